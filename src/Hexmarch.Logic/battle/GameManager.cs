@@ -1,0 +1,56 @@
+using Hexmarch.Platform;
+
+using Hexmarch.Editor;
+
+namespace Hexmarch.Battle;
+
+/// <summary>The battle screen's controller: options, panels, match setup, banners and sounds.</summary>
+public sealed partial class GameManager : SceneObject
+{
+    public const string TextNotFound = "Localized text not found";
+
+    public readonly GameServices services;
+    public MapGenerator? generator;
+    public MapEditor? mapEditor;
+
+    public bool canChangeMap = true;
+    public bool showGrids;
+    public bool hasFogOfwar;
+    public int unitScaleSetting = 1;
+    public int currentTypeOfGame = 1;
+    public int currentSlotToLoadFileSelected;
+    public List<string> mapsSavedFiles = new();
+    public string mapStringSelectedOnCampaign = "";
+
+    /// <summary>True from the battle start until the battle ends; false in the editor.</summary>
+    public bool isGameStarted;
+
+    /// <summary>The last problem a map build ran into, for the player to read; null when it went well.</summary>
+    public string? lastMapError;
+
+    /// <summary>Current language table (key → text).</summary>
+    public Dictionary<string, string> languageTable = new();
+
+    public GameManager(GameServices services) : base("GameManager")
+    {
+        this.services = services;
+        services.Scene.Add(this);
+        services.Scene.RegisterTag("manager", this);
+    }
+
+    public bool IsBattleRunning => isGameStarted && currentTypeOfGame != 0;
+
+    public void FindControllers()
+    {
+        generator = services.Scene.FindWithTag<MapGenerator>("generator");
+        mapEditor = services.Scene.FindWithTag<MapEditor>("mapeditor");
+    }
+
+    public string GetText(string key) => languageTable.TryGetValue(key, out var text) ? text : TextNotFound;
+
+    /// <summary>Hook for the unit panel; refreshed when the selected unit's numbers change.</summary>
+    public void OnUnitDisplayRefreshed(UnitCharacter unit)
+    {
+        _ = unit;
+    }
+}

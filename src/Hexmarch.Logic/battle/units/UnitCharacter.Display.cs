@@ -1,0 +1,163 @@
+using System.Globalization;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>What the unit shows over the map: its visual, badges and effects.</summary>
+public sealed partial class UnitCharacter
+{
+    private bool FogOfWar => manager != null && manager.hasFogOfwar;
+
+    private bool IsViewersUnit => belongToPlayer == generator.currentHumanPlayerIndexTurn;
+
+    private static void SetLabel(SceneObject badge, int value)
+    {
+        if (badge.GetChild(0).label is { } l) l.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetUnitInfo()
+    {
+        SetLabel(HealthDisplay, currentHealth);
+        var y = typeOfUnit == TypeOfUnit.flying ? 16.4f : -2.6f;
+        HealthDisplay.localPosition = new Vec3(0, y, 0);
+        TransportDisplay.localPosition = new Vec3(28.2f, y, 0);
+        MovesDisplay.localPosition = new Vec3(-37.2f, y, 0);
+        VeterancyDisplay.localPosition = typeOfUnit == TypeOfUnit.flying ? new Vec3(-35, 63, 0) : new Vec3(-35, 44, 0);
+        if (veterancyLevel >= 1 && VeterancyDisplay.sprite != null)
+            VeterancyDisplay.sprite.image = generator.veterancySprites[Math.Min(veterancyLevel, 5) - 1];
+        SetLabel(MovesDisplay, NumberOfMoves);
+        if (IsAnyTransport) SetLabel(TransportDisplay, GetNumberOfUnitsAboard());
+
+        if (!FogOfWar)
+        {
+            if (isBeingTransported)
+            {
+                VeterancyDisplay.SetActive(false);
+                HealthDisplay.SetActive(false);
+                lackOfFuelDisplay.SetActive(false);
+                lackOfAmmoDisplay.SetActive(false);
+            }
+            else
+            {
+                HealthDisplay.SetActive(true);
+                VeterancyDisplay.SetActive(veterancyLevel >= 1);
+            }
+            if (IsViewersUnit)
+            {
+                MovesDisplay.SetActive(!isBeingTransported);
+                TransportDisplay.SetActive(IsAnyTransport && !isBeingTransported);
+            }
+        }
+        else if (CurrentVisualGroup is { activeSelf: true })
+        {
+            VeterancyDisplay.SetActive(veterancyLevel >= 1 && !isBeingTransported);
+        }
+    }
+
+    public void RefreshActionPointsUI()
+    {
+        if (currentHealth <= 0)
+        {
+            foreach (var b in Badges) b.SetActive(false);
+        }
+        else
+        {
+            SetUnitInfo();
+        }
+        manager?.OnUnitDisplayRefreshed(this);
+    }
+
+    /// <summary>The damage effects are only ever hidden once the unit is healthy again.</summary>
+    public void SetEffectsOfDamage()
+    {
+        if (currentHealth >= 7)
+        {
+            DamagedEffect.SetActive(false);
+            HeavyDamageEffect.SetActive(false);
+        }
+    }
+
+    public void SetUnitSprites(bool showBodyA)
+    {
+        _ = showBodyA;
+        facingDirection = 0;
+        if (manager != null && manager.IsBattleRunning && FogOfWar && !IsViewersUnit && !generator.IsPointLitForViewer(myPoint))
+            return;
+        CurrentVisualGroup?.SetActive(true);
+    }
+
+    public void SetUnitToSide(int degrees)
+    {
+        facingSide = degrees != 0 ? 1 : 0;
+        foreach (var g in visualGroups) g.rotationY = degrees;
+    }
+
+    public void SetPlayerColor(Rgba color)
+    {
+        foreach (var badge in new[] { HealthDisplay, MovesDisplay, TransportDisplay })
+        {
+            if (badge.sprite != null) badge.sprite.color = color;
+            if (badge.GetChild(0).label is { } l) l.color = color;
+        }
+    }
+
+    public void ShowCharacter()
+    {
+        HealthDisplay.SetActive(true);
+        VeterancyDisplay.SetActive(veterancyLevel >= 1);
+        SetEffectsOfDamage();
+        if (IsViewersUnit)
+        {
+            MovesDisplay.SetActive(true);
+            if (IsAnyTransport) TransportDisplay.SetActive(true);
+        }
+        CurrentVisualGroup?.SetActive(true);
+        magicShieldEffect.SetActive(hasMagicShield);
+        plaguedEffect.SetActive(hasPlague);
+        frozenEffect.SetActive(isFrozen);
+        willSetOutOfSight = false;
+    }
+
+    public void HideCharacter()
+    {
+        foreach (var g in visualGroups) g.SetActive(false);
+        if (FogOfWar)
+        {
+            HealthDisplay.SetActive(false);
+            VeterancyDisplay.SetActive(false);
+            lackOfFuelDisplay.SetActive(false);
+            lackOfAmmoDisplay.SetActive(false);
+        }
+        foreach (var e in new[] { magicShieldEffect, plaguedEffect, frozenEffect, MovesDisplay, TransportDisplay, DamagedEffect, HeavyDamageEffect, CapturingEffect })
+            e.SetActive(false);
+        willSetOutOfSight = true;
+    }
+
+    public bool IsVisible() => CurrentVisualGroup is { activeSelf: true };
+
+    public void ShowVeterancyAndOtherStats()
+    {
+        HealthDisplay.SetActive(true);
+        VeterancyDisplay.SetActive(veterancyLevel >= 1);
+    }
+
+    public void SelectUnit() => UnitSelectionEffect.SetActive(true);
+
+    public void DeselectUnit() => UnitSelectionEffect.SetActive(false);
+
+    public void DisableAllSprites()
+    {
+        foreach (var g in visualGroups) g.SetActive(false);
+        foreach (var b in Badges) b.SetActive(false);
+        foreach (var e in Effects) e.SetActive(false);
+    }
+
+    /// <summary>Unit-scale setting: 0 small (0.8), 2 large (1.2), anything else 1.</summary>
+    public static float ScaleForSetting(int setting) => setting switch { 0 => 0.8f, 2 => 1.2f, _ => 1f };
+
+    public void SetScale()
+    {
+        var s = ScaleForSetting(manager?.unitScaleSetting ?? 1);
+        foreach (var g in visualGroups) g.localScale = new Vec3(s, s, 1);
+    }
+}

@@ -1,0 +1,409 @@
+using System.Globalization;
+using Hexmarch.Platform;
+
+using Hexmarch.Editor;
+
+namespace Hexmarch.Battle;
+
+/// <summary>One unit on the battle map: its state, progression and overhead displays.</summary>
+public sealed partial class UnitCharacter : SceneObject
+{
+    /// <summary>Identity alphabet; t, v and x are left out on purpose.</summary>
+    public const string lettersRand = "abcdefghijklmnopqrsywuz0123456789";
+
+    public GameManager? manager;
+    public MapEditor? mapEditor;
+    public readonly MapGenerator generator;
+    public readonly List<HexPoint> pointsWithVisibility = new();
+    public string UNIT_ID_INTERNAL = "";
+    public int UNIT_ID;
+    public int belongToPlayer;
+    public int LineOfSight = 2;
+    public int accuracy;
+    public int NumberOfAttacks = 1;
+    public int MaxNumberOfAttacks = 1;
+    public int NumberOfMoves = 1;
+    public int MaxNumberOfMoves = 1;
+    public int MinAttackRange = 1;
+    public int MaxAttackRange = 1;
+    public int currentFuel;
+    public int maxFuel;
+    public int currentHealth;
+    public int maxHealth;
+    public int currentDefense;
+    public int currentAmmo;
+    public int maxAmmo;
+    public bool isTransportOfInfantry;
+    public bool isTransportOfGroundUnits;
+    public bool isTransportOfAirUnits;
+    public bool isRadar;
+    public int currentTroopsTransporting;
+    public int maxTroopsTransport;
+    public int radarRange;
+    public int veterancyLevel;
+    public int currentxp;
+    public int promotionsLeft;
+    public int facingSide;
+    public int facingDirection;
+    public int attackValueFromXP;
+    public int attackVsLightInfantryFromXP;
+    public int attackVsArcherFromXP;
+    public int attackVsHeavyInfantryFromXP;
+    public int attackVsCavalryFromXP;
+    public int attackVsMageFromXP;
+    public int attackVsFlyingFromXP;
+    public int attackVsTankFromXP;
+    public TypeOfUnit typeOfUnit;
+    public HexPoint myPoint;
+    public HexPoint currentPointToGo;
+    public HexPoint currentPatrolPoint;
+    private int numberInGrid;
+    public int myLayerOrder;
+    public bool isUnitGroupActive;
+    public bool canAction;
+    public bool isCapturingLocation;
+    public bool justSpawned;
+    public bool isBeingTransported;
+    public string myTransport_ID_INTERNAL = "";
+    public bool hasMagicShield;
+    public bool hasPlague;
+    public int playerNumberWhoPutThePlague;
+    public bool isFrozen;
+    public readonly List<UnitCharacter> listOfEnemyUnitsOnSight = new();
+
+    public readonly SceneObject HealthDisplay;
+    public readonly SceneObject MovesDisplay;
+    public readonly SceneObject VeterancyDisplay;
+    public readonly SceneObject lackOfFuelDisplay;
+    public readonly SceneObject lackOfAmmoDisplay;
+    public readonly SceneObject TransportDisplay;
+    public readonly SceneObject UnitSelectionEffect;
+    public readonly SceneObject CapturingEffect;
+    public readonly SceneObject SmokeScreenEffect;
+    public readonly SceneObject DamagedEffect;
+    public readonly SceneObject HeavyDamageEffect;
+    public readonly SceneObject magicShieldEffect;
+    public readonly SceneObject plaguedEffect;
+    public readonly SceneObject frozenEffect;
+
+    /// <summary>The nineteen visual groups, in catalogue visual order.</summary>
+    public readonly SceneObject[] visualGroups;
+
+    public bool willSetOutOfSight;
+    public bool couldNotFindAGoodAction;
+    public bool hasFinishedAttackAnimations = true;
+    public int currentTask;
+    public int taskPriority;
+    public bool isFallingBackToBaseToHealAndRearm;
+    public Location? LocationToRaid;
+    public bool canPassToTheNextUnit;
+    public int transportWillTransportHowMany;
+    public bool isTransportingToAttack;
+
+    public UnitCharacter(MapGenerator generator) : base("unit")
+    {
+        this.generator = generator;
+        manager = generator.manager;
+        mapEditor = generator.mapEditor;
+
+        var visuals = UnitCatalogue.VisualNames;
+        visualGroups = new SceneObject[visuals.Count];
+        for (var i = 0; i < visuals.Count; i++)
+        {
+            var group = new SceneObject(visuals[i], this);
+            group.AddSpriteChild(visuals[i] + "_body", ImageNames.Unit(visuals[i]));
+            group.AddSpriteChild(visuals[i] + "_shadow", "unit/shadow");
+            if (visuals[i] == "human_warWagon") group.AddSpriteChild("flame", "unit/human_warWagon_flame").SetActive(false);
+            group.SetActive(false);
+            visualGroups[i] = group;
+        }
+
+        UnitSelectionEffect = AddSpriteChild("UnitSelectionEffect", ImageNames.UnitSelection);
+        UnitSelectionEffect.AddSpriteChild("ring", "effect/selectionRing");
+        CapturingEffect = AddSpriteChild("CapturingEffect", "effect/capturing");
+        SmokeScreenEffect = AddSpriteChild("SmokeScreenEffect", "effect/smoke");
+        DamagedEffect = AddSpriteChild("DamagedEffect", "effect/damaged");
+        HeavyDamageEffect = AddSpriteChild("HeavyDamageEffect", "effect/heavyDamage");
+        magicShieldEffect = AddSpriteChild("magicShieldEffect", "effect/magicShield");
+        plaguedEffect = AddSpriteChild("plaguedEffect", "effect/plague");
+        frozenEffect = AddSpriteChild("frozenEffect", "effect/frozen");
+        HealthDisplay = Badge("HealthDisplay", "badge/health");
+        MovesDisplay = Badge("MovesDisplay", "badge/moves");
+        VeterancyDisplay = Badge("VeterancyDisplay", "badge/veterancy/0");
+        lackOfFuelDisplay = Badge("lackOfFuelDisplay", "badge/fuel");
+        lackOfAmmoDisplay = Badge("lackOfAmmoDisplay", "badge/ammo");
+        TransportDisplay = Badge("TransportDisplay", "badge/transport");
+        foreach (var e in Effects) e.SetActive(false);
+        foreach (var b in Badges) b.SetActive(false);
+    }
+
+    private SceneObject Badge(string badgeName, string image)
+    {
+        var badge = AddSpriteChild(badgeName, image);
+        new SceneObject("label", badge) { label = new TextLabel { fontSize = 16 } };
+        return badge;
+    }
+
+    public IEnumerable<SceneObject> Badges => new[] { HealthDisplay, MovesDisplay, VeterancyDisplay, lackOfFuelDisplay, lackOfAmmoDisplay, TransportDisplay };
+
+    public IEnumerable<SceneObject> Effects => new[]
+    {
+        UnitSelectionEffect, CapturingEffect, SmokeScreenEffect, DamagedEffect, HeavyDamageEffect, magicShieldEffect, plaguedEffect, frozenEffect,
+    };
+
+    private IRandomSource Rng => generator.Random;
+
+    public int GetNumberInGrid() => numberInGrid;
+
+    internal void SetNumberInGrid(int value) => numberInGrid = value;
+
+    public int GetLayerOrderValue() => myLayerOrder;
+
+    public void SetLayerOrder(int value) => myLayerOrder = value;
+
+    /// <summary>Sprite orders from the cell base; flying units are drawn 20 above.</summary>
+    public void SetLayerOrder()
+    {
+        var u = myLayerOrder + (typeOfUnit == TypeOfUnit.flying ? 20 : 0);
+        SetOrder(UnitSelectionEffect, u - 4);
+        SetOrder(UnitSelectionEffect.GetChild(0), u - 4);
+        foreach (var group in visualGroups)
+        {
+            SetOrder(group.GetChild(0), u);
+            SetOrder(group.GetChild(1), u - 1);
+            if (group.ChildCount > 2) SetOrder(group.GetChild(2), u + 1);
+        }
+        foreach (var e in new[] { CapturingEffect, SmokeScreenEffect, DamagedEffect, HeavyDamageEffect, magicShieldEffect, plaguedEffect, frozenEffect })
+            SetOrder(e, u + 2);
+        foreach (var b in Badges)
+        {
+            SetOrder(b, u + 3);
+            if (b.GetChild(0).label is { } l) l.sortingOrder = u + 4;
+        }
+    }
+
+    private static void SetOrder(SceneObject part, int order)
+    {
+        if (part.sprite != null) part.sprite.sortingOrder = order;
+    }
+
+    public SceneObject? CurrentVisualGroup
+    {
+        get
+        {
+            var index = UnitCatalogue.IsCatalogued(UNIT_ID) ? IndexOfVisual(UnitCatalogue.GetVisualName(UNIT_ID)) : -1;
+            return index >= 0 ? visualGroups[index] : null;
+        }
+    }
+
+    private int IndexOfVisual(string visual)
+    {
+        for (var i = 0; i < visualGroups.Length; i++)
+            if (visualGroups[i].name == visual) return i;
+        return -1;
+    }
+
+    /// <summary>The body sprite of the unit's type (type 0's for ids outside the catalogue).</summary>
+    public SceneObject GetImageOfThisChar() => visualGroups[IndexOfVisual(UnitCatalogue.GetVisualName(UNIT_ID))].GetChild(0);
+
+    public void SetNewUnit(int IdOfUnit)
+    {
+        foreach (var g in visualGroups) g.SetActive(false);
+        UNIT_ID = IdOfUnit;
+        radarRange = 0;
+        isUnitGroupActive = true;
+        justSpawned = true;
+        isBeingTransported = false;
+        currentFuel = maxFuel = 100;
+        currentAmmo = maxAmmo = 100;
+        isTransportOfInfantry = isTransportOfGroundUnits = isTransportOfAirUnits = isRadar = false;
+        currentDefense = 0;
+        currentTroopsTransporting = 0;
+        if (UnitCatalogue.IsCatalogued(IdOfUnit))
+        {
+            veterancyLevel = currentxp = promotionsLeft = 0;
+            MaxNumberOfAttacks = NumberOfAttacks = UnitCatalogue.GetAttacksPerTurn(IdOfUnit);
+            typeOfUnit = UnitCatalogue.GetTypeOfUnit(IdOfUnit);
+            LineOfSight = UnitCatalogue.GetBaseSight(IdOfUnit);
+            currentHealth = maxHealth = UnitCatalogue.GetMaxHealth(IdOfUnit);
+            NumberOfMoves = MaxNumberOfMoves = UnitCatalogue.GetBaseMoves(IdOfUnit);
+            accuracy = UnitCatalogue.GetBaseAccuracy(IdOfUnit);
+            MinAttackRange = 0;
+            MaxAttackRange = UnitCatalogue.GetBaseRange(IdOfUnit);
+            currentDefense = UnitCatalogue.GetBaseDefense(IdOfUnit);
+            maxTroopsTransport = 0;
+            if (IdOfUnit == 7)
+            {
+                isTransportOfInfantry = true;
+                maxTroopsTransport = 2;
+            }
+            else if (IdOfUnit == 60)
+            {
+                isTransportOfGroundUnits = true;
+                maxTroopsTransport = 2;
+            }
+            if (IdOfUnit is 7 or 60) transportWillTransportHowMany = Rng.Range(1, 3);
+            else if (IdOfUnit is 26 or 27) transportWillTransportHowMany = 0;
+        }
+        SetLayerOrder();
+    }
+
+    public void SetInternalID()
+    {
+        Span<char> id = stackalloc char[6];
+        for (var i = 0; i < 6; i++) id[i] = lettersRand[Rng.Range(0, lettersRand.Length)];
+        UNIT_ID_INTERNAL = new string(id);
+    }
+
+    public void SetUnitStartingValues()
+    {
+        canAction = false;
+        NumberOfMoves = 0;
+        NumberOfAttacks = 0;
+        DamagedEffect.SetActive(false);
+        HeavyDamageEffect.SetActive(false);
+        CapturingEffect.SetActive(false);
+        isCapturingLocation = false;
+    }
+
+    public void SetUnitsStartFromTheBeginningOfGame()
+    {
+        canAction = true;
+        justSpawned = false;
+    }
+
+    public static int VeterancyAttackBonus(int level) => level switch { 2 or 3 or 4 => 2, >= 5 => 3, _ => 0 };
+    public static int VeterancyDefenseBonus(int level) => level switch { 1 or 2 or 3 => 1, >= 4 => 2, _ => 0 };
+    public static int VeterancyHealthBonus(int level) => level is >= 1 and <= 5 ? level : level > 5 ? 5 : 0;
+    public static int VeterancyMovesBonus(int level) => level >= 3 ? 1 : 0;
+
+    public int GetMaxHealth() => maxHealth + VeterancyHealthBonus(veterancyLevel);
+
+    public int GetMaxNumberOfMoves() => MaxNumberOfMoves + VeterancyMovesBonus(veterancyLevel);
+
+    public void ResetActionPoints()
+    {
+        NumberOfMoves = GetMaxNumberOfMoves();
+        NumberOfAttacks = MaxNumberOfAttacks;
+        canAction = true;
+        if (hasMagicShield)
+        {
+            hasMagicShield = false;
+            magicShieldEffect.SetActive(false);
+        }
+        if (hasPlague)
+        {
+            currentHealth -= 1;
+            RefreshActionPointsUI();
+            AfterBattleCheck();
+            foreach (var q in generator.GetNeighbours(myPoint))
+            {
+                var other = generator.GetUnitGroundWithPoint(q);
+                if (other == null || other == this || other.belongToPlayer != belongToPlayer) continue;
+                if (other.myPoint.DistanceFrom(myPoint) != 1) continue;
+                if (Rng.Range(0, 3) == 0) other.SetPlague(playerNumberWhoPutThePlague);
+            }
+        }
+        if (isFrozen)
+        {
+            isFrozen = false;
+            frozenEffect.SetActive(false);
+            NumberOfMoves = 0;
+            NumberOfAttacks = 0;
+        }
+        RefreshActionPointsUI();
+    }
+
+    public static int LevelForXp(int xp, int current) => xp switch
+    {
+        >= 12 => 5,
+        >= 9 => 4,
+        >= 6 => 3,
+        >= 3 => 2,
+        >= 1 => 1,
+        0 => 0,
+        _ => current,
+    };
+
+    public void UpdateXpAfterKill()
+    {
+        currentxp += 1;
+        veterancyLevel = LevelForXp(currentxp, veterancyLevel);
+    }
+
+    public void SetVeterancyXPAccordingValue()
+    {
+        currentxp = veterancyLevel switch
+        {
+            1 => 1,
+            2 => 3,
+            3 => 6,
+            4 => 9,
+            5 => 12,
+            _ => currentxp,
+        };
+    }
+
+    public void RestoreHealth(int healthToRestore)
+    {
+        currentHealth = Math.Min(currentHealth + healthToRestore, GetMaxHealth());
+        var viewers = belongToPlayer == generator.currentHumanPlayerIndexTurn;
+        if (viewers)
+            generator.services.Effects.ShowFloatingText(healthToRestore.ToString(CultureInfo.InvariantCulture), WorldPosition, Rgba.White, 25);
+        RefreshActionPointsUI();
+        hasPlague = false;
+        plaguedEffect.SetActive(false);
+        if (viewers || HealthDisplay.activeSelf) SetEffectsOfDamage();
+    }
+
+    public void ReloadAmmo()
+    {
+        currentAmmo = maxAmmo;
+        SpendTurn();
+    }
+
+    public void RefillFuel()
+    {
+        currentFuel = maxFuel;
+        SpendTurn();
+    }
+
+    private void SpendTurn()
+    {
+        NumberOfAttacks = 0;
+        NumberOfMoves = 0;
+        canAction = false;
+        RefreshActionPointsUI();
+    }
+
+    public int GetTypeOfUnitInIntFormat() => (int)typeOfUnit is >= 1 and <= 7 ? (int)typeOfUnit : 0;
+
+    public bool IsAnyTransport => isTransportOfInfantry || isTransportOfGroundUnits || isTransportOfAirUnits;
+
+    /// <summary>Units riding in this one right now.</summary>
+    public int GetNumberOfUnitsAboard()
+    {
+        if (UNIT_ID_INTERNAL.Length == 0) return 0;
+        var n = 0;
+        foreach (var u in generator.listOfUnitsCharacters)
+            if (u != this && u.isUnitGroupActive && u.isBeingTransported && u.myTransport_ID_INTERNAL == UNIT_ID_INTERNAL && u.belongToPlayer == belongToPlayer) n++;
+        return n;
+    }
+
+    public string GetObjectInSaveFormat()
+    {
+        static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+        static string B(bool v) => v ? "True" : "False";
+        return string.Join(';',
+            I(numberInGrid), I(UNIT_ID), I(belongToPlayer), I(LineOfSight), I(NumberOfAttacks), I(NumberOfMoves),
+            I(MaxNumberOfMoves), I(MaxAttackRange), I(currentFuel), I(maxFuel), I(currentHealth), I(maxHealth),
+            I(currentAmmo), I(maxAmmo), B(isTransportOfInfantry), B(isRadar), I(currentTroopsTransporting),
+            I(maxTroopsTransport), I(radarRange), I(veterancyLevel), I(currentxp), I(promotionsLeft),
+            I(GetUnitBaseAttack()), I(GetUnitBaseBonusVsLightInfantry()), I(GetUnitBaseBonusVsArcher()),
+            I(GetUnitBaseBonusVsHeavyArmor()), I(GetUnitBaseBonusVsCavalry()), I(GetUnitBaseBonusVsMage()),
+            I(GetUnitBaseBonusVsFlying()), I(GetUnitBaseBonusVsTank()), I(GetTypeOfUnitInIntFormat()),
+            I(MaxNumberOfAttacks), B(isBeingTransported), myTransport_ID_INTERNAL, I(MinAttackRange),
+            I(currentDefense), B(isTransportOfGroundUnits), B(isTransportOfAirUnits), I(facingSide),
+            I(facingDirection), UNIT_ID_INTERNAL);
+    }
+}

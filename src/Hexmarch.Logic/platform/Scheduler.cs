@@ -1,0 +1,185 @@
+using System.Collections;
+
+namespace Hexmarch.Platform;
+
+/// <summary>Things a timed sequence may yield. Yielding null waits one frame.</summary>
+public abstract class Wait
+{
+    public static readonly Wait Frame = new FrameWait();
+
+    public static Wait Seconds(double seconds) => new SecondsWait(seconds);
+
+    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
+
+    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
+
+    internal sealed class FrameWait : Wait
+    {
+    }
+
+    internal sealed class SecondsWait : Wait
+    {
+        public readonly double Duration;
+        public SecondsWait(double seconds) => Duration = seconds;
+    }
+
+    internal sealed class UntilWait : Wait
+    {
+        public readonly Func<bool> Condition;
+        public UntilWait(Func<bool> condition) => Condition = condition;
+    }
+}
+
+/// <summary>A running timed sequence.</summary>
+public sealed class Sequence
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double ResumeAt;
+    internal Func<bool>? Until;
+    internal long ResumeFrame;
+    internal readonly SceneObject? Owner;
+
+    internal Sequence(IEnumerator routine, SceneObject? owner)
+    {
+        Stack.Push(routine);
+        Owner = owner;
+    }
+
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>
+/// Runs C# iterators as timed sequences, once per frame, on the game thread. A sequence starts at once and
+/// runs until its first wait; nested iterators run to their end before the outer one goes on.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly IClock clock;
+    private readonly List<Sequence> running = new();
+    private readonly List<Sequence> added = new();
+    private bool ticking;
+
+    public Scheduler(IClock clock) => this.clock = clock;
+
+    public int Count => running.Count + added.Count;
+
+    /// <summary>Where an exception escaping a sequence goes; by default it is logged and the sequence ends.</summary>
+    public Action<Exception>? OnError { get; set; }
+
+    public Sequence Start(IEnumerator routine, SceneObject? owner = null)
+    {
+        var seq = new Sequence(routine, owner);
+        Advance(seq);
+        if (seq.IsRunning)
+        {
+            if (ticking) added.Add(seq);
+            else running.Add(seq);
+        }
+        return seq;
+    }
+
+    public void StopAll(SceneObject owner)
+    {
+        foreach (var s in running)
+            if (ReferenceEquals(s.Owner, owner)) s.IsRunning = false;
+        foreach (var s in added)
+            if (ReferenceEquals(s.Owner, owner)) s.IsRunning = false;
+    }
+
+    public void StopAll()
+    {
+        foreach (var s in running) s.IsRunning = false;
+        foreach (var s in added) s.IsRunning = false;
+    }
+
+    /// <summary>One frame: resume every sequence whose wait is over.</summary>
+    public void Tick()
+    {
+        ticking = true;
+        try
+        {
+            for (var i = 0; i < running.Count; i++)
+            {
+                var seq = running[i];
+                if (!seq.IsRunning) continue;
+                if (seq.Owner != null && seq.Owner.IsDestroyed)
+                {
+                    seq.IsRunning = false;
+                    continue;
+                }
+                if (clock.FrameCount < seq.ResumeFrame) continue;
+                if (clock.Time + 1e-9 < seq.ResumeAt) continue;
+                if (seq.Until != null)
+                {
+                    if (!seq.Until()) continue;
+                    seq.Until = null;
+                }
+                Advance(seq);
+            }
+        }
+        finally
+        {
+            ticking = false;
+            running.RemoveAll(s => !s.IsRunning);
+            running.AddRange(added.Where(s => s.IsRunning));
+            added.Clear();
+        }
+    }
+
+    private void Advance(Sequence seq)
+    {
+        while (seq.IsRunning)
+        {
+            if (seq.Stack.Count == 0)
+            {
+                seq.IsRunning = false;
+                return;
+            }
+            var top = seq.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                seq.IsRunning = false;
+                if (OnError != null) OnError(e);
+                else Log.Warn($"sequence failed: {e}");
+                return;
+            }
+            if (!moved)
+            {
+                seq.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                case Wait.FrameWait:
+                    seq.ResumeFrame = clock.FrameCount + 1;
+                    return;
+                case Wait.SecondsWait w:
+                    seq.ResumeAt = clock.Time + w.Duration;
+                    seq.ResumeFrame = clock.FrameCount + 1;
+                    return;
+                case Wait.UntilWait u:
+                    if (u.Condition()) continue;
+                    seq.Until = u.Condition;
+                    return;
+                case IEnumerator nested:
+                    seq.Stack.Push(nested);
+                    continue;
+                case Sequence other:
+                    if (!other.IsRunning) continue;
+                    seq.Until = () => !other.IsRunning;
+                    return;
+                default:
+                    seq.ResumeFrame = clock.FrameCount + 1;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Hexmarch.Battle;
+using Hexmarch.Editor;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Testing;
+
+/// <summary>
+/// The battle screen's controllers with no graphics device and a clock stepped by hand. Used by tests,
+/// benchmarks and the map commands.
+/// </summary>
+public sealed class HeadlessGame
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private HeadlessGame(GameServices services, ManualClock clock)
+    {
+        Services = services;
+        Clock = clock;
+        Manager = new GameManager(services);
+        Generator = new MapGenerator(services);
+        Editor = new MapEditor(services);
+        Manager.FindControllers();
+        Generator.FindControllers();
+    }
+
+    public GameServices Services { get; }
+    public ManualClock Clock { get; }
+    public GameManager Manager { get; }
+    public MapGenerator Generator { get; }
+    public MapEditor Editor { get; }
+    public RecordingAudio? Audio => Services.Audio as RecordingAudio;
+    public RecordingEffects? Effects => Services.Effects as RecordingEffects;
+
+    public static HeadlessGame Create(int seed, string dataDirectory)
+    {
+        var clock = new ManualClock();
+        var services = new GameServices(clock, new RandomSource(seed), new SaveStore(dataDirectory));
+        return new HeadlessGame(services, clock);
+    }
+
+    /// <summary>Advances the clock in frames of 1/60 s, running sequences and tweens each frame.</summary>
+    public void Step(double seconds)
+    {
+        var frames = Math.Max(1, (int)Math.Round(seconds / FrameSeconds));
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    public void Frame()
+    {
+        Clock.Advance((float)FrameSeconds);
+        Services.RunFrame();
+    }
+
+    /// <summary>Steps frames until the condition holds; false when it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does, running until
+    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.
+    /// </summary>
+    public void LoadMap(string mapFilePath)
+    {
+        var name = Path.GetFileName(mapFilePath);
+        var text = File.ReadAllText(mapFilePath);
+        var store = Services.Store;
+        store.WriteAllText(MapGenerator.MapsFolder + name, text);
+        Manager.currentTypeOfGame = 1;
+        Manager.mapsSavedFiles = store.GetFiles(MapGenerator.MapsFolder).ToList();
+        Manager.currentSlotToLoadFileSelected = Manager.mapsSavedFiles.IndexOf(name);
+        if (Generator.HasMap) Generator.DeleteGrid();
+        Manager.canChangeMap = false;
+        if (!Generator.BuildLoadGame()) throw new InvalidDataException(Manager.lastMapError ?? $"{name}: the map could not be loaded.");
+        if (!RunUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
+    }
+}
