@@ -28,6 +28,9 @@ public sealed partial class GameManager : SceneObject
     /// <summary>The last problem a map build ran into, for the player to read; null when it went well.</summary>
     public string? lastMapError;
 
+    /// <summary>Each problem of the last refused map file, one plain sentence apiece.</summary>
+    public List<string> lastMapProblems = new();
+
     /// <summary>Current language table (key → text).</summary>
     public Dictionary<string, string> languageTable = new();
 

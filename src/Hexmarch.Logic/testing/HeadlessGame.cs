@@ -28,6 +28,9 @@ public sealed class HeadlessGame
     public GameManager Manager { get; }
     public MapGenerator Generator { get; }
     public MapEditor Editor { get; }
+    /// <summary>The store name the last LoadMap put the file under.</summary>
+    public string? LoadedMapFile { get; private set; }
+
     public RecordingAudio? Audio => Services.Audio as RecordingAudio;
     public RecordingEffects? Effects => Services.Effects as RecordingEffects;
 
@@ -64,21 +67,23 @@ public sealed class HeadlessGame
     }
 
     /// <summary>
-    /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does, running until
+    /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does (replacing the map there is), running until
     /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.
     /// </summary>
     public void LoadMap(string mapFilePath)
     {
         var name = Path.GetFileName(mapFilePath);
+        if (!MapGenerator.IsValidMapName(name)) name = "map.txt";
         var text = File.ReadAllText(mapFilePath);
         var store = Services.Store;
         store.WriteAllText(MapGenerator.MapsFolder + name, text);
+        LoadedMapFile = MapGenerator.MapsFolder + name;
         Manager.currentTypeOfGame = 1;
         Manager.mapsSavedFiles = store.GetFiles(MapGenerator.MapsFolder).ToList();
         Manager.currentSlotToLoadFileSelected = Manager.mapsSavedFiles.IndexOf(name);
-        if (Generator.HasMap) Generator.DeleteGrid();
         Manager.canChangeMap = false;
-        if (!Generator.BuildLoadGame()) throw new InvalidDataException(Manager.lastMapError ?? $"{name}: the map could not be loaded.");
+        if (!Generator.BuildLoadGame())
+            throw new InvalidDataException(Manager.lastMapProblems.Count > 0 ? string.Join("\n", Manager.lastMapProblems) : $"{name}: the map could not be loaded.");
         if (!RunUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
     }
 }

@@ -52,14 +52,22 @@ public sealed partial class MapGenerator
     {
         var fileName = GetSelectedMapFileName();
         SetCanChangeMap(false);
-        if (manager != null) manager.lastMapError = null;
+        if (manager != null)
+        {
+            manager.lastMapError = null;
+            manager.lastMapProblems.Clear();
+        }
         var problems = new List<string>();
         var data = ReadMapFile(fileName, problems);
         if (data == null || problems.Count > 0)
         {
             var message = string.Join(" ", problems);
             Log.Warn("map not loaded: " + message);
-            if (manager != null) manager.lastMapError = message;
+            if (manager != null)
+            {
+                manager.lastMapError = message;
+                manager.lastMapProblems.AddRange(problems);
+            }
             SetCanChangeMap(true);
             return false;
         }

@@ -1,0 +1,241 @@
+using System.Text.Json;
+using Hexmarch.Battle;
+using Hexmarch.Platform;
+using Hexmarch.Testing;
+
+namespace Hexmarch.App;
+
+/// <summary>Entry point dispatch: the map commands for map makers, or the game window.</summary>
+public static class CommandLine
+{
+    public static int Run(string[] args)
+    {
+        try
+        {
+            if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
+            return RunWindow(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+    }
+
+    private const string Usage =
+        "usage: Hexmarch [--map FILE] [--screenshot PATH --frames N] [--bench-frames N]\n" +
+        "       Hexmarch map info FILE | map resave IN OUT | map check FILE";
+
+    private sealed class UsageException : Exception
+    {
+        public UsageException(string message) : base(message)
+        {
+        }
+    }
+
+    private static int RunWindow(string[] args)
+    {
+        string? map = null, screenshot = null;
+        int? frames = null, bench = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
+            int NextInt()
+            {
+                var flag = args[i];
+                return int.TryParse(Next(), out var v) && v > 0 ? v : throw new UsageException($"{flag} needs a positive whole number.");
+            }
+            switch (args[i])
+            {
+                case "--map": map = Next(); break;
+                case "--screenshot": screenshot = Next(); break;
+                case "--frames": frames = NextInt(); break;
+                case "--bench-frames": bench = NextInt(); break;
+                default: throw new UsageException($"unknown option {args[i]}");
+            }
+        }
+        if (map != null && !File.Exists(map))
+        {
+            Console.Error.WriteLine($"{map}: the file does not exist.");
+            return 1;
+        }
+        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench));
+    }
+
+    private static int RunMapCommand(string[] args)
+    {
+        if (args.Length == 0) throw new UsageException("map needs a command: info, resave or check.");
+        return args[0] switch
+        {
+            "info" when args.Length == 2 => WithLoadedMap(args[1], PrintInfo),
+            "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
+            "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
+            _ => throw new UsageException($"map {args[0]}: wrong arguments."),
+        };
+    }
+
+    /// <summary>Loads the file through the real reader and map build in a throw-away data folder.</summary>
+    private static int WithLoadedMap(string file, Func<HeadlessGame, int> action)
+    {
+        if (!File.Exists(file))
+        {
+            Console.Error.WriteLine($"{file}: the file does not exist.");
+            return 1;
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-map-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var game = HeadlessGame.Create(Environment.TickCount, dataDir);
+            try
+            {
+                game.LoadMap(file);
+            }
+            catch (InvalidDataException e)
+            {
+                foreach (var line in e.Message.Split('\n'))
+                    Console.Error.WriteLine(game.LoadedMapFile != null ? line.Replace(game.LoadedMapFile, file) : line);
+                return 1;
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"{file}: the file could not be read ({e.Message}).");
+                return 1;
+            }
+            return action(game);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int PrintCheck(HeadlessGame game)
+    {
+        var g = game.Generator;
+        var file = game.LoadedMapFile ?? "map";
+        Console.WriteLine(
+            $"{Path.GetFileName(file)}: ok — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
+            $"{g.listOfPlayerStartPos.Count} start positions, {g.listOfUnitsCharacters.Count} units, {g.listOfUnitSpawners.Count} spawners");
+        return 0;
+    }
+
+    private static int Resave(HeadlessGame game, string outPath)
+    {
+        const string scratch = MapGenerator.MapsFolder + "resave-output.txt";
+        var store = game.Services.Store;
+        store.DeleteFile(scratch);
+        if (!game.Generator.WriteMapFile(scratch))
+        {
+            Console.Error.WriteLine($"{outPath}: the map could not be written.");
+            return 1;
+        }
+        var text = store.ReadAllText(scratch);
+        try
+        {
+            var full = Path.GetFullPath(outPath);
+            var dir = Path.GetDirectoryName(full) ?? ".";
+            Directory.CreateDirectory(dir);
+            var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp-" + Guid.NewGuid().ToString("N"));
+            File.WriteAllText(tmp, text, new System.Text.UTF8Encoding(false));
+            File.Move(tmp, full, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"{outPath}: the map could not be written ({e.Message}).");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static int PrintInfo(HeadlessGame game)
+    {
+        var g = game.Generator;
+        var grid = g.GetGrid();
+        var store = game.Services.Store;
+        var mapFile = game.LoadedMapFile ?? "";
+        int? numberOfPlayers = store.KeyExists("numberOfPlayers", mapFile) ? store.Load("numberOfPlayers", mapFile, 0) : null;
+        using var stream = Console.OpenStandardOutput();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            var cells = grid.Cells.ToList();
+            var part = cells.Where(c => c.IsPartOfMap).ToList();
+            w.WriteStartObject();
+            w.WriteNumber("mapWidth", g.mapWidth);
+            w.WriteNumber("cells", cells.Count);
+            w.WriteNumber("partOfMap", part.Count);
+            w.WriteNumber("water", part.Count(c => c.hasRiver));
+            w.WriteNumber("bridges", part.Count(c => c.hasBridge));
+            w.WriteNumber("roads", part.Count(c => c.hasRoad));
+            w.WriteNumber("forests", part.Count(c => c.hasForest));
+            w.WriteNumber("hills", part.Count(c => c.hasHill));
+            w.WriteNumber("mountains", part.Count(c => c.isMountain));
+            w.WriteNumber("mud", part.Count(c => c.hasMud));
+            w.WriteStartArray("ground");
+            for (var k = 0; k < 3; k++) w.WriteNumberValue(part.Count(c => c.typeOfGroundTerrain == k));
+            w.WriteEndArray();
+            w.WriteStartArray("locations");
+            foreach (var l in g.listOfLocations)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("cell", l.numberInGrid);
+                w.WriteNumber("type", l.locationType);
+                w.WriteNumber("owner", l.belongToPlayer);
+                w.WriteNumber("income", l.GetCredits());
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("startPositions");
+            foreach (var m in g.listOfPlayerStartPos)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("cell", m.numberInGrid);
+                w.WriteNumber("number", m.playerPositionNumber);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("units");
+            foreach (var u in g.listOfUnitsCharacters)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("cell", u.GetNumberInGrid());
+                w.WriteNumber("unitId", u.UNIT_ID);
+                w.WriteNumber("owner", u.belongToPlayer);
+                w.WriteNumber("health", u.currentHealth);
+                w.WriteNumber("maxHealth", u.GetMaxHealth());
+                w.WriteNumber("veterancy", u.veterancyLevel);
+                w.WriteNumber("xp", u.currentxp);
+                w.WriteBoolean("carried", u.isBeingTransported);
+                w.WriteString("transport", u.myTransport_ID_INTERNAL);
+                w.WriteString("id", u.UNIT_ID_INTERNAL);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("spawners");
+            foreach (var s in g.listOfUnitSpawners)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("cell", s.numberInGrid);
+                w.WriteNumber("unitSpawnId", s.unit_spawn_ID);
+                w.WriteNumber("start", s.start_after_x_turns);
+                w.WriteNumber("every", s.spawn_every_x_turn);
+                w.WriteNumber("limit", s.spawn_limit);
+                w.WriteNumber("owner", s.belongToPlayer);
+                w.WriteBoolean("over", s.spawnerIsOver);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            if (numberOfPlayers.HasValue) w.WriteNumber("numberOfPlayers", numberOfPlayers.Value);
+            else w.WriteNull("numberOfPlayers");
+            w.WriteEndObject();
+        }
+        stream.WriteByte((byte)'\n');
+        return 0;
+    }
+}
