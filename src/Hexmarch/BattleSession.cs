@@ -1,0 +1,134 @@
+using System.Globalization;
+using Hexmarch.Battle;
+using Hexmarch.Platform;
+using Hexmarch.Testing;
+
+namespace Hexmarch.App;
+
+/// <summary>The battle screen's controllers for the window, their map, and the clock fed from the frame loop.</summary>
+public sealed class BattleSession
+{
+    // Same seed every run, so the same map looks the same (ground variants are picked at random).
+    private const int Seed = 20240;
+
+    private BattleSession(HeadlessGame game, string mapName)
+    {
+        Game = game;
+        MapName = mapName;
+    }
+
+    public HeadlessGame Game { get; }
+    public string MapName { get; }
+    public MapGenerator Generator => Game.Generator;
+    public SceneObject SceneRoot => Game.Services.Scene.Root;
+
+    /// <summary>Builds a map file. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.</summary>
+    public static BattleSession FromFile(string path, string dataDirectory)
+    {
+        var game = NewGame(dataDirectory);
+        try
+        {
+            game.LoadMap(path);
+        }
+        catch (InvalidDataException e) when (game.LoadedMapFile != null)
+        {
+            // name the file the player gave, not the copy in the data folder
+            throw new InvalidDataException(e.Message.Replace(game.LoadedMapFile, path, StringComparison.Ordinal), e);
+        }
+        AddPlayersForOwners(game.Generator);
+        return new BattleSession(game, Path.GetFileName(path));
+    }
+
+    /// <summary>
+    /// A map file names owners but carries no player records (the match setup makes those). Until that
+    /// screen exists, give each owner one, with its own colour and the side of its units, so ownership shows.
+    /// </summary>
+    private static void AddPlayersForOwners(MapGenerator g)
+    {
+        if (g.playersInfo.Count > 0) return;
+        var owners = g.listOfUnitsCharacters.Select(u => u.belongToPlayer)
+            .Concat(g.listOfLocations.Select(l => l.belongToPlayer))
+            .Concat(g.listOfUnitSpawners.Select(s => s.belongToPlayer))
+            .Append(g.listOfPlayerStartPos.Count)
+            .Max();
+        var count = Math.Min(owners, g.playerPossibleColors.Length);
+        for (var n = 1; n <= count; n++)
+        {
+            var units = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == n).ToList();
+            var undead = units.Count(u => u.UNIT_ID is >= 20 and <= 28);
+            g.playersInfo.Add(new PlayerInfo
+            {
+                WillPlay = true,
+                isHumanPlayer = n == 1,
+                playerName = "Player " + n.ToString(CultureInfo.InvariantCulture),
+                currentColor = n - 1,
+                faction = undead * 2 > units.Count ? 1 : 0,
+            });
+        }
+        g.SetLocationsColoursToPlayers();
+        foreach (var u in g.listOfUnitsCharacters)
+        {
+            if (u.belongToPlayer == 0 || u.isBeingTransported) continue;
+            u.SetPlayerColor(g.GetPlayerColor(u.belongToPlayer));
+            u.SetUnitInfo();
+        }
+    }
+
+    public static BattleSession Demo(string dataDirectory)
+    {
+        var game = NewGame(dataDirectory);
+        DemoMap.Build(game);
+        return new BattleSession(game, "demo map");
+    }
+
+    private static HeadlessGame NewGame(string dataDirectory)
+    {
+        var game = HeadlessGame.Create(Seed, dataDirectory);
+        // until the language files arrive, the two texts the map shows itself
+        game.Manager.languageTable["playerPos"] = "P";
+        game.Manager.languageTable["playercount"] = "Players:";
+        return game;
+    }
+
+    /// <summary>One frame of sequences and tweens after <paramref name="seconds"/> of real time.</summary>
+    public void Advance(float seconds)
+    {
+        Game.Clock.Advance(seconds);
+        Game.Services.RunFrame();
+    }
+
+    public void ToggleGrid()
+    {
+        Game.Manager.showGrids = !Game.Manager.showGrids;
+        Generator.SetGridOnTerrain(Game.Manager.showGrids);
+    }
+
+    /// <summary>Scene box around every cell, with head room above the far row for what stands on it.</summary>
+    public WorldRect MapBounds()
+    {
+        var grid = Generator.grid;
+        if (grid == null || grid.Count == 0) return new WorldRect(-100, -100, 100, 100);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var cell in grid.Cells)
+        {
+            var p = cell.localPosition;
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+        var halfW = MapGenerator.CellImageWidth / 2;
+        var halfH = MapGenerator.CellImageHeight / 2;
+        return new WorldRect(minX - halfW, minY - halfH - 8, maxX + halfW, maxY + halfH + 30);
+    }
+
+    public string Describe()
+    {
+        var g = Generator;
+        var cells = g.grid?.Count ?? 0;
+        var owners = g.listOfUnitsCharacters.Select(u => u.belongToPlayer).Concat(g.listOfLocations.Select(l => l.belongToPlayer))
+            .Where(p => p > 0).Distinct().Count();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{MapName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
+    }
+}

@@ -1,0 +1,59 @@
+using Hexmarch.Platform;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Hexmarch.App;
+
+/// <summary>What the window is asked to do: which map, and whether to take a screenshot or time frames and quit.</summary>
+public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int Frames, int? BenchFrames, int Width = 1280, int Height = 720);
+
+/// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
+public static class GameWindowRunner
+{
+    public static int Run(WindowOptions options)
+    {
+        // The map build logs a refusal itself; hold the log back until the build is through, so a refused
+        // file prints its reason once.
+        var logged = Log.Recent.Count;
+        BattleSession session;
+        try
+        {
+            var dataDirectory = SaveStore.DefaultDataDirectory();
+            session = options.MapFile != null
+                ? BattleSession.FromFile(options.MapFile, dataDirectory)
+                : BattleSession.Demo(dataDirectory);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
+        {
+            Console.Error.WriteLine($"{options.MapFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
+            return 1;
+        }
+        if (Log.Sink == null)
+        {
+            foreach (var line in Log.Recent.Skip(logged)) Console.Error.WriteLine(line);
+            Log.Sink = line => Console.Error.WriteLine(line);
+        }
+
+        try
+        {
+            using var window = new HexmarchWindow(options, session);
+            window.Run();
+            return window.ExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Console.Error.WriteLine($"no usable graphics device: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // unexpected: keep the whole trace for whoever looks into it
+            Console.Error.WriteLine($"the game window failed: {e}");
+            return 1;
+        }
+    }
+}
