@@ -39,6 +39,32 @@ public sealed partial class GameManager : SceneObject
         this.services = services;
         services.Scene.Add(this);
         services.Scene.RegisterTag("manager", this);
+        LoadLanguageTable("localizedUI_english");
+    }
+
+    /// <summary>Loads a shipped language table ("items" of key and value); a missing or damaged table leaves the current one.</summary>
+    public bool LoadLanguageTable(string tableName)
+    {
+        var text = Resources.LoadText(tableName + ".json") ?? Resources.LoadText(tableName);
+        if (text == null) return false;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
+            var table = new Dictionary<string, string>();
+            foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+            {
+                var key = item.GetProperty("key").GetString();
+                var value = item.GetProperty("value").GetString();
+                if (key != null && value != null) table[key] = value;
+            }
+            languageTable = table;
+            return true;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Warn($"language table {tableName} is damaged: {e.Message}");
+            return false;
+        }
     }
 
     public bool IsBattleRunning => isGameStarted && currentTypeOfGame != 0;

@@ -76,6 +76,11 @@ public sealed class HeadlessGame
         if (!MapGenerator.IsValidMapName(name)) name = "map.txt";
         var text = File.ReadAllText(mapFilePath);
         var store = Services.Store;
+        // never replace a different map the player already has under that name
+        var stem = Path.GetFileNameWithoutExtension(name);
+        var ext = Path.GetExtension(name);
+        for (var n = 2; store.FileExists(MapGenerator.MapsFolder + name) && store.ReadAllText(MapGenerator.MapsFolder + name) != text; n++)
+            name = $"{stem}-{n}{ext}";
         store.WriteAllText(MapGenerator.MapsFolder + name, text);
         LoadedMapFile = MapGenerator.MapsFolder + name;
         Manager.currentTypeOfGame = 1;
@@ -85,5 +90,18 @@ public sealed class HeadlessGame
         if (!Generator.BuildLoadGame())
             throw new InvalidDataException(Manager.lastMapProblems.Count > 0 ? string.Join("\n", Manager.lastMapProblems) : $"{name}: the map could not be loaded.");
         if (!RunUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
+    }
+
+    /// <summary>
+    /// Starts a battle on the map built with <see cref="LoadMap"/>: the slots become its players in slot order, with the
+    /// match options (fog of war and the rest) as the caller set them on <see cref="Manager"/>, and the clock runs until
+    /// the first human may act and the greeting lets the turn go on (a turn cover stays until its start-turn button).
+    /// </summary>
+    public void StartBattle(IReadOnlyList<PlayerInfo> slots)
+    {
+        if (!Generator.HasMap) throw new InvalidOperationException("no map is built: load one first");
+        Manager.StartBattleOnBuiltMap(slots);
+        if (!RunUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
+            throw new InvalidOperationException("the first turn did not start");
     }
 }

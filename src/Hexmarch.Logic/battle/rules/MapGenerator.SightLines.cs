@@ -6,44 +6,49 @@ namespace Hexmarch.Battle;
 public sealed partial class MapGenerator
 {
     /// <summary>Ground line: closed by a forest, mountain or hill on any sampled cell after the first.</summary>
-    public bool CheckIfCellCanBeTargetUsingSightLine(HexPoint fromPoint, HexPoint toPoint) =>
-        SightLineOpen(fromPoint, toPoint, c => c.hasForest || c.isMountain || c.hasHill);
+    public bool CheckIfCellCanBeTargetUsingSightLine(HexPoint fromPoint, HexPoint toPoint) => SightLineOpen(fromPoint, toPoint, air: false);
 
     /// <summary>Air line: closed only by a mountain.</summary>
-    public bool CheckIfCellCanBeTargetUsingSightLineForAirUnit(HexPoint fromPoint, HexPoint toPoint) =>
-        SightLineOpen(fromPoint, toPoint, c => c.isMountain);
+    public bool CheckIfCellCanBeTargetUsingSightLineForAirUnit(HexPoint fromPoint, HexPoint toPoint) => SightLineOpen(fromPoint, toPoint, air: true);
 
-    private bool SightLineOpen(HexPoint from, HexPoint to, Func<WalkableCell, bool> blocks)
+    /// <summary>
+    /// Walks the samples of the grid's line from the second to the last, so the start never blocks and the end
+    /// cell does. Samples are computed exactly as <see cref="HexGrid{TCell}.Line"/> does, without building the list:
+    /// fog updates test a line for every cell in sight of every unit.
+    /// </summary>
+    private bool SightLineOpen(HexPoint from, HexPoint to, bool air)
     {
         if (grid == null) return false;
-        var line = grid.Line(from, to);
-        for (var i = 1; i < line.Count; i++)
+        var n = from.DistanceFrom(to);
+        if (n == 0) return true;
+
+        // the same tiny cube offset the grid applies, so edge samples round the same way
+        double ax = from.X + 1e-6, ay = from.Y + 2e-6, az = from.Z - 3e-6;
+        double bx = to.X + 1e-6, by = to.Y + 2e-6, bz = to.Z - 3e-6;
+        for (var i = 1; i <= n; i++)
         {
-            var cell = GetCell(line[i]);
-            if (cell != null && blocks(cell)) return false;
+            var t = (double)i / n;
+            var p = CubeRound(ax + (bx - ax) * t, ay + (by - ay) * t, az + (bz - az) * t);
+            var index = grid.IndexOf(p);
+            if (index < 0) continue;
+            var cell = grid[index];
+            if (cell.isMountain) return false;
+            if (!air && (cell.hasForest || cell.hasHill)) return false;
         }
         return true;
     }
 
-    /// <summary>Whether a unit or site of the viewer's side currently lights the point.</summary>
-    public bool IsPointLitForViewer(HexPoint p)
+    private static HexPoint CubeRound(double x, double y, double z)
     {
-        var viewer = currentHumanPlayerIndexTurn;
-        foreach (var u in listOfUnitsCharacters)
-        {
-            if (!u.isUnitGroupActive || u.isBeingTransported || !IsFriendOfViewer(viewer, u.belongToPlayer)) continue;
-            if (u.pointsWithVisibility.Contains(p)) return true;
-        }
-        foreach (var l in listOfLocations)
-            if (IsFriendOfViewer(viewer, l.belongToPlayer) && l.pointsWithVisibility.Contains(p)) return true;
-        return false;
+        double rx = Math.Round(x), ry = Math.Round(y), rz = Math.Round(z);
+        double dx = Math.Abs(rx - x), dy = Math.Abs(ry - y), dz = Math.Abs(rz - z);
+        if (dx > dy && dx > dz)
+            rx = -ry - rz;
+        else if (dy > dz)
+            ry = -rx - rz;
+        return new HexPoint((int)rx, (int)ry);
     }
 
-    private bool IsFriendOfViewer(int viewer, int owner)
-    {
-        if (owner == 0) return false;
-        if (owner == viewer) return true;
-        var team = GetTeamOf(viewer);
-        return team != 0 && GetTeamOf(owner) == team;
-    }
+    /// <summary>Whether a unit or site friendly to the viewer currently lights the point.</summary>
+    public bool IsPointLitForViewer(HexPoint p) => OtherPlayerOrAlliedCharsHaveThisPoint(p) || OtherPlayerOrAlliedLocationsHaveThisPoint(p);
 }

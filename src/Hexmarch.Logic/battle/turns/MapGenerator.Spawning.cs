@@ -2,29 +2,23 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>Units that enter play during a battle.</summary>
+/// <summary>Units that spawners put on the map.</summary>
 public sealed partial class MapGenerator
 {
     /// <summary>
-    /// A spawner's unit. It is placed without looking at the cell, so it may share a layer with another unit;
-    /// the registry then answers with the first unit in list order.
+    /// A spawner's unit, ready to act at once. It is placed without looking at the cell, so it may share a layer with
+    /// another unit; the registry then answers with the first unit in list order.
     /// </summary>
     public UnitCharacter? SpawnUnitReady(int typeOfUnit, HexPoint p, int belongTo)
     {
-        var cell = GetCell(p);
-        if (cell == null) return null;
-        var unit = CreateCharacterGroupOrReUseAndReturn();
-        PlaceUnitOnCell(unit, cell);
-        unit.SetInternalID();
-        unit.SetNewUnit(typeOfUnit);
-        unit.belongToPlayer = belongTo;
-        unit.SetUnitToSide(0);
-        unit.SetPlayerColor(GetPlayerColor(belongTo));
-        unit.SetUnitSprites(true);
-        unit.SetUnitStartingValues();
+        var unit = PlaceNewUnit(typeOfUnit, p, belongTo);
+        if (unit == null) return null;
         unit.justSpawned = false;
         unit.ResetActionPoints();
         unit.RefreshActionPointsUI();
+        if (manager != null && belongTo == currentHumanPlayerIndexTurn && manager.currentTypeOfGame == 2 &&
+            manager.indexOfMissionSelected is 3 or 4 or 9)
+            manager.cameraRTS.SetTarget(unit.WorldPosition + new Vec3(0, 20, 0));
         return unit;
     }
 }

@@ -6,23 +6,30 @@ public sealed partial class UnitCharacter
     /// <summary>Raised when the unit leaves play, so the battle can recount sight and check for its end.</summary>
     public event Action<UnitCharacter>? Died;
 
-    /// <summary>A unit at 0 health leaves play; the object stays in the unit list for reuse.</summary>
+    /// <summary>
+    /// The check after health was lost outside a fight (plague at turn start): death at 0 health, else the damage
+    /// effects. A death here ends the battle as a kill would, if it was the side's last unit.
+    /// </summary>
     public void AfterBattleCheck()
     {
-        if (currentHealth > 0 || !isUnitGroupActive) return;
-        isUnitGroupActive = false;
-        isCapturingLocation = false;
-        hasMagicShield = hasPlague = isFrozen = false;
-        DisableAllSprites();
-        SetActive(false);
-        Died?.Invoke(this);
-        generator.OnUnitDied(this);
+        if (!isUnitGroupActive) return;
+        if (currentHealth > 0)
+        {
+            if (IsViewersUnit || !FogOfWar || !willSetOutOfSight) SetEffectsOfDamage();
+            return;
+        }
+        RefreshAfterBattle();
+        generator.SearchForEndGame();
     }
 
-    public void SetPlague(int byPlayer)
+    /// <summary>−1 health at each of the owner's turn starts, spreading to the owner's neighbours, until healed or dead.</summary>
+    public void SetPlague(int whoPutThePlague)
     {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.Plague);
+        playerNumberWhoPutThePlague = whoPutThePlague;
         hasPlague = true;
-        playerNumberWhoPutThePlague = byPlayer;
-        if (!willSetOutOfSight) plaguedEffect.SetActive(true);
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) plaguedEffect.SetActive(true);
     }
 }

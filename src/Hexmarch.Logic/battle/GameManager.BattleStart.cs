@@ -1,0 +1,89 @@
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>Opening the battle screen, and handing the confirmed player slots to a freshly built map.</summary>
+public sealed partial class GameManager
+{
+    public const float BattleStartZoom = 220f;
+
+    private bool battleScreenOpened;
+
+    /// <summary>
+    /// The controller readies itself when the battle screen opens: room for many tweens, the other controllers, the
+    /// price table, and the listeners that keep a running battle up to date after a capture.
+    /// </summary>
+    public void OpenBattleScreen()
+    {
+        if (battleScreenOpened) return;
+        battleScreenOpened = true;
+        services.Tweens.Capacity = 50000;
+        FindControllers();
+        SetCosts();
+        AttachInterface();
+        if (generator != null) generator.LocationCaptured += AfterLocationCaptured;
+        services.Scheduler.Start(ShortcutsRoutine(), this);
+    }
+
+    /// <summary>A capture redraws the new owner's sight with fog of war, checks for the end and refreshes the top bar.</summary>
+    private void AfterLocationCaptured(Location site)
+    {
+        var gen = generator;
+        if (gen == null || !hasStartedTheGame) return;
+        if (hasFogOfwar) gen.SetLineOfSightForThisLocation(site);
+        gen.SearchForEndGame();
+        RefreshTopPanel();
+    }
+
+    /// <summary>
+    /// Starts a battle on the built map with the given slots as its players, in slot order: turn counter 1, the
+    /// players applied to the map, and the first human greeted.
+    /// </summary>
+    public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
+    {
+        OpenBattleScreen();
+        var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
+        gen.StopTurnSequence();
+        gen.turnCounter = 1;
+        hasStartedTheGame = true;
+        gen.playersInfo.Clear();
+        battlePlayerSlots.Clear();
+        foreach (var slot in slots)
+        {
+            slot.FindControllers(services.Scene);
+            gen.playersInfo.Add(slot);
+            battlePlayerSlots.Add(slot);
+        }
+        ApplyPlayersToTheMap();
+        gen.canContinueStartingTurn = false;
+        SetInfoPlayerTurnPanel();
+        ButtonScore.SetActive(!IsCampaign);
+        gen.canDoAnyPlayerAction = true;
+    }
+
+    /// <summary>
+    /// Gives the map to its players: start-position sites to the players starting there, sites and units in their
+    /// owners' colours, names, the first human, markers and spawners hidden, and with fog of war the first sight.
+    /// </summary>
+    public void ApplyPlayersToTheMap()
+    {
+        var gen = generator;
+        if (gen == null) return;
+        cameraRTS.targetZoom = BattleStartZoom;
+        gen.SetBelongsAccordingToStartingPos();
+        gen.SetLocationsColoursToPlayers();
+        gen.SetUnitsColorsToPlayersAndRefresh();
+        gen.SetPlayersNames();
+        gen.SetFirstPlayerStarting();
+        gen.DisableAllPlayerStartPos();
+        gen.DisableImagesOfAllSpawners();
+        gen.previousHumanPlayerWasEnemy = false;
+        gen.itsADiffrentPlayer = false;
+        if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
+        TopPanel.SetActive(true);
+        ButtonEndTurn.SetActive(true);
+        RefreshTopPanel();
+        if (gen.GetPlayerStartPosOfMainPlayer() is { } start) cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+        ButtonCycleUnits.SetActive(true);
+    }
+}

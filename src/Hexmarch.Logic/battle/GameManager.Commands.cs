@@ -1,0 +1,208 @@
+using System.Collections;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>The battle controller's commands bound to interface buttons and keys during a human turn.</summary>
+public sealed partial class GameManager
+{
+    public const int RoadPrice = 150;
+
+    /// <summary>This frame's keys, buttons and pointer, filled by the window (or a test).</summary>
+    public readonly BattleInput input = new();
+
+    /// <summary>Unloading mode: the next map click puts carried unit <see cref="indexOfUnitInTransportToDeploy"/> down.</summary>
+    public bool isDeployingFromTransport;
+    public int indexOfUnitInTransportToDeploy;
+
+    /// <summary>Position in the viewer's unit list remembered by unit cycling.</summary>
+    public int currentIndexSelected;
+
+    public string captureSound = "capture";
+
+    /// <summary>A click on a cell in the map editor, for the editor to handle.</summary>
+    public Action<WalkableCell>? EditorCellClicked;
+
+    private PlayerInfo? ViewerRecord => generator?.GetPlayerInfo(generator.currentHumanPlayerIndexTurn);
+
+    /// <summary>The selected unit, when it is the viewer's and a human turn is on.</summary>
+    private UnitCharacter? CommandableUnit =>
+        generator is { canDoAnyPlayerAction: true } gen && gen.SelectedUnitIsBelongsToPlayer() ? gen.selectedUnit : null;
+
+    /// <summary>Unloading: chooses carried unit i of the selected transport and shows where it may be put down.</summary>
+    public void PressUnitOnTransport(int unitIndex)
+    {
+        var gen = generator;
+        var transport = CommandableUnit;
+        var carried = gen != null && transport != null ? gen.GetUnitsOnTransport(transport) : new List<UnitCharacter>();
+        if (gen == null || unitIndex < 0 || unitIndex >= carried.Count || carried[unitIndex].NumberOfMoves < 1)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
+        ClearTransportSlotMarks();
+        isDeployingFromTransport = true;
+        indexOfUnitInTransportToDeploy = unitIndex;
+        gen.SetPossiblePointsToDeployFromTransport();
+        MarkTransportSlot(unitIndex);
+    }
+
+    /// <summary>
+    /// The capture button: the selected ground or naval unit starts taking the foreign site it stands on. The same
+    /// conditions that show the button are checked, so a press can never start taking an own or allied site or a wall.
+    /// </summary>
+    public void PressCaptureLocation()
+    {
+        var gen = generator;
+        var unit = CommandableUnit;
+        if (gen == null || unit == null || !CanCaptureHere(gen, unit))
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
+        PlaySound(captureSound);
+        unit.SetToCaptureLocation();
+        HideCaptureButtonHint();
+    }
+
+    /// <summary>The viewer's free ground or naval unit stands on a site that is neither the viewer's nor an ally's, nor a wall.</summary>
+    public static bool CanCaptureHere(MapGenerator gen, UnitCharacter unit)
+    {
+        if (unit.isBeingTransported || !(unit.IsGroundUnit() || unit.IsNavalUnit())) return false;
+        var site = gen.GetLocationWithPoint(unit.myPoint);
+        return site != null && !site.isWall && site.belongToPlayer != unit.belongToPlayer && !gen.LocationBelongsToAlly_2(unit.belongToPlayer, site);
+    }
+
+    /// <summary>Cruise-missile mode: shows the enemies a missile may strike; firing pays for it.</summary>
+    public void PressCruiseMissile()
+    {
+        var gen = generator;
+        var unit = CommandableUnit;
+        if (gen == null || unit == null || ViewerRecord is not { } viewer || viewer.currentCredits < MapGenerator.CruiseMissilePrice || unit.NumberOfAttacks < 1)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
+        PlaySound(soundClick);
+        gen.SetPointsOfPossibleCruiseMissileTargetFrom(unit);
+    }
+
+    /// <summary>The next recruit panel recruits from the selected carrier unit.</summary>
+    public void PressAircraftCarrier()
+    {
+        PlaySound(soundClick);
+        OpenedFromAircraftCarrierUnit = true;
+    }
+
+    /// <summary>
+    /// Spends the selected unit's turn and 150 credits on a road on its cell. A ship cannot: the road would turn the
+    /// water under it into dry land.
+    /// </summary>
+    public void PressBuildRoad()
+    {
+        var gen = generator;
+        var unit = CommandableUnit;
+        if (gen == null || unit == null || ViewerRecord is not { } viewer || viewer.currentCredits < RoadPrice ||
+            unit.NumberOfAttacks < 1 || unit.IsNavalUnit() || gen.GetCell(unit.myPoint) is not { } cell)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
+        PlaySound(soundClick);
+        cell.ResetValues();
+        cell.SetRoad();
+        gen.SetRoadTiles();
+        unit.BuildRoad();
+        RefreshUnitsInfoPanel();
+        viewer.currentCredits -= RoadPrice;
+        RefreshTopPanel();
+        HideTooltipTitleAndDescription();
+    }
+
+    public void PressNextAvailableUnit() => CycleUnits(forward: true);
+
+    public void PressPreviousAvailableUnit() => CycleUnits(forward: false);
+
+    /// <summary>Selects the next (or previous) of the viewer's living units in map order and brings the camera to it.</summary>
+    private void CycleUnits(bool forward)
+    {
+        var gen = generator;
+        if (gen == null) return;
+        var list = gen.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        if (list.Count == 0)
+        {
+            currentIndexSelected += forward ? 1 : -1;
+            return;
+        }
+        var position = gen.selectedUnit != null && list.Contains(gen.selectedUnit) ? list.IndexOf(gen.selectedUnit) : currentIndexSelected;
+        if (forward)
+        {
+            position++;
+            if (position >= list.Count || position < 0) position = 0;
+        }
+        else
+        {
+            position--;
+            if (position < 0 || position >= list.Count) position = list.Count - 1;
+        }
+        currentIndexSelected = position;
+        isDeployingFromTransport = false;
+        var unit = list[position];
+        gen.SelectThisUnit(unit);
+        gen.HideActionBarAndMarker();
+        cameraRTS.SetTarget(unit.WorldPosition + new Vec3(0, 35, 0));
+    }
+
+    // ---- keyboard and gamepad shortcuts ----
+
+    /// <summary>Reads the shortcuts once per frame and then forgets the frame's input.</summary>
+    private IEnumerator ShortcutsRoutine()
+    {
+        while (true)
+        {
+            UpdateShortcuts();
+            input.EndFrame();
+            yield return null;
+        }
+    }
+
+    public void UpdateShortcuts()
+    {
+        var gen = generator;
+        if (input.GetKeyDown("Escape") || input.GetButtonUp("Jump"))
+        {
+            var handled = false;
+            if (IsRecruitPanelOpen())
+            {
+                CloseRecruitUnitsPanel();
+                handled = true;
+            }
+            if (gen != null && gen.IsActionBarOpen)
+            {
+                gen.ActionCancel();
+                handled = true;
+            }
+            if (!handled)
+            {
+                if (IsOptionsPanelOpen()) PressCloseOptions();
+                else PressOptions();
+            }
+        }
+        if (!hasStartedTheGame) return;
+        if (input.GetKeyDown("F10")) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
+        if (input.GetKeyDown("P") && input.GetKeyDown("O"))
+        {
+            OpenPanelWithAnimationScale(MissionEndStatusPanel);
+            SetVictory();
+        }
+        if (isNameEditing) return;
+        if (input.GetKeyDown("Space") || input.GetButtonUp("Fire3"))
+        {
+            if (BlackFader.activeSelf) BlackFader.SetActive(false);
+            else if (ButtonEndTurn.activeSelf) gen?.ClickOn_NextTurn();
+        }
+        var cycling = ButtonCycleUnits.activeSelf && ButtonEndTurn.activeSelf;
+        if (cycling && (input.GetKeyDown("Q") || input.GetButtonUp("LeftBumper"))) PressPreviousAvailableUnit();
+        if (cycling && (input.GetKeyDown("E") || input.GetButtonUp("RightBumper"))) PressNextAvailableUnit();
+    }
+}

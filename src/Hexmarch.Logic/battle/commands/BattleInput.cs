@@ -1,0 +1,47 @@
+namespace Hexmarch.Battle;
+
+/// <summary>
+/// What the player did with keys, buttons and the pointer in the current frame. The window fills it before the frame's
+/// work; the battle screen reads it and clears it at the end of the frame. Tests fill it the same way.
+/// </summary>
+public sealed class BattleInput
+{
+    private readonly HashSet<string> keysPressed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> buttonsReleased = new(StringComparer.Ordinal);
+    private readonly HashSet<int> mouseButtonsReleased = new();
+
+    /// <summary>The pointer is over an interface element (either hit test).</summary>
+    public bool pointerOverInterface;
+
+    /// <summary>An interface element has the focus.</summary>
+    public bool interfaceElementSelected;
+
+    /// <summary>The camera is being swiped or dragged.</summary>
+    public bool isSwipping;
+
+    public void PressKey(string key) => keysPressed.Add(key);
+
+    public void ReleaseButton(string button) => buttonsReleased.Add(button);
+
+    public void ReleaseMouseButton(int button) => mouseButtonsReleased.Add(button);
+
+    public bool GetKeyDown(string key) => keysPressed.Contains(key);
+
+    public bool GetButtonUp(string button) => buttonsReleased.Contains(button);
+
+    public bool GetMouseButtonUp(int button) => mouseButtonsReleased.Contains(button);
+
+    /// <summary>The primary button ("Fire1" or the left mouse button) was released this frame.</summary>
+    public bool PrimaryReleased => GetButtonUp("Fire1") || GetMouseButtonUp(0);
+
+    /// <summary>Clicks on the map are not for the interface or the camera.</summary>
+    public bool PointerFreeForMap => !pointerOverInterface && !interfaceElementSelected && !isSwipping;
+
+    /// <summary>Forgets this frame's presses and releases.</summary>
+    public void EndFrame()
+    {
+        keysPressed.Clear();
+        buttonsReleased.Clear();
+        mouseButtonsReleased.Clear();
+    }
+}

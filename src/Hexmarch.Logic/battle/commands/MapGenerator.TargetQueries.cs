@@ -1,0 +1,301 @@
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>
+/// What the selected unit may attack, heal, shield, plague or freeze, where a carried unit may be put down, and
+/// whether two neighbouring own units may swap. The results fill the highlight lists of the selection.
+/// </summary>
+public sealed partial class MapGenerator
+{
+    /// <summary>Range of a cruise missile in cells.</summary>
+    public const int CruiseMissileRange = 10;
+
+    /// <summary>Tint of the cells a carried unit may be put down on.</summary>
+    public static readonly Rgba DeployHighlightColor = new(1f, 0.827451f, 0f, 0.1960784f);
+
+    /// <summary>Every cell within <paramref name="n"/> steps of <paramref name="from"/>, itself included, nearest first.</summary>
+    public List<HexPoint> GetPointsWithinRange(HexPoint from, int n)
+    {
+        if (grid == null) return new List<HexPoint>();
+        return grid.RangeSearch(from, AlwaysTrueTest, CostOfOne, n);
+    }
+
+    /// <summary>Recomputes the target, heal, shield, plague and frozen highlights of a unit.</summary>
+    public void SetPossibleTargetPointsFrom(UnitCharacter thisUnit)
+    {
+        HidePossiblePointsOfTarget();
+        var attackLeft = thisUnit.NumberOfAttacks > 0;
+        List<UnitCharacter> targets;
+        if (!attackLeft) targets = new List<UnitCharacter>();
+        else if (thisUnit.MaxAttackRange > 1) targets = ReturnEnemiesOnRangeOfFire(thisUnit);
+        else if (thisUnit.MaxAttackRange == 1) targets = ReturnEnemiesNearToAttack(thisUnit);
+        else targets = ReturnEnemiesInTheSameTileToAttack(thisUnit);
+        foreach (var t in targets) ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
+
+        HidePossiblePointsOfHeal();
+        HidePossiblePointsOfMagicShield();
+        if (thisUnit.IsHumanSpellcaster() && attackLeft)
+        {
+            foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
+            foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
+        }
+
+        HidePossiblePointsOfPlague();
+        HidePossiblePointsOfFrozen();
+        if (thisUnit.IsUndeadMage() && attackLeft)
+        {
+            foreach (var t in targets)
+            {
+                if (t.IsAirUnit()) continue;
+                ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
+                ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
+            }
+        }
+    }
+
+    private void ShowHighlight(List<HexPoint> list, HexPoint p, Func<WalkableCell, SceneObject> part)
+    {
+        list.Add(p);
+        var cell = GetCell(p);
+        if (cell != null) part(cell).SetActive(true);
+    }
+
+    /// <summary>
+    /// Targets of a ranged attacker, air unit before surface unit cell by cell. A target counts when this side sees
+    /// it: a human owner through the fog on the map (or everyone with fog off), any owner through the sight lists of
+    /// its units and sites, or an open line to a neighbour. A computer player never reads the human's fog.
+    /// </summary>
+    public List<UnitCharacter> ReturnEnemiesOnRangeOfFire(UnitCharacter thisUnit)
+    {
+        var found = new List<UnitCharacter>();
+        if (grid == null || grid.IndexOf(thisUnit.myPoint) < 0) return found;
+        var from = thisUnit.myPoint;
+        var range = thisUnit.MaxAttackRange;
+        var seesThroughMap = !FogOfWarOn || belongsToHumanPlayer(thisUnit);
+        foreach (var c in grid.RangeSearch(from, AlwaysTrueTest, CostOfOne, range))
+        {
+            var flyer = GetUnitAirWithPoint(c);
+            if (flyer != null && CanFireAt(thisUnit, flyer, c, seesThroughMap, air: true)) found.Add(flyer);
+            var surface = GetUnitGroundWithPoint(c);
+            if (surface != null && CanFireAt(thisUnit, surface, c, seesThroughMap, air: false)) found.Add(surface);
+        }
+        return found;
+    }
+
+    private bool CanFireAt(UnitCharacter u, UnitCharacter t, HexPoint c, bool seesThroughMap, bool air)
+    {
+        if (!IsMyEnemy(u, t)) return false;
+        var d = u.myPoint.DistanceFrom(t.myPoint);
+        if (d > u.MaxAttackRange) return false;
+        // No unit is offered a flyer it cannot hit, whichever way it sees it.
+        if (!CanTargetThisUnit(u, t)) return false;
+        var shown = seesThroughMap && (!FogOfWarOn || t.IsVisible());
+        if (shown && d >= u.MinAttackRange) return true;
+        if (OtherFriendlyUnitsHasSight(u, t) || OtherFriendlyLocationsHasSight(u, t)) return true;
+        if (d != 1) return false;
+        return air ? CheckIfCellCanBeTargetUsingSightLineForAirUnit(u.myPoint, c) : CheckIfCellCanBeTargetUsingSightLine(u.myPoint, c);
+    }
+
+    /// <summary>Range 1: the other layer of the unit's own cell, then each neighbour air first. No sight needed.</summary>
+    public List<UnitCharacter> ReturnEnemiesNearToAttack(UnitCharacter thisUnit)
+    {
+        var found = ReturnEnemiesInTheSameTileToAttack(thisUnit);
+        if (grid == null) return found;
+        Span<HexPoint> six = stackalloc HexPoint[6];
+        var count = grid.GetNeighbours(thisUnit.myPoint, six);
+        for (var i = 0; i < count; i++)
+        {
+            AddIfAttackable(thisUnit, GetUnitAirWithPoint(six[i]), found);
+            AddIfAttackable(thisUnit, GetUnitGroundWithPoint(six[i]), found);
+        }
+        return found;
+    }
+
+    /// <summary>Range 0: only the unit of the other layer on the unit's own cell (none for a ship).</summary>
+    public List<UnitCharacter> ReturnEnemiesInTheSameTileToAttack(UnitCharacter thisUnit)
+    {
+        var found = new List<UnitCharacter>();
+        if (thisUnit.IsNavalUnit()) return found;
+        var other = thisUnit.IsAirUnit() ? GetUnitGroundWithPoint(thisUnit.myPoint) : GetUnitAirWithPoint(thisUnit.myPoint);
+        AddIfAttackable(thisUnit, other, found);
+        return found;
+    }
+
+    private void AddIfAttackable(UnitCharacter u, UnitCharacter? t, List<UnitCharacter> into)
+    {
+        if (t != null && IsMyEnemy(u, t) && CanTargetThisUnit(u, t)) into.Add(t);
+    }
+
+    /// <summary>Wounded surface units of the caster's owner or team within its range, the caster itself included.</summary>
+    public List<UnitCharacter> ReturnPossibleUnitsToHeal(UnitCharacter thisUnit) => FriendlySurfaceUnitsInRange(thisUnit, woundedOnly: true);
+
+    /// <summary>Surface units of the caster's owner or team within its range, shielded ones included.</summary>
+    public List<UnitCharacter> ReturnPossibleUnitsToMagicShield(UnitCharacter thisUnit) => FriendlySurfaceUnitsInRange(thisUnit, woundedOnly: false);
+
+    private List<UnitCharacter> FriendlySurfaceUnitsInRange(UnitCharacter u, bool woundedOnly)
+    {
+        var found = new List<UnitCharacter>();
+        if (grid == null || grid.IndexOf(u.myPoint) < 0) return found;
+        var team = GetTeamOf(u.belongToPlayer);
+        foreach (var c in grid.RangeSearch(u.myPoint, AlwaysTrueTest, CostOfOne, u.GetMaxRangeOfUnit()))
+        {
+            var v = GetUnitGroundWithPoint(c);
+            if (v == null) continue;
+            var ours = v.belongToPlayer == u.belongToPlayer || (team != 0 && GetTeamOf(v.belongToPlayer) == team);
+            if (!ours) continue;
+            if (woundedOnly && v.currentHealth >= v.GetMaxHealth()) continue;
+            found.Add(v);
+        }
+        return found;
+    }
+
+    /// <summary>Surface enemies within 10 that this side sees; flyers are never missile targets.</summary>
+    public List<UnitCharacter> ReturnEnemiesOnRangeOfCruiseMissile(UnitCharacter thisUnit)
+    {
+        var found = new List<UnitCharacter>();
+        if (grid == null || grid.IndexOf(thisUnit.myPoint) < 0) return found;
+        var seesThroughMap = belongsToHumanPlayer(thisUnit);
+        foreach (var c in grid.RangeSearch(thisUnit.myPoint, AlwaysTrueTest, CostOfOne, CruiseMissileRange))
+        {
+            var t = GetUnitGroundWithPoint(c);
+            if (t == null || !IsMyEnemy(thisUnit, t) || !CanTargetThisUnit(thisUnit, t)) continue;
+            if (thisUnit.myPoint.DistanceFrom(t.myPoint) > CruiseMissileRange) continue;
+            var seen = !FogOfWarOn || (seesThroughMap && t.IsVisible())
+                || OtherFriendlyUnitsHasSight(thisUnit, t) || OtherFriendlyLocationsHasSight(thisUnit, t);
+            if (seen) found.Add(t);
+        }
+        return found;
+    }
+
+    /// <summary>Shows the missile targets as target highlights and enters cruise-missile mode.</summary>
+    public void SetPointsOfPossibleCruiseMissileTargetFrom(UnitCharacter thisUnit)
+    {
+        HidePossiblePointsOfTarget();
+        foreach (var t in ReturnEnemiesOnRangeOfCruiseMissile(thisUnit))
+            ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
+        HidePossiblePointsOfHeal();
+        HidePossiblePointsOfMagicShield();
+        HidePossiblePointsOfPlague();
+        HidePossiblePointsOfFrozen();
+        HidePossiblePointsOfRadarDetection();
+        isLaunchingCruiseMissile = true;
+    }
+
+    /// <summary>
+    /// The cells around the selected transport a carried unit may be put down on: the neighbours for a ground or
+    /// naval transport, for an air transport its own cell and the neighbours a ground unit reaches for one point.
+    /// </summary>
+    public void SetPossiblePointsToDeployFromTransport()
+    {
+        HideMoveOverlays();
+        pointsOfPossibleMove.Clear();
+        HidePossiblePointsOfTarget();
+        var transport = selectedUnit;
+        if (grid == null || transport == null || grid.IndexOf(transport.myPoint) < 0) return;
+
+        if (transport.IsAirUnit())
+        {
+            foreach (var p in grid.RangeSearch(transport.myPoint, GroundTest, GroundCost, 1))
+                if (IsCellGroundUnitAccessible(grid[p])) pointsOfPossibleMove.Add(p);
+        }
+        else
+        {
+            Span<HexPoint> six = stackalloc HexPoint[6];
+            var count = grid.GetNeighbours(transport.myPoint, six);
+            for (var i = 0; i < count; i++)
+                if (IsCellGroundUnitAccessible(grid[six[i]])) pointsOfPossibleMove.Add(six[i]);
+        }
+
+        foreach (var p in pointsOfPossibleMove) ShowMoveOverlay(grid[p], DeployHighlightColor);
+    }
+
+    /// <summary>
+    /// Two neighbouring units may swap when each has a route onto the other's cell by terrain alone and the moves
+    /// left to pay for entering it (2 for a hill, else 1, whatever the kinds).
+    /// </summary>
+    public bool TheseNeighboursCanSwap(UnitCharacter thisUnit, UnitCharacter ofThat)
+    {
+        if (grid == null) return false;
+        var there = SwapPathExists(thisUnit, thisUnit.myPoint, ofThat.myPoint);
+        var back = SwapPathExists(ofThat, ofThat.myPoint, thisUnit.myPoint);
+        return there && back
+            && thisUnit.NumberOfMoves - GetCostFromCellToCellGroundUnit(thisUnit.myPoint, ofThat.myPoint) >= 0
+            && ofThat.NumberOfMoves - GetCostFromCellToCellGroundUnit(ofThat.myPoint, thisUnit.myPoint) >= 0;
+    }
+
+    private Func<WalkableCell, bool>? groundSwapTest, airSwapTest, navalSwapTest;
+
+    private bool SwapPathExists(UnitCharacter unit, HexPoint from, HexPoint to)
+    {
+        Func<WalkableCell, bool> test;
+        Func<HexPoint, HexPoint, float> cost;
+        if (unit.IsGroundUnit())
+        {
+            test = groundSwapTest ??= IsCellGroundUnitAccessibleForSwap;
+            cost = GroundCostFloat;
+        }
+        else if (unit.IsAirUnit())
+        {
+            test = airSwapTest ??= IsCellAirUnitAccessibleForSwap;
+            cost = CostOneFloat;
+        }
+        else if (unit.IsNavalUnit())
+        {
+            test = navalSwapTest ??= IsCellNavalUnitAccessibleForSwap;
+            cost = CostOneFloat;
+        }
+        else
+        {
+            return false;
+        }
+        return grid!.FindPath(from, to, HexDistanceHeuristic, test, cost) != null;
+    }
+
+    /// <summary>q is one of the six neighbours of p.</summary>
+    public bool IsThisPointNeighbourOfThis(HexPoint p, HexPoint q) => p.DistanceFrom(q) == 1;
+}
+
+// --- temporary until selection and action modes land ---
+public sealed partial class MapGenerator
+{
+    public readonly List<HexPoint> pointsOfPossibleTargets = new();
+    public readonly List<HexPoint> pointsOfPossibleHeal = new();
+    public readonly List<HexPoint> pointsOfPossibleMagicShield = new();
+    public readonly List<HexPoint> pointsOfPossiblePlague = new();
+    public readonly List<HexPoint> pointsOfPossibleFrozen = new();
+    public readonly List<HexPoint> pointsOfPossibleRadarDetection = new();
+    public readonly List<HexPoint> pointsOfPossibleCruiseMissileTarget = new();
+    public bool isLaunchingCruiseMissile;
+
+    /// <summary>Hides the move highlights (the list is kept) and works out the targets of an own selected unit again.</summary>
+    public void HidePossiblePointsOfMove()
+    {
+        HideMoveOverlays();
+        var u = selectedUnit;
+        if (u != null && u.belongToPlayer == currentHumanPlayerIndexTurn && !u.isBeingTransported) SetPossibleTargetPointsFrom(u);
+    }
+
+    /// <summary>Hides and clears the target highlights; this also leaves cruise-missile mode.</summary>
+    public void HidePossiblePointsOfTarget()
+    {
+        HideAndClear(pointsOfPossibleTargets, static c => c.hexPossibleTargetPoint);
+        isLaunchingCruiseMissile = false;
+    }
+
+    public void HidePossiblePointsOfHeal() => HideAndClear(pointsOfPossibleHeal, static c => c.hexPossibleHealPoint);
+    public void HidePossiblePointsOfMagicShield() => HideAndClear(pointsOfPossibleMagicShield, static c => c.hexPossibleMagicShieldPoint);
+    public void HidePossiblePointsOfPlague() => HideAndClear(pointsOfPossiblePlague, static c => c.hexPossiblePlaguePoint);
+    public void HidePossiblePointsOfFrozen() => HideAndClear(pointsOfPossibleFrozen, static c => c.hexPossibleFrozenPoint);
+    public void HidePossiblePointsOfRadarDetection() => HideAndClear(pointsOfPossibleRadarDetection, static c => c.hexPossibleRadarDetection);
+
+    private void HideAndClear(List<HexPoint> list, Func<WalkableCell, SceneObject> part)
+    {
+        foreach (var p in list)
+        {
+            var cell = GetCell(p);
+            if (cell != null) part(cell).SetActive(false);
+        }
+        list.Clear();
+    }
+}

@@ -1,0 +1,252 @@
+using System.Collections;
+using System.Globalization;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>
+/// The cycle of player turns: the end-turn command, the computer players in slot order, and the preparation and
+/// greeting of the next human player.
+/// </summary>
+public sealed partial class MapGenerator
+{
+    /// <summary>How long the turn waits for one computer unit before it gives up on it and takes the next.</summary>
+    public const double ComputerUnitPatienceSeconds = 30;
+
+    /// <summary>Human commands are accepted.</summary>
+    public bool canDoAnyPlayerAction;
+
+    /// <summary>The banner or the turn cover has reached the point where the turn may go on.</summary>
+    public bool canContinueStartingTurn;
+
+    /// <summary>The human now in turn differs from the one before and they share no team.</summary>
+    public bool previousHumanPlayerWasEnemy;
+
+    /// <summary>The human found differs from the one who ended the turn.</summary>
+    public bool itsADiffrentPlayer;
+
+    /// <summary>0-based slot the sequence is playing; −1 outside a computer turn.</summary>
+    public int currentSlotPlaying = -1;
+
+    /// <summary>The computer units of the slot being played, in the order they act, and the one acting now.</summary>
+    public readonly List<UnitCharacter> listOfUnitsToPlay = new();
+    public int indexOfUnitPlaying = -1;
+
+    /// <summary>Decides for the computer players; the default lets every unit pass.</summary>
+    public IComputerOpponent computerOpponent = PassiveComputerOpponent.Instance;
+
+    /// <summary>The running turn sequence, if any.</summary>
+    public Sequence? nextTurnSequence;
+
+    public bool CanDoAnyPlayerAction() => canDoAnyPlayerAction;
+
+    public bool PreviousHumanPlayerWasEnemy() => previousHumanPlayerWasEnemy;
+
+    public bool IsTurnSequenceRunning => nextTurnSequence is { IsRunning: true };
+
+    /// <summary>The end-turn button. Ignored while a turn sequence already runs, so a double press cannot pay twice.</summary>
+    public void ClickOn_NextTurn()
+    {
+        if (IsTurnSequenceRunning || manager == null) return;
+        canDoAnyPlayerAction = false;
+        canContinueStartingTurn = false;
+        var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
+        if (player != null)
+        {
+            var camera = manager.cameraRTS.GetCameraPosition();
+            player.xPosCamera = camera.X;
+            player.yPosCamera = camera.Y;
+        }
+        nextTurnSequence = services.Scheduler.Start(NextTurn(), this);
+    }
+
+    /// <summary>Stops a running turn sequence, when a battle is torn down or restarted.</summary>
+    public void StopTurnSequence()
+    {
+        nextTurnSequence?.Stop();
+        nextTurnSequence = null;
+        currentSlotPlaying = -1;
+        indexOfUnitPlaying = -1;
+        listOfUnitsToPlay.Clear();
+    }
+
+    /// <summary>The turn sequence: income and spawners for the one who ended, the computer slots, the next human.</summary>
+    public IEnumerator NextTurn()
+    {
+        var gm = manager!;
+        ActionCancel();
+        DeselectPreviousSelectedCharacter();
+        if (gm.IsRecruitPanelOpen()) gm.CloseRecruitUnitsPanel();
+        gm.ButtonEndTurn.SetActive(false);
+        gm.CurrentPlayerTurnText.SetActive(true);
+
+        var ended = currentHumanPlayerIndexTurn;
+        AddCreditsToPlayerPlayer(ended - 1);
+        foreach (var spawner in listOfUnitSpawners.ToArray())
+            if (!spawner.spawnerIsOver) spawner.RefreshSpawner();
+
+        // Walk the slots after the one who ended, wrapping; the first human stops the walk. With no human at all
+        // the turn comes back to the one who ended, so the battle never cycles through computers forever.
+        var next = ended;
+        var count = playersInfo.Count;
+        for (var step = 1; step < count; step++)
+        {
+            var slot = ((ended - 1 + step) % count + count) % count;
+            var record = playersInfo[slot];
+            if (!record.WillPlay) continue;
+            if (record.isHumanPlayer)
+            {
+                next = slot + 1;
+                break;
+            }
+            currentSlotPlaying = slot;
+            yield return PlayComputerPlayer(slot + 1);
+            currentSlotPlaying = -1;
+        }
+
+        PrepareHumanPlayerTurn(next, ended);
+
+        gm.CurrentPlayerTurnText.SetActive(false);
+        gm.SetInfoPlayerTurnPanel();
+        canDoAnyPlayerAction = true;
+        yield return Wait.Until(() => canContinueStartingTurn);
+
+        if (itsADiffrentPlayer && gm.hasFogOfwar && GetNumberOfHumanPlayers() <= 1)
+            SetInitialLineOfSightForPlayerGroups();
+
+        if (selectedUnit != null && selectedUnit.belongToPlayer == currentHumanPlayerIndexTurn)
+        {
+            gm.RefreshUnitsInfoPanel();
+            if (selectedUnit.NumberOfMoves < 1) HidePossiblePointsOfMove();
+            else SetPossibleMovePointsFrom(selectedUnit);
+        }
+
+        turnCounter++;
+        gm.RefreshTopPanel();
+
+        if (GetNumberOfHumanPlayers() < 2)
+        {
+            gm.ButtonEndTurn.SetActive(true);
+        }
+        else
+        {
+            var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
+            if (player != null && (player.xPosCamera != 0 || player.yPosCamera != 0))
+                gm.cameraRTS.SetTarget(new Vec3(player.xPosCamera, player.yPosCamera + 35, 0));
+            else if (GetPlayerStartPosOfMainPlayer() is { } start)
+                gm.cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+        }
+    }
+
+    /// <summary>Makes player h the one in turn and readies its units: action points, healing on own sites, finished captures.</summary>
+    internal void PrepareHumanPlayerTurn(int h, int ended)
+    {
+        itsADiffrentPlayer = h != ended;
+        var teamH = GetTeamOf(h);
+        previousHumanPlayerWasEnemy = h != ended && !(teamH != 0 && teamH == GetTeamOf(ended));
+        currentHumanPlayerIndexTurn = h;
+        foreach (var u in listOfUnitsCharacters.ToArray())
+        {
+            if (!u.isUnitGroupActive || u.belongToPlayer != h) continue;
+            u.ResetActionPoints();
+            if (!u.isUnitGroupActive) continue; // the plague took it
+            var site = GetLocationWithPoint(u.myPoint);
+            var own = site != null && site.belongToPlayer == h;
+            var wounded = u.currentHealth < u.GetMaxHealth();
+            if (own && site!.isShrine && wounded) u.RestoreHealth(6);
+            if (own && site!.isCastle && wounded) u.RestoreHealth(2);
+            if (own && site!.isHarbor && u.IsNavalUnit() && wounded) u.RestoreHealth(2);
+            if (u.isCapturingLocation && site != null) site.GetCaptured(u);
+        }
+    }
+
+    /// <summary>One computer player's turn, steps 4a to 4g of the sequence.</summary>
+    private IEnumerator PlayComputerPlayer(int c)
+    {
+        var player = playersInfo[c - 1];
+        player.isSecondRecruitRound = false;
+        SetComputerTurnCaption(c, player);
+
+        player.listOfEnemyUnitsOnSight.Clear();
+        player.listOfUnits.Clear();
+        player.listOfBases.Clear();
+
+        foreach (var site in listOfLocations.ToArray())
+        {
+            if (site.belongToPlayer != c) continue;
+            player.listOfBases.Add(site);
+            player.SetListOfEnemyUnitsOnSight(ReturnEnemiesOnSight(site, player));
+            if (site.isCastle || site.isHarbor)
+            {
+                // healing here has no health check on purpose: it also cures a plague
+                FreeUnitOf(site.myPoint, c, u => u.IsAirUnit())?.RestoreHealth(5);
+                var surface = FreeUnitOf(site.myPoint, c, u => !u.IsAirUnit());
+                if (surface != null && (site.isCastle || surface.IsNavalUnit())) surface.RestoreHealth(2);
+                computerOpponent.AssignTasks(site);
+                computerOpponent.ExecuteTask(site);
+            }
+            else if (site.isShrine)
+            {
+                FreeUnitOf(site.myPoint, c, u => u.IsGroundUnit())?.RestoreHealth(6);
+            }
+        }
+
+        listOfUnitsToPlay.Clear();
+        foreach (var u in listOfUnitsCharacters.ToArray())
+        {
+            if (!u.isUnitGroupActive || u.belongToPlayer != c) continue;
+            player.listOfUnits.Add(u);
+            player.SetListOfEnemyUnitsOnSight(ReturnEnemiesOnSight(u, player));
+            computerOpponent.AssignTasks(u);
+            listOfUnitsToPlay.Add(u);
+        }
+        computerOpponent.SortListOfUnitsByPriority(listOfUnitsToPlay);
+
+        var units = listOfUnitsToPlay.ToArray();
+        for (indexOfUnitPlaying = 0; indexOfUnitPlaying < units.Length; indexOfUnitPlaying++)
+        {
+            var u = units[indexOfUnitPlaying];
+            if (u.belongToPlayer != c || !u.isUnitGroupActive) continue;
+            u.canPassToTheNextUnit = false;
+            computerOpponent.ExecuteTask(u);
+            // a unit that leaves play while acting, or never reports back, must not hold the turn forever
+            var giveUpAt = services.Clock.Time + ComputerUnitPatienceSeconds;
+            yield return Wait.Until(() => u.canPassToTheNextUnit || !u.isUnitGroupActive || services.Clock.Time >= giveUpAt);
+            if (!u.canPassToTheNextUnit && u.isUnitGroupActive)
+                Log.Warn($"computer unit {u.UNIT_ID_INTERNAL} of player {c} did not finish its step in {ComputerUnitPatienceSeconds} s; the turn goes on");
+            yield return Wait.Seconds(0.1);
+        }
+        indexOfUnitPlaying = -1;
+
+        player.isSecondRecruitRound = true;
+        foreach (var site in listOfLocations.ToArray())
+        {
+            if (site.belongToPlayer != c || !(site.isCastle || site.isHarbor)) continue;
+            computerOpponent.AssignTasks(site);
+            computerOpponent.ExecuteTask(site);
+        }
+
+        AddCreditsToPlayerPlayer(c - 1);
+        yield return null;
+    }
+
+    private void SetComputerTurnCaption(int c, PlayerInfo player)
+    {
+        var gm = manager!;
+        var text = gm.currentTypeOfGame == 2
+            ? GetText("faction2") + " " + GetText("turn")
+            : "(" + gm.GetDifficultyString(player.cpuDifficlty) + ") " + GetText("playerPlaying") + " " +
+              c.ToString(CultureInfo.InvariantCulture) + " " + GetText("turn");
+        gm.CurrentPlayerTurnText.label ??= new TextLabel();
+        gm.CurrentPlayerTurnText.label.text = text;
+        gm.CurrentPlayerTurnText.label.color = GetPlayerColor(c);
+    }
+
+    /// <summary>The first active, uncarried unit of the owner on the point that matches.</summary>
+    private UnitCharacter? FreeUnitOf(HexPoint p, int owner, Func<UnitCharacter, bool> match)
+    {
+        foreach (var u in listOfUnitsCharacters)
+            if (u.myPoint == p && u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == owner && match(u)) return u;
+        return null;
+    }
+}

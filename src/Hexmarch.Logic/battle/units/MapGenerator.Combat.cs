@@ -1,0 +1,67 @@
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>The map's side of combat: the one-shot effects a fight asks for.</summary>
+public sealed partial class MapGenerator
+{
+    /// <summary>Effect kinds by number: the particle (or pooled object) each fight effect asks for.</summary>
+    public static readonly string[] CombatEffectNames =
+    {
+        "effect/vehicleExplosion",
+        "effect/aircraftExplosion",
+        "effect/bloodPuddle",
+        "effect/arrow",
+        "effect/getHit",
+        "effect/getHitNoBlood",
+        "effect/deathFadeOut",
+        "effect/woodStuffExplosion",
+        "effect/fireball",
+        "effect/fireballExplosion",
+        "effect/darkEnergy",
+        "effect/darkEnergyExplosion",
+    };
+
+    /// <summary>How far above the cell each kind sits (explosions and the blood puddle are lifted).</summary>
+    public static float CombatEffectLift(int effectNumber) => effectNumber switch
+    {
+        0 => 30f,
+        1 => 60f,
+        2 => 20f,
+        _ => 0f,
+    };
+
+    /// <summary>A one-shot effect of a fight at a world position, lifted as its kind is.</summary>
+    public void PlayCombatEffect(int effectNumber, Vec3 position)
+    {
+        if (effectNumber < 0 || effectNumber >= CombatEffectNames.Length) return;
+        services.Effects.PlayParticle(CombatEffectNames[effectNumber], position + new Vec3(0, CombatEffectLift(effectNumber), 0));
+    }
+}
+
+// --- temporary until effects and animations (effect pools) lands ---
+public sealed partial class MapGenerator
+{
+    private readonly Dictionary<int, List<SceneObject>> temporaryEffectPools = new();
+
+    /// <summary>A hidden pooled effect object of the kind at the cell (lifted as its kind is), or a new one; not shown.</summary>
+    public SceneObject? ReturnOrCreateEffect(HexPoint thisPoint, int effectNumber)
+    {
+        if (effectNumber < 0 || effectNumber >= CombatEffectNames.Length) return null;
+        if (!temporaryEffectPools.TryGetValue(effectNumber, out var pool)) temporaryEffectPools[effectNumber] = pool = new List<SceneObject>();
+        pool.RemoveAll(o => o.IsDestroyed);
+        var position = CellPosition(thisPoint) + new Vec3(0, CombatEffectLift(effectNumber), 0);
+        foreach (var o in pool)
+        {
+            if (o.activeSelf) continue;
+            o.localPosition = position;
+            return o;
+        }
+        var created = root.AddSpriteChild("effect" + effectNumber, CombatEffectNames[effectNumber]);
+        created.localPosition = position;
+        created.SetActive(false);
+        pool.Add(created);
+        return created;
+    }
+}
+// --- end temporary ---

@@ -1,0 +1,168 @@
+using Hexmarch.Battle;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Tests.Battle.Turns;
+
+public class EndOfGameTests
+{
+    private static readonly HexPoint OwnCastle = new(-3, 0);
+    private static readonly HexPoint EnemyCastle = new(3, 0);
+
+    /// <summary>Human slot 1 against slot 2; the map holds what the case needs.</summary>
+    private static TestWorld Battle(bool campaign = false, int enemyTeam = 0, int ownTeam = 0)
+    {
+        var w = new TestWorld().Empty(4);
+        if (campaign) w.Manager.currentTypeOfGame = 2;
+        return w.Start(false, BattleSetup.Human(team: ownTeam, name: "Ada"), BattleSetup.Computer(team: enemyTeam));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, false, "victory")]
+    [InlineData(true, true, false, false, "none")]
+    [InlineData(true, false, true, false, "none")]
+    [InlineData(true, false, false, true, "none")]
+    [InlineData(false, true, false, false, "defeat")]
+    [InlineData(false, false, false, false, "victory")]
+    public void The_end_check_sees_units_castles_and_spawners_from_the_player_in_turn(bool ownUnit, bool enemyUnit, bool enemyCastle, bool pendingSpawner, string outcome)
+    {
+        using var w = Battle();
+        if (ownUnit) w.Unit(0, new HexPoint(-2, 0), 1);
+        if (enemyUnit) w.Unit(0, new HexPoint(2, 0), 2);
+        if (enemyCastle) w.Gen.AddCastle(EnemyCastle)!.belongToPlayer = 2;
+        w.Unit(0, new HexPoint(0, 3), 0); // nobody's unit counts for nobody
+        if (pendingSpawner) w.Gen.AddUnitSpawner(new HexPoint(0, -3));
+        w.Gen.SearchForEndGame();
+        w.Game.Step(0.3);
+        var title = w.Manager.MissionEndStatusPanel.GetChild(1).label!.text;
+        switch (outcome)
+        {
+            case "none":
+                Assert.False(w.Manager.IsMissionEndPanelShown);
+                break;
+            case "victory":
+                Assert.True(w.Manager.IsMissionEndPanelShown);
+                Assert.Equal(w.Manager.GetText("missionCompleted"), title);
+                Assert.Equal(w.Manager.missionEndStatusSprites[0], w.Manager.MissionEndStatusPanel.GetChild(2).sprite!.image);
+                Assert.True(w.Manager.willSetVictorypanelEnd);
+                break;
+            default:
+                Assert.True(w.Manager.IsMissionEndPanelShown);
+                Assert.Equal(w.Manager.GetText("missionFailed"), title);
+                Assert.False(w.Manager.willSetVictorypanelEnd);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_castle_of_an_ally_does_not_stop_a_victory_but_one_without_a_team_does()
+    {
+        using var w = Battle(enemyTeam: 1, ownTeam: 1);
+        w.Unit(0, new HexPoint(-2, 0), 1);
+        w.Gen.AddCastle(EnemyCastle)!.belongToPlayer = 2;
+        w.Gen.SearchForEndGame();
+        Assert.True(w.Manager.IsMissionEndPanelShown);
+        Assert.True(w.Gen.IsMyEnemy_3(new PlayerInfo { team = 0 }, new PlayerInfo { team = 0 }));
+        Assert.True(w.Gen.IsMyEnemy_3(new PlayerInfo { team = 1 }, new PlayerInfo { team = 2 }));
+        Assert.False(w.Gen.IsMyEnemy_3(new PlayerInfo { team = 2 }, new PlayerInfo { team = 2 }));
+    }
+
+    [Fact]
+    public void Capturing_the_last_enemy_castle_wins_the_battle()
+    {
+        using var w = Battle();
+        var castle = w.Gen.AddCastle(EnemyCastle)!;
+        castle.belongToPlayer = 2;
+        var taker = w.Unit(0, EnemyCastle, 1);
+        w.Gen.SearchForEndGame();
+        Assert.False(w.Manager.IsMissionEndPanelShown);
+        castle.GetCaptured(taker);
+        Assert.True(w.Manager.IsMissionEndPanelShown);
+        Assert.Equal(w.Manager.GetText("missionCompleted"), w.Manager.MissionEndStatusPanel.GetChild(1).label!.text);
+    }
+
+    [Fact]
+    public void Every_campaign_victory_records_the_mission_in_the_settings()
+    {
+        using var w = Battle(campaign: true);
+        w.Manager.indexOfMissionSelected = 3;
+        w.Manager.SetVictory();
+        w.Manager.SetVictory();
+        Assert.Equal("3;3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+        var panel = w.Manager.MissionEndStatusPanel;
+        Assert.False(panel.GetChild(4).activeSelf);
+        Assert.True(panel.GetChild(5).activeSelf);
+        Assert.False(panel.GetChild(6).activeSelf);
+        w.Manager.SetDefeat();
+        Assert.Equal("3;3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+    }
+
+    [Fact]
+    public void The_score_panel_lists_the_playing_slots_with_kills_and_losses()
+    {
+        using var w = Battle();
+        w.Gen.playersInfo.Add(BattleSetup.Empty());
+        w.Gen.playersInfo[0].kills = 3;
+        w.Gen.playersInfo[1].losses = 3;
+        w.Manager.PressScoreButton();
+        Assert.True(w.Manager.isDisplayingScores);
+        var rows = w.Manager.ScorePlayerList;
+        Assert.Equal(new[] { true, true, false, false }, rows.Take(4).Select(r => r.activeSelf));
+        Assert.Equal("Ada", rows[0].GetChild(1).label!.text);
+        Assert.Equal(w.Gen.playerPossibleColors[0], rows[0].GetChild(1).label!.color);
+        Assert.Equal("3", rows[0].GetChild(2).label!.text);
+        Assert.Equal("3", rows[1].GetChild(3).label!.text);
+        Assert.Equal(180, w.Manager.ButtonScore.GetChild(1).rotationZ);
+        w.Manager.PressScoreButton();
+        Assert.False(w.Manager.ScorePanelToDisplay.activeSelf);
+        Assert.Equal(0, w.Manager.ButtonScore.GetChild(1).rotationZ);
+    }
+
+    [Theory]
+    [InlineData(27, "totalFyingKills", 1)]
+    [InlineData(3, "totalCavalryKills", 1)]
+    [InlineData(2, "totalArmouredKills", 1)]
+    [InlineData(60, null, 0)]
+    public void Kills_by_the_player_in_turn_add_to_the_stored_lifetime_totals(int killedId, string? key, int added)
+    {
+        using var w = Battle();
+        w.Store.Save("totalFyingKills", 40, GameManager.SettingsFileName);
+        var killer = w.Unit(0, new HexPoint(0, 0), 1);
+        var killed = w.Unit(killedId, new HexPoint(1, 0), 2);
+        var computerKiller = w.Unit(0, new HexPoint(2, 0), 2);
+        killer.KillCounterAChievemnets(killed);
+        computerKiller.KillCounterAChievemnets(killed);
+        if (key == null) return;
+        var before = key == "totalFyingKills" ? 40 : 0;
+        Assert.Equal(before + added, w.Store.Load(key, GameManager.SettingsFileName, 0));
+        Assert.Equal(before + added, w.Manager.GetLifetimeKills(key));
+    }
+
+    [Fact]
+    public void The_end_actions_are_refused_during_computer_turns_unless_the_battle_is_over()
+    {
+        using var w = Battle(campaign: true);
+        w.Gen.canDoAnyPlayerAction = false;
+        w.Manager.PressRestartMission();
+        w.Manager.PressReturnToMissionsSelected();
+        Assert.Equal(2, w.SoundCount(w.Manager.notAvailableSound));
+        Assert.False(w.Manager.BlackFader.activeSelf);
+    }
+
+    [Fact]
+    public void Another_round_tears_the_scenario_down_behind_the_cover()
+    {
+        using var w = Battle();
+        var slots = w.Gen.playersInfo.ToList();
+        w.Unit(0, new HexPoint(0, 0), 1);
+        var returned = false;
+        w.Manager.ReturnedToScenarioSelection += () => returned = true;
+        w.Manager.GoAnotherRound();
+        Assert.True(w.Game.RunUntil(() => returned, 3));
+        Assert.False(w.Gen.HasMap);
+        Assert.Empty(w.Gen.playersInfo);
+        Assert.All(slots, s => Assert.False(s.WillPlay));
+        Assert.False(w.Manager.hasStartedTheGame);
+        Assert.True(w.Game.RunUntil(() => !w.Manager.BlackFader.activeSelf, 3));
+        Assert.False(w.Manager.ButtonEndTurn.activeSelf);
+    }
+}
