@@ -53,9 +53,13 @@ public sealed partial class GameManager
     public IEnumerator PutNewTurnForHumanWithBlackFader()
     {
         var cover = battleInterface.TurnCover;
-        cover.sprite!.color = Rgba.Black.WithAlpha(0);
-        cover.SetActive(true);
-        FadeTo(cover, 1f, 0.25f);
+        var alreadyUp = cover.activeSelf && cover.sprite!.color.A >= 1f;
+        if (!alreadyUp)
+        {
+            cover.sprite!.color = Rgba.Black.WithAlpha(0);
+            cover.SetActive(true);
+            FadeTo(cover, 1f, 0.25f);
+        }
         FillTurnBanner(showStartButton: true);
         OpenPanelWithAnimationScaleOnlyOneSide(battleInterface.TurnBanner);
         yield return WaitForTweens(cover);
@@ -88,6 +92,19 @@ public sealed partial class GameManager
         FadeTo(battleInterface.TurnCover, 0f, 0.5f);
         ClosePanelWithAnimationScaleOnlyOneSide(battleInterface.TurnBanner);
         services.Scheduler.Start(AfterPressStartTurn(), this);
+    }
+
+    /// <summary>Fades the turn cover in over 0.25 s and waits until it is opaque.</summary>
+    public IEnumerator RaiseTurnCover()
+    {
+        var cover = battleInterface.TurnCover;
+        if (!cover.activeSelf)
+        {
+            cover.sprite!.color = Rgba.Black.WithAlpha(0);
+            cover.SetActive(true);
+        }
+        FadeTo(cover, 1f, 0.25f);
+        yield return WaitForTweens(cover);
     }
 
     public IEnumerator AfterPressStartTurn()

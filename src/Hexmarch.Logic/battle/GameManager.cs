@@ -15,7 +15,7 @@ public sealed partial class GameManager : SceneObject
 
     public bool canChangeMap = true;
     public bool showGrids;
-    public bool hasFogOfwar;
+    public bool hasFogOfwar = true;
     public int unitScaleSetting = 1;
     public int currentTypeOfGame = 1;
     public int currentSlotToLoadFileSelected;

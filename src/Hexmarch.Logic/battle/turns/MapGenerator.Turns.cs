@@ -104,6 +104,9 @@ public sealed partial class MapGenerator
             currentSlotPlaying = -1;
         }
 
+        // Between enemy humans the cover goes up before the new player's units are readied: healing numbers and
+        // the sight of a site taken at turn start would otherwise show the player still at the device where they are.
+        if (WillGreetWithTurnCover(next, ended)) yield return gm.RaiseTurnCover();
         PrepareHumanPlayerTurn(next, ended);
 
         gm.CurrentPlayerTurnText.SetActive(false);
@@ -138,12 +141,22 @@ public sealed partial class MapGenerator
         }
     }
 
+    /// <summary>Whether handing the turn from one human to the other is an enemy hand-over.</summary>
+    public bool IsEnemyHandOver(int h, int ended)
+    {
+        var team = GetTeamOf(h);
+        return h != ended && !(team != 0 && team == GetTeamOf(ended));
+    }
+
+    /// <summary>The greeting of player h will hide the map behind the turn cover.</summary>
+    public bool WillGreetWithTurnCover(int h, int ended) =>
+        IsEnemyHandOver(h, ended) || (GetNumberOfPlayers() == 2 && GetNumberOfHumanPlayers() == 2);
+
     /// <summary>Makes player h the one in turn and readies its units: action points, healing on own sites, finished captures.</summary>
     internal void PrepareHumanPlayerTurn(int h, int ended)
     {
         itsADiffrentPlayer = h != ended;
-        var teamH = GetTeamOf(h);
-        previousHumanPlayerWasEnemy = h != ended && !(teamH != 0 && teamH == GetTeamOf(ended));
+        previousHumanPlayerWasEnemy = IsEnemyHandOver(h, ended);
         currentHumanPlayerIndexTurn = h;
         foreach (var u in listOfUnitsCharacters.ToArray())
         {

@@ -354,7 +354,7 @@ public sealed partial class UnitCharacter
     }
 
     /// <summary>War wagon, war balloon and lander bleed no blood and sound of wood when hit.</summary>
-    public bool IsWoodenBody() => UNIT_ID is 6 or 7 or 60;
+    private bool IsWoodenBody() => UNIT_ID is 6 or 7 or 60;
 
     /// <summary>Where the unit stands on its cell, wherever a lunge has taken its visual this moment.</summary>
     private Vec3 RestingWorldPosition
@@ -366,14 +366,19 @@ public sealed partial class UnitCharacter
         }
     }
 
+    /// <summary>Floating texts over a unit that fog of war hides are not shown; they would give the fight away.</summary>
     public void SetMissText()
     {
+        if (IsSilencedByFog) return;
         var text = manager?.GetText("miss") ?? "miss";
         Services.Effects.ShowFloatingText(text, RestingWorldPosition, Rgba.White, 25);
     }
 
-    public void SetHitNumber(int hitValue) =>
+    public void SetHitNumber(int hitValue)
+    {
+        if (IsSilencedByFog) return;
         Services.Effects.ShowFloatingText(hitValue.ToString(CultureInfo.InvariantCulture), RestingWorldPosition, HitNumberColor, 25);
+    }
 
     // ---- death ----
 

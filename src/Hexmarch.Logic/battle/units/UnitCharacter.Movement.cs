@@ -18,8 +18,6 @@ public sealed partial class UnitCharacter
     /// <summary>A boarding walk is running; a leaving walk ordered meanwhile waits for it.</summary>
     private bool isWalkingIntoTransport;
 
-    private bool IsOwnedByHuman => generator.GetPlayerInfo(belongToPlayer)?.isHumanPlayer ?? false;
-
     // ---- paths ----
 
     private Func<WalkableCell, bool> AccessibilityOfMyKind(bool forSwap)
@@ -30,7 +28,7 @@ public sealed partial class UnitCharacter
     }
 
     /// <summary>What entering <paramref name="to"/> costs this unit's kind.</summary>
-    public int GetStepCostOfMyKind(HexPoint from, HexPoint to)
+    private int GetStepCostOfMyKind(HexPoint from, HexPoint to)
     {
         if (IsAirUnit()) return generator.GetCostFromCellToCellAirUnit(from, to);
         if (IsNavalUnit()) return generator.GetCostFromCellToCellNavalUnit(from, to);
@@ -248,7 +246,7 @@ public sealed partial class UnitCharacter
 
     public void SetMovingSounds(int typeTerrain)
     {
-        if (FogOfWar && willSetOutOfSight && !IsOwnedByHuman) return;
+        if (FogOfWar && willSetOutOfSight && !generator.belongsToHumanPlayer(this)) return;
         if (IsGroundUnitNoHorse()) PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step);
         else if (IsHorse()) PlaySound(CombatSounds.Gallop);
         else if (IsLanderTransport() && IsNavalUnit()) PlayRandomSound(CombatSounds.ShipMove);

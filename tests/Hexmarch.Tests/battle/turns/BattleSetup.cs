@@ -60,6 +60,16 @@ internal static class BattleSetup
         Assert.True(w.Game.RunUntil(() => !w.Manager.IsTurnCoverShown, 5));
     }
 
+    /// <summary>A unit placed during the battle that may act this turn, as one present from the start.</summary>
+    public static UnitCharacter Ready(this TestWorld w, int unitId, HexPoint p, int owner)
+    {
+        var u = w.Unit(unitId, p, owner);
+        u.SetPlayerColor(w.Gen.GetPlayerColor(owner));
+        u.SetUnitsStartFromTheBeginningOfGame();
+        u.ResetActionPoints();
+        return u;
+    }
+
     public static bool Played(this TestWorld w, string sound) =>
         w.Game.Audio!.Requests.Any(r => r.Sound == sound);
 

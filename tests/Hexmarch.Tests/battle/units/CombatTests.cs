@@ -214,6 +214,7 @@ public class CombatTests
 
         Assert.Equal(10 - 4, defender.currentHealth);
         Assert.Empty(f.Particles);
+        Assert.Empty(f.Texts);
         Assert.DoesNotContain(CombatSounds.ArrowFire, f.Sounds);
         Assert.DoesNotContain(CombatSounds.ArrowHitBody, f.Sounds);
     }
