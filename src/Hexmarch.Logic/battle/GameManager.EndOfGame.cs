@@ -227,6 +227,7 @@ public sealed partial class GameManager
     {
         var gen = generator;
         gen?.StopTurnSequence();
+        gen?.DeselectPreviousSelectedCharacter();
         CloseBattlePanels();
         hasStartedTheGame = false;
         gen?.playersInfo.Clear();
@@ -251,6 +252,9 @@ public sealed partial class GameManager
         var gen = generator;
         if (gen == null) yield break;
         gen.StopTurnSequence();
+        // the map is rebuilt: nothing may stay selected on the old one
+        gen.DeselectPreviousSelectedCharacter();
+        gen.HideActionBarAndMarker();
         if (IsOptionsPanelOpen()) PressCloseOptions();
         BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
         yield return FadeBlackFader(1f);

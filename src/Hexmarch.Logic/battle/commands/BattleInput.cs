@@ -1,8 +1,9 @@
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// What the player did with keys, buttons and the pointer in the current frame. The window fills it before the frame's
-/// work; the battle screen reads it and clears it at the end of the frame. Tests fill it the same way.
+/// What the player did with keys, buttons and the pointer in the current frame. The window fills it first, then calls
+/// the pointer handlers of the cell and the bar button under the pointer, then runs the frame; the shortcuts are read
+/// last, inside the frame, and the input is forgotten there. Tests fill it the same way.
 /// </summary>
 public sealed class BattleInput
 {

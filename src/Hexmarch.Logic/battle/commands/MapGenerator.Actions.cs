@@ -9,6 +9,14 @@ public sealed partial class MapGenerator
 
     public bool IsLaunchingCruiseMissileMode() => isLaunchingCruiseMissile;
 
+    public List<HexPoint> GetPointsOfPossibleAction() => pointsOfPossibleMove;
+    public List<HexPoint> GetPointsOfPossibleTarget() => pointsOfPossibleTargets;
+    public List<HexPoint> GetPointsOfPossibleRepair() => pointsOfPossibleHeal;
+    public List<HexPoint> GetPointsOfPossibleMagicShield() => pointsOfPossibleMagicShield;
+    public List<HexPoint> GetPointsOfPossiblePlague() => pointsOfPossiblePlague;
+    public List<HexPoint> GetPointsOfPossibleFrozen() => pointsOfPossibleFrozen;
+    public List<HexPoint> GetPointsOfPossibleRadarDetection() => pointsOfPossibleRadarDetection;
+
     private HexPoint? MarkedPoint => selectedTile?.myPoint;
 
     /// <summary>The selected unit, when it is the viewer's and the bar has a cell; the handlers act only then.</summary>

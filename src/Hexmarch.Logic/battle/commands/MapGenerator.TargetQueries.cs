@@ -256,7 +256,7 @@ public sealed partial class MapGenerator
     public bool IsThisPointNeighbourOfThis(HexPoint p, HexPoint q) => p.DistanceFrom(q) == 1;
 }
 
-// --- temporary until selection and action modes land ---
+/// <summary>The highlight lists the selection shows and hides.</summary>
 public sealed partial class MapGenerator
 {
     public readonly List<HexPoint> pointsOfPossibleTargets = new();

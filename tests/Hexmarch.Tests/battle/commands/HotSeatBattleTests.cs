@@ -70,6 +70,7 @@ public class HotSeatBattleTests
         w.StartTurnIfCovered();
         AssertFogHidesTheOtherSide(w);
         Assert.False(recruit.IsVisible());
+        Assert.True(cavalry.IsVisible()); // the pikes see the town two cells away
 
         // east passes; back west the capture completes as the turn starts
         w.EndTurn();
@@ -81,27 +82,19 @@ public class HotSeatBattleTests
         w.StartTurnIfCovered();
         AssertFogHidesTheOtherSide(w);
 
-        // west hunts the pikes: step next to them, then attack through the action bar, turn after turn
+        // west hunts the pikes: select the cavalry, step next to them, attack through the action bar, turn after turn
         for (var round = 0; pikes.isUnitGroupActive; round++)
         {
             Assert.True(round < 12, "the pikes survived twelve attacks");
+            Assert.Null(gen.selectedUnit); // every turn starts with nothing selected
+            gen.SetClickAction(cavalry.myPoint);
+            Assert.Same(cavalry, gen.selectedUnit);
             if (cavalry.myPoint.DistanceFrom(pikes.myPoint) > 1)
             {
                 var beside = new HexPoint(pikes.myPoint.X - 1, pikes.myPoint.Y);
-                gen.SetClickAction(cavalry.myPoint);
-                if (gen.IsActionBarOpen) gen.Unit_Action_Options.Unit_Action_CancelAction.Press(gen);
-                w.Game.Step(0.1);
-                if (gen.selectedUnit != cavalry) gen.SelectThisUnit(cavalry);
                 gen.SetClickAction(beside);
                 Assert.True(w.Game.RunUntil(() => cavalry.myPoint == beside && cavalry.canAction, 5));
             }
-            if (gen.selectedUnit != cavalry)
-            {
-                gen.SetClickAction(cavalry.myPoint);
-                if (gen.IsActionBarOpen) gen.Unit_Action_Options.Unit_Action_SelectGroundUnit.Press(gen);
-                w.Game.Step(0.1);
-            }
-            Assert.Same(cavalry, gen.selectedUnit);
             Assert.True(pikes.IsVisible(), "the pikes beside the cavalry are in sight");
             gen.SetClickAction(pikes.myPoint);
             Assert.True(gen.Unit_Action_Options.Unit_Action_AttackGroundUnit.activeSelf, "attack is offered on the pikes");
@@ -109,41 +102,48 @@ public class HotSeatBattleTests
             Assert.True(w.Game.RunUntil(() => cavalry.hasFinishedAttackAnimations && !gen.IsActionBarOpen, 10));
             w.Game.Step(0.5);
             if (!pikes.isUnitGroupActive) break;
-            w.EndTurn();
-            w.StartTurnIfCovered();
-            AssertFogHidesTheOtherSide(w);
-            w.EndTurn();
-            w.StartTurnIfCovered();
-            AssertFogHidesTheOtherSide(w);
+            HandOver(w, expectedNext: 2);
+            HandOver(w, expectedNext: 1);
         }
         Assert.False(gm.IsMissionEndPanelShown); // the east still holds its castle
         Assert.Equal(1, coalition.losses);
+        Assert.Equal(1, alliance.kills);
 
         // next turn: ride onto the east castle and take it; victory comes when the capture completes
-        w.EndTurn();
-        w.StartTurnIfCovered();
-        w.EndTurn();
-        w.StartTurnIfCovered();
+        HandOver(w, expectedNext: 2);
+        HandOver(w, expectedNext: 1);
         gen.SetClickAction(cavalry.myPoint);
-        if (gen.selectedUnit != cavalry && gen.IsActionBarOpen) gen.Unit_Action_Options.Unit_Action_SelectGroundUnit.Press(gen);
-        w.Game.Step(0.1);
-        if (gen.IsActionBarOpen) gen.Unit_Action_Options.Unit_Action_CancelAction.Press(gen);
-        w.Game.Step(0.1);
-        Assert.Same(cavalry, gen.selectedUnit);
         gen.SetClickAction(EastCastle);
         Assert.True(w.Game.RunUntil(() => cavalry.myPoint == EastCastle && cavalry.canAction, 5));
         gm.PressCaptureLocation();
         Assert.True(cavalry.isCapturingLocation);
-        w.EndTurn();
-        w.StartTurnIfCovered();
+        HandOver(w, expectedNext: 2);
         Assert.False(gm.IsMissionEndPanelShown);
+        var westCredits = alliance.currentCredits;
         w.EndTurn();
 
+        Assert.Equal(1, gen.currentHumanPlayerIndexTurn);
         Assert.Equal(1, eastCastle.belongToPlayer);
         Assert.True(gm.IsMissionEndPanelShown);
         Assert.Equal(gm.GetText("missionCompleted"), gm.MissionEndStatusPanel.GetChild(1).label!.text);
         Assert.True(gm.willSetVictorypanelEnd);
         Assert.True(gm.isDisplayingScores);
+        Assert.Equal(westCredits, alliance.currentCredits); // the west's income comes at the end of its own turn
+    }
+
+    /// <summary>Ends the turn; the map hides behind the cover until the next player presses start and sees only its side.</summary>
+    private static void HandOver(TestWorld w, int expectedNext)
+    {
+        var ending = w.Gen.GetPlayerInfo(w.Gen.currentHumanPlayerIndexTurn)!;
+        var income = w.Gen.GetTotalCreditsToGetNextTurn(w.Gen.currentHumanPlayerIndexTurn - 1);
+        var before = ending.currentCredits;
+        w.EndTurn();
+        Assert.Equal(before + income, ending.currentCredits);
+        Assert.Equal(expectedNext, w.Gen.currentHumanPlayerIndexTurn);
+        Assert.True(w.Manager.IsTurnCoverShown);
+        Assert.Equal(1f, w.Manager.battleInterface.TurnCover.sprite!.color.A);
+        w.StartTurnIfCovered();
+        AssertFogHidesTheOtherSide(w);
     }
 
     /// <summary>With the cover lifted, no unit of the other side is drawn where the player in turn has no sight.</summary>

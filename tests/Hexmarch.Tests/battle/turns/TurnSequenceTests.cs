@@ -86,6 +86,21 @@ public class TurnSequenceTests
     }
 
     [Fact]
+    public void Between_enemy_humans_the_cover_is_opaque_before_the_new_players_turn_is_readied()
+    {
+        var (w, _) = Battle("HH");
+        using var _w = w;
+        w.StartTurnIfCovered();
+        var town = w.Gen.AddTown(new HexPoint(0, 0))!;
+        w.Ready(0, new HexPoint(0, 0), 2).isCapturingLocation = true;
+        float? coverAlphaAtCapture = null;
+        w.Gen.LocationCaptured += _ => coverAlphaAtCapture = w.Manager.IsTurnCoverShown ? w.Manager.battleInterface.TurnCover.sprite!.color.A : 0;
+        w.EndTurn();
+        Assert.Equal(2, town.belongToPlayer);
+        Assert.Equal(1f, coverAlphaAtCapture);
+    }
+
+    [Fact]
     public void The_banner_holds_the_turn_and_commands_wait_until_the_end_turn_button_is_back()
     {
         var (w, _) = Battle("HC");
