@@ -215,3 +215,26 @@ public class BattleMapTests
         Assert.All(w.Gen.listOfUnitsCharacters, u => Assert.Equal((21, 1, true), (u.UNIT_ID, u.belongToPlayer, u.canAction)));
     }
 }
+
+public class SpawnerPlacementTests
+{
+    [Fact]
+    public void A_spawn_on_a_taken_cell_goes_to_the_nearest_free_cell_of_its_layer()
+    {
+        using var w = new TestWorld().Empty(3).Players(2);
+        var p = new HexPoint(0, 0);
+        w.Unit(0, p, 2);
+        w.Gen.GetCell(HexPoint.East)!.SetMountain();
+        var s = w.Gen.AddUnitSpawner(p)!;
+        (s.belongToPlayer, s.unit_spawn_ID, s.spawn_limit) = (1, 0, 3);
+        s.RefreshSpawner();
+        var spawned = w.Gen.listOfUnitsCharacters.Last();
+        Assert.Equal(HexPoint.SouthWest, spawned.myPoint);
+
+        // a flyer only needs the air layer, which is free on the spawner's own cell
+        s.unit_spawn_ID = 7;
+        s.RefreshSpawner();
+        Assert.Equal(p, w.Gen.listOfUnitsCharacters.Last().myPoint);
+        Assert.Equal(1, w.Gen.listOfUnitsCharacters.Count(u => u.myPoint == p && !u.IsAirUnit()));
+    }
+}
