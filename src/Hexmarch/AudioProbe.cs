@@ -6,7 +6,19 @@ namespace Hexmarch.App;
 /// <summary>Finds out once, at start-up, whether sound can play at all; without a device the game runs silent.</summary>
 public static class AudioProbe
 {
+    private static readonly object Gate = new();
+    private static bool? available;
+
+    /// <summary>True when a sound device answered. Only the first call asks the device; later calls repeat its answer.</summary>
     public static bool TryStart()
+    {
+        lock (Gate)
+        {
+            return available ??= Probe();
+        }
+    }
+
+    private static bool Probe()
     {
         try
         {

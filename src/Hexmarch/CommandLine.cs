@@ -12,6 +12,7 @@ public static class CommandLine
     {
         try
         {
+            if (args.Length == 2 && args[0] == "--audio-test") return AudioSelfTest.Run(args[1]); // real sound check for CI
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
             return RunWindow(args);
         }
@@ -25,7 +26,8 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE] [--screenshot PATH --frames N] [--bench-frames N]\n" +
-        "       Hexmarch map info FILE | map resave IN OUT | map check FILE";
+        "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
+        "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
@@ -5,130 +6,314 @@ using Hexmarch.Testing;
 namespace Hexmarch.App;
 
 /// <summary>
-/// The map shown when no file is given: every ground kind, water with a bridge, roads, hills, forests,
-/// mountains, every kind of site under several owners, and units of both sides for four players.
+/// The map shown when no file is given, built for any side: every ground kind, a river with bridges, roads,
+/// hills, forests, mountains and craters, every kind of site under several owners, start positions and a
+/// spawner, and the armies of four players of both sides, seen through the first player's fog of war, with
+/// a skirmish going on at the front so attacks are always in flight.
 /// </summary>
 public static class DemoMap
 {
     public const int Side = 8;
 
-    private static readonly (int X, int Y)[] Mountains = { (-6, 5), (-7, 6), (-6, 6), (4, -5), (5, -5), (6, -5) };
-    private static readonly (int X, int Y)[] Hills = { (-4, 1), (-5, 2), (-4, 2), (3, -2), (4, -3), (4, 2), (3, 3), (5, 1) };
-    private static readonly (int X, int Y)[] Forests = { (-4, 2), (-2, -2), (-3, -2), (-2, -3), (-3, -1), (5, -3), (3, 4), (4, 3), (1, 5) };
-    private static readonly (int X, int Y)[] Road =
-    {
-        (-5, 0), (-4, 0), (-3, 0), (-2, 0), (-1, 0), (0, 0), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0),
-        (2, -1), (2, -2), (3, -3), (3, -4), (1, 1), (1, 2), (0, 3), (-1, 4),
-    };
-    private static readonly (int X, int Y)[] Walls = { (3, -1), (4, -2), (5, -2), (6, -2) };
-
-    // owner, faction (0 alliance, 1 undead)
+    // colour, faction (0 alliance, 1 undead), for players 1..4
     private static readonly (int Colour, int Faction)[] Players = { (0, 0), (1, 1), (2, 0), (4, 1) };
 
-    private static readonly (int Id, int Owner, int X, int Y)[] Units =
-    {
-        (0, 1, -4, 0), (1, 1, -4, 1), (2, 1, -3, 0), (3, 1, -2, 1), (4, 1, -3, 1), (5, 1, -5, 2), (6, 1, -2, 0),
-        (7, 1, -3, 3), (8, 1, -6, 0), (60, 1, -2, 3),
-        (0, 3, -4, -2), (1, 3, -2, -2), (2, 3, -1, -5), (3, 3, -3, -3), (4, 3, 0, -4),
-        (20, 2, 4, 0), (21, 2, 3, 0), (22, 2, 5, 0), (23, 2, 4, 1), (24, 2, 5, -1), (25, 2, 2, 1), (26, 2, 6, 0),
-        (27, 2, 3, -1), (28, 2, 4, -1),
-        (20, 4, 2, 3), (21, 4, 3, 4), (22, 4, 1, 6), (23, 4, 0, 5), (27, 4, 2, 2),
-    };
+    private static readonly int[] AllianceTypes = { 0, 0, 1, 1, 2, 3, 4, 5, 7, 0, 1, 2, 6 };
+    private static readonly int[] UndeadTypes = { 20, 20, 21, 21, 22, 23, 24, 25, 26, 21, 22, 27 };
 
-    private static readonly (int X, int Y, int Level)[] Veterans = { (-6, 0, 3), (-2, 1, 5), (5, 0, 1), (2, 3, 2) };
-
+    /// <summary>
+    /// The demo at its usual side. Until the command line carries a demo size, HEXMARCH_DEMO_SIDE picks another
+    /// side (for the big-map timing run).
+    /// </summary>
     public static void Build(HeadlessGame game)
     {
+        // --- temporary until the lead's command line offers --demo-size ---
+        var side = int.TryParse(Environment.GetEnvironmentVariable("HEXMARCH_DEMO_SIDE"), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : Side;
+        Build(game, side);
+    }
+
+    public static void Build(HeadlessGame game, int side)
+    {
+        side = Math.Clamp(side, 3, 40);
         var g = game.Generator;
-        g.BuildGrid(Side);
+        g.BuildGrid(side);
         if (!game.RunUntil(() => game.Manager.canChangeMap, 5)) throw new InvalidOperationException("the demo map build did not finish");
+        var rng = g.Random;
+        var n = side - 1;
 
         foreach (var (colour, faction) in Players)
             g.playersInfo.Add(new PlayerInfo { WillPlay = true, isHumanPlayer = g.playersInfo.Count == 0, currentColor = colour, faction = faction, playerName = "Player " + (g.playersInfo.Count + 1) });
 
+        // ground kinds: grassland west, desert south-east, fallout north-east
         foreach (var cell in g.GetGrid().Cells)
         {
-            var sceneX = cell.myPoint.X + cell.myPoint.Y / 2f;
-            if (sceneX >= 1.5f && cell.myPoint.Y <= -1) cell.SetDesert();
-            else if (sceneX >= 1.5f && cell.myPoint.Y >= 2) cell.SetFallout();
+            var u = SceneX(cell.myPoint);
+            if (u >= 0.2f * side && cell.myPoint.Y <= -1) cell.SetDesert();
+            else if (u >= 0.2f * side && cell.myPoint.Y >= 2) cell.SetFallout();
         }
 
-        // a river from the north rim to the south rim, wandering half a cell either way
-        for (var y = 1 - Side; y < Side; y++) Cell(g, -1 - (int)Math.Floor(y / 2.0), y)?.SetWater(0);
+        // a river from the north rim to the south rim, wandering on bigger maps
+        var river = new HashSet<HexPoint>();
+        for (var y = -n; y <= n; y++)
+        {
+            var wiggle = side >= 10 ? (int)MathF.Round(1.4f * MathF.Sin(y * 0.42f)) : 0;
+            var p = new HexPoint(-1 - (int)Math.Floor(y / 2.0) + wiggle, y);
+            if (g.GetCell(p) is { } c)
+            {
+                c.SetWater(0);
+                river.Add(p);
+            }
+        }
 
-        foreach (var p in Mountains) Cell(g, p)?.SetMountain();
-        foreach (var p in Hills) Cell(g, p)?.SetHill(0);
-        foreach (var p in Forests) Cell(g, p)?.SetForest(0);
-        foreach (var p in Road) Cell(g, p)?.SetRoad();
-        foreach (var p in new[] { (5, 2), (3, 2), (5, 2) }) Cell(g, p)?.SetExplosionCrater();
+        // where the players' castles stand
+        var castles = new List<(HexPoint P, int Owner)>
+        {
+            (At(g, -0.82f, 0), 1), (At(g, 0.82f, 0), 2), (At(g, -0.15f, -0.86f), 3), (At(g, 0.15f, 0.86f), 4),
+        };
+        if (side >= 12) castles.AddRange(new[] { (At(g, -0.55f, 0.5f), 1), (At(g, 0.6f, -0.45f), 2), (At(g, 0.35f, -0.8f), 3), (At(g, -0.3f, 0.82f), 4) });
+        var towns = new List<(HexPoint P, int Owner)> { (At(g, -0.4f, -0.55f), 1), (At(g, 0.6f, -0.6f), 2), (At(g, 0.3f, 0.66f), 4), (At(g, -0.15f, 0.55f), 0) };
+        if (side >= 12) towns.AddRange(new[] { (At(g, -0.7f, -0.3f), 3), (At(g, 0.75f, 0.35f), 0), (At(g, 0.05f, -0.35f), 0), (At(g, -0.55f, 0.25f), 1) });
+        var harbor = Beside(g, river, At(g, -0.35f, 0.28f), west: true);
+        var shrine = At(g, 0.12f, -0.12f);
+        var lumberyard = At(g, -0.5f, -0.12f);
+        var mine = At(g, -0.62f, 0.66f);
 
-        Site(g, g.AddCastle, -6, 0, 1);
-        Site(g, g.AddCastle, 6, 0, 2);
-        Site(g, g.AddCastle, -1, -6, 3);
-        Site(g, g.AddCastle, 1, 6, 4);
-        Site(g, g.AddTown, -3, -4, 1);
-        Site(g, g.AddTown, 5, -4, 2);
-        Site(g, g.AddTown, 2, 5, 4);
-        Site(g, g.AddTown, -1, 4, 0);
-        Site(g, g.AddHarbor, -3, 2, 1);
-        Site(g, g.AddShrine, 1, -1, 0);
-        Site(g, g.AddLumberyard, -4, -1, 3);
-        Site(g, g.AddMine, -5, 5, 2);
-        foreach (var (x, y) in Walls) Site(g, g.AddWall, x, y, 0);
+        // roads: every castle and town to the crossing in the middle; over the river they become bridges
+        var crossing = Beside(g, river, new HexPoint(0, 0), west: false);
+        var roadCells = new HashSet<HexPoint>();
+        foreach (var (p, _) in castles.Concat(towns))
+            foreach (var q in g.GetGrid().Line(p, crossing)) roadCells.Add(q);
+        foreach (var q in g.GetGrid().Line(castles[0].P, castles[1].P)) roadCells.Add(q);
+
+        var sites = new HashSet<HexPoint>(castles.Select(c => c.P).Concat(towns.Select(t => t.P)).Append(harbor).Append(shrine).Append(lumberyard).Append(mine));
+
+        // the wall across the desert, with a bend
+        var walls = new List<HexPoint>();
+        var wallStart = At(g, 0.35f, -0.3f);
+        for (var i = 0; i < Math.Max(4, side / 2); i++)
+        {
+            var p = i < 3 ? wallStart + new HexPoint(i, 0) : wallStart + new HexPoint(2, 0) + new HexPoint(i - 2, -(i - 2));
+            if (!g.Contains(p) || sites.Contains(p) || river.Contains(p)) continue;
+            walls.Add(p);
+        }
+
+        // standing terrain, scattered off the roads and sites
+        var mountainSeeds = new[] { At(g, -0.7f, 0.8f), At(g, 0.55f, -0.9f), At(g, 0.85f, 0.15f) };
+        foreach (var cell in g.GetGrid().Cells)
+        {
+            var p = cell.myPoint;
+            if (river.Contains(p) || roadCells.Contains(p) || sites.Contains(p) || walls.Contains(p)) continue;
+            var nearMountains = mountainSeeds.Min(m => m.DistanceFrom(p));
+            var roll = rng.Range(0, 100);
+            if (nearMountains <= Math.Max(1, side / 8) && roll < 75) cell.SetMountain();
+            else if (roll < 11) cell.SetHill(0);
+            else if (roll < 27) cell.SetForest(0);
+            else if (roll < 30)
+            {
+                cell.SetHill(0);
+                cell.SetForest(0);
+            }
+            else if (cell.typeOfGroundTerrain == 2 && roll < 40) cell.SetExplosionCrater();
+        }
+        foreach (var p in roadCells) g.GetCell(p)?.SetRoad();
+
+        foreach (var (p, owner) in castles) Site(g, g.AddCastle, p, owner);
+        foreach (var (p, owner) in towns) Site(g, g.AddTown, p, owner);
+        Site(g, g.AddHarbor, harbor, 1);
+        Site(g, g.AddShrine, shrine, 0);
+        Site(g, g.AddLumberyard, lumberyard, 3);
+        Site(g, g.AddMine, mine, 2);
+        foreach (var p in walls) Site(g, g.AddWall, p, 0);
         g.SetRoadTiles();
         g.SetWallTiles();
         g.SetLocationsColoursToPlayers();
 
-        g.AddPlayerStatPos(new HexPoint(-6, 1));
-        g.AddPlayerStatPos(new HexPoint(6, -1));
-        g.AddUnitSpawner(new HexPoint(0, -6));
+        g.AddPlayerStatPos(Free(g, At(g, -0.9f, 0.1f), ground: true));
+        g.AddPlayerStatPos(Free(g, At(g, 0.9f, -0.1f), ground: true));
+        g.AddUnitSpawner(Free(g, At(g, 0.55f, 0.55f), ground: true));
 
-        foreach (var (id, owner, x, y) in Units)
+        PlaceArmies(g, castles, side);
+        DecorateForShow(g, game);
+    }
+
+    /// <summary>Every player's units round its castles, player 1's pushed forward to the front.</summary>
+    private static void PlaceArmies(MapGenerator g, List<(HexPoint P, int Owner)> castles, int side)
+    {
+        var rng = g.Random;
+        var total = Math.Clamp((int)MathF.Round(side * side * 0.375f), 24, 400);
+        var perPlayer = total / Players.Length;
+        for (var owner = 1; owner <= Players.Length; owner++)
         {
-            var unit = g.AddUnit(id, new HexPoint(x, y));
-            if (unit == null) continue;
-            unit.belongToPlayer = owner;
-            unit.SetPlayerColor(g.GetPlayerColor(owner));
-            // the east army faces west, towards its enemy
-            if (owner == 2) unit.SetUnitToSide(180);
-            unit.veterancyLevel = Veterans.FirstOrDefault(v => v.X == x && v.Y == y).Level;
-            unit.SetUnitInfo();
+            var undead = Players[owner - 1].Faction == 1;
+            var types = undead ? UndeadTypes : AllianceTypes;
+            var homes = castles.Where(c => c.Owner == owner).Select(c => c.P).ToList();
+            // the first two players meet in the middle of the map: their armies stand towards each other
+            var front = owner switch
+            {
+                1 => At(g, -0.22f, 0.05f),
+                2 => At(g, 0.22f, 0.02f),
+                _ => homes[0],
+            };
+            for (var i = 0; i < perPlayer; i++)
+            {
+                var id = i == 0 ? (undead ? 28 : 8) : types[rng.Range(0, types.Length)];
+                var anchor = i % 3 == 0 && owner <= 2 ? front : homes[i % homes.Count];
+                var flying = id is 6 or 27;
+                var p = Free(g, anchor, ground: !flying);
+                var unit = g.AddUnit(id, p);
+                if (unit == null) continue;
+                Own(g, unit, owner);
+                if (rng.Range(0, 6) == 0) unit.veterancyLevel = rng.Range(1, 6);
+            }
         }
+        // a lander on the river by the harbor
+        var water = g.listOfRivers.Select(c => c.myPoint).OrderBy(p => p.DistanceFrom(At(g, -0.3f, 0.3f))).FirstOrDefault(p => g.GetUnitGroundWithPoint(p) == null);
+        if (g.AddUnit(60, water) is { } boat) Own(g, boat, 1);
+        foreach (var u in g.listOfUnitsCharacters)
+        {
+            // each army faces its enemy
+            if (u.belongToPlayer is 2 or 4) u.SetUnitToSide(180);
+            u.SetUnitInfo();
+        }
+    }
 
-        // a selected unit with its reach, and a few conditions, so those images show too
-        var wagon = g.GetUnitGroundWithPoint(new HexPoint(-2, 0));
-        if (wagon != null)
+    private static void Own(MapGenerator g, UnitCharacter unit, int owner)
+    {
+        unit.belongToPlayer = owner;
+        unit.SetPlayerColor(g.GetPlayerColor(owner));
+    }
+
+    /// <summary>A selected unit with its reach, some conditions, the first player's sight, and the skirmish.</summary>
+    private static void DecorateForShow(MapGenerator g, HeadlessGame game)
+    {
+        var mine = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
+        var theirs = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2).ToList();
+        if (mine.FirstOrDefault(u => u.UNIT_ID == 7) is { } wagon)
         {
             wagon.SelectUnit();
-            foreach (var q in g.GetNeighbours(wagon.myPoint)) g.GetCell(q)?.hexPossiblePoint.SetActive(true);
-            g.GetCell(new HexPoint(2, 1))?.hexPossibleTargetPoint.SetActive(true);
+            foreach (var q in g.GetNeighbours(wagon.myPoint))
+                if (g.GetCell(q) is { hasRiver: false } c) c.hexPossiblePoint.SetActive(true);
         }
-        var shielded = g.GetUnitGroundWithPoint(new HexPoint(-1, -5));
-        shielded?.magicShieldEffect.SetActive(true);
-        var hurt = g.GetUnitGroundWithPoint(new HexPoint(5, 0));
-        if (hurt != null)
+        if (mine.Count > 2) mine[2].magicShieldEffect.SetActive(mine[2].hasMagicShield = true);
+        if (theirs.Count > 3)
         {
-            hurt.currentHealth = 4;
-            hurt.HeavyDamageEffect.SetActive(true);
-            hurt.SetUnitInfo();
+            theirs[3].plaguedEffect.SetActive(theirs[3].hasPlague = true);
+            theirs[1].frozenEffect.SetActive(theirs[1].isFrozen = true);
+            theirs[2].currentHealth = Math.Max(1, theirs[2].maxHealth / 3);
+            theirs[2].HeavyDamageEffect.SetActive(true);
+        }
+
+        // the first player looks at the map through its fog of war
+        g.currentHumanPlayerIndexTurn = 1;
+        game.Manager.hasFogOfwar = true;
+        g.SetInitialLineOfSightForPlayerGroups();
+        foreach (var u in g.listOfUnitsCharacters) u.SetUnitInfo();
+
+        var attackers = mine.Where(u => u.UNIT_ID is 1 or 5 or 0 or 3 && u.isUnitGroupActive).ToList();
+        game.Services.Scheduler.Start(Skirmish(g, attackers), g);
+    }
+
+    /// <summary>
+    /// Over and over, a unit of the first player attacks the nearest enemy it sees; nobody is left dead, so the
+    /// demo keeps going (and frame timings always include a fight).
+    /// </summary>
+    private static IEnumerator<object?> Skirmish(MapGenerator g, List<UnitCharacter> attackers)
+    {
+        var turn = 0;
+        while (attackers.Count > 0)
+        {
+            var attacker = attackers[turn++ % attackers.Count];
+            var target = g.listOfUnitsCharacters
+                .Where(u => u.belongToPlayer is 2 or 4 && u.isUnitGroupActive && u.IsVisible())
+                .OrderBy(u => u.myPoint.DistanceFrom(attacker.myPoint))
+                .FirstOrDefault();
+            if (target != null && attacker.isUnitGroupActive)
+            {
+                var health = target.currentHealth;
+                var attackerHealth = attacker.currentHealth;
+                attacker.AttackEnemyUnit(target);
+                yield return Wait.Until(() => attacker.hasFinishedAttackAnimations);
+                yield return Wait.Seconds(0.6);
+                target.currentHealth = Math.Max(health, 1);
+                attacker.currentHealth = Math.Max(attackerHealth, 1);
+                target.RefreshActionPointsUI();
+                attacker.RefreshActionPointsUI();
+            }
+            yield return Wait.Seconds(0.4);
         }
     }
 
-    private static WalkableCell? Cell(MapGenerator g, (int X, int Y) p) => Cell(g, p.X, p.Y);
+    // ---- placing ------------------------------------------------------------------------------------
 
-    private static WalkableCell? Cell(MapGenerator g, int x, int y)
+    /// <summary>Scene x of a cell, in cells.</summary>
+    private static float SceneX(HexPoint p) => p.X + p.Y / 2f;
+
+    /// <summary>The cell at a fraction of the map's half width (x) and half height (y) from the centre.</summary>
+    private static HexPoint At(MapGenerator g, float fx, float fy)
     {
-        var cell = g.GetCell(new HexPoint(x, y));
-        if (cell == null) Log.Warn($"demo map: ({x}, {y}) is off the map");
-        return cell;
+        var n = g.mapWidth - 1;
+        var y = (int)MathF.Round(fy * n);
+        var x = (int)MathF.Round(fx * n - y / 2f);
+        var p = new HexPoint(x, y);
+        if (g.Contains(p)) return p;
+        // pull it in towards the centre until it is on the map
+        for (var k = 0.95f; k > 0; k -= 0.05f)
+        {
+            p = new HexPoint((int)MathF.Round(x * k), (int)MathF.Round(y * k));
+            if (g.Contains(p)) return p;
+        }
+        return new HexPoint(0, 0);
     }
 
-    private static void Site(MapGenerator g, Func<HexPoint, Location?> add, int x, int y, int owner)
+    /// <summary>The river cell nearest to <paramref name="near"/>, then its land neighbour on the given bank.</summary>
+    private static HexPoint Beside(MapGenerator g, HashSet<HexPoint> river, HexPoint near, bool west)
     {
-        var site = add(new HexPoint(x, y));
+        var water = river.OrderBy(p => p.DistanceFrom(near)).First();
+        var side = new HexPoint(west ? -1 : 1, 0);
+        return g.Contains(water + side) && !river.Contains(water + side) ? water + side : water;
+    }
+
+    /// <summary>The nearest cell to <paramref name="p"/> with room for a ground (or air) unit.</summary>
+    private static HexPoint Free(MapGenerator g, HexPoint p, bool ground)
+    {
+        for (var r = 0; r < 2 * g.mapWidth; r++)
+        {
+            foreach (var q in Ring(p, r))
+            {
+                if (g.GetCell(q) is not { } c) continue;
+                if (ground && (c.hasRiver || c.isMountain || g.GetUnitGroundWithPoint(q) != null || g.HasWallAt(q))) continue;
+                if (!ground && g.GetUnitAirWithPoint(q) != null) continue;
+                if (g.listOfPlayerStartPos.Any(s => s.myPoint == q) || g.listOfUnitSpawners.Any(s => s.myPoint == q)) continue;
+                return q;
+            }
+        }
+        return p;
+    }
+
+    private static IEnumerable<HexPoint> Ring(HexPoint centre, int radius)
+    {
+        if (radius == 0)
+        {
+            yield return centre;
+            yield break;
+        }
+        var p = centre + new HexPoint(-radius, radius);
+        for (var side = 0; side < 6; side++)
+        {
+            for (var step = 0; step < radius; step++)
+            {
+                yield return p;
+                p += HexPoint.Directions[side];
+            }
+        }
+    }
+
+    private static void Site(MapGenerator g, Func<HexPoint, Location?> add, HexPoint p, int owner)
+    {
+        var site = add(p);
         if (site == null)
         {
-            Log.Warn($"demo map: no site at ({x}, {y})");
+            Log.Warn($"demo map: no site at {p}");
             return;
         }
         site.belongToPlayer = owner;

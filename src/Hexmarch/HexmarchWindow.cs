@@ -33,6 +33,7 @@ internal sealed class HexmarchWindow : Game
     private int framesDrawn;
     private double startupMs = -1;
     private bool soundAvailable;
+    private MonoGameAudio? audio;
     private KeyboardState lastKeys;
     private MouseState lastMouse;
 
@@ -64,6 +65,7 @@ internal sealed class HexmarchWindow : Game
     {
         Window.Title = "Hexmarch";
         soundAvailable = AudioProbe.TryStart();
+        audio = GameAudio.Start(session.Game.Services, session.Game.Manager); // sound and music through the device, silent without one
         base.Initialize();
     }
 
@@ -195,6 +197,7 @@ internal sealed class HexmarchWindow : Game
         images?.Dispose();
         fonts?.Dispose();
         batch?.Dispose();
+        audio?.Dispose();
         base.UnloadContent();
     }
 }

@@ -1,140 +1,107 @@
+using System.Diagnostics;
 using FontStashSharp;
+using Hexmarch.App.Art;
 using Hexmarch.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Hexmarch.App;
 
-/// <summary>Where one named image lives: a region of an atlas page, and how many pixels a scene unit is.</summary>
-public readonly record struct SceneImage(Texture2D Texture, Rectangle Source, float PixelsPerUnit)
+/// <summary>
+/// Where one named image lives: a region of an atlas sheet, the anchor point inside it (the point placed at
+/// the sprite's position, in pixels from the region's top left), and how many pixels a scene unit is.
+/// </summary>
+public readonly record struct SceneImage(Texture2D Texture, Rectangle Source, Vector2 Anchor, float PixelsPerUnit)
 {
-    public float WidthUnits => Source.Width / PixelsPerUnit;
-    public float HeightUnits => Source.Height / PixelsPerUnit;
+    /// <summary>How far the picture reaches from its anchor, in scene units, on its widest side horizontally and vertically.</summary>
+    public float ReachX => Math.Max(Anchor.X, Source.Width - Anchor.X) / PixelsPerUnit;
+
+    public float ReachY => Math.Max(Anchor.Y, Source.Height - Anchor.Y) / PixelsPerUnit;
 }
 
 /// <summary>
-/// Turns the image names the map uses into textures. Every image is packed into a few large atlas pages
-/// so the map draws in a handful of batches. For now the pictures are painted in code
-/// (<see cref="PlaceholderArt"/>); drawn art later only has to fill the same pages.
+/// Turns the image names the map uses into textures. Every picture of the game (<see cref="ArtBook"/>) is
+/// painted at start-up, in parallel, and packed into a few mipmapped atlas sheets: ground pictures on one,
+/// what stands on the ground on another, so each drawing pass mostly stays on one texture.
 /// </summary>
 public sealed class ImageLibrary : IDisposable
 {
-    /// <summary>Art is made for a cell about 128 px wide; a cell is 100 scene units.</summary>
-    public const float PixelsPerUnit = 1.28f;
-
-    private const int PageSize = 2048;
-    private const int Gutter = 2;
+    /// <summary>Pictures are painted at 256 px per 100-unit cell: crisp up to the closest zoom.</summary>
+    public const float PixelsPerUnit = 2.56f;
 
     private readonly GraphicsDevice device;
-    private readonly FontSystem letterFont;
+    private readonly ArtBook book;
     private readonly Dictionary<string, SceneImage> cache = new(StringComparer.Ordinal);
-    private readonly List<(SceneImage Image, Picture Picture)> pending = new();
-    private readonly List<RenderTarget2D> pages = new();
-    private readonly HashSet<RenderTarget2D> fresh = new();
-    private SpriteBatch? batch;
-    private int shelfX, shelfY, shelfHeight;
+    private readonly List<Texture2D> textures = new();
 
     public ImageLibrary(GraphicsDevice device, FontSystem letterFont)
     {
+        _ = letterFont;
         this.device = device;
-        this.letterFont = letterFont;
+        var watch = Stopwatch.StartNew();
+        book = ArtBook.Build();
+        var entries = book.Entries.Where(e => !e.Lazy).ToArray();
+        var rasters = new Raster[entries.Length];
+        Parallel.For(0, entries.Length, i =>
+            rasters[i] = Rasteriser.Paint(entries[i], PixelsPerUnit, ArtBook.PageOf(entries[i].Name)));
+        var painted = watch.Elapsed.TotalMilliseconds;
+        ArtSheet.WriteIfAsked(rasters);
+
+        var packer = new AtlasPacker();
+        var spots = packer.Pack(rasters);
+        var sheets = new Texture2D[packer.Sheets.Count];
+        var levels = new List<(int Width, int Height, byte[] Pixels)>[sheets.Length];
+        Parallel.For(0, sheets.Length, i => levels[i] = AtlasPacker.Compose(packer.Sheets[i]));
+        for (var i = 0; i < sheets.Length; i++)
+        {
+            var chain = levels[i];
+            var texture = new Texture2D(device, chain[0].Width, chain[0].Height, true, SurfaceFormat.Color);
+            for (var level = 0; level < chain.Count && level < texture.LevelCount; level++)
+                texture.SetData(level, null, chain[level].Pixels, 0, chain[level].Pixels.Length);
+            sheets[i] = texture;
+            textures.Add(texture);
+        }
+        foreach (var r in rasters)
+        {
+            var spot = spots[r.Name];
+            cache[r.Name] = new SceneImage(sheets[spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height),
+                new Vector2(r.AnchorX, r.AnchorY), PixelsPerUnit);
+        }
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"art: {rasters.Length} pictures painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
-    /// <summary>
-    /// The image for a name, painting it on first use. Its pixels reach the GPU at the next
-    /// <see cref="Upload"/>, which must run before anything is drawn with it.
-    /// </summary>
+    /// <summary>How many pictures the book holds.</summary>
+    public int Count => book.Count;
+
+    /// <summary>The image for a name; a name nobody painted gets a loud stand-in (and one warning).</summary>
     public SceneImage Get(string name)
     {
         if (cache.TryGetValue(name, out var found)) return found;
-        var picture = PlaceholderArt.Paint(name, PixelsPerUnit);
-        if (picture == null)
+        var known = book.TryGet(name, out var entry);
+        if (!known)
         {
             Log.Warn($"no image called \"{name}\"; drawing a placeholder");
-            picture = PlaceholderArt.Missing(PixelsPerUnit);
+            entry = new ArtEntry(name, new SkiaSharp.SKRect(-20, -20, 20, 20), MarkArt.Missing);
         }
-        var image = Place(picture.Canvas.Width, picture.Canvas.Height);
-        pending.Add((image, picture));
+        var raster = Rasteriser.Paint(entry, PixelsPerUnit, 1);
+        var texture = new Texture2D(device, raster.Width, raster.Height, false, SurfaceFormat.Color);
+        texture.SetData(raster.Pixels);
+        textures.Add(texture);
+        var image = new SceneImage(texture, new Rectangle(0, 0, raster.Width, raster.Height), new Vector2(raster.AnchorX, raster.AnchorY), PixelsPerUnit);
         cache[name] = image;
         return image;
     }
 
-    /// <summary>
-    /// Copies newly painted pictures into their pages. Switches render targets, so call it before the
-    /// frame's own drawing starts; it leaves the back buffer as the target.
-    /// </summary>
+    /// <summary>Nothing waits for upload any more: every picture is on the GPU once the library exists.</summary>
     public void Upload()
     {
-        if (pending.Count == 0) return;
-        batch ??= new SpriteBatch(device);
-        var temporary = new List<Texture2D>();
-        foreach (var group in pending.GroupBy(p => p.Image.Texture))
-        {
-            var page = (RenderTarget2D)group.Key;
-            device.SetRenderTarget(page);
-            if (fresh.Remove(page)) device.Clear(Color.Transparent);
-
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-            foreach (var (image, picture) in group)
-            {
-                var texture = new Texture2D(device, picture.Canvas.Width, picture.Canvas.Height);
-                texture.SetData(picture.Canvas.ToColors());
-                temporary.Add(texture);
-                batch.Draw(texture, image.Source, Color.White);
-            }
-            batch.End();
-
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-            foreach (var (image, picture) in group)
-            {
-                foreach (var text in picture.Texts)
-                {
-                    var font = letterFont.GetFont(Math.Max(4, MathF.Round(text.Size * PixelsPerUnit)));
-                    var bounds = font.TextBounds(text.Text, Vector2.Zero);
-                    var centre = new Vector2(image.Source.X + image.Source.Width / 2f + text.X * PixelsPerUnit,
-                        image.Source.Y + image.Source.Height / 2f - text.Y * PixelsPerUnit);
-                    var glyphMiddle = new Vector2((bounds.X + bounds.X2) / 2f, (bounds.Y + bounds.Y2) / 2f);
-                    font.DrawText(batch, text.Text, centre - glyphMiddle, Colors.Premultiplied(text.Colour));
-                }
-            }
-            batch.End();
-        }
-        device.SetRenderTarget(null);
-        foreach (var t in temporary) t.Dispose();
-        pending.Clear();
-    }
-
-    /// <summary>Shelf packing: left to right, a new shelf when a row is full, a new page when a page is.</summary>
-    private SceneImage Place(int width, int height)
-    {
-        var w = Math.Min(width, PageSize - 2 * Gutter);
-        var h = Math.Min(height, PageSize - 2 * Gutter);
-        if (pages.Count == 0 || shelfX + w + Gutter > PageSize)
-        {
-            shelfX = Gutter;
-            shelfY += shelfHeight + Gutter;
-            shelfHeight = 0;
-        }
-        if (pages.Count == 0 || shelfY + h + Gutter > PageSize)
-        {
-            var page = new RenderTarget2D(device, PageSize, PageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            pages.Add(page);
-            fresh.Add(page);
-            shelfX = Gutter;
-            shelfY = Gutter;
-            shelfHeight = 0;
-        }
-        var rect = new Rectangle(shelfX, shelfY, w, h);
-        shelfX += w + Gutter;
-        shelfHeight = Math.Max(shelfHeight, h);
-        return new SceneImage(pages[^1], rect, PixelsPerUnit);
     }
 
     public void Dispose()
     {
-        batch?.Dispose();
-        foreach (var p in pages) p.Dispose();
-        pages.Clear();
+        foreach (var t in textures) t.Dispose();
+        textures.Clear();
         cache.Clear();
     }
 }

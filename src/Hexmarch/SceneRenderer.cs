@@ -8,62 +8,57 @@ namespace Hexmarch.App;
 
 /// <summary>
 /// Draws a scene tree with one sprite batch: every active, enabled sprite with an image, and every label,
-/// at its world position (the image's centre), in drawing order.
+/// at its world position (the image's anchor), in the map's drawing order (<see cref="DrawOrder"/>).
 /// </summary>
 /// <remarks>
-/// The map gives drawing orders per cell row and leaves sprites on the one default sorting layer, yet a
-/// site's orders sit below its own cell's ground and a unit's at or below its cell's hill and forest. So
-/// the map's objects are drawn in bands — terrain, then sites, then units, then markers — each sorted by
-/// its drawing order, ties kept in scene order.
+/// Each picture is keyed by what it shows (from its image name), the row of the cell, site or unit it
+/// belongs to, whether that unit flies, and the logic's drawing order. Numbers on badges are drawn in
+/// warm white over the badge's dark field; the badge itself carries the owner's colour.
 /// </remarks>
 public sealed class SceneRenderer
 {
-    private enum Band
-    {
-        Terrain,
-        Sites,
-        Units,
-        Markers,
-        MarkerText,
-    }
+    /// <summary>Texts smaller than this on screen are left out: they could not be read and cost the most.</summary>
+    private const float SmallestTextPixels = 6f;
+
+    private static readonly Color BadgeText = new(250, 246, 236);
 
     private struct Item
     {
-        public Band Band;
-        public int Order;
-        public int Sequence;
         public float X, Y, ScaleX, ScaleY, Rotation;
         public bool Mirrored;
+        public bool OnBadge;
         public Color Colour;
         public SceneImage Image;
         public TextLabel? Label;
     }
 
+    /// <summary>What a node passes on to its children: where it stands and what it belongs to.</summary>
     private readonly struct Placement
     {
         public readonly float X, Y, ScaleX, ScaleY, Rotation;
+        public readonly float RowY;
+        public readonly bool HasRow, OnUnit, Airborne, OnBadge;
 
-        public Placement(float x, float y, float scaleX, float scaleY, float rotation)
+        public Placement(float x, float y, float scaleX, float scaleY, float rotation, float rowY, bool hasRow, bool onUnit, bool airborne, bool onBadge)
         {
             X = x;
             Y = y;
             ScaleX = scaleX;
             ScaleY = scaleY;
             Rotation = rotation;
+            RowY = rowY;
+            HasRow = hasRow;
+            OnUnit = onUnit;
+            Airborne = airborne;
+            OnBadge = onBadge;
         }
     }
 
-    private static readonly Comparison<Item> ByDrawingOrder = (a, b) =>
-    {
-        var c = a.Band.CompareTo(b.Band);
-        if (c != 0) return c;
-        c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
-
     private readonly ImageLibrary images;
     private readonly FontSystem labelFont;
-    private readonly List<Item> items = new();
+    private Item[] items = new Item[1024];
+    private ulong[] keys = new ulong[1024];
+    private int count;
     private WorldRect view;
 
     public SceneRenderer(ImageLibrary images, FontSystem labelFont)
@@ -72,17 +67,18 @@ public sealed class SceneRenderer
         this.labelFont = labelFont;
     }
 
-    /// <summary>
-    /// Gathers what is visible and gets every image it needs ready. Run before the frame is cleared:
-    /// new images are copied into the atlas with render-target switches.
-    /// </summary>
+    /// <summary>How many pictures and texts the last frame drew.</summary>
+    public int DrawnCount => count;
+
+    /// <summary>Gathers what is visible, in drawing order. Run before the frame is cleared.</summary>
     public void Prepare(SceneObject root, Camera2D camera)
     {
-        items.Clear();
-        // generous, so tall images whose centre is just off screen still get drawn
-        view = camera.Visible.Inflate(200);
-        Walk(root, new Placement(0, 0, 1, 1, 0), Band.Terrain);
-        items.Sort(ByDrawingOrder);
+        count = 0;
+        // generous, so tall pictures whose anchor is just off screen still get drawn
+        view = camera.Visible.Inflate(60);
+        Walk(root, new Placement(0, 0, 1, 1, 0, 0, false, false, false, false));
+        Array.Sort(keys, items, 0, count);
+        if (Environment.GetEnvironmentVariable("HEXMARCH_DEBUG_DRAW") != null) for (var i = 0; i < count; i++) Console.WriteLine($"{DrawOrder.PassOfKey(keys[i])} {keys[i]:X16} {items[i].Label?.text ?? items[i].Image.Source.ToString()} {items[i].X},{items[i].Y}");
         images.Upload();
     }
 
@@ -90,63 +86,86 @@ public sealed class SceneRenderer
     {
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var zoom = camera.Zoom;
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
+        for (var i = 0; i < count; i++)
         {
+            ref readonly var item = ref items[i];
             var (sx, sy) = camera.WorldToScreen(item.X, item.Y);
             if (item.Label is { } label)
             {
-                var px = MathF.Round(label.fontSize * item.ScaleY * zoom);
-                if (px < 4) continue;
-                var font = labelFont.GetFont(px);
-                var size = font.MeasureString(label.text);
-                // a dark edge keeps map text readable on any ground; on tiny text it would only smudge it
-                var edge = px >= 12 ? FontSystemEffect.Stroked : FontSystemEffect.None;
-                font.DrawText(batch, label.text, new Vector2(MathF.Round(sx), MathF.Round(sy)), item.Colour, 0, size / 2,
-                    effect: edge, effectAmount: edge == FontSystemEffect.None ? 0 : 1);
+                DrawLabel(batch, label, item, sx, sy, zoom);
                 continue;
             }
             var image = item.Image;
             var scale = new Vector2(item.ScaleX * zoom / image.PixelsPerUnit, item.ScaleY * zoom / image.PixelsPerUnit);
-            var origin = new Vector2(image.Source.Width / 2f, image.Source.Height / 2f);
+            // the batch flips the texture inside the quad, not round the origin: mirror the anchor with it
+            var origin = item.Mirrored ? new Vector2(image.Source.Width - image.Anchor.X, image.Anchor.Y) : image.Anchor;
             batch.Draw(image.Texture, new Vector2(sx, sy), image.Source, item.Colour, -MathHelper.ToRadians(item.Rotation), origin, scale,
                 item.Mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0);
         }
         batch.End();
     }
 
+    private void DrawLabel(SpriteBatch batch, TextLabel label, in Item item, float sx, float sy, float zoom)
+    {
+        var px = MathF.Round(label.fontSize * item.ScaleY * zoom);
+        if (px < SmallestTextPixels) return;
+        var font = labelFont.GetFont(px);
+        var size = font.MeasureString(label.text);
+        // a dark edge keeps map text readable on any ground; on tiny text it would only smudge it
+        var edge = px >= 11 ? FontSystemEffect.Stroked : FontSystemEffect.None;
+        var colour = item.Colour;
+        if (item.OnBadge)
+        {
+            // the badge carries the owner's colour; its number stays white, keeping only the label's fading
+            var a = item.Colour.A / 255f;
+            colour = new Color((byte)(BadgeText.R * a), (byte)(BadgeText.G * a), (byte)(BadgeText.B * a), item.Colour.A);
+        }
+        font.DrawText(batch, label.text, new Vector2(MathF.Round(sx), MathF.Round(sy)), colour, 0, size / 2,
+            effect: edge, effectAmount: edge == FontSystemEffect.None ? 0 : 1);
+    }
+
     private static bool IsMirror(float rotationY) => Math.Abs(rotationY % 360) == 180;
 
-    private static Band BandOf(SceneObject node, Band inherited) => node switch
-    {
-        Location => Band.Sites,
-        UnitCharacter => Band.Units,
-        PlayerStartPos or SpawnerPoint => Band.Markers,
-        _ => inherited,
-    };
-
     // Same transform rules as SceneObject.WorldPosition / WorldScale / WorldMirrored, built up on the way down.
-    private void Walk(SceneObject node, in Placement parent, Band band)
+    private void Walk(SceneObject node, in Placement parent)
     {
         if (!node.activeSelf || node.IsDestroyed) return;
-        band = BandOf(node, band);
         var x = parent.X + parent.ScaleX * node.localPosition.X;
         var y = parent.Y + parent.ScaleY * node.localPosition.Y;
         var scaleX = parent.ScaleX * node.localScale.X * (IsMirror(node.rotationY) ? -1 : 1);
         var scaleY = parent.ScaleY * node.localScale.Y;
         var rotation = parent.Rotation + node.rotationZ;
 
+        // the cell, site, unit or marker a picture belongs to decides its row
+        var rowY = parent.RowY;
+        var hasRow = parent.HasRow;
+        var onUnit = parent.OnUnit;
+        var airborne = parent.Airborne;
+        switch (node)
+        {
+            case UnitCharacter unit:
+                rowY = y;
+                hasRow = onUnit = true;
+                airborne = unit.typeOfUnit == TypeOfUnit.flying;
+                break;
+            case WalkableCell or Location or PlayerStartPos or SpawnerPoint:
+                rowY = y;
+                hasRow = true;
+                break;
+        }
+
+        var onBadge = parent.OnBadge;
         if (node.sprite is { enabled: true, image: { } name } sprite)
         {
             var image = images.Get(name);
-            var halfW = image.WidthUnits * Math.Abs(scaleX) / 2;
-            var halfH = image.HeightUnits * Math.Abs(scaleY) / 2;
+            var halfW = image.ReachX * Math.Abs(scaleX);
+            var halfH = image.ReachY * Math.Abs(scaleY);
+            var kind = DrawOrder.KindOf(name);
+            onBadge = kind == DrawKind.Badge;
             if (new WorldRect(x - halfW, y - halfH, x + halfW, y + halfH).Intersects(view))
             {
-                items.Add(new Item
+                Add(DrawOrder.Key(kind, onUnit, airborne, hasRow ? rowY : y, sprite.sortingOrder, count), new Item
                 {
-                    Band = band,
-                    Order = sprite.sortingOrder,
-                    Sequence = items.Count,
                     X = x,
                     Y = y,
                     ScaleX = Math.Abs(scaleX),
@@ -162,22 +181,32 @@ public sealed class SceneRenderer
         if (node.label is { } label && label.text.Length > 0 && label.color.A > 0 &&
             x > view.MinX && x < view.MaxX && y > view.MinY && y < view.MaxY)
         {
-            items.Add(new Item
+            Add(DrawOrder.Key(DrawKind.Text, onUnit, airborne, hasRow ? rowY : y, label.sortingOrder, count), new Item
             {
-                Band = band == Band.Markers ? Band.MarkerText : band,
-                Order = label.sortingOrder,
-                Sequence = items.Count,
                 X = x,
                 Y = y,
                 ScaleX = Math.Abs(scaleX),
                 ScaleY = Math.Abs(scaleY),
                 Colour = Colors.Premultiplied(label.color),
                 Label = label,
+                OnBadge = onBadge,
             });
         }
 
-        var here = new Placement(x, y, scaleX, scaleY, rotation);
+        var here = new Placement(x, y, scaleX, scaleY, rotation, rowY, hasRow, onUnit, airborne, onBadge);
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], here, band);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], here);
+    }
+
+    private void Add(ulong key, in Item item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+        keys[count] = key;
+        items[count] = item;
+        count++;
     }
 }

@@ -78,15 +78,3 @@ public sealed partial class MapGenerator
         return inRange;
     }
 }
-
-// --- temporary until AI spatial queries land ---
-public sealed partial class MapGenerator
-{
-    /// <summary>Stand-in: no raid target, so no computer unit boards a lander after its walk.</summary>
-    public Location? GetNearestBaseToRaid(UnitCharacter thisUnit)
-    {
-        _ = thisUnit;
-        return null;
-    }
-}
-// --- end temporary ---

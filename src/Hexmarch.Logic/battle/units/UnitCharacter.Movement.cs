@@ -446,15 +446,3 @@ public sealed partial class UnitCharacter
         }
     }
 }
-
-// --- temporary until computer task execution lands ---
-public sealed partial class UnitCharacter
-{
-    /// <summary>Stand-in: finds nothing and, as the real search does then, lets the turn go on.</summary>
-    public UnitCharacter? SearchForAttackOpportunity()
-    {
-        canPassToTheNextUnit = true;
-        return null;
-    }
-}
-// --- end temporary ---

@@ -122,14 +122,20 @@ public static class Synth
         var i0 = Samples(start);
         var n = Math.Min(Samples(dur), buf.Length - i0);
         if (glideTime < 0) glideTime = dur;
-        double phase = 0;
+        // glide and decay advance by a constant factor per sample: the same curves as Glide and Perc, without a
+        // power or exponential per sample
+        var glideSamples = Math.Max(1, Samples(glideTime));
+        var glideStep = Math.Pow(f1 / f0, 1.0 / glideSamples);
+        var attackSamples = Math.Max(1, Samples(attack));
+        var fall = Math.Exp(-Dt / decay);
+        double phase = 0, f = f0, env = 0;
         for (var i = 0; i < n; i++)
         {
-            var t = i * Dt;
-            var f = Glide(t, glideTime, f0, f1);
+            env = i < attackSamples ? (double)i / attackSamples : i == attackSamples ? 1 : env * fall;
             var dt = f * Dt;
-            buf[i0 + i] += (float)(amp * Perc(t, attack, decay) * Osc(wave, phase, dt));
+            buf[i0 + i] += (float)(amp * env * Osc(wave, phase, dt));
             phase = Wrap(phase + dt);
+            if (i < glideSamples) f *= glideStep;
         }
     }
 
@@ -138,14 +144,22 @@ public static class Synth
     {
         var i0 = Samples(start);
         var n = Math.Min(Samples(dur), buf.Length - i0);
+        var attack = Math.Max(1, Samples(0.0015));
         foreach (var (ratio, gain, decay) in partials)
         {
-            var w = TwoPi * baseHz * ratio * Dt;
             if (baseHz * ratio > SampleRate * 0.45) continue;
+            // a rotating phasor instead of a sine per sample
+            var w = TwoPi * baseHz * ratio * Dt;
+            double c = Math.Cos(w), sn = Math.Sin(w), x = 1, y = 0;
+            var fall = Math.Exp(-Dt / decay);
+            double env = 0;
             for (var i = 0; i < n; i++)
             {
-                var t = i * Dt;
-                buf[i0 + i] += (float)(amp * gain * Perc(t, 0.0015, decay) * Math.Sin(w * i));
+                env = i < attack ? (double)i / attack : i == attack ? 1 : env * fall;
+                buf[i0 + i] += (float)(amp * gain * env * y);
+                var nx = x * c - y * sn;
+                y = x * sn + y * c;
+                x = nx;
             }
         }
     }
@@ -283,11 +297,14 @@ public static class Synth
         for (var i = 0; i < n; i++) dst[i0 + i] += (float)(src[i] * gain);
     }
 
-    /// <summary>Soft saturation: keeps small signals, rounds off peaks.</summary>
+    /// <summary>Soft saturation of the buffer scaled to full scale: rounds off the peaks, so the body of the sound gets louder.</summary>
     public static void Saturate(float[] buf, double drive)
     {
+        double max = 0;
+        foreach (var v in buf) max = Math.Max(max, Math.Abs(v));
+        if (max < 1e-9) return;
         var norm = Math.Tanh(drive);
-        for (var i = 0; i < buf.Length; i++) buf[i] = (float)(Math.Tanh(buf[i] * drive) / norm);
+        for (var i = 0; i < buf.Length; i++) buf[i] = (float)(Math.Tanh(buf[i] / max * drive) / norm);
     }
 
     public static void LowPass(float[] buf, double cutoff, double q = 0.707)

@@ -1,0 +1,233 @@
+namespace Hexmarch.Battle;
+
+/// <summary>
+/// What a computer castle or harbor buys, twice in each of its owner's turns: a counter to an enemy it sees, nothing
+/// when an easy player is poor, otherwise a random unit from a list weighted by difficulty. Only hard players may buy
+/// without the credits.
+/// </summary>
+public sealed class BaseRecruiting
+{
+    /// <summary>Site task: recruit.</summary>
+    public const int TaskRecruit = 0;
+
+    /// <summary>Site task: save the credits.</summary>
+    public const int TaskSave = 1;
+
+    /// <summary>The lander, the one ship a harbor builds.</summary>
+    public const int LanderId = 60;
+
+    private static readonly int[] PoorHuman = { 0, 0, 1, 1 };
+    private static readonly int[] PoorUndead = { 20, 20, 21, 21 };
+    private static readonly int[] BalloonNearHuman = { 0, 1, 2 };
+    private static readonly int[] BalloonNearUndead = { 20, 21, 22 };
+    private static readonly int[] EasyOrNormalHuman = { 0, 1, 2, 3, 4, 5, 6, 7 };
+    private static readonly int[] EasyOrNormalUndead = { 20, 21, 22, 23, 24, 25, 26, 27 };
+    private static readonly int[] HardHuman = { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 6, 7 };
+    private static readonly int[] HardUndead = { 20, 20, 21, 21, 21, 22, 22, 22, 23, 23, 23, 24, 24, 24, 25, 25, 26, 27 };
+
+    private readonly MapGenerator generator;
+
+    public BaseRecruiting(MapGenerator generator) => this.generator = generator;
+
+    private int Draw(int n) => generator.Random.Range(0, n);
+
+    private int Pick(int[] list) => list[Draw(list.Length)];
+
+    private int GetPrice(int unitId) => generator.manager?.GetPrice(unitId) ?? 150;
+
+    /// <summary>The price of the cheapest unit: what an id outside the price lists costs.</summary>
+    private int CheapestPrice => GetPrice(-1);
+
+    /// <summary>No ground or naval unit stands on the site, whoever owns it; a harbor checks the ships separately too.</summary>
+    private bool IsFree(Location site) =>
+        !generator.HasGroundUnitHere(site.myPoint) && (!site.isHarbor || !generator.HasNavalUnitHere(site.myPoint));
+
+    // --- the decision ---------------------------------------------------------------------------------------------
+
+    /// <summary>Sets the site's recruit, task and priority; branches that decide nothing leave the last values.</summary>
+    public void AssignTasks(Location site)
+    {
+        if (!(site.isCastle || site.isHarbor)) return;
+        var p = generator.GetPlayerInfo(site.belongToPlayer);
+        if (p == null) return;
+        var difficulty = ComputerPlayer.GetDifficulty(p);
+        var free = IsFree(site);
+
+        if (site.listOfEnemyUnitsOnSight.Count > 0 && free)
+        {
+            var enemy = site.listOfEnemyUnitsOnSight[Draw(site.listOfEnemyUnitsOnSight.Count)];
+            Decide(site, site.isCastle ? GetPossibleUnitToRecruitGround(p, p.faction, enemy.UNIT_ID) : GetPossibleUnitToRecruitNaval(p.faction, enemy.UNIT_ID), 1);
+            return;
+        }
+
+        if (p.currentCredits < CheapestPrice && difficulty == ComputerPlayer.Easy)
+        {
+            if (site.isCastle && free)
+            {
+                var poor = PoorListOf(p.faction);
+                if (poor != null) site.possibleUnitToRecruit = Pick(poor);
+                site.currentTask = TaskRecruit;
+                site.taskPriority = 1;
+            }
+            else if (site.isHarbor && free)
+            {
+                Decide(site, LanderId, 1);
+            }
+            else
+            {
+                site.currentTask = TaskSave;
+                site.taskPriority = 1;
+            }
+            return;
+        }
+
+        if (Draw(3) != 0 && p.currentCredits <= 1200 && difficulty == ComputerPlayer.Easy)
+        {
+            site.currentTask = TaskSave;
+            site.taskPriority = 1;
+            return;
+        }
+
+        if (!free) return;
+        var priority = p.currentCredits <= 1750 && difficulty != ComputerPlayer.Hard ? 2 : 1;
+        if (site.isHarbor)
+        {
+            Decide(site, LanderId, priority);
+            return;
+        }
+        var list = ShoppingListOf(site, p.faction, difficulty);
+        if (list != null) site.possibleUnitToRecruit = Pick(list);
+        site.currentTask = TaskRecruit;
+        site.taskPriority = priority;
+    }
+
+    private static void Decide(Location site, int unitId, int priority)
+    {
+        site.possibleUnitToRecruit = unitId;
+        site.currentTask = TaskRecruit;
+        site.taskPriority = priority;
+    }
+
+    private static int[]? PoorListOf(int faction) => faction switch
+    {
+        0 => PoorHuman,
+        1 => PoorUndead,
+        _ => null,
+    };
+
+    private int[]? ShoppingListOf(Location castle, int faction, int difficulty)
+    {
+        if (faction is not (0 or 1)) return null;
+        var human = faction == 0;
+        if (HasNearbyAirTransport(castle)) return human ? BalloonNearHuman : BalloonNearUndead;
+        if (difficulty == ComputerPlayer.Hard) return human ? HardHuman : HardUndead;
+        return human ? EasyOrNormalHuman : EasyOrNormalUndead;
+    }
+
+    /// <summary>A balloon of the site's owner with room hovers over the site or next to it.</summary>
+    private bool HasNearbyAirTransport(Location site)
+    {
+        var cells = new List<Platform.HexPoint> { site.myPoint };
+        cells.AddRange(generator.GetNeighbours(site.myPoint));
+        foreach (var q in cells)
+        {
+            var t = generator.GetUnitAirWithPoint(q);
+            if (t != null && t.isTransportOfInfantry && t.belongToPlayer == site.belongToPlayer &&
+                generator.GetUnitsOnTransport(t).Count < t.maxTroopsTransport)
+                return true;
+        }
+        return false;
+    }
+
+    // --- the purchase ------------------------------------------------------------------------------------------------
+
+    /// <summary>Buys what the last decision chose, when the campaign, the task, the priority, the cell and the purse allow.</summary>
+    public void ExecuteTask(Location site)
+    {
+        if (!(site.isCastle || site.isHarbor)) return;
+        var manager = generator.manager;
+        var p = generator.GetPlayerInfo(site.belongToPlayer);
+        if (manager == null || p == null) return;
+        var hard = ComputerPlayer.GetDifficulty(p) == ComputerPlayer.Hard;
+
+        if (manager.currentTypeOfGame == 2)
+        {
+            if (manager.indexOfMissionSelected == 4) return;
+            if (manager.indexOfMissionSelected == 5 && site.possibleUnitToRecruit is < 20 or > 23) return;
+        }
+        if (site.currentTask == TaskSave) return;
+        if (site.taskPriority == 2)
+        {
+            if (Draw(4) != 0) return;
+        }
+        else if (site.taskPriority != 1)
+        {
+            return;
+        }
+
+        if (!IsFree(site)) return;
+        if (site.isCastle)
+        {
+            if (p.listOfUnits.Count > 1 || generator.turnCounter > 2 || !hard)
+            {
+                if (p.currentCredits >= GetPrice(site.possibleUnitToRecruit) || (hard && Draw(3) == 0)) Recruit(site, p);
+            }
+            else
+            {
+                // a hard player left with one unit at the start gets going with a fast unit, credits or not
+                site.possibleUnitToRecruit = GetLRVUnit(p.faction);
+                Recruit(site, p);
+            }
+            return;
+        }
+        if (p.currentCredits >= GetPrice(site.possibleUnitToRecruit) || (hard && Draw(2) == 0)) Recruit(site, p);
+    }
+
+    private void Recruit(Location site, PlayerInfo p)
+    {
+        var id = site.possibleUnitToRecruit;
+        // The purse is only tested above, so a flyer could be bought onto a cell whose air layer is taken; two units
+        // would then share a layer. The human purchase refuses that, and so does the computer's.
+        if (UnitCatalogue.IsCatalogued(id) && UnitCatalogue.GetTypeOfUnit(id) == TypeOfUnit.flying && generator.HasAirUnitHere(site.myPoint)) return;
+        p.currentCredits -= GetPrice(id);
+        generator.RecruitUnit(id, site.myPoint, site.belongToPlayer);
+    }
+
+    // --- unit tables --------------------------------------------------------------------------------------------------
+
+    /// <summary>The counter to an enemy of the given type that a castle of the faction buys.</summary>
+    public int GetPossibleUnitToRecruitGround(PlayerInfo? thisPlayer, int faction, int id_enemy_onSight)
+    {
+        _ = thisPlayer;
+        if (id_enemy_onSight == LanderId) return LanderId;
+        if (faction is not (0 or 1)) return 20;
+        var human = faction == 0;
+        int[] list = id_enemy_onSight switch
+        {
+            1 or 2 or 20 or 22 => human ? new[] { 1, 1, 3, 3, 4, 4 } : new[] { 20, 23 },
+            3 or 4 or 23 => human ? new[] { 2, 2, 4, 4, 3, 3 } : new[] { 21, 23 },
+            5 or 24 => human ? new[] { 5, 5, 5, 4, 3, 3 } : new[] { 24, 23 },
+            6 or 26 => human ? new[] { 2, 6, 5 } : new[] { 22, 24, 26 },
+            7 or 27 => human ? new[] { 1, 1, 5, 7 } : new[] { 20, 20, 24, 27 },
+            25 => human ? new[] { 0, 1, 2, 3, 4, 5 } : new[] { 20, 21, 22, 23, 24, 25 },
+            _ => human ? new[] { 0, 0, 1, 2, 2, 3, 4 } : new[] { 20, 21, 23, 24 },
+        };
+        return Pick(list);
+    }
+
+    /// <summary>A harbor always builds the lander.</summary>
+    public int GetPossibleUnitToRecruitNaval(int faction, int id_enemy_onSight)
+    {
+        _ = faction;
+        _ = id_enemy_onSight;
+        return LanderId;
+    }
+
+    /// <summary>The faction's fast unit: melee cavalry for the alliance, undead cavalry for the coalition.</summary>
+    public static int GetLRVUnit(int faction) => faction switch
+    {
+        0 => 4,
+        1 => 23,
+        _ => 0,
+    };
+}

@@ -1,0 +1,427 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Hexmarch.Platform;
+using Hexmarch.Testing;
+
+namespace Hexmarch.Battle;
+
+/// <summary>One computer slot of a simulated battle.</summary>
+public sealed record SimulationSlot(int Difficulty, int Faction);
+
+/// <summary>How one simulated battle went.</summary>
+public sealed class SimulationResult
+{
+    public string Map = "";
+    public int Seed;
+
+    /// <summary>Full rounds played: every slot had its turn once per round.</summary>
+    public int Turns;
+
+    /// <summary>Player number of the winner; 0 when nobody had won within the turn limit.</summary>
+    public int Winner;
+
+    public int[] Kills = Array.Empty<int>();
+    public int[] Losses = Array.Empty<int>();
+    public int[] Credits = Array.Empty<int>();
+    public int[] Units = Array.Empty<int>();
+    public long Ms;
+
+    /// <summary>The first broken rule seen while checking, with where it happened; null when none.</summary>
+    public string? Broken;
+
+    public bool HitTurnLimit => Winner == 0 && Broken == null;
+}
+
+/// <summary>
+/// Whole battles in which every slot is a computer player, headless, the clock stepped frame by frame with no waiting
+/// in real time. Used by the simulate command, by tests and to measure the game. The computer players are played by
+/// the real turn sequence; the viewer is nobody (player 0), so no side's fog is drawn and every side plays from its
+/// own sight lists.
+/// </summary>
+public static class Simulation
+{
+    public const int DefaultMaxTurns = 100;
+    public const int DefaultCredits = 500;
+
+    public const string Usage =
+        "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
+        "                [--games N] [--check] [--fog on|off] [--credits N]";
+
+    private sealed class UsageException : Exception
+    {
+        public UsageException(string message) : base(message)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The simulate command: plays the games and writes one JSON line per game. Exit code 0 when all went well, 1 when a
+    /// map cannot be played or (with --check) a rule was broken, 2 for wrong arguments.
+    /// </summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        string? map = null;
+        List<SimulationSlot>? slots = null;
+        int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits;
+        var check = false;
+        var fog = true;
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                var flag = args[i];
+                string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{flag} needs a value.");
+                int NextInt(int min)
+                {
+                    var text = Next();
+                    return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min
+                        ? v
+                        : throw new UsageException($"{flag} needs a whole number of at least {min}, not \"{text}\".");
+                }
+                switch (flag)
+                {
+                    case "--map": map = Next(); break;
+                    case "--players": slots = ParsePlayers(Next()); break;
+                    case "--seed": seed = NextInt(int.MinValue); break;
+                    case "--max-turns": maxTurns = NextInt(1); break;
+                    case "--games": games = NextInt(1); break;
+                    case "--credits": credits = NextInt(0); break;
+                    case "--check": check = true; break;
+                    case "--fog":
+                        fog = Next() switch
+                        {
+                            "on" => true,
+                            "off" => false,
+                            var v => throw new UsageException($"--fog takes on or off, not \"{v}\"."),
+                        };
+                        break;
+                    default: throw new UsageException($"unknown option {flag}");
+                }
+            }
+            if (map == null) throw new UsageException("--map FILE is required.");
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine(e.Message);
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+
+        if (!File.Exists(map))
+        {
+            stderr.WriteLine($"{map}: the file does not exist.");
+            return 1;
+        }
+        for (var g = 0; g < games; g++)
+        {
+            var gameSeed = unchecked(seed + g);
+            SimulationResult result;
+            try
+            {
+                result = PlayBattle(map, slots, gameSeed, maxTurns, check, fog, credits);
+            }
+            catch (InvalidDataException e)
+            {
+                stderr.WriteLine($"{map}: {e.Message}");
+                return 1;
+            }
+            catch (IOException e)
+            {
+                stderr.WriteLine($"{map}: the file could not be read ({e.Message}).");
+                return 1;
+            }
+            if (result.Broken != null)
+            {
+                stderr.WriteLine($"broken rule in game {g + 1} (seed {gameSeed}) on {result.Map}: {result.Broken}");
+                return 1;
+            }
+            stdout.WriteLine(ToJson(result));
+        }
+        return 0;
+    }
+
+    /// <summary>"cpu:easy,cpu:hard:undead,…"; factions alternate, human first, where none is given.</summary>
+    private static List<SimulationSlot> ParsePlayers(string text)
+    {
+        var slots = new List<SimulationSlot>();
+        foreach (var entry in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var parts = entry.Split(':');
+            if (parts[0] != "cpu" || parts.Length > 3)
+                throw new UsageException($"--players: \"{entry}\" is not cpu:easy, cpu:normal or cpu:hard (optionally :human or :undead). Every slot of a simulation is a computer player.");
+            var difficulty = parts.Length < 2 ? ComputerPlayer.Normal : parts[1] switch
+            {
+                "easy" => ComputerPlayer.Easy,
+                "normal" => ComputerPlayer.Normal,
+                "hard" => ComputerPlayer.Hard,
+                _ => throw new UsageException($"--players: unknown difficulty \"{parts[1]}\" in \"{entry}\"."),
+            };
+            var faction = parts.Length < 3 ? slots.Count % 2 : parts[2] switch
+            {
+                "human" => 0,
+                "undead" => 1,
+                _ => throw new UsageException($"--players: unknown faction \"{parts[2]}\" in \"{entry}\"."),
+            };
+            slots.Add(new SimulationSlot(difficulty, faction));
+        }
+        if (slots.Count is < 1 or > 8) throw new UsageException("--players: between 1 and 8 slots.");
+        return slots;
+    }
+
+    public static string ToJson(SimulationResult r)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("map", r.Map);
+            w.WriteNumber("seed", r.Seed);
+            w.WriteNumber("turns", r.Turns);
+            w.WriteNumber("winner", r.Winner);
+            Array(w, "kills", r.Kills);
+            Array(w, "losses", r.Losses);
+            Array(w, "credits", r.Credits);
+            Array(w, "units", r.Units);
+            w.WriteNumber("ms", r.Ms);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Array(Utf8JsonWriter w, string name, int[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(v);
+        w.WriteEndArray();
+    }
+
+    // --- one battle -----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plays one battle on the map file to its end or to the turn limit. <paramref name="slots"/> null means one normal
+    /// computer per start position of the map (at least two). With <paramref name="check"/> the rules are checked after
+    /// every unit's step and the battle stops at the first broken one.
+    /// </summary>
+    public static SimulationResult PlayBattle(string mapFile, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns,
+        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-simulate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            var game = HeadlessGame.Create(seed, dataDir);
+            game.LoadMap(mapFile);
+            var battle = new SimulatedBattle(game, check);
+            battle.Start(slots ?? DefaultSlots(game.Generator), fogOfWar, startingCredits);
+            var result = battle.Play(maxTurns);
+            result.Map = Path.GetFileName(mapFile);
+            result.Seed = seed;
+            result.Ms = watch.ElapsedMilliseconds;
+            return result;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static List<SimulationSlot> DefaultSlots(MapGenerator g)
+    {
+        var count = Math.Clamp(g.listOfPlayerStartPos.Count, 2, 8);
+        var slots = new List<SimulationSlot>();
+        for (var i = 0; i < count; i++) slots.Add(new SimulationSlot(ComputerPlayer.Normal, i % 2));
+        return slots;
+    }
+
+    /// <summary>
+    /// The winner by the end check seen from each player in slot order: a player still in the battle (a castle or a
+    /// unit left) with no enemy unit, no enemy castle and no pending spawner; 0 when there is none.
+    /// </summary>
+    public static int FindWinner(MapGenerator g)
+    {
+        if (!g.listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver)) return 0;
+        for (var p = 1; p <= g.playersInfo.Count; p++)
+        {
+            var me = g.playersInfo[p - 1];
+            if (!me.WillPlay) continue;
+            var inTheBattle = false;
+            var enemyLeft = false;
+            foreach (var u in g.listOfUnitsCharacters)
+            {
+                if (!u.isUnitGroupActive) continue;
+                if (u.belongToPlayer == p) inTheBattle = true;
+                else if (g.IsEnemyOfPlayer(p, u)) enemyLeft = true;
+            }
+            foreach (var site in g.listOfLocations)
+            {
+                if (!site.isCastle) continue;
+                if (site.belongToPlayer == p) inTheBattle = true;
+                else if (site.belongToPlayer > 0 && (g.GetPlayerInfo(site.belongToPlayer) is not { } owner || g.IsMyEnemy_3(me, owner))) enemyLeft = true;
+            }
+            if (inTheBattle && !enemyLeft) return p;
+        }
+        return 0;
+    }
+}
+
+/// <summary>A battle of computer players on a headless game, played round by round through the real turn sequence.</summary>
+public sealed class SimulatedBattle
+{
+    private readonly HeadlessGame game;
+    private readonly bool check;
+    private int playerCount;
+
+    public SimulatedBattle(HeadlessGame game, bool check)
+    {
+        this.game = game;
+        this.check = check;
+    }
+
+    public MapGenerator Generator => game.Generator;
+
+    /// <summary>The first broken rule, with where it happened.</summary>
+    public string? Broken { get; private set; }
+
+    public int Winner { get; private set; }
+
+    /// <summary>Rounds played so far.</summary>
+    public int Turns { get; private set; }
+
+    /// <summary>Gives the slots to the built map and starts the battle with the computer opponent plugged in.</summary>
+    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int startingCredits)
+    {
+        var gen = game.Generator;
+        playerCount = slots.Count;
+        var records = new List<PlayerInfo>();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            records.Add(new PlayerInfo
+            {
+                WillPlay = true,
+                isHumanPlayer = false,
+                cpuDifficlty = slots[i].Difficulty,
+                faction = slots[i].Faction,
+                startingPos = i + 1,
+                currentCredits = startingCredits,
+                currentColor = i,
+            });
+        }
+        // The turn sequence plays the slots after the player who ended, up to but not including that player. With the
+        // viewer set to nobody (0) and one empty slot behind the computers, one pass plays every computer slot once.
+        records.Add(new PlayerInfo { WillPlay = false });
+        game.Manager.hasFogOfwar = fogOfWar;
+        gen.currentHumanPlayerIndexTurn = 0;
+        ComputerPlayer.AttachTo(gen);
+        game.StartBattle(records);
+        gen.currentHumanPlayerIndexTurn = 0;
+        CheckNow("at the battle start");
+    }
+
+    /// <summary>Plays rounds until a winner is found, a rule is broken or the turn limit is reached.</summary>
+    public SimulationResult Play(int maxTurns)
+    {
+        Winner = Simulation.FindWinner(game.Generator);
+        while (Winner == 0 && Broken == null && Turns < maxTurns) PlayRound();
+        return Result();
+    }
+
+    /// <summary>One pass of the turn sequence: every computer slot plays once.</summary>
+    public void PlayRound()
+    {
+        var gen = game.Generator;
+        Turns++;
+        gen.ClickOn_NextTurn();
+        var stepKey = (-1, -1);
+        UnitCharacter? stepUnit = null;
+        var stepStartedAt = 0.0;
+        // Generous: every unit may use the whole patience of the turn sequence, and there are banners between.
+        var limit = game.Clock.Time + 120 + Invariants.StepWatchdogSeconds * (gen.listOfUnitsCharacters.Count + 20);
+        while (gen.IsTurnSequenceRunning)
+        {
+            game.Frame();
+            var key = (gen.currentSlotPlaying, gen.indexOfUnitPlaying);
+            if (key != stepKey)
+            {
+                if (stepUnit != null)
+                {
+                    if (AfterStep(stepUnit)) return;
+                }
+                stepKey = key;
+                stepUnit = key.indexOfUnitPlaying >= 0 && key.indexOfUnitPlaying < gen.listOfUnitsToPlay.Count
+                    ? gen.listOfUnitsToPlay[key.indexOfUnitPlaying]
+                    : null;
+                stepStartedAt = game.Clock.Time;
+            }
+            if (check && stepUnit != null && Invariants.CheckUnitStep(stepUnit, stepStartedAt, game.Clock.Time) is { } stuck)
+            {
+                Stop($"round {Turns}: {stuck}");
+                return;
+            }
+            if (game.Clock.Time > limit)
+            {
+                Stop($"round {Turns}: the turn sequence did not end");
+                return;
+            }
+        }
+        if (stepUnit != null && AfterStep(stepUnit)) return;
+        CheckNow($"round {Turns}: at its end");
+        if (Broken == null) Winner = Simulation.FindWinner(gen);
+    }
+
+    /// <summary>After a unit's step: the rules, and whether someone has won. True when the battle stops here.</summary>
+    private bool AfterStep(UnitCharacter unit)
+    {
+        CheckNow($"round {Turns}: after the step of {Invariants.Describe(unit)}");
+        if (Broken != null) return true;
+        Winner = Simulation.FindWinner(game.Generator);
+        if (Winner == 0) return false;
+        game.Generator.StopTurnSequence();
+        return true;
+    }
+
+    private void CheckNow(string where)
+    {
+        if (!check || Broken != null) return;
+        if (Invariants.FirstBroken(game.Generator) is { } rule) Stop($"{where}: {rule}");
+    }
+
+    private void Stop(string broken)
+    {
+        Broken = broken;
+        game.Generator.StopTurnSequence();
+    }
+
+    public SimulationResult Result()
+    {
+        var gen = game.Generator;
+        var n = playerCount;
+        var result = new SimulationResult
+        {
+            Turns = Turns,
+            Winner = Winner,
+            Broken = Broken,
+            Kills = new int[n],
+            Losses = new int[n],
+            Credits = new int[n],
+            Units = new int[n],
+        };
+        for (var i = 0; i < n && i < gen.playersInfo.Count; i++)
+        {
+            var p = gen.playersInfo[i];
+            result.Kills[i] = p.kills;
+            result.Losses[i] = p.losses;
+            result.Credits[i] = p.currentCredits;
+        }
+        foreach (var u in gen.listOfUnitsCharacters)
+            if (u.isUnitGroupActive && u.belongToPlayer >= 1 && u.belongToPlayer <= n) result.Units[u.belongToPlayer - 1]++;
+        return result;
+    }
+}

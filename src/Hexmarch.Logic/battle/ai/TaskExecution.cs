@@ -1,0 +1,418 @@
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>
+/// One step of a computer unit: attack from where it stands, walk back to an own site, advance on a foreign site, or
+/// run a transport. Every step ends with <see cref="canPassToTheNextUnit"/> set, by the step itself when it starts
+/// nothing or by the walk, attack, boarding or leaving it started.
+/// </summary>
+public sealed partial class UnitCharacter
+{
+    /// <summary>Walks, attacks, boardings and leavings started by the step in progress; each of them ends the step itself.</summary>
+    private int actionsStartedThisStep;
+
+    /// <summary>The first three campaign missions, where the computer only fights what is in reach.</summary>
+    private bool IsEarlyCampaignMission => manager is { currentTypeOfGame: 2, indexOfMissionSelected: >= 0 and <= 2 };
+
+    /// <summary>One computer step, in the order the turn sequence plays the units.</summary>
+    public void ExecuteTask()
+    {
+        canPassToTheNextUnit = false;
+        actionsStartedThisStep = 0;
+
+        if (isCapturingLocation && SiteToCompleteHere() is { } site) site.GetCaptured(this);
+        ResetActionPoints();
+        // The plague may have taken it at the reset.
+        if (!isUnitGroupActive)
+        {
+            canPassToTheNextUnit = true;
+            return;
+        }
+        if (justSpawned)
+        {
+            justSpawned = false;
+            canPassToTheNextUnit = true;
+            return;
+        }
+        if (currentHealth <= 0 || NumberOfMoves <= 0)
+        {
+            canPassToTheNextUnit = true;
+            return;
+        }
+        if (typeOfUnit == TypeOfUnit.flying && generator.HasAircraftCarrierSameTeamHere(this)) RestoreHealth(5);
+
+        if (!isBeingTransported)
+        {
+            PlayTask();
+        }
+        if (isBeingTransported) Disembark();
+        if (actionsStartedThisStep == 0) canPassToTheNextUnit = true;
+    }
+
+    /// <summary>A site other than a wall on the unit's cell.</summary>
+    private Location? SiteToCompleteHere()
+    {
+        foreach (var l in generator.listOfLocations)
+            if (l.myPoint == myPoint && !l.isWall) return l;
+        return null;
+    }
+
+    /// <summary>The task of a free unit: the walk home, the attack, the advance.</summary>
+    private void PlayTask()
+    {
+        if (MapGenerator.IsComputerTransport(this))
+        {
+            currentTask = UnitTask.Advance;
+        }
+        else if (currentTask is UnitTask.None or UnitTask.FallBack or UnitTask.Hold)
+        {
+            var home = generator.GetNearestOwnedBaseToDefend(this);
+            if (home != null)
+            {
+                LocationToRaid = home;
+                MoveNPCTo(home.myPoint);
+            }
+            else
+            {
+                canPassToTheNextUnit = true;
+            }
+        }
+
+        var early = IsEarlyCampaignMission;
+        if (early || currentTask == UnitTask.Attack)
+        {
+            var target = SearchForAttackOpportunity();
+            if (target != null)
+            {
+                StartAttack(target);
+                // only an early mission gets here with an advance: it sets out while the attack runs
+                if (currentTask == UnitTask.Advance) Advance();
+                return;
+            }
+            if (early) return;
+            currentTask = UnitTask.Advance;
+        }
+        if (currentTask == UnitTask.Advance) Advance();
+    }
+
+    private void Advance()
+    {
+        if (UNIT_ID == 7)
+        {
+            AdvanceWarBalloon();
+            return;
+        }
+        if (typeOfUnit == TypeOfUnit.naval && UNIT_ID == 60)
+        {
+            AdvanceLander();
+            return;
+        }
+        switch (typeOfUnit)
+        {
+            case TypeOfUnit.lightInfantry or TypeOfUnit.archer or TypeOfUnit.heavyInfantry or TypeOfUnit.mage:
+                AdvanceOnFoot();
+                break;
+            case TypeOfUnit.cavalry or TypeOfUnit.flying or TypeOfUnit.tank:
+                AdvanceMountedOrFlying();
+                break;
+        }
+    }
+
+    private void AdvanceWarBalloon()
+    {
+        var aboard = generator.GetUnitsOnTransport(this).Count;
+        if (aboard == 0) isTransportingToAttack = false;
+
+        if (aboard >= transportWillTransportHowMany || isTransportingToAttack)
+        {
+            var difficulty = ComputerPlayer.GetDifficulty(generator.GetPlayerInfo(belongToPlayer));
+            var target = difficulty == ComputerPlayer.Easy || Rng.Range(0, 4) != 0
+                ? generator.GetNearestBaseToRaid(this)
+                : generator.GetRandomBaseToRaid(this);
+            if (target == null) return;
+            var drops = generator.GetBestEmptyPointForAirTransportToUnloadGroundUnits(target.myPoint);
+            LocationToRaid = target;
+            isTransportingToAttack = true;
+            MoveNPCTo(drops.Count > 0 ? drops[Rng.Range(0, drops.Count)] : target.myPoint);
+            return;
+        }
+
+        var castle = generator.GetNearestOwnedHeadquarters(this);
+        if (castle != null)
+        {
+            if (myPoint.DistanceFrom(castle.myPoint) <= 1) return;
+            LocationToRaid = castle;
+            MoveNPCTo(generator.GetEmptyOfAirUnitsNeighbourPoint(castle.myPoint));
+            return;
+        }
+        var waiting = generator.GetNearestPointWithInfantryUnitWhoWantsToEmbark(this);
+        MoveNPCTo(generator.GetEmptyOfAirUnitsNeighbourPoint(waiting));
+    }
+
+    private void AdvanceOnFoot()
+    {
+        var target = generator.GetNearestBaseToRaid(this);
+        if (target == null)
+        {
+            couldNotFindAGoodAction = true;
+            ShuffleStep();
+            return;
+        }
+        var nothingInSight = listOfEnemyUnitsOnSight.Count == 0;
+        if (CanGetToTheDestination(target.myPoint))
+        {
+            // a long way with nothing in sight is quicker in a transport
+            var far = myPoint.DistanceFrom(target.myPoint) > 4;
+            if (nothingInSight && far && generator.HasNearbyAirTransport(this, out var balloon) && balloon != null && Board(balloon)) return;
+            if (nothingInSight && far && generator.HasNearbyAPCTransport(this, out var carrier) && carrier != null && Board(carrier)) return;
+            WalkToRaid(target);
+            return;
+        }
+        if (nothingInSight && generator.HasNearbyAirTransport(this, out var airLift) && airLift != null && Board(airLift)) return;
+        if (nothingInSight && generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null && Board(lander)) return;
+        couldNotFindAGoodAction = true;
+        WalkToOwnLander();
+    }
+
+    private void AdvanceMountedOrFlying()
+    {
+        var target = generator.GetNearestBaseToRaid(this);
+        if (target == null)
+        {
+            couldNotFindAGoodAction = true;
+            ShuffleStep();
+            return;
+        }
+        if (typeOfUnit == TypeOfUnit.flying || CanGetToTheDestination(target.myPoint))
+        {
+            WalkToRaid(target);
+            return;
+        }
+        if (listOfEnemyUnitsOnSight.Count == 0 && generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null && Board(lander)) return;
+        couldNotFindAGoodAction = true;
+        WalkToOwnLander();
+    }
+
+    private void AdvanceLander()
+    {
+        if (generator.GetUnitsOnTransport(this).Count < transportWillTransportHowMany)
+        {
+            var passenger = generator.GetNearestPointWithGroundUnitWhoWantsToEmbark(this);
+            var near = generator.GetBestPointToGetNearTheUnit(myPoint, passenger);
+            if (near != myPoint)
+            {
+                MoveNPCTo(near);
+                return;
+            }
+            // out of its own harbor onto open water by the coast, where passengers can reach it
+            if (!generator.HasHarborWithPointThatBelongsToAndSamePoint(this, myPoint)) return;
+            var outside = generator.GetEmptyOfNavalUnitsNeighbourPointButNearLand(myPoint);
+            if (outside != myPoint) MoveNPCTo(outside);
+            return;
+        }
+        var target = generator.GetNearestBaseToRaid(this);
+        if (target == null) return;
+        var drop = generator.GetBestPointNearLandToDropHoverTransport(this, target.myPoint);
+        if (drop != myPoint) MoveNPCTo(drop);
+    }
+
+    private void WalkToRaid(Location target)
+    {
+        LocationToRaid = target;
+        MoveNPCTo(target.myPoint);
+        couldNotFindAGoodAction = false;
+    }
+
+    /// <summary>To a free cell next to the nearest own lander, or a random step when there is none.</summary>
+    private void WalkToOwnLander()
+    {
+        var p = generator.GetBestPointToEnterHovercraftTransport(this);
+        if (p == myPoint) ShuffleStep();
+        else MoveNPCTo(p);
+    }
+
+    /// <summary>A random step to a free neighbour; none when every neighbour is taken.</summary>
+    private void ShuffleStep()
+    {
+        var p = generator.GetEmptyOfGroundUnitsNeighbourPoint(myPoint);
+        if (p != myPoint) MoveNPCTo(p);
+    }
+
+    /// <summary>Boards the transport through the same command a human's unit uses; false when it refuses.</summary>
+    private bool Board(UnitCharacter transport)
+    {
+        if (transport.IsAirUnit()) EnterThisAirTransport(transport.myPoint);
+        else EnterThisGroundTransport(transport.myPoint);
+        if (!isBeingTransported) return false;
+        actionsStartedThisStep++;
+        return true;
+    }
+
+    /// <summary>The carried unit's step: out of the transport when the raid target is close or reachable from the shore.</summary>
+    private void Disembark()
+    {
+        var target = generator.GetNearestBaseToRaid(this);
+        if (target == null) return;
+
+        if (myPoint.DistanceFrom(target.myPoint) <= 2 && generator.IsMyTransportAirTransport(myTransport_ID_INTERNAL))
+        {
+            if (!generator.GetListOfPointsToPossibleExitAirTransport(myPoint, out var exits)) return;
+            Leave(exits[Rng.Range(0, exits.Count)]);
+            return;
+        }
+        if (!generator.IsMyTransportGroundOrNavalTransport(myTransport_ID_INTERNAL)) return;
+        if (!generator.GetListOfPointsToPossibleExitAirTransport(myPoint, out var shore)) return;
+        var order = new List<HexPoint>(shore);
+        Shuffle(order);
+        foreach (var exit in order)
+        {
+            if (!CanGetToTheDestinationFrom(exit, target.myPoint)) continue;
+            Leave(shore[Rng.Range(0, shore.Count)]);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Starts the leaving walk. The unit stays marked carried until the walk steps out, and the walk waits for a boarding
+    /// walk of the same step to finish, so the unit is never on the map and aboard at once.
+    /// </summary>
+    private void Leave(HexPoint cell)
+    {
+        actionsStartedThisStep++;
+        Services.Scheduler.Start(MoveCharacterToExit(cell), this);
+    }
+
+    private void StartAttack(UnitCharacter target)
+    {
+        actionsStartedThisStep++;
+        AttackEnemyUnit(target);
+    }
+
+    private void StartWalk(List<HexPoint> path)
+    {
+        actionsStartedThisStep++;
+        Services.Scheduler.Start(MoveCharacter(path), this);
+    }
+
+    // --- movement -------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Walks towards the cell with the path rules of the unit's kind; when it cannot be reached, towards the nearest
+    /// reachable free neighbour of it, and with none of those it attacks what is in reach. 1 when a walk started, 2
+    /// when a ground or naval unit attacked instead, 0 otherwise (the step is then over, or an air unit attacks).
+    /// </summary>
+    public int MoveNPCTo(HexPoint thisPoint)
+    {
+        if (NumberOfMoves <= 0 || !canAction)
+        {
+            canPassToTheNextUnit = true;
+            return 0;
+        }
+        var air = typeOfUnit == TypeOfUnit.flying;
+        var path = generator.FindPathForUnit(this, thisPoint);
+        if (path != null && path.Count >= (air ? 1 : 2))
+        {
+            StartWalk(path);
+            return 1;
+        }
+
+        var around = new List<HexPoint>();
+        foreach (var q in generator.GetNeighbours(thisPoint))
+        {
+            // the unit's own cell counts: it does not stand in its own way
+            if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) around.Add(q);
+        }
+
+        if (around.Count == 0)
+        {
+            if (IsViewersUnit)
+            {
+                canPassToTheNextUnit = true;
+                return 0;
+            }
+            var target = SearchForAttackOpportunity();
+            if (target == null) return 0;
+            StartAttack(target);
+            return air ? 0 : 2;
+        }
+
+        Shuffle(around);
+        var best = generator.ReturnPointWithLessDistance(myPoint, around);
+        var route = best == myPoint ? null : generator.FindPathForUnit(this, best);
+        if (route == null || route.Count < 2)
+        {
+            canPassToTheNextUnit = true;
+            return 0;
+        }
+        StartWalk(route);
+        return 1;
+    }
+
+    private bool IsOpenToMyKind(HexPoint q)
+    {
+        var cell = generator.GetCell(q);
+        if (cell == null) return false;
+        return typeOfUnit switch
+        {
+            TypeOfUnit.flying => generator.IsCellAirUnitAccessible(cell),
+            TypeOfUnit.naval => generator.IsCellNavalUnitAccessible(cell),
+            _ => generator.IsCellGroundUnitAccessible(cell),
+        };
+    }
+
+    /// <summary>A ground route leads from the unit's cell to the cell or to a free cell next to it.</summary>
+    public bool CanGetToTheDestination(HexPoint thisPoint) => CanGetToTheDestinationFrom(myPoint, thisPoint);
+
+    /// <summary>
+    /// A ground route leads from <paramref name="fromPoint"/> to the cell, or to a free neighbour of it (the cell is
+    /// usually a site with an enemy on it); standing next to it already counts.
+    /// </summary>
+    public bool CanGetToTheDestinationFrom(HexPoint fromPoint, HexPoint thisPoint)
+    {
+        if (generator.FindPathGroundUnit(fromPoint, thisPoint) != null) return true;
+        foreach (var q in generator.GetNeighbours(thisPoint))
+        {
+            if (q == fromPoint) return true;
+            var cell = generator.GetCell(q);
+            if (cell == null || !generator.IsCellGroundUnitAccessible(cell)) continue;
+            if (generator.FindPathGroundUnitWithCostOne(fromPoint, q) != null) return true;
+        }
+        return false;
+    }
+
+    // --- attack -----------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A random enemy the unit can strike from where it stands, seen the computer's way (its side's sight lists). When
+    /// there is none the step is over. A unit without an attack left, or aboard a transport, finds nothing: the walk's
+    /// follow-up would otherwise let it strike more often than it may.
+    /// </summary>
+    public UnitCharacter? SearchForAttackOpportunity()
+    {
+        if (!isUnitGroupActive || isBeingTransported || NumberOfAttacks <= 0)
+        {
+            canPassToTheNextUnit = true;
+            return null;
+        }
+        var candidates = MaxAttackRange > 1 ? generator.ReturnEnemiesOnRangeOfFire(this)
+            : MaxAttackRange == 1 ? generator.ReturnEnemiesNearToAttack(this)
+            : generator.ReturnEnemiesInTheSameTileToAttack(this);
+        Shuffle(candidates);
+        if (candidates.Count == 0)
+        {
+            canPassToTheNextUnit = true;
+            return null;
+        }
+        return candidates[Rng.Range(0, candidates.Count)];
+    }
+
+    private void Shuffle<T>(List<T> items)
+    {
+        for (var i = items.Count - 1; i > 0; i--)
+        {
+            var j = Rng.Range(0, i + 1);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+    }
+}

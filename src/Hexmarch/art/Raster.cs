@@ -1,0 +1,154 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Hexmarch.App.Art;
+
+/// <summary>A painted picture cut to its visible pixels (premultiplied RGBA), with its anchor inside them.</summary>
+internal sealed record Raster(string Name, int Page, int Width, int Height, float AnchorX, float AnchorY, byte[] Pixels);
+
+internal static class Rasteriser
+{
+    /// <summary>Paints one picture at the given pixels per scene unit and trims the empty border.</summary>
+    public static Raster Paint(ArtEntry entry, float pixelsPerUnit, int page)
+    {
+        var frame = entry.Frame;
+        var w = Math.Max(1, (int)MathF.Ceiling(frame.Width * pixelsPerUnit));
+        var h = Math.Max(1, (int)MathF.Ceiling(frame.Height * pixelsPerUnit));
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(pixelsPerUnit);
+            canvas.Translate(-frame.Left, -frame.Top);
+            entry.Paint(new Sketch(canvas));
+            canvas.Flush();
+        }
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = pixels.Slice(y * w, w);
+            for (var x = 0; x < w; x++)
+            {
+                // alpha is the top byte of a little-endian RGBA word; a barely visible fringe is dropped
+                if (row[x] >> 24 < 2) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        var anchorX = -frame.Left * pixelsPerUnit;
+        var anchorY = -frame.Top * pixelsPerUnit;
+        if (x1 < 0) return new Raster(entry.Name, page, 1, 1, 0.5f, 0.5f, new byte[4]);
+        var tw = x1 - x0 + 1;
+        var th = y1 - y0 + 1;
+        var cut = new byte[tw * th * 4];
+        var bytes = bitmap.GetPixelSpan();
+        for (var y = 0; y < th; y++)
+            bytes.Slice(((y0 + y) * w + x0) * 4, tw * 4).CopyTo(cut.AsSpan(y * tw * 4, tw * 4));
+        return new Raster(entry.Name, page, tw, th, anchorX - x0, anchorY - y0, cut);
+    }
+}
+
+/// <summary>Where a raster went in the atlas.</summary>
+internal readonly record struct AtlasSpot(int Sheet, int X, int Y);
+
+/// <summary>
+/// Packs rasters into sheets of a fixed width, each one mipmapped on the CPU. Every picture sits on a
+/// 16-pixel grid with a 16-pixel gap, so its mip levels down to 1/16 never take colour from a neighbour.
+/// </summary>
+internal sealed class AtlasPacker
+{
+    public const int SheetWidth = 2048;
+    public const int MaxSheetHeight = 4096;
+    private const int Grid = 16;
+
+    public sealed class Sheet
+    {
+        public int Height;
+        public readonly List<(Raster Raster, int X, int Y)> Items = new();
+    }
+
+    public List<Sheet> Sheets { get; } = new();
+
+    /// <summary>Shelf packing, tallest first; pictures of different pages never share a sheet.</summary>
+    public Dictionary<string, AtlasSpot> Pack(IEnumerable<Raster> rasters)
+    {
+        var spots = new Dictionary<string, AtlasSpot>(StringComparer.Ordinal);
+        foreach (var group in rasters.GroupBy(r => r.Page).OrderBy(g => g.Key))
+        {
+            Sheet? sheet = null;
+            int shelfX = 0, shelfY = 0, shelfHeight = 0;
+            foreach (var r in group.OrderByDescending(r => r.Height).ThenBy(r => r.Name, StringComparer.Ordinal))
+            {
+                var w = Up(Math.Min(r.Width, SheetWidth - Grid)) + Grid;
+                var h = Up(Math.Min(r.Height, MaxSheetHeight - Grid)) + Grid;
+                if (sheet != null && shelfX + w > SheetWidth)
+                {
+                    shelfX = 0;
+                    shelfY += shelfHeight;
+                    shelfHeight = 0;
+                }
+                if (sheet == null || shelfY + h > MaxSheetHeight)
+                {
+                    sheet = new Sheet();
+                    Sheets.Add(sheet);
+                    shelfX = shelfY = shelfHeight = 0;
+                }
+                sheet.Items.Add((r, shelfX, shelfY));
+                spots[r.Name] = new AtlasSpot(Sheets.Count - 1, shelfX, shelfY);
+                shelfX += w;
+                shelfHeight = Math.Max(shelfHeight, h);
+                sheet.Height = Math.Max(sheet.Height, shelfY + h);
+            }
+        }
+        return spots;
+    }
+
+    private static int Up(int v) => (v + Grid - 1) / Grid * Grid;
+
+    /// <summary>The sheet's pixels and its mip chain, level 0 first.</summary>
+    public static List<(int Width, int Height, byte[] Pixels)> Compose(Sheet sheet)
+    {
+        var width = SheetWidth;
+        var height = Math.Max(Grid, sheet.Height);
+        var level0 = new byte[width * height * 4];
+        foreach (var (r, x, y) in sheet.Items)
+        {
+            var w = Math.Min(r.Width, width - x);
+            var h = Math.Min(r.Height, height - y);
+            for (var row = 0; row < h; row++)
+                Buffer.BlockCopy(r.Pixels, row * r.Width * 4, level0, ((y + row) * width + x) * 4, w * 4);
+        }
+        var levels = new List<(int, int, byte[])> { (width, height, level0) };
+        while (width > 1 || height > 1)
+        {
+            var (w, h, src) = (width, height, levels[^1].Item3);
+            var nw = Math.Max(1, w >> 1);
+            var nh = Math.Max(1, h >> 1);
+            var dst = new byte[nw * nh * 4];
+            Parallel.For(0, nh, j =>
+            {
+                var sy0 = Math.Min(2 * j, h - 1);
+                var sy1 = Math.Min(2 * j + 1, h - 1);
+                for (var i = 0; i < nw; i++)
+                {
+                    var sx0 = Math.Min(2 * i, w - 1);
+                    var sx1 = Math.Min(2 * i + 1, w - 1);
+                    var a = (sy0 * w + sx0) * 4;
+                    var b = (sy0 * w + sx1) * 4;
+                    var c = (sy1 * w + sx0) * 4;
+                    var d = (sy1 * w + sx1) * 4;
+                    var o = (j * nw + i) * 4;
+                    for (var k = 0; k < 4; k++)
+                        dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+                }
+            });
+            levels.Add((nw, nh, dst));
+            width = nw;
+            height = nh;
+        }
+        return levels;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Hexmarch.Battle;
+
+namespace Hexmarch.Tests.Presentation;
+
+public class DrawOrderTests
+{
+    // Two rows of a side-8 map: row 0 at the bottom (nearest), row 1 one step farther back (75 units up).
+    private const int Side = 8;
+    private static readonly int Near = MapGenerator.RowBase(Side, 0);
+    private static readonly int Far = MapGenerator.RowBase(Side, 1);
+    private const float NearY = 0f;
+    private const float FarY = 86.6f;
+
+    /// <summary>A picture on a cell of the map, keyed as the renderer keys it.</summary>
+    private static ulong Picture(string image, float rowY, int order, bool onUnit = false, bool airborne = false, int sequence = 0) =>
+        DrawOrder.Key(DrawOrder.KindOf(image), onUnit, airborne, rowY, order, sequence);
+
+    public static TheoryData<string, int> TerrainOfACell => new()
+    {
+        { "ground/grassland/1", 0 },
+        { "hex/body", -1 },
+        { "blemish/3", 1 },
+        { "road/7", 2 },
+        { "hill/desert/2", 3 },
+        { "mountain/1", 3 },
+        { "crater/4", 3 },
+        { "forest/5", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TerrainOfACell))]
+    public void TerrainOfACellNeverHidesTheSiteOrUnitStandingOnIt(string terrain, int offset)
+    {
+        var ground = Picture(terrain, NearY, Near + offset);
+        // the logic puts a site's image at L - 5 and a unit's shadow at U - 1, below the cell's own ground
+        Assert.True(Picture("site/castle/1", NearY, Near - 5) > ground);
+        Assert.True(Picture("unit/human_lancer", NearY, Near, onUnit: true) > ground);
+        Assert.True(Picture("unit/shadow", NearY, Near - 1, onUnit: true) > ground);
+        Assert.True(Picture("effect/selection", NearY, Near - 4, onUnit: true) > ground);
+        // a highlight marks the cell over its terrain, under its unit
+        var highlight = Picture("highlight/target", NearY, Near + 4);
+        Assert.True(highlight > ground && highlight < Picture("unit/undead_spear", NearY, Near, onUnit: true));
+    }
+
+    [Theory]
+    [InlineData("mountain/0", 3)]
+    [InlineData("forest/2", 5)]
+    [InlineData("site/castleSkeleton/0", -5)]
+    [InlineData("site/wall/3", -5)]
+    [InlineData("unit/undead_abomination", 0)]
+    public void TallThingsOfANearerRowOverlapTheRowBehind(string nearImage, int offset)
+    {
+        var near = Picture(nearImage, NearY, Near + offset, onUnit: nearImage.StartsWith("unit/"));
+        foreach (var (farImage, farOffset) in new[] { ("unit/human_archer", 0), ("site/town/2", -5), ("forest/1", 5), ("effect/magicShield", 2) })
+            Assert.True(near > Picture(farImage, FarY, Far + farOffset, onUnit: farImage.StartsWith("unit/") || farImage.StartsWith("effect/")), farImage);
+    }
+
+    [Fact]
+    public void AllFlatGroundIsDrawnBeforeAnythingStandsUp()
+    {
+        // the farthest mountain still comes after the nearest road, water and owner mark
+        var farMountain = Picture("mountain/2", FarY + 1000, Far - 1000 + 3);
+        foreach (var flat in new[] { "road/50", "water/2", "site/owner", "hex/outline", "crater/0", "road/bridge" })
+            Assert.True(farMountain > Picture(flat, NearY, Near + 2), flat);
+    }
+
+    [Fact]
+    public void FlatLayersJoinAcrossCellsBeforeTheNextLayerStarts()
+    {
+        // a road running from the farther cell into the nearer one is not cut by the nearer cell's ground
+        Assert.True(Picture("road/3", FarY, Far + 2) > Picture("ground/desert/0", NearY, Near));
+        // water lies under every ground, however near
+        Assert.True(Picture("ground/fallout/2", FarY, Far) > Picture("water/1", NearY, Near - 1999));
+        // the owner's colour shows over its own cell's ground and road
+        Assert.True(Picture("site/owner", NearY, Near - 6) > Picture("road/0", NearY, Near + 2));
+        // and the ground layers keep the logic's order among themselves
+        Assert.True(Picture("ground/grassland/0", NearY, Near) > Picture("ground/grassland/2", FarY, Far));
+    }
+
+    [Fact]
+    public void FlyingUnitsAreDrawnAboveEverythingOnTheGround()
+    {
+        var farFlyer = Picture("unit/undead_gargoyle", FarY + 500, Far - 500 + 20, onUnit: true, airborne: true);
+        Assert.True(farFlyer > Picture("mountain/0", NearY, Near + 3));
+        Assert.True(farFlyer > Picture("unit/undead_abomination", NearY, Near, onUnit: true));
+        // its shadow stays on the ground with its row; an effect on it flies with it
+        Assert.Equal(DrawPass.Rows, DrawOrder.PassOfKey(Picture("unit/shadow", FarY, Far + 19, onUnit: true, airborne: true)));
+        Assert.Equal(DrawPass.Air, DrawOrder.PassOfKey(Picture("effect/frozen", FarY, Far + 22, onUnit: true, airborne: true)));
+        // flyers overlap each other back to front too
+        Assert.True(Picture("unit/human_warBalloon", NearY, Near + 20, onUnit: true, airborne: true) > farFlyer);
+    }
+
+    [Fact]
+    public void BadgesAndTextsAreNeverCoveredByTheMap()
+    {
+        var nearestTallest = Picture("mountain/1", NearY - 5000, Near + 5000);
+        var farBadge = Picture("badge/health", FarY + 5000, Far - 5000 + 3, onUnit: true);
+        Assert.True(farBadge > nearestTallest);
+        Assert.True(farBadge > Picture("effect/fireball", NearY, Near + 1000));
+        var text = DrawOrder.Key(DrawKind.Text, onUnit: true, airborne: false, FarY + 5000, Far - 5000 + 4, 0);
+        Assert.True(text > Picture("badge/moves", NearY, Near + 3, onUnit: true));
+        Assert.True(text > Picture("ui/actionAttack", NearY, 5000));
+    }
+
+    [Fact]
+    public void WithinOneRowAUnitIsDrawnOverItsCellsTerrainAndItsOwnPartsKeepTheirOrder()
+    {
+        var forest = Picture("forest/0", NearY, Near + 5, sequence: 900);
+        var shadow = Picture("unit/shadow", NearY, Near - 1, onUnit: true, sequence: 2);
+        var body = Picture("unit/human_warWagon", NearY, Near, onUnit: true, sequence: 1);
+        var flame = Picture("unit/human_warWagon_flame", NearY, Near + 1, onUnit: true, sequence: 3);
+        var shield = Picture("effect/magicShield", NearY, Near + 2, onUnit: true, sequence: 0);
+        Assert.True(forest < shadow && shadow < body && body < flame && flame < shield);
+        // a walking unit halfway between two rows sorts between them
+        var walking = Picture("unit/human_lancer", (NearY + FarY) / 2, Far, onUnit: true);
+        Assert.True(walking > Picture("forest/0", FarY, Far + 5) && walking < Picture("forest/0", NearY, Near + 5));
+    }
+
+    [Fact]
+    public void EqualPicturesKeepSceneOrder()
+    {
+        Assert.True(Picture("forest/1", NearY, Near + 5, sequence: 4) < Picture("forest/1", NearY, Near + 5, sequence: 5));
+        Assert.True(Picture("ground/desert/1", NearY, Near, sequence: 9) < Picture("ground/desert/1", NearY, Near, sequence: 10));
+    }
+
+    // ---- road and wall pieces -------------------------------------------------------------------------------
+
+    public static IEnumerable<object[]> EveryNeighbourSet => Enumerable.Range(0, 64).Select(s => new object[] { s });
+
+    [Theory]
+    [MemberData(nameof(EveryNeighbourSet))]
+    public void EveryRoadPieceJoinsExactlyTheNeighboursItIsChosenFor(int set)
+    {
+        var arms = PieceArms.Road(RoadPieces.IndexFor(set));
+        var bits = BitOperations.PopCount((uint)set);
+        if (bits >= 3 || bits == 0 || IsOppositePairOrBend(set)) Assert.Equal(set, arms);
+        else
+        {
+            // a single neighbour or a sharp turn is drawn as the straight through it: every arm it asks for that the
+            // straight can give is there, and the piece is a straight
+            Assert.Equal(2, BitOperations.PopCount((uint)arms));
+            Assert.True(IsOpposite(arms));
+            Assert.NotEqual(0, arms & set);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, RoadPieces.E | RoadPieces.W)]
+    [InlineData(1, RoadPieces.NW | RoadPieces.SE)]
+    [InlineData(2, RoadPieces.NE | RoadPieces.SW)]
+    [InlineData(3, RoadPieces.SW | RoadPieces.E)]
+    [InlineData(4, RoadPieces.NE | RoadPieces.W)]
+    [InlineData(5, RoadPieces.NW | RoadPieces.E)]
+    [InlineData(6, RoadPieces.SE | RoadPieces.W)]
+    [InlineData(7, RoadPieces.NW | RoadPieces.SW)]
+    [InlineData(8, RoadPieces.NE | RoadPieces.SE)]
+    public void EveryWallPieceHasTheTwoArmsOfItsName(int piece, int arms) => Assert.Equal(arms, PieceArms.Wall(piece));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(43, 0)]
+    [InlineData(50, 63)]
+    [InlineData(51, RoadPieces.E | RoadPieces.NE | RoadPieces.SW | RoadPieces.SE)]
+    [InlineData(52, RoadPieces.E | RoadPieces.NE | RoadPieces.NW | RoadPieces.SE)]
+    [InlineData(4, RoadPieces.SE | RoadPieces.W)]
+    [InlineData(3, RoadPieces.E | RoadPieces.W)]
+    [InlineData(-1, 0)]
+    [InlineData(99, 0)]
+    public void NamedRoadPiecesHaveTheirArms(int piece, int arms) => Assert.Equal(arms, PieceArms.Road(piece));
+
+    private static bool IsOpposite(int pair) => pair is (RoadPieces.E | RoadPieces.W) or (RoadPieces.NE | RoadPieces.SW) or (RoadPieces.NW | RoadPieces.SE);
+
+    private static bool IsOppositePairOrBend(int set)
+    {
+        if (BitOperations.PopCount((uint)set) != 2) return false;
+        var a = BitOperations.TrailingZeroCount(set);
+        var b = BitOperations.TrailingZeroCount(set & ~(1 << a));
+        return b - a is 2 or 3 or 4;
+    }
+}
