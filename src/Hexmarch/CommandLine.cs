@@ -14,6 +14,7 @@ public static class CommandLine
         {
             if (args.Length == 2 && args[0] == "--audio-test") return AudioSelfTest.Run(args[1]); // real sound check for CI
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
+            if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
         catch (UsageException e)
@@ -27,6 +28,7 @@ public static class CommandLine
     private const string Usage =
         "usage: Hexmarch [--map FILE] [--screenshot PATH --frames N] [--bench-frames N]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
+        "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception

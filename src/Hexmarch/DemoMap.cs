@@ -15,8 +15,8 @@ public static class DemoMap
 {
     public const int Side = 8;
 
-    // colour, faction (0 alliance, 1 undead), for players 1..4
-    private static readonly (int Colour, int Faction)[] Players = { (0, 0), (1, 1), (2, 0), (4, 1) };
+    // colour, faction (0 alliance, 1 undead) and team, for players 1..4: the two alliance players against the two undead
+    private static readonly (int Colour, int Faction, int Team)[] Players = { (0, 0, 1), (1, 1, 2), (2, 0, 1), (4, 1, 2) };
 
     private static readonly int[] AllianceTypes = { 0, 0, 1, 1, 2, 3, 4, 5, 7, 0, 1, 2, 6 };
     private static readonly int[] UndeadTypes = { 20, 20, 21, 21, 22, 23, 24, 25, 26, 21, 22, 27 };
@@ -41,8 +41,8 @@ public static class DemoMap
         var rng = g.Random;
         var n = side - 1;
 
-        foreach (var (colour, faction) in Players)
-            g.playersInfo.Add(new PlayerInfo { WillPlay = true, isHumanPlayer = g.playersInfo.Count == 0, currentColor = colour, faction = faction, playerName = "Player " + (g.playersInfo.Count + 1) });
+        foreach (var (colour, faction, team) in Players)
+            g.playersInfo.Add(new PlayerInfo { WillPlay = true, isHumanPlayer = g.playersInfo.Count == 0, currentColor = colour, faction = faction, team = team, playerName = "Player " + (g.playersInfo.Count + 1) });
 
         // ground kinds: grassland west, desert south-east, fallout north-east
         foreach (var cell in g.GetGrid().Cells)
@@ -78,12 +78,16 @@ public static class DemoMap
         var lumberyard = At(g, -0.5f, -0.12f);
         var mine = At(g, -0.62f, 0.66f);
 
-        // roads: every castle and town to the crossing in the middle; over the river they become bridges
+        // roads: the main road from the first castle over the river to the second, every other castle and town
+        // joined to the nearest road by a branch; where a road crosses the river it becomes a bridge
         var crossing = Beside(g, river, new HexPoint(0, 0), west: false);
-        var roadCells = new HashSet<HexPoint>();
-        foreach (var (p, _) in castles.Concat(towns))
-            foreach (var q in g.GetGrid().Line(p, crossing)) roadCells.Add(q);
-        foreach (var q in g.GetGrid().Line(castles[0].P, castles[1].P)) roadCells.Add(q);
+        var grid = g.GetGrid();
+        var roadCells = new HashSet<HexPoint>(grid.Line(castles[0].P, crossing).Concat(grid.Line(crossing, castles[1].P)));
+        foreach (var (p, _) in castles.Skip(2).Concat(towns))
+        {
+            var nearest = roadCells.OrderBy(r => r.DistanceFrom(p)).First();
+            foreach (var q in grid.Line(p, nearest)) roadCells.Add(q);
+        }
 
         var sites = new HashSet<HexPoint>(castles.Select(c => c.P).Concat(towns.Select(t => t.P)).Append(harbor).Append(shrine).Append(lumberyard).Append(mine));
 
@@ -132,16 +136,16 @@ public static class DemoMap
         g.AddPlayerStatPos(Free(g, At(g, 0.9f, -0.1f), ground: true));
         g.AddUnitSpawner(Free(g, At(g, 0.55f, 0.55f), ground: true));
 
-        PlaceArmies(g, castles, side);
+        PlaceArmies(g, castles, crossing, side);
         DecorateForShow(g, game);
     }
 
     /// <summary>Every player's units round its castles, player 1's pushed forward to the front.</summary>
-    private static void PlaceArmies(MapGenerator g, List<(HexPoint P, int Owner)> castles, int side)
+    private static void PlaceArmies(MapGenerator g, List<(HexPoint P, int Owner)> castles, HexPoint crossing, int side)
     {
         var rng = g.Random;
-        var total = Math.Clamp((int)MathF.Round(side * side * 0.375f), 24, 400);
-        var perPlayer = total / Players.Length;
+        var total = Math.Clamp((int)MathF.Round(side * side * 0.375f), 36, 400);
+        var perPlayer = (total + Players.Length - 1) / Players.Length;
         for (var owner = 1; owner <= Players.Length; owner++)
         {
             var undead = Players[owner - 1].Faction == 1;
@@ -150,15 +154,16 @@ public static class DemoMap
             // the first two players meet in the middle of the map: their armies stand towards each other
             var front = owner switch
             {
-                1 => At(g, -0.22f, 0.05f),
-                2 => At(g, 0.22f, 0.02f),
+                1 => crossing + new HexPoint(-2, 0),
+                2 => crossing,
                 _ => homes[0],
             };
             for (var i = 0; i < perPlayer; i++)
             {
-                var id = i == 0 ? (undead ? 28 : 8) : types[rng.Range(0, types.Length)];
-                var anchor = i % 3 == 0 && owner <= 2 ? front : homes[i % homes.Count];
-                var flying = id is 6 or 27;
+                // the commander first; the first player's front always has a spellcaster and an archer
+                var id = i == 0 ? (undead ? 28 : 8) : owner == 1 && i is 1 ? 5 : owner == 1 && i is 3 ? 1 : types[rng.Range(0, types.Length)];
+                var anchor = i % 2 == 1 && owner <= 2 ? front : homes[i % homes.Count];
+                var flying = UnitCatalogue.GetTypeOfUnit(id) == TypeOfUnit.flying;
                 var p = Free(g, anchor, ground: !flying);
                 var unit = g.AddUnit(id, p);
                 if (unit == null) continue;
@@ -188,7 +193,7 @@ public static class DemoMap
     {
         var mine = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
         var theirs = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2).ToList();
-        if (mine.FirstOrDefault(u => u.UNIT_ID == 7) is { } wagon)
+        if (mine.FirstOrDefault(u => u.UNIT_ID == 6) is { } wagon)
         {
             wagon.SelectUnit();
             foreach (var q in g.GetNeighbours(wagon.myPoint))
@@ -207,9 +212,15 @@ public static class DemoMap
         g.currentHumanPlayerIndexTurn = 1;
         game.Manager.hasFogOfwar = true;
         g.SetInitialLineOfSightForPlayerGroups();
-        foreach (var u in g.listOfUnitsCharacters) u.SetUnitInfo();
+        // The sight update leaves its "hide at the end" mark on the viewer's own units, which would silence their
+        // shots and hide their arrows (reported); the viewer's units are in plain sight.
+        foreach (var u in g.listOfUnitsCharacters)
+        {
+            if (u.belongToPlayer is 1 or 3) u.willSetOutOfSight = false;
+            u.SetUnitInfo();
+        }
 
-        var attackers = mine.Where(u => u.UNIT_ID is 1 or 5 or 0 or 3 && u.isUnitGroupActive).ToList();
+        var attackers = mine.Where(u => u.UNIT_ID is 1 or 5 && u.isUnitGroupActive).OrderBy(u => u.UNIT_ID == 5 ? 0 : 1).ToList();
         game.Services.Scheduler.Start(Skirmish(g, attackers), g);
     }
 
@@ -222,24 +233,30 @@ public static class DemoMap
         var turn = 0;
         while (attackers.Count > 0)
         {
-            var attacker = attackers[turn++ % attackers.Count];
-            var target = g.listOfUnitsCharacters
-                .Where(u => u.belongToPlayer is 2 or 4 && u.isUnitGroupActive && u.IsVisible())
-                .OrderBy(u => u.myPoint.DistanceFrom(attacker.myPoint))
-                .FirstOrDefault();
-            if (target != null && attacker.isUnitGroupActive)
+            // two shots at a time, a moment apart, so something is always in the air
+            var pair = new List<(UnitCharacter Attacker, UnitCharacter Target, int Health, int AttackerHealth)>();
+            for (var k = 0; k < Math.Min(2, attackers.Count); k++)
             {
-                var health = target.currentHealth;
-                var attackerHealth = attacker.currentHealth;
+                var attacker = attackers[turn++ % attackers.Count];
+                var target = g.listOfUnitsCharacters
+                    .Where(u => u.belongToPlayer is 2 or 4 && u.isUnitGroupActive && u.IsVisible())
+                    .OrderBy(u => u.myPoint.DistanceFrom(attacker.myPoint))
+                    .FirstOrDefault();
+                if (target == null || !attacker.isUnitGroupActive) continue;
+                pair.Add((attacker, target, target.currentHealth, attacker.currentHealth));
                 attacker.AttackEnemyUnit(target);
-                yield return Wait.Until(() => attacker.hasFinishedAttackAnimations);
-                yield return Wait.Seconds(0.6);
+                yield return Wait.Seconds(0.15);
+            }
+            foreach (var (attacker, _, _, _) in pair) yield return Wait.Until(() => attacker.hasFinishedAttackAnimations);
+            yield return Wait.Seconds(0.6);
+            foreach (var (attacker, target, health, attackerHealth) in pair)
+            {
                 target.currentHealth = Math.Max(health, 1);
                 attacker.currentHealth = Math.Max(attackerHealth, 1);
                 target.RefreshActionPointsUI();
                 attacker.RefreshActionPointsUI();
             }
-            yield return Wait.Seconds(0.4);
+            yield return Wait.Seconds(0.3);
         }
     }
 
@@ -297,8 +314,9 @@ public static class DemoMap
             yield return centre;
             yield break;
         }
+        // from the north-west corner round clockwise: E, SE, SW, W, NW, NE
         var p = centre + new HexPoint(-radius, radius);
-        for (var side = 0; side < 6; side++)
+        foreach (var side in new[] { 0, 5, 4, 3, 2, 1 })
         {
             for (var step = 0; step < radius; step++)
             {

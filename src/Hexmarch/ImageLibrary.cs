@@ -40,10 +40,14 @@ public sealed class ImageLibrary : IDisposable
         this.device = device;
         var watch = Stopwatch.StartNew();
         book = ArtBook.Build();
-        var entries = book.Entries.Where(e => !e.Lazy).ToArray();
-        var rasters = new Raster[entries.Length];
-        Parallel.For(0, entries.Length, i =>
-            rasters[i] = Rasteriser.Paint(entries[i], PixelsPerUnit, ArtBook.PageOf(entries[i].Name)));
+        // another name for a picture (an alias) shares its painting
+        var pictures = book.Entries.Where(e => !e.Lazy).GroupBy(e => e.Paint).ToArray();
+        var rasters = new Raster[pictures.Length];
+        Parallel.For(0, pictures.Length, i =>
+        {
+            var first = pictures[i].First();
+            rasters[i] = Rasteriser.Paint(first, PixelsPerUnit, ArtBook.PageOf(first.Name));
+        });
         var painted = watch.Elapsed.TotalMilliseconds;
         ArtSheet.WriteIfAsked(rasters);
 
@@ -61,14 +65,15 @@ public sealed class ImageLibrary : IDisposable
             sheets[i] = texture;
             textures.Add(texture);
         }
-        foreach (var r in rasters)
+        for (var i = 0; i < rasters.Length; i++)
         {
+            var r = rasters[i];
             var spot = spots[r.Name];
-            cache[r.Name] = new SceneImage(sheets[spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height),
-                new Vector2(r.AnchorX, r.AnchorY), PixelsPerUnit);
+            var image = new SceneImage(sheets[spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height), new Vector2(r.AnchorX, r.AnchorY), PixelsPerUnit);
+            foreach (var entry in pictures[i]) cache[entry.Name] = image;
         }
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"art: {rasters.Length} pictures painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
+            $"art: {cache.Count} images ({rasters.Length} pictures) painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>How many pictures the book holds.</summary>
@@ -113,5 +118,15 @@ internal static class Colors
     {
         var a = Math.Clamp(c.A, 0f, 1f);
         return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    /// <summary>
+    /// For the opaque ground layers: a tint's alpha darkens instead of letting what lies beneath show through,
+    /// so fog over the map stays one even shade without the cells' overlapping rims showing.
+    /// </summary>
+    public static Color Darkened(Rgba c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, 1f);
     }
 }

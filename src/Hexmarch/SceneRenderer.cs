@@ -37,10 +37,11 @@ public sealed class SceneRenderer
     {
         public readonly float X, Y, ScaleX, ScaleY, Rotation;
         public readonly float RowY;
-        public readonly bool HasRow, OnUnit, Airborne, OnBadge;
+        public readonly bool HasRow, OnUnit, Airborne, OnBadge, OnWater;
 
-        public Placement(float x, float y, float scaleX, float scaleY, float rotation, float rowY, bool hasRow, bool onUnit, bool airborne, bool onBadge)
+        public Placement(float x, float y, float scaleX, float scaleY, float rotation, float rowY, bool hasRow, bool onUnit, bool airborne, bool onBadge, bool onWater)
         {
+            OnWater = onWater;
             X = x;
             Y = y;
             ScaleX = scaleX;
@@ -54,6 +55,12 @@ public sealed class SceneRenderer
         }
     }
 
+    private const ulong SequenceMask = (1 << 20) - 1;
+
+    /// <summary>An image name looked up once: its picture and what it shows.</summary>
+    private readonly record struct Resolved(SceneImage Image, DrawKind Kind);
+
+    private readonly Dictionary<string, Resolved> resolved = new(StringComparer.Ordinal);
     private readonly ImageLibrary images;
     private readonly FontSystem labelFont;
     private Item[] items = new Item[1024];
@@ -76,9 +83,9 @@ public sealed class SceneRenderer
         count = 0;
         // generous, so tall pictures whose anchor is just off screen still get drawn
         view = camera.Visible.Inflate(60);
-        Walk(root, new Placement(0, 0, 1, 1, 0, 0, false, false, false, false));
-        Array.Sort(keys, items, 0, count);
-        if (Environment.GetEnvironmentVariable("HEXMARCH_DEBUG_DRAW") != null) for (var i = 0; i < count; i++) Console.WriteLine($"{DrawOrder.PassOfKey(keys[i])} {keys[i]:X16} {items[i].Label?.text ?? items[i].Image.Source.ToString()} {items[i].X},{items[i].Y}");
+        Walk(root, new Placement(0, 0, 1, 1, 0, 0, false, false, false, false, false));
+        // the key's lowest bits are the item's index, so sorting the keys alone orders the items
+        Array.Sort(keys, 0, count);
         images.Upload();
     }
 
@@ -88,7 +95,7 @@ public sealed class SceneRenderer
         var zoom = camera.Zoom;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var item = ref items[i];
+            ref readonly var item = ref items[(int)(keys[i] & SequenceMask)];
             var (sx, sy) = camera.WorldToScreen(item.X, item.Y);
             if (item.Label is { } label)
             {
@@ -155,13 +162,21 @@ public sealed class SceneRenderer
         }
 
         var onBadge = parent.OnBadge;
+        var onWater = false;
         if (node.sprite is { enabled: true, image: { } name } sprite)
         {
-            var image = images.Get(name);
+            // where a road crosses water it is drawn as a timber deck joining the same neighbours
+            if (node.Parent is WalkableCell { hasBridge: true } cell && node == cell.road) name = DeckNames.Get(name);
+            if (!resolved.TryGetValue(name, out var found)) resolved[name] = found = new Resolved(images.Get(name), DrawOrder.KindOf(name));
+            var (image, kind) = found;
+            if (kind == DrawKind.CellBody && node.Parent is WalkableCell body && IsCoveredBelow(body)) goto children;
             var halfW = image.ReachX * Math.Abs(scaleX);
             var halfH = image.ReachY * Math.Abs(scaleY);
-            var kind = DrawOrder.KindOf(name);
             onBadge = kind == DrawKind.Badge;
+            onWater = kind == DrawKind.Water;
+            // the ground layers are opaque: a tint darkens them rather than showing what lies beneath; the water's
+            // overlay (the child of a water picture) keeps its alpha, which animates it
+            var opaque = kind is DrawKind.CellBody or DrawKind.Ground || (kind == DrawKind.Water && !parent.OnWater);
             if (new WorldRect(x - halfW, y - halfH, x + halfW, y + halfH).Intersects(view))
             {
                 Add(DrawOrder.Key(kind, onUnit, airborne, hasRow ? rowY : y, sprite.sortingOrder, count), new Item
@@ -172,7 +187,7 @@ public sealed class SceneRenderer
                     ScaleY = Math.Abs(scaleY),
                     Rotation = rotation,
                     Mirrored = sprite.flipX ^ (scaleX < 0),
-                    Colour = Colors.Premultiplied(sprite.color),
+                    Colour = opaque ? Colors.Darkened(sprite.color) : Colors.Premultiplied(sprite.color),
                     Image = image,
                 });
             }
@@ -193,13 +208,40 @@ public sealed class SceneRenderer
             });
         }
 
-        var here = new Placement(x, y, scaleX, scaleY, rotation, rowY, hasRow, onUnit, airborne, onBadge);
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], here);
+        children:
+        var here = new Placement(x, y, scaleX, scaleY, rotation, rowY, hasRow, onUnit, airborne, onBadge, onWater);
+        for (int i = 0, n = node.ChildCount; i < n; i++) Walk(node.GetChild(i), here);
+    }
+
+    /// <summary>
+    /// A cell's slab only shows along the near rim of the land: where both cells below it have ground of their
+    /// own, it is hidden under them and need not be drawn.
+    /// </summary>
+    private static bool IsCoveredBelow(WalkableCell cell)
+    {
+        var g = cell.generator;
+        for (var d = 4; d <= 5; d++)
+        {
+            if (g.GetCell(cell.myPoint + HexPoint.Directions[d]) is not { } below || !below.ground.activeSelf) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Deck picture names by road picture name, made once.</summary>
+    private static class DeckNames
+    {
+        private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal);
+
+        public static string Get(string road)
+        {
+            if (!Names.TryGetValue(road, out var deck)) Names[road] = deck = Art.RoadArt.DeckName(road);
+            return deck;
+        }
     }
 
     private void Add(ulong key, in Item item)
     {
+        if (count > (int)SequenceMask) return;
         if (count == items.Length)
         {
             Array.Resize(ref items, count * 2);

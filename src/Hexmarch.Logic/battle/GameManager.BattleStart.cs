@@ -21,7 +21,12 @@ public sealed partial class GameManager
         FindControllers();
         SetCosts();
         AttachInterface();
-        if (generator != null) generator.LocationCaptured += AfterLocationCaptured;
+        if (generator != null)
+        {
+            generator.LocationCaptured += AfterLocationCaptured;
+            // computer slots play with the real opponent unless a caller (a test) put another one in
+            if (generator.computerOpponent is PassiveComputerOpponent) ComputerPlayer.AttachTo(generator);
+        }
         services.Scheduler.Start(ShortcutsRoutine(), this);
     }
 

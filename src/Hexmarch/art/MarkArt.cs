@@ -35,18 +35,17 @@ internal static class MarkArt
         book.Add("marker/start", 30, 50, 40, StartMarker);
         book.Add("marker/spawner", 46, 40, 50, SpawnerMarker);
 
-        book.Add("badge/health", 22, 16, 16, s => BadgeFrame(s, Box(-15.5f, -9.5f, 31, 19, 9.5f)));
-        book.Add("badge/moves", 20, 16, 16, s =>
+        book.Add("badge/health", 24, 18, 18, s => BadgeFrame(s, Box(-13.5f, -8.5f, 27, 17, 8.5f)));
+        book.Add("badge/moves", 24, 18, 18, s =>
         {
             // a round frame with a pointer: moves left
-            using var pointer = Path("M9,-5.5 L15.5,0 L9,5.5 Z");
-            BadgeFrame(s, Union(Circle(0, 0, 10.5f), pointer));
+            using var pointer = Path("M8,-5 L13.5,0 L8,5 Z");
+            BadgeFrame(s, Union(Circle(0, 0, 9f), pointer));
         });
-        book.Add("badge/transport", 18, 18, 16, s =>
+        book.Add("badge/transport", 22, 22, 18, s =>
         {
             // a square hold with a lifting ring on top: units aboard
-            using var ring = Path("M-4,-10 A4,4 0 0 1 4,-10 L2.2,-10 A2.2,2.2 0 0 0 -2.2,-10 Z");
-            BadgeFrame(s, Union(Box(-11, -10, 22, 20, 3), Circle(0, -12.5f, 3.6f)));
+            BadgeFrame(s, Union(Box(-9.5f, -8.5f, 19, 17, 3), Circle(0, -10.5f, 3.2f)));
         });
         book.Add("badge/fuel", 14, 16, 14, s =>
         {
@@ -317,28 +316,18 @@ internal static class MarkArt
     {
         using (var drop = new SKPath(shape))
         {
-            drop.Transform(SKMatrix.CreateTranslation(0.8f, 1.2f));
-            s.Blur(drop, new SKColor(0, 0, 0, 110), 1.4f);
+            drop.Transform(SKMatrix.CreateTranslation(0.8f, 1.4f));
+            s.Blur(drop, new SKColor(0, 0, 0, 120), 2f);
         }
-        s.Stroke(shape, Ink, 6.4f);
-        s.Stroke(shape, new SKColor(236, 236, 236), 4.2f);
-        using var inner = new SKPath(shape);
+        // a wide frame, so the owner's colour still shows when the map is zoomed far out
+        s.Stroke(shape, Ink, 7.4f);
+        s.Stroke(shape, new SKColor(200, 200, 200), 5.2f);
+        // the frame lit along its upper half (the map's tint keeps the shading in the owner's colour)
+        s.Canvas.Save();
+        using (var upper = Box(-40, -40, 80, 39)) s.Canvas.ClipPath(upper, SKClipOperation.Intersect, true);
+        s.Stroke(shape, SKColors.White, 5.2f);
+        s.Canvas.Restore();
         s.Fill(shape, Field);
-        // a bevel: the frame lit at the top
-        s.Clipped(shape, () =>
-        {
-            using var lit = Box(-30, -30, 60, 26);
-            s.Canvas.Save();
-            s.Canvas.ClipPath(lit, SKClipOperation.Intersect, true);
-            s.Stroke(shape, SKColors.White, 1.4f);
-            s.Canvas.Restore();
-        });
-        using var sheen = new SKPath(shape);
-        s.Clipped(shape, () =>
-        {
-            using var band = Box(-30, -30, 60, 27.5f);
-            s.Fill(Intersect(shape, band), new SKColor(255, 255, 255, 18));
-        });
         shape.Dispose();
     }
 

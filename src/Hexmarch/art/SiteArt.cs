@@ -395,7 +395,15 @@ internal static class SiteArt
         f.Line(Path("M-15,24 L-15,-6 M15,24 L15,-6"), Timber, 3.2f);
         f.Line(Path("M-18,-7 L18,-7"), Timber, 3.4f);
         // rails and a cart of ore
-        f.Line(Path("M-8,26 L-14,40 M8,26 L14,40"), Tone.Hex(0x6A6A70), 1.1f);
+        f.Custom(sk =>
+        {
+            // a track running out of the adit towards us, on its sleepers
+            using var sleepers = Path("M-10,28 L10,28 M-11,32 L11,32 M-12,36 L12,36");
+            sk.Stroke(sleepers, Tone.Hex(0x5A3E26), 1.6f, round: false);
+            using var rails = Path("M-7,24 L-8.5,38 M7,24 L8.5,38");
+            sk.Stroke(rails, Ink, 1.8f);
+            sk.Stroke(rails, Tone.Hex(0x9AA0A8), 0.8f);
+        });
         f.Part(Path("M16,20 L36,20 L34,30 L18,30 Z"), Tone.Hex(0x6E5A48), 0.25f);
         f.Part(Union(Circle(21, 19, 3.6f), Circle(27, 18, 4), Circle(32, 19.5f, 3.2f)), Tone.Hex(0xC7A04A), 0.35f);
         f.Part(Circle(20, 31, 2.4f), Tone.Hex(0x3A3A40), 0.2f);

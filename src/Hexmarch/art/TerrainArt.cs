@@ -28,7 +28,7 @@ internal static class TerrainArt
         for (var v = 0; v < 3; v++)
         {
             var variant = v;
-            book.Add($"water/{v}", 64, 70, 70, s => Water(s, variant));
+            book.Add($"water/{v}", 64, 70, 76, s => Water(s, variant));
             book.Add($"mountain/{v}", 60, 118, 46, s => Mountain(s, variant));
         }
         for (var v = 0; v < 5; v++)
@@ -191,6 +191,13 @@ internal static class TerrainArt
     private static void CellBody(Sketch s)
     {
         // the cell as a slab of earth: its side only shows along the near rim of the map
+        Slab(s);
+        using var top = Hex(0, 0, R);
+        s.Fill(top, Tone.Hex(0x7C5C3E));
+    }
+
+    private static void Slab(Sketch s)
+    {
         using var top = Hex(0, 0, R);
         using var low = Hex(0, 11, R);
         using var side = Union(top, low);
@@ -198,7 +205,6 @@ internal static class TerrainArt
         s.Stroke(side, Tone.Alpha(Ink, 0.9f), 1.2f);
         using var band = Path($"M{-R * 0.866f},{R * 0.5f + 5} L0,{R + 5} L{R * 0.866f},{R * 0.5f + 5}");
         s.Stroke(band, Tone.Alpha(Tone.Hex(0x2E2016), 0.5f), 0.8f);
-        s.Fill(top, Tone.Hex(0x7C5C3E));
     }
 
     // ---- water ----------------------------------------------------------------------------------------
@@ -206,6 +212,8 @@ internal static class TerrainArt
     private static void Water(Sketch s, int variant)
     {
         var rng = new ArtRandom("water" + variant);
+        // water has no cell slab of its own: its bank shows along the near rim of the map like the slab does
+        Slab(s);
         using (var rim = Hex(0, 0, R * 1.04f)) s.Blur(rim, WaterDeep, 2f);
         using var hex = Hex(0, 0, R * 1.01f);
         s.Fill(hex, WaterDeep);

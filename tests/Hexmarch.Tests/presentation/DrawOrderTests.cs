@@ -112,9 +112,25 @@ public class DrawOrderTests
         var flame = Picture("unit/human_warWagon_flame", NearY, Near + 1, onUnit: true, sequence: 3);
         var shield = Picture("effect/magicShield", NearY, Near + 2, onUnit: true, sequence: 0);
         Assert.True(forest < shadow && shadow < body && body < flame && flame < shield);
-        // a walking unit halfway between two rows sorts between them
-        var walking = Picture("unit/human_lancer", (NearY + FarY) / 2, Far, onUnit: true);
-        Assert.True(walking > Picture("forest/0", FarY, Far + 5) && walking < Picture("forest/0", NearY, Near + 5));
+    }
+
+    [Theory]
+    [InlineData(8f, 0)]     // a unit stands 8 above its cell's centre
+    [InlineData(23f, 0)]    // a start marker 23
+    [InlineData(-20f, 0)]
+    [InlineData(0.4f * FarY, 0)]  // a walking unit belongs to the row it is nearer to
+    [InlineData(0.6f * FarY, 1)]
+    public void APictureLiftedAboveItsCellStaysInItsCellsRow(float lift, int row)
+    {
+        var unit = Picture("unit/human_lancer", NearY + lift, Near, onUnit: true);
+        var marker = Picture("marker/start", NearY + lift, Near + 10);
+        var (ownForest, ownCastle) = row == 0
+            ? (Picture("forest/0", NearY, Near + 5), Picture("site/castle/0", NearY, Near - 5))
+            : (Picture("forest/0", FarY, Far + 5), Picture("site/castle/0", FarY, Far - 5));
+        // over the terrain and site of its own row, under everything of the row in front of it
+        Assert.True(unit > ownForest && unit > ownCastle && marker > ownCastle);
+        var inFront = row == 0 ? Picture("forest/0", NearY - FarY, Near + 55) : Picture("forest/0", NearY, Near + 5);
+        Assert.True(unit < inFront && marker < inFront);
     }
 
     [Fact]

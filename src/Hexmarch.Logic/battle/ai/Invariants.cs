@@ -10,7 +10,7 @@ namespace Hexmarch.Battle;
 public static class Invariants
 {
     /// <summary>How long one computer unit's step may take in simulated seconds before it counts as stuck.</summary>
-    public const double StepWatchdogSeconds = 30;
+    public const double StepWatchdogSeconds = MapGenerator.ComputerUnitPatienceSeconds;
 
     /// <summary>Every rule the map breaks right now; empty when all hold.</summary>
     public static List<string> Check(MapGenerator generator)
@@ -34,7 +34,7 @@ public static class Invariants
     /// </summary>
     public static string? CheckUnitStep(UnitCharacter unit, double stepStartedAt, double now)
     {
-        if (unit.canPassToTheNextUnit || !unit.isUnitGroupActive || now - stepStartedAt <= StepWatchdogSeconds) return null;
+        if (unit.canPassToTheNextUnit || !unit.isUnitGroupActive || now - stepStartedAt < StepWatchdogSeconds) return null;
         return $"{Describe(unit)} has not finished its step after {StepWatchdogSeconds.ToString(CultureInfo.InvariantCulture)} simulated seconds";
     }
 

@@ -320,6 +320,8 @@ public sealed class SimulatedBattle
         game.Manager.hasFogOfwar = fogOfWar;
         gen.currentHumanPlayerIndexTurn = 0;
         ComputerPlayer.AttachTo(gen);
+        // a timed sequence that throws would otherwise only be logged, and the battle would go on without that action
+        if (check) game.Services.Scheduler.OnError = e => Stop($"round {Turns}: a timed sequence failed: {e.GetType().Name}: {e.Message}");
         game.StartBattle(records);
         gen.currentHumanPlayerIndexTurn = 0;
         CheckNow("at the battle start");
@@ -395,7 +397,7 @@ public sealed class SimulatedBattle
 
     private void Stop(string broken)
     {
-        Broken = broken;
+        Broken ??= broken;
         game.Generator.StopTurnSequence();
     }
 

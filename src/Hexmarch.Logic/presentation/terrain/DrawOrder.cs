@@ -68,8 +68,12 @@ public static class DrawOrder
     private const int KindBits = 5;
     private const int RowBits = 18;
 
-    /// <summary>Rows are told apart to half a scene unit, so a walking unit sorts between the rows it crosses.</summary>
-    private const float RowSteps = 2f;
+    /// <summary>
+    /// Scene height between two cell rows. A picture belongs to the row nearest its owner's height, so the small
+    /// lifts the map gives (a unit stands 8 above its cell's centre, a start marker 23) keep it in its cell's row,
+    /// and a walking unit changes row halfway between two.
+    /// </summary>
+    public const float RowSpacing = 0.75f * MapGenerator.CellImageHeight;
 
     /// <summary>Which kind of picture an image name is. Unknown names stand with the units of their row.</summary>
     public static DrawKind KindOf(string image)
@@ -121,7 +125,7 @@ public static class DrawOrder
 
     /// <summary>
     /// The sort key of one picture: smaller keys are drawn first. <paramref name="rowY"/> is the scene height of
-    /// the cell, site or unit the picture belongs to (larger is farther back); <paramref name="order"/> is the
+    /// the cell, site, marker or unit the picture belongs to (larger is farther back); <paramref name="order"/> is the
     /// logic's drawing order; <paramref name="sequence"/> keeps scene order among equals.
     /// </summary>
     public static ulong Key(DrawKind kind, bool onUnit, bool airborne, float rowY, int order, int sequence)
@@ -134,7 +138,7 @@ public static class DrawOrder
         {
             // farther rows (higher up the scene) first
             var max = (1 << RowBits) - 1;
-            var steps = float.IsFinite(rowY) ? MathF.Round(-rowY * RowSteps) + (1 << (RowBits - 1)) : 0;
+            var steps = float.IsFinite(rowY) ? MathF.Round(-rowY / RowSpacing) + (1 << (RowBits - 1)) : 0;
             row = (ulong)Math.Clamp((long)steps, 0, max);
         }
         var orderField = (ulong)Math.Clamp((long)order + (1 << (OrderBits - 1)), 0, (1 << OrderBits) - 1);

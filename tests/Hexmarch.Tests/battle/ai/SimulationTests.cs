@@ -1,0 +1,200 @@
+using System.Text.Json;
+using Hexmarch.Battle;
+
+namespace Hexmarch.Tests.Battle.Ai;
+
+public class SimulationTests
+{
+    private static readonly SimulationSlot[] HumanVsUndead = { new(ComputerPlayer.Normal, 0), new(ComputerPlayer.Hard, 1) };
+    private static readonly SimulationSlot[] UndeadVsUndead = { new(ComputerPlayer.Hard, 1), new(ComputerPlayer.Easy, 1) };
+
+    //          map, seed, undead only (no balloon: the lander is the only way over the water)
+    [Theory]
+    [InlineData("ai-land.txt", 1, false)]
+    [InlineData("ai-land.txt", 2, true)]
+    [InlineData("ai-strait.txt", 8, true)]
+    [InlineData("ai-strait.txt", 2, false)]
+    [InlineData("ai-balloon.txt", 1, false)]
+    [InlineData("ai-balloon.txt", 3, false)]
+    public void Seeded_computer_battles_on_the_test_maps_end_with_a_winner_and_break_no_rule(string map, int seed, bool undeadOnly)
+    {
+        var r = Simulation.PlayBattle(TestWorld.MapPath(map), undeadOnly ? UndeadVsUndead : HumanVsUndead, seed, 200, check: true);
+        Assert.Null(r.Broken);
+        Assert.InRange(r.Winner, 1, 2);
+        Assert.Equal(0, r.Units[2 - r.Winner]);
+        Assert.Equal(r.Kills[0], r.Losses[1]);
+    }
+
+    [Fact]
+    public void On_the_strait_the_landers_carry_ground_units_over_the_water()
+    {
+        var crossed = false;
+        using var w = new TestWorld(4).Load("ai-strait.txt");
+        var battle = new SimulatedBattle(w.Game, check: true);
+        battle.Start(UndeadVsUndead, fogOfWar: true, startingCredits: 500);
+        // the strait is rows 0 and 1: player 1 starts north of it, player 2 south
+        bool Across(UnitCharacter u) => u.isUnitGroupActive && !u.isBeingTransported && u.IsGroundUnit() &&
+                                        (u.belongToPlayer == 1 ? u.myPoint.Y < 0 : u.myPoint.Y > 1);
+        for (var round = 0; round < 120 && battle.Winner == 0 && battle.Broken == null && !crossed; round++)
+        {
+            battle.PlayRound();
+            crossed = battle.Generator.listOfUnitsCharacters.Any(Across);
+        }
+        Assert.Null(battle.Broken);
+        Assert.True(crossed, "no ground unit ever reached the other shore");
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_battle()
+    {
+        var a = Simulation.PlayBattle(TestWorld.MapPath("ai-balloon.txt"), HumanVsUndead, 9, 60, check: false);
+        var b = Simulation.PlayBattle(TestWorld.MapPath("ai-balloon.txt"), HumanVsUndead, 9, 60, check: false);
+        Assert.Equal(Simulation.ToJson(a).Replace($"\"ms\":{a.Ms}", ""), Simulation.ToJson(b).Replace($"\"ms\":{b.Ms}", ""));
+    }
+
+    /// <summary>A computer player whose units never report back.</summary>
+    private sealed class StuckOpponent : IComputerOpponent
+    {
+        public void AssignTasks(Location site)
+        {
+        }
+
+        public void ExecuteTask(Location site)
+        {
+        }
+
+        public void AssignTasks(UnitCharacter unit)
+        {
+        }
+
+        public void SortListOfUnitsByPriority(List<UnitCharacter> thisList)
+        {
+        }
+
+        public void ExecuteTask(UnitCharacter unit)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_unit_step_that_never_ends_is_reported_by_the_watchdog()
+    {
+        using var w = new TestWorld(1).Load("ai-land.txt");
+        var battle = new SimulatedBattle(w.Game, check: true);
+        battle.Start(HumanVsUndead, fogOfWar: true, startingCredits: 500);
+        w.Gen.computerOpponent = new StuckOpponent();
+
+        var r = battle.Play(3);
+        Assert.NotNull(r.Broken);
+        Assert.Contains("has not finished its step", r.Broken);
+        Assert.Equal(1, r.Turns);
+    }
+
+    /// <summary>A computer player whose first unit step throws inside its timed sequence.</summary>
+    private sealed class FailingOpponent : IComputerOpponent
+    {
+        private readonly Hexmarch.Platform.GameServices services;
+
+        public FailingOpponent(Hexmarch.Platform.GameServices services) => this.services = services;
+
+        public void AssignTasks(Location site)
+        {
+        }
+
+        public void ExecuteTask(Location site)
+        {
+        }
+
+        public void AssignTasks(UnitCharacter unit)
+        {
+        }
+
+        public void SortListOfUnitsByPriority(List<UnitCharacter> thisList)
+        {
+        }
+
+        public void ExecuteTask(UnitCharacter unit) => services.Scheduler.Start(Fail(unit));
+
+        private static System.Collections.IEnumerator Fail(UnitCharacter unit)
+        {
+            yield return null;
+            throw new InvalidOperationException($"walk of {unit.UNIT_ID_INTERNAL} went wrong");
+        }
+    }
+
+    [Fact]
+    public void A_timed_sequence_that_throws_is_a_broken_rule_when_checking()
+    {
+        using var w = new TestWorld(1).Load("ai-land.txt");
+        var battle = new SimulatedBattle(w.Game, check: true);
+        battle.Start(HumanVsUndead, fogOfWar: true, startingCredits: 500);
+        w.Gen.computerOpponent = new FailingOpponent(w.Game.Services);
+
+        var r = battle.Play(3);
+        Assert.Contains("a timed sequence failed: InvalidOperationException", r.Broken);
+    }
+
+    private static (int Code, string[] Lines, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = Simulation.Run(args, output, error);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    [Fact]
+    public void The_simulate_command_prints_one_json_line_per_game()
+    {
+        var (code, lines, error) = Run("--map", TestWorld.MapPath("ai-balloon.txt"), "--players", "cpu:easy,cpu:hard:undead",
+            "--seed", "5", "--games", "2", "--max-turns", "80", "--check");
+        Assert.Equal((0, ""), (code, error));
+        Assert.Equal(2, lines.Length);
+        for (var i = 0; i < 2; i++)
+        {
+            using var doc = JsonDocument.Parse(lines[i]);
+            var game = doc.RootElement;
+            Assert.Equal("ai-balloon.txt", game.GetProperty("map").GetString());
+            Assert.Equal(5 + i, game.GetProperty("seed").GetInt32());
+            Assert.InRange(game.GetProperty("turns").GetInt32(), 1, 80);
+            Assert.InRange(game.GetProperty("winner").GetInt32(), 0, 2);
+            foreach (var list in new[] { "kills", "losses", "credits", "units" })
+                Assert.Equal(2, game.GetProperty(list).GetArrayLength());
+            Assert.True(game.GetProperty("ms").GetInt64() >= 0);
+        }
+    }
+
+    [Fact]
+    public void A_turn_limit_ends_the_battle_with_no_winner()
+    {
+        var (code, lines, _) = Run("--map", TestWorld.MapPath("ai-strait.txt"), "--max-turns", "1");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(Assert.Single(lines));
+        Assert.Equal((1, 0), (doc.RootElement.GetProperty("turns").GetInt32(), doc.RootElement.GetProperty("winner").GetInt32()));
+    }
+
+    [Theory]
+    [InlineData("--players", "human,cpu:easy")]
+    [InlineData("--players", "cpu:brutal")]
+    [InlineData("--seed")]
+    [InlineData("--max-turns", "0")]
+    [InlineData("--games", "many")]
+    [InlineData("--fog", "maybe")]
+    [InlineData("--verbose")]
+    public void Wrong_arguments_are_refused_with_the_usage(params string[] extra)
+    {
+        var (code, lines, error) = Run(new[] { "--map", TestWorld.MapPath("ai-land.txt") }.Concat(extra).ToArray());
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains("usage: simulate", error);
+    }
+
+    [Fact]
+    public void A_missing_map_is_refused_without_playing()
+    {
+        Assert.Equal(2, Run().Code);
+        var (code, lines, error) = Run("--map", TestWorld.MapPath("no-such-map.txt"));
+        Assert.Equal(1, code);
+        Assert.Empty(lines);
+        Assert.Contains("does not exist", error);
+    }
+}
