@@ -35,6 +35,8 @@ public sealed class BattleSession
             // name the file the player gave, not the copy in the data folder
             throw new InvalidDataException(e.Message.Replace(game.LoadedMapFile, path, StringComparison.Ordinal), e);
         }
+        // a map opened on its own is a preview of the whole map: nobody's fog applies
+        game.Manager.hasFogOfwar = false;
         AddPlayersForOwners(game.Generator);
         return new BattleSession(game, Path.GetFileName(path));
     }
@@ -74,19 +76,17 @@ public sealed class BattleSession
         }
     }
 
-    public static BattleSession Demo(string dataDirectory)
+    public static BattleSession Demo(string dataDirectory, int? side = null)
     {
         var game = NewGame(dataDirectory);
-        DemoMap.Build(game);
+        if (side.HasValue) DemoMap.Build(game, side.Value);
+        else DemoMap.Build(game);
         return new BattleSession(game, "demo map");
     }
 
     private static HeadlessGame NewGame(string dataDirectory)
     {
         var game = HeadlessGame.Create(Seed, dataDirectory);
-        // until the language files arrive, the two texts the map shows itself
-        game.Manager.languageTable["playerPos"] = "P";
-        game.Manager.languageTable["playercount"] = "Players:";
         return game;
     }
 

@@ -26,7 +26,7 @@ public static class CommandLine
     }
 
     private const string Usage =
-        "usage: Hexmarch [--map FILE] [--screenshot PATH --frames N] [--bench-frames N]\n" +
+        "usage: Hexmarch [--map FILE | --demo-size N] [--screenshot PATH --frames N] [--bench-frames N]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
@@ -41,7 +41,7 @@ public static class CommandLine
     private static int RunWindow(string[] args)
     {
         string? map = null, screenshot = null;
-        int? frames = null, bench = null;
+        int? frames = null, bench = null, demoSize = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -56,6 +56,7 @@ public static class CommandLine
                 case "--screenshot": screenshot = Next(); break;
                 case "--frames": frames = NextInt(); break;
                 case "--bench-frames": bench = NextInt(); break;
+                case "--demo-size": demoSize = NextInt(); break;
                 default: throw new UsageException($"unknown option {args[i]}");
             }
         }
@@ -64,7 +65,7 @@ public static class CommandLine
             Console.Error.WriteLine($"{map}: the file does not exist.");
             return 1;
         }
-        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench));
+        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench, DemoSize: demoSize));
     }
 
     private static int RunMapCommand(string[] args)

@@ -21,16 +21,8 @@ public static class DemoMap
     private static readonly int[] AllianceTypes = { 0, 0, 1, 1, 2, 3, 4, 5, 7, 0, 1, 2, 6 };
     private static readonly int[] UndeadTypes = { 20, 20, 21, 21, 22, 23, 24, 25, 26, 21, 22, 27 };
 
-    /// <summary>
-    /// The demo at its usual side. Until the command line carries a demo size, HEXMARCH_DEMO_SIDE picks another
-    /// side (for the big-map timing run).
-    /// </summary>
-    public static void Build(HeadlessGame game)
-    {
-        // --- temporary until the lead's command line offers --demo-size ---
-        var side = int.TryParse(Environment.GetEnvironmentVariable("HEXMARCH_DEMO_SIDE"), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : Side;
-        Build(game, side);
-    }
+    /// <summary>The demo at its usual side (the command line's --demo-size picks another).</summary>
+    public static void Build(HeadlessGame game) => Build(game, Side);
 
     public static void Build(HeadlessGame game, int side)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -7,12 +8,19 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Hexmarch.App;
 
-/// <summary>The game window: the map under a movable camera, with the interface bars over it.</summary>
+/// <summary>
+/// The game window: the map as the logic's camera rig (<see cref="CameraRTS"/>) sees it, with the interface bars over
+/// it. Keys, drags and the wheel go to the rig; the view follows the rig's camera.
+/// </summary>
 internal sealed class HexmarchWindow : Game
 {
-    private const float KeyPanPixelsPerSecond = 700f;
-    private const float WheelStep = 1.15f;
     private const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The rig's wheel axis per notch of the wheel: a notch changes the zoom by 30 of its 200 to 800.</summary>
+    private const float WheelAxisPerNotch = 10f;
+
+    /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
+    private const float AutomatedFrameSeconds = 1f / 60f;
 
     private static readonly Color Background = new(18, 22, 28);
 
@@ -36,6 +44,11 @@ internal sealed class HexmarchWindow : Game
     private MonoGameAudio? audio;
     private KeyboardState lastKeys;
     private MouseState lastMouse;
+    private bool dragging;
+    private readonly DemoAttack? demoAttack;
+    private bool screenshotTaken;
+
+    private CameraRTS Rig => session.Game.Manager.cameraRTS;
 
     public HexmarchWindow(WindowOptions options, BattleSession session)
     {
@@ -43,6 +56,7 @@ internal sealed class HexmarchWindow : Game
         this.session = session;
         Automated = options.ScreenshotPath != null || options.BenchFrames != null;
         framesToRun = options.BenchFrames ?? (options.ScreenshotPath != null ? Math.Max(1, options.Frames) : 0);
+        if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -66,6 +80,8 @@ internal sealed class HexmarchWindow : Game
         Window.Title = "Hexmarch";
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Game.Manager); // sound and music through the device, silent without one
+        // the battle's effect requests become the map's pooled effect objects, which the renderer draws
+        SceneEffects.Install(session.Generator);
         base.Initialize();
     }
 
@@ -90,23 +106,42 @@ internal sealed class HexmarchWindow : Game
 
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
-        camera.FitTo(session.MapBounds(), Hud.TopBarHeight, Hud.BottomBarHeight);
+        StartRig(vp.Width, vp.Height);
         lastKeys = Keyboard.GetState();
         lastMouse = Mouse.GetState();
+    }
+
+    /// <summary>
+    /// The rig starts over the middle of the map, zoomed to show all of it as far as its zoom range allows. A
+    /// screenshot or timing run has no player to pan about, so it shows the whole map even where that is further out.
+    /// </summary>
+    private void StartRig(int width, int height)
+    {
+        var rig = Rig;
+        var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, Hud.TopBarHeight, Hud.BottomBarHeight);
+        if (Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
+        rig.targetZoom = size;
+        rig.SetTarget(new Vec3(x, y, 0));
+        rig.Enable();
+        rig.SnapToTarget();
+        camera.Follow(rig);
     }
 
     protected override void Update(GameTime gameTime)
     {
         frameWatch.Restart();
         var seconds = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
+        if (Automated && demoAttack != null) seconds = AutomatedFrameSeconds;
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
-        if (!Automated) HandleInput(seconds);
+        if (!Automated) HandleInput();
         session.Advance(seconds);
+        demoAttack?.AfterFrame();
+        camera.Follow(Rig);
         base.Update(gameTime);
     }
 
-    private void HandleInput(float seconds)
+    private void HandleInput()
     {
         var keys = Keyboard.GetState();
         var mouse = Mouse.GetState();
@@ -115,29 +150,63 @@ internal sealed class HexmarchWindow : Game
             Exit();
             return;
         }
+        var rig = Rig;
         if (!IsActive)
         {
+            EndDrag(rig);
             lastKeys = keys;
             lastMouse = mouse;
             return;
         }
 
-        float dx = 0, dy = 0;
-        if (keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A)) dx -= 1;
-        if (keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D)) dx += 1;
-        if (keys.IsKeyDown(Keys.Up) || keys.IsKeyDown(Keys.W)) dy -= 1;
-        if (keys.IsKeyDown(Keys.Down) || keys.IsKeyDown(Keys.S)) dy += 1;
-        if (dx != 0 || dy != 0) camera.MoveView(dx * KeyPanPixelsPerSecond * seconds, dy * KeyPanPixelsPerSecond * seconds);
+        // the rig's axes: right and up are positive
+        float h = 0, v = 0;
+        if (keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A)) h -= 1;
+        if (keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D)) h += 1;
+        if (keys.IsKeyDown(Keys.Up) || keys.IsKeyDown(Keys.W)) v += 1;
+        if (keys.IsKeyDown(Keys.Down) || keys.IsKeyDown(Keys.S)) v -= 1;
+        rig.horizontalAxis = h;
+        rig.verticalAxis = v;
         if (keys.IsKeyDown(Keys.G) && !lastKeys.IsKeyDown(Keys.G)) session.ToggleGrid();
 
         var inside = GraphicsDevice.Viewport.Bounds.Contains(mouse.Position);
-        bool Held(MouseState m) => m.LeftButton == ButtonState.Pressed || m.MiddleButton == ButtonState.Pressed;
-        if (Held(mouse) && Held(lastMouse)) camera.Drag(mouse.X - lastMouse.X, mouse.Y - lastMouse.Y);
+        static bool Held(MouseState m) => m.LeftButton == ButtonState.Pressed || m.MiddleButton == ButtonState.Pressed;
+        if (Held(mouse) && Held(lastMouse))
+        {
+            var dx = mouse.X - lastMouse.X;
+            var dy = mouse.Y - lastMouse.Y;
+            if (dx != 0 || dy != 0) Drag(rig, dx, dy);
+        }
+        else
+        {
+            EndDrag(rig);
+        }
         var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
-        if (wheel != 0 && inside) camera.ZoomAt(mouse.X, mouse.Y, MathF.Pow(WheelStep, wheel / 120f));
+        if (wheel != 0 && inside) rig.mouseScrollWheel = wheel / 120f * WheelAxisPerNotch;
 
         lastKeys = keys;
         lastMouse = mouse;
+    }
+
+    /// <summary>
+    /// A drag step of the pointer, handed to the rig as its gesture delta: the rig moves its target by the delta ×
+    /// speed × frame time, so the delta is chosen to keep the map under the pointer whatever the frame rate.
+    /// </summary>
+    private void Drag(CameraRTS rig, int dxPixels, int dyPixels)
+    {
+        var perGestureUnit = rig.speed * session.Game.Clock.DeltaTime;
+        if (perGestureUnit <= 0) return;
+        var units = camera.UnitsPerPixel / perGestureUnit;
+        // the gesture's y points up, the window's down
+        rig.OnDrag(dxPixels * units, -dyPixels * units);
+        dragging = true;
+    }
+
+    private void EndDrag(CameraRTS rig)
+    {
+        if (!dragging) return;
+        dragging = false;
+        rig.OnDragEnd();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -149,7 +218,11 @@ internal sealed class HexmarchWindow : Game
         var vp = GraphicsDevice.Viewport;
         hud.Draw(batch, vp.Width, vp.Height, mapLine, StatusLine());
         framesDrawn++;
-        if (options.ScreenshotPath != null && framesDrawn == framesToRun) SaveScreenshot(options.ScreenshotPath);
+        if (options.ScreenshotPath != null && !screenshotTaken && IsScreenshotFrame())
+        {
+            SaveScreenshot(options.ScreenshotPath);
+            screenshotTaken = true;
+        }
         base.Draw(gameTime);
     }
 
@@ -160,9 +233,19 @@ internal sealed class HexmarchWindow : Game
         if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (framesToRun <= 0) return;
         frameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
-        if (framesDrawn < framesToRun) return;
+        if (options.BenchFrames == null && options.ScreenshotPath != null ? !screenshotTaken : framesDrawn < framesToRun) return;
         if (options.BenchFrames != null && ExitCode == 0) Console.WriteLine(frameTimes.Summary(startupMs));
         Exit();
+    }
+
+    /// <summary>
+    /// The frame a screenshot is taken of: the last of the frames asked for; with the demo attack, the frame its shot
+    /// is halfway, or, if it never flies, the last frame it could have.
+    /// </summary>
+    private bool IsScreenshotFrame()
+    {
+        if (demoAttack == null) return framesDrawn >= framesToRun;
+        return demoAttack.ReadyForScreenshot || (demoAttack.GaveUp && framesDrawn >= framesToRun);
     }
 
     private string StatusLine() => string.Create(CultureInfo.InvariantCulture,

@@ -151,22 +151,8 @@ public sealed partial class GameManager
 // --- temporary until the in-game interface (panels, recruit panels, camera) and the front end's options land ---
 #region temporary
 
-/// <summary>Stand-in for the map camera rig: the point it follows and its zoom.</summary>
-public sealed class CameraRTS
-{
-    public Vec3 target;
-    public float targetZoom = 400;
-    public bool isSwipping;
-
-    public void SetTarget(Vec3 position) => target = position;
-
-    /// <summary>The camera's own position; this stand-in is always on its target.</summary>
-    public Vec3 GetCameraPosition() => target;
-}
-
 public sealed partial class GameManager
 {
-    public readonly CameraRTS cameraRTS = new();
     public readonly SceneObject TopPanel = TopPanelObject();
     public readonly SceneObject UnitsInfoPanel = new("UnitsInfoPanel") { activeSelf = false };
     public readonly SceneObject RecruitUnitsPanel = new("RecruitUnitsPanel") { activeSelf = false };

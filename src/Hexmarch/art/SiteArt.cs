@@ -433,7 +433,7 @@ internal static class SiteArt
             using var shade = Seg(5, 5, ux * 52 + 5, uy * 52 + 5);
             s.Canvas.Save();
             using (var cell = Hex(0, 0, Cell.Radius * 1.004f)) s.Canvas.ClipPath(cell, SKClipOperation.Intersect, true);
-            s.Blur(Stroked(shade, 14), Tone.Alpha(SKColors.Black, 0.25f), 3);
+            using (var band = Stroked(shade, 14)) s.Blur(band, Tone.Alpha(SKColors.Black, 0.25f), 3);
             s.Canvas.Restore();
         }
         using var clip = WallClip();

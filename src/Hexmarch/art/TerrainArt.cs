@@ -21,14 +21,14 @@ internal static class TerrainArt
             for (var v = 0; v < 3; v++)
             {
                 var (k, variant) = (kind, v);
-                book.Add($"ground/{kind}/{v}", 64, 70, 70, s => Ground(s, k, variant));
+                book.Add($"ground/{kind}/{v}", 64, 74, 74, s => Ground(s, k, variant));
                 book.Add($"hill/{kind}/{v}", 56, 62, 44, s => Hill(s, k, variant));
             }
         }
         for (var v = 0; v < 3; v++)
         {
             var variant = v;
-            book.Add($"water/{v}", 64, 70, 76, s => Water(s, variant));
+            book.Add($"water/{v}", 64, 74, 76, s => Water(s, variant));
             book.Add($"mountain/{v}", 60, 118, 46, s => Mountain(s, variant));
         }
         for (var v = 0; v < 5; v++)
@@ -56,9 +56,10 @@ internal static class TerrainArt
     {
         var rng = new ArtRandom("ground" + kind + variant);
         var baseColour = kind switch { "desert" => Sand, "fallout" => Ash, _ => Grass };
-        // a soft rim past the hex edge blends into the neighbour; the body is opaque
-        using (var rim = Hex(0, 0, R * 1.03f)) s.Blur(rim, baseColour, 2.2f);
-        using var hex = Hex(0, 0, R * 1.005f);
+        // Opaque a little past the hex edge, so neighbours overlap and no gap opens even far zoomed out (where a
+        // texel of the smallest mip level is several units wide); then a soft rim that blends into other kinds.
+        using (var rim = Hex(0, 0, R * 1.1f)) s.Blur(rim, baseColour, 2.2f);
+        using var hex = Hex(0, 0, R * 1.08f);
         s.Fill(hex, baseColour);
         // details stay clear of the edge, so no variant shows where it meets another
         using var inner = Hex(0, 0, R * 0.9f);
@@ -214,8 +215,8 @@ internal static class TerrainArt
         var rng = new ArtRandom("water" + variant);
         // water has no cell slab of its own: its bank shows along the near rim of the map like the slab does
         Slab(s);
-        using (var rim = Hex(0, 0, R * 1.04f)) s.Blur(rim, WaterDeep, 2f);
-        using var hex = Hex(0, 0, R * 1.01f);
+        using (var rim = Hex(0, 0, R * 1.1f)) s.Blur(rim, WaterDeep, 2f);
+        using var hex = Hex(0, 0, R * 1.08f);
         s.Fill(hex, WaterDeep);
         using var inner = Hex(0, 0, R * 0.95f);
         s.Clipped(inner, () =>

@@ -133,3 +133,21 @@ public class UnitStateTests
         Assert.Matches("^[abcdefghijklmnopqrsywuz0-9]{6}$", ua.UNIT_ID_INTERNAL);
     }
 }
+
+public class FogSoundTests
+{
+    [Fact]
+    public void The_viewers_own_archer_is_heard_under_fog_after_a_sight_update()
+    {
+        using var w = new TestWorld(4).Empty(4).Players(2);
+        w.Manager.hasFogOfwar = true;
+        w.Gen.currentHumanPlayerIndexTurn = 1;
+        var archer = w.Unit(1, new HexPoint(0, 0), 1);
+        var target = w.Unit(21, new HexPoint(2, 0), 2);
+        w.Gen.SetInitialLineOfSightForPlayerGroups();
+        archer.ResetActionPoints();
+        archer.AttackEnemyUnit(target);
+        w.Game.Step(3);
+        Assert.Contains(w.Game.Audio!.Requests, r => r.Sound == "arrowFire");
+    }
+}

@@ -38,30 +38,3 @@ public sealed partial class MapGenerator
         services.Effects.PlayParticle(CombatEffectNames[effectNumber], position + new Vec3(0, CombatEffectLift(effectNumber), 0));
     }
 }
-
-// --- temporary until effects and animations (effect pools) lands ---
-public sealed partial class MapGenerator
-{
-    private readonly Dictionary<int, List<SceneObject>> temporaryEffectPools = new();
-
-    /// <summary>A hidden pooled effect object of the kind at the cell (lifted as its kind is), or a new one; not shown.</summary>
-    public SceneObject? ReturnOrCreateEffect(HexPoint thisPoint, int effectNumber)
-    {
-        if (effectNumber < 0 || effectNumber >= CombatEffectNames.Length) return null;
-        if (!temporaryEffectPools.TryGetValue(effectNumber, out var pool)) temporaryEffectPools[effectNumber] = pool = new List<SceneObject>();
-        pool.RemoveAll(o => o.IsDestroyed);
-        var position = CellPosition(thisPoint) + new Vec3(0, CombatEffectLift(effectNumber), 0);
-        foreach (var o in pool)
-        {
-            if (o.activeSelf) continue;
-            o.localPosition = position;
-            return o;
-        }
-        var created = root.AddSpriteChild("effect" + effectNumber, CombatEffectNames[effectNumber]);
-        created.localPosition = position;
-        created.SetActive(false);
-        pool.Add(created);
-        return created;
-    }
-}
-// --- end temporary ---

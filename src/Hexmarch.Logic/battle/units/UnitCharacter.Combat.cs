@@ -26,8 +26,11 @@ public sealed partial class UnitCharacter
 
     private GameServices Services => generator.services;
 
-    /// <summary>Effects and sounds of a unit that fog of war hides are not played, so they cannot give it away.</summary>
-    private bool IsSilencedByFog => FogOfWar && willSetOutOfSight;
+    /// <summary>
+    /// Effects and sounds of a unit that fog of war hides are not played, so they cannot give it away. The viewer's
+    /// own side is always heard: the sight marking flags friendly units too.
+    /// </summary>
+    private bool IsSilencedByFog => FogOfWar && willSetOutOfSight && !IsInTheViewersSide;
 
     private bool IsInTheViewersSide => IsViewersUnit || generator.UnitCharacterAlliedToCurrentPlayerPlaying(this);
 
