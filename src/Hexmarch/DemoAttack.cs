@@ -24,12 +24,7 @@ internal sealed class DemoAttack
     /// <summary>
     /// Whether the run asks for the shot.
     /// </summary>
-    public static bool IsRequested(WindowOptions options)
-    {
-        _ = options;
-        // --- temporary until the lead's command line offers --demo-attack ---
-        return Environment.GetEnvironmentVariable("HEXMARCH_DEMO_ATTACK") is "1" or "true";
-    }
+    public static bool IsRequested(WindowOptions options) => options.DemoAttack;
 
     public bool Launched => attacker != null;
 

@@ -122,8 +122,7 @@ internal sealed class HexmarchWindow : Game
         if (Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
         rig.targetZoom = size;
         rig.SetTarget(new Vec3(x, y, 0));
-        rig.Enable();
-        rig.SnapToTarget();
+        rig.Enable(); // puts the camera on its target, settled
         camera.Follow(rig);
     }
 
@@ -233,7 +232,9 @@ internal sealed class HexmarchWindow : Game
         if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (framesToRun <= 0) return;
         frameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
-        if (options.BenchFrames == null && options.ScreenshotPath != null ? !screenshotTaken : framesDrawn < framesToRun) return;
+        // a screenshot run ends with its picture (which the demo attack may take late), a timing run with its frames
+        var done = options.BenchFrames == null && options.ScreenshotPath != null ? screenshotTaken : framesDrawn >= framesToRun;
+        if (!done) return;
         if (options.BenchFrames != null && ExitCode == 0) Console.WriteLine(frameTimes.Summary(startupMs));
         Exit();
     }
