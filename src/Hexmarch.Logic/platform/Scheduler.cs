@@ -47,6 +47,9 @@ public sealed class Sequence
 
     public bool IsRunning { get; internal set; } = true;
 
+    /// <summary>An endless decoration (water glints) that nobody waits for; not counted as pending work.</summary>
+    public bool IsAmbient { get; internal set; }
+
     public void Stop() => IsRunning = false;
 }
 
@@ -63,14 +66,20 @@ public sealed class Scheduler
 
     public Scheduler(IClock clock) => this.clock = clock;
 
-    public int Count => running.Count + added.Count;
+    /// <summary>Running sequences, ambient decorations left out, so "all settled" means the game's own work is done.</summary>
+    public int Count => running.Count(s => s.IsRunning && !s.IsAmbient) + added.Count(s => s.IsRunning && !s.IsAmbient);
 
     /// <summary>Where an exception escaping a sequence goes; by default it is logged and the sequence ends.</summary>
     public Action<Exception>? OnError { get; set; }
 
-    public Sequence Start(IEnumerator routine, SceneObject? owner = null)
+    /// <summary>Starts an endless decoration that runs like any sequence but is not counted in <see cref="Count"/>.</summary>
+    public Sequence StartAmbient(IEnumerator routine, SceneObject? owner = null) => Start(routine, owner, ambient: true);
+
+    public Sequence Start(IEnumerator routine, SceneObject? owner = null) => Start(routine, owner, ambient: false);
+
+    private Sequence Start(IEnumerator routine, SceneObject? owner, bool ambient)
     {
-        var seq = new Sequence(routine, owner);
+        var seq = new Sequence(routine, owner) { IsAmbient = ambient };
         Advance(seq);
         if (seq.IsRunning)
         {

@@ -161,9 +161,15 @@ public sealed partial class WalkableCell
     /// <summary>Water under a harbor; the cell itself stays land.</summary>
     public void SetWaterForDock() => ShowWater();
 
+    private WaterScript? waterScript;
+
+    /// <summary>The glint animation of this cell's water.</summary>
+    public WaterScript Water => waterScript ??= new WaterScript(this);
+
     private void ShowWater()
     {
         ShowImage(groundWater, generator.waterSprites[Rng.Range(0, 3)], myLayerOrder - 2000);
+        Water.StartWaterFading();
         groundDeformation.SetActive(false);
         if (tile.sprite != null) tile.sprite.enabled = false;
         ground.SetActive(false);
