@@ -161,6 +161,19 @@ public static class CommandLine
         return 0;
     }
 
+    /// <summary>An array of objects, one per item, each written by <paramref name="fields"/>.</summary>
+    private static void WriteArray<T>(Utf8JsonWriter w, string name, IEnumerable<T> items, Action<T> fields)
+    {
+        w.WriteStartArray(name);
+        foreach (var item in items)
+        {
+            w.WriteStartObject();
+            fields(item);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
     private static int PrintInfo(HeadlessGame game)
     {
         var g = game.Generator;
@@ -187,30 +200,20 @@ public static class CommandLine
             w.WriteStartArray("ground");
             for (var k = 0; k < 3; k++) w.WriteNumberValue(part.Count(c => c.typeOfGroundTerrain == k));
             w.WriteEndArray();
-            w.WriteStartArray("locations");
-            foreach (var l in g.listOfLocations)
+            WriteArray(w, "locations", g.listOfLocations, l =>
             {
-                w.WriteStartObject();
                 w.WriteNumber("cell", l.numberInGrid);
                 w.WriteNumber("type", l.locationType);
                 w.WriteNumber("owner", l.belongToPlayer);
                 w.WriteNumber("income", l.GetCredits());
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("startPositions");
-            foreach (var m in g.listOfPlayerStartPos)
+            });
+            WriteArray(w, "startPositions", g.listOfPlayerStartPos, m =>
             {
-                w.WriteStartObject();
                 w.WriteNumber("cell", m.numberInGrid);
                 w.WriteNumber("number", m.playerPositionNumber);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("units");
-            foreach (var u in g.listOfUnitsCharacters)
+            });
+            WriteArray(w, "units", g.listOfUnitsCharacters, u =>
             {
-                w.WriteStartObject();
                 w.WriteNumber("cell", u.GetNumberInGrid());
                 w.WriteNumber("unitId", u.UNIT_ID);
                 w.WriteNumber("owner", u.belongToPlayer);
@@ -221,13 +224,9 @@ public static class CommandLine
                 w.WriteBoolean("carried", u.isBeingTransported);
                 w.WriteString("transport", u.myTransport_ID_INTERNAL);
                 w.WriteString("id", u.UNIT_ID_INTERNAL);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("spawners");
-            foreach (var s in g.listOfUnitSpawners)
+            });
+            WriteArray(w, "spawners", g.listOfUnitSpawners, s =>
             {
-                w.WriteStartObject();
                 w.WriteNumber("cell", s.numberInGrid);
                 w.WriteNumber("unitSpawnId", s.unit_spawn_ID);
                 w.WriteNumber("start", s.start_after_x_turns);
@@ -235,9 +234,7 @@ public static class CommandLine
                 w.WriteNumber("limit", s.spawn_limit);
                 w.WriteNumber("owner", s.belongToPlayer);
                 w.WriteBoolean("over", s.spawnerIsOver);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            });
             if (numberOfPlayers.HasValue) w.WriteNumber("numberOfPlayers", numberOfPlayers.Value);
             else w.WriteNull("numberOfPlayers");
             w.WriteEndObject();
