@@ -5,7 +5,7 @@ namespace Hexmarch.Tests.Presentation;
 
 public class DrawOrderTests
 {
-    // Two rows of a side-8 map: row 0 at the bottom (nearest), row 1 one step farther back (75 units up).
+    // Two rows of a side-8 map: row 0 at the bottom (nearest), row 1 one step farther back (86.6 units up).
     private const int Side = 8;
     private static readonly int Near = MapGenerator.RowBase(Side, 0);
     private static readonly int Far = MapGenerator.RowBase(Side, 1);
@@ -54,6 +54,19 @@ public class DrawOrderTests
         var near = Picture(nearImage, NearY, Near + offset, onUnit: nearImage.StartsWith("unit/"));
         foreach (var (farImage, farOffset) in new[] { ("unit/human_archer", 0), ("site/town/2", -5), ("forest/1", 5), ("effect/magicShield", 2) })
             Assert.True(near > Picture(farImage, FarY, Far + farOffset, onUnit: farImage.StartsWith("unit/") || farImage.StartsWith("effect/")), farImage);
+    }
+
+    [Fact]
+    public void BloodLiesUnderUnitsAndAFadingBodyKeepsItsRow()
+    {
+        var puddle = Picture("effect/bloodPuddle", NearY, Near - 10);
+        Assert.True(puddle < Picture("unit/human_archer", FarY, Far, onUnit: true));
+        Assert.True(puddle < Picture("site/town/0", FarY, Far - 5));
+        var fading = Picture("effect/deathShadow", FarY, Far - 5);
+        Assert.True(fading < Picture("forest/1", NearY, Near + 5));
+        Assert.True(fading > Picture("site/town/0", FarY, Far - 5));
+        // loose shots and bursts still fly over everything standing
+        Assert.True(Picture("effect/fireball", FarY, 0) > Picture("unit/human_archer", NearY, Near, onUnit: true));
     }
 
     [Fact]

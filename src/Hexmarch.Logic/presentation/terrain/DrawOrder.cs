@@ -100,6 +100,9 @@ public static class DrawOrder
             case "ui": return image.StartsWith("ui/hexSelection", StringComparison.Ordinal) ? DrawKind.Highlight : DrawKind.Interface;
             case "unit": return image == "unit/shadow" ? DrawKind.UnitUnder : DrawKind.UnitBody;
             case "effect":
+                // a puddle lies on the ground like a crater; a fading body stands in its row like the unit it was
+                if (image == "effect/bloodPuddle") return DrawKind.Crater;
+                if (image == "effect/deathShadow") return DrawKind.UnitBody;
                 return image.StartsWith(ImageNames.UnitSelection, StringComparison.Ordinal) ? DrawKind.UnitUnder : DrawKind.Effect;
             default: return DrawKind.UnitBody;
         }
