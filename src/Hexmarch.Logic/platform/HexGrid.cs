@@ -324,16 +324,20 @@ public sealed class HexGrid<TCell> where TCell : class
             return line;
         }
 
+        for (int i = 0; i <= n; i++)
+            line.Add(LineSample(a, b, i, n));
+        return line;
+    }
+
+    /// <summary>Sample i of the n + 1 samples of the line from a to b (n = their distance, at least 1), without building the list.</summary>
+    public static HexPoint LineSample(HexPoint a, HexPoint b, int i, int n)
+    {
         // Both ends are shifted by the same tiny cube offset (summing to zero) so a sample landing exactly on
         // an edge or corner between cells always rounds the same way instead of depending on float noise.
         double ax = a.X + 1e-6, ay = a.Y + 2e-6, az = a.Z - 3e-6;
         double bx = b.X + 1e-6, by = b.Y + 2e-6, bz = b.Z - 3e-6;
-        for (int i = 0; i <= n; i++)
-        {
-            double t = (double)i / n;
-            line.Add(CubeRound(ax + (bx - ax) * t, ay + (by - ay) * t, az + (bz - az) * t));
-        }
-        return line;
+        double t = (double)i / n;
+        return CubeRound(ax + (bx - ax) * t, ay + (by - ay) * t, az + (bz - az) * t);
     }
 
     public static int Distance(HexPoint a, HexPoint b) => a.DistanceFrom(b);

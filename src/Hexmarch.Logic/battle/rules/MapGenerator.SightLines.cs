@@ -22,31 +22,15 @@ public sealed partial class MapGenerator
         var n = from.DistanceFrom(to);
         if (n == 0) return true;
 
-        // the same tiny cube offset the grid applies, so edge samples round the same way
-        double ax = from.X + 1e-6, ay = from.Y + 2e-6, az = from.Z - 3e-6;
-        double bx = to.X + 1e-6, by = to.Y + 2e-6, bz = to.Z - 3e-6;
         for (var i = 1; i <= n; i++)
         {
-            var t = (double)i / n;
-            var p = CubeRound(ax + (bx - ax) * t, ay + (by - ay) * t, az + (bz - az) * t);
-            var index = grid.IndexOf(p);
+            var index = grid.IndexOf(HexGrid<WalkableCell>.LineSample(from, to, i, n));
             if (index < 0) continue;
             var cell = grid[index];
             if (cell.isMountain) return false;
             if (!air && (cell.hasForest || cell.hasHill)) return false;
         }
         return true;
-    }
-
-    private static HexPoint CubeRound(double x, double y, double z)
-    {
-        double rx = Math.Round(x), ry = Math.Round(y), rz = Math.Round(z);
-        double dx = Math.Abs(rx - x), dy = Math.Abs(ry - y), dz = Math.Abs(rz - z);
-        if (dx > dy && dx > dz)
-            rx = -ry - rz;
-        else if (dy > dz)
-            ry = -rx - rz;
-        return new HexPoint((int)rx, (int)ry);
     }
 
     /// <summary>Whether a unit or site friendly to the viewer currently lights the point.</summary>
