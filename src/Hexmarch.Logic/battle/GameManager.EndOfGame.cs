@@ -74,14 +74,56 @@ public sealed partial class GameManager
     }
 
     public void SaveMissionsCompleted() =>
-        services.Store.Save("missionsCompleted", string.Join(";", missionsCompleted.Select(I)), SettingsFileName);
+        SaveSettingSafely("missionsCompleted", string.Join(";", missionsCompleted.Select(I)));
 
     /// <summary>One more kill in a lifetime total, stored at once.</summary>
     internal void AddLifetimeKill(string key)
     {
-        var total = services.Store.Load(key, SettingsFileName, GetLifetimeKills(key)) + 1;
+        var total = LoadSettingSafely(key, GetLifetimeKills(key)) + 1;
         SetLifetimeKills(key, total);
-        services.Store.Save(key, total, SettingsFileName);
+        SaveSettingSafely(key, total);
+    }
+
+    /// <summary>
+    /// A settings value, or the fallback when the settings file is missing or damaged. A damaged file must not stop
+    /// the battle (this runs in the middle of an attack); it is reported once and left as it is.
+    /// </summary>
+    private T LoadSettingSafely<T>(string key, T fallback)
+    {
+        try
+        {
+            return services.Store.Load(key, SettingsFileName, fallback);
+        }
+        catch (StoreException e)
+        {
+            ReportSettingsProblem(e);
+            return fallback;
+        }
+    }
+
+    private void SaveSettingSafely<T>(string key, T value)
+    {
+        try
+        {
+            services.Store.Save(key, value, SettingsFileName);
+        }
+        catch (StoreException e)
+        {
+            ReportSettingsProblem(e);
+        }
+    }
+
+    private bool settingsProblemReported;
+
+    /// <summary>The last problem with the settings file, for the player to read; null while there is none.</summary>
+    public string? settingsFileProblem;
+
+    private void ReportSettingsProblem(StoreException e)
+    {
+        settingsFileProblem = e.Message;
+        if (settingsProblemReported) return;
+        settingsProblemReported = true;
+        Log.Warn($"settings not saved, the file is kept as it is: {e.Message}");
     }
 
     public int GetLifetimeKills(string key) => key switch

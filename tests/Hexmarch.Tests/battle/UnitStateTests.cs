@@ -151,3 +151,20 @@ public class FogSoundTests
         Assert.Contains(w.Game.Audio!.Requests, r => r.Sound == "arrowFire");
     }
 }
+
+public class DamagedSettingsTests
+{
+    [Fact]
+    public void A_damaged_settings_file_neither_stops_a_kill_nor_gets_overwritten()
+    {
+        using var w = new TestWorld();
+        var path = Path.Combine(w.DataDirectory, "settings.txt");
+        File.WriteAllText(path, "{ this is not a settings file");
+        var before = w.Manager.GetLifetimeKills("totalArchersKill");
+        w.Manager.AddLifetimeKill("totalArchersKill");
+        w.Manager.SaveMissionsCompleted();
+        Assert.Equal(before + 1, w.Manager.GetLifetimeKills("totalArchersKill"));
+        Assert.Equal("{ this is not a settings file", File.ReadAllText(path));
+        Assert.Contains("settings.txt", w.Manager.settingsFileProblem);
+    }
+}
