@@ -23,7 +23,7 @@ public sealed class BattleSession
     public SceneObject SceneRoot => Game.Services.Scene.Root;
 
     /// <summary>Builds a map file. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.</summary>
-    public static BattleSession FromFile(string path, string dataDirectory)
+    public static BattleSession FromFile(string path, string dataDirectory, bool watch = false)
     {
         var game = NewGame(dataDirectory);
         try
@@ -37,8 +37,10 @@ public sealed class BattleSession
         }
         // a map opened on its own is a preview of the whole map: nobody's fog applies
         game.Manager.hasFogOfwar = false;
-        AddPlayersForOwners(game.Generator);
-        return new BattleSession(game, Path.GetFileName(path));
+        var session = new BattleSession(game, Path.GetFileName(path));
+        if (watch) session.StartWatching();
+        else AddPlayersForOwners(game.Generator);
+        return session;
     }
 
     /// <summary>
@@ -90,11 +92,35 @@ public sealed class BattleSession
         return game;
     }
 
+    private SimulatedBattle? watched;
+
+    /// <summary>The map is played by computer players only, for the viewer to watch.</summary>
+    public bool IsWatching => watched != null;
+
+    public int WatchRound { get; private set; }
+
+    public int WatchWinner { get; private set; }
+
+    /// <summary>One normal computer player per start position (at least two), the sides alternating, fog off.</summary>
+    private void StartWatching()
+    {
+        var slots = Enumerable.Range(0, Math.Max(2, Generator.listOfPlayerStartPos.Count))
+            .Select(i => new SimulationSlot(1, i % 2)).ToList();
+        watched = new SimulatedBattle(Game, check: false);
+        watched.Start(slots, fogOfWar: false, Simulation.DefaultCredits);
+    }
+
     /// <summary>One frame of sequences and tweens after <paramref name="seconds"/> of real time.</summary>
     public void Advance(float seconds)
     {
         Game.Clock.Advance(seconds);
         Game.Services.RunFrame();
+        if (watched == null || WatchWinner != 0 || Generator.IsTurnSequenceRunning) return;
+        // between rounds: is it over, else the next round of every computer player
+        WatchWinner = Simulation.FindWinner(Generator);
+        if (WatchWinner != 0) return;
+        WatchRound++;
+        Generator.ClickOn_NextTurn();
     }
 
     public void ToggleGrid()
@@ -128,6 +154,14 @@ public sealed class BattleSession
         var cells = g.grid?.Count ?? 0;
         var owners = g.listOfUnitsCharacters.Select(u => u.belongToPlayer).Concat(g.listOfLocations.Select(l => l.belongToPlayer))
             .Where(p => p > 0).Distinct().Count();
+        if (IsWatching)
+        {
+            var alive = g.listOfUnitsCharacters.Count(u => u.isUnitGroupActive);
+            var caption = Game.Manager.battleInterface.CurrentPlayerTurnText;
+            var playing = caption.activeSelf && caption.label is { text.Length: > 0 } l ? " · " + l.text : "";
+            var state = WatchWinner != 0 ? $"won by {g.GetPlayerInfo(WatchWinner)?.playerName ?? "player " + WatchWinner}" : $"round {WatchRound}{playing}";
+            return string.Create(CultureInfo.InvariantCulture, $"{MapName} · computer battle · {state} · {alive} units in play");
+        }
         return string.Create(CultureInfo.InvariantCulture,
             $"{MapName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
     }

@@ -26,7 +26,7 @@ public static class CommandLine
     }
 
     private const string Usage =
-        "usage: Hexmarch [--map FILE | --demo-size N [--demo-attack]] [--screenshot PATH --frames N] [--bench-frames N]\n" +
+        "usage: Hexmarch [--map FILE [--watch] | --demo-size N [--demo-attack]] [--screenshot PATH --frames N] [--bench-frames N]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
@@ -43,6 +43,7 @@ public static class CommandLine
         string? map = null, screenshot = null;
         int? frames = null, bench = null, demoSize = null;
         var demoAttack = false;
+        var watch = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -59,15 +60,17 @@ public static class CommandLine
                 case "--bench-frames": bench = NextInt(); break;
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
+                case "--watch": watch = true; break;
                 default: throw new UsageException($"unknown option {args[i]}");
             }
         }
+        if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
         if (map != null && !File.Exists(map))
         {
             Console.Error.WriteLine($"{map}: the file does not exist.");
             return 1;
         }
-        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench, DemoSize: demoSize, DemoAttack: demoAttack));
+        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench, DemoSize: demoSize, DemoAttack: demoAttack, Watch: watch));
     }
 
     private static int RunMapCommand(string[] args)

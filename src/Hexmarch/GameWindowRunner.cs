@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Hexmarch.App;
 
 /// <summary>What the window is asked to do: which map, and whether to take a screenshot or time frames and quit.</summary>
-public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int Frames, int? BenchFrames, int Width = 1280, int Height = 720, int? DemoSize = null, bool DemoAttack = false);
+public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int Frames, int? BenchFrames, int Width = 1280, int Height = 720, int? DemoSize = null, bool DemoAttack = false, bool Watch = false);
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
 public static class GameWindowRunner
@@ -19,7 +19,7 @@ public static class GameWindowRunner
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
             session = options.MapFile != null
-                ? BattleSession.FromFile(options.MapFile, dataDirectory)
+                ? BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch)
                 : BattleSession.Demo(dataDirectory, options.DemoSize);
         }
         catch (InvalidDataException e)

@@ -130,7 +130,7 @@ internal sealed class HexmarchWindow : Game
     {
         frameWatch.Restart();
         var seconds = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
-        if (Automated && demoAttack != null) seconds = AutomatedFrameSeconds;
+        if (Automated && (demoAttack != null || session.IsWatching)) seconds = AutomatedFrameSeconds;
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
         if (!Automated) HandleInput();
@@ -215,7 +215,7 @@ internal sealed class HexmarchWindow : Game
         GraphicsDevice.Clear(Background);
         renderer.Draw(batch, camera);
         var vp = GraphicsDevice.Viewport;
-        hud.Draw(batch, vp.Width, vp.Height, mapLine, StatusLine());
+        hud.Draw(batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         framesDrawn++;
         if (options.ScreenshotPath != null && !screenshotTaken && IsScreenshotFrame())
         {

@@ -137,6 +137,8 @@ public sealed class SceneRenderer
     private void Walk(SceneObject node, in Placement parent)
     {
         if (!node.activeSelf || node.IsDestroyed) return;
+        // the battle's interface panels belong on the screen, not in the map
+        if (node.tag == "interface") return;
         var x = parent.X + parent.ScaleX * node.localPosition.X;
         var y = parent.Y + parent.ScaleY * node.localPosition.Y;
         var scaleX = parent.ScaleX * node.localScale.X * (IsMirror(node.rotationY) ? -1 : 1);

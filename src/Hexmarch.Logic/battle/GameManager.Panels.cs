@@ -10,7 +10,8 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed class BattleInterface
 {
-    public readonly SceneObject Canvas = new("BattleInterface");
+    /// <summary>Tagged "interface": a window draws it on the screen, not in the map.</summary>
+    public readonly SceneObject Canvas = new("BattleInterface") { tag = "interface" };
 
     /// <summary>The end-turn button.</summary>
     public readonly SceneObject ButtonEndTurn;
