@@ -549,11 +549,3 @@ public static class CombatSounds
 
     private static string[] Numbered(string prefix, int count) => ImageNames.Set(prefix, count);
 }
-
-// --- temporary until match setup and options land ---
-public sealed partial class GameManager
-{
-    /// <summary>Match option: cruise missiles use no ammunition.</summary>
-    public bool unlimitedAmmunition = true;
-}
-// --- end temporary ---
