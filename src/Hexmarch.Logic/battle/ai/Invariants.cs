@@ -50,6 +50,8 @@ public static class Invariants
             }
             if (u.currentHealth > u.GetMaxHealth())
                 broken.Add($"{Describe(u)} has {I(u.currentHealth)} health, more than its maximum of {I(u.GetMaxHealth())}");
+            else if (u.currentHealth <= 0 && !IsBeingStruck(g, u))
+                broken.Add($"{Describe(u)} has {I(u.currentHealth)} health but is still in play");
 
             if (u.isBeingTransported)
             {
@@ -96,12 +98,23 @@ public static class Invariants
         }
         if (transport == null)
             broken.Add($"{Describe(u)} is carried by a transport \"{u.myTransport_ID_INTERNAL}\" of its owner that does not exist");
-        else if (!transport.isUnitGroupActive || transport.currentHealth <= 0)
+        else if (!transport.isUnitGroupActive || (transport.currentHealth <= 0 && !IsBeingStruck(g, transport)))
             broken.Add($"{Describe(u)} is carried by {Describe(transport)}, which is no longer in play");
         else if (transport.isBeingTransported)
             broken.Add($"{Describe(u)} is carried by {Describe(transport)}, which is itself carried");
         else if (transport.myPoint != u.myPoint)
             broken.Add($"{Describe(u)} is carried by {Describe(transport)} but stands at {u.myPoint}, not at its transport's {transport.myPoint}");
+    }
+
+    /// <summary>
+    /// An attack on the unit is still being settled: the blow has taken its health already, its death (and that of
+    /// the units it carries) comes when the attack ends. The turn may go on to the next unit meanwhile.
+    /// </summary>
+    private static bool IsBeingStruck(MapGenerator g, UnitCharacter target)
+    {
+        foreach (var u in g.listOfUnitsCharacters)
+            if (u.IsAttackUnderway && u.engagedUnit == target) return true;
+        return false;
     }
 
     private static void CheckCredits(MapGenerator g, List<string> broken)
