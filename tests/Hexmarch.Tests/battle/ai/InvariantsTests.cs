@@ -44,12 +44,14 @@ public class InvariantsTests
         ["a normal computer in debt"] = (f, _, _, _) => f.Gen.playersInfo[1].currentCredits = -1,
     };
 
-    public static TheoryData<string> BreakageNames()
+    private static TheoryData<string> NamesOf<T>(Dictionary<string, T> table)
     {
         var data = new TheoryData<string>();
-        foreach (var name in Breakages.Keys) data.Add(name);
+        foreach (var name in table.Keys) data.Add(name);
         return data;
     }
+
+    public static TheoryData<string> BreakageNames() => NamesOf(Breakages);
 
     [Theory]
     [MemberData(nameof(BreakageNames))]
@@ -94,12 +96,7 @@ public class InvariantsTests
         ["removed in the editor"] = (f, lander) => f.Gen.RemoveUnit(lander.myPoint),
     };
 
-    public static TheoryData<string> TransportEndNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in TransportEnds.Keys) data.Add(name);
-        return data;
-    }
+    public static TheoryData<string> TransportEndNames() => NamesOf(TransportEnds);
 
     [Theory]
     [MemberData(nameof(TransportEndNames))]
