@@ -35,7 +35,7 @@ public class MapCheckTests
     [InlineData("units0", "10=0", "0 health but is still in play", true)]
     [InlineData("units0", "10=12", "more than its maximum", false)]
     [InlineData("units0", "10=2147483647", "is read as 999", false)]
-    [InlineData("spawners0", "5=-1", "owner -1, outside 0 to 8", false)]
+    [InlineData("spawners0", "7=2147483647", "turns since the last spawn 2147483647, outside 0 to 9999", false)]
     public void The_map_check_reports_what_the_battle_rules_would_break_at_the_start(string key, string fields, string? says, bool problem)
     {
         using var w = LoadChanged(fields.Split('|').Select(c => (key, int.Parse(c.Split('=')[0]), c.Split('=')[1])).ToArray());
@@ -78,7 +78,6 @@ public class MapCheckTests
     [InlineData(19, "-5", 0)]
     [InlineData(20, "2147483647", MapFileLimits.MaxExperience)]
     [InlineData(12, "-2147483648", 0)]
-    [InlineData(2, "99", MapFileLimits.MaxPlayer)]
     [InlineData(3, "2147483647", MapFileLimits.MaxDistance)]
     [InlineData(31, "2147483647", MapFileLimits.MaxActions)]
     [InlineData(35, "2147483647", MapFileLimits.MaxAttackValue)]
@@ -89,7 +88,6 @@ public class MapCheckTests
         var u = w.Gen.listOfUnitsCharacters[0];
         var read = field switch
         {
-            2 => u.belongToPlayer,
             3 => u.LineOfSight,
             5 => u.NumberOfMoves,
             6 => u.MaxNumberOfMoves,

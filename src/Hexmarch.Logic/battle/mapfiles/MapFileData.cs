@@ -71,7 +71,6 @@ public sealed class MapFileData
         CheckRecords(name, "units", data.units, UnitFields, true, cells, problems);
         CheckRecords(name, "spawners", data.spawners, SpawnerFields, true, cells, problems);
         if (problems.Count > 0) return data;
-        DescribeOutOfRange(name, "location", data.locations, MapFileLimits.Location, data.warnings);
         DescribeOutOfRange(name, "units", data.units, MapFileLimits.Unit, data.warnings);
         DescribeOutOfRange(name, "spawners", data.spawners, MapFileLimits.Spawner, data.warnings);
         return data;

@@ -6,12 +6,11 @@ namespace Hexmarch.Battle;
 /// The ranges a map file's numbers are held to when they are read. Each is wide enough for any map the editor makes
 /// and narrow enough that no sum, bonus or step count the battle makes with the value can overflow. A value outside
 /// its range is read as the nearest end of it, and the map check names it. Fields not listed are not computed with
-/// (cell numbers are checked on their own, type numbers outside the catalogue get the catalogue's defaults).
+/// (cell numbers are checked on their own, type numbers outside the catalogue get the catalogue's defaults, an owner
+/// that is no player's slot owns its units as a player who never plays).
 /// </summary>
 public static class MapFileLimits
 {
-    public const int MaxPlayer = 8;
-
     /// <summary>Across the widest map: no sight, range or radar reaches further.</summary>
     public const int MaxDistance = 2 * (MapFileData.MaxMapWidth - 1);
 
@@ -28,7 +27,6 @@ public static class MapFileLimits
     /// <summary>Unit record fields (layout of the map file's unit record).</summary>
     public static readonly Limit[] Unit =
     {
-        new(2, "owner", 0, MaxPlayer),
         new(3, "sight", 0, MaxDistance),
         new(4, "attacks left", 0, MaxActions),
         new(5, "moves left", 0, MaxActions),
@@ -65,15 +63,8 @@ public static class MapFileLimits
         new(2, "first turn", 0, MaxTurns),
         new(3, "turns between spawns", 0, MaxTurns),
         new(4, "spawn limit", 0, MaxTurns),
-        new(5, "owner", 0, MaxPlayer),
         new(6, "units spawned", 0, MaxTurns),
         new(7, "turns since the last spawn", 0, MaxTurns),
-    };
-
-    /// <summary>Site record fields.</summary>
-    public static readonly Limit[] Location =
-    {
-        new(2, "owner", 0, MaxPlayer),
     };
 
     /// <summary>Integer field <paramref name="field"/> of a record as the loader takes it: parsed and held to its range

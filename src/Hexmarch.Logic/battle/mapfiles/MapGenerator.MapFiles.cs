@@ -176,7 +176,7 @@ public sealed partial class MapGenerator
         var cell = RecordCell(f);
         var site = CreateLocationOn(cell);
         site.locationType = MapFileData.TryInt(f, 1, out var type) ? type : 0;
-        if (MapFileLimits.TryRead(f, 2, MapFileLimits.Location, out var owner)) site.belongToPlayer = owner;
+        if (MapFileData.TryInt(f, 2, out var owner)) site.belongToPlayer = owner;
         if (MapFileData.TryInt(f, 3, out var useful)) site.usefullValue = useful;
         site.SetLocationAccordingToType();
         listOfLocations.Add(site);
@@ -198,7 +198,7 @@ public sealed partial class MapGenerator
         if (MapFileLimits.TryRead(f, 2, MapFileLimits.Spawner, out v)) s.start_after_x_turns = v;
         if (MapFileLimits.TryRead(f, 3, MapFileLimits.Spawner, out v)) s.spawn_every_x_turn = v;
         if (MapFileLimits.TryRead(f, 4, MapFileLimits.Spawner, out v)) s.spawn_limit = v;
-        if (MapFileLimits.TryRead(f, 5, MapFileLimits.Spawner, out v)) s.belongToPlayer = v;
+        if (MapFileData.TryInt(f, 5, out v)) s.belongToPlayer = v;
         if (MapFileLimits.TryRead(f, 6, MapFileLimits.Spawner, out v)) s.currentSpawnerCounter = v;
         if (MapFileLimits.TryRead(f, 7, MapFileLimits.Spawner, out v)) s.currentSpawnTimer = v;
         s.spawnerIsOver = MapFileData.IsTrue(f, 8);
