@@ -130,8 +130,13 @@ public static class CommandLine
     {
         var g = game.Generator;
         var file = game.LoadedMapFile ?? "map";
+        var report = MapCheck.Run(g, file, Path.GetFileName(file));
+        foreach (var line in report.Problems) Console.Error.WriteLine(line);
+        if (!report.IsUsable) return 1;
+        foreach (var line in report.Warnings) Console.WriteLine(line);
+        var verdict = report.Warnings.Count switch { 0 => "ok", 1 => "usable, 1 warning", var n => $"usable, {n} warnings" };
         Console.WriteLine(
-            $"{Path.GetFileName(file)}: ok — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
+            $"{Path.GetFileName(file)}: {verdict} — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
             $"{g.listOfPlayerStartPos.Count} start positions, {g.listOfUnitsCharacters.Count} units, {g.listOfUnitSpawners.Count} spawners");
         return 0;
     }

@@ -24,6 +24,9 @@ public sealed class MapFileData
     public readonly List<string> units = new();
     public readonly List<string> spawners = new();
 
+    /// <summary>What the file holds that the game reads otherwise than written (numbers outside their ranges); the map still loads.</summary>
+    public readonly List<string> warnings = new();
+
     public int CellCount => 3 * mapWidth * (mapWidth - 1) + 1;
 
     /// <summary>Reads the entries; problems are added to the list (empty when the file is usable).</summary>
@@ -67,6 +70,9 @@ public sealed class MapFileData
         CheckRecords(name, "playerStartPos", data.startPositions, StartPosFields, true, cells, problems);
         CheckRecords(name, "units", data.units, UnitFields, true, cells, problems);
         CheckRecords(name, "spawners", data.spawners, SpawnerFields, true, cells, problems);
+        if (problems.Count > 0) return data;
+        DescribeOutOfRange(name, "units", data.units, MapFileLimits.Unit, data.warnings);
+        DescribeOutOfRange(name, "spawners", data.spawners, MapFileLimits.Spawner, data.warnings);
         return data;
     }
 
@@ -104,6 +110,12 @@ public sealed class MapFileData
             if (firstIsCell && int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var cell) && (cell < 0 || cell >= cells))
                 problems.Add($"{name}: record \"{family}{i}\" names cell {cell}, but the map has cells 0 to {cells - 1}.");
         }
+    }
+
+    private static void DescribeOutOfRange(string name, string family, List<string> records, MapFileLimits.Limit[] limits, List<string> into)
+    {
+        for (var i = 0; i < records.Count; i++)
+            MapFileLimits.Describe(name, family + i.ToString(CultureInfo.InvariantCulture), records[i].Split(';'), limits, into);
     }
 
     /// <summary>Parses an integer field; false leaves the caller's value alone.</summary>
