@@ -27,6 +27,8 @@ public static class FileKinds
 
     public static FileKind Of(string path, bool followLinks = true)
     {
+        // no file system name holds a NUL, and the kernel would read the path only up to it
+        if (path.Length == 0 || path.Contains('\0')) return FileKind.Missing;
         if (OperatingSystem.IsLinux() && !statxMissing && TryStatx(path, followLinks, out var kind)) return kind;
         // elsewhere files and folders only; Windows device names are refused by name
         if (!followLinks && new FileInfo(path) is { Exists: true, LinkTarget: not null }) return FileKind.Other;
