@@ -100,9 +100,14 @@ public sealed partial class MapGenerator
             }
             file = Store.LoadFile(fileName);
         }
+        catch (StoreFormatException e)
+        {
+            problems.Add($"{fileName}: the map file is damaged: {e.Problem}.");
+            return null;
+        }
         catch (StoreException e)
         {
-            problems.Add(e.Message);
+            problems.Add($"{fileName}: the map file could not be read ({e.Message}).");
             return null;
         }
         var data = MapFileData.Read(file, problems);
@@ -298,10 +303,10 @@ public sealed partial class MapGenerator
         RefreshPlayerCount();
     }
 
-    /// <summary>True when the name can be a map file name: no folders, nothing a file system treats specially.</summary>
+    /// <summary>True when the name can be a map file name: the store's rule for one file name (no folders, no
+    /// device names, no trailing dot, nothing a file system treats specially), short, not hidden, no outer blanks.</summary>
     public static bool IsValidMapName(string name) =>
-        name.Trim().Length > 0 && name.Length <= 64 && name.Trim() == name && name.IndexOfAny(new[] { '/', '\\', ':', '*', '?', '"', '<', '>', '|' }) < 0 &&
-        !name.Any(char.IsControl) && name != "." && name != ".." && !name.StartsWith('.');
+        name.Length is > 0 and <= 64 && name.Trim() == name && !name.StartsWith('.') && SaveStore.IsUsableFileName(name);
 
     /// <summary>Writes the current map to "Maps/" + the editor's save name + ".txt". False when it could not be written.</summary>
     public bool SaveMapInFile()
