@@ -115,6 +115,16 @@ public sealed class Scheduler
         return seq;
     }
 
+    /// <summary>A sequence of the owner is still running (ambient decorations left out).</summary>
+    public bool IsRunningFor(SceneObject owner)
+    {
+        foreach (var s in running)
+            if (s.IsRunning && !s.IsAmbient && ReferenceEquals(s.Owner, owner)) return true;
+        foreach (var s in added)
+            if (s.IsRunning && !s.IsAmbient && ReferenceEquals(s.Owner, owner)) return true;
+        return false;
+    }
+
     public void StopAll(SceneObject owner)
     {
         foreach (var s in running)

@@ -41,10 +41,13 @@ public sealed class HeadlessGame
         return new HeadlessGame(services, clock);
     }
 
-    /// <summary>Advances the clock in frames of 1/60 s, running sequences and tweens each frame.</summary>
+    /// <summary>Seconds one frame lasts; 1/60 s unless a test steps the game at another frame rate.</summary>
+    public double FrameStep { get; set; } = FrameSeconds;
+
+    /// <summary>Advances the clock in frames of <see cref="FrameStep"/>, running sequences and tweens each frame.</summary>
     public void Step(double seconds)
     {
-        var frames = Math.Max(1, (int)Math.Round(seconds / FrameSeconds));
+        var frames = Math.Max(1, (int)Math.Round(seconds / FrameStep));
         for (var i = 0; i < frames; i++) Frame();
     }
 
@@ -58,7 +61,7 @@ public sealed class HeadlessGame
 
     public void Frame()
     {
-        Clock.Advance((float)FrameSeconds);
+        Clock.Advance((float)FrameStep);
         Services.RunFrame();
         // also catches a sequence that failed before its first wait, started by a command between frames
         var scheduler = Services.Scheduler;
@@ -71,7 +74,7 @@ public sealed class HeadlessGame
     /// <summary>Steps frames until the condition holds; false when it did not within the time.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
-        var frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        var frames = (int)Math.Ceiling(maxSeconds / FrameStep);
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return true;
