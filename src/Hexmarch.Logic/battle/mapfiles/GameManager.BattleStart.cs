@@ -59,6 +59,7 @@ public sealed partial class GameManager
             gen.playersInfo.Add(slot);
             battlePlayerSlots.Add(slot);
         }
+        RememberBattleStart();
         ApplyPlayersToTheMap();
         gen.canContinueStartingTurn = false;
         SetInfoPlayerTurnPanel();
