@@ -264,8 +264,7 @@ internal sealed class HexmarchWindow : Game
             using var texture = new Texture2D(GraphicsDevice, w, h);
             texture.SetData(data);
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
-            using (var file = File.Create(full)) texture.SaveAsPng(file, w, h);
+            AtomicFile.WriteThrough(full, file => texture.SaveAsPng(file, w, h));
             Console.WriteLine(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
