@@ -36,7 +36,8 @@ public sealed record MapSourceCell(char Terrain, IReadOnlyList<MapSourceItem> It
 ///          spawner ID owner P [start T] [every E] [limit L]   (ID a unit type: 0-7 or 20-27)
 /// </code>
 /// Header lines: "name:", "width:" (side of the hexagon), "players:", "ground:" (0 grassland, 1 desert, 2 fallout)
-/// and "symmetry:" (none, mirror, rot2, rot3, rot6, klein). Lines starting with "#" are comments.
+/// and "symmetry:" (none, mirror, rot2, rot3, rot6, klein), then "layout:" and the rows. Lines starting with "#" before
+/// the layout are comments.
 /// </summary>
 public sealed class MapSource
 {
@@ -78,7 +79,8 @@ public sealed class MapSource
         {
             var line = lines[i].TrimEnd();
             var where = $"line {i + 1}";
-            if (line.TrimStart().StartsWith('#') || line.Trim().Length == 0) continue;
+            // a layout row may begin with a bridge, so comments end where the layout begins
+            if (line.Trim().Length == 0 || (!inLayout && line.TrimStart().StartsWith('#'))) continue;
             if (inLayout)
             {
                 rows.Add((i + 1, line.Trim()));
