@@ -13,7 +13,11 @@ def home(m, p, units=((0,), (1,)), owner=1):
     m.start(p, owner)
     near = sorted([q for q in neighbours(p) if m.inside(q)], key=lambda q: dist(q))
     for q, u in zip(near, units):
-        m.set(q, '.', True)
+        if u == (60,):
+            # a lander floats: the water cell nearest the castle
+            q = min((c for c in m.cells if m.cells[c][0] == '~' and not m.cells[c][1]), key=lambda c: (dist(c, p), c))
+        else:
+            m.set(q, '.', True)
         for uid in u: m.unit(q, uid, owner)
 
 def shore(m, target):
@@ -210,7 +214,8 @@ def fit(m, p):
 def units(m, cells, uid, owner):
     for p in cells:
         p = fit(m, p)
-        m.cells[p][0] = '.' if m.cells[p][0] in '~^' else m.cells[p][0]
+        if uid == 60: assert m.cells[p][0] == '~', (m.name, p)
+        else: m.cells[p][0] = '.' if m.cells[p][0] in '~^' else m.cells[p][0]
         m.item(p, 'unit', uid, owner, once=True)
 
 def castle(m, p, owner=0, start=None):
@@ -242,8 +247,8 @@ m.paint([(x, 1) for x in range(-3, 1)], 'f', True); m.set((3, -2), 'h', True); m
 m = mission('Tutorial 2', 7, seed=102)
 for p in m.cells:
     if p[1] in (0, 1): m.cells[p][0] = '~'
-castle(m, (0, -5), start=1); site(m, (1, -2), 'harbor'); site(m, (-2, -3), 'town')
-units(m, [(1, -1)], 60, 1); units(m, [(-1, -1)], 7, 1); units(m, [(0, -4)], 5, 1); units(m, [(1, -5), (-1, -4)], 0, 1)
+castle(m, (0, -5), start=1); site(m, (1, -1), 'harbor'); site(m, (-2, -3), 'town')
+units(m, [(1, 0)], 60, 1); units(m, [(-1, -1)], 7, 1); units(m, [(0, -4)], 5, 1); units(m, [(1, -5), (-1, -4)], 0, 1)
 castle(m, (0, 5), start=2); site(m, (2, 3), 'town')
 units(m, [(1, 4), (-1, 4), (0, 3)], 21, U); units(m, [(1, 3)], 20, U)
 
@@ -313,8 +318,8 @@ for c, r in isles:
 for a, b in (((0, -3), (-4, 2)), ((1, -3), (3, 1)), ((-3, 3), (-1, 5)), ((3, 3), (1, 5))):
     for p in line(a, b):
         if m.cells[p][0] == '~': m.cells[p][0] = '#'
-castle(m, (0, -7), start=1); site(m, (2, -5), 'harbor'); site(m, (-2, -5), 'town')
-units(m, [(1, -7), (-1, -6), (0, -6)], 0, 1); units(m, [(1, -6)], 1, 1); units(m, [(-1, -7)], 2, 1); units(m, [(3, -5)], 60, 1)
+castle(m, (0, -7), start=1); site(m, (3, -6), 'harbor'); site(m, (-2, -5), 'town')
+units(m, [(1, -7), (-1, -6), (0, -6)], 0, 1); units(m, [(1, -6)], 1, 1); units(m, [(-1, -7)], 2, 1); units(m, [(4, -6)], 60, 1)
 castle(m, (0, 6), start=2); castle(m, (4, 2), U); site(m, (-5, 3), 'town'); site(m, (-1, 7), 'harbor', U)
 units(m, [(1, 6), (0, 5), (3, 2), (4, 1)], 22, U); units(m, [(-1, 6), (5, 2)], 20, U); units(m, [(-5, 4)], 27, U)
 spawner(m, (-6, 3), 27, U, 4, 4, 3)
