@@ -55,7 +55,7 @@ for sx, sy in ((-0.65, 0.55), (0.15, 0.4)):
     m.site(at_screen(m, sx, sy), 'wall')
 
 m = scenario('2P - Direct Confrontation', 8, 2, 'rot2', seed=3)
-s1 = at_screen(m, 0, 0.8); home(m, s1, units=((0,), (1,), (3,)))
+s1 = at_screen(m, -0.85, 0); home(m, s1, units=((0,), (1,), (3,)))
 m.paint(line(s1, (-s1[0], -s1[1])), '=')
 m.site(at_screen(m, 0.4, 0.35), 'town'); m.site(at_screen(m, -0.45, 0.3), 'town')
 m.scatter('h', 0.1); m.scatter('f', 0.1)
@@ -255,7 +255,7 @@ units(m, [(1, 4), (-1, 4), (0, 3)], 21, U); units(m, [(1, 3)], 20, U)
 # Mission 1: the border watch. Raiders in the villages; reinforcements march in. Only light infantry and archers.
 m = mission('Mission1', 8, seed=103)
 castle(m, (-2, -6), start=1); units(m, [(-1, -6), (-2, -5)], 0, 1); units(m, [(-3, -5)], 1, 1)
-castle(m, (3, 4), start=2); units(m, [(2, 4), (3, 3)], 21, U); units(m, [(4, 2)], 20, U)
+castle(m, (3, 4), start=2); units(m, [(2, 4), (3, 3), (-1, 2)], 21, U); units(m, [(4, 2), (1, 4), (0, 2)], 20, U)
 for p in ((1, -2), (-3, 1), (4, -3), (0, 3)): site(m, p, 'town')
 site(m, (-1, 1), 'town', U)
 spawner(m, (-4, -3), 0, 1, 3, 2, 2); spawner(m, (0, -7), 1, 1, 4, 3, 1)
@@ -278,7 +278,7 @@ for p in m.cells:
     if p[1] in (0,) or (p[1] == 1 and p[0] > 3): m.cells[p][0] = '~'
 m.cells[(-4, 0)][0] = '#'; m.cells[(2, 0)][0] = '#'
 castle(m, (-1, -7), start=1); units(m, [(0, -7), (-1, -6)], 0, 1); units(m, [(-2, -6)], 1, 1); units(m, [(1, -7)], 2, 1)
-castle(m, (1, 6), start=2); units(m, [(0, 6), (1, 5), (2, 4)], 21, U); units(m, [(-1, 6), (3, 3)], 20, U); units(m, [(0, 5)], 23, U)
+castle(m, (1, 6), start=2); units(m, [(0, 6), (1, 5), (2, 4), (4, 2)], 21, U); units(m, [(-2, 6), (3, 4)], 22, U); units(m, [(-3, 5)], 23, U); units(m, [(-1, 6), (3, 3)], 20, U); units(m, [(0, 5)], 23, U)
 for p in ((-3, -3), (4, -4), (-5, 3), (3, 2)): site(m, p, 'town')
 site(m, (0, -2), 'lumberyard'); m.paint([(1, -2), (-1, -2), (0, -3)], 'f', True)
 spawner(m, (-6, 6), 23, U, 4, 4, 2)
@@ -291,7 +291,7 @@ for p in m.cells:
     if abs(sy) < 2.5 and abs(sx) > 1.8: m.cells[p][0] = '^'
 m.paint([p for p in m.cells if abs(screen(p)[0]) < 0.9], '=', True)
 castle(m, (0, -9), start=1); units(m, [(1, -9), (-1, -8), (0, -8)], 0, 1); units(m, [(1, -8)], 2, 1); units(m, [(2, -9)], 3, 1)
-castle(m, (0, 8), start=2); castle(m, (-2, -3)); site(m, (3, -6), 'town')
+castle(m, (0, 8), start=2); castle(m, (-2, 3), U); castle(m, (1, -3)); site(m, (3, -6), 'town')
 units(m, [(1, 7), (0, 7), (-1, 3), (1, 2)], 22, U); units(m, [(-1, 8), (-3, 3)], 20, U); units(m, [(2, 6)], 23, U)
 site(m, (-2, 1), 'mine'); site(m, (3, -2), 'mine'); site(m, (-4, -4), 'town'); site(m, (4, 3), 'town')
 spawner(m, (5, 2), 26, U, 6, 5, 2)
@@ -303,7 +303,7 @@ for q in m.ring((0, 3), 3):
     if m.cells.get(q) and q != (0, 0) and q != (1, -1): site(m, q, 'wall')
 castle(m, (0, 3), start=2); castle(m, (0, -8), start=1)
 site(m, (1, 3), 'town', U); site(m, (-1, 4), 'town', U); site(m, (0, 5), 'shrine')
-units(m, [(0, 2), (1, 2), (-1, 3)], 22, U); units(m, [(2, 3), (-2, 5), (1, 4)], 20, U); units(m, [(-1, 2)], 24, U)
+units(m, [(0, 2), (1, 2), (-1, 3), (2, 2)], 22, U); units(m, [(2, 3), (-2, 5), (1, 4), (-2, 4)], 20, U); units(m, [(-1, 2)], 24, U)
 units(m, [(1, -8), (-1, -7), (0, -7), (1, -7)], 0, 1); units(m, [(-1, -8), (2, -8)], 1, 1); units(m, [(0, -6)], 5, 1)
 site(m, (-5, -2), 'town'); site(m, (5, -4), 'town'); site(m, (-3, -5), 'lumberyard'); m.paint([(-4, -5), (-3, -6), (-2, -6)], 'f', True)
 spawner(m, (-6, 7), 23, U, 5, 4, 2)
@@ -320,8 +320,8 @@ for a, b in (((0, -3), (-4, 2)), ((1, -3), (3, 1)), ((-3, 3), (-1, 5)), ((3, 3),
         if m.cells[p][0] == '~': m.cells[p][0] = '#'
 castle(m, (0, -7), start=1); site(m, (3, -6), 'harbor'); site(m, (-2, -5), 'town')
 units(m, [(1, -7), (-1, -6), (0, -6)], 0, 1); units(m, [(1, -6)], 1, 1); units(m, [(-1, -7)], 2, 1); units(m, [(4, -6)], 60, 1)
-castle(m, (0, 6), start=2); castle(m, (4, 2), U); site(m, (-5, 3), 'town'); site(m, (-1, 7), 'harbor', U)
-units(m, [(1, 6), (0, 5), (3, 2), (4, 1)], 22, U); units(m, [(-1, 6), (5, 2)], 20, U); units(m, [(-5, 4)], 27, U)
+castle(m, (0, 6), start=2); castle(m, (4, 2), U); castle(m, (-5, 3), U); site(m, (-1, 7), 'harbor', U)
+units(m, [(1, 6), (0, 5), (3, 2), (4, 1), (-1, 5), (5, 1)], 22, U); units(m, [(0, 7)], 24, U); units(m, [(-1, 6), (5, 2)], 20, U); units(m, [(-5, 4)], 27, U)
 spawner(m, (-6, 3), 27, U, 4, 4, 3)
 m.scatter('f', 0.15, lambda p: m.cells[p][0] == '.')
 
@@ -339,8 +339,8 @@ m.scatter('h', 0.1); m.scatter('m', 0.05)
 # Mission 8: the necropolis. The heart of the coalition on fallout ground, walls and crypts all round.
 m = mission('Mission8', 12, ground=2, seed=110)
 castle(m, (0, -11), start=1); units(m, [(1, -11), (-1, -10), (0, -10), (1, -10)], 0, 1); units(m, [(2, -11), (-1, -11)], 1, 1)
-units(m, [(2, -10)], 2, 1); units(m, [(3, -11)], 5, 1); units(m, [(-2, -10)], 3, 1)
-castle(m, (0, 8), start=2); castle(m, (-7, 5), U); castle(m, (7, 0)); castle(m, (-3, -7), 1); castle(m, (4, -8), 1)
+units(m, [(2, -10)], 2, 1); units(m, [(3, -11)], 5, 1); units(m, [(-2, -10)], 3, 1); units(m, [(3, -10)], 4, 1)
+castle(m, (0, 8), start=2); castle(m, (-7, 5), U); castle(m, (7, 0)); castle(m, (-3, -7), 1)
 for q in m.ring((0, 8), 2):
     if m.cells.get(q) and q[1] < 9: site(m, q, 'wall')
 units(m, [(0, 7), (-6, 5), (1, 5)], 22, U); units(m, [(-1, 8), (6, 0), (-7, 6)], 20, U)
