@@ -15,12 +15,26 @@ public sealed class BattleHud
         TurnBanner = new TurnBanner(this);
         TurnCover = new TurnCover(this);
         ActionBar = new ActionBar(this);
+        UnitPanel = new UnitPanel(this);
+        TilePanel = new TilePanel(this);
+        Tooltips = new Tooltips(this);
+        ObjectivesBox = new ObjectivesBox(this);
+        RecruitPanel = new RecruitPanel(this);
+        EndPanel = new EndPanel(this);
+        ScorePanel = new ScorePanel(this);
     }
 
     public TopBar TopBar { get; }
     public TurnBanner TurnBanner { get; }
     public TurnCover TurnCover { get; }
     public ActionBar ActionBar { get; }
+    public UnitPanel UnitPanel { get; }
+    public TilePanel TilePanel { get; }
+    public Tooltips Tooltips { get; }
+    public ObjectivesBox ObjectivesBox { get; }
+    public RecruitPanel RecruitPanel { get; }
+    public EndPanel EndPanel { get; }
+    public ScorePanel ScorePanel { get; }
 
     internal MapGenerator? Generator => manager.generator;
 

@@ -34,3 +34,11 @@ public sealed class TopBar
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
+
+public sealed partial class GameManager
+{
+    /// <summary>Nothing to copy: the top bar reads the viewer's purse, sites and the turn as they are.</summary>
+    public void RefreshTopPanel()
+    {
+    }
+}
