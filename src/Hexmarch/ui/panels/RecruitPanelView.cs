@@ -28,6 +28,8 @@ internal sealed class RecruitPanelView : IPanelView
     private readonly Label health, attack, defence, accuracy, range, moves, sight;
     private readonly HorizontalStackPanel bonusRow;
     private readonly List<(Widget Slot, Label Text)> bonuses = new();
+    private readonly ScrollViewer scroll;
+    private readonly HorizontalStackPanel body;
 
     private sealed record EntryView(Button Button, Image Picture, Label Name, Label Price);
 
@@ -98,7 +100,10 @@ internal sealed class RecruitPanelView : IPanelView
         buy.Click += (_, _) => m.hud.RecruitPanel.PressBuy();
         info.Widgets.Add(buy);
         body.Widgets.Add(info);
-        panel.Widgets.Add(body);
+        // on a small window at a large interface scale the lists scroll rather than leave the window
+        scroll = new ScrollViewer { Content = body, ShowHorizontalScrollBar = false };
+        panel.Widgets.Add(scroll);
+        this.body = body;
         panel.Visible = false;
     }
 
@@ -161,8 +166,22 @@ internal sealed class RecruitPanelView : IPanelView
         var m = c.Manager;
         var cell = m.OpenedFromAircraftCarrierUnit ? c.Generator.selectedUnit is { } ship ? c.Generator.GetCell(ship.myPoint) : null
             : m.auxLocation is { } site ? c.Generator.GetCell(site.myPoint) : null;
+        FitHeight();
         PanelPlacement.Place(c, panel, new Point(560, 460), new[] { PanelPlacement.CellRect(c, cell) },
             PanelPlacement.Corner.Right, PanelPlacement.Corner.Left);
+    }
+
+    /// <summary>The body keeps its own height while it fits the window and scrolls within the window otherwise.</summary>
+    private void FitHeight()
+    {
+        var room = c.Height - 2 * PanelPlacement.Margin - 70;
+        var natural = body.Bounds.Height;
+        int? height = natural > room && room > 80 ? room : null;
+        if (scroll.Height != height) scroll.Height = height;
+        var widthRoom = c.Width - 2 * PanelPlacement.Margin - 30;
+        int? width = body.Bounds.Width > widthRoom && widthRoom > 120 ? widthRoom : null;
+        if (scroll.Width != width) scroll.Width = width;
+        scroll.ShowHorizontalScrollBar = width != null;
     }
 
     private void RefreshList(string listName, RecruitPanel r)
