@@ -61,7 +61,7 @@ internal sealed class RecruitPanelView : IPanelView
         }
         body.Widgets.Add(listColumn);
 
-        var info = new VerticalStackPanel { Spacing = 4, Width = 290 };
+        var info = new VerticalStackPanel { Spacing = 4, Width = 250 };
         var nameRow = new HorizontalStackPanel { Id = "RecruitUnitsUnitInfoName", Spacing = 6 };
         category = skin.Icon("icon/category/0", 26);
         name = skin.Label("name", 20, bold: true);
@@ -130,7 +130,7 @@ internal sealed class RecruitPanelView : IPanelView
         var scale = Math.Clamp(r.Animation.Scale, 0f, 1f);
         panel.Scale = new Vector2(scale, scale);
         var accent = PanelPlacement.ToColor(r.AccentColor);
-        panel.Border = new SolidBrush(accent);
+        PanelPlacement.SetBorder(panel, accent);
         PanelPlacement.Set(title, r.Title);
         title.TextColor = accent;
         UiSkin.SetText(close, "");
@@ -167,7 +167,7 @@ internal sealed class RecruitPanelView : IPanelView
         var cell = m.OpenedFromAircraftCarrierUnit ? c.Generator.selectedUnit is { } ship ? c.Generator.GetCell(ship.myPoint) : null
             : m.auxLocation is { } site ? c.Generator.GetCell(site.myPoint) : null;
         FitHeight();
-        PanelPlacement.Place(c, panel, new Point(560, 460), new[] { PanelPlacement.CellRect(c, cell) },
+        PanelPlacement.Place(c, panel, new Point(530, 460), new[] { PanelPlacement.CellRect(c, cell) },
             PanelPlacement.Corner.Right, PanelPlacement.Corner.Left);
     }
 
@@ -199,7 +199,7 @@ internal sealed class RecruitPanelView : IPanelView
             PanelPlacement.Set(v.Name, e.Name);
             PanelPlacement.Set(v.Price, e.PriceText);
             v.Price.TextColor = PanelPlacement.ToColor(e.PriceColor);
-            v.Button.Border = new SolidBrush(e.IsChosen ? PanelPlacement.ToColor(r.AccentColor) : UiSkin.Edge);
+            PanelPlacement.SetBorder(v.Button, e.IsChosen ? PanelPlacement.ToColor(r.AccentColor) : UiSkin.Edge);
             v.Button.BorderThickness = new Thickness(e.IsChosen ? 2 : 1);
         }
     }
@@ -209,11 +209,11 @@ internal sealed class RecruitPanelView : IPanelView
         var skin = c.Skin;
         var button = skin.Button(index.ToString(CultureInfo.InvariantCulture), null, 15);
         button.HorizontalAlignment = HorizontalAlignment.Stretch;
-        button.Width = 230;
+        button.Width = 236;
         var row = (HorizontalStackPanel)button.Content;
-        var picture = skin.Icon("icon/category/0", 36);
-        var nameLabel = skin.Label("name", 15, bold: true);
-        nameLabel.Width = 120;
+        var picture = skin.Icon("icon/category/0", 32);
+        var nameLabel = skin.Label("name", 14, bold: true);
+        nameLabel.Width = 138;
         var price = skin.Label("price", 15, bold: true);
         row.Widgets.Insert(0, picture);
         row.Widgets.Add(nameLabel);

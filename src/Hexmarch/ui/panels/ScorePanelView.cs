@@ -83,7 +83,7 @@ internal sealed class ScorePanelView : IPanelView
             PanelPlacement.Set(r.Kills, data[i].KillsText);
             PanelPlacement.Set(r.Losses, data[i].LossesText);
         }
-        panel.Border = new SolidBrush(c.Skin.Accent);
+        PanelPlacement.SetBorder(panel, c.Skin.Accent);
         PlaceTopRight();
     }
 
