@@ -99,11 +99,7 @@ internal sealed class HexmarchWindow : Game
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.OnError = e =>
-            {
-                Console.Error.WriteLine($"a timed sequence failed: {e}");
-                context.Failures.Add(e.GetType().Name + ": " + e.Message);
-            };
+            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
         }
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
