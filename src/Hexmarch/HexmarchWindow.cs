@@ -95,7 +95,7 @@ internal sealed class HexmarchWindow : Game
         desktop = new UiDesktop(this, skin);
         if (session.IsPlayed)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit };
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit, Replays = true };
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
@@ -137,7 +137,7 @@ internal sealed class HexmarchWindow : Game
             desktop.Scale = InterfaceScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
         }
-        if (!automation.Automated) RouteInput(vp.Bounds, seconds);
+        if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
         demoAttack?.AfterFrame();
         camera.Follow(Rig);
@@ -152,7 +152,7 @@ internal sealed class HexmarchWindow : Game
         return Math.Clamp(options.UiScale * fit, 0.5f, 4f);
     }
 
-    private void RouteInput(Rectangle viewport, float seconds)
+    private void RouteInput(Rectangle viewport)
     {
         if (router == null) return;
         if (!IsActive)
@@ -168,7 +168,7 @@ internal sealed class HexmarchWindow : Game
             return;
         }
         if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        router.Route(frame, seconds);
+        router.Route(frame);
     }
 
     protected override void Draw(GameTime gameTime)
