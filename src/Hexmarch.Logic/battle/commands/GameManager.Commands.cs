@@ -20,6 +20,12 @@ public sealed partial class GameManager
 
     public string captureSound = "capture";
 
+    /// <summary>
+    /// P and O together declare a victory, for developers only: in a campaign it would store the mission as won. Off
+    /// unless the game was started with the switch that turns it on.
+    /// </summary>
+    public bool allowVictoryCheat;
+
     /// <summary>A click on a cell in the map editor, for the editor to handle.</summary>
     public Action<WalkableCell>? EditorCellClicked;
 
@@ -133,12 +139,16 @@ public sealed partial class GameManager
 
     public void PressPreviousAvailableUnit() => CycleUnits(forward: false);
 
-    /// <summary>Selects the next (or previous) of the viewer's living units in map order and brings the camera to it.</summary>
+    /// <summary>
+    /// Selects the next (or previous) of the viewer's living units in map order and brings the camera to it. Carried
+    /// units are skipped: selected, they could be ordered to walk out of their transport as if they stood on the map.
+    /// </summary>
     private void CycleUnits(bool forward)
     {
         var gen = generator;
         if (gen == null) return;
-        var list = gen.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        var list = gen.listOfUnitsCharacters
+            .Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
         if (list.Count == 0)
         {
             currentIndexSelected += forward ? 1 : -1;
@@ -200,13 +210,16 @@ public sealed partial class GameManager
         }
         if (!hasStartedTheGame) return;
         if (input.GetKeyDown("F10")) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
-        if (input.GetKeyDown("P") && input.GetKeyDown("O"))
+        if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))
         {
             OpenPanelWithAnimationScale(MissionEndStatusPanel);
             SetVictory();
+            hasBattleEnded = true;
         }
         if (isNameEditing) return;
-        if (input.GetKeyDown("Space") || input.GetButtonUp("Fire3"))
+        // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
+        // seen the map yet (nor may the player before lift the cover with a second press).
+        if ((input.GetKeyDown("Space") || input.GetButtonUp("Fire3")) && !IsTurnCoverShown)
         {
             if (BlackFader.activeSelf) BlackFader.SetActive(false);
             else if (ButtonEndTurn.activeSelf) gen?.ClickOn_NextTurn();
