@@ -190,7 +190,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Cycling_walks_the_players_living_units_in_map_order_and_wraps()
+    public void Cycling_walks_the_players_living_uncarried_units_in_map_order_and_wraps()
     {
         using var w = Battle();
         var a = w.Ready(0, new HexPoint(-2, 0), 1);
@@ -207,11 +207,13 @@ public class SelectionTests
             w.Manager.PressNextAvailableUnit();
             seen.Add(w.Gen.selectedUnit);
         }
-        Assert.Equal(new UnitCharacter?[] { b, c, a, b }, seen);
+        // a carried unit is skipped: selected, it could be ordered to walk out with its carried mark still set
+        Assert.Equal(new UnitCharacter?[] { b, a, b, a }, seen);
         w.Manager.PressPreviousAvailableUnit();
+        Assert.Same(b, w.Gen.selectedUnit);
         w.Manager.PressPreviousAvailableUnit();
-        Assert.Same(c, w.Gen.selectedUnit);
-        Assert.Equal(c.WorldPosition.Y + 35, w.Manager.cameraRTS.target.Y, 3);
+        Assert.Same(a, w.Gen.selectedUnit);
+        Assert.Equal(a.WorldPosition.Y + 35, w.Manager.cameraRTS.target.Y, 3);
     }
 
     [Fact]
