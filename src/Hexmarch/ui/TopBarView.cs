@@ -1,0 +1,68 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace Hexmarch.App.UI;
+
+/// <summary>The top bar: the viewer's faction and name, credits with the income of the next turn, and the turn.</summary>
+internal sealed class TopBarView : IPanelView
+{
+    private readonly ViewContext c;
+    private readonly HorizontalStackPanel bar;
+    private readonly Image faction;
+    private readonly Label player, credits, income, turn;
+
+    public TopBarView(ViewContext context)
+    {
+        c = context;
+        var skin = c.Skin;
+        bar = skin.Framed(new HorizontalStackPanel
+        {
+            Id = "TopPanel",
+            Spacing = 18,
+            HorizontalAlignment = HorizontalAlignment.Left,
+            VerticalAlignment = VerticalAlignment.Top,
+            Margin = new Thickness(8, 8, 0, 0),
+        });
+        faction = skin.Icon("icon/faction0", 30);
+        player = skin.Label("playerName", 20, bold: true);
+        credits = skin.Label("credits", 20, bold: true);
+        income = skin.Label("income", 18, colour: UiSkin.DimText);
+        turn = skin.Label("turn", 20, bold: true);
+        bar.Widgets.Add(faction);
+        bar.Widgets.Add(player);
+        bar.Widgets.Add(credits);
+        bar.Widgets.Add(income);
+        bar.Widgets.Add(turn);
+    }
+
+    public Widget Root => bar;
+
+    public void Refresh()
+    {
+        var m = c.Manager;
+        var g = c.Generator;
+        bar.Visible = m.TopPanel.activeSelf && !m.IsTurnCoverShown;
+        if (!bar.Visible) return;
+        var viewer = g.currentHumanPlayerIndexTurn;
+        var record = g.GetPlayerInfo(viewer);
+        var f = record?.faction ?? 0;
+        c.Skin.SetImage(faction, f >= 0 && f < m.factionIcons.Length ? m.factionIcons[f] : null);
+        Set(player, record?.playerName ?? "");
+        var colour = c.PlayerColour(viewer);
+        player.TextColor = colour;
+        bar.Border = new SolidBrush(colour);
+        Set(credits, c.Text("credits") + " " + N(record?.currentCredits ?? 0));
+        Set(income, "+" + N(g.GetTotalCreditsToGetNextTurn(viewer - 1)) + " / " + c.Text("turn"));
+        Set(turn, c.Text("turn") + " " + N(g.turnCounter));
+    }
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static void Set(Label l, string text)
+    {
+        if (l.Text != text) l.Text = text;
+    }
+}
