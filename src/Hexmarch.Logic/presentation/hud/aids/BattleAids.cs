@@ -22,6 +22,7 @@ public sealed class BattleAids
         Threats = new ThreatView(this);
         Turn = new TurnProgress(this);
         Cursor = new CellCursor(this);
+        Overlay = new AidsOverlay(this);
     }
 
     public GameManager Manager { get; }
@@ -31,6 +32,7 @@ public sealed class BattleAids
     public TurnProgress Turn { get; }
     public CellCursor Cursor { get; }
     public FocusRing Focus { get; } = new();
+    public AidsOverlay Overlay { get; }
 
     /// <summary>A human turn is on and the viewer sits at the device with the map uncovered.</summary>
     public bool MayShowViewerAids
@@ -227,6 +229,7 @@ public sealed class BattleAids
         }
         if (BattleActions.Triggered(input, BattleAction.ToggleThreats, focused)) Threats.Toggle();
         _ = Turn.SpentUnits; // keeps the dimmed look of spent units current
+        Overlay.Refresh();
         return used;
     }
 

@@ -8,8 +8,6 @@ public sealed partial class GameManager
     /// <summary>Attack forecast, path preview, threat view, end-turn warning, cell cursor and focus.</summary>
     public BattleAids aids => aidsInstance ??= new BattleAids(this);
 
-    /// <summary>An integer setting, or the fallback when it is missing or the settings file is damaged.</summary>
-    public int LoadSetting(string key, int fallback) => LoadSettingSafely(key, fallback);
-
-    public void SaveSetting(string key, int value) => SaveSettingSafely(key, value);
+    /// <summary>Stores a setting; a damaged settings file is reported once and left as it is.</summary>
+    public void SaveSetting(string key, bool value) => SaveSettingSafely(key, value);
 }

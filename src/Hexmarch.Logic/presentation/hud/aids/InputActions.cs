@@ -112,6 +112,24 @@ public static class BattleActions
         return false;
     }
 
+    /// <summary>An input of the frame, by the name the battle's input holds it under, is bound to the action.</summary>
+    public static bool IsBound(string inputName, BattleAction action)
+    {
+        foreach (var b in Table)
+        {
+            if (b.Action != action) continue;
+            var name = b.Source == InputSource.Pad ? PadPrefix + b.Name : b.Name;
+            if (name == inputName) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The gamepad buttons the table names (without the prefix), for the device adapter to watch.</summary>
+    public static IEnumerable<string> PadButtons => Table.Where(b => b.Source == InputSource.Pad).Select(b => b.Name).Distinct();
+
+    /// <summary>The keys bound to an action, for the camera's held keys.</summary>
+    public static IEnumerable<string> KeysOf(BattleAction action) => Table.Where(b => b.Action == action && b.Source == InputSource.Key).Select(b => b.Name);
+
     /// <summary>The bindings of one action, for help texts and rebinding.</summary>
     public static IEnumerable<ActionBinding> BindingsOf(BattleAction action) => Table.Where(b => b.Action == action);
 }

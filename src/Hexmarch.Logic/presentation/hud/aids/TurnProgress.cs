@@ -8,7 +8,7 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed class TurnProgress
 {
-    /// <summary>Settings key: 1 asks before a turn is ended while units can still act, 0 never asks.</summary>
+    /// <summary>Settings key: true asks before a turn is ended while units can still act, false never asks.</summary>
     public const string ConfirmEndTurnSetting = "confirmEndTurn";
 
     private readonly BattleAids aids;
@@ -49,9 +49,9 @@ public sealed class TurnProgress
     }
 
     /// <summary>The setting is on (the default).</summary>
-    public bool ConfirmEndTurnEnabled => aids.Manager.LoadSetting(ConfirmEndTurnSetting, 1) != 0;
+    public bool ConfirmEndTurnEnabled => EndTurnCheck.IsWanted(aids.Manager);
 
-    public void SetConfirmEndTurnEnabled(bool on) => aids.Manager.SaveSetting(ConfirmEndTurnSetting, on ? 1 : 0);
+    public void SetConfirmEndTurnEnabled(bool on) => aids.Manager.SaveSetting(ConfirmEndTurnSetting, on);
 
     /// <summary>Ending the turn now should ask first: the setting is on and a unit can still move or act.</summary>
     public bool ShouldAskBeforeEndingTurn => aids.MayShowViewerAids && ConfirmEndTurnEnabled && AnyUnitCanAct;

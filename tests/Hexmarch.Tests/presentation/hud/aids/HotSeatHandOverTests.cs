@@ -38,6 +38,9 @@ public class HotSeatHandOverTests
         Assert.NotEmpty(aids.Threats.Cells);
         Assert.NotNull(aids.HoveredReach);
         Assert.NotNull(aids.ReportedCursor);
+        w.Game.Frame();
+        Assert.NotEmpty(aids.Overlay.ShownCells(AidsOverlay.ThreatImage));
+        Assert.Equal(pikes.myPoint, aids.Overlay.CursorCell);
         var pressed = gen.GetCell(pikes.myPoint)!;
         pressed.OnPointerDown(); // the mouse is still held on a cell when the turn ends
         gm.cameraRTS.SetTarget(new Vec3(1234, 567, 0));
@@ -78,6 +81,9 @@ public class HotSeatHandOverTests
         Assert.Null(aids.HoveredReach);
         Assert.Empty(aids.Threats.Cells);
         Assert.Null(aids.ReportedCursor);
+        foreach (var image in new[] { AidsOverlay.PathStepImage, AidsOverlay.PathGoalImage, AidsOverlay.ThreatImage, AidsOverlay.ReachImage })
+            Assert.Empty(aids.Overlay.ShownCells(image));
+        Assert.Null(aids.Overlay.CursorCell);
         Assert.Empty(aids.Turn.SpentUnits);
         Assert.False(aids.Turn.EveryUnitHasActed);
         Assert.DoesNotContain(gen.listOfUnitsCharacters, u => u.isSpentLook);

@@ -48,6 +48,34 @@ public class PathAndThreatTests
     }
 
     [Fact]
+    public void The_map_marks_stand_on_the_previewed_path_the_threatened_cells_and_the_cursor()
+    {
+        using var f = Turn();
+        var unit = f.Unit(0, 0, 0, 1);
+        unit.NumberOfMoves = 2;
+        var enemy = f.Unit(0, 3, -3, 2);
+        f.Gen.SelectThisUnit(unit);
+        var aids = f.Manager.aids;
+        aids.SetPointerCell(new HexPoint(2, 0));
+        aids.Threats.SetShown(true);
+        aids.Overlay.Refresh();
+
+        Assert.Equal(new[] { new HexPoint(1, 0) }, aids.Overlay.ShownCells(AidsOverlay.PathStepImage));
+        Assert.Equal(new[] { new HexPoint(2, 0) }, aids.Overlay.ShownCells(AidsOverlay.PathGoalImage));
+        Assert.Equal(aids.Threats.Cells.ToHashSet(), aids.Overlay.ShownCells(AidsOverlay.ThreatImage).ToHashSet());
+        Assert.Null(aids.Overlay.CursorCell);
+
+        // hovering the enemy shows its own reach in place of every threat; the cursor takes over the hover
+        aids.Cursor.PlaceAt(enemy.myPoint);
+        aids.Overlay.Refresh();
+        var reach = aids.Threats.ReachOf(enemy)!;
+        Assert.Equal(reach.AttackCells.ToHashSet(), aids.Overlay.ShownCells(AidsOverlay.ThreatImage).ToHashSet());
+        Assert.Equal(reach.MoveCells.Skip(1).ToHashSet(), aids.Overlay.ShownCells(AidsOverlay.ReachImage).ToHashSet());
+        Assert.Empty(aids.Overlay.ShownCells(AidsOverlay.PathGoalImage));
+        Assert.Equal(enemy.myPoint, aids.Overlay.CursorCell);
+    }
+
+    [Fact]
     public void No_preview_off_the_move_range_or_with_the_action_bar_open()
     {
         using var f = Turn();

@@ -73,7 +73,7 @@ public class TurnProgressTests
 
         turn.SetConfirmEndTurnEnabled(false);
         Assert.False(turn.ShouldAskBeforeEndingTurn);
-        Assert.Equal(0, f.Services.Store.Load(TurnProgress.ConfirmEndTurnSetting, GameManager.SettingsFileName, 1));
+        Assert.False(f.Services.Store.Load(TurnProgress.ConfirmEndTurnSetting, GameManager.SettingsFileName, true));
         turn.SetConfirmEndTurnEnabled(true);
 
         u.NumberOfMoves = 0;
