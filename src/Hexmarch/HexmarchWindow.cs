@@ -95,15 +95,11 @@ internal sealed class HexmarchWindow : Game
         desktop = new UiDesktop(this, skin);
         if (session.IsPlayed)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit };
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit, Replays = true };
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.OnError = e =>
-            {
-                Console.Error.WriteLine($"a timed sequence failed: {e}");
-                context.Failures.Add(e.GetType().Name + ": " + e.Message);
-            };
+            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
         }
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
@@ -141,7 +137,7 @@ internal sealed class HexmarchWindow : Game
             desktop.Scale = InterfaceScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
         }
-        if (!automation.Automated) RouteInput(vp.Bounds, seconds);
+        if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
         demoAttack?.AfterFrame();
         camera.Follow(Rig);
@@ -156,7 +152,7 @@ internal sealed class HexmarchWindow : Game
         return Math.Clamp(options.UiScale * fit, 0.5f, 4f);
     }
 
-    private void RouteInput(Rectangle viewport, float seconds)
+    private void RouteInput(Rectangle viewport)
     {
         if (router == null) return;
         if (!IsActive)
@@ -172,7 +168,7 @@ internal sealed class HexmarchWindow : Game
             return;
         }
         if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        router.Route(frame, seconds);
+        router.Route(frame);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -51,8 +51,9 @@ public sealed class GameHost
     /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does (replacing the map there is), running until
     /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.
     /// </summary>
-    public void LoadMap(string mapFilePath)
+    public void LoadMap(string mapFilePath, Func<Func<bool>, double, bool>? runUntil = null)
     {
+        runUntil ??= RunUntil;
         var name = Path.GetFileName(mapFilePath);
         if (!MapGenerator.IsValidMapName(name)) name = "map.txt";
         var text = File.ReadAllText(mapFilePath);
@@ -70,7 +71,7 @@ public sealed class GameHost
         Manager.canChangeMap = false;
         if (!Generator.BuildLoadGame())
             throw new InvalidDataException(Manager.lastMapProblems.Count > 0 ? string.Join("\n", Manager.lastMapProblems) : $"{name}: the map could not be loaded.");
-        if (!RunUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
+        if (!runUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
     }
 
     /// <summary>
@@ -78,11 +79,12 @@ public sealed class GameHost
     /// match options (fog of war and the rest) as the caller set them on <see cref="Manager"/>, and the clock runs until
     /// the first human may act and the greeting lets the turn go on (a turn cover stays until its start-turn button).
     /// </summary>
-    public void StartBattle(IReadOnlyList<PlayerInfo> slots)
+    public void StartBattle(IReadOnlyList<PlayerInfo> slots, Func<Func<bool>, double, bool>? runUntil = null)
     {
+        runUntil ??= RunUntil;
         if (!Generator.HasMap) throw new InvalidOperationException("no map is built: load one first");
         Manager.StartBattleOnBuiltMap(slots);
-        if (!RunUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
+        if (!runUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
             throw new InvalidOperationException("the first turn did not start");
     }
 }

@@ -28,6 +28,7 @@ internal sealed class FailureMessageView : IPanelView
             MaxWidth = 700,
         }, UiSkin.Warning);
         heading = skin.Label("heading", bold: true, colour: UiSkin.Warning);
+        heading.Wrap = true;
         detail = skin.Label("detail", 16);
         detail.Wrap = true;
         dismiss = skin.Button("ButtonDismissFailure");
@@ -44,9 +45,13 @@ internal sealed class FailureMessageView : IPanelView
     {
         panel.Visible = c.Failures.Count > 0 && !c.Manager.IsTurnCoverShown;
         if (!panel.Visible) return;
+        // the text names the failure where it has a place for it
         var h = c.Text("sequenceFailed");
-        if (heading.Text != h) heading.Text = h;
         var d = c.Failures[^1];
+        var placed = h.Contains("{0}", StringComparison.Ordinal);
+        h = placed ? h.Replace("{0}", d, StringComparison.Ordinal) : h;
+        if (heading.Text != h) heading.Text = h;
+        detail.Visible = !placed;
         if (detail.Text != d) detail.Text = d;
         UiSkin.SetText(dismiss, c.Text("ok"));
     }

@@ -31,6 +31,9 @@ internal sealed class ViewContext
     /// <summary>The end panel's way out of the game, and its "again" (the window decides what they do).</summary>
     public Action? Quit { get; set; }
 
+    /// <summary>"Another round" plays the same battle again (a battle started from the command line).</summary>
+    public bool Replays { get; set; }
+
     /// <summary>Failures of timed sequences the player has not dismissed yet.</summary>
     public List<string> Failures { get; } = new();
 

@@ -41,7 +41,7 @@ public sealed partial class UnitCharacter
 
     private void PlayRandomSound(string[] sounds)
     {
-        if (sounds.Length > 0) Services.Audio.Play(sounds[Rng.Range(0, sounds.Length)]);
+        if (sounds.Length > 0) Services.Audio.Play(sounds[Services.Decoration.Range(0, sounds.Length)]);
     }
 
     // ---- values ----
@@ -574,11 +574,3 @@ public static class CombatSounds
 
     private static string[] Numbered(string prefix, int count) => ImageNames.Set(prefix, count);
 }
-
-// --- temporary until match setup and options land ---
-public sealed partial class GameManager
-{
-    /// <summary>Match option: cruise missiles use no ammunition.</summary>
-    public bool unlimitedAmmunition = true;
-}
-// --- end temporary ---

@@ -54,22 +54,19 @@ public sealed class InputRouter
 
     private CameraRTS Rig => manager.cameraRTS;
 
-    /// <summary>
-    /// Routes one frame. Call before the game's frame runs; <paramref name="frameSeconds"/> is the frame the rig will
-    /// move in (a drag is converted so the map stays under the pointer).
-    /// </summary>
-    public void Route(InputFrame f, float frameSeconds)
+    /// <summary>Routes one frame. Call before the game's frame runs.</summary>
+    public void Route(InputFrame f)
     {
         var input = manager.input;
         var overInterface = f.PointerInside && hitTest.IsPointOverInterface(f.X, f.Y);
         input.interfaceElementSelected = hitTest.HasKeyboardFocus;
 
         RouteKeys(f, input);
-        RoutePrimary(f, overInterface, frameSeconds);
+        RoutePrimary(f, overInterface);
         RouteSecondary(f, overInterface, input);
 
         // the middle button always pans, never clicks
-        if (f.MiddleHeld && middleWasHeld && leftOwner != Owner.Interface) Pan(f.X - lastX, f.Y - lastY, frameSeconds);
+        if (f.MiddleHeld && middleWasHeld && leftOwner != Owner.Interface) Pan(f.X - lastX, f.Y - lastY);
         else if (!f.MiddleHeld && middleWasHeld && !f.LeftHeld) EndDrag();
         middleWasHeld = f.MiddleHeld;
 
@@ -84,7 +81,7 @@ public sealed class InputRouter
         lastY = f.Y;
     }
 
-    private void RoutePrimary(InputFrame f, bool overInterface, float frameSeconds)
+    private void RoutePrimary(InputFrame f, bool overInterface)
     {
         var input = manager.input;
         if (f.LeftHeld && !leftWasHeld)
@@ -108,11 +105,11 @@ public sealed class InputRouter
                 // a swipe is no press on a cell: its marker goes
                 pressedCell?.OnPointerUp();
                 pressedCell = null;
-                Pan(f.X - pressX, f.Y - pressY, frameSeconds);
+                Pan(f.X - pressX, f.Y - pressY);
             }
             else if (dragging)
             {
-                Pan(f.X - lastX, f.Y - lastY, frameSeconds);
+                Pan(f.X - lastX, f.Y - lastY);
             }
         }
         else if (!f.LeftHeld && leftWasHeld)
@@ -188,11 +185,12 @@ public sealed class InputRouter
     /// A drag step of the pointer, handed to the rig as its gesture delta: the rig moves its target by the delta ×
     /// speed × frame time, so the delta is chosen to keep the map under the pointer whatever the frame rate.
     /// </summary>
-    private void Pan(int dxPixels, int dyPixels, float frameSeconds)
+    private void Pan(int dxPixels, int dyPixels)
     {
         if (dxPixels == 0 && dyPixels == 0) return;
         var rig = Rig;
-        var perGestureUnit = rig.speed * frameSeconds;
+        // the rig moves by the delta × speed × the clock's frame time
+        var perGestureUnit = rig.speed * manager.services.Clock.DeltaTime;
         if (perGestureUnit <= 0) return;
         var units = view.UnitsPerPixel / perGestureUnit;
         // the gesture's y points up, the window's down

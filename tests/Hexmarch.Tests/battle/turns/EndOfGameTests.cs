@@ -41,13 +41,13 @@ public class EndOfGameTests
                 break;
             case "victory":
                 Assert.True(w.Manager.IsMissionEndPanelShown);
-                Assert.Equal(w.Manager.GetText("missionCompleted"), title);
+                Assert.Equal("Victory!", title);
                 Assert.Equal(w.Manager.missionEndStatusSprites[0], w.Manager.MissionEndStatusPanel.GetChild(2).sprite!.image);
                 Assert.True(w.Manager.willSetVictorypanelEnd);
                 break;
             default:
                 Assert.True(w.Manager.IsMissionEndPanelShown);
-                Assert.Equal(w.Manager.GetText("missionFailed"), title);
+                Assert.Equal("Defeat", title);
                 Assert.False(w.Manager.willSetVictorypanelEnd);
                 break;
         }
@@ -77,7 +77,7 @@ public class EndOfGameTests
         Assert.False(w.Manager.IsMissionEndPanelShown);
         castle.GetCaptured(taker);
         Assert.True(w.Manager.IsMissionEndPanelShown);
-        Assert.Equal(w.Manager.GetText("missionCompleted"), w.Manager.MissionEndStatusPanel.GetChild(1).label!.text);
+        Assert.Equal("Victory!", w.Manager.MissionEndStatusPanel.GetChild(1).label!.text);
     }
 
     [Fact]
