@@ -109,14 +109,17 @@ internal sealed class HexmarchWindow : Game
 
     /// <summary>
     /// A preview, a computer battle or a timing run starts over the middle of the map, zoomed to show all of it as far
-    /// as the zoom range allows (further out for automated runs). A played battle starts where the battle put the camera.
+    /// as the zoom range allows (further out for automated runs). A played battle shows the whole map when it fits the
+    /// zoom range, and otherwise starts where the battle put the camera (the first player's start).
     /// </summary>
     private void StartRig(int width, int height)
     {
         var rig = Rig;
-        if (!session.IsPlayed || automation.Automated)
+        // a played battle leaves room for its top bar and the end-turn button
+        var (top, bottom) = session.IsPlayed ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
+        var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
+        if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
         {
-            var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, Hud.TopBarHeight, Hud.BottomBarHeight);
             if (automation.Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
             rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
             rig.SetTarget(new Vec3(x, y, 0));
