@@ -46,6 +46,9 @@ internal sealed class BattleScreen
         yield return new TurnBannerView(context);
         yield return new FailureMessageView(context);
         yield return new TooltipsView(context);
+        yield return new ForecastTooltipView(context);
+        yield return new ThreatToggleView(context);
+        yield return new KeyboardFocusView(context, () => Root);
         yield return new BlackFaderView(context);
     }
 

@@ -37,6 +37,9 @@ internal sealed class ViewContext
     /// <summary>Failures of timed sequences the player has not dismissed yet.</summary>
     public List<string> Failures { get; } = new();
 
+    /// <summary>The button the keyboard and gamepad focus is on (the aids' focus ring), for the report and the look.</summary>
+    public Myra.Graphics2D.UI.Widget? FocusedWidget { get; set; }
+
     public string Text(string key) => Manager.GetText(key);
 
     /// <summary>A cell's centre and half its width and height, in layout units.</summary>
