@@ -20,8 +20,8 @@ internal sealed class HexmarchWindow : Game
     /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
     private const float AutomatedFrameSeconds = 1f / 60f;
 
-    /// <summary>The layout is made for this window height; taller windows scale the interface up.</summary>
-    private const float LayoutHeight = 720f;
+    /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
+    private const float LayoutWidth = 1280f, LayoutHeight = 720f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
@@ -39,6 +39,7 @@ internal sealed class HexmarchWindow : Game
     private MonoGameAudio? audio;
     private string mapLine = "";
     private bool soundAvailable;
+    private float uiScale = 1f;
 
     public HexmarchWindow(WindowOptions options, BattleSession session)
     {
@@ -46,6 +47,7 @@ internal sealed class HexmarchWindow : Game
         this.session = session;
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
+        uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -95,15 +97,17 @@ internal sealed class HexmarchWindow : Game
         desktop = new UiDesktop(this, skin);
         if (session.IsPlayed)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit };
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
+            {
+                Quit = Exit,
+                Replays = true,
+                UiScaleSetting = () => uiScale,
+                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+            };
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.OnError = e =>
-            {
-                Console.Error.WriteLine($"a timed sequence failed: {e}");
-                context.Failures.Add(e.GetType().Name + ": " + e.Message);
-            };
+            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
         }
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
@@ -113,14 +117,17 @@ internal sealed class HexmarchWindow : Game
 
     /// <summary>
     /// A preview, a computer battle or a timing run starts over the middle of the map, zoomed to show all of it as far
-    /// as the zoom range allows (further out for automated runs). A played battle starts where the battle put the camera.
+    /// as the zoom range allows (further out for automated runs). A played battle shows the whole map when it fits the
+    /// zoom range, and otherwise starts where the battle put the camera (the first player's start).
     /// </summary>
     private void StartRig(int width, int height)
     {
         var rig = Rig;
-        if (!session.IsPlayed || automation.Automated)
+        // a played battle leaves room for its top bar and the end-turn button
+        var (top, bottom) = session.IsPlayed ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
+        var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
+        if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
         {
-            var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, Hud.TopBarHeight, Hud.BottomBarHeight);
             if (automation.Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
             rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
             rig.SetTarget(new Vec3(x, y, 0));
@@ -138,10 +145,10 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         if (desktop != null)
         {
-            desktop.Scale = InterfaceScale(vp.Width, vp.Height);
+            desktop.Scale = DesktopScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
         }
-        if (!automation.Automated) RouteInput(vp.Bounds, seconds);
+        if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
         demoAttack?.AfterFrame();
         camera.Follow(Rig);
@@ -149,14 +156,14 @@ internal sealed class HexmarchWindow : Game
         base.Update(gameTime);
     }
 
-    /// <summary>The stored interface scale, times how much taller than the layout the window is.</summary>
-    private float InterfaceScale(int width, int height)
+    /// <summary>The interface scale setting, times how much larger than the layout's 1280×720 the window is.</summary>
+    private float DesktopScale(int width, int height)
     {
-        var fit = Math.Max(1f, Math.Min(width / 1280f, height / LayoutHeight));
-        return Math.Clamp(options.UiScale * fit, 0.5f, 4f);
+        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
+        return Math.Clamp(uiScale * fit, 0.5f, 4f);
     }
 
-    private void RouteInput(Rectangle viewport, float seconds)
+    private void RouteInput(Rectangle viewport)
     {
         if (router == null) return;
         if (!IsActive)
@@ -172,7 +179,7 @@ internal sealed class HexmarchWindow : Game
             return;
         }
         if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        router.Route(frame, seconds);
+        router.Route(frame);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -49,18 +49,34 @@ public sealed class GameHost
 
     /// <summary>
     /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does (replacing the map there is), running until
-    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.
+    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason, one it cannot
+    /// read an <see cref="IOException"/>; the store's own failures (a data folder it cannot write) raise <see cref="StoreException"/>.
     /// </summary>
-    public void LoadMap(string mapFilePath)
+    public void LoadMap(string mapFilePath, Func<Func<bool>, double, bool>? runUntil = null)
     {
+        runUntil ??= RunUntil;
         var name = Path.GetFileName(mapFilePath);
         if (!MapGenerator.IsValidMapName(name)) name = "map.txt";
-        var text = File.ReadAllText(mapFilePath);
+        string text;
+        try
+        {
+            // the store's reader: a regular file only, bounded, strict UTF-8, so both sides agree on what a map file is
+            text = SaveStore.ReadTextFile(mapFilePath);
+        }
+        catch (StoreFormatException e)
+        {
+            throw new InvalidDataException($"{mapFilePath}: the map file is damaged: {e.Problem}.", e);
+        }
+        catch (StoreException e)
+        {
+            throw new IOException(e.Message, e);
+        }
         var store = Services.Store;
-        // never replace a different map the player already has under that name
+        // never replace a different map the player already has under that name; a stored copy that cannot be read
+        // (damaged, too large, not a regular file) is a different map too
         var stem = Path.GetFileNameWithoutExtension(name);
         var ext = Path.GetExtension(name);
-        for (var n = 2; store.FileExists(MapGenerator.MapsFolder + name) && store.ReadAllText(MapGenerator.MapsFolder + name) != text; n++)
+        for (var n = 2; store.NameTaken(MapGenerator.MapsFolder + name) && !IsCopyOf(MapGenerator.MapsFolder + name, text); n++)
             name = $"{stem}-{n}{ext}";
         store.WriteAllText(MapGenerator.MapsFolder + name, text);
         LoadedMapFile = MapGenerator.MapsFolder + name;
@@ -70,7 +86,19 @@ public sealed class GameHost
         Manager.canChangeMap = false;
         if (!Generator.BuildLoadGame())
             throw new InvalidDataException(Manager.lastMapProblems.Count > 0 ? string.Join("\n", Manager.lastMapProblems) : $"{name}: the map could not be loaded.");
-        if (!RunUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
+        if (!runUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
+    }
+
+    private bool IsCopyOf(string storedName, string text)
+    {
+        try
+        {
+            return Services.Store.FileExists(storedName) && Services.Store.ReadAllText(storedName) == text;
+        }
+        catch (StoreException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -78,11 +106,12 @@ public sealed class GameHost
     /// match options (fog of war and the rest) as the caller set them on <see cref="Manager"/>, and the clock runs until
     /// the first human may act and the greeting lets the turn go on (a turn cover stays until its start-turn button).
     /// </summary>
-    public void StartBattle(IReadOnlyList<PlayerInfo> slots)
+    public void StartBattle(IReadOnlyList<PlayerInfo> slots, Func<Func<bool>, double, bool>? runUntil = null)
     {
+        runUntil ??= RunUntil;
         if (!Generator.HasMap) throw new InvalidOperationException("no map is built: load one first");
         Manager.StartBattleOnBuiltMap(slots);
-        if (!RunUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
+        if (!runUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
             throw new InvalidOperationException("the first turn did not start");
     }
 }

@@ -28,27 +28,65 @@ public sealed class HeadlessGame
 
     public static HeadlessGame Create(int seed, string dataDirectory) => new(new GameHost(seed, dataDirectory));
 
-    /// <summary>Advances the clock in frames of 1/60 s, running sequences and tweens each frame.</summary>
+    /// <summary>Seconds one frame lasts; 1/60 s unless a test steps the game at another frame rate.</summary>
+    public double FrameStep { get; set; } = FrameSeconds;
+
+    /// <summary>Advances the clock in frames of <see cref="FrameStep"/>, running sequences and tweens each frame.</summary>
     public void Step(double seconds)
     {
-        var frames = Math.Max(1, (int)Math.Round(seconds / FrameSeconds));
+        var frames = Math.Max(1, (int)Math.Round(seconds / FrameStep));
         for (var i = 0; i < frames; i++) Frame();
     }
 
-    public void Frame() => Host.Frame((float)FrameSeconds);
+    /// <summary>
+    /// When true (the default) a frame in which a timed sequence failed raises <see cref="SequenceFailedException"/>,
+    /// so no test passes over a walk or an attack that broke off. Tools that report failures themselves turn it off.
+    /// </summary>
+    public bool ThrowOnSequenceFailure { get; set; } = true;
+
+    private int reportedFailures;
+
+    public void Frame()
+    {
+        Host.Frame((float)FrameStep);
+        // also catches a sequence that failed before its first wait, started by a command between frames
+        var scheduler = Services.Scheduler;
+        if (scheduler.FailureCount < reportedFailures) reportedFailures = 0;
+        if (!ThrowOnSequenceFailure || scheduler.FailureCount == reportedFailures) return;
+        reportedFailures = scheduler.FailureCount;
+        throw new SequenceFailedException(scheduler.Failures[^1]);
+    }
 
     /// <summary>Steps frames until the condition holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, double maxSeconds) => Host.RunUntil(condition, maxSeconds);
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / FrameStep);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
 
     /// <summary>The store name the last LoadMap put the file under.</summary>
     public string? LoadedMapFile => Host.LoadedMapFile;
 
     /// <inheritdoc cref="GameHost.LoadMap"/>
-    public void LoadMap(string mapFilePath) => Host.LoadMap(mapFilePath);
+    public void LoadMap(string mapFilePath) => Host.LoadMap(mapFilePath, RunUntil);
 
     /// <inheritdoc cref="GameHost.StartBattle"/>
-    public void StartBattle(IReadOnlyList<PlayerInfo> slots) => Host.StartBattle(slots);
+    public void StartBattle(IReadOnlyList<PlayerInfo> slots) => Host.StartBattle(slots, RunUntil);
 
     /// <summary>A headless view of a host the window runs, for tools that drive a battle (the computer battle to watch).</summary>
-    public static HeadlessGame Wrap(GameHost host) => new(host);
+    public static HeadlessGame Wrap(GameHost host) => new(host) { ThrowOnSequenceFailure = false };
+}
+
+/// <summary>A timed sequence of a headless game ended with an exception.</summary>
+public sealed class SequenceFailedException : InvalidOperationException
+{
+    public SequenceFailedException(SequenceFailure failure)
+        : base($"a timed sequence failed at {failure}", failure.Error) => Failure = failure;
+
+    public SequenceFailure Failure { get; }
 }

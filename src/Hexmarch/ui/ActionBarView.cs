@@ -11,56 +11,33 @@ namespace Hexmarch.App.UI;
 /// </summary>
 internal sealed class ActionBarView : IPanelView
 {
-    /// <summary>The button's name → the key of its text.</summary>
-    private static readonly Dictionary<string, string> TextKeys = new()
-    {
-        ["Unit_Action_CancelAction"] = "actionCancel",
-        ["Unit_Action_SelectBase"] = "actionSelectBase",
-        ["Unit_Action_SelectGroundUnit"] = "actionSelectUnit",
-        ["Unit_Action_SelectAirUnit"] = "actionSelectUnit",
-        ["Unit_Action_SelectNavalUnit"] = "actionSelectUnit",
-        ["Unit_Action_SwapPosition"] = "actionSwap",
-        ["Unit_Action_MoveToPlace"] = "actionMove",
-        ["Unit_Action_AttackGroundUnit"] = "actionAttack",
-        ["Unit_Action_AttackAirUnit"] = "actionAttack",
-        ["Unit_Action_EnterGroundUnit"] = "actionEnter",
-        ["Unit_Action_EnterAirUnit"] = "actionEnter",
-        ["Unit_Action_EnterNavalUnit"] = "actionEnter",
-        ["Unit_Action_HealUnit"] = "actionHeal",
-        ["Unit_Action_MagicShieldUnit"] = "actionShield",
-        ["Unit_Action_PlagueUnit"] = "actionPlague",
-        ["Unit_Action_FrozenUnit"] = "actionFrozen",
-    };
-
     private const int Gap = 10;
 
     private readonly ViewContext c;
     private readonly VerticalStackPanel bar;
-    private readonly List<(UnitAuxOpen Logic, Button Button, Image UnitIcon)> buttons = new();
+    private readonly List<(ActionBarButton Logic, Button Button, Image UnitIcon)> buttons = new();
 
     public ActionBarView(ViewContext context)
     {
         c = context;
         var skin = c.Skin;
-        var logicBar = c.Generator.Unit_Action_Options;
         bar = skin.Framed(new VerticalStackPanel
         {
-            Id = logicBar.name,
+            Id = c.Generator.Unit_Action_Options.name,
             Spacing = 4,
             HorizontalAlignment = HorizontalAlignment.Left,
             VerticalAlignment = VerticalAlignment.Top,
         });
         bar.Padding = new Myra.Graphics2D.Thickness(6);
-        foreach (var b in logicBar.Buttons)
+        foreach (var b in c.Manager.hud.ActionBar.Buttons)
         {
-            var button = skin.Button(b.name, b.sprite?.image);
+            var button = skin.Button(b.Name, b.Image);
             button.HorizontalAlignment = HorizontalAlignment.Stretch;
             var unitIcon = skin.Icon("icon/castle", 24);
             ((HorizontalStackPanel)button.Content).Widgets.Insert(1, unitIcon);
             var logic = b;
-            button.Click += (_, _) => logic.Press(c.Generator);
+            button.Click += (_, _) => logic.Press();
             buttons.Add((b, button, unitIcon));
-            bar.Widgets.Add(button);
         }
     }
 
@@ -68,19 +45,26 @@ internal sealed class ActionBarView : IPanelView
 
     public void Refresh()
     {
-        var g = c.Generator;
-        var cell = g.selectedTile;
-        bar.Visible = g.IsActionBarOpen && cell != null && !c.Manager.IsTurnCoverShown;
+        var logic = c.Manager.hud.ActionBar;
+        var cell = c.Generator.selectedTile;
+        bar.Visible = logic.IsOpen && cell != null;
         if (!bar.Visible || cell == null) return;
+        // only the offered buttons sit in the bar, so it has no gaps
         var shown = 0;
-        foreach (var (logic, button, unitIcon) in buttons)
+        foreach (var (entry, button, unitIcon) in buttons)
         {
-            button.Visible = logic.activeSelf;
-            if (!button.Visible) continue;
+            if (!entry.IsShown) continue;
+            if (shown >= bar.Widgets.Count || bar.Widgets[shown] != button)
+            {
+                button.RemoveFromParent();
+                bar.Widgets.Insert(shown, button);
+            }
             shown++;
-            UiSkin.SetText(button, c.Text(TextKeys.TryGetValue(logic.name, out var key) ? key : logic.name));
-            c.Skin.SetImage(unitIcon, logic.icon.sprite?.image);
+            button.Enabled = entry.Enabled;
+            UiSkin.SetText(button, entry.Text);
+            c.Skin.SetImage(unitIcon, entry.IconImage);
         }
+        while (bar.Widgets.Count > shown) bar.Widgets.RemoveAt(bar.Widgets.Count - 1);
         Place(cell, shown);
     }
 
@@ -90,7 +74,7 @@ internal sealed class ActionBarView : IPanelView
         var (centre, half) = c.CellBox(cell);
         var size = new Point(bar.Bounds.Width, bar.Bounds.Height);
         // before the first layout the bar's size is unknown: a fair guess keeps it off the cell
-        if (size.X <= 0) size = new Point(190, shown * 40 + 12);
+        if (size.X <= 0) size = new Point(200, shown * 40 + 12);
         var x = centre.X + half.X + Gap;
         if (x + size.X > c.Width) x = centre.X - half.X - Gap - size.X;
         var y = centre.Y - size.Y / 2f;

@@ -13,7 +13,7 @@ internal sealed class EndPanelView : IPanelView
     private readonly VerticalStackPanel panel;
     private readonly Label title;
     private readonly Image status;
-    private readonly Button anotherRound, quit, missions, restart;
+    private readonly Button anotherRound, keepLooking, quit, missions, restart;
 
     public EndPanelView(ViewContext context)
     {
@@ -36,14 +36,17 @@ internal sealed class EndPanelView : IPanelView
         panel.Widgets.Add(title);
         var actions = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
         anotherRound = skin.Button("ButtonAnotherRound", size: 20);
+        keepLooking = skin.Button("ButtonKeepLooking", size: 20);
         quit = skin.Button("ButtonQuitGame", size: 20);
         missions = skin.Button("ButtonReturnToMissions", size: 20);
         restart = skin.Button("ButtonRestartMission", size: 20);
-        anotherRound.Click += (_, _) => c.Manager.GoAnotherRound();
+        var end = c.Manager.hud.EndPanel;
+        anotherRound.Click += (_, _) => end.PressAnotherRound();
+        keepLooking.Click += (_, _) => end.PressKeepLooking();
         quit.Click += (_, _) => c.Quit?.Invoke();
-        missions.Click += (_, _) => c.Manager.PressReturnToMissionsSelected();
-        restart.Click += (_, _) => c.Manager.PressRestartMission();
-        foreach (var b in new[] { anotherRound, missions, restart, quit }) actions.Widgets.Add(b);
+        missions.Click += (_, _) => end.PressReturnToMissions();
+        restart.Click += (_, _) => end.PressRestart();
+        foreach (var b in new[] { anotherRound, missions, restart, keepLooking, quit }) actions.Widgets.Add(b);
         panel.Widgets.Add(actions);
     }
 
@@ -51,21 +54,24 @@ internal sealed class EndPanelView : IPanelView
 
     public void Refresh()
     {
-        var m = c.Manager;
-        var obj = m.MissionEndStatusPanel;
-        panel.Visible = obj.ActiveInHierarchy && obj.localScale.Y > 0.02f && !m.IsTurnCoverShown;
+        var end = c.Manager.hud.EndPanel;
+        var scale = end.Animation.Scale;
+        panel.Visible = end.IsOpen && scale > 0.02f;
         if (!panel.Visible) return;
-        panel.Scale = new Microsoft.Xna.Framework.Vector2(Math.Clamp(obj.localScale.X, 0f, 1f), Math.Clamp(obj.localScale.Y, 0f, 1f));
-        var text = obj.GetChild(1).label?.text ?? "";
-        if (title.Text != text) title.Text = text;
-        c.Skin.SetImage(status, obj.GetChild(2).sprite?.image);
-        // the three control groups: scenario, campaign, leaving
-        anotherRound.Visible = obj.GetChild(4).activeSelf;
-        missions.Visible = restart.Visible = obj.GetChild(5).activeSelf;
-        quit.Visible = obj.GetChild(6).activeSelf && c.Quit != null;
-        UiSkin.SetText(anotherRound, c.Text("anotherRound"));
+        // the panel fades as it opens: scaling a widget would move it off its place and its buttons under the pointer
+        panel.Opacity = Math.Clamp(scale, 0f, 1f);
+        if (title.Text != end.Title) title.Text = end.Title;
+        c.Skin.SetImage(status, end.StatusImage);
+        // the three control groups: scenario, campaign, the map
+        anotherRound.Visible = end.ScenarioControlsShown;
+        missions.Visible = restart.Visible = end.CampaignControlsShown;
+        keepLooking.Visible = end.MenuControlsShown;
+        quit.Visible = c.Quit != null;
+        // a battle started from the command line has no scenario list: "another round" plays it again
+        UiSkin.SetText(anotherRound, c.Replays ? c.Text("playAgain") : end.AnotherRoundText);
+        UiSkin.SetText(keepLooking, end.KeepLookingText);
         UiSkin.SetText(quit, c.Text("quitGame"));
-        UiSkin.SetText(missions, c.Text("returnToMissions"));
-        UiSkin.SetText(restart, c.Text("restartMission"));
+        UiSkin.SetText(missions, end.MissionSelectionText);
+        UiSkin.SetText(restart, end.RestartText);
     }
 }

@@ -1,7 +1,4 @@
-using System.Globalization;
-using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Hexmarch.App.UI;
@@ -42,24 +39,18 @@ internal sealed class TopBarView : IPanelView
 
     public void Refresh()
     {
-        var m = c.Manager;
-        var g = c.Generator;
-        bar.Visible = m.TopPanel.activeSelf && !m.IsTurnCoverShown;
+        var top = c.Manager.hud.TopBar;
+        bar.Visible = top.IsOpen && !c.Manager.IsTurnCoverShown;
         if (!bar.Visible) return;
-        var viewer = g.currentHumanPlayerIndexTurn;
-        var record = g.GetPlayerInfo(viewer);
-        var f = record?.faction ?? 0;
-        c.Skin.SetImage(faction, f >= 0 && f < m.factionIcons.Length ? m.factionIcons[f] : null);
-        Set(player, record?.playerName ?? "");
-        var colour = c.PlayerColour(viewer);
+        c.Skin.SetImage(faction, top.FactionIcon);
+        Set(player, c.Generator.GetPlayerInfo(c.Generator.currentHumanPlayerIndexTurn)?.playerName ?? "");
+        var colour = UiSkin.Colour(top.PlayerColor);
         player.TextColor = colour;
-        bar.Border = new SolidBrush(colour);
-        Set(credits, c.Text("credits") + " " + N(record?.currentCredits ?? 0));
-        Set(income, "+" + N(g.GetTotalCreditsToGetNextTurn(viewer - 1)) + " / " + c.Text("turn"));
-        Set(turn, c.Text("turn") + " " + N(g.turnCounter));
+        bar.Border = c.Skin.Brush(colour);
+        Set(credits, c.Text("credits") + " " + top.CreditsText);
+        Set(income, top.IncomeText);
+        Set(turn, top.TurnText);
     }
-
-    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static void Set(Label l, string text)
     {

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
-using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Hexmarch.App.UI;
@@ -38,7 +37,7 @@ internal sealed class TurnBannerView : IPanelView
         banner.Widgets.Add(row);
         start = skin.Button("ButtonStartTurn", size: 24);
         start.HorizontalAlignment = HorizontalAlignment.Center;
-        start.Click += (_, _) => c.Manager.PressStartTurnOfHumanPlayer();
+        start.Click += (_, _) => c.Manager.hud.TurnBanner.PressStartTurn();
         banner.Widgets.Add(start);
     }
 
@@ -46,19 +45,17 @@ internal sealed class TurnBannerView : IPanelView
 
     public void Refresh()
     {
-        var ui = c.Manager.battleInterface;
-        var obj = ui.TurnBanner;
-        var scale = obj.localScale.X;
-        banner.Visible = obj.ActiveInHierarchy && scale > 0.02f;
+        var logic = c.Manager.hud.TurnBanner;
+        var scale = logic.OpenScale;
+        banner.Visible = logic.IsOpen && scale > 0.02f;
         if (!banner.Visible) return;
-        // the banner object opens sideways: its width follows the scale
-        banner.Scale = new Vector2(Math.Clamp(scale, 0f, 1f), 1f);
-        var label = ui.BannerPlayerName.label;
-        if (name.Text != (label?.text ?? "")) name.Text = label?.text ?? "";
-        if (label != null) name.TextColor = new Color(label.color.R, label.color.G, label.color.B);
-        banner.Border = new SolidBrush(name.TextColor);
-        c.Skin.SetImage(crest, ui.BannerFactionIcon.sprite?.image);
-        start.Visible = ui.ButtonStartTurn.activeSelf;
-        UiSkin.SetText(start, c.Text("startTurn"));
+        // the banner fades as it opens: scaling a widget would move it off its place and its button under the pointer
+        banner.Opacity = Math.Clamp(scale, 0f, 1f);
+        if (name.Text != logic.PlayerName) name.Text = logic.PlayerName;
+        name.TextColor = UiSkin.Colour(logic.PlayerColor);
+        banner.Border = c.Skin.Brush(name.TextColor);
+        c.Skin.SetImage(crest, logic.FactionIcon);
+        start.Visible = logic.StartButtonShown;
+        UiSkin.SetText(start, logic.StartButtonText);
     }
 }

@@ -27,9 +27,9 @@ internal sealed class TurnCoverView : IPanelView
 
     public void Refresh()
     {
-        var sprite = c.Manager.battleInterface.TurnCover;
-        cover.Visible = sprite.activeSelf;
-        var alpha = Math.Clamp(sprite.sprite?.color.A ?? 1f, 0f, 1f);
+        var logic = c.Manager.hud.TurnCover;
+        cover.Visible = logic.IsShown;
+        var alpha = Math.Clamp(logic.Alpha, 0f, 1f);
         if (alpha == shownAlpha) return;
         shownAlpha = alpha;
         cover.Background = new SolidBrush(Color.Black * alpha);

@@ -29,6 +29,7 @@ internal sealed class UiSkin
     public const int TitleSize = 28;
 
     private readonly Func<string, TextureRegion?> images;
+    private readonly Dictionary<Color, SolidBrush> brushes = new();
 
     public UiSkin(GameFonts fonts, Func<string, TextureRegion?> images)
     {
@@ -40,6 +41,16 @@ internal sealed class UiSkin
 
     /// <summary>The player colour of the viewer, for edges and accents; neutral until a battle sets it.</summary>
     public Color Accent { get; set; } = Edge;
+
+    /// <summary>A logic colour (0..1 channels) as a window colour, opaque.</summary>
+    public static Color Colour(Hexmarch.Platform.Rgba c) => new(c.R, c.G, c.B);
+
+    /// <summary>One brush per colour, made once.</summary>
+    public SolidBrush Brush(Color colour)
+    {
+        if (!brushes.TryGetValue(colour, out var b)) brushes[colour] = b = new SolidBrush(colour);
+        return b;
+    }
 
     public SpriteFontBase Font(int size = BodySize) => Fonts.Regular.GetFont(size);
 

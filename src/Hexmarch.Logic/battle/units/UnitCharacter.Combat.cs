@@ -41,7 +41,7 @@ public sealed partial class UnitCharacter
 
     private void PlayRandomSound(string[] sounds)
     {
-        if (sounds.Length > 0) Services.Audio.Play(sounds[Rng.Range(0, sounds.Length)]);
+        if (sounds.Length > 0) Services.Audio.Play(sounds[Services.Decoration.Range(0, sounds.Length)]);
     }
 
     // ---- values ----
@@ -96,16 +96,42 @@ public sealed partial class UnitCharacter
     /// <summary>Catalogue defence plus veterancy. The stored <c>currentDefense</c> plays no part.</summary>
     public int GetDefense() => GetUnitBaseDefense() + VeterancyDefenseBonus(veterancyLevel);
 
+    /// <summary>Cover of the unit's cell as it defends: foot and wagons take cover, flyers and ships get none.</summary>
+    public int GetDefendingCover() => IsGroundUnit() ? generator.GetCell(myPoint)?.GetCoverFromTile() ?? 0 : 0;
+
+    /// <summary>How many defence dice the unit rolls: its defence and its cover.</summary>
+    public int GetDefenceDice() => GetDefense() + GetDefendingCover();
+
     /// <summary>The defence roll: each point of defence and cover blocks one damage with probability one half.</summary>
     public int GetDefendingBonus()
     {
-        var n = GetDefense();
-        if (IsGroundUnit()) n += generator.GetCell(myPoint)?.GetCoverFromTile() ?? 0;
+        var n = GetDefenceDice();
         var blocked = 0;
         for (var i = 0; i < n; i++)
-            if (Rng.Range(0, 2) == 1) blocked++;
+            if (IsBlockingDie(Rng.Range(0, 2))) blocked++;
         return blocked;
     }
+
+    // ---- the formulas of one attack; the attack and its forecast both use these and nothing else ----
+
+    /// <summary>Hit rolls are drawn from [0, 100).</summary>
+    public const int HitRollRange = 100;
+
+    /// <summary>A defence die blocks one damage when it shows 1; dice are drawn from [0, 2).</summary>
+    public const int DefenceDieRange = 2;
+
+    public static bool IsBlockingDie(int die) => die == 1;
+
+    /// <summary>The attack misses when the roll reaches the accuracy; an accuracy of 100 or more never misses.</summary>
+    public static bool IsMissRoll(int roll, int accuracy) => roll >= accuracy;
+
+    /// <summary>Damage of a hit: what the blocks leave of the attack; nothing through a magic shield.</summary>
+    public static int DamageOfHit(int attack, int blocked, bool shielded) => shielded ? 0 : Math.Max(0, attack - blocked);
+
+    /// <summary>A cruise missile's damage: 10 less the blocks, never below nothing. No shield stops it.</summary>
+    public const int CruiseMissileDamageBase = 10;
+
+    public static int DamageOfCruiseMissile(int blocked) => blocked <= CruiseMissileDamageBase ? CruiseMissileDamageBase - blocked : 0;
 
     public bool IsGoodToCounter(UnitCharacter possibleEngagedUnit)
     {
@@ -116,6 +142,12 @@ public sealed partial class UnitCharacter
     // ---- the attack ----
 
     public void AttackEnemyUnit(UnitCharacter engagedUnit) => Services.Scheduler.Start(AttackUnit(engagedUnit), this);
+
+    /// <summary>
+    /// From the moment an attack is launched until its outcome is settled. A target the blow has taken to 0 health stays
+    /// in play meanwhile and leaves it, with everything it carries, when the attack ends.
+    /// </summary>
+    public bool IsAttackUnderway { get; private set; }
 
     public IEnumerator AttackUnit(UnitCharacter engagedUnit)
     {
@@ -128,24 +160,25 @@ public sealed partial class UnitCharacter
             yield break;
         }
         SpendAttack();
+        IsAttackUnderway = true;
 
         yield return LaunchPresentation(engagedUnit);
 
         // The target may have left play while the shot was in the air (another attack, its transport sinking).
         if (!engagedUnit.isUnitGroupActive)
         {
+            IsAttackUnderway = false;
             hasFinishedAttackAnimations = true;
             RefreshActionPointsUI();
             RefreshAfterBattle();
             yield break;
         }
 
-        var roll = Rng.Range(0, 100);
-        willMiss = roll >= GetAccuracy(engagedUnit);
+        var roll = Rng.Range(0, HitRollRange);
+        willMiss = IsMissRoll(roll, GetAccuracy(engagedUnit));
         var attack = GetAttack(engagedUnit);
         var block = engagedUnit.GetDefendingBonus();
-        var damage = Math.Max(0, attack - block);
-        if (engagedUnit.hasMagicShield) damage = 0;
+        var damage = DamageOfHit(attack, block, engagedUnit.hasMagicShield);
         totalDamageDoneToDefender = 0;
         if (!willMiss)
         {
@@ -210,6 +243,7 @@ public sealed partial class UnitCharacter
     /// <summary>Experience, displays, kill counting, after-battle refresh and the end check, shared by both attacks.</summary>
     private void FinishFight(UnitCharacter defender, bool creditDefenderForDeadAttacker)
     {
+        IsAttackUnderway = false;
         var attackerAlive = currentHealth >= 1;
         var defenderAlive = defender.currentHealth >= 1;
         if (attackerAlive && !defenderAlive) UpdateXpAfterKill();
@@ -479,9 +513,10 @@ public sealed partial class UnitCharacter
         if (manager == null || !manager.unlimitedAmmunition) currentAmmo = Math.Max(0, currentAmmo - 15);
         HideAndClearDestinations();
         RefreshActionPointsUI();
+        IsAttackUnderway = true;
 
         var block = engagedUnit.GetDefendingBonus();
-        var damage = block <= 10 ? 10 - block : 0;
+        var damage = DamageOfCruiseMissile(block);
         willMiss = false;
         totalDamageDoneToDefender = damage;
         FaceTowards(engagedUnit, turn: false);
@@ -549,11 +584,3 @@ public static class CombatSounds
 
     private static string[] Numbered(string prefix, int count) => ImageNames.Set(prefix, count);
 }
-
-// --- temporary until match setup and options land ---
-public sealed partial class GameManager
-{
-    /// <summary>Match option: cruise missiles use no ammunition.</summary>
-    public bool unlimitedAmmunition = true;
-}
-// --- end temporary ---

@@ -54,22 +54,19 @@ public sealed class InputRouter
 
     private CameraRTS Rig => manager.cameraRTS;
 
-    /// <summary>
-    /// Routes one frame. Call before the game's frame runs; <paramref name="frameSeconds"/> is the frame the rig will
-    /// move in (a drag is converted so the map stays under the pointer).
-    /// </summary>
-    public void Route(InputFrame f, float frameSeconds)
+    /// <summary>Routes one frame. Call before the game's frame runs.</summary>
+    public void Route(InputFrame f)
     {
         var input = manager.input;
         var overInterface = f.PointerInside && hitTest.IsPointOverInterface(f.X, f.Y);
         input.interfaceElementSelected = hitTest.HasKeyboardFocus;
 
         RouteKeys(f, input);
-        RoutePrimary(f, overInterface, frameSeconds);
+        RoutePrimary(f, overInterface);
         RouteSecondary(f, overInterface, input);
 
         // the middle button always pans, never clicks
-        if (f.MiddleHeld && middleWasHeld && leftOwner != Owner.Interface) Pan(f.X - lastX, f.Y - lastY, frameSeconds);
+        if (f.MiddleHeld && middleWasHeld && leftOwner != Owner.Interface) Pan(f.X - lastX, f.Y - lastY);
         else if (!f.MiddleHeld && middleWasHeld && !f.LeftHeld) EndDrag();
         middleWasHeld = f.MiddleHeld;
 
@@ -77,13 +74,15 @@ public sealed class InputRouter
 
         input.pointerOverInterface = overInterface || leftOwner == Owner.Interface;
         HoveredCell = !input.pointerOverInterface && f.PointerInside ? MapPicker.CellAt(view, generator, f.X, f.Y) : null;
+        // the pointer hands the hover aids back from the cell cursor only when it moves
+        if (f.X != lastX || f.Y != lastY || HoveredCell == null) manager.aids.SetPointerCell(HoveredCell?.myPoint);
         HoveredCell?.OnPointerHover();
         manager.hud.UnitPanel.PointerOver(HoveredCell, input.GetMouseButtonUp(1));
         lastX = f.X;
         lastY = f.Y;
     }
 
-    private void RoutePrimary(InputFrame f, bool overInterface, float frameSeconds)
+    private void RoutePrimary(InputFrame f, bool overInterface)
     {
         var input = manager.input;
         if (f.LeftHeld && !leftWasHeld)
@@ -107,11 +106,11 @@ public sealed class InputRouter
                 // a swipe is no press on a cell: its marker goes
                 pressedCell?.OnPointerUp();
                 pressedCell = null;
-                Pan(f.X - pressX, f.Y - pressY, frameSeconds);
+                Pan(f.X - pressX, f.Y - pressY);
             }
             else if (dragging)
             {
-                Pan(f.X - lastX, f.Y - lastY, frameSeconds);
+                Pan(f.X - lastX, f.Y - lastY);
             }
         }
         else if (!f.LeftHeld && leftWasHeld)
@@ -149,39 +148,50 @@ public sealed class InputRouter
             rig.horizontalAxis = rig.verticalAxis = 0;
             return;
         }
-        // the turn cover takes Space, Enter and the end-turn button first: they lift it, and never end the turn it hides
+        // the turn cover takes the end-turn and activate inputs first: they lift it, and never end the turn it hides
         var coverTakes = false;
         foreach (var name in f.ButtonsReleased)
         {
-            if (name is "Fire3" or "Fire1" && manager.IsTurnCoverShown) coverTakes = true;
+            if (TakenByCover(name)) coverTakes = true;
             else if (KeyFirst?.Invoke(name) != true) input.ReleaseButton(name);
         }
         foreach (var key in f.KeysPressed)
         {
-            if (key is "Space" or "Enter" && manager.IsTurnCoverShown) coverTakes = true;
+            if (TakenByCover(key)) coverTakes = true;
             else if (KeyFirst?.Invoke(key) != true) input.PressKey(key);
         }
         if (coverTakes && manager.battleInterface.ButtonStartTurn.ActiveInHierarchy) manager.PressStartTurnOfHumanPlayer();
 
-        // the rig's axes: right and up are positive
+        // the rig's axes: right and up are positive; the arrows move the cell cursor, the pan keys the camera
         float h = f.StickX, v = f.StickY;
-        if (f.KeysHeld.Contains("Left") || f.KeysHeld.Contains("A")) h -= 1;
-        if (f.KeysHeld.Contains("Right") || f.KeysHeld.Contains("D")) h += 1;
-        if (f.KeysHeld.Contains("Up") || f.KeysHeld.Contains("W")) v += 1;
-        if (f.KeysHeld.Contains("Down") || f.KeysHeld.Contains("S")) v -= 1;
+        if (Held(f, BattleAction.PanLeft)) h -= 1;
+        if (Held(f, BattleAction.PanRight)) h += 1;
+        if (Held(f, BattleAction.PanUp)) v += 1;
+        if (Held(f, BattleAction.PanDown)) v -= 1;
         rig.horizontalAxis = Math.Clamp(h, -1, 1);
         rig.verticalAxis = Math.Clamp(v, -1, 1);
+    }
+
+    private bool TakenByCover(string name) =>
+        manager.IsTurnCoverShown && (BattleActions.IsBound(name, BattleAction.EndTurn) || BattleActions.IsBound(name, BattleAction.Activate));
+
+    private static bool Held(InputFrame f, BattleAction action)
+    {
+        foreach (var key in BattleActions.KeysOf(action))
+            if (f.KeysHeld.Contains(key)) return true;
+        return false;
     }
 
     /// <summary>
     /// A drag step of the pointer, handed to the rig as its gesture delta: the rig moves its target by the delta ×
     /// speed × frame time, so the delta is chosen to keep the map under the pointer whatever the frame rate.
     /// </summary>
-    private void Pan(int dxPixels, int dyPixels, float frameSeconds)
+    private void Pan(int dxPixels, int dyPixels)
     {
         if (dxPixels == 0 && dyPixels == 0) return;
         var rig = Rig;
-        var perGestureUnit = rig.speed * frameSeconds;
+        // the rig moves by the delta × speed × the clock's frame time
+        var perGestureUnit = rig.speed * manager.services.Clock.DeltaTime;
         if (perGestureUnit <= 0) return;
         var units = view.UnitsPerPixel / perGestureUnit;
         // the gesture's y points up, the window's down
