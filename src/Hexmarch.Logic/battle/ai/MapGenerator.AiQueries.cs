@@ -64,7 +64,7 @@ public sealed partial class MapGenerator
 
     /// <summary>
     /// The enemy unit a unit with no site left to raid goes for: the nearest one its side sees, else the nearest one on
-    /// the map; only units it could strike and, on foot, reach (its own cell is the tie-break: the first in the list).
+    /// the map; only units it could strike and get next to (among equals the first in the unit list).
     /// None when there is no such unit.
     /// </summary>
     public UnitCharacter? GetNearestEnemyUnitToHunt(UnitCharacter thisUnit)
@@ -76,9 +76,12 @@ public sealed partial class MapGenerator
         // seen ones first, then by distance; the sort is stable, so list order settles the rest
         var ordered = candidates.OrderBy(u => seen != null && seen.Contains(u) ? 0 : 1).ThenBy(u => thisUnit.myPoint.DistanceFrom(u.myPoint));
         foreach (var u in ordered)
-            if (thisUnit.IsAirUnit() || thisUnit.CanGetToTheDestination(u.myPoint)) return u;
+            if (thisUnit.CanGetWithinStrikeOf(u.myPoint)) return u;
         return null;
     }
+
+    /// <summary>Some site is still a raid candidate for the unit (no draw is made).</summary>
+    public bool HasAnyBaseToRaid(UnitCharacter thisUnit) => listOfLocations.Exists(site => IsRaidCandidate(thisUnit, site));
 
     // --- own sites --------------------------------------------------------------------------------------------
 

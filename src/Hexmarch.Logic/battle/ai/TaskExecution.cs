@@ -121,6 +121,7 @@ public sealed partial class UnitCharacter
 
     private void AdvanceWarBalloon()
     {
+        if (HuntsForWantOfASite()) return;
         var aboard = generator.GetUnitsOnTransport(this).Count;
         if (aboard == 0) isTransportingToAttack = false;
 
@@ -198,6 +199,7 @@ public sealed partial class UnitCharacter
 
     private void AdvanceLander()
     {
+        if (HuntsForWantOfASite()) return;
         if (generator.GetUnitsOnTransport(this).Count < transportWillTransportHowMany)
         {
             var passenger = generator.GetNearestPointWithGroundUnitWhoWantsToEmbark(this);
@@ -242,6 +244,31 @@ public sealed partial class UnitCharacter
         }
         couldNotFindAGoodAction = false;
         MoveNPCTo(prey.myPoint);
+    }
+
+    /// <summary>
+    /// A transport with no site left to raid would wait for passengers or stand for good: it goes for the nearest enemy
+    /// it can strike and reach instead (a lone ship out on the water is out of every foot unit's reach). False, with
+    /// nothing started, when there is a site to raid or no such enemy.
+    /// </summary>
+    private bool HuntsForWantOfASite()
+    {
+        if (generator.HasAnyBaseToRaid(this) || generator.GetNearestEnemyUnitToHunt(this) is not { } prey) return false;
+        MoveNPCTo(prey.myPoint);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the unit could strike at an enemy on the cell after a walk: a ground route leads there or next to it,
+    /// or, for a ship, a route by water next to it; a flyer gets anywhere.
+    /// </summary>
+    internal bool CanGetWithinStrikeOf(HexPoint thisPoint)
+    {
+        if (typeOfUnit == TypeOfUnit.flying) return true;
+        if (typeOfUnit != TypeOfUnit.naval) return CanGetToTheDestination(thisPoint);
+        foreach (var q in generator.GetNeighbours(thisPoint))
+            if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) return true;
+        return false;
     }
 
     /// <summary>

@@ -105,6 +105,19 @@ public class TaskExecutionTests
     }
 
     [Fact]
+    public void A_lander_with_no_site_left_to_raid_sails_at_the_last_enemy_ship_instead_of_waiting_for_passengers()
+    {
+        using var f = Strait();
+        var lander = f.Unit(60, 0, -5, 2);
+        var enemy = f.Unit(60, 0, 5, 1); // out on the water, out of every foot unit's reach
+        lander.currentTask = UnitTask.Advance;
+        f.PrepareTurn(2);
+
+        f.Execute(lander);
+        Assert.Equal(10 - lander.MaxNumberOfMoves, lander.myPoint.DistanceFrom(enemy.myPoint));
+    }
+
+    [Fact]
     public void A_flyer_over_its_raid_target_goes_for_an_enemy_instead_of_hovering_there()
     {
         using var f = Duel(side: 6);
