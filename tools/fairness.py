@@ -90,7 +90,12 @@ def main():
             lines.append(f"| {name} | {e['sym']} | {e['games']} | {' / '.join(map(str, e['wins']))} | "
                          f"{' / '.join(f'{100 * w // d}%' for w in e['wins'])} | {100 * e['decided'] // max(e['games'], 1)}% | "
                          f"{e['turns'] / max(e['games'], 1):.0f} | {'; '.join(e['errors']) or 'none'} |")
-        lines += ['', '## Campaign: 10 games per mission, hard computer in the human slot', '',
+        lines += ['', 'Seat 1 stands at the top of the screen (the highest cell numbers) on every map of three or more seats, and it',
+                  'wins least there, while the ground is the same for every seat by the maps\' symmetry (the build checks it).',
+                  'The lean comes from the computer players, not the maps; a likely cause is their tie-break between equally near',
+                  'cells or targets (a coin flip at each tie as the candidates are walked in cell order, which favours the later',
+                  'ones), so that several opponents turn on the same seat. In two-seat games it shows as about 40 / 60.',
+                  '', '## Campaign: 10 games per mission, hard computer in the human slot', '',
                   'Against the mission\'s opponents at easy the goal is at least 3 wins in 10; at normal they should win some.',
                   'The computer in the human slot recruits what a computer may (the human recruit limits of the missions do not bind it),',
                   'and the opponents recruit freely (the missions\' limits on computer recruiting are left out).', '',
@@ -101,6 +106,17 @@ def main():
                          f"{sum(r['winner'] == 1 for r in rn)} / {len(rn)} | {sum(r['winner'] > 1 for r in rn)} | "
                          f"{'; '.join(x.splitlines()[0] for x in (ee, en) if x) or 'none'} |")
     lines += ['', f'All runs together took {time.time() - started:.0f} s on {os.cpu_count()} cores.', '']
+    # the simulate command itself over the largest shipped map, one process playing its games one after another
+    sources = [os.path.join(ROOT, 'assets/maps/src', d, n) for d in ('scenarios', 'campaign')
+               for n in os.listdir(os.path.join(ROOT, 'assets/maps/src', d))]
+    src = max(sources, key=lambda f: (int(header(f)['width']), int(header(f)['players'])))
+    largest = os.path.join(ROOT, 'assets/maps', os.path.basename(os.path.dirname(src)), os.path.basename(src)[:-len('.hexmap')])
+    t = time.time()
+    results, _ = simulate(largest, ['cpu:normal'] * int(header(src)['players']), 1, 100)
+    lines += ['## The simulate command over the largest map', '',
+              f'`simulate --games 100 --check` on "{os.path.basename(largest)}": {time.time() - t:.1f} s wall clock for {len(results)} games, '
+              f'{sum(1 for r in results if r["winner"])} decided, {sum(r["turns"] for r in results) / max(len(results), 1):.0f} rounds on average '
+              '(one process; the games run one after another on one core).', '']
     os.makedirs(os.path.join(ROOT, 'docs'), exist_ok=True)
     if not only: open(os.path.join(ROOT, 'docs/fairness.md'), 'w').write('\n'.join(lines))
     print('\n'.join(lines))

@@ -47,7 +47,7 @@ m.scatter('f', 0.12); m.scatter('h', 0.06)
 
 m = scenario('2P - Destroyed City', 9, 2, 'rot2', ground=2, seed=2)
 home(m, at_screen(m, -0.3, 0.8))
-for y in range(-8, 9, 3): m.paint([p for p in m.cells if p[1] == y], '=')
+m.paint([p for p in m.cells if p[1] == 0 or p[0] in (-4, 4)], '=')
 for sx, sy in ((0.3, 0.55), (-0.5, 0.3), (0.05, 0.25), (0.6, 0.15), (-0.2, 0.02), (0.8, 0.5)): m.site(at_screen(m, sx, sy), 'town')
 m.site(at_screen(m, 0.35, 0.4), 'shrine')
 m.scatter('m', 0.15); m.scatter('h', 0.08); m.scatter('W', 0.0)
@@ -76,8 +76,8 @@ for p in m.cells:
     sx, sy = screen(p)
     if abs(sx) > 2.2 and abs(sy) < 3.2: m.set(p, '^', True)
     elif abs(sx) > 4.5: m.set(p, '^', True)
-m.paint([p for p in m.cells if abs(screen(p)[0]) < 0.8], '=', True)
 home(m, at_screen(m, 0.0, 0.82))
+m.paint(line(at_screen(m, 0.0, 0.82), at_screen(m, 0.0, -0.82)), '=')
 m.site(at_screen(m, -0.3, 0.1), 'mine'); m.site(at_screen(m, 0.28, 0.45), 'mine'); m.site(at_screen(m, -0.35, 0.6), 'town')
 m.scatter('F', 0.15, lambda p: m.cells[p][0] == '.')
 
