@@ -24,15 +24,26 @@ def header(src):
         if ':' in line and not line.startswith('#'): k, v = line.split(':', 1); h[k.strip()] = v.strip()
     return h
 
+RECORD = r'("%s(\d+)" : \{\n\t\t"__type" : "string",\n\t\t"value" : ")([^"]*)"'
+
 def turned(map_file, k, out_dir):
-    """A copy of the map file whose start positions are turned by k: player i then starts at seat (i + k) mod n."""
+    """A copy of the map file turned by k seats: player i then starts at seat (i + k) mod n, and every unit, site and
+    spawner of a seat belongs to the player who starts there."""
     text = open(map_file, encoding='utf-8').read()
-    found = re.findall(r'"playerStartPos(\d+)" : \{\n\t\t"__type" : "string",\n\t\t"value" : "([^"]*)"', text)
-    values = [v for _, v in sorted(found, key=lambda f: int(f[0]))]
+    found = re.findall(RECORD % 'playerStartPos', text)
+    values = [v for _, _, v in sorted(found, key=lambda f: int(f[1]))]
     n = len(values)
-    for i in range(n):
-        text = re.sub(r'("playerStartPos%d" : \{\n\t\t"__type" : "string",\n\t\t"value" : ")[^"]*"' % i,
-                      lambda m: m.group(1) + values[(i + k) % n] + '"', text)
+    def player_at(seat): return seat if seat <= 0 or seat > n else (seat - 1 - k) % n + 1
+    def owner_field(family, field):
+        def fix(m):
+            f = m.group(3).split(';')
+            f[field] = str(player_at(int(f[field])))
+            return m.group(1) + ';'.join(f) + '"'
+        return re.sub(RECORD % family, fix, text)
+    text = re.sub(RECORD % 'playerStartPos', lambda m: m.group(1) + values[(int(m.group(2)) + k) % n] + '"', text)
+    text = owner_field('units', 2)
+    text = owner_field('location', 2)
+    text = owner_field('spawners', 5)
     path = os.path.join(out_dir, f'{os.path.basename(map_file)}-seat{k}')
     open(path, 'w', encoding='utf-8').write(text)
     return path
@@ -90,11 +101,9 @@ def main():
             lines.append(f"| {name} | {e['sym']} | {e['games']} | {' / '.join(map(str, e['wins']))} | "
                          f"{' / '.join(f'{100 * w // d}%' for w in e['wins'])} | {100 * e['decided'] // max(e['games'], 1)}% | "
                          f"{e['turns'] / max(e['games'], 1):.0f} | {'; '.join(e['errors']) or 'none'} |")
-        lines += ['', 'Seat 1 stands at the top of the screen (the highest cell numbers) on every map of three or more seats, and it',
-                  'wins least there, while the ground is the same for every seat by the maps\' symmetry (the build checks it).',
-                  'The lean comes from the computer players, not the maps; a likely cause is their tie-break between equally near',
-                  'cells or targets (a coin flip at each tie as the candidates are walked in cell order, which favours the later',
-                  'ones), so that several opponents turn on the same seat. In two-seat games it shows as about 40 / 60.',
+        lines += ['', 'Seats are turned with everything that belongs to them: in a turned copy the units, sites and spawners of a',
+                  'seat belong to the player who starts there. The five-seat maps cannot be symmetric; their seats stand a fifth',
+                  'of a turn apart on six-fold ground, so their shares are only near equal.',
                   '', '## Campaign: 10 games per mission, hard computer in the human slot', '',
                   'Against the mission\'s opponents at easy the goal is at least 3 wins in 10; at normal they should win some.',
                   'The computer in the human slot recruits what a computer may (the human recruit limits of the missions do not bind it),',

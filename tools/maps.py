@@ -104,36 +104,32 @@ home(m, at_screen(m, 0, 0.85), units=((0,), (1,), (2,)))
 m.scatter('f', 0.1, lambda p: dist(p) > 3); m.scatter('h', 0.06, lambda p: dist(p) > 3)
 
 # --- 3P -------------------------------------------------------------------------------------------------------------
-m = scenario('3P - Bunkers at the Center', 10, 3, 'rot3', seed=9)
+m = scenario('3P - Bunkers at the Center', 9, 3, 'rot3', seed=9)
 for q in m.ring((0, 0), 2): m.site(q, 'wall') if (q[0] - q[1]) % 3 == 0 else None
 m.site((0, 0), 'shrine'); m.site((1, 0), 'town'); m.site((2, -1), 'mine'); m.set((3, -1), '^', True)
-home(m, at_screen(m, 0.0, 0.85))
-m.site(at_screen(m, 0.45, 0.5), 'town'); m.paint(line(at_screen(m, 0, 0.75), (0, 3)), '=')
-m.scatter('f', 0.12, lambda p: dist(p) > 3); m.scatter('h', 0.08, lambda p: dist(p) > 3)
+home(m, (0, 7))
+m.site((3, 3), 'town'); m.paint(line((0, 6), (0, 3)), '=')
+m.scatter('f', 0.08, lambda p: dist(p) > 3); m.scatter('h', 0.06, lambda p: dist(p) > 3)
 
-m = scenario('3P - Deadly Triangle', 10, 3, 'rot3', seed=10)
-c1 = at_screen(m, 0, 0.8); c2 = (-c1[0] - c1[1], c1[0]) if False else None
-corner = (0, 6)
-home(m, (0, 8))
-a, b = (0, 6), (-6, 0)  # two corners of the triangle of roads
-m.paint(line((0, 6), (6, -6)), '=')
-m.set((0, 6), '=', True)
+m = scenario('3P - Deadly Triangle', 9, 3, 'rot3', seed=10)
+home(m, (0, 7))
+m.paint(line((0, 5), (5, -5)), '=')  # one side of the triangle of roads between the three corners
 m.site((2, 2), 'town'); m.site((-1, 4), 'mine'); m.set((-2, 5), '^', True); m.set((-1, 5), '^', True)
 m.site((0, 0), 'shrine')
-m.scatter('h', 0.1, lambda p: dist(p) > 2); m.scatter('f', 0.08, lambda p: dist(p) > 2)
+m.scatter('h', 0.08, lambda p: dist(p) > 2); m.scatter('f', 0.06, lambda p: dist(p) > 2)
 
-m = scenario('3P - Naval Fortress', 10, 3, 'rot3', seed=11)
+m = scenario('3P - Naval Fortress', 9, 3, 'rot3', seed=11)
+m.comments.append('three islands on the shoulders of a walled island fortress, the sea between them')
 for p in m.cells: m.set(p, '~', True)
 m.paint(m.disc((0, 0), 2), '.', True)
 for q in m.ring((0, 0), 2): m.site(q, 'wall') if (q[0] - q[1]) % 3 == 1 else None
 m.site((0, 0), 'town'); m.site((1, 0), 'harbor')
-isle = (0, 6)
-m.paint(m.disc(isle, 2), '.', True)
-home(m, (0, 7), units=((0,), (1,), (60,)))
-m.site((-1, 5), 'harbor'); m.site((1, 5), 'town')
-m.paint(line((0, 4), (0, 3)), '#', True)
-m.paint([(0, 3)], '#', True)
-m.scatter('f', 0.2, lambda p: m.cells[p][0] == '.' and dist(p) > 2)
+m.paint(m.disc((0, 5), 3), '.', True)
+home(m, (0, 6), units=((0,), (1,), (60,)))
+m.site((-2, 5), 'harbor'); m.site((2, 3), 'town')
+for p in line((2, 4), (4, -2)):
+    if m.cells[p][0] == '~': m.set(p, '#', True)
+m.scatter('f', 0.12, lambda p: m.cells[p][0] == '.' and dist(p) > 2)
 
 # --- 4P -------------------------------------------------------------------------------------------------------------
 m = scenario('4P - Battle Lake', 11, 4, 'klein', seed=12)
@@ -170,8 +166,13 @@ def six_seats(m):
 for name, seed, ground in (('5P - Black Forest', 16, 0), ('5P - City Complex', 17, 1)):
     m = Map(name, 11, 5, 'none', ground, seed, layout_sym='rot6')
     m.folder = 'scenarios'; maps.append(m)
-    m.comments.append('five seats on a six-fold map: the sixth corner is open ground with a town')
-    seats = six_seats(m)
+    m.comments.append('five seats a fifth of a turn apart on six-fold ground')
+    # five seats a fifth of a turn apart on a circle, the terrain six-fold around them
+    import math as _m
+    def on_circle(k):
+        a = _m.radians(90 + 72 * k); r = 0.8 * (m.w - 1)
+        return min(m.cells, key=lambda p: (screen(p)[0] - r * _m.cos(a)) ** 2 + (screen(p)[1] - r * _m.sin(a)) ** 2)
+    seats = [on_circle(k) for k in range(5)] + [None]
     if name.startswith('5P - Black'):
         m.scatter('f', 0.55); m.scatter('F', 0.1); m.site((0, 0), 'shrine'); m.site((0, 4), 'lumberyard')
     else:
@@ -181,7 +182,6 @@ for name, seed, ground in (('5P - Black Forest', 16, 0), ('5P - City Complex', 1
         m.item(p, 'site', 0, 0, once=True); m.item(p, 'start', i + 1, once=True)
         q = sorted([q for q in neighbours(p) if m.inside(q)], key=lambda q: dist(q))[0]
         m.cells[q][0] = '.'; m.item(q, 'unit', 0, i + 1, once=True)
-    m.item(seats[5], 'site', 2, 0, once=True)
 
 m = scenario('6P - Decisive Battle', 12, 6, 'rot6', seed=18)
 home(m, (0, 10))
