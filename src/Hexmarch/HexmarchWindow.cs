@@ -278,6 +278,7 @@ internal sealed class HexmarchWindow : Game
     protected override void UnloadContent()
     {
         hud?.Dispose();
+        renderer?.Dispose();
         images?.Dispose();
         fonts?.Dispose();
         batch?.Dispose();
