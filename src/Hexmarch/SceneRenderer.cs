@@ -77,6 +77,9 @@ public sealed class SceneRenderer : IDisposable
     };
 
     private readonly Dictionary<string, Resolved> resolved = new(StringComparer.Ordinal);
+
+    /// <summary>The same, by the name's own string object: the scene hands over the same few strings every frame.</summary>
+    private readonly Dictionary<string, Resolved> resolvedByReference = new(ReferenceEqualityComparer.Instance);
     private readonly ImageLibrary images;
     private readonly FontSystem labelFont;
     private readonly TerrainCache terrain;
@@ -171,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
             terrainBatch.End();
         }
         terrain.EndBuild();
-        terrain.SetContent(minX <= maxX ? new WorldRect(minX, minY, maxX, maxY) : default);
+        terrain.SetContent(minX <= maxX ? new WorldRect(minX, minY, maxX, maxY) : null);
     }
 
     public void Draw(SpriteBatch batch, Camera2D camera)
@@ -243,7 +246,8 @@ public sealed class SceneRenderer : IDisposable
             effect: edge, effectAmount: edge == FontSystemEffect.None ? 0 : 1);
     }
 
-    private static bool IsMirror(float rotationY) => Math.Abs(rotationY % 360) == 180;
+    // the remainder is a slow call: most nodes are not turned at all
+    private static bool IsMirror(float rotationY) => rotationY != 0 && Math.Abs(rotationY % 360) == 180;
 
     // Same transform rules as SceneObject.WorldPosition / WorldScale / WorldMirrored, built up on the way down.
     private void Walk(SceneObject node, in Placement parent)
@@ -293,7 +297,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // where a road crosses water it is drawn as a timber deck joining the same neighbours
             if (node.Parent is WalkableCell { hasBridge: true } cell && node == cell.road) name = DeckNames.Get(name);
-            if (!resolved.TryGetValue(name, out var found)) resolved[name] = found = new Resolved(images.Get(name), DrawOrder.KindOf(name), resolved.Count + 1);
+            if (!resolvedByReference.TryGetValue(name, out var found)) found = Resolve(name);
             var (image, kind, id) = found;
             onBadge = kind == DrawKind.Badge;
             onWater = kind == DrawKind.Water;
@@ -383,13 +387,22 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private Resolved Resolve(string name)
+    {
+        if (!resolved.TryGetValue(name, out var found)) resolved[name] = found = new Resolved(images.Get(name), DrawOrder.KindOf(name), resolved.Count + 1);
+        // names built afresh each frame would only fill the table: start it again now and then
+        if (resolvedByReference.Count > 4 * resolved.Count + 256) resolvedByReference.Clear();
+        resolvedByReference[name] = found;
+        return found;
+    }
+
     private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
 
-    private static ulong Mix(ulong h, uint v)
-    {
-        h = (h ^ v) * 0x9E3779B97F4A7C15UL;
-        return h ^ (h >> 29);
-    }
+    /// <summary>
+    /// One more value into the sum, as a polynomial with an odd factor: a change of any single value always changes
+    /// the sum, whatever its place.
+    /// </summary>
+    private static ulong Mix(ulong h, uint v) => h * 0x9E3779B97F4A7C15UL + v;
 
     private static ulong Mix(ulong h, uint a, uint b, uint c, uint d, uint e, uint f, uint g, uint i, uint j) =>
         Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(h, a), b), c), d), e), f), g), i), j);

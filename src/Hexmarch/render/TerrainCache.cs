@@ -103,10 +103,15 @@ internal sealed class TerrainCache : IDisposable
     }
 
     /// <summary>Sets the box round everything drawn, in scene units, so the copy skips the empty rest.</summary>
-    public void SetContent(WorldRect drawn)
+    public void SetContent(WorldRect? drawn)
     {
-        var (l, t) = view.WorldToScreen(drawn.MinX, drawn.MaxY);
-        var (r, b) = view.WorldToScreen(drawn.MaxX, drawn.MinY);
+        if (drawn is not { } drawnBox)
+        {
+            content = Rectangle.Empty;
+            return;
+        }
+        var (l, t) = view.WorldToScreen(drawnBox.MinX, drawnBox.MaxY);
+        var (r, b) = view.WorldToScreen(drawnBox.MaxX, drawnBox.MinY);
         var box = new Rectangle((int)MathF.Floor(l), (int)MathF.Floor(t), (int)MathF.Ceiling(r - MathF.Floor(l)) + 1, (int)MathF.Ceiling(b - MathF.Floor(t)) + 1);
         content = Rectangle.Intersect(box, valid);
     }
