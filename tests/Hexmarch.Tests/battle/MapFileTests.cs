@@ -92,7 +92,7 @@ public class MapFileTests
         Assert.Empty(w.Gen.listOfUnitsCharacters);
         Assert.Equal(0, w.Gen.root.ChildCount);
         Assert.All(oldUnits, u => Assert.True(u.IsDestroyed));
-        Assert.Equal(w.Manager.GetText("playercount") + " 0", w.Game.Editor.playerCountLabel);
+        Assert.Equal("Players: 0", w.Game.Editor.playerCountLabel);
 
         w.Load("full.txt");
         Assert.Equal(before, w.Gen.GetGrid().Cells.Select(c => c.GetObjectInSaveFormat()).ToArray());

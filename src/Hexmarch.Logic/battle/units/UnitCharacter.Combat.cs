@@ -41,7 +41,7 @@ public sealed partial class UnitCharacter
 
     private void PlayRandomSound(string[] sounds)
     {
-        if (sounds.Length > 0) Services.Audio.Play(sounds[Rng.Range(0, sounds.Length)]);
+        if (sounds.Length > 0) Services.Audio.Play(sounds[Services.Decoration.Range(0, sounds.Length)]);
     }
 
     // ---- values ----
@@ -117,6 +117,12 @@ public sealed partial class UnitCharacter
 
     public void AttackEnemyUnit(UnitCharacter engagedUnit) => Services.Scheduler.Start(AttackUnit(engagedUnit), this);
 
+    /// <summary>
+    /// From the moment an attack is launched until its outcome is settled. A target the blow has taken to 0 health stays
+    /// in play meanwhile and leaves it, with everything it carries, when the attack ends.
+    /// </summary>
+    public bool IsAttackUnderway { get; private set; }
+
     public IEnumerator AttackUnit(UnitCharacter engagedUnit)
     {
         this.engagedUnit = engagedUnit;
@@ -128,12 +134,14 @@ public sealed partial class UnitCharacter
             yield break;
         }
         SpendAttack();
+        IsAttackUnderway = true;
 
         yield return LaunchPresentation(engagedUnit);
 
         // The target may have left play while the shot was in the air (another attack, its transport sinking).
         if (!engagedUnit.isUnitGroupActive)
         {
+            IsAttackUnderway = false;
             hasFinishedAttackAnimations = true;
             RefreshActionPointsUI();
             RefreshAfterBattle();
@@ -210,6 +218,7 @@ public sealed partial class UnitCharacter
     /// <summary>Experience, displays, kill counting, after-battle refresh and the end check, shared by both attacks.</summary>
     private void FinishFight(UnitCharacter defender, bool creditDefenderForDeadAttacker)
     {
+        IsAttackUnderway = false;
         var attackerAlive = currentHealth >= 1;
         var defenderAlive = defender.currentHealth >= 1;
         if (attackerAlive && !defenderAlive) UpdateXpAfterKill();
@@ -479,6 +488,7 @@ public sealed partial class UnitCharacter
         if (manager == null || !manager.unlimitedAmmunition) currentAmmo = Math.Max(0, currentAmmo - 15);
         HideAndClearDestinations();
         RefreshActionPointsUI();
+        IsAttackUnderway = true;
 
         var block = engagedUnit.GetDefendingBonus();
         var damage = block <= 10 ? 10 - block : 0;
@@ -549,11 +559,3 @@ public static class CombatSounds
 
     private static string[] Numbered(string prefix, int count) => ImageNames.Set(prefix, count);
 }
-
-// --- temporary until match setup and options land ---
-public sealed partial class GameManager
-{
-    /// <summary>Match option: cruise missiles use no ammunition.</summary>
-    public bool unlimitedAmmunition = true;
-}
-// --- end temporary ---

@@ -125,7 +125,7 @@ public class HotSeatBattleTests
         Assert.Equal(1, gen.currentHumanPlayerIndexTurn);
         Assert.Equal(1, eastCastle.belongToPlayer);
         Assert.True(gm.IsMissionEndPanelShown);
-        Assert.Equal(gm.GetText("missionCompleted"), gm.MissionEndStatusPanel.GetChild(1).label!.text);
+        Assert.Equal("Victory!", gm.MissionEndStatusPanel.GetChild(1).label!.text);
         Assert.True(gm.willSetVictorypanelEnd);
         Assert.True(gm.isDisplayingScores);
         Assert.Equal(westCredits, alliance.currentCredits); // the west's income comes at the end of its own turn

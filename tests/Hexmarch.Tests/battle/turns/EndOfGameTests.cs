@@ -41,13 +41,13 @@ public class EndOfGameTests
                 break;
             case "victory":
                 Assert.True(w.Manager.IsMissionEndPanelShown);
-                Assert.Equal(w.Manager.GetText("missionCompleted"), title);
+                Assert.Equal("Victory!", title);
                 Assert.Equal(w.Manager.missionEndStatusSprites[0], w.Manager.MissionEndStatusPanel.GetChild(2).sprite!.image);
                 Assert.True(w.Manager.willSetVictorypanelEnd);
                 break;
             default:
                 Assert.True(w.Manager.IsMissionEndPanelShown);
-                Assert.Equal(w.Manager.GetText("missionFailed"), title);
+                Assert.Equal("Defeat", title);
                 Assert.False(w.Manager.willSetVictorypanelEnd);
                 break;
         }
@@ -77,23 +77,23 @@ public class EndOfGameTests
         Assert.False(w.Manager.IsMissionEndPanelShown);
         castle.GetCaptured(taker);
         Assert.True(w.Manager.IsMissionEndPanelShown);
-        Assert.Equal(w.Manager.GetText("missionCompleted"), w.Manager.MissionEndStatusPanel.GetChild(1).label!.text);
+        Assert.Equal("Victory!", w.Manager.MissionEndStatusPanel.GetChild(1).label!.text);
     }
 
     [Fact]
-    public void Every_campaign_victory_records_the_mission_in_the_settings()
+    public void A_campaign_victory_records_the_mission_in_the_settings_once()
     {
         using var w = Battle(campaign: true);
         w.Manager.indexOfMissionSelected = 3;
         w.Manager.SetVictory();
         w.Manager.SetVictory();
-        Assert.Equal("3;3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+        Assert.Equal("3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
         var panel = w.Manager.MissionEndStatusPanel;
         Assert.False(panel.GetChild(4).activeSelf);
         Assert.True(panel.GetChild(5).activeSelf);
         Assert.False(panel.GetChild(6).activeSelf);
         w.Manager.SetDefeat();
-        Assert.Equal("3;3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+        Assert.Equal("3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public class CombatTests
         Assert.Equal(shieldAfter, defender.hasMagicShield);
         Assert.Equal(shieldAfter, defender.magicShieldEffect.activeSelf);
         var shown = Assert.Single(f.Texts);
-        Assert.Equal(text == "miss" ? f.Manager.GetText("miss") : text, shown.Name);
+        Assert.Equal(text == "miss" ? "Miss" : text, shown.Name);
         var over = text == "miss" ? attacker : defender;
         Assert.Equal(over.WorldPosition.X, shown.Position.X, 3);
         if (text == "miss") Assert.Contains(CombatSounds.MeleeMiss, f.Sounds);

@@ -20,6 +20,12 @@ public sealed partial class GameManager
 
     public string captureSound = "capture";
 
+    /// <summary>
+    /// P and O together declare a victory, for developers only: in a campaign it would store the mission as won. Off
+    /// unless the game was started with the switch that turns it on.
+    /// </summary>
+    public bool allowVictoryCheat;
+
     /// <summary>A click on a cell in the map editor, for the editor to handle.</summary>
     public Action<WalkableCell>? EditorCellClicked;
 
@@ -95,15 +101,25 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Spends the selected unit's turn and 150 credits on a road on its cell. A ship cannot: the road would turn the
-    /// water under it into dry land.
+    /// A road may go on the cell of a ground unit that has not attacked yet: only on plain land without a road or a site.
+    /// A road resets the cell, so on water, a bridge, a mountain or under a site it would wipe out what stands there;
+    /// ships and flying units (which hover over such cells) cannot build.
     /// </summary>
+    public bool CanBuildRoadHere(UnitCharacter unit)
+    {
+        var gen = generator;
+        return gen != null && unit.isUnitGroupActive && !unit.isBeingTransported && unit.IsGroundUnit() && unit.NumberOfAttacks >= 1 &&
+            gen.GetCell(unit.myPoint) is { IsPartOfMap: true, hasRoad: false, hasRiver: false, hasBridge: false, isMountain: false } &&
+            gen.GetLocationWithPoint(unit.myPoint) == null;
+    }
+
+    /// <summary>Spends the selected unit's turn and 150 credits on a road on its cell.</summary>
     public void PressBuildRoad()
     {
         var gen = generator;
         var unit = CommandableUnit;
         if (gen == null || unit == null || ViewerRecord is not { } viewer || viewer.currentCredits < RoadPrice ||
-            unit.NumberOfAttacks < 1 || unit.IsNavalUnit() || gen.GetCell(unit.myPoint) is not { } cell)
+            !CanBuildRoadHere(unit) || gen.GetCell(unit.myPoint) is not { } cell)
         {
             PlaySound(notAvailableSound);
             return;
@@ -123,12 +139,16 @@ public sealed partial class GameManager
 
     public void PressPreviousAvailableUnit() => CycleUnits(forward: false);
 
-    /// <summary>Selects the next (or previous) of the viewer's living units in map order and brings the camera to it.</summary>
+    /// <summary>
+    /// Selects the next (or previous) of the viewer's living units in map order and brings the camera to it. Carried
+    /// units are skipped: selected, they could be ordered to walk out of their transport as if they stood on the map.
+    /// </summary>
     private void CycleUnits(bool forward)
     {
         var gen = generator;
         if (gen == null) return;
-        var list = gen.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        var list = gen.listOfUnitsCharacters
+            .Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
         if (list.Count == 0)
         {
             currentIndexSelected += forward ? 1 : -1;
@@ -190,13 +210,16 @@ public sealed partial class GameManager
         }
         if (!hasStartedTheGame) return;
         if (input.GetKeyDown("F10")) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
-        if (input.GetKeyDown("P") && input.GetKeyDown("O"))
+        if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))
         {
             OpenPanelWithAnimationScale(MissionEndStatusPanel);
             SetVictory();
+            hasBattleEnded = true;
         }
         if (isNameEditing) return;
-        if (input.GetKeyDown("Space") || input.GetButtonUp("Fire3"))
+        // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
+        // seen the map yet (nor may the player before lift the cover with a second press).
+        if ((input.GetKeyDown("Space") || input.GetButtonUp("Fire3")) && !IsTurnCoverShown)
         {
             if (BlackFader.activeSelf) BlackFader.SetActive(false);
             else if (ButtonEndTurn.activeSelf) gen?.ClickOn_NextTurn();
