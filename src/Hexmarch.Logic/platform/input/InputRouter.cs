@@ -75,6 +75,7 @@ public sealed class InputRouter
         input.pointerOverInterface = overInterface || leftOwner == Owner.Interface;
         HoveredCell = !input.pointerOverInterface && f.PointerInside ? MapPicker.CellAt(view, generator, f.X, f.Y) : null;
         HoveredCell?.OnPointerHover();
+        manager.hud.UnitPanel.PointerOver(HoveredCell, input.GetMouseButtonUp(1));
         lastX = f.X;
         lastY = f.Y;
     }
