@@ -61,6 +61,9 @@ public sealed class SceneRenderer : IDisposable
 
     private const ulong SequenceMask = (1 << 20) - 1;
 
+    /// <summary>How far the pictures of a cell (its terrain, highlights and markers) reach from its centre, at most.</summary>
+    private const float CellReach = 2.5f * MapGenerator.CellImageHeight;
+
     /// <summary>An image name looked up once: its picture, what it shows, and a number for it in the terrain's signature.</summary>
     private readonly record struct Resolved(SceneImage Image, DrawKind Kind, int Id);
 
@@ -94,7 +97,12 @@ public sealed class SceneRenderer : IDisposable
     private ulong[] keptKeys = new ulong[1024];
     private int keptCount;
     private bool collecting;
-    private ulong keptSignature;
+
+    /// <summary>
+    /// The box of the kept terrain's picture: a cell far from it and from the window is not walked at all, so the
+    /// walk of a big map seen close up stays small. Null walks every cell.
+    /// </summary>
+    private WorldRect? reach;
 
     // what this frame's walk found: a sum of every kept picture, and the kinds of flat pictures that change
     private ulong signature;
@@ -119,16 +127,15 @@ public sealed class SceneRenderer : IDisposable
     {
         // generous, so tall pictures whose anchor is just off screen still get drawn
         view = camera.Visible.Inflate(60);
+        reach = terrain.Region;
         Gather(root, collect: false);
         if (!terrain.IsCurrent(camera, signature, splits))
         {
-            if (signature != keptSignature)
-            {
-                // something of the terrain changed: gather its pictures again (the frame's own list comes out the same)
-                Gather(root, collect: true);
-                keptSignature = signature;
-            }
-            BuildTerrain(camera);
+            // the terrain changed, or the view left its picture: gather the terrain's pictures for the new picture's
+            // box (the frame's own list comes out the same) and draw them
+            reach = terrain.Place(camera);
+            Gather(root, collect: true);
+            BuildTerrain(reach.Value, terrain.Start(signature, splits, TerrainLayers.LayerCount(splits)));
         }
         images.Upload();
     }
@@ -147,10 +154,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the kept pictures that reach into the cache's box, each into its layer, as the frame would.</summary>
-    private void BuildTerrain(Camera2D camera)
+    private void BuildTerrain(WorldRect region, Camera2D target)
     {
         var layers = TerrainLayers.LayerCount(splits);
-        var (region, target) = terrain.Begin(camera, signature, splits, layers);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var next = 0;
         for (var layer = 0; layer < layers; layer++)
@@ -276,6 +282,7 @@ public sealed class SceneRenderer : IDisposable
                 airborne = unit.typeOfUnit == TypeOfUnit.flying;
                 break;
             case WalkableCell cell:
+                if (!Reaches(x, y)) return;
                 rowY = y;
                 hasRow = onTerrain = true;
                 // whether a cell has ground decides if the slab of the cell above it shows
@@ -359,6 +366,17 @@ public sealed class SceneRenderer : IDisposable
         children:
         var here = new Placement(x, y, scaleX, scaleY, rotation, rowY, hasRow, onUnit, airborne, onBadge, onWater, onTerrain);
         for (int i = 0, n = node.ChildCount; i < n; i++) Walk(node.GetChild(i), here);
+    }
+
+    /// <summary>
+    /// Whether a cell at (x, y) can show anything in the window or in the kept terrain's picture: its pictures reach at
+    /// most <see cref="CellReach"/> from its centre, and one row more keeps the cells whose ground decides a slab.
+    /// </summary>
+    private bool Reaches(float x, float y)
+    {
+        if (reach is not { } box) return true;
+        var cell = new WorldRect(x - CellReach, y - CellReach, x + CellReach, y + CellReach);
+        return cell.Intersects(view) || cell.Intersects(box.Inflate(DrawOrder.RowSpacing));
     }
 
     /// <summary>

@@ -27,16 +27,22 @@ internal sealed class TerrainCache : IDisposable
     /// <summary>How many times the terrain has been drawn.</summary>
     public int Builds { get; private set; }
 
+    /// <inheritdoc cref="TerrainPlacement.Region"/>
+    public WorldRect? Region => placement.Region;
+
     /// <inheritdoc cref="TerrainPlacement.IsCurrent"/>
     public bool IsCurrent(Camera2D camera, ulong contentSignature, uint splitKinds) => placement.IsCurrent(camera, contentSignature, splitKinds);
 
+    /// <summary>Places the picture for <paramref name="camera"/>: returns the scene box worth drawing (pictures outside it are not needed).</summary>
+    public WorldRect Place(Camera2D camera) => placement.Begin(camera);
+
     /// <summary>
-    /// Starts drawing the terrain for <paramref name="camera"/>: returns the scene box worth drawing (pictures outside
-    /// it are not needed) and the camera that maps the scene onto the textures.
+    /// Readies <paramref name="layers"/> textures for the terrain summed up as <paramref name="contentSignature"/>, split
+    /// as <paramref name="splitKinds"/>, and returns the camera that maps the scene onto them.
     /// </summary>
-    public (WorldRect Region, Camera2D Target) Begin(Camera2D camera, ulong contentSignature, uint splitKinds, int layers)
+    public Camera2D Start(ulong contentSignature, uint splitKinds, int layers)
     {
-        var region = placement.Begin(camera, contentSignature, splitKinds);
+        placement.Drawn(contentSignature, splitKinds);
         int tw = placement.Width, th = placement.Height;
         for (var i = 0; i < layers; i++)
         {
@@ -54,7 +60,7 @@ internal sealed class TerrainCache : IDisposable
         }
         LayerCount = layers;
         Builds++;
-        return (region, placement.Target);
+        return placement.Target;
     }
 
     /// <summary>Sets the box round everything drawn, in scene units, so the copy skips the empty rest.</summary>

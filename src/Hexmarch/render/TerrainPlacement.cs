@@ -53,8 +53,11 @@ public sealed class TerrainPlacement
         return Valid.Contains(new Rectangle(-x, -y, camera.ViewportWidth, camera.ViewportHeight));
     }
 
+    /// <summary>The scene box the textures hold; null before the first picture.</summary>
+    public WorldRect? Region { get; private set; }
+
     /// <summary>Places the textures for <paramref name="camera"/> and returns the scene box they hold.</summary>
-    public WorldRect Begin(Camera2D camera, ulong contentSignature, uint splitKinds)
+    public WorldRect Begin(Camera2D camera)
     {
         var w = camera.ViewportWidth;
         var h = camera.ViewportHeight;
@@ -64,13 +67,22 @@ public sealed class TerrainPlacement
         target.SetViewport(w + 2 * margin, h + 2 * margin);
         target.LookAt(camera.CenterX, camera.CenterY, target.ViewportHeight / (2f * camera.Zoom));
         zoom = camera.Zoom;
-        signature = contentSignature;
-        splits = splitKinds;
-        built = true;
         Valid = whole ? new Rectangle(0, 0, Width, Height) : new Rectangle(margin, margin, w, h);
         var (left, top) = target.ScreenToWorld(Valid.Left, Valid.Top);
         var (right, bottom) = target.ScreenToWorld(Valid.Right, Valid.Bottom);
-        return new WorldRect(left, bottom, right, top);
+        Region = new WorldRect(left, bottom, right, top);
+        return Region.Value;
+    }
+
+    /// <summary>
+    /// The picture placed by the last <see cref="Begin"/> now shows the terrain summed up as
+    /// <paramref name="contentSignature"/> (summed over the picture's own box), split as <paramref name="splitKinds"/>.
+    /// </summary>
+    public void Drawn(ulong contentSignature, uint splitKinds)
+    {
+        signature = contentSignature;
+        splits = splitKinds;
+        built = true;
     }
 
     /// <summary>The textures' pixels a scene box covers, within the part that holds terrain; empty for none.</summary>

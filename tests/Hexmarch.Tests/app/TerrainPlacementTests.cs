@@ -23,7 +23,8 @@ public class TerrainPlacementTests
         camera = Camera(100, 50, 400);
         var placement = new TerrainPlacement();
         placement.IsCurrent(camera, Content, 0);
-        placement.Begin(camera, Content, 0);
+        placement.Begin(camera);
+        placement.Drawn(Content, 0);
         return placement;
     }
 
@@ -98,14 +99,15 @@ public class TerrainPlacementTests
         var placement = Drawn(out _);
         var zooming = Camera(100, 50, 380);
         Assert.False(placement.IsCurrent(zooming, Content, 0));
-        placement.Begin(zooming, Content, 0);
+        placement.Begin(zooming);
+        placement.Drawn(Content, 0);
         Assert.Equal(W, placement.Valid.Width);
         Assert.Equal(H, placement.Valid.Height);
         Assert.True(placement.IsCurrent(zooming, Content, 0));
         // with no margin, the first pan needs a picture: the zoom stands still now, so it gets its margin again
         var panned = Camera(100 + 2 / zooming.Zoom, 50, 380);
         Assert.False(placement.IsCurrent(panned, Content, 0));
-        placement.Begin(panned, Content, 0);
+        placement.Begin(panned);
         Assert.True(placement.Valid.Width > W && placement.Valid.Height > H);
     }
 
