@@ -5,13 +5,16 @@ namespace Hexmarch.App;
 /// <summary>
 /// For timing runs of a played battle (--bench-select): the frames are timed with the interface a player sees in the
 /// middle of a turn. The viewer's first unit standing alone is selected (its move range shown) and its action bar
-/// opened on its cell, through the same click command a player's clicks give, and an enemy in sight is shown in the unit panel as
-/// if the pointer rested on it.
+/// opened on its cell, through the same click command a player's clicks give; an enemy in sight is shown in the unit
+/// panel as if the pointer rested on it, and both tooltip boxes are up.
 /// </summary>
 internal sealed class BenchSelection
 {
     /// <summary>The battle's start (banner, first sight) is over by then.</summary>
     private const int SelectFrame = 30;
+
+    /// <summary>The one-line tooltip of the bar's "select the ground unit" button, and the capture ability's.</summary>
+    private const int BarButtonTooltip = 21, AbilityTooltip = 100;
 
     private readonly MapGenerator generator;
     private int frame;
@@ -37,5 +40,8 @@ internal sealed class BenchSelection
         }
         var enemy = g.listOfUnitsCharacters.FirstOrDefault(u => u.belongToPlayer != viewer && u.isUnitGroupActive && u.IsVisible());
         if (enemy != null && g.GetCell(enemy.myPoint) is { } cell) g.manager?.hud.UnitPanel.PointerOver(cell, rightClicked: false);
+        // both tooltip boxes, as over a bar button and an ability button
+        g.manager?.hud.Tooltips.ShowOneLine(BarButtonTooltip);
+        g.manager?.hud.Tooltips.ShowTitleAndDesc(AbilityTooltip);
     }
 }
