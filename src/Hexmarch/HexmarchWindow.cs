@@ -20,8 +20,8 @@ internal sealed class HexmarchWindow : Game
     /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
     private const float AutomatedFrameSeconds = 1f / 60f;
 
-    /// <summary>The layout is made for this window height; taller windows scale the interface up.</summary>
-    private const float LayoutHeight = 720f;
+    /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
+    private const float LayoutWidth = 1280f, LayoutHeight = 720f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
@@ -40,6 +40,7 @@ internal sealed class HexmarchWindow : Game
     private MonoGameAudio? audio;
     private string mapLine = "";
     private bool soundAvailable;
+    private float uiScale = 1f;
 
     public HexmarchWindow(WindowOptions options, BattleSession session)
     {
@@ -48,6 +49,7 @@ internal sealed class HexmarchWindow : Game
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
+        uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -97,7 +99,13 @@ internal sealed class HexmarchWindow : Game
         desktop = new UiDesktop(this, skin);
         if (session.IsPlayed)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit, Replays = true };
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
+            {
+                Quit = Exit,
+                Replays = true,
+                UiScaleSetting = () => uiScale,
+                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+            };
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
@@ -139,7 +147,7 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         if (desktop != null)
         {
-            desktop.Scale = InterfaceScale(vp.Width, vp.Height);
+            desktop.Scale = DesktopScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
         }
         if (!automation.Automated) RouteInput(vp.Bounds);
@@ -151,11 +159,11 @@ internal sealed class HexmarchWindow : Game
         base.Update(gameTime);
     }
 
-    /// <summary>The stored interface scale, times how much taller than the layout the window is.</summary>
-    private float InterfaceScale(int width, int height)
+    /// <summary>The interface scale setting, times how much larger than the layout's 1280×720 the window is.</summary>
+    private float DesktopScale(int width, int height)
     {
-        var fit = Math.Max(1f, Math.Min(width / 1280f, height / LayoutHeight));
-        return Math.Clamp(options.UiScale * fit, 0.5f, 4f);
+        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
+        return Math.Clamp(uiScale * fit, 0.5f, 4f);
     }
 
     private void RouteInput(Rectangle viewport)

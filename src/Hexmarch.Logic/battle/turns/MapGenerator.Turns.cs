@@ -85,6 +85,9 @@ public sealed partial class MapGenerator
         var gm = manager!;
         ActionCancel();
         DeselectPreviousSelectedCharacter();
+        // The press marker and the tile info would show the next player where the one before was pointing.
+        hexSelection.SetActive(false);
+        gm.HideTileInfo();
         if (gm.IsRecruitPanelOpen()) gm.CloseRecruitUnitsPanel();
         gm.ButtonEndTurn.SetActive(false);
         gm.CurrentPlayerTurnText.SetActive(true);
