@@ -30,6 +30,7 @@ internal sealed class HexmarchWindow : Game
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
+    private readonly BenchSelection? benchSelection;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -47,6 +48,7 @@ internal sealed class HexmarchWindow : Game
         this.session = session;
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
+        if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
 
         graphics = new GraphicsDeviceManager(this)
@@ -151,6 +153,7 @@ internal sealed class HexmarchWindow : Game
         if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
         demoAttack?.AfterFrame();
+        benchSelection?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
         base.Update(gameTime);
