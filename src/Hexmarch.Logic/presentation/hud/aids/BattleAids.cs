@@ -40,7 +40,7 @@ public sealed class BattleAids
         get
         {
             var gen = Generator;
-            return gen != null && Manager.IsBattleRunning && gen.canDoAnyPlayerAction && !Manager.IsTurnCoverShown &&
+            return gen != null && Manager.IsBattleRunning && gen.canDoAnyPlayerAction && !Manager.IsTurnCoverShown && !Manager.IsMissionEndPanelShown &&
                    gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true };
         }
     }
