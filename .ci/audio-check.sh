@@ -17,6 +17,10 @@ if [ ! -f "$game" ]; then
 fi
 
 wav="$out/audio-test.wav"
+# the path goes into the OpenAL configuration text below, where a line break, '#' or '$' would change its meaning
+case "$wav" in
+  *[[:cntrl:]]* | *'#'* | *'$'*) echo "FAIL audio check: the output folder name holds a control character, '#' or '\$'"; exit 1 ;;
+esac
 rm -f "$wav"
 printf '[general]\ndrivers=wave\n[wave]\nfile=%s\n' "$wav" >"$tmp/alsoft.conf"
 

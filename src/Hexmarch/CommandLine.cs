@@ -120,10 +120,11 @@ public static class CommandLine
             Console.Error.WriteLine($"{file}: the file does not exist.");
             return 1;
         }
-        var dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-map-" + Guid.NewGuid().ToString("N"));
+        using var scratch = ScratchFolder.Create("map");
+        HeadlessGame? game = null;
         try
         {
-            var game = HeadlessGame.Create(Environment.TickCount, dataDir);
+            game = HeadlessGame.Create(Environment.TickCount, scratch.FullPath);
             try
             {
                 game.LoadMap(file);
@@ -141,15 +142,12 @@ public static class CommandLine
             }
             return action(game);
         }
-        finally
+        catch (StoreException e)
         {
-            try
-            {
-                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
-            }
-            catch (IOException)
-            {
-            }
+            // the throw-away data folder could not be made or written: say so, as a sentence
+            var message = game?.LoadedMapFile != null ? e.Message.Replace(game.LoadedMapFile, file, StringComparison.Ordinal) : e.Message;
+            Console.Error.WriteLine($"{file}: the map could not be loaded ({message}).");
+            return 1;
         }
     }
 
@@ -157,8 +155,13 @@ public static class CommandLine
     {
         var g = game.Generator;
         var file = game.LoadedMapFile ?? "map";
+        var report = MapCheck.Run(g, file, Path.GetFileName(file));
+        foreach (var line in report.Problems) Console.Error.WriteLine(line);
+        if (!report.IsUsable) return 1;
+        foreach (var line in report.Warnings) Console.WriteLine(line);
+        var verdict = report.Warnings.Count switch { 0 => "ok", 1 => "usable, 1 warning", var n => $"usable, {n} warnings" };
         Console.WriteLine(
-            $"{Path.GetFileName(file)}: ok — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
+            $"{Path.GetFileName(file)}: {verdict} — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
             $"{g.listOfPlayerStartPos.Count} start positions, {g.listOfUnitsCharacters.Count} units, {g.listOfUnitSpawners.Count} spawners");
         return 0;
     }
@@ -176,12 +179,9 @@ public static class CommandLine
         var text = store.ReadAllText(scratch);
         try
         {
-            var full = Path.GetFullPath(outPath);
-            var dir = Path.GetDirectoryName(full) ?? ".";
-            Directory.CreateDirectory(dir);
-            var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp-" + Guid.NewGuid().ToString("N"));
-            File.WriteAllText(tmp, text, new System.Text.UTF8Encoding(false));
-            File.Move(tmp, full, true);
+            // through a link to its file; a folder, a device or a named pipe is refused, never replaced
+            var bytes = new System.Text.UTF8Encoding(false).GetBytes(text);
+            AtomicFile.WriteThrough(outPath, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

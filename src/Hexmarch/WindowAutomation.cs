@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hexmarch.App.UI;
+using Hexmarch.Platform;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Hexmarch.App;
@@ -91,10 +92,7 @@ internal static class Screenshot
             using var texture = new Texture2D(device, w, h);
             texture.SetData(data);
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
-            var tmp = full + ".tmp";
-            using (var file = File.Create(tmp)) texture.SaveAsPng(file, w, h);
-            File.Move(tmp, full, true);
+            AtomicFile.WriteThrough(full, file => texture.SaveAsPng(file, w, h));
             Console.WriteLine(full);
             return true;
         }

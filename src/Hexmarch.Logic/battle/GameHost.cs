@@ -49,19 +49,34 @@ public sealed class GameHost
 
     /// <summary>
     /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does (replacing the map there is), running until
-    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.
+    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason, one it cannot
+    /// read an <see cref="IOException"/>; the store's own failures (a data folder it cannot write) raise <see cref="StoreException"/>.
     /// </summary>
     public void LoadMap(string mapFilePath, Func<Func<bool>, double, bool>? runUntil = null)
     {
         runUntil ??= RunUntil;
         var name = Path.GetFileName(mapFilePath);
         if (!MapGenerator.IsValidMapName(name)) name = "map.txt";
-        var text = File.ReadAllText(mapFilePath);
+        string text;
+        try
+        {
+            // the store's reader: a regular file only, bounded, strict UTF-8, so both sides agree on what a map file is
+            text = SaveStore.ReadTextFile(mapFilePath);
+        }
+        catch (StoreFormatException e)
+        {
+            throw new InvalidDataException($"{mapFilePath}: the map file is damaged: {e.Problem}.", e);
+        }
+        catch (StoreException e)
+        {
+            throw new IOException(e.Message, e);
+        }
         var store = Services.Store;
-        // never replace a different map the player already has under that name
+        // never replace a different map the player already has under that name; a stored copy that cannot be read
+        // (damaged, too large, not a regular file) is a different map too
         var stem = Path.GetFileNameWithoutExtension(name);
         var ext = Path.GetExtension(name);
-        for (var n = 2; store.FileExists(MapGenerator.MapsFolder + name) && store.ReadAllText(MapGenerator.MapsFolder + name) != text; n++)
+        for (var n = 2; store.NameTaken(MapGenerator.MapsFolder + name) && !IsCopyOf(MapGenerator.MapsFolder + name, text); n++)
             name = $"{stem}-{n}{ext}";
         store.WriteAllText(MapGenerator.MapsFolder + name, text);
         LoadedMapFile = MapGenerator.MapsFolder + name;
@@ -72,6 +87,18 @@ public sealed class GameHost
         if (!Generator.BuildLoadGame())
             throw new InvalidDataException(Manager.lastMapProblems.Count > 0 ? string.Join("\n", Manager.lastMapProblems) : $"{name}: the map could not be loaded.");
         if (!runUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
+    }
+
+    private bool IsCopyOf(string storedName, string text)
+    {
+        try
+        {
+            return Services.Store.FileExists(storedName) && Services.Store.ReadAllText(storedName) == text;
+        }
+        catch (StoreException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

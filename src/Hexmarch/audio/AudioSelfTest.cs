@@ -20,8 +20,27 @@ public static class AudioSelfTest
 
     public static int Run(string wavPath)
     {
+        // the path goes into the sound library's configuration text, where a line break starts new settings,
+        // '#' a comment and '$' a variable
+        if (string.IsNullOrWhiteSpace(wavPath) || wavPath.Any(c => char.IsControl(c) || c is '#' or '$'))
+        {
+            Console.Error.WriteLine("audio test: the output path must not be blank or hold control characters, '#' or '$'.");
+            return 2;
+        }
         var full = Path.GetFullPath(wavPath);
-        PointWaveOutputAt(full);
+        var conf = PointWaveOutputAt(full);
+        try
+        {
+            return Play(full);
+        }
+        finally
+        {
+            if (conf != null) TryDelete(conf);
+        }
+    }
+
+    private static int Play(string full)
+    {
         var startup = Stopwatch.StartNew();
         if (!AudioProbe.TryStart())
         {
@@ -30,8 +49,8 @@ public static class AudioSelfTest
         }
         var probeMs = startup.Elapsed.TotalMilliseconds;
 
-        var dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-audio-" + Guid.NewGuid().ToString("N"));
-        var game = HeadlessGame.Create(1, dataDir);
+        using var scratch = ScratchFolder.Create("audio");
+        var game = HeadlessGame.Create(1, scratch.FullPath);
         using var audio = new MonoGameAudio();
         game.Services.Audio = audio;
         var manager = game.Manager;
@@ -66,13 +85,6 @@ public static class AudioSelfTest
             $"audio test: played meleeHit, bodyHit/0, humanDying/0 from {AttackSeconds:0.0} s; music {manager.introMusicRelax.clip} " +
             $"{(musicPlaying ? "playing" : "NOT playing")} at volume {musicVolume:0.00} after {RunSeconds:0.0} s"));
         Console.WriteLine($"audio test: output {full}");
-        try
-        {
-            Directory.Delete(dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
         return musicPlaying ? 0 : 1;
     }
 
@@ -106,16 +118,30 @@ public static class AudioSelfTest
     }
 
     /// <summary>
-    /// Without ALSOFT_CONF in the environment, writes a wave-output config next to the WAV and points OpenAL at it
-    /// (OpenAL reads it when the first sound opens the device, which is after this).
+    /// Without ALSOFT_CONF in the environment, writes a wave-output config in the temporary folder and points OpenAL
+    /// at it (OpenAL reads it when the first sound opens the device, which is after this). The config's path, for
+    /// removing it when the run is over; null when none was written.
     /// </summary>
-    private static void PointWaveOutputAt(string wavPath)
+    private static string? PointWaveOutputAt(string wavPath)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_CONF"))) return;
-        if (!OperatingSystem.IsLinux()) return;
-        var conf = Path.Combine(Path.GetTempPath(), "hexmarch-alsoft-" + Environment.ProcessId + ".conf");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_CONF"))) return null;
+        if (!OperatingSystem.IsLinux()) return null;
+        var conf = Path.Combine(Path.GetTempPath(), "hexmarch-alsoft-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N") + ".conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wavPath}\n");
         setenv("ALSOFT_CONF", conf, 1);
+        return conf;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"could not remove the sound configuration {path}: {e.Message}");
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -34,12 +34,18 @@ internal sealed class BattleScreen
     private IEnumerable<IPanelView> CreateViews(ViewContext context)
     {
         yield return new TopBarView(context);
+        yield return new ObjectivesView(context);
+        yield return new ScorePanelView(context);
+        yield return new UnitPanelView(context);
+        yield return new TilePanelView(context);
         yield return new ActionBarView(context);
+        yield return new RecruitPanelView(context);
         yield return EndTurn;
         yield return new EndPanelView(context);
         yield return new TurnCoverView(context);
         yield return new TurnBannerView(context);
         yield return new FailureMessageView(context);
+        yield return new TooltipsView(context);
         yield return new ForecastTooltipView(context);
         yield return new ThreatToggleView(context);
         yield return new KeyboardFocusView(context, () => Root);

@@ -31,14 +31,11 @@ internal sealed class UiReport
         var text = "{\"frame\":" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + "," + body[1..];
         try
         {
-            var dir = Path.GetDirectoryName(path) ?? ".";
-            Directory.CreateDirectory(dir);
-            var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + ".tmp");
-            File.WriteAllText(tmp, text, new UTF8Encoding(false));
-            File.Move(tmp, path, true);
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            AtomicFile.WriteThrough(path, stream => stream.Write(bytes));
             Writes++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"{path}: the interface report could not be written ({e.Message}).");
         }

@@ -16,10 +16,18 @@ public static class Invariants
     public static List<string> Check(MapGenerator generator)
     {
         var broken = new List<string>();
-        CheckUnits(generator, broken);
+        CheckUnits(generator, broken, broken);
         CheckCredits(generator, broken);
         return broken;
     }
+
+    /// <summary>
+    /// The unit rules a map can break as its file places the units, before any move: the faults go to
+    /// <paramref name="faults"/>; what the game tolerates goes to <paramref name="tolerated"/> (two units in one layer of
+    /// a cell, where every query answers with the first; more health than the maximum, where healing stops).
+    /// </summary>
+    public static void CheckPlacedUnits(MapGenerator generator, List<string> faults, List<string> tolerated) =>
+        CheckUnits(generator, faults, tolerated);
 
     /// <summary>The first broken rule, or null.</summary>
     public static string? FirstBroken(MapGenerator generator)
@@ -38,7 +46,7 @@ public static class Invariants
         return $"{Describe(unit)} has not finished its step after {StepWatchdogSeconds.ToString(CultureInfo.InvariantCulture)} simulated seconds";
     }
 
-    private static void CheckUnits(MapGenerator g, List<string> broken)
+    private static void CheckUnits(MapGenerator g, List<string> broken, List<string> tolerated)
     {
         var layers = new Dictionary<(HexPoint, bool), UnitCharacter>();
         foreach (var u in g.listOfUnitsCharacters)
@@ -49,7 +57,9 @@ public static class Invariants
                 continue;
             }
             if (u.currentHealth > u.GetMaxHealth())
-                broken.Add($"{Describe(u)} has {I(u.currentHealth)} health, more than its maximum of {I(u.GetMaxHealth())}");
+                tolerated.Add($"{Describe(u)} has {I(u.currentHealth)} health, more than its maximum of {I(u.GetMaxHealth())}");
+            else if (u.currentHealth <= 0 && !IsBeingStruck(g, u))
+                broken.Add($"{Describe(u)} has {I(u.currentHealth)} health but is still in play");
 
             if (u.isBeingTransported)
             {
@@ -66,7 +76,7 @@ public static class Invariants
             {
                 // a spawner puts its unit down whatever stands there
                 if (!g.HasSpawnerWithThePoint(u.myPoint))
-                    broken.Add($"{Describe(u)} and {Describe(other)} share the {(key.Item2 ? "air" : "surface")} layer of {u.myPoint}");
+                    tolerated.Add($"{Describe(u)} and {Describe(other)} share the {(key.Item2 ? "air" : "surface")} layer of {u.myPoint}");
             }
             else
             {
@@ -94,14 +104,27 @@ public static class Invariants
                 if (t.isUnitGroupActive) break;
             }
         }
-        if (transport == null)
+        if (transport == null && u.myTransport_ID_INTERNAL.Length == 0)
+            broken.Add($"{Describe(u)} is marked as carried but names no transport");
+        else if (transport == null)
             broken.Add($"{Describe(u)} is carried by a transport \"{u.myTransport_ID_INTERNAL}\" of its owner that does not exist");
-        else if (!transport.isUnitGroupActive || transport.currentHealth <= 0)
+        else if (!transport.isUnitGroupActive || (transport.currentHealth <= 0 && !IsBeingStruck(g, transport)))
             broken.Add($"{Describe(u)} is carried by {Describe(transport)}, which is no longer in play");
         else if (transport.isBeingTransported)
             broken.Add($"{Describe(u)} is carried by {Describe(transport)}, which is itself carried");
         else if (transport.myPoint != u.myPoint)
             broken.Add($"{Describe(u)} is carried by {Describe(transport)} but stands at {u.myPoint}, not at its transport's {transport.myPoint}");
+    }
+
+    /// <summary>
+    /// An attack on the unit is still being settled: the blow has taken its health already, its death (and that of
+    /// the units it carries) comes when the attack ends. The turn may go on to the next unit meanwhile.
+    /// </summary>
+    private static bool IsBeingStruck(MapGenerator g, UnitCharacter target)
+    {
+        foreach (var u in g.listOfUnitsCharacters)
+            if (u.IsAttackUnderway && u.engagedUnit == target) return true;
+        return false;
     }
 
     private static void CheckCredits(MapGenerator g, List<string> broken)

@@ -132,6 +132,11 @@ public static class Simulation
                 stderr.WriteLine($"{map}: the file could not be read ({e.Message}).");
                 return 1;
             }
+            catch (StoreException e)
+            {
+                stderr.WriteLine($"{map}: the map could not be loaded ({e.Message}).");
+                return 1;
+            }
             if (result.Broken != null)
             {
                 stderr.WriteLine($"broken rule in game {g + 1} (seed {gameSeed}) on {result.Map}: {result.Broken}");
@@ -207,30 +212,17 @@ public static class Simulation
     public static SimulationResult PlayBattle(string mapFile, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns,
         bool check, bool fogOfWar = true, int startingCredits = DefaultCredits)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "hexmarch-simulate-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            var game = HeadlessGame.Create(seed, dataDir);
-            game.LoadMap(mapFile);
-            var battle = new SimulatedBattle(game, check);
-            battle.Start(slots ?? DefaultSlots(game.Generator), fogOfWar, startingCredits);
-            var result = battle.Play(maxTurns);
-            result.Map = Path.GetFileName(mapFile);
-            result.Seed = seed;
-            result.Ms = watch.ElapsedMilliseconds;
-            return result;
-        }
-        finally
-        {
-            try
-            {
-                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        using var scratch = ScratchFolder.Create("simulate");
+        var watch = Stopwatch.StartNew();
+        var game = HeadlessGame.Create(seed, scratch.FullPath);
+        game.LoadMap(mapFile);
+        var battle = new SimulatedBattle(game, check);
+        battle.Start(slots ?? DefaultSlots(game.Generator), fogOfWar, startingCredits);
+        var result = battle.Play(maxTurns);
+        result.Map = Path.GetFileName(mapFile);
+        result.Seed = seed;
+        result.Ms = watch.ElapsedMilliseconds;
+        return result;
     }
 
     private static List<SimulationSlot> DefaultSlots(MapGenerator g)

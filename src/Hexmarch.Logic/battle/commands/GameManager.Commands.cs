@@ -20,6 +20,12 @@ public sealed partial class GameManager
 
     public string captureSound = "capture";
 
+    /// <summary>
+    /// P and O together declare a victory, for developers only: in a campaign it would store the mission as won. Off
+    /// unless the game was started with the switch that turns it on.
+    /// </summary>
+    public bool allowVictoryCheat;
+
     /// <summary>A click on a cell in the map editor, for the editor to handle.</summary>
     public Action<WalkableCell>? EditorCellClicked;
 
@@ -208,13 +214,16 @@ public sealed partial class GameManager
         }
         if (!hasStartedTheGame) return;
         if (BattleActions.Triggered(input, BattleAction.ToggleInterface, focused)) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
-        if (input.GetKeyDown("P") && input.GetKeyDown("O"))
+        if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))
         {
             OpenPanelWithAnimationScale(MissionEndStatusPanel);
             SetVictory();
+            hasBattleEnded = true;
         }
         if (isNameEditing) return;
-        if (BattleActions.Triggered(input, BattleAction.EndTurn, focused))
+        // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
+        // seen the map yet (nor may the player before lift the cover with a second press).
+        if (BattleActions.Triggered(input, BattleAction.EndTurn, focused) && !IsTurnCoverShown)
         {
             if (BlackFader.activeSelf) BlackFader.SetActive(false);
             else if (ButtonEndTurn.activeSelf) gen?.ClickOn_NextTurn();

@@ -274,9 +274,14 @@ public sealed partial class MapGenerator
     public bool isLaunchingCruiseMissile;
 
     /// <summary>Hides the move highlights (the list is kept) and works out the targets of an own selected unit again.</summary>
+    /// <summary>
+    /// Hides and clears the move (or unloading) highlights, then shows the selected unit's targets again. Cleared, so
+    /// a later "is this cell offered" never sees a cell no longer shown; the unloading click reads its cells before.
+    /// </summary>
     public void HidePossiblePointsOfMove()
     {
         HideMoveOverlays();
+        pointsOfPossibleMove.Clear();
         var u = selectedUnit;
         if (u != null && u.belongToPlayer == currentHumanPlayerIndexTurn && !u.isBeingTransported) SetPossibleTargetPointsFrom(u);
     }

@@ -54,7 +54,13 @@ public sealed partial class MapGenerator
     private void RemoveUnitOfLayer(HexPoint p, bool air)
     {
         var unit = air ? GetUnitAirWithPoint(p) : GetUnitGroundWithPoint(p);
-        if (unit == null) return;
+        if (unit != null) DestroyUnit(unit);
+    }
+
+    /// <summary>Takes the unit out of the list for good, and what it carries with it: left behind, a rider would be saved aboard a transport that no longer exists.</summary>
+    private void DestroyUnit(UnitCharacter unit)
+    {
+        foreach (var rider in GetUnitsOnTransport(unit)) DestroyUnit(rider);
         listOfUnitsCharacters.Remove(unit);
         unit.Destroy();
     }

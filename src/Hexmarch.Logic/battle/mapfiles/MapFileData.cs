@@ -16,6 +16,9 @@ public sealed class MapFileData
     public const int SpawnerFields = 9;
     public const int UnitFields = 40;
 
+    /// <summary>How many problems of one kind a refusal lists before it only counts the rest.</summary>
+    public const int ShownPerKind = 3;
+
     public int mapWidth;
     public int? numberOfPlayers;
     public readonly List<string> tiles = new();
@@ -23,6 +26,9 @@ public sealed class MapFileData
     public readonly List<string> startPositions = new();
     public readonly List<string> units = new();
     public readonly List<string> spawners = new();
+
+    /// <summary>What the file holds that the game reads otherwise than written (numbers outside their ranges); the map still loads.</summary>
+    public readonly List<string> warnings = new();
 
     public int CellCount => 3 * mapWidth * (mapWidth - 1) + 1;
 
@@ -67,6 +73,9 @@ public sealed class MapFileData
         CheckRecords(name, "playerStartPos", data.startPositions, StartPosFields, true, cells, problems);
         CheckRecords(name, "units", data.units, UnitFields, true, cells, problems);
         CheckRecords(name, "spawners", data.spawners, SpawnerFields, true, cells, problems);
+        if (problems.Count > 0) return data;
+        DescribeOutOfRange(name, "units", data.units, MapFileLimits.Unit, data.warnings);
+        DescribeOutOfRange(name, "spawners", data.spawners, MapFileLimits.Spawner, data.warnings);
         return data;
     }
 
@@ -93,17 +102,32 @@ public sealed class MapFileData
     private static void CheckRecords(string name, string family, List<string> records, int needed, bool firstIsCell, int cells,
         List<string> problems, int onlyFirst = int.MaxValue)
     {
+        // a file broken in every record would otherwise fill pages: the first few of each kind, then a count
+        var tooShort = 0;
+        var outside = 0;
         for (var i = 0; i < records.Count && i < onlyFirst; i++)
         {
             var fields = records[i].Split(';');
             if (fields.Length < needed)
             {
-                problems.Add($"{name}: record \"{family}{i}\" has {fields.Length} fields, at least {needed} are needed.");
+                if (++tooShort <= ShownPerKind)
+                    problems.Add($"{name}: record \"{family}{i}\" has {fields.Length} fields, at least {needed} are needed.");
                 continue;
             }
-            if (firstIsCell && int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var cell) && (cell < 0 || cell >= cells))
+            if (firstIsCell && int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var cell) && (cell < 0 || cell >= cells)
+                && ++outside <= ShownPerKind)
                 problems.Add($"{name}: record \"{family}{i}\" names cell {cell}, but the map has cells 0 to {cells - 1}.");
         }
+        if (tooShort > ShownPerKind)
+            problems.Add($"{name}: {tooShort - ShownPerKind} more \"{family}\" records have too few fields.");
+        if (outside > ShownPerKind)
+            problems.Add($"{name}: {outside - ShownPerKind} more \"{family}\" records name cells outside the map.");
+    }
+
+    private static void DescribeOutOfRange(string name, string family, List<string> records, MapFileLimits.Limit[] limits, List<string> into)
+    {
+        for (var i = 0; i < records.Count; i++)
+            MapFileLimits.Describe(name, family + i.ToString(CultureInfo.InvariantCulture), records[i].Split(';'), limits, into);
     }
 
     /// <summary>Parses an integer field; false leaves the caller's value alone.</summary>

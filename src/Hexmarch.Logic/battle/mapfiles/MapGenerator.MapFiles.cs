@@ -100,9 +100,14 @@ public sealed partial class MapGenerator
             }
             file = Store.LoadFile(fileName);
         }
+        catch (StoreFormatException e)
+        {
+            problems.Add($"{fileName}: the map file is damaged: {e.Problem}.");
+            return null;
+        }
         catch (StoreException e)
         {
-            problems.Add(e.Message);
+            problems.Add($"{fileName}: the map file could not be read ({e.Message}).");
             return null;
         }
         var data = MapFileData.Read(file, problems);
@@ -195,12 +200,12 @@ public sealed partial class MapGenerator
         var f = record.Split(';');
         var s = CreateSpawner(RecordCell(f));
         if (MapFileData.TryInt(f, 1, out var v)) s.unit_spawn_ID = v;
-        if (MapFileData.TryInt(f, 2, out v)) s.start_after_x_turns = v;
-        if (MapFileData.TryInt(f, 3, out v)) s.spawn_every_x_turn = v;
-        if (MapFileData.TryInt(f, 4, out v)) s.spawn_limit = v;
+        if (MapFileLimits.TryRead(f, 2, MapFileLimits.Spawner, out v)) s.start_after_x_turns = v;
+        if (MapFileLimits.TryRead(f, 3, MapFileLimits.Spawner, out v)) s.spawn_every_x_turn = v;
+        if (MapFileLimits.TryRead(f, 4, MapFileLimits.Spawner, out v)) s.spawn_limit = v;
         if (MapFileData.TryInt(f, 5, out v)) s.belongToPlayer = v;
-        if (MapFileData.TryInt(f, 6, out v)) s.currentSpawnerCounter = v;
-        if (MapFileData.TryInt(f, 7, out v)) s.currentSpawnTimer = v;
+        if (MapFileLimits.TryRead(f, 6, MapFileLimits.Spawner, out v)) s.currentSpawnerCounter = v;
+        if (MapFileLimits.TryRead(f, 7, MapFileLimits.Spawner, out v)) s.currentSpawnTimer = v;
         s.spawnerIsOver = MapFileData.IsTrue(f, 8);
         s.SetSpawner();
         listOfUnitSpawners.Add(s);
@@ -216,7 +221,7 @@ public sealed partial class MapGenerator
 
         void Int(int i, ref int target)
         {
-            if (MapFileData.TryInt(f, i, out var v)) target = v;
+            if (MapFileLimits.TryRead(f, i, MapFileLimits.Unit, out var v)) target = v;
         }
 
         Int(2, ref unit.belongToPlayer);
@@ -237,7 +242,7 @@ public sealed partial class MapGenerator
         Int(17, ref unit.maxTroopsTransport);
         Int(18, ref unit.radarRange);
         Int(20, ref unit.currentxp);
-        if (MapFileData.TryInt(f, 19, out var level))
+        if (MapFileLimits.TryRead(f, 19, MapFileLimits.Unit, out var level))
         {
             unit.veterancyLevel = level;
             unit.SetVeterancyXPAccordingValue();
@@ -298,10 +303,10 @@ public sealed partial class MapGenerator
         RefreshPlayerCount();
     }
 
-    /// <summary>True when the name can be a map file name: no folders, nothing a file system treats specially.</summary>
+    /// <summary>True when the name can be a map file name: the store's rule for one file name (no folders, no
+    /// device names, no trailing dot, nothing a file system treats specially), short, not hidden, no outer blanks.</summary>
     public static bool IsValidMapName(string name) =>
-        name.Trim().Length > 0 && name.Length <= 64 && name.Trim() == name && name.IndexOfAny(new[] { '/', '\\', ':', '*', '?', '"', '<', '>', '|' }) < 0 &&
-        !name.Any(char.IsControl) && name != "." && name != ".." && !name.StartsWith('.');
+        name.Length is > 0 and <= 64 && name.Trim() == name && !name.StartsWith('.') && SaveStore.IsUsableFileName(name);
 
     /// <summary>Writes the current map to "Maps/" + the editor's save name + ".txt". False when it could not be written.</summary>
     public bool SaveMapInFile()

@@ -143,6 +143,12 @@ public sealed partial class UnitCharacter
 
     public void AttackEnemyUnit(UnitCharacter engagedUnit) => Services.Scheduler.Start(AttackUnit(engagedUnit), this);
 
+    /// <summary>
+    /// From the moment an attack is launched until its outcome is settled. A target the blow has taken to 0 health stays
+    /// in play meanwhile and leaves it, with everything it carries, when the attack ends.
+    /// </summary>
+    public bool IsAttackUnderway { get; private set; }
+
     public IEnumerator AttackUnit(UnitCharacter engagedUnit)
     {
         this.engagedUnit = engagedUnit;
@@ -154,12 +160,14 @@ public sealed partial class UnitCharacter
             yield break;
         }
         SpendAttack();
+        IsAttackUnderway = true;
 
         yield return LaunchPresentation(engagedUnit);
 
         // The target may have left play while the shot was in the air (another attack, its transport sinking).
         if (!engagedUnit.isUnitGroupActive)
         {
+            IsAttackUnderway = false;
             hasFinishedAttackAnimations = true;
             RefreshActionPointsUI();
             RefreshAfterBattle();
@@ -235,6 +243,7 @@ public sealed partial class UnitCharacter
     /// <summary>Experience, displays, kill counting, after-battle refresh and the end check, shared by both attacks.</summary>
     private void FinishFight(UnitCharacter defender, bool creditDefenderForDeadAttacker)
     {
+        IsAttackUnderway = false;
         var attackerAlive = currentHealth >= 1;
         var defenderAlive = defender.currentHealth >= 1;
         if (attackerAlive && !defenderAlive) UpdateXpAfterKill();
@@ -504,6 +513,7 @@ public sealed partial class UnitCharacter
         if (manager == null || !manager.unlimitedAmmunition) currentAmmo = Math.Max(0, currentAmmo - 15);
         HideAndClearDestinations();
         RefreshActionPointsUI();
+        IsAttackUnderway = true;
 
         var block = engagedUnit.GetDefendingBonus();
         var damage = DamageOfCruiseMissile(block);

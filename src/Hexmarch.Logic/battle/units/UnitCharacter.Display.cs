@@ -24,7 +24,7 @@ public sealed partial class UnitCharacter
         MovesDisplay.localPosition = new Vec3(-37.2f, y, 0);
         VeterancyDisplay.localPosition = typeOfUnit == TypeOfUnit.flying ? new Vec3(-35, 63, 0) : new Vec3(-35, 44, 0);
         if (veterancyLevel >= 1 && VeterancyDisplay.sprite != null)
-            VeterancyDisplay.sprite.image = generator.veterancySprites[Math.Min(veterancyLevel, 5) - 1];
+            VeterancyDisplay.sprite.image = generator.veterancySprites[Math.Min(veterancyLevel, MaxVeterancyLevel) - 1];
         SetLabel(MovesDisplay, NumberOfMoves);
         if (IsAnyTransport) SetLabel(TransportDisplay, GetNumberOfUnitsAboard());
 

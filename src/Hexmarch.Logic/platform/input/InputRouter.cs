@@ -77,6 +77,7 @@ public sealed class InputRouter
         // the pointer hands the hover aids back from the cell cursor only when it moves
         if (f.X != lastX || f.Y != lastY || HoveredCell == null) manager.aids.SetPointerCell(HoveredCell?.myPoint);
         HoveredCell?.OnPointerHover();
+        manager.hud.UnitPanel.PointerOver(HoveredCell, input.GetMouseButtonUp(1));
         lastX = f.X;
         lastY = f.Y;
     }

@@ -7,14 +7,15 @@ namespace Hexmarch.Platform;
 /// so names are checked before use and contents are validated on every read.</summary>
 public sealed class SaveStore
 {
-    private const string TempMarker = ".tmp-";
-
     private static readonly string[] ReservedDeviceNames =
     {
         "CON", "PRN", "AUX", "NUL",
         "COM0", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
         "LPT0", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
+
+    // a pipe or a device is reported once, not at every key read from it
+    private static readonly HashSet<string> ReportedNotRegular = new(StringComparer.Ordinal);
 
     // one read-modify-write at a time, so two saves from this process cannot drop each other's keys
     private readonly object gate = new();
@@ -39,22 +40,44 @@ public sealed class SaveStore
     public string DataDirectory { get; }
 
     /// <summary>Where the game keeps its files unless told otherwise.</summary>
-    public static string DefaultDataDirectory()
+    public static string DefaultDataDirectory() => DefaultDataDirectory(Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// The data folder from the environment <paramref name="variable"/> reads. A blank variable counts as unset, and
+    /// HEXMARCH_DATA_DIR, XDG_DATA_HOME and HOME must all be absolute: a relative one is ignored with a warning, as
+    /// the XDG rules ask, because it would move with the working folder.
+    /// </summary>
+    public static string DefaultDataDirectory(Func<string, string?> variable)
     {
-        var overridden = Environment.GetEnvironmentVariable("HEXMARCH_DATA_DIR");
-        if (!string.IsNullOrEmpty(overridden)) return overridden;
+        string? Absolute(string name)
+        {
+            var value = variable(name);
+            if (string.IsNullOrWhiteSpace(value)) return null;
+            if (Path.IsPathFullyQualified(value)) return value;
+            Log.Warn($"{name} is not an absolute path (\"{StoreText.Describe(value)}\"); it is ignored");
+            return null;
+        }
+
+        var overridden = Absolute("HEXMARCH_DATA_DIR");
+        if (overridden != null) return overridden;
 
         if (OperatingSystem.IsLinux())
         {
-            // relative XDG paths are invalid and must be ignored
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Hexmarch");
-            var home = Environment.GetEnvironmentVariable("HOME");
-            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var xdg = Absolute("XDG_DATA_HOME");
+            if (xdg != null) return Path.Combine(xdg, "Hexmarch");
+            var home = Absolute("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Path.Combine(home, ".local", "share", "Hexmarch");
         }
 
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Hexmarch");
+    }
+
+    /// <summary>True when <paramref name="name"/> can be one file name in the store, on every platform: the rule
+    /// map names follow too.</summary>
+    public static bool IsUsableFileName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return SplitSafe(name, out _) is { Length: 1 };
     }
 
     /// <summary>The full path for a relative file name, refusing anything that could leave the data folder.</summary>
@@ -66,7 +89,11 @@ public sealed class SaveStore
         return Contain(fileName, Path.Combine(DataDirectory, Path.Combine(segments)));
     }
 
-    public bool FileExists(string fileName) => File.Exists(ResolvePath(fileName));
+    /// <summary>True for a regular file only; a named pipe or a device under that name counts as missing.</summary>
+    public bool FileExists(string fileName) => FileKinds.Of(ResolvePath(fileName)) == FileKind.Regular;
+
+    /// <summary>True when anything at all (a file, a folder, a pipe, a link) has the name.</summary>
+    public bool NameTaken(string fileName) => FileKinds.Of(ResolvePath(fileName), followLinks: false) != FileKind.Missing;
 
     public bool KeyExists(string key, string fileName)
     {
@@ -134,7 +161,7 @@ public sealed class SaveStore
             var names = Directory.EnumerateFiles(dir)
                 .Select(Path.GetFileName)
                 .OfType<string>()
-                .Where(n => !IsTempName(n) && SplitSafe(n, out _) is { Length: 1 })
+                .Where(n => !IsTempName(n) && IsUsableFileName(n) && FileKinds.Of(Path.Combine(dir, n)) == FileKind.Regular)
                 .ToArray();
             Array.Sort(names, StringComparer.Ordinal);
             return names;
@@ -162,6 +189,24 @@ public sealed class SaveStore
         return Decode(fileName, bytes);
     }
 
+    /// <summary>
+    /// Text of a file outside the data folder (a map file named on the command line) read by the same rules as the
+    /// store's own: a regular file only, at most 32 MiB, strict UTF-8 (a leading BOM is dropped).
+    /// Throws <see cref="StoreFormatException"/> for bad bytes or size, <see cref="StoreException"/> otherwise.
+    /// </summary>
+    public static string ReadTextFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Missing: throw new StoreFileNotFoundException(path);
+            case FileKind.Directory: throw new StoreException($"'{StoreText.Describe(path)}' is a folder, not a file.");
+            case FileKind.Other: throw new StoreException($"'{StoreText.Describe(path)}' is a device or a named pipe, not a regular file.");
+        }
+        var bytes = ReadBounded(path, path) ?? throw new StoreFileNotFoundException(path);
+        return Decode(path, bytes);
+    }
+
     /// <summary>Writes raw text (UTF-8, no BOM) atomically, e.g. to install a shipped map.</summary>
     public void WriteAllText(string fileName, string text)
     {
@@ -187,9 +232,9 @@ public sealed class SaveStore
 
     internal static bool IsTempName(string name)
     {
-        var at = name.LastIndexOf(TempMarker, StringComparison.Ordinal);
+        var at = name.LastIndexOf(AtomicFile.TempMarker, StringComparison.Ordinal);
         if (name.Length == 0 || name[0] != '.' || at <= 0) return false;
-        var suffix = name.AsSpan(at + TempMarker.Length);
+        var suffix = name.AsSpan(at + AtomicFile.TempMarker.Length);
         return suffix.Length == 32 && !suffix.ContainsAnyExcept("0123456789abcdef");
     }
 
@@ -212,11 +257,21 @@ public sealed class SaveStore
         }
     }
 
-    /// <summary>The file's bytes, or null when it does not exist. Size is checked before reading and
-    /// again while reading, in case the file grows underneath us.</summary>
+    /// <summary>The file's bytes, or null when it does not exist or is not a regular file (a named pipe would
+    /// hold the reader until someone writes to it). Size is checked before reading and again while reading, in
+    /// case the file grows underneath us.</summary>
     private static byte[]? ReadBounded(string fileName, string path)
     {
-        if (!File.Exists(path)) return null;
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Missing or FileKind.Directory:
+                return null;
+            case FileKind.Other:
+                bool first;
+                lock (ReportedNotRegular) first = ReportedNotRegular.Add(path);
+                if (first) Log.Warn($"'{StoreText.Describe(fileName)}' is a device or a named pipe, not a regular file: it is treated as missing");
+                return null;
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -238,7 +293,7 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreException($"Could not read save file '{StoreText.Describe(fileName)}': {e.Message}", e);
+            throw new StoreException($"Could not read '{StoreText.Describe(fileName)}': {e.Message}", e);
         }
     }
 
@@ -247,41 +302,13 @@ public sealed class SaveStore
     /// <summary>Writes beside the target and renames over it, so a crash leaves either the old file or the new one.</summary>
     private static void WriteAtomic(string fileName, string path, byte[] bytes)
     {
-        var dir = Path.GetDirectoryName(path)!;
-        var name = Path.GetFileName(path);
-        // keep the temp name well under file-system name limits
-        var temp = Path.Combine(dir, "." + (name.Length > 64 ? name[..64] : name) + TempMarker + Guid.NewGuid().ToString("N"));
-        var moved = false;
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            moved = true;
+            AtomicFile.Replace(path, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreException($"Could not write save file '{StoreText.Describe(fileName)}': {e.Message}", e);
-        }
-        finally
-        {
-            if (!moved) TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"could not remove temporary save file {path}: {e.Message}");
         }
     }
 

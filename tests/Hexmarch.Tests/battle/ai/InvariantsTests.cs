@@ -44,12 +44,14 @@ public class InvariantsTests
         ["a normal computer in debt"] = (f, _, _, _) => f.Gen.playersInfo[1].currentCredits = -1,
     };
 
-    public static TheoryData<string> BreakageNames()
+    private static TheoryData<string> NamesOf<T>(Dictionary<string, T> table)
     {
         var data = new TheoryData<string>();
-        foreach (var name in Breakages.Keys) data.Add(name);
+        foreach (var name in table.Keys) data.Add(name);
         return data;
     }
+
+    public static TheoryData<string> BreakageNames() => NamesOf(Breakages);
 
     [Theory]
     [MemberData(nameof(BreakageNames))]
@@ -74,6 +76,47 @@ public class InvariantsTests
         f.Gen.AddUnitSpawner(P(-2, 0));
         f.Gen.SpawnUnitReady(21, P(-2, 0), 2);
         Assert.Empty(Invariants.Check(f.Gen));
+    }
+
+    private static readonly Dictionary<string, Action<BattleFixture, UnitCharacter>> TransportEnds = new()
+    {
+        ["sunk in a fight"] = (f, lander) =>
+        {
+            var attacker = f.Unit(2, 1, -1, 1);
+            lander.currentHealth = 1;
+            f.Random.Script(0, 0, 0, 0, 0, 0, 0, 0); // a hit, nothing blocked
+            attacker.AttackEnemyUnit(lander);
+        },
+        ["dead of the plague at its turn start"] = (_, lander) =>
+        {
+            lander.SetPlague(1);
+            lander.currentHealth = 1;
+            lander.ResetActionPoints();
+        },
+        ["removed in the editor"] = (f, lander) => f.Gen.RemoveUnit(lander.myPoint),
+    };
+
+    public static TheoryData<string> TransportEndNames() => NamesOf(TransportEnds);
+
+    [Theory]
+    [MemberData(nameof(TransportEndNames))]
+    public void Riders_go_with_their_transport_and_the_rules_hold_at_every_frame_of_its_end(string end)
+    {
+        var (f, lander, rider, _) = Battle();
+        using var _ = f;
+        var second = f.Unit(23, -1, 1, 2);
+        f.Carry(second, lander);
+        Assert.Empty(Invariants.Check(f.Gen));
+
+        TransportEnds[end](f, lander);
+        for (var frame = 0; frame < 600 && f.Services.Scheduler.Count > 0; frame++)
+        {
+            Assert.Empty(Invariants.Check(f.Gen));
+            f.Step();
+        }
+        Assert.Equal(0, f.Services.Scheduler.Count);
+        Assert.Empty(Invariants.Check(f.Gen));
+        Assert.DoesNotContain(f.Gen.listOfUnitsCharacters, u => u.isUnitGroupActive && (u == lander || u == rider || u == second));
     }
 
     //          seconds since the step began, flag set, unit in play, stuck
