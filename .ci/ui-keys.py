@@ -169,6 +169,27 @@ try:
     if r is None: say("SKIP", "no enemy in reach after the first move")
     else: step("the action bar's focused attack button is pressed with Enter", r)
 
+    hero = me["id"]
+    castle = (-2, 0)
+    cursor_to(castle)
+    key("Return")
+    d = wait(lambda d: d["battle"]["recruitPanelOpen"] or (focused(d) or "").endswith("Unit_Action_SelectBase"), 5)
+    if d is not None and not d["battle"]["recruitPanelOpen"]:
+        key("Return")  # the bar's first focused button opens the base
+    d = wait(lambda d: d["battle"]["recruitPanelOpen"] and (focused(d) or "").endswith("RecruitUnitsHumanPanel/0"), 5)
+    step("the castle's recruit panel opens with its first unit focused", d is not None)
+    if d is not None:
+        credits = d["battle"]["credits"]
+        key("Return")  # choose the first unit
+        for _ in range(12):
+            if (focused(read()) or "").endswith("ButtonDeploy"): break
+            key("Tab")
+        key("Return")
+        ok = wait(lambda d: d["battle"]["credits"] < credits and any(u["player"] == 1 and (u["x"], u["y"]) == castle for u in d["units"]), 5)
+        step("Tab reaches the buy button and Enter recruits", ok is not None)
+        key("Escape")
+        wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
+
     end_turn(2)
     start_turn(2)
     end_turn(1)
@@ -177,7 +198,7 @@ try:
     for rnd in range(10):
         d = read()
         if d["battle"]["endPanel"]: break
-        me = my_unit(d)
+        me = unit(d, hero) if rnd == 0 or unit(d, hero) else my_unit(d)
         if me is None: break
         select(me)
         d = wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 3) or read()

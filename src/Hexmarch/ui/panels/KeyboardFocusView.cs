@@ -120,20 +120,26 @@ internal sealed class KeyboardFocusView : IPanelView
         return w;
     }
 
+    /// <summary>Frames the focused button; every frame, since a panel may restyle its buttons as it refreshes.</summary>
     private void Frame(Widget? widget)
     {
-        if (ReferenceEquals(widget, framed)) return;
-        if (framed != null)
+        if (!ReferenceEquals(widget, framed))
         {
-            framed.Border = framedBorder;
-            framed.BorderThickness = framedThickness;
+            if (framed != null)
+            {
+                framed.Border = framedBorder;
+                framed.BorderThickness = framedThickness;
+            }
+            framed = widget;
+            c.FocusedWidget = widget;
+            if (widget == null) return;
+            framedBorder = widget.Border;
+            framedThickness = widget.BorderThickness;
         }
-        framed = widget;
-        c.FocusedWidget = widget;
         if (widget == null) return;
-        framedBorder = widget.Border;
-        framedThickness = widget.BorderThickness;
-        widget.Border = new SolidBrush(FocusEdge);
+        if (widget.Border is not SolidBrush { Color: var colour } || colour != FocusEdge) widget.Border = focusBrush;
         widget.BorderThickness = new Thickness(3);
     }
+
+    private readonly SolidBrush focusBrush = new(FocusEdge);
 }
