@@ -181,6 +181,7 @@ public sealed class BattleAids
                 h.Add(u.isBeingTransported);
                 h.Add(u.isCapturingLocation);
                 h.Add(u.hasMagicShield);
+                h.Add(u.isFrozen);
                 h.Add(u.IsVisible());
             }
             foreach (var l in gen.listOfLocations) h.Add(l.belongToPlayer);

@@ -73,10 +73,11 @@ public sealed class ThreatView
     private UnitReach ComputeReach(UnitCharacter u)
     {
         var gen = aids.Generator!;
-        var moves = gen.GetReachablePoints(u, u.myPoint, u.MaxNumberOfMoves, aids.IsSeenByViewer);
+        // a frozen unit loses its next turn: it goes nowhere and strikes nothing
+        var moves = u.isFrozen ? new List<HexPoint>() : gen.GetReachablePoints(u, u.myPoint, u.MaxNumberOfMoves, aids.IsSeenByViewer);
         if (moves.Count == 0) moves.Add(u.myPoint);
         var attacks = new List<HexPoint>();
-        if (u.MaxNumberOfAttacks > 0)
+        if (u.MaxNumberOfAttacks > 0 && !u.isFrozen)
         {
             var seen = new HashSet<HexPoint>();
             foreach (var from in moves)
