@@ -15,6 +15,7 @@ public sealed class BattleAids
     private PathPreview? cachedPath;
     private (UnitCharacter?, HexPoint, int, HexPoint, long) cachedPathKey;
     private bool coverWasUp;
+    private UnitCharacter? lastSelected;
 
     public BattleAids(GameManager manager)
     {
@@ -214,6 +215,13 @@ public sealed class BattleAids
             Threats.SetShown(false);
         }
         coverWasUp = coverUp;
+
+        // a unit chosen by cycling brings a cursor in use along, so the keyboard goes on from there
+        if (gen.selectedUnit != lastSelected)
+        {
+            lastSelected = gen.selectedUnit;
+            if (lastSelected != null) Cursor.FollowTo(lastSelected.myPoint);
+        }
 
         var focused = Focus.HasFocus;
         var used = false;

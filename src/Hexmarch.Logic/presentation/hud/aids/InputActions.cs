@@ -55,6 +55,7 @@ public static class BattleActions
         new(BattleAction.Back, InputSource.Key, "Escape"),
         new(BattleAction.Back, InputSource.Named, "Jump"),
         new(BattleAction.Back, InputSource.Pad, "B"),
+        new(BattleAction.Back, InputSource.Pad, "Start"),
         new(BattleAction.ToggleInterface, InputSource.Key, "F10"),
         new(BattleAction.EndTurn, InputSource.Key, "Space"),
         new(BattleAction.EndTurn, InputSource.Named, "Fire3"),

@@ -48,8 +48,18 @@ public sealed class ThreatView
     public UnitReach? ReachOf(UnitCharacter unit)
     {
         if (!aids.MayShowViewerAids || !aids.IsSeenByViewer(unit)) return null;
-        return ComputeReach(unit);
+        var version = aids.BattleVersion;
+        if (lastReach == null || lastReach.Unit != unit || lastReachVersion != version)
+        {
+            lastReach = ComputeReach(unit);
+            lastReachVersion = version;
+        }
+        return lastReach;
     }
+
+    // the hovered unit's reach is asked for every frame; it changes only with the battle
+    private UnitReach? lastReach;
+    private long lastReachVersion;
 
     /// <summary>Cells a seen enemy threatens: every enemy of the viewer, active, uncarried and in the viewer's sight.</summary>
     private void Recompute()
