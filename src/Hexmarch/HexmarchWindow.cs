@@ -68,6 +68,15 @@ internal sealed class HexmarchWindow : Game
     protected override void Initialize()
     {
         Window.Title = "Hexmarch";
+        // a resized window gets a back buffer of its new size; the layout follows on the next frame
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0 || (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight)) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        };
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
