@@ -22,6 +22,7 @@ internal sealed class HexmarchWindow : Game
 
     /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
     private const float LayoutWidth = 1280f, LayoutHeight = 720f;
+    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
@@ -165,11 +166,15 @@ internal sealed class HexmarchWindow : Game
         base.Update(gameTime);
     }
 
-    /// <summary>The interface scale setting, times how much larger than the layout's 1280×720 the window is.</summary>
+    /// <summary>
+    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
+    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
+    /// </summary>
     private float DesktopScale(int width, int height)
     {
         var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
-        return Math.Clamp(uiScale * fit, 0.5f, 4f);
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
     private void RouteInput(Rectangle viewport)
