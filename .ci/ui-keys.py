@@ -187,8 +187,9 @@ try:
         key("Return")
         ok = wait(lambda d: d["battle"]["credits"] < credits and any(u["player"] == 1 and (u["x"], u["y"]) == castle for u in d["units"]), 5)
         step("Tab reaches the buy button and Enter recruits", ok is not None)
-        key("Escape")
-        wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
+        if read()["battle"]["recruitPanelOpen"]:
+            key("Escape")  # Escape with no panel open would open the options
+            wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
 
     end_turn(2)
     start_turn(2)

@@ -44,7 +44,7 @@ public static class CommandLine
         string? map = null, screenshot = null, players = null, report = null;
         int? frames = null, bench = null, demoSize = null, seed = null;
         var fog = true;
-        var uiScale = 1f;
+        float? uiScale = null;
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;

@@ -31,6 +31,10 @@ internal sealed class ViewContext
     /// <summary>The end panel's way out of the game, and its "again" (the window decides what they do).</summary>
     public Action? Quit { get; set; }
 
+    /// <summary>The interface scale setting, and its change (stored and applied at once).</summary>
+    public Func<float> UiScaleSetting { get; set; } = () => 1f;
+    public Action<float>? ChangeUiScale { get; set; }
+
     /// <summary>"Another round" plays the same battle again (a battle started from the command line).</summary>
     public bool Replays { get; set; }
 

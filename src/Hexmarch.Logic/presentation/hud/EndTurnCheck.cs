@@ -22,6 +22,19 @@ public static class EndTurnCheck
         }
     }
 
+    /// <summary>Stores the setting at once, as every setting is; a settings file that cannot be written is reported and kept.</summary>
+    public static void SetWanted(GameManager manager, bool value)
+    {
+        try
+        {
+            manager.services.Store.Save(SettingKey, value, GameManager.SettingsFileName);
+        }
+        catch (Hexmarch.Platform.StoreException e)
+        {
+            Hexmarch.Platform.Log.Warn($"the setting {SettingKey} could not be stored: {e.Message}");
+        }
+    }
+
     public static int UnitsThatCanStillAct(MapGenerator gen) =>
         gen.manager == null ? 0 : gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive && !u.isBeingTransported &&
             u.belongToPlayer == gen.currentHumanPlayerIndexTurn && gen.manager.aids.Turn.CanStillAct(gen, u));

@@ -19,9 +19,9 @@ internal sealed class KeyboardFocusView : IPanelView
     {
         ("EndTurnWarning", FocusRing.DialogPriority),
         ("FailureMessage", FocusRing.DialogPriority),
+        ("BattleMessage", FocusRing.DialogPriority),
         ("MissionEndStatusPanel", FocusRing.PanelPriority),
         ("RecruitUnitsPanel", FocusRing.PanelPriority),
-        ("ScorePanelToDisplay", FocusRing.PanelPriority),
         ("OptionsPanel", FocusRing.PanelPriority),
     };
 
