@@ -115,9 +115,6 @@ public sealed class BattleAids
     private UnitCharacter? EnemyIn(MapGenerator gen, UnitCharacter sel, UnitCharacter? t) =>
         t != null && gen.IsMyEnemy(sel, t) && gen.CanTargetThisUnit(sel, t) && IsSeenByViewer(t) ? t : null;
 
-    /// <summary>The forecast tooltip's lines, or none.</summary>
-    public IReadOnlyList<string> ForecastLines => Forecast?.Lines(Manager) ?? Array.Empty<string>();
-
     // ---- path preview ----
 
     /// <summary>The walk a click on the hovered reachable cell would order, or null.</summary>
