@@ -160,6 +160,7 @@ internal sealed class HexmarchWindow : Game
         }
         if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
+        if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
