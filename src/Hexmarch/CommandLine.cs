@@ -27,7 +27,7 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
@@ -49,6 +49,7 @@ public static class CommandLine
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
+        var benchSelect = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -66,6 +67,7 @@ public static class CommandLine
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
                 case "--watch": watch = true; break;
+                case "--bench-select": benchSelect = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
@@ -87,6 +89,7 @@ public static class CommandLine
         }
         if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
         if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
+        if (benchSelect && players == null) throw new UsageException("--bench-select needs a played battle (--map FILE --players ...).");
         if (map != null && !File.Exists(map))
         {
             Console.Error.WriteLine($"{map}: the file does not exist.");
@@ -100,6 +103,7 @@ public static class CommandLine
             UiReportPath = report,
             CheckRules = checkRules,
             UiScale = uiScale,
+            BenchSelect = benchSelect,
         });
     }
 

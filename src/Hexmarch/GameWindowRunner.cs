@@ -20,6 +20,9 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     /// <summary>The interface scale from the command line; null takes the stored setting ("uiScale"), 1 without one.</summary>
     public float? UiScale { get; init; }
+
+    /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
+    public bool BenchSelect { get; init; }
 }
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
