@@ -31,6 +31,7 @@ internal sealed class HexmarchWindow : Game
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
+    private readonly BenchSelection? benchSelection;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -49,6 +50,7 @@ internal sealed class HexmarchWindow : Game
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
+        if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -160,7 +162,9 @@ internal sealed class HexmarchWindow : Game
         }
         if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
+        if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
+        benchSelection?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
         base.Update(gameTime);
