@@ -187,7 +187,8 @@ try:
         key("Return")
         ok = wait(lambda d: d["battle"]["credits"] < credits and any(u["player"] == 1 and (u["x"], u["y"]) == castle for u in d["units"]), 5)
         step("Tab reaches the buy button and Enter recruits", ok is not None)
-        key("Escape")
+        # Escape on a battle with no panel open brings up the options: only close what is still open
+        if read()["battle"]["recruitPanelOpen"]: key("Escape")
         wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
 
     end_turn(2)

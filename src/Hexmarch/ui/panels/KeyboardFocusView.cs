@@ -100,6 +100,8 @@ internal sealed class KeyboardFocusView : IPanelView
         }
         if (w is Container container)
             foreach (var child in container.Widgets) Collect(child, here, into);
+        // a list that scrolls holds its entries in a scroll viewer
+        else if (w is ContentControl { Content: { } content }) Collect(content, here, into);
     }
 
     private static string? HoveredBarButton(Widget top)
