@@ -15,6 +15,9 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     public string? UiReportPath { get; init; }
 
+    /// <summary>After every frame the battle's rule checks run; a broken rule or a failed timed sequence ends the run with exit code 1.</summary>
+    public bool CheckRules { get; init; }
+
     /// <summary>The interface scale from the command line; null takes the stored setting ("uiScale"), 1 without one.</summary>
     public float? UiScale { get; init; }
 

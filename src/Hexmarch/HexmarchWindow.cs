@@ -22,6 +22,7 @@ internal sealed class HexmarchWindow : Game
 
     /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
     private const float LayoutWidth = 1280f, LayoutHeight = 720f;
+    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
@@ -70,6 +71,15 @@ internal sealed class HexmarchWindow : Game
     protected override void Initialize()
     {
         Window.Title = "Hexmarch";
+        // a resized window gets a back buffer of its new size; the layout follows on the next frame
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0 || (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight)) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        };
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
@@ -109,7 +119,11 @@ internal sealed class HexmarchWindow : Game
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+            session.Game.Services.Scheduler.Failed += failure =>
+            {
+                if (context.Failures.Count == Scheduler.KeptFailures) context.Failures.RemoveAt(0);
+                context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+            };
         }
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
@@ -152,6 +166,7 @@ internal sealed class HexmarchWindow : Game
         }
         if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
+        if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
         benchSelection?.AfterFrame();
         camera.Follow(Rig);
@@ -159,11 +174,15 @@ internal sealed class HexmarchWindow : Game
         base.Update(gameTime);
     }
 
-    /// <summary>The interface scale setting, times how much larger than the layout's 1280×720 the window is.</summary>
+    /// <summary>
+    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
+    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
+    /// </summary>
     private float DesktopScale(int width, int height)
     {
         var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
-        return Math.Clamp(uiScale * fit, 0.5f, 4f);
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
     private void RouteInput(Rectangle viewport)
