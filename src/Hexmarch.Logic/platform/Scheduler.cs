@@ -53,6 +53,12 @@ public sealed class Sequence
     public void Stop() => IsRunning = false;
 }
 
+/// <summary>One timed sequence that ended with an exception: what went wrong, and when.</summary>
+public sealed record SequenceFailure(Exception Error, long Frame, double Time)
+{
+    public override string ToString() => $"frame {Frame} ({Time:0.###} s): {Error.GetType().Name}: {Error.Message}";
+}
+
 /// <summary>
 /// Runs C# iterators as timed sequences, once per frame, on the game thread. A sequence starts at once and
 /// runs until its first wait; nested iterators run to their end before the outer one goes on.
@@ -69,8 +75,28 @@ public sealed class Scheduler
     /// <summary>Running sequences, ambient decorations left out, so "all settled" means the game's own work is done.</summary>
     public int Count => running.Count(s => s.IsRunning && !s.IsAmbient) + added.Count(s => s.IsRunning && !s.IsAmbient);
 
-    /// <summary>Where an exception escaping a sequence goes; by default it is logged and the sequence ends.</summary>
-    public Action<Exception>? OnError { get; set; }
+    /// <summary>How many failures <see cref="Failures"/> keeps; older ones are dropped, <see cref="FailureCount"/> still counts them.</summary>
+    public const int KeptFailures = 64;
+
+    private readonly List<SequenceFailure> failures = new();
+
+    /// <summary>
+    /// Sequences that ended with an exception, oldest first. A failing sequence ends alone and the others go on, but a
+    /// failed walk or attack leaves the battle short of an action, so tests, tools and the window look here.
+    /// </summary>
+    public IReadOnlyList<SequenceFailure> Failures => failures;
+
+    /// <summary>Every failure since the start or the last <see cref="ClearFailures"/>.</summary>
+    public int FailureCount { get; private set; }
+
+    /// <summary>Raised on the game thread as soon as a sequence fails, after the failure is recorded.</summary>
+    public event Action<SequenceFailure>? Failed;
+
+    public void ClearFailures()
+    {
+        failures.Clear();
+        FailureCount = 0;
+    }
 
     /// <summary>Starts an endless decoration that runs like any sequence but is not counted in <see cref="Count"/>.</summary>
     public Sequence StartAmbient(IEnumerator routine, SceneObject? owner = null) => Start(routine, owner, ambient: true);
@@ -87,6 +113,16 @@ public sealed class Scheduler
             else running.Add(seq);
         }
         return seq;
+    }
+
+    /// <summary>A sequence of the owner is still running (ambient decorations left out).</summary>
+    public bool IsRunningFor(SceneObject owner)
+    {
+        foreach (var s in running)
+            if (s.IsRunning && !s.IsAmbient && ReferenceEquals(s.Owner, owner)) return true;
+        foreach (var s in added)
+            if (s.IsRunning && !s.IsAmbient && ReferenceEquals(s.Owner, owner)) return true;
+        return false;
     }
 
     public void StopAll(SceneObject owner)
@@ -155,8 +191,12 @@ public sealed class Scheduler
             catch (Exception e)
             {
                 seq.IsRunning = false;
-                if (OnError != null) OnError(e);
-                else Log.Warn($"sequence failed: {e}");
+                var failure = new SequenceFailure(e, clock.FrameCount, clock.Time);
+                if (failures.Count == KeptFailures) failures.RemoveAt(0);
+                failures.Add(failure);
+                FailureCount++;
+                Log.Warn($"sequence failed: {e}");
+                Failed?.Invoke(failure);
                 return;
             }
             if (!moved)

@@ -62,10 +62,15 @@ public sealed class RecordingEffects : IEffects
 /// <summary>Everything a screen's controllers share: scene, time, sequences, tweens, randomness, storage, sound.</summary>
 public sealed class GameServices
 {
-    public GameServices(IClock clock, IRandomSource random, SaveStore store, IAudio? audio = null, IEffects? effects = null)
+    /// <summary>Seed of the decoration stream when none is given: decorations look the same in every run.</summary>
+    public const int DecorationSeed = 0x5EED;
+
+    public GameServices(IClock clock, IRandomSource random, SaveStore store, IAudio? audio = null, IEffects? effects = null,
+        IRandomSource? decoration = null)
     {
         Clock = clock;
         Random = random;
+        Decoration = decoration ?? new RandomSource(DecorationSeed);
         Store = store;
         Scheduler = new Scheduler(clock);
         Tweens = new Tweener();
@@ -75,7 +80,14 @@ public sealed class GameServices
 
     public Scene Scene { get; } = new();
     public IClock Clock { get; }
+    /// <summary>The rolls of the rules: combat, computer players, spawns. A seeded battle replays from it.</summary>
     public IRandomSource Random { get; }
+
+    /// <summary>
+    /// Draws of what only looks or sounds different (water glints, music, which hit sound, text nudges). They run on
+    /// the clock, so they keep off <see cref="Random"/>: a battle then plays the same at any frame rate.
+    /// </summary>
+    public IRandomSource Decoration { get; }
     public SaveStore Store { get; }
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }

@@ -113,12 +113,15 @@ public class SchedulerTests
             yield return null;
             throw new InvalidOperationException("boom");
         }
-        var errors = new List<Exception>();
-        scheduler.OnError = errors.Add;
+        var errors = new List<SequenceFailure>();
+        scheduler.Failed += errors.Add;
         var ok = scheduler.Start(Steps());
         scheduler.Start(Broken());
         Frames(60);
-        Assert.Single(errors);
+        var failure = Assert.Single(scheduler.Failures);
+        Assert.Equal(failure, Assert.Single(errors));
+        Assert.Equal("boom", failure.Error.Message);
+        Assert.Equal(1, scheduler.FailureCount);
         Assert.Equal("after-inner", log[^1]);
         Assert.False(ok.IsRunning);
     }

@@ -313,7 +313,8 @@ public sealed class SimulatedBattle
         gen.currentHumanPlayerIndexTurn = 0;
         ComputerPlayer.AttachTo(gen);
         // a timed sequence that throws would otherwise only be logged, and the battle would go on without that action
-        if (check) game.Services.Scheduler.OnError = e => Stop($"round {Turns}: a timed sequence failed: {e.GetType().Name}: {e.Message}");
+        game.ThrowOnSequenceFailure = false;
+        if (check) game.Services.Scheduler.Failed += f => Stop($"round {Turns}: a timed sequence failed: {f.Error.GetType().Name}: {f.Error.Message}");
         game.StartBattle(records);
         gen.currentHumanPlayerIndexTurn = 0;
         CheckNow("at the battle start");

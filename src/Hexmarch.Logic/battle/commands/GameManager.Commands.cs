@@ -95,15 +95,25 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Spends the selected unit's turn and 150 credits on a road on its cell. A ship cannot: the road would turn the
-    /// water under it into dry land.
+    /// A road may go on the cell of a ground unit that has not attacked yet: only on plain land without a road or a site.
+    /// A road resets the cell, so on water, a bridge, a mountain or under a site it would wipe out what stands there;
+    /// ships and flying units (which hover over such cells) cannot build.
     /// </summary>
+    public bool CanBuildRoadHere(UnitCharacter unit)
+    {
+        var gen = generator;
+        return gen != null && unit.isUnitGroupActive && !unit.isBeingTransported && unit.IsGroundUnit() && unit.NumberOfAttacks >= 1 &&
+            gen.GetCell(unit.myPoint) is { IsPartOfMap: true, hasRoad: false, hasRiver: false, hasBridge: false, isMountain: false } &&
+            gen.GetLocationWithPoint(unit.myPoint) == null;
+    }
+
+    /// <summary>Spends the selected unit's turn and 150 credits on a road on its cell.</summary>
     public void PressBuildRoad()
     {
         var gen = generator;
         var unit = CommandableUnit;
         if (gen == null || unit == null || ViewerRecord is not { } viewer || viewer.currentCredits < RoadPrice ||
-            unit.NumberOfAttacks < 1 || unit.IsNavalUnit() || gen.GetCell(unit.myPoint) is not { } cell)
+            !CanBuildRoadHere(unit) || gen.GetCell(unit.myPoint) is not { } cell)
         {
             PlaySound(notAvailableSound);
             return;

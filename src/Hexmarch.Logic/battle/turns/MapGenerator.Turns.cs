@@ -222,9 +222,13 @@ public sealed partial class MapGenerator
             if (u.belongToPlayer != c || !u.isUnitGroupActive) continue;
             u.canPassToTheNextUnit = false;
             computerOpponent.ExecuteTask(u);
-            // a unit that leaves play while acting, or never reports back, must not hold the turn forever
+            // The step is over when the unit says so and none of its walks or attacks still runs: a search that found
+            // nothing says so before the walk it leads to, and the next unit must not decide while that walk (and the
+            // attack at its end) still changes the map, or the battle would depend on the frame rate. A unit that
+            // leaves play or is removed while acting, or never reports back, must not hold the turn forever.
             var giveUpAt = services.Clock.Time + ComputerUnitPatienceSeconds;
-            yield return Wait.Until(() => u.canPassToTheNextUnit || !u.isUnitGroupActive || services.Clock.Time >= giveUpAt);
+            yield return Wait.Until(() => (u.canPassToTheNextUnit && !services.Scheduler.IsRunningFor(u)) || !u.isUnitGroupActive ||
+                                          u.IsDestroyed || services.Clock.Time >= giveUpAt);
             if (!u.canPassToTheNextUnit && u.isUnitGroupActive)
                 Log.Warn($"computer unit {u.UNIT_ID_INTERNAL} of player {c} did not finish its step in {ComputerUnitPatienceSeconds} s; the turn goes on");
             yield return Wait.Seconds(0.1);

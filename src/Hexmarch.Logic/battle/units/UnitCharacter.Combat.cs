@@ -41,7 +41,7 @@ public sealed partial class UnitCharacter
 
     private void PlayRandomSound(string[] sounds)
     {
-        if (sounds.Length > 0) Services.Audio.Play(sounds[Rng.Range(0, sounds.Length)]);
+        if (sounds.Length > 0) Services.Audio.Play(sounds[Services.Decoration.Range(0, sounds.Length)]);
     }
 
     // ---- values ----

@@ -82,9 +82,9 @@ public sealed partial class GameManager
             yield return Wait.Seconds(6);
             var list = musics;
             if (list.Count == 0) continue;
-            currentMusicPlaying ??= list[services.Random.Range(0, list.Count)];
+            currentMusicPlaying ??= list[services.Decoration.Range(0, list.Count)];
             if (currentMusicPlaying.isPlaying) continue;
-            var next = list[services.Random.Range(0, list.Count)];
+            var next = list[services.Decoration.Range(0, list.Count)];
             currentMusicPlaying = next;
             // a track faded out at the end of an earlier battle would otherwise start silent
             next.volume = GetVolumeOfCategory(AudioVolumes.CategoryMusic);

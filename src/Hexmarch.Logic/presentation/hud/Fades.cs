@@ -53,7 +53,7 @@ public sealed class BloodAlphaFade : SpriteFade
         var sprite = target.sprite!;
         sprite.color = StartColor;
         var images = generator?.meleeHitBloodSprites;
-        if (images is { Length: > 0 }) sprite.image = images[services.Random.Range(0, Math.Min(4, images.Length))];
+        if (images is { Length: > 0 }) sprite.image = images[services.Decoration.Range(0, Math.Min(4, images.Length))];
         target.SetActive(true);
         services.Tweens.Alpha(target, 0.75f, 0.2f);
         yield return Wait.Seconds(0.5);

@@ -35,7 +35,7 @@ public abstract class FloatingNumber : EffectObject
         animation?.Stop();
         fade?.Stop();
         StopLife();
-        var r = services.Random.Range(nudgeFrom, nudgeTo);
+        var r = services.Decoration.Range(nudgeFrom, nudgeTo);
         WorldPosition = characterPosition + new Vec3(r, StartHeight, 0);
         SetActive(true);
         animation = services.Scheduler.Start(routine, this);

@@ -46,7 +46,7 @@ public sealed class WaterScript
             overlay.SetActive(true);
             yield return SetAlphaToOne(overlay);
             if (!Shown) break;
-            yield return Wait.Seconds(generator.Random.Range(0.5f, 1f));
+            yield return Wait.Seconds(generator.services.Decoration.Range(0.5f, 1f));
             yield return SetAlphaToZero(overlay);
         }
         Overlay.SetActive(false);
@@ -88,7 +88,7 @@ public sealed class WaterScript
         var own = Water.sprite?.image;
         if (count <= 1) return set.Length > 0 ? set[0] : own ?? "";
         string pick;
-        do pick = set[generator.Random.Range(0, count)];
+        do pick = set[generator.services.Decoration.Range(0, count)];
         while (pick == own && set.Take(count).Any(s => s != own));
         return pick;
     }
