@@ -14,6 +14,7 @@ public static class CommandLine
         {
             if (args.Length == 2 && args[0] == "--audio-test") return AudioSelfTest.Run(args[1]); // real sound check for CI
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
+            if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
@@ -29,6 +30,7 @@ public static class CommandLine
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
         "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
+        "       Hexmarch lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 

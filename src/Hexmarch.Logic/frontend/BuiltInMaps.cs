@@ -14,11 +14,12 @@ public static class BuiltInMaps
     public static string MapsRoot => Path.GetFullPath(Path.Combine(Resources.Folder, "..", "maps"));
 
     /// <summary>Campaign first, then scenarios. Returns the store names written; a failure skips that file only.</summary>
-    public static List<string> CopyMissing(SaveStore store)
+    public static List<string> CopyMissing(SaveStore store, string? mapsRoot = null)
     {
         var written = new List<string>();
-        Copy(store, Path.Combine(MapsRoot, "campaign"), MapGenerator.CampaignFolder, written);
-        Copy(store, Path.Combine(MapsRoot, "scenarios"), MapGenerator.MapsFolder, written);
+        var root = mapsRoot ?? MapsRoot;
+        Copy(store, Path.Combine(root, "campaign"), MapGenerator.CampaignFolder, written);
+        Copy(store, Path.Combine(root, "scenarios"), MapGenerator.MapsFolder, written);
         return written;
     }
 

@@ -16,6 +16,11 @@ public sealed class LocalizationManager
     public readonly List<string> filesAlreadyLoaded = new();
 
     private bool isReady;
+    private readonly Func<string, string?> tableSource;
+
+    /// <summary>Tables come from the shipped resources unless a source is given (tests).</summary>
+    public LocalizationManager(Func<string, string?>? tableSource = null) =>
+        this.tableSource = tableSource ?? (name => Resources.LoadText(name + ".json") ?? Resources.LoadText(name));
 
     /// <summary>The language whose table is loaded (English after a fallback).</summary>
     public int loadedLanguage { get; private set; }
@@ -41,7 +46,9 @@ public sealed class LocalizationManager
     public bool LoadLocalizedText(string fileName)
     {
         if (filesAlreadyLoaded.Contains(fileName)) return true;
-        var items = ReadTable(fileName, out var problem);
+        var text = tableSource(fileName);
+        var problem = "Cannot find file!";
+        var items = text == null ? null : ParseTable(text, out problem);
         if (items == null)
         {
             Log.Warn($"language table {fileName}: {problem}");

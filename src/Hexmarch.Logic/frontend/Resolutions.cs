@@ -17,13 +17,14 @@ public static class Resolutions
 
     public static string Label(int index) => IsValid(index) ? $"{Table[index].Width} × {Table[index].Height}" : "";
 
-    /// <summary>A window that fits a display: the largest entry no bigger than 90 % of it, 1024 × 768 at the least.</summary>
+    /// <summary>A window that fits a display: the largest entry no bigger than 90 % of it; 90 % of a display smaller than every entry.</summary>
     public static (int Width, int Height) WindowFor(int displayWidth, int displayHeight)
     {
         (int, int) best = Table[0];
         foreach (var r in Table)
             if (r.Width <= displayWidth * 0.9 && r.Height <= displayHeight * 0.9 && r.Width * r.Height > best.Item1 * best.Item2) best = r;
-        if (best.Item1 > displayWidth || best.Item2 > displayHeight) best = (Math.Max(320, displayWidth), Math.Max(240, displayHeight));
+        if (best.Item1 > displayWidth * 0.9 || best.Item2 > displayHeight * 0.9)
+            best = (Math.Max(320, (int)(displayWidth * 0.9)), Math.Max(240, (int)(displayHeight * 0.9)));
         return best;
     }
 }
