@@ -41,7 +41,7 @@ public sealed class GameFlow
         // the player's own choice replaces the command line's language from then on
         options.Changed += key =>
         {
-            if (key == "language") languageOverride = null;
+            if (key == "language") this.languageOverride = null;
         };
     }
 
