@@ -28,7 +28,7 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
         "       Hexmarch lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
@@ -46,7 +46,8 @@ public static class CommandLine
         string? map = null, screenshot = null, players = null, report = null;
         int? frames = null, bench = null, demoSize = null, seed = null;
         var fog = true;
-        var uiScale = 1f;
+        var checkRules = false;
+        float? uiScale = null;
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
@@ -73,6 +74,7 @@ public static class CommandLine
                     fog = Next() switch { "on" => true, "off" => false, _ => throw new UsageException("--fog is on or off.") };
                     break;
                 case "--ui-report": report = Next(); break;
+                case "--check-rules": checkRules = true; break;
                 case "--ui-scale":
                     uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
                         ? us : throw new UsageException("--ui-scale needs a number from 0.25 to 4.");
@@ -98,6 +100,7 @@ public static class CommandLine
             Seed = seed ?? Environment.TickCount,
             FogOfWar = fog,
             UiReportPath = report,
+            CheckRules = checkRules,
             UiScale = uiScale,
         });
     }

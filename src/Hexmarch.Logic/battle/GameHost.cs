@@ -49,7 +49,8 @@ public sealed class GameHost
 
     /// <summary>
     /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does (replacing the map there is), running until
-    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.
+    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason, one it cannot
+    /// read an <see cref="IOException"/>; the store's own failures (a data folder it cannot write) raise <see cref="StoreException"/>.
     /// </summary>
     public void LoadMap(string mapFilePath, Func<Func<bool>, double, bool>? runUntil = null)
     {

@@ -58,7 +58,8 @@ internal sealed class EndPanelView : IPanelView
         var scale = end.Animation.Scale;
         panel.Visible = end.IsOpen && scale > 0.02f;
         if (!panel.Visible) return;
-        panel.Scale = new Microsoft.Xna.Framework.Vector2(Math.Clamp(scale, 0f, 1f));
+        // the panel fades as it opens: scaling a widget would move it off its place and its buttons under the pointer
+        panel.Opacity = Math.Clamp(scale, 0f, 1f);
         if (title.Text != end.Title) title.Text = end.Title;
         c.Skin.SetImage(status, end.StatusImage);
         // the three control groups: scenario, campaign, the map

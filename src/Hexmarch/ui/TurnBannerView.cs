@@ -49,8 +49,8 @@ internal sealed class TurnBannerView : IPanelView
         var scale = logic.OpenScale;
         banner.Visible = logic.IsOpen && scale > 0.02f;
         if (!banner.Visible) return;
-        // the banner opens on one axis: its height follows the scale
-        banner.Scale = new Vector2(1f, Math.Clamp(scale, 0f, 1f));
+        // the banner fades as it opens: scaling a widget would move it off its place and its button under the pointer
+        banner.Opacity = Math.Clamp(scale, 0f, 1f);
         if (name.Text != logic.PlayerName) name.Text = logic.PlayerName;
         name.TextColor = UiSkin.Colour(logic.PlayerColor);
         banner.Border = c.Skin.Brush(name.TextColor);

@@ -17,6 +17,13 @@ internal sealed class UiDesktop : IInterfaceHitTest, IDisposable
         MyraEnvironment.Game = game;
         skin.ApplyToStylesheet(Stylesheet.Current);
         Desktop = new Desktop { HasExternalTextInput = true };
+        // the layout works in unscaled units: the window over the scale, so centred and right-hand panels stay on screen
+        Desktop.BoundsFetcher = () =>
+        {
+            var vp = game.GraphicsDevice.Viewport;
+            var scale = Math.Max(0.01f, Desktop.Scale.X);
+            return new Rectangle(0, 0, (int)(vp.Width / scale), (int)(vp.Height / scale));
+        };
         // non-ASCII letters typed into text fields arrive whole through the window's own text input
         game.Window.TextInput += (_, e) => Desktop.OnChar(e.Character);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
+using Hexmarch.Tests.Battle.Turns;
 
 namespace Hexmarch.Tests.Testing;
 
@@ -33,5 +34,16 @@ public class HeadlessGameTests
         w.Game.ThrowOnSequenceFailure = false;
         w.Game.Services.Scheduler.Start(FailsAfter(1));
         Assert.True(w.Game.RunUntil(() => w.Game.Services.Scheduler.FailureCount == 1, 1));
+    }
+
+    [Fact]
+    public void In_a_battle_a_failed_action_is_told_to_whoever_sits_at_the_device()
+    {
+        using var w = new TestWorld().Empty(4);
+        w.Game.StartBattle(new[] { BattleSetup.Human(), BattleSetup.Computer() });
+        w.Game.ThrowOnSequenceFailure = false;
+        w.Game.Services.Scheduler.Start(FailsAfter(1));
+        w.Game.Step(0.1);
+        Assert.Equal(new[] { "An action broke off and was stopped; the battle goes on." }, w.Manager.battleMessages);
     }
 }

@@ -106,8 +106,9 @@ public sealed partial class MapGenerator
             if (gm is { isDeployingFromTransport: true })
             {
                 gm.isDeployingFromTransport = false;
+                var unloadHere = pointsOfPossibleMove.Contains(p);
                 HidePossiblePointsOfMove();
-                if (pointsOfPossibleMove.Contains(p))
+                if (unloadHere)
                 {
                     sel.DeployUnitFromTransport(p);
                     SelectThisUnit(sel);

@@ -36,14 +36,15 @@ public sealed class UnitAuxOpen : SceneObject
 
     /// <summary>
     /// Every frame while the pointer is over the button: a release of the primary button runs the handlers of its set
-    /// flags, in the bar's fixed order. The bar reacts to the mouse only with that setting on and during a human turn.
+    /// flags, in the bar's fixed order, during a human turn. The mouse setting does not turn the bar off: with it off
+    /// nothing could attack with the mouse, and no option would bring that back.
     /// </summary>
     public void OnPointerHover(MapGenerator generator)
     {
         var gm = generator.manager;
         if (gm == null) return;
         var input = gm.input;
-        if (!input.PointerFreeForMap || !gm.mouseMainActions || !gm.ButtonEndTurn.activeSelf || !input.PrimaryReleased) return;
+        if (!input.PointerFreeForMap || !gm.ButtonEndTurn.activeSelf || !input.PrimaryReleased) return;
         Press(generator);
     }
 

@@ -23,6 +23,9 @@ public sealed class PlayerInfo
     public int kills;
     public int losses;
     public bool isSecondRecruitRound;
+
+    /// <summary>A human who lost every unit and castle while another player was in turn: told, and skipped by the turns.</summary>
+    public bool isOutOfTheBattle;
     public readonly List<UnitCharacter> listOfUnits = new();
     public readonly List<Location> listOfBases = new();
     public readonly List<UnitCharacter> listOfEnemyUnitsOnSight = new();
@@ -36,6 +39,7 @@ public sealed class PlayerInfo
         currentColor = 0;
         startingPos = 0;
         team = 0;
+        isOutOfTheBattle = false;
     }
 
     public void SetListOfEnemyUnitsOnSight(IEnumerable<UnitCharacter> listWithEnemies)

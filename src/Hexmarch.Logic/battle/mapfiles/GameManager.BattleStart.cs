@@ -28,6 +28,8 @@ public sealed partial class GameManager
             if (generator.computerOpponent is PassiveComputerOpponent) ComputerPlayer.AttachTo(generator);
         }
         services.Scheduler.Start(ShortcutsRoutine(), this);
+        // a walk or an attack that broke off leaves the battle short of an action: say so instead of stalling silently
+        services.Scheduler.Failed += _ => ShowBattleMessage(GetText("sequenceFailed"));
     }
 
     /// <summary>A capture redraws the new owner's sight with fog of war, checks for the end and refreshes the top bar.</summary>
@@ -59,6 +61,7 @@ public sealed partial class GameManager
             gen.playersInfo.Add(slot);
             battlePlayerSlots.Add(slot);
         }
+        RememberBattleStart();
         ApplyPlayersToTheMap();
         gen.canContinueStartingTurn = false;
         SetInfoPlayerTurnPanel();

@@ -17,6 +17,12 @@ public sealed partial class GameManager
     /// <summary>Set on every victory; the campaign screens read it.</summary>
     public bool willSetVictorypanelEnd;
 
+    /// <summary>The end panel has opened on a victory or a defeat; the battle's outcome no longer changes.</summary>
+    public bool hasBattleEnded;
+
+    /// <summary>Each slot's credits at the battle start, in slot order, for a restart.</summary>
+    private readonly List<int> battleStartCredits = new();
+
     public int totalLightInfantryKill;
     public int totalArchersKill;
     public int totalArmouredKills;
@@ -53,7 +59,7 @@ public sealed partial class GameManager
         FillEndPanel("missionCompleted", missionEndStatusSprites[0]);
         if (IsCampaign)
         {
-            missionsCompleted.Add(indexOfMissionSelected);
+            if (!missionsCompleted.Contains(indexOfMissionSelected)) missionsCompleted.Add(indexOfMissionSelected);
             SaveMissionsCompleted();
         }
         willSetVictorypanelEnd = true;
@@ -71,6 +77,21 @@ public sealed partial class GameManager
         panel.GetChild(4).SetActive(!IsCampaign);
         panel.GetChild(5).SetActive(IsCampaign);
         panel.GetChild(6).SetActive(!IsCampaign);
+    }
+
+    /// <summary>
+    /// Reads the stored text of won missions ("0;2;2"): each number once, in the order first won; a piece that is not a
+    /// number is skipped. Files written before a mission was stored only once still load.
+    /// </summary>
+    public void SetMissionsCompletedFromText(string text)
+    {
+        missionsCompleted.Clear();
+        foreach (var piece in text.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(piece, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) &&
+                !missionsCompleted.Contains(n))
+                missionsCompleted.Add(n);
+        }
     }
 
     public void SaveMissionsCompleted() =>
@@ -236,13 +257,33 @@ public sealed partial class GameManager
         yield return WaitForTweens(BlackFader);
     }
 
+    /// <summary>
+    /// What every end action does first: the turn sequence and every walk and attack still running stop (a computer
+    /// turn may be under way, and its blows would land on the map being torn down or rebuilt), every panel closes, and
+    /// no mode, mark or selection is left.
+    /// </summary>
+    private void StopBattleActivity()
+    {
+        var gen = generator;
+        if (gen != null)
+        {
+            gen.StopTurnSequence();
+            foreach (var u in gen.listOfUnitsCharacters) services.Scheduler.StopAll(u);
+            gen.DeselectPreviousSelectedCharacter();
+            gen.HideActionBarAndMarker();
+        }
+        isDeployingFromTransport = false;
+        OpenedFromAircraftCarrierUnit = false;
+        ClearTransportSlotMarks();
+        CloseBattlePanels();
+        if (isDisplayingScores) HideScorePanel();
+    }
+
     /// <summary>Tears a scenario battle down behind the black cover and shows the scenario choice again.</summary>
     public IEnumerator AnotherRound()
     {
         var gen = generator;
-        gen?.StopTurnSequence();
-        gen?.DeselectPreviousSelectedCharacter();
-        CloseBattlePanels();
+        StopBattleActivity();
         ButtonScore.SetActive(false);
         hasStartedTheGame = false;
         var records = gen?.playersInfo.ToList() ?? new List<PlayerInfo>();
@@ -268,9 +309,7 @@ public sealed partial class GameManager
     public IEnumerator ReturnToMissionsSelectScreen()
     {
         var gen = generator;
-        gen?.StopTurnSequence();
-        gen?.DeselectPreviousSelectedCharacter();
-        CloseBattlePanels();
+        StopBattleActivity();
         hasStartedTheGame = false;
         gen?.playersInfo.Clear();
         BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
@@ -288,16 +327,16 @@ public sealed partial class GameManager
         ButtonScore.SetActive(false);
     }
 
-    /// <summary>Builds the same mission again; the player records keep their credits, kills, losses and camera places.</summary>
+    /// <summary>
+    /// Builds the same mission again and starts it as it started: every slot gets back its starting credits, and kills,
+    /// losses, stored camera places and a player's being out of the battle are forgotten.
+    /// </summary>
     public IEnumerator RestartMission()
     {
         var gen = generator;
         if (gen == null) yield break;
-        gen.StopTurnSequence();
-        // the map is rebuilt: nothing may stay selected on the old one
-        gen.DeselectPreviousSelectedCharacter();
-        gen.HideActionBarAndMarker();
-        if (IsOptionsPanelOpen()) PressCloseOptions();
+        // the map is rebuilt: nothing may stay selected, open or running on the old one
+        StopBattleActivity();
         BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
         yield return FadeBlackFader(1f);
 
@@ -315,6 +354,7 @@ public sealed partial class GameManager
         gen.playersInfo.Clear();
         gen.turnCounter = 1;
         hasStartedTheGame = true;
+        ResetSlotsToTheBattleStart();
         gen.playersInfo.AddRange(battlePlayerSlots);
         yield return Wait.Until(() => canChangeMap);
 
@@ -330,6 +370,34 @@ public sealed partial class GameManager
         ButtonScore.SetActive(!IsCampaign);
         yield return Wait.Seconds(1.5);
         MissionRestarted?.Invoke();
+    }
+
+    /// <summary>Remembers the slots' starting credits and opens the battle's outcome.</summary>
+    private void RememberBattleStart()
+    {
+        battleStartCredits.Clear();
+        foreach (var slot in battlePlayerSlots) battleStartCredits.Add(slot.currentCredits);
+        hasBattleEnded = false;
+    }
+
+    private void ResetSlotsToTheBattleStart()
+    {
+        for (var i = 0; i < battlePlayerSlots.Count; i++)
+        {
+            var slot = battlePlayerSlots[i];
+            if (i < battleStartCredits.Count) slot.currentCredits = battleStartCredits[i];
+            slot.kills = 0;
+            slot.losses = 0;
+            slot.xPosCamera = 0;
+            slot.yPosCamera = 0;
+            slot.isOutOfTheBattle = false;
+            slot.isSecondRecruitRound = false;
+            slot.listOfUnits.Clear();
+            slot.listOfBases.Clear();
+            slot.listOfEnemyUnitsOnSight.Clear();
+        }
+        hasBattleEnded = false;
+        willSetVictorypanelEnd = false;
     }
 
     /// <summary>Closes the recruit, end and options panels when they are open.</summary>

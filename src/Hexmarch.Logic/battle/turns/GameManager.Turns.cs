@@ -7,6 +7,19 @@ namespace Hexmarch.Battle;
 public sealed partial class GameManager
 {
     public string soundClick = "click";
+
+    /// <summary>Messages for whoever sits at the device, oldest first (a player out of the battle, a failed action).</summary>
+    public readonly List<string> battleMessages = new();
+
+    /// <summary>Raised with each new message; the window shows it.</summary>
+    public event Action<string>? BattleMessageShown;
+
+    public void ShowBattleMessage(string text)
+    {
+        if (battleMessages.Count == 32) battleMessages.RemoveAt(0);
+        battleMessages.Add(text);
+        BattleMessageShown?.Invoke(text);
+    }
     public string notAvailableSound = "notAvailable";
 
     /// <summary>Text of "normal" for 1, "hard" for 2, "easy" otherwise.</summary>

@@ -30,16 +30,40 @@ public sealed partial class MapGenerator
         }
         var spawnersOver = listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver);
 
-        if (manager == null) return;
-        if (noOwnCastle && noOwnUnits)
+        // the end is decided once: later kills and captures must not reopen the panel or store the mission again
+        if (manager == null || manager.hasBattleEnded) return;
+        TakeOutWipedOutHumans(p);
+        var defeat = noOwnCastle && noOwnUnits;
+        var victory = noEnemyUnits && noEnemyCastle && spawnersOver;
+        if (defeat)
         {
             manager.OpenPanelWithAnimationScale(manager.MissionEndStatusPanel);
             manager.SetDefeat();
         }
-        if (noEnemyUnits && noEnemyCastle && spawnersOver)
+        if (victory)
         {
             manager.OpenPanelWithAnimationScale(manager.MissionEndStatusPanel);
             manager.SetVictory();
+        }
+        if (defeat || victory) manager.hasBattleEnded = true;
+    }
+
+    /// <summary>
+    /// Another human at the device who has neither a unit nor a castle left is told so and leaves the rotation; it
+    /// would otherwise get empty turns, each behind a turn cover, with nothing to do.
+    /// </summary>
+    private void TakeOutWipedOutHumans(int inTurn)
+    {
+        for (var q = 1; q <= playersInfo.Count; q++)
+        {
+            var record = playersInfo[q - 1];
+            if (q == inTurn || !record.WillPlay || !record.isHumanPlayer || record.isOutOfTheBattle) continue;
+            var left = listOfUnitsCharacters.Exists(u => u.isUnitGroupActive && u.belongToPlayer == q) ||
+                       listOfLocations.Exists(l => l.isCastle && l.belongToPlayer == q);
+            if (left) continue;
+            record.isOutOfTheBattle = true;
+            manager?.ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                GetText("playerOutOfTheBattle"), record.playerName));
         }
     }
 

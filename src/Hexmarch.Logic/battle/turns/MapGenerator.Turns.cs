@@ -44,10 +44,19 @@ public sealed partial class MapGenerator
 
     public bool IsTurnSequenceRunning => nextTurnSequence is { IsRunning: true };
 
-    /// <summary>The end-turn button. Ignored while a turn sequence already runs, so a double press cannot pay twice.</summary>
+    /// <summary>Frame of the last end-turn press that was taken.</summary>
+    private long endTurnAcceptedFrame = -1;
+
+    /// <summary>
+    /// The end-turn button. Ignored while a turn sequence already runs, for a second press in the frame of the first
+    /// (a click and Space), and behind the turn cover: the second click of a double click lands there once the next
+    /// player's cover is up, and would end that player's turn unseen. Income, spawners and computer turns run once.
+    /// </summary>
     public void ClickOn_NextTurn()
     {
-        if (IsTurnSequenceRunning || manager == null) return;
+        if (IsTurnSequenceRunning || manager == null || manager.IsTurnCoverShown) return;
+        if (services.Clock.FrameCount == endTurnAcceptedFrame) return;
+        endTurnAcceptedFrame = services.Clock.FrameCount;
         canDoAnyPlayerAction = false;
         canContinueStartingTurn = false;
         var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
@@ -76,6 +85,9 @@ public sealed partial class MapGenerator
         var gm = manager!;
         ActionCancel();
         DeselectPreviousSelectedCharacter();
+        // The press marker and the tile info would show the next player where the one before was pointing.
+        hexSelection.SetActive(false);
+        gm.HideTileInfo();
         if (gm.IsRecruitPanelOpen()) gm.CloseRecruitUnitsPanel();
         gm.ButtonEndTurn.SetActive(false);
         gm.CurrentPlayerTurnText.SetActive(true);
@@ -93,7 +105,7 @@ public sealed partial class MapGenerator
         {
             var slot = ((ended - 1 + step) % count + count) % count;
             var record = playersInfo[slot];
-            if (!record.WillPlay) continue;
+            if (!record.WillPlay || record.isOutOfTheBattle) continue;
             if (record.isHumanPlayer)
             {
                 next = slot + 1;
@@ -219,7 +231,7 @@ public sealed partial class MapGenerator
         for (indexOfUnitPlaying = 0; indexOfUnitPlaying < units.Length; indexOfUnitPlaying++)
         {
             var u = units[indexOfUnitPlaying];
-            if (u.belongToPlayer != c || !u.isUnitGroupActive) continue;
+            if (u.belongToPlayer != c || !u.isUnitGroupActive || u.IsDestroyed) continue;
             u.canPassToTheNextUnit = false;
             computerOpponent.ExecuteTask(u);
             // The step is over when the unit says so and none of its walks or attacks still runs: a search that found

@@ -24,7 +24,7 @@ public sealed partial class UnitCharacter
         MovesDisplay.localPosition = new Vec3(-37.2f, y, 0);
         VeterancyDisplay.localPosition = typeOfUnit == TypeOfUnit.flying ? new Vec3(-35, 63, 0) : new Vec3(-35, 44, 0);
         if (veterancyLevel >= 1 && VeterancyDisplay.sprite != null)
-            VeterancyDisplay.sprite.image = generator.veterancySprites[Math.Min(veterancyLevel, 5) - 1];
+            VeterancyDisplay.sprite.image = generator.veterancySprites[Math.Min(veterancyLevel, MaxVeterancyLevel) - 1];
         SetLabel(MovesDisplay, NumberOfMoves);
         if (IsAnyTransport) SetLabel(TransportDisplay, GetNumberOfUnitsAboard());
 
@@ -131,6 +131,21 @@ public sealed partial class UnitCharacter
         foreach (var e in new[] { magicShieldEffect, plaguedEffect, frozenEffect, MovesDisplay, TransportDisplay, DamagedEffect, HeavyDamageEffect, CapturingEffect })
             e.SetActive(false);
         willSetOutOfSight = true;
+    }
+
+    /// <summary>Tint of a unit with nothing left to do this turn.</summary>
+    public static readonly Rgba SpentColor = new(0.55f, 0.55f, 0.55f, 1f);
+
+    /// <summary>The unit has nothing left to do this turn and is drawn dimmed.</summary>
+    public bool isSpentLook;
+
+    /// <summary>Dims (or restores) the unit's body in every visual, so a spent unit is told apart at a glance.</summary>
+    public void SetSpentLook(bool spent)
+    {
+        if (isSpentLook == spent) return;
+        isSpentLook = spent;
+        foreach (var g in visualGroups)
+            if (g.ChildCount > 0 && g.GetChild(0).sprite is { } body) body.color = spent ? SpentColor : Rgba.White;
     }
 
     public bool IsVisible() => CurrentVisualGroup is { activeSelf: true };

@@ -331,8 +331,16 @@ public sealed partial class UnitCharacter : SceneObject
         veterancyLevel = LevelForXp(currentxp, veterancyLevel);
     }
 
+    /// <summary>The highest veterancy level; the badges, keys and bonuses end there.</summary>
+    public const int MaxVeterancyLevel = 5;
+
+    /// <summary>
+    /// Sets the experience to the threshold of the level, after a map file or the editor gave the level. A level out
+    /// of 0 to 5 (a hand-edited file) is held to that range first, or it would index past the badges and the keys.
+    /// </summary>
     public void SetVeterancyXPAccordingValue()
     {
+        veterancyLevel = Math.Clamp(veterancyLevel, 0, MaxVeterancyLevel);
         currentxp = veterancyLevel switch
         {
             1 => 1,

@@ -16,6 +16,7 @@ public sealed class UnitPanel
 
     private readonly BattleHud hud;
     private UnitCharacter? inspected;
+    private UnitCharacter? hovered;
 
     internal UnitPanel(BattleHud hud)
     {
@@ -27,12 +28,13 @@ public sealed class UnitPanel
 
     private MapGenerator? Gen => hud.Generator;
 
-    /// <summary>The unit shown: the inspected one, else the selected one.</summary>
+    /// <summary>The unit shown: the one under the pointer, else the right-clicked one, else the selected one.</summary>
     public UnitCharacter? Unit
     {
         get
         {
             if (hud.IsMapHidden) return null;
+            if (hovered != null && IsInspectable(hovered)) return hovered;
             if (inspected != null && IsInspectable(inspected)) return inspected;
             var selected = Gen?.selectedUnit;
             return selected is { isUnitGroupActive: true } && hud.manager.UnitsInfoPanel.activeSelf ? selected : null;
@@ -41,10 +43,10 @@ public sealed class UnitPanel
 
     public bool IsOpen => Unit != null;
 
-    /// <summary>Values only, no buttons: another player's unit, or a unit hovered while another is selected.</summary>
+    /// <summary>Values only, no buttons: another player's unit, or a unit looked at while another is selected.</summary>
     public bool IsReadOnly => Unit is { } u && (u != Gen!.selectedUnit || !IsViewers(u));
 
-    /// <summary>Hovering or right-clicking a unit shows its values; a unit hidden by the fog cannot be inspected.</summary>
+    /// <summary>A right click keeps a unit's values up until the next right click; a unit hidden by the fog cannot be inspected.</summary>
     public bool Inspect(UnitCharacter? unit)
     {
         inspected = unit != null && IsInspectable(unit) ? unit : null;
@@ -52,10 +54,27 @@ public sealed class UnitPanel
     }
 
     /// <summary>Inspects the unit drawn on top at p: the flying one, else the one on the ground or water.</summary>
-    public bool Inspect(HexPoint p) =>
-        Gen is { } gen && Inspect(new[] { gen.GetUnitAirWithPoint(p), gen.GetUnitGroundWithPoint(p) }.FirstOrDefault(u => u != null && IsInspectable(u)));
+    public bool Inspect(HexPoint p) => Inspect(TopUnitAt(p));
 
-    public void StopInspecting() => inspected = null;
+    public void StopInspecting()
+    {
+        inspected = null;
+        hovered = null;
+    }
+
+    /// <summary>
+    /// Each frame, the map cell under the pointer (null over the interface or off the map): its unit is shown while the
+    /// pointer stays, and a right click there keeps it shown (or, on an empty cell, lets go).
+    /// </summary>
+    public void PointerOver(WalkableCell? cell, bool rightClicked)
+    {
+        var unit = cell != null ? TopUnitAt(cell.myPoint) : null;
+        hovered = unit;
+        if (rightClicked) Inspect(unit);
+    }
+
+    private UnitCharacter? TopUnitAt(HexPoint p) =>
+        Gen is { } gen ? new[] { gen.GetUnitAirWithPoint(p), gen.GetUnitGroundWithPoint(p) }.FirstOrDefault(u => u != null && IsInspectable(u)) : null;
 
     private static bool IsInspectable(UnitCharacter u) => u.isUnitGroupActive && !u.isBeingTransported && u.IsVisible();
 

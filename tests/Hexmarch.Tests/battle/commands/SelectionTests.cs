@@ -190,7 +190,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Cycling_walks_the_players_living_units_in_map_order_and_wraps()
+    public void Cycling_walks_the_players_living_free_units_in_map_order_and_wraps()
     {
         using var w = Battle();
         var a = w.Ready(0, new HexPoint(-2, 0), 1);
@@ -200,7 +200,8 @@ public class SelectionTests
         dead.currentHealth = 0;
         dead.AfterBattleCheck();
         var c = w.Ready(0, new HexPoint(0, 2), 1);
-        c.isBeingTransported = true;
+        var carried = w.Ready(0, new HexPoint(-1, 2), 1);
+        carried.isBeingTransported = true; // selected, it could be ordered out of its transport with its mark still set
         var seen = new List<UnitCharacter?>();
         for (var i = 0; i < 4; i++)
         {
@@ -328,20 +329,18 @@ public class SelectionTests
     }
 
     [Fact]
-    public void The_bar_reacts_to_the_mouse_only_with_the_setting_on_and_a_release_over_it()
+    public void The_bar_reacts_to_a_release_over_it_whatever_the_mouse_setting()
     {
         using var w = Battle();
         w.Ready(0, Here, 1);
         w.Gen.SetClickAction(Here);
         w.Gen.SetClickAction(Here);
         var cancel = w.Gen.Unit_Action_Options.Unit_Action_CancelAction;
-        w.Manager.mouseMainActions = false;
-        w.Manager.input.ReleaseMouseButton(0);
-        cancel.OnPointerHover(w.Gen);
+        cancel.OnPointerHover(w.Gen); // no release this frame
         w.Game.Step(0.1);
         Assert.True(w.Gen.IsActionBarOpen);
-        w.Manager.mouseMainActions = true;
-        cancel.OnPointerHover(w.Gen); // the release was in an earlier frame
+        // with the setting off nothing could attack with the mouse, and no option would turn the bar back on
+        w.Manager.mouseMainActions = false;
         w.Game.Step(0.1);
         Assert.True(w.Gen.IsActionBarOpen);
         w.Manager.input.ReleaseMouseButton(0);

@@ -81,19 +81,19 @@ public class EndOfGameTests
     }
 
     [Fact]
-    public void Every_campaign_victory_records_the_mission_in_the_settings()
+    public void A_campaign_victory_records_the_mission_in_the_settings_once()
     {
         using var w = Battle(campaign: true);
         w.Manager.indexOfMissionSelected = 3;
         w.Manager.SetVictory();
         w.Manager.SetVictory();
-        Assert.Equal("3;3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+        Assert.Equal("3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
         var panel = w.Manager.MissionEndStatusPanel;
         Assert.False(panel.GetChild(4).activeSelf);
         Assert.True(panel.GetChild(5).activeSelf);
         Assert.False(panel.GetChild(6).activeSelf);
         w.Manager.SetDefeat();
-        Assert.Equal("3;3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+        Assert.Equal("3", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
     }
 
     [Fact]

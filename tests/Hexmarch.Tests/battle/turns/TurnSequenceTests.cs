@@ -9,7 +9,7 @@ public class TurnSequenceTests
     private static readonly HexPoint B = new(2, 0);
 
     /// <summary>A map of side 4 with one unit per playing slot, named by slot, far enough apart to be harmless.</summary>
-    private static (TestWorld w, RecordingOpponent ai) Battle(string layout, bool fog = false, params int[] teams)
+    internal static (TestWorld w, RecordingOpponent ai) Battle(string layout, bool fog = false, params int[] teams)
     {
         var w = new TestWorld().Empty(4);
         var slots = new List<PlayerInfo>();

@@ -156,6 +156,7 @@ public class CameraRTSTests
         w.Gen.AddPlayerStatPos(new HexPoint(-4, 0));
         w.Gen.AddPlayerStatPos(new HexPoint(4, 0));
         w.Start(false, BattleSetup.Human(startingPos: 1), BattleSetup.Human(startingPos: 2));
+        w.StartTurnIfCovered();
         var rig = w.Manager.cameraRTS;
         if (cameraRunning) rig.Enable();
         rig.SetTarget(new Vec3(150, 120, 0));
