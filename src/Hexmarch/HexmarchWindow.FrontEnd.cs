@@ -68,7 +68,7 @@ internal sealed partial class HexmarchWindow
                 uiScale = flow!.options.uiScale;
                 break;
             default:
-                if (front?.Context.Manager is { } m) m.ApplySetting(flow!.settings, key);
+                session.Manager.ApplySetting(flow!.settings, key);
                 break;
         }
     }
@@ -107,6 +107,7 @@ internal sealed partial class HexmarchWindow
     private void SwitchSession(BattleSession next)
     {
         audio?.Dispose();
+        session.Manager.DetachLanguage();
         session = next;
         audio = GameAudio.Start(session.Game.Services, session.Manager);
         SceneEffects.Install(session.Generator);

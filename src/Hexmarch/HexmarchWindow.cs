@@ -132,7 +132,12 @@ internal sealed partial class HexmarchWindow : Game
             Quit = flow == null ? Exit : LeaveBattle,
             Replays = flow == null,
             UiScaleSetting = () => uiScale,
-            ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+            ChangeUiScale = v =>
+            {
+                // with the screens running, their settings hold the scale, so both options panels agree
+                if (flow != null) flow.options.PressUIScaleChangeValue(v);
+                uiScale = flow != null ? flow.options.uiScale : InterfaceScale.Save(session.Game.Services.Store, v);
+            },
         };
         screen = new BattleScreen(context);
         desktop!.Show(screen.Root);

@@ -45,7 +45,23 @@ public sealed partial class GameManager : SceneObject
         services.Scene.RegisterTag("manager", this);
         if (localization != null) this.localization = localization;
         if (!this.localization.GetIsReady()) this.localization.LoadLanguage(Languages.English);
+        this.localization.LanguageChanged += RefreshTextsSetByCode;
     }
+
+    /// <summary>
+    /// After a language switch the texts the battle put into its panels by code are set again; the views read the
+    /// rest through <see cref="GetText"/> every frame.
+    /// </summary>
+    private void RefreshTextsSetByCode()
+    {
+        if (endPanelTitleKey != null) MissionEndStatusPanel.GetChild(1).label!.text = GetText(endPanelTitleKey);
+        if (!hasStartedTheGame) return;
+        RefreshTopPanel();
+        RefreshScorePanel();
+    }
+
+    /// <summary>The screen goes away: the shared language table stops telling this controller about switches.</summary>
+    public void DetachLanguage() => localization.LanguageChanged -= RefreshTextsSetByCode;
 
     public bool IsBattleRunning => isGameStarted && currentTypeOfGame != 0;
 

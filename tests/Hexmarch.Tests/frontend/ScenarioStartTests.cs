@@ -67,3 +67,23 @@ public class ScenarioStartTests
         Assert.Equal(0, w.Game.Services.Scheduler.Count);
     }
 }
+
+public class LanguageSwitchInBattleTests
+{
+    [Fact]
+    public void The_end_panel_title_follows_a_language_switch()
+    {
+        using var w = new TestWorld();
+        w.Load("hotseat-duel.txt");
+        w.Game.StartBattle(new List<PlayerInfo>
+        {
+            new() { WillPlay = true, isHumanPlayer = true, currentColor = 0, startingPos = 1 },
+            new() { WillPlay = true, isHumanPlayer = true, currentColor = 1, startingPos = 2 },
+        });
+        w.Manager.SetVictory();
+        var title = w.Manager.MissionEndStatusPanel.GetChild(1).label!;
+        Assert.Equal("Victory!", title.text);
+        w.Manager.localization.LoadLanguage(5);
+        Assert.Equal("Sieg!", title.text);
+    }
+}
