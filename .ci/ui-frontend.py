@@ -62,10 +62,17 @@ def wait(cond, seconds=10):
 
 def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
 
+W, H = map(int, size.split("x"))
+
 def shot(name):
     shot_no[0] += 1
     time.sleep(0.4)
     subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
+    # every control the player can press lies inside the window, in every language
+    d = read()
+    # (entries of a scrolled list lie outside it by design: the list clips them)
+    outside = [w["path"] for w in (d or {}).get("widgets", []) if "List/" not in w["path"] and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
+    if outside: say(False, f"{name}: outside the window: {', '.join(outside[:5])}")
 
 def widget(d, suffix):
     return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
