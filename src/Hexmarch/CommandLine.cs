@@ -28,7 +28,7 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
         "       Hexmarch lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
@@ -54,6 +54,7 @@ public static class CommandLine
         var frontEnd = false;
         var sizeChosen = false;
         int? language = null;
+        var benchSelect = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -71,6 +72,7 @@ public static class CommandLine
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
                 case "--watch": watch = true; break;
+                case "--bench-select": benchSelect = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
@@ -97,6 +99,7 @@ public static class CommandLine
         }
         if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
         if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
+        if (benchSelect && players == null) throw new UsageException("--bench-select needs a played battle (--map FILE --players ...).");
         if (map != null && !File.Exists(map))
         {
             Console.Error.WriteLine($"{map}: the file does not exist.");
@@ -114,6 +117,7 @@ public static class CommandLine
             SizeChosen = sizeChosen,
             CheckRules = checkRules,
             UiScale = uiScale,
+            BenchSelect = benchSelect,
         });
     }
 

@@ -29,6 +29,8 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     /// <summary>--size was given: the window keeps it instead of the stored resolution.</summary>
     public bool SizeChosen { get; init; }
+    /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
+    public bool BenchSelect { get; init; }
 }
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>

@@ -35,6 +35,7 @@ internal sealed partial class HexmarchWindow : Game
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
+    private readonly BenchSelection? benchSelection;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -54,6 +55,7 @@ internal sealed partial class HexmarchWindow : Game
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
+        if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -142,7 +144,11 @@ internal sealed partial class HexmarchWindow : Game
         screen = new BattleScreen(context);
         desktop!.Show(screen.Root);
         // a failed timed sequence is shown, not only logged
-        session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        session.Game.Services.Scheduler.Failed += failure =>
+        {
+            if (context.Failures.Count == Scheduler.KeptFailures) context.Failures.RemoveAt(0);
+            context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        };
     }
 
     /// <summary>
@@ -184,6 +190,7 @@ internal sealed partial class HexmarchWindow : Game
         session.Advance(seconds);
         if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
+        benchSelection?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
         base.Update(gameTime);

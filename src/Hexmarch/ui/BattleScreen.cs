@@ -40,6 +40,7 @@ internal sealed class BattleScreen
         yield return new TilePanelView(context);
         yield return new ActionBarView(context);
         yield return EndTurn;
+        yield return new ComputerTurnCaptionView(context);
         yield return new ThreatToggleView(context);
         yield return new RecruitPanelView(context);
         yield return new EndPanelView(context);
