@@ -133,6 +133,14 @@ public sealed partial class GameManager
             }
         }
         while (!canChangeMap) yield return null;
+        if (gen == null || !gen.HasMap)
+        {
+            setupMessageKey = "setupChooseMap";
+            isStartingGame = false;
+            yield return FadeBlackFader(0f);
+            BlackFader.SetActive(false);
+            yield break;
+        }
         if (campaign) RefreshAfterSelectionMapOnCampaign(gen?.listOfPlayerStartPos.Count ?? 0);
         hasFogOfwar = matchSetup.hasFogOfwar;
         unlimitedAmmunition = matchSetup.unlimitedAmmunition;

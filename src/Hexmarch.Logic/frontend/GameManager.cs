@@ -46,6 +46,8 @@ public sealed partial class GameManager : SceneObject
         if (localization != null) this.localization = localization;
         if (!this.localization.GetIsReady()) this.localization.LoadLanguage(Languages.English);
         this.localization.LanguageChanged += RefreshTextsSetByCode;
+        // the finished scenario's map is gone: a map must be chosen again before the next start
+        ReturnedToScenarioSelection += () => chosenScenario = -1;
     }
 
     /// <summary>

@@ -87,3 +87,27 @@ public class LanguageSwitchInBattleTests
         Assert.Equal("Sieg!", title.text);
     }
 }
+
+public class AnotherRoundTests
+{
+    [Fact]
+    public void After_another_round_a_map_is_chosen_again_before_the_next_start()
+    {
+        using var w = new TestWorld();
+        w.Store.WriteAllText("Maps/duel", File.ReadAllText(TestWorld.MapPath("hotseat-duel.txt")));
+        var m = w.Manager;
+        m.RefreshPlayScenariosPanel();
+        m.PressLoadSavedFile(0);
+        m.PressStartGame();
+        Assert.True(w.Game.RunUntil(() => m.hasStartedTheGame && !m.isStartingGame, 10));
+        w.Game.Services.Scheduler.Start(m.AnotherRound(), m);
+        Assert.True(w.Game.RunUntil(() => !m.hasStartedTheGame && !m.BlackFader.activeSelf, 10));
+        Assert.False(m.PressStartGame());
+        Assert.Equal("setupChooseMap", m.setupMessageKey);
+        m.PressLoadSavedFile(0);
+        Assert.True(w.Game.RunUntil(() => m.canChangeMap && w.Gen.HasMap, 5));
+        Assert.True(m.PressStartGame());
+        Assert.True(w.Game.RunUntil(() => m.hasStartedTheGame && !m.isStartingGame, 10));
+        Assert.Equal(2, w.Gen.playersInfo.Count);
+    }
+}
