@@ -187,6 +187,9 @@ try:
         end_turn(2); start_turn(2); end_turn(1); start_turn(1)
     d = wait(lambda d: d["battle"]["endPanel"] == "victory", 10)
     step("the battle ends in a victory with the end panel", d is not None and widget(d, "ButtonAnotherRound") is not None)
+    ok = click_widget("ButtonAnotherRound") and wait(lambda d: d["battle"]["endPanel"] is None and d["battle"]["turn"] == 1 and
+        d["battle"]["turnCoverShown"] and d["battle"]["credits"] == 500 and len(d["units"]) == 2, 15) is not None
+    step("play again starts the same battle anew behind the turn cover", ok)
 finally:
     proc.terminate()
     try: proc.wait(5)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexmarch.App.FrontEndViews;
 using Hexmarch.App.UI;
 using Hexmarch.Battle;
 using Hexmarch.Platform;
@@ -13,7 +14,7 @@ namespace Hexmarch.App;
 /// game one frame, then draw the map and the interface. Input, drawing, the interface and the automation each live in
 /// their own class; this one only puts them in order.
 /// </summary>
-internal sealed class HexmarchWindow : Game
+internal sealed partial class HexmarchWindow : Game
 {
     private const float MaxFrameSeconds = 0.1f;
 
@@ -22,14 +23,19 @@ internal sealed class HexmarchWindow : Game
 
     /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
     private const float LayoutWidth = 1280f, LayoutHeight = 720f;
+    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
-    private readonly BattleSession session;
+    private BattleSession session;
+    private readonly FrontEnd.GameFlow? flow;
+    private FrontEndScreens? front;
+    private UiSkin? skin;
     private readonly Camera2D camera = new();
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
+    private readonly BenchSelection? benchSelection;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -41,13 +47,15 @@ internal sealed class HexmarchWindow : Game
     private bool soundAvailable;
     private float uiScale = 1f;
 
-    public HexmarchWindow(WindowOptions options, BattleSession session)
+    public HexmarchWindow(WindowOptions options, BattleSession session, FrontEnd.GameFlow? flow = null)
     {
         this.options = options;
         this.session = session;
+        this.flow = flow;
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
+        if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -68,6 +76,16 @@ internal sealed class HexmarchWindow : Game
     protected override void Initialize()
     {
         Window.Title = "Hexmarch";
+        // a resized window gets a back buffer of its new size; the layout follows on the next frame
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0 || (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight)) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        };
+        if (flow != null) StartFrontEnd(flow);
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
@@ -89,30 +107,60 @@ internal sealed class HexmarchWindow : Game
             return;
         }
         drawing = new WindowDrawing(GraphicsDevice, fonts);
+        var store = session.Game.Services.Store;
+        drawing.Images.MapFileText = path =>
+        {
+            try
+            {
+                return store.ReadAllText(path);
+            }
+            catch (StoreException)
+            {
+                return null;
+            }
+        };
         mapLine = session.Describe();
 
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
-        var skin = new UiSkin(fonts, drawing.Region);
+        skin = new UiSkin(fonts, drawing.Region);
         desktop = new UiDesktop(this, skin);
-        if (session.IsPlayed)
+        if (flow != null)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
-            {
-                Quit = Exit,
-                Replays = true,
-                UiScaleSetting = () => uiScale,
-                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
-            };
-            screen = new BattleScreen(context);
-            desktop.Show(screen.Root);
-            // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+            front = new FrontEndScreens(flow, skin) { Context = { Quit = Exit, ToMainMenu = LeaveBattle } };
+            frontContext = new ViewContext(session.Manager, session.Generator, skin, camera);
+            desktop.Show(front.Root);
         }
+        else if (session.IsPlayed) OpenPlayedScreen();
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
         StartRig(vp.Width, vp.Height);
         input.Start();
+    }
+
+    /// <summary>The battle screen's views over a played battle, and its interface report context.</summary>
+    private void OpenPlayedScreen()
+    {
+        var context = new ViewContext(session.Manager, session.Generator, skin!, camera)
+        {
+            Quit = flow == null ? Exit : LeaveBattle,
+            Replays = flow == null,
+            UiScaleSetting = () => uiScale,
+            ChangeUiScale = v =>
+            {
+                // with the screens running, their settings hold the scale, so both options panels agree
+                if (flow != null) flow.options.PressUIScaleChangeValue(v);
+                uiScale = flow != null ? flow.options.uiScale : InterfaceScale.Save(session.Game.Services.Store, v);
+            },
+        };
+        screen = new BattleScreen(context);
+        desktop!.Show(screen.Root);
+        // a failed timed sequence is shown, not only logged
+        session.Game.Services.Scheduler.Failed += failure =>
+        {
+            if (context.Failures.Count == Scheduler.KeptFailures) context.Failures.RemoveAt(0);
+            context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        };
     }
 
     /// <summary>
@@ -145,41 +193,51 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         if (desktop != null)
         {
+            if (front?.PendingScale == null && flow != null && options.UiScale == null) uiScale = flow.options.uiScale;
             desktop.Scale = DesktopScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
         }
-        if (!automation.Automated) RouteInput(vp.Bounds);
+        var frame = !automation.Automated ? RouteInput(vp.Bounds) : null;
+        if (flow != null) UpdateFrontEnd(seconds, frame);
         session.Advance(seconds);
+        if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
+        benchSelection?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
         base.Update(gameTime);
     }
 
-    /// <summary>The interface scale setting, times how much larger than the layout's 1280×720 the window is.</summary>
+    /// <summary>
+    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
+    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
+    /// </summary>
     private float DesktopScale(int width, int height)
     {
         var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
-        return Math.Clamp(uiScale * fit, 0.5f, 4f);
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
-    private void RouteInput(Rectangle viewport)
+    private InputFrame? RouteInput(Rectangle viewport)
     {
-        if (router == null) return;
+        if (router == null) return null;
         if (!IsActive)
         {
             router.Reset();
-            return;
+            return null;
         }
         var frame = input.Read(viewport);
         // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
         if (!session.IsPlayed && frame.KeysPressed.Contains("Escape"))
         {
             Exit();
-            return;
+            return null;
         }
         if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        router.Route(frame);
+        // the intro and the menu take their input through their widgets only
+        if (flow == null || screen != null) router.Route(frame);
+        return frame;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -187,9 +245,10 @@ internal sealed class HexmarchWindow : Game
         if (drawing == null) return;
         drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
-        if (screen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
+        if (screen == null && flow == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();
-        automation.AfterDraw(GraphicsDevice, screen, desktop);
+        if (flow != null && screen == null) automation.AfterDraw(GraphicsDevice, flow.screen, frontContext, desktop);
+        else automation.AfterDraw(GraphicsDevice, screen, desktop);
         base.Draw(gameTime);
     }
 

@@ -77,6 +77,9 @@ public sealed class ImageLibrary : IDisposable
             $"art: {cache.Count} images ({rasters.Length} pictures) painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
+    /// <summary>The device the pictures live on.</summary>
+    public GraphicsDevice Device => device;
+
     /// <summary>How many pictures the book holds.</summary>
     public int Count => book.Count;
 
@@ -99,6 +102,7 @@ public sealed class ImageLibrary : IDisposable
     public SceneImage Get(string name)
     {
         if (cache.TryGetValue(name, out var found)) return found;
+        var watch = Stopwatch.StartNew();
         var known = book.TryGet(name, out var entry);
         if (!known && name.StartsWith(PreviewArt.Prefix, StringComparison.Ordinal))
         {
@@ -116,13 +120,14 @@ public sealed class ImageLibrary : IDisposable
         textures.Add(texture);
         var image = new SceneImage(texture, new Rectangle(0, 0, raster.Width, raster.Height), new Vector2(raster.AnchorX, raster.AnchorY), PixelsPerUnit);
         cache[name] = image;
+        // pictures painted on first use must stay quick: the scenario list paints its previews as it opens
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"art: \"{name}\" painted on first use in {watch.Elapsed.TotalMilliseconds:0.0} ms"));
         return image;
     }
 
     /// <summary>The preview of the map file the name points at; a file that cannot be read shows only the frame.</summary>
     private ArtEntry Preview(string name)
     {
-        var watch = Stopwatch.StartNew();
         var file = name[PreviewArt.Prefix.Length..];
         var text = MapFileText?.Invoke(file);
         string? problem = "no map file";
@@ -132,7 +137,6 @@ public sealed class ImageLibrary : IDisposable
             Log.Warn($"no preview of \"{file}\": {problem}");
             return new ArtEntry(name, new SkiaSharp.SKRect(-PreviewArt.HalfWidth, -PreviewArt.HalfHeight, PreviewArt.HalfWidth, PreviewArt.HalfHeight), PreviewArt.Empty);
         }
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"preview of \"{file}\" read in {watch.Elapsed.TotalMilliseconds:0.0} ms"));
         return PreviewArt.Entry(name, preview);
     }
 

@@ -42,6 +42,12 @@ internal sealed class WindowInput
             f.KeysHeld.Add(name);
             if (!lastKeys.IsKeyDown(k)) f.KeysPressed.Add(name);
         }
+        // Shift+Tab is a key of its own in the shortcut table: the focus goes back
+        if (f.KeysPressed.Contains("Tab") && (keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift)))
+        {
+            f.KeysPressed.Remove("Tab");
+            f.KeysPressed.Add("ShiftTab");
+        }
         lastKeys = keys;
 
         var mouse = Mouse.GetState();

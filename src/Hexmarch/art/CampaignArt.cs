@@ -28,7 +28,7 @@ internal static class CampaignArt
     public static void Register(ArtBook book)
     {
         book.AddLazy(Map, MapHalfWidth, MapHalfHeight, MapHalfHeight, s => CampaignMap(s, book));
-        book.AddLazy(Marker, 12, 34, 4, MarkerPin);
+        book.AddLazy(Marker, 12, 38, 2, MarkerPin);
         book.AddLazy(Faction(0), 90, 160, 30, s => FactionPicture(s, book, undead: false));
         book.AddLazy(Faction(1), 90, 160, 30, s => FactionPicture(s, book, undead: true));
         book.AddLazy(Complete(0), 160, 100, 100, s => CompletePicture(s, book, undead: false));
@@ -122,14 +122,17 @@ internal static class CampaignArt
         f.Draw(s);
     }
 
-    /// <summary>A banner on a pin whose tip is the marker's place.</summary>
+    /// <summary>The marker's size in interface units; its tip, at the bottom centre, is the mission's place.</summary>
+    public const float MarkerWidth = 20, MarkerHeight = 36;
+
+    /// <summary>A red medallion on a pin, symmetric so the picture's bottom centre is the tip.</summary>
     private static void MarkerPin(Sketch s)
     {
-        s.Shadow(3, 1, 6, 2);
         var f = new Figure(1.4f);
-        f.Part(Box(-1.2f, -32, 2.4f, 32), Tone.Hex(0x6A4A2A), 0.2f);
-        f.Part(Path("M1,-32 L12,-28 L8,-23 L12,-18 L1,-18 Z"), Tone.Hex(0xC83A2A), 0.3f);
-        f.Part(Circle(0, -33, 2.2f), Gold, 0.3f);
+        f.Part(Poly(-1.6f, -20, 1.6f, -20, 0, -0.8f), Tone.Hex(0x6A4A2A), 0.2f);
+        f.Part(Circle(0, -26, 8.6f), Gold, 0.35f);
+        f.Part(Circle(0, -26, 6), Tone.Hex(0xC83A2A), 0.3f);
+        f.Detail(Circle(-1.8f, -28, 1.6f), Tone.Alpha(SKColors.White, 0.6f));
         f.Draw(s);
     }
 

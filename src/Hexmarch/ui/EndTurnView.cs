@@ -141,6 +141,7 @@ internal sealed class EndTurnView : IPanelView
             endTurnLit = done;
             endTurn.Border = new SolidBrush(done ? AllActedEdge : UiSkin.Edge);
             endTurn.BorderThickness = new Thickness(done ? 3 : 1);
+            endTurn.Tooltip = done ? c.Text("unitsAllActed") : null;
         }
         if (!shown) warning.Visible = false;
         UiSkin.SetText(endTurn, c.Text("endTurn"));

@@ -50,7 +50,7 @@ internal sealed class UiReport
         {
             w.WriteStartObject();
             w.WriteString("screen", screen);
-            w.WriteNumber("language", 0);
+            w.WriteNumber("language", m.localization.loadedLanguage);
             w.WriteStartArray("widgets");
             if (desktop.Root != null) WriteWidgets(w, desktop.Root, "", desktop, c.FocusedWidget);
             w.WriteEndArray();
@@ -179,7 +179,8 @@ internal sealed class UiReport
     {
         w.WriteStartObject("battle");
         w.WriteNumber("turn", g.turnCounter);
-        w.WriteNumber("currentPlayer", g.currentHumanPlayerIndexTurn);
+        // the player whose turn it is: a computer while it plays, else the human in turn (one numbering, from 1)
+        w.WriteNumber("currentPlayer", g.currentSlotPlaying >= 0 ? g.currentSlotPlaying + 1 : g.currentHumanPlayerIndexTurn);
         w.WriteNumber("viewer", g.currentHumanPlayerIndexTurn);
         w.WriteBoolean("canAct", g.canDoAnyPlayerAction);
         w.WriteNumber("credits", g.GetPlayerInfo(g.currentHumanPlayerIndexTurn)?.currentCredits ?? 0);

@@ -162,12 +162,14 @@ public sealed class InputRouter
         }
         if (coverTakes && manager.battleInterface.ButtonStartTurn.ActiveInHierarchy) manager.PressStartTurnOfHumanPlayer();
 
-        // the rig's axes: right and up are positive; the arrows move the cell cursor, the pan keys the camera
+        // the rig's axes: right and up are positive; in a battle the arrows move the cell cursor and only the pan
+        // keys move the camera, on a map preview the arrows pan too
         float h = f.StickX, v = f.StickY;
-        if (Held(f, BattleAction.PanLeft)) h -= 1;
-        if (Held(f, BattleAction.PanRight)) h += 1;
-        if (Held(f, BattleAction.PanUp)) v += 1;
-        if (Held(f, BattleAction.PanDown)) v -= 1;
+        var arrows = !manager.IsBattleRunning;
+        if (Held(f, BattleAction.PanLeft) || (arrows && Held(f, BattleAction.CursorLeft))) h -= 1;
+        if (Held(f, BattleAction.PanRight) || (arrows && Held(f, BattleAction.CursorRight))) h += 1;
+        if (Held(f, BattleAction.PanUp) || (arrows && Held(f, BattleAction.CursorUp))) v += 1;
+        if (Held(f, BattleAction.PanDown) || (arrows && Held(f, BattleAction.CursorDown))) v -= 1;
         rig.horizontalAxis = Math.Clamp(h, -1, 1);
         rig.verticalAxis = Math.Clamp(v, -1, 1);
     }

@@ -55,6 +55,8 @@ internal sealed class KeyboardFocusView : IPanelView
             var buttons = new List<(string Path, ButtonBase2 Button)>();
             Collect(panel, "", buttons);
             if (buttons.Count == 0) continue;
+            // the panel's own actions come first and its close or cancel button last, so the first focus does something
+            buttons = buttons.Where(b => !IsWayOut(b.Path)).Concat(buttons.Where(b => IsWayOut(b.Path))).ToList();
             var byPath = buttons.ToDictionary(b => b.Path, b => b.Button);
             aids.Focus.Offer(id, buttons.Select(b => b.Path).ToList(), p =>
             {
@@ -80,6 +82,12 @@ internal sealed class KeyboardFocusView : IPanelView
             c.Manager.cameraRTS.SetTarget(cell.WorldPosition);
     }
 
+    private static bool IsWayOut(string path)
+    {
+        var id = path[(path.LastIndexOf('/') + 1)..];
+        return id.Contains("Close", StringComparison.Ordinal) || id.Contains("Cancel", StringComparison.Ordinal);
+    }
+
     /// <summary>Visible, enabled buttons with an Id, in the panel's order, by their path under the panel.</summary>
     private static void Collect(Widget w, string path, List<(string, ButtonBase2)> into)
     {
@@ -92,6 +100,8 @@ internal sealed class KeyboardFocusView : IPanelView
         }
         if (w is Container container)
             foreach (var child in container.Widgets) Collect(child, here, into);
+        // a list that scrolls holds its entries in a scroll viewer
+        else if (w is ContentControl { Content: { } content }) Collect(content, here, into);
     }
 
     private static string? HoveredBarButton(Widget top)
@@ -112,20 +122,26 @@ internal sealed class KeyboardFocusView : IPanelView
         return w;
     }
 
+    /// <summary>Frames the focused button; every frame, since a panel may restyle its buttons as it refreshes.</summary>
     private void Frame(Widget? widget)
     {
-        if (ReferenceEquals(widget, framed)) return;
-        if (framed != null)
+        if (!ReferenceEquals(widget, framed))
         {
-            framed.Border = framedBorder;
-            framed.BorderThickness = framedThickness;
+            if (framed != null)
+            {
+                framed.Border = framedBorder;
+                framed.BorderThickness = framedThickness;
+            }
+            framed = widget;
+            c.FocusedWidget = widget;
+            if (widget == null) return;
+            framedBorder = widget.Border;
+            framedThickness = widget.BorderThickness;
         }
-        framed = widget;
-        c.FocusedWidget = widget;
         if (widget == null) return;
-        framedBorder = widget.Border;
-        framedThickness = widget.BorderThickness;
-        widget.Border = new SolidBrush(FocusEdge);
+        if (widget.Border is not SolidBrush { Color: var colour } || colour != FocusEdge) widget.Border = focusBrush;
         widget.BorderThickness = new Thickness(3);
     }
+
+    private readonly SolidBrush focusBrush = new(FocusEdge);
 }

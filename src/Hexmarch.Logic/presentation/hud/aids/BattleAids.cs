@@ -15,6 +15,7 @@ public sealed class BattleAids
     private PathPreview? cachedPath;
     private (UnitCharacter?, HexPoint, int, HexPoint, long) cachedPathKey;
     private bool coverWasUp;
+    private UnitCharacter? lastSelected;
 
     public BattleAids(GameManager manager)
     {
@@ -40,7 +41,7 @@ public sealed class BattleAids
         get
         {
             var gen = Generator;
-            return gen != null && Manager.IsBattleRunning && gen.canDoAnyPlayerAction && !Manager.IsTurnCoverShown &&
+            return gen != null && Manager.IsBattleRunning && gen.canDoAnyPlayerAction && !Manager.IsTurnCoverShown && !Manager.IsMissionEndPanelShown &&
                    gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true };
         }
     }
@@ -181,6 +182,7 @@ public sealed class BattleAids
                 h.Add(u.isBeingTransported);
                 h.Add(u.isCapturingLocation);
                 h.Add(u.hasMagicShield);
+                h.Add(u.isFrozen);
                 h.Add(u.IsVisible());
             }
             foreach (var l in gen.listOfLocations) h.Add(l.belongToPlayer);
@@ -213,6 +215,13 @@ public sealed class BattleAids
             Threats.SetShown(false);
         }
         coverWasUp = coverUp;
+
+        // a unit chosen by cycling brings a cursor in use along, so the keyboard goes on from there
+        if (gen.selectedUnit != lastSelected)
+        {
+            lastSelected = gen.selectedUnit;
+            if (lastSelected != null) Cursor.FollowTo(lastSelected.myPoint);
+        }
 
         var focused = Focus.HasFocus;
         var used = false;

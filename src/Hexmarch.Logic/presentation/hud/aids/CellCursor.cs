@@ -36,6 +36,14 @@ public sealed class CellCursor
         IsActive = true;
     }
 
+    /// <summary>A cursor in use goes along to a cell chosen another way (a unit selected by cycling), without taking the hover from the mouse.</summary>
+    public void FollowTo(HexPoint p)
+    {
+        if (Position == null || !IsOnMap(p)) return;
+        Position = p;
+        column2 = Column2(p);
+    }
+
     /// <summary>Moves one cell; at the edge of the map it stays where it is.</summary>
     public void Move(BattleAction direction)
     {

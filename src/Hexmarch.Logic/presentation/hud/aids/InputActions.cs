@@ -44,8 +44,9 @@ public sealed record ActionBinding(BattleAction Action, InputSource Source, stri
 
 /// <summary>
 /// The one table of battle shortcuts for keyboard and gamepad. Rebinding edits this table only. Key names are the
-/// platform's key names; pad names its gamepad button names (the left stick reports as the LeftThumbstick
-/// directions); named buttons are the input buttons the battle has always answered to.
+/// platform's key names ("ShiftTab" is Tab with a shift key held); pad names its gamepad button names (the left
+/// stick reports as the LeftThumbstick directions); named buttons are the input buttons the battle has always
+/// answered to.
 /// </summary>
 public static class BattleActions
 {
@@ -54,6 +55,7 @@ public static class BattleActions
         new(BattleAction.Back, InputSource.Key, "Escape"),
         new(BattleAction.Back, InputSource.Named, "Jump"),
         new(BattleAction.Back, InputSource.Pad, "B"),
+        new(BattleAction.Back, InputSource.Pad, "Start"),
         new(BattleAction.ToggleInterface, InputSource.Key, "F10"),
         new(BattleAction.EndTurn, InputSource.Key, "Space"),
         new(BattleAction.EndTurn, InputSource.Named, "Fire3"),

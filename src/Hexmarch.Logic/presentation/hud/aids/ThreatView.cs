@@ -48,8 +48,18 @@ public sealed class ThreatView
     public UnitReach? ReachOf(UnitCharacter unit)
     {
         if (!aids.MayShowViewerAids || !aids.IsSeenByViewer(unit)) return null;
-        return ComputeReach(unit);
+        var version = aids.BattleVersion;
+        if (lastReach == null || lastReach.Unit != unit || lastReachVersion != version)
+        {
+            lastReach = ComputeReach(unit);
+            lastReachVersion = version;
+        }
+        return lastReach;
     }
+
+    // the hovered unit's reach is asked for every frame; it changes only with the battle
+    private UnitReach? lastReach;
+    private long lastReachVersion;
 
     /// <summary>Cells a seen enemy threatens: every enemy of the viewer, active, uncarried and in the viewer's sight.</summary>
     private void Recompute()
@@ -73,10 +83,11 @@ public sealed class ThreatView
     private UnitReach ComputeReach(UnitCharacter u)
     {
         var gen = aids.Generator!;
-        var moves = gen.GetReachablePoints(u, u.myPoint, u.MaxNumberOfMoves, aids.IsSeenByViewer);
+        // a frozen unit loses its next turn: it goes nowhere and strikes nothing
+        var moves = u.isFrozen ? new List<HexPoint>() : gen.GetReachablePoints(u, u.myPoint, u.MaxNumberOfMoves, aids.IsSeenByViewer);
         if (moves.Count == 0) moves.Add(u.myPoint);
         var attacks = new List<HexPoint>();
-        if (u.MaxNumberOfAttacks > 0)
+        if (u.MaxNumberOfAttacks > 0 && !u.isFrozen)
         {
             var seen = new HashSet<HexPoint>();
             foreach (var from in moves)

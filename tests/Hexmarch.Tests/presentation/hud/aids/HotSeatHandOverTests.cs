@@ -41,6 +41,10 @@ public class HotSeatHandOverTests
         w.Game.Frame();
         Assert.NotEmpty(aids.Overlay.ShownCells(AidsOverlay.ThreatImage));
         Assert.Equal(pikes.myPoint, aids.Overlay.CursorCell);
+        var hud = gm.hud;
+        Assert.True(hud.UnitPanel.Inspect(pikes)); // the west looks the pikes over
+        Assert.True(hud.Tooltips.ShowOneLine(1));
+        Assert.True(hud.Tooltips.ShowTitleAndDesc(Tooltips.CruiseMissileTooltip));
         var pressed = gen.GetCell(pikes.myPoint)!;
         pressed.OnPointerDown(); // the mouse is still held on a cell when the turn ends
         gm.cameraRTS.SetTarget(new Vec3(1234, 567, 0));
@@ -68,6 +72,7 @@ public class HotSeatHandOverTests
         Assert.True(w.Game.RunUntil(() => !gm.IsTurnCoverShown, 5));
         Assert.Null(aids.ReportedCursor);
         Assert.False(aids.Threats.IsShown);
+        Assert.False(gm.hud.UnitPanel.IsOpen); // nor is the west's inspected enemy shown to the east afterwards
         Assert.All(gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1), u => Assert.False(u.isSpentLook));
     }
 
@@ -94,6 +99,12 @@ public class HotSeatHandOverTests
         Assert.Null(gm.tileInfoCell);
         Assert.False(gm.UnitsInfoPanel.activeSelf);
         Assert.False(gm.IsRecruitPanelOpen());
+        var hud = gm.hud;
+        Assert.False(hud.UnitPanel.IsOpen);
+        Assert.False(hud.TilePanel.IsOpen);
+        Assert.False(hud.RecruitPanel.IsOpen);
+        Assert.False(hud.Tooltips.OneLineShown);
+        Assert.False(hud.Tooltips.TitleAndDescShown);
         foreach (var list in new[] { gen.pointsOfPossibleTargets, gen.pointsOfPossibleHeal, gen.pointsOfPossibleMagicShield, gen.pointsOfPossiblePlague, gen.pointsOfPossibleFrozen, gen.pointsOfPossibleRadarDetection })
             Assert.Empty(list);
         Assert.DoesNotContain(gen.pointsOfPossibleMove, p => gen.GetCell(p)!.hexPossiblePoint.activeSelf);

@@ -136,7 +136,13 @@ public class KeyboardPlayTests
         Assert.Same(b, f.Gen.selectedUnit);
         Frame(f, previous);
         Assert.Same(a, f.Gen.selectedUnit);
+        Assert.Null(f.Manager.aids.Cursor.Position); // an unused cursor stays away
+        f.Manager.aids.Cursor.PlaceAt(new HexPoint(0, 0));
+        Frame(f, next);
+        Frame(f);
+        Assert.Equal(b.myPoint, f.Manager.aids.Cursor.Position); // a cursor in use comes along to the unit
 
+        Frame(f, previous);
         f.Gen.SetClickAction(a.myPoint); // the bar opens on the selected unit's cell
         Frame(f);
         var focusBefore = f.Manager.aids.Focus.FocusedId;

@@ -117,6 +117,21 @@ public class PathAndThreatTests
         Assert.DoesNotContain(own.myPoint, reach.MoveCells);
     }
 
+    [Theory]
+    [InlineData(20, false, true)]  // undead archers
+    [InlineData(20, true, false)]  // frozen: they lose their next turn
+    [InlineData(25, false, false)] // the wrath never attacks
+    [InlineData(0, false, false)]  // an own unit is no threat
+    public void Only_seen_enemies_that_can_strike_next_turn_threaten(int unitId, bool frozen, bool threatens)
+    {
+        using var f = Turn();
+        var u = f.Unit(unitId, 0, 0, unitId == 0 ? 1 : 2);
+        u.isFrozen = frozen;
+        var aids = f.Manager.aids;
+        aids.Threats.SetShown(true);
+        Assert.Equal(threatens, aids.Threats.Cells.Count > 0);
+    }
+
     [Fact]
     public void Unseen_units_leave_no_trace_in_the_threat_view()
     {
