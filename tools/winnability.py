@@ -40,7 +40,8 @@ def main():
         lines = ['# Campaign winnability', '',
                  f'Made by `tools/winnability.py` ({time.strftime("%Y-%m-%d")}); seeded, so every row can be run again.', '',
                  f'{GAMES} games per row: a hard computer in the human slot against the mission\'s opponents at easy, then at normal.',
-                 'Goal: at least 3 wins in 10 against easy; against normal the opponents win some.', '',
+                 'Goal: at least 3 wins in 10 against easy; against normal the opponents win some (the tutorials need only be winnable).',
+                 'The alliance missions are 3-10, the coalition missions 11-18: the same battles from the undead side.', '',
                  '| mission | map | our side | wins vs easy | undecided vs easy | wins vs normal | opponent wins vs normal | mean rounds vs normal | goal | broken rules |',
                  '|---|---|---|---|---|---|---|---|---|---|']
         for number, name, ours, easy, normal in jobs:
@@ -48,7 +49,8 @@ def main():
             rn, en = normal.result()
             won_easy = sum(r['winner'] == 1 for r in re_)
             lost_normal = sum(r['winner'] > 1 for r in rn)
-            goal = 'met' if won_easy >= 3 and lost_normal > 0 else 'missed'
+            # a tutorial only has to be winnable: it teaches, it does not test
+            goal = 'met' if won_easy >= 3 and (lost_normal > 0 or number <= 2) else 'missed'
             rounds = sum(r['turns'] for r in rn) / max(len(rn), 1)
             lines.append(f"| {number} | {name} | {ours} | {won_easy} / {len(re_)} | {sum(r['winner'] == 0 for r in re_)} | "
                          f"{sum(r['winner'] == 1 for r in rn)} / {len(rn)} | {lost_normal} | {rounds:.0f} | {goal} | "
