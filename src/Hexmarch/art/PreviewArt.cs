@@ -30,15 +30,27 @@ internal static class PreviewArt
     /// <summary>The frame alone, for a map file that cannot be read.</summary>
     public static void Empty(Sketch s)
     {
+        Backdrop(s);
         using var hex = Hex(0, 0, HalfHeight * 0.9f);
         s.Dashed(hex, Tone.Alpha(Stone, 0.6f), 1.6f, 4, 3);
     }
 
+    /// <summary>
+    /// A dark slate card under the whole box: every preview keeps the same size and shape (nothing is trimmed), so the
+    /// list can show them side by side without stretching one.
+    /// </summary>
+    private static void Backdrop(Sketch s)
+    {
+        using var card = Box(-HalfWidth, -HalfHeight, 2 * HalfWidth, 2 * HalfHeight, 6);
+        s.Fill(card, Tone.Hex(0x1C232C, 170));
+    }
+
     public static void Paint(Sketch s, MapPreview map)
     {
+        Backdrop(s);
         var n = map.Width;
         // the hexagon of side n spans 2n - 1 cells across and (n - 1) * 1.5 + 2 corner radii down, in cell widths
-        var k = Math.Min(2 * HalfWidth / (2 * n - 1), 2 * HalfHeight / ((n - 1) * 1.7320508f + 1.1547005f));
+        var k = 0.94f * Math.Min(2 * HalfWidth / (2 * n - 1), 2 * HalfHeight / ((n - 1) * 1.7320508f + 1.1547005f));
         var r = k * 0.57735f;
         s.Shadow(2, 3, (n - 0.2f) * k, (n - 0.5f) * k * 0.9f, 0.35f);
 

@@ -46,7 +46,8 @@ internal sealed class ScenarioSetupView : IPanelView
 
         setupPanel = c.Skin.Framed(new VerticalStackPanel { Id = "PlayersPanel", Spacing = 8, VerticalAlignment = VerticalAlignment.Top });
         setupTitle = c.Skin.Label("SetupTitle", 26, bold: true);
-        preview = new Image { Id = "ScenarioPreview", Width = 240, Height = 216, ResizeMode = ImageResizeMode.KeepAspectRatio, HorizontalAlignment = HorizontalAlignment.Center };
+        // the preview keeps the shape every preview is painted in (120 by 108 scene units)
+        preview = new Image { Id = "ScenarioPreview", Width = 200, Height = 180, ResizeMode = ImageResizeMode.Stretch, HorizontalAlignment = HorizontalAlignment.Center };
         slotRows = new VerticalStackPanel { Id = "PlayersList", Spacing = 6 };
         for (var i = 0; i < rows.Length; i++)
         {
@@ -140,7 +141,7 @@ internal sealed class ScenarioSetupView : IPanelView
             var index = mapButtons.Count;
             var b = c.Button(index.ToString(CultureInfo.InvariantCulture), () => M?.PressLoadSavedFile(index));
             b.HorizontalAlignment = HorizontalAlignment.Stretch;
-            var picture = new Image { Width = 44, Height = 40, ResizeMode = ImageResizeMode.KeepAspectRatio, VerticalAlignment = VerticalAlignment.Center };
+            var picture = new Image { Width = 50, Height = 45, ResizeMode = ImageResizeMode.Stretch, VerticalAlignment = VerticalAlignment.Center };
             if (b.Content is HorizontalStackPanel row) row.Widgets.Insert(0, picture);
             mapButtons.Add(b);
             mapPictures.Add(picture);
