@@ -24,6 +24,8 @@ internal sealed class ScenarioSetupView : IPanelView
     private readonly List<Button> mapButtons = new();
     private readonly List<Image> mapPictures = new();
     private readonly Image preview;
+    private readonly Queue<(Image Picture, string Name)> pendingPictures = new();
+    private const int PicturesPerFrame = 3;
     private readonly SlotRow[] rows = new SlotRow[MatchSetup.MaxPlayers];
     private int shownVersion = -1;
     private string lastLanguage = "";
@@ -100,6 +102,8 @@ internal sealed class ScenarioSetupView : IPanelView
         UiSkin.SetText(filter, c.Text("filterBy") + ": " + c.Text("filterBy" + m.scenarioFilter.ToString(CultureInfo.InvariantCulture)));
         UiSkin.SetText(back, c.Text("exitToMenu"));
         RefreshList(m);
+        // a few previews a frame: the list opens at once and its pictures fill in over the next frames
+        for (var n = 0; n < PicturesPerFrame && pendingPictures.TryDequeue(out var p); n++) c.Skin.SetImage(p.Picture, p.Name);
 
         setupPanel.Visible = m.chosenScenario >= 0;
         if (m.chosenScenario >= 0 && m.chosenScenario < m.mapsSavedFiles.Count) c.Skin.SetImage(preview, PreviewOf(m.mapsSavedFiles[m.chosenScenario]));
@@ -153,7 +157,7 @@ internal sealed class ScenarioSetupView : IPanelView
             var b = mapButtons[e.indexOfFile];
             b.Visible = true;
             UiSkin.SetText(b, e.DisplayName);
-            c.Skin.SetImage(mapPictures[e.indexOfFile], PreviewOf(m.mapsSavedFiles[e.indexOfFile]));
+            pendingPictures.Enqueue((mapPictures[e.indexOfFile], PreviewOf(m.mapsSavedFiles[e.indexOfFile])));
             FrontEndContext.Mark(b, e.indexOfFile == m.chosenScenario);
         }
     }
