@@ -21,6 +21,20 @@ public class CoalitionCampaignTests
         Assert.All(list.Skip(open), e => Assert.True(e.IsLocked));
     }
 
+    [Fact]
+    public void The_mission_lists_and_the_campaign_content_agree_on_every_missions_map_and_keys()
+    {
+        var all = CampaignMissions.Tutorials.Concat(CampaignMissions.Alliance).Concat(CampaignMissions.Coalition).ToList();
+        Assert.Equal(Enumerable.Range(0, 19), all.Select(m => m.Number));
+        foreach (var m in all)
+        {
+            Assert.Equal(Hexmarch.Frontend.CampaignContent.MapName(m.Number), m.FileName);
+            Assert.Equal(Hexmarch.Frontend.CampaignContent.Keys(m.Number), (m.NameKey, m.DescKey, m.ObjectivesKey));
+        }
+        // the same battles: each coalition mission is marked where its alliance mission is
+        Assert.Equal(CampaignMissions.Alliance.Select(m => m.Marker), CampaignMissions.Coalition.Select(m => m.Marker));
+    }
+
     [Theory]
     [InlineData(0, 10, true, 0)]
     [InlineData(0, 18, false, 0)]
