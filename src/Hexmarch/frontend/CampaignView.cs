@@ -44,9 +44,9 @@ internal sealed class CampaignView : IPanelView
         note = c.Wrapped("MissionNote", 430);
         note.TextColor = UiSkin.Warning;
         // the map of the Marches with the chosen mission's marker; the marker's tip sits on the mission's place
-        mapPanel = new Panel { Id = "MissionMap", Width = (int)(2 * CampaignArt.MapHalfWidth), Height = (int)(2 * CampaignArt.MapHalfHeight), HorizontalAlignment = HorizontalAlignment.Center };
+        mapPanel = new Panel { Id = "MissionMap", Width = Scaled(2 * CampaignArt.MapHalfWidth), Height = Scaled(2 * CampaignArt.MapHalfHeight), HorizontalAlignment = HorizontalAlignment.Center };
         map = new Image { Width = mapPanel.Width, Height = mapPanel.Height, ResizeMode = ImageResizeMode.Stretch };
-        marker = new Image { Id = "MissionMarker", Width = (int)CampaignArt.MarkerWidth, Height = (int)CampaignArt.MarkerHeight, ResizeMode = ImageResizeMode.Stretch };
+        marker = new Image { Id = "MissionMarker", Width = Scaled(CampaignArt.MarkerWidth), Height = Scaled(CampaignArt.MarkerHeight), ResizeMode = ImageResizeMode.Stretch };
         mapPanel.Widgets.Add(map);
         mapPanel.Widgets.Add(marker);
         completePicture = new Image { Id = "CampaignCompletePicture", Width = 320, Height = 200, ResizeMode = ImageResizeMode.KeepAspectRatio, HorizontalAlignment = HorizontalAlignment.Center };
@@ -120,9 +120,14 @@ internal sealed class CampaignView : IPanelView
         if (mission.Marker is not { } at) return;
         c.Skin.SetImage(marker, CampaignArt.Marker);
         var (x, y) = CampaignArt.MarkerOnMap(at.X, at.Y);
-        marker.Left = (int)MathF.Round(CampaignArt.MapHalfWidth + x - CampaignArt.MarkerWidth / 2);
-        marker.Top = (int)MathF.Round(CampaignArt.MapHalfHeight + y - CampaignArt.MarkerHeight);
+        marker.Left = Scaled(CampaignArt.MapHalfWidth + x - CampaignArt.MarkerWidth / 2);
+        marker.Top = Scaled(CampaignArt.MapHalfHeight + y - CampaignArt.MarkerHeight);
     }
+
+    /// <summary>The map is shown a little smaller than its interface units, so long texts above it still fit the smallest layout.</summary>
+    private const float MapScale = 0.9f;
+
+    private static int Scaled(float units) => (int)MathF.Round(units * MapScale);
 
     private void Fill(List<Button> buttons, List<MissionEntry> entries, GameManager m)
     {
