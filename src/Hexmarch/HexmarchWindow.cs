@@ -107,6 +107,18 @@ internal sealed partial class HexmarchWindow : Game
             return;
         }
         drawing = new WindowDrawing(GraphicsDevice, fonts);
+        var store = session.Game.Services.Store;
+        drawing.Images.MapFileText = path =>
+        {
+            try
+            {
+                return store.ReadAllText(path);
+            }
+            catch (StoreException)
+            {
+                return null;
+            }
+        };
         mapLine = session.Describe();
 
         var vp = GraphicsDevice.Viewport;

@@ -45,8 +45,8 @@ internal sealed class MainMenuView : IPanelView
         var sides = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
         alliance = c.Button("ButtonAlliance", () => Menu?.SelectFaction(0));
         undead = c.Button("ButtonCoalition", () => Menu?.SelectFaction(1));
-        sides.Widgets.Add(alliance);
-        sides.Widgets.Add(undead);
+        sides.Widgets.Add(Side("FactionPictureAlliance", 0, alliance));
+        sides.Widgets.Add(Side("FactionPictureCoalition", 1, undead));
         factionDesc = c.Wrapped("FactionDescription", 510);
         var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         backFromCampaign = c.Button("ButtonCloseCampaign", () => Menu?.CloseCampaignPanel());
@@ -78,6 +78,21 @@ internal sealed class MainMenuView : IPanelView
 
     private MainMenu? Menu => c.Flow.mainMenu;
 
+    /// <summary>The sides' pictures, painted when the choice first opens so the start never waits for them.</summary>
+    private readonly Image[] pictures = new Image[2];
+
+    /// <summary>A side of the choice: its picture over its button.</summary>
+    private VerticalStackPanel Side(string pictureId, int faction, Button button)
+    {
+        var column = new VerticalStackPanel { Spacing = 6 };
+        var picture = new Image { Id = pictureId, Width = 170, Height = 180, ResizeMode = ImageResizeMode.KeepAspectRatio, HorizontalAlignment = HorizontalAlignment.Center };
+        pictures[faction] = picture;
+        button.HorizontalAlignment = HorizontalAlignment.Stretch;
+        column.Widgets.Add(picture);
+        column.Widgets.Add(button);
+        return column;
+    }
+
     private Button Wide(string id, Action press)
     {
         var b = c.Button(id, press, 22);
@@ -101,6 +116,8 @@ internal sealed class MainMenuView : IPanelView
         UiSkin.SetText(exit, c.Text("menuExit"));
 
         faction.Visible = m.IsCampaignPanelOpen && m.goingTo < 0;
+        if (faction.Visible)
+            for (var i = 0; i < pictures.Length; i++) c.Skin.SetImage(pictures[i], Art.CampaignArt.Faction(i));
         FrontEndContext.Set(factionTitle, c.Text("factionChoose"));
         UiSkin.SetText(alliance, c.Text("faction1"));
         UiSkin.SetText(undead, c.Text("faction2"));
