@@ -148,6 +148,17 @@ public sealed class HeadlessGame
         if (!RunUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
             throw new InvalidOperationException("the first turn did not start");
     }
+
+    /// <summary>
+    /// Resumes a checked save as the battle screen does, running the clock until the player in turn may act (a turn
+    /// cover stays until its start-turn button).
+    /// </summary>
+    public void ResumeBattle(BattleSave save)
+    {
+        var resume = Services.Scheduler.Start(Manager.ResumeBattle(save), Manager);
+        if (!RunUntil(() => !resume.IsRunning && Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
+            throw new InvalidOperationException("the resumed battle did not start");
+    }
 }
 
 /// <summary>A timed sequence of a headless game ended with an exception.</summary>

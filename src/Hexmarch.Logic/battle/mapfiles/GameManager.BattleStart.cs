@@ -48,6 +48,16 @@ public sealed partial class GameManager
     /// </summary>
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
+        SeatPlayers(slots);
+        SetInfoPlayerTurnPanel();
+        ButtonScore.SetActive(!IsCampaign);
+        generator!.canDoAnyPlayerAction = true;
+        OnHumanTurnStarted();
+    }
+
+    /// <summary>The slots become the map's players and the map is given to them; nobody is greeted yet.</summary>
+    private void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
+    {
         OpenBattleScreen();
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         gen.StopTurnSequence();
@@ -64,9 +74,6 @@ public sealed partial class GameManager
         RememberBattleStart();
         ApplyPlayersToTheMap();
         gen.canContinueStartingTurn = false;
-        SetInfoPlayerTurnPanel();
-        ButtonScore.SetActive(!IsCampaign);
-        gen.canDoAnyPlayerAction = true;
     }
 
     /// <summary>
