@@ -21,6 +21,9 @@ public interface IRandomState
 
     /// <summary>Takes up a state from <see cref="GetState"/>; a state of the wrong shape raises <see cref="ArgumentException"/>.</summary>
     void SetState(int[] state);
+
+    /// <summary>Draws made so far (or since the last <see cref="SetState"/>): whether chance played a part in between.</summary>
+    long Draws { get; }
 }
 
 /// <summary>
@@ -105,10 +108,13 @@ public sealed class RandomSource : IRandomSource, IRandomState
         nextP = state[57];
     }
 
+    public long Draws { get; private set; }
+
     private double Sample() => InternalSample() * (1.0 / int.MaxValue);
 
     private int InternalSample()
     {
+        Draws++;
         var a = next;
         var b = nextP;
         if (++a >= 56) a = 1;
