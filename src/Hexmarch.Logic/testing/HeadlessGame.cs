@@ -59,9 +59,14 @@ public sealed class HeadlessGame
 
     private int reportedFailures;
 
-    public void Frame()
+    public void Frame() => Frame((float)FrameStep);
+
+    /// <summary>One drawn frame as the window runs it: computer turns paced by the manager's computer-turn speed.</summary>
+    public int PacedFrame() => ComputerTurnPace.Advance(Generator, Manager.computerTurnSpeed, (float)FrameStep, Frame);
+
+    private void Frame(float seconds)
     {
-        Clock.Advance((float)FrameStep);
+        Clock.Advance(seconds);
         Services.RunFrame();
         // also catches a sequence that failed before its first wait, started by a command between frames
         var scheduler = Services.Scheduler;
