@@ -62,6 +62,7 @@ public sealed partial class GameManager
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         gen.StopTurnSequence();
         gen.turnCounter = 1;
+        gen.statistics.Clear();
         hasStartedTheGame = true;
         gen.playersInfo.Clear();
         battlePlayerSlots.Clear();

@@ -67,6 +67,7 @@ public sealed class BattleSave
     public readonly List<SavedObject> Sites = new();
     public readonly List<SavedObject> Spawners = new();
     public SimulationState? Simulation;
+    public readonly List<TurnStatistics> Statistics = new();
 
     /// <summary>The file's bytes: the header line with the format and a checksum of the body, then the body.</summary>
     public static byte[] Encode(string body)
@@ -198,6 +199,16 @@ public sealed class BattleSave
         save.PlayerInTurn = save.Generator.TryGetProperty("currentHumanPlayerIndexTurn", out var h) && h.TryGetInt32(out var hc) ? hc : 1;
         if (save.PlayerInTurn < 0 || save.PlayerInTurn > save.Players.Count) throw Bad(name, "the player in turn is not one of its players");
 
+        if (root.TryGetProperty("statistics", out var stats))
+        {
+            if (stats.ValueKind != JsonValueKind.Array) throw Bad(name, "the statistics are not a list");
+            foreach (var row in stats.EnumerateArray())
+            {
+                var v = Ints(row, name, "a statistics row");
+                if (v.Length != 5) throw Bad(name, "a statistics row does not have five numbers");
+                save.Statistics.Add(new TurnStatistics(v[0], v[1], v[2], v[3], v[4]));
+            }
+        }
         if (root.TryGetProperty("simulation", out var sim) && sim.ValueKind == JsonValueKind.Object)
         {
             int Int(string key) => Need(sim, key, JsonValueKind.Number, "the simulation").TryGetInt32(out var v) ? v : throw Bad(name, $"\"{key}\" of the simulation is not a whole number");

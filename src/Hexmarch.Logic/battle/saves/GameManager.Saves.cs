@@ -16,6 +16,9 @@ public sealed partial class GameManager
         nameof(hasFogOfwar), nameof(unlimitedAmmunition), nameof(currentTypeOfGame), nameof(mapStringSelectedOnCampaign),
         nameof(indexOfMissionSelected));
 
+    /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
+    private string resumedMapName = "";
+
     /// <summary>Where autosaves go; null (tests, tools) writes none.</summary>
     public SaveSlots? autosaves;
 
@@ -53,6 +56,19 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// The save menu's save: the battle under the player's name for it in the save list, its statistics in a CSV file
+    /// of the same name beside it. Returns the save's file name; throws <see cref="InvalidOperationException"/> when the
+    /// battle is not at rest, <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be written.
+    /// </summary>
+    public string SaveBattleAs(string name)
+    {
+        var slots = autosaves ?? new SaveSlots(services.Store);
+        var file = slots.Save(name, CaptureBattle());
+        slots.WriteStatistics(file, generator!.statistics.ToCsv());
+        return file;
+    }
+
     /// <summary>Null when the battle can be saved now, else the language key saying why not.</summary>
     public string? WhyBattleCannotBeSaved()
     {
@@ -76,7 +92,8 @@ public sealed partial class GameManager
             w.WriteStartObject();
             w.WriteNumber("format", BattleSave.FormatVersion);
             w.WriteString("savedAt", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteString("mapName", gen.GetSelectedMapFileName());
+            var mapName = gen.GetSelectedMapFileName();
+            w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
             w.WriteStartObject("manager");
             SaveFields.Write(w, this, SavedFields);
             w.WriteEndObject();
@@ -97,6 +114,14 @@ public sealed partial class GameManager
             w.WriteEndObject();
 
             gen.WriteSavedObjects(w);
+            w.WriteStartArray("statistics");
+            foreach (var r in gen.statistics.Rows)
+            {
+                w.WriteStartArray();
+                foreach (var v in new[] { r.Turn, r.Player, r.ArmyValue, r.Income, r.Kills }) w.WriteNumberValue(v);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             if (simulation != null)
             {
                 w.WriteStartObject("simulation");
@@ -111,6 +136,21 @@ public sealed partial class GameManager
             w.WriteEndObject();
         }
         return BattleSave.Encode(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    /// <summary>A restart of a resumed battle rebuilds the map the battle was started on, when the player still has it.</summary>
+    private void SelectSavedMap(string mapName)
+    {
+        if (!mapName.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal)) return;
+        try
+        {
+            mapsSavedFiles = services.Store.GetFiles(MapGenerator.MapsFolder).ToList();
+        }
+        catch (StoreException)
+        {
+            return;
+        }
+        currentSlotToLoadFileSelected = mapsSavedFiles.IndexOf(mapName[MapGenerator.MapsFolder.Length..]);
     }
 
     private static void Records(Utf8JsonWriter w, string name, IEnumerable<string> records)
@@ -144,6 +184,9 @@ public sealed partial class GameManager
         }).ToList();
         SeatPlayers(slots);
         gen.ApplySavedObjects(save);
+        gen.statistics.Rows.AddRange(save.Statistics);
+        SelectSavedMap(save.MapName);
+        resumedMapName = save.MapName;
         gen.ShowSavedObjects();
         if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
         // what the fog redraw changed on the side of the rules is as it was saved

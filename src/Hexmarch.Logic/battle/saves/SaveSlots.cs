@@ -98,6 +98,14 @@ public sealed class SaveSlots
         return fileName;
     }
 
+    /// <summary>The statistics CSV beside a save: the save's name with ".csv" for its extension.</summary>
+    public string WriteStatistics(string saveFileName, string csv)
+    {
+        var fileName = Path.ChangeExtension(saveFileName, ".csv");
+        Write(fileName, System.Text.Encoding.UTF8.GetBytes(csv));
+        return fileName;
+    }
+
     /// <summary>Writes an autosave and removes the oldest beyond <see cref="AutosavesKept"/>.</summary>
     public string Autosave(byte[] bytes)
     {
