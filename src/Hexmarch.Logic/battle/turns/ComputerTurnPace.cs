@@ -20,8 +20,8 @@ public static class ComputerTurnPace
 {
     public const int FastFactor = 4;
 
-    /// <summary>Frame length while skipping: the game's usual frame.</summary>
-    public const float SkipFrameSeconds = 1f / 60f;
+    /// <summary>Frame length while skipping: the longest frame the battle is checked to play the same at (20 a second).</summary>
+    public const float SkipFrameSeconds = 1f / 20f;
 
     /// <summary>Real time a skipping drawn frame may take before the window draws and answers again.</summary>
     public const double SkipBudgetMilliseconds = 200;
