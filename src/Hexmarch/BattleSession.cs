@@ -11,21 +11,97 @@ public sealed class BattleSession
     // Same seed every run, so the same map looks the same (ground variants are picked at random).
     private const int Seed = 20240;
 
-    private BattleSession(HeadlessGame game, string mapName)
+    private BattleSession(GameHost game, string mapName)
     {
         Game = game;
         MapName = mapName;
     }
 
-    public HeadlessGame Game { get; }
+    /// <summary>The running game the window advances.</summary>
+    public GameHost Game { get; }
     public string MapName { get; }
     public MapGenerator Generator => Game.Generator;
+    public GameManager Manager => Game.Manager;
     public SceneObject SceneRoot => Game.Services.Scene.Root;
+
+    /// <summary>A battle with players at the controls (not a preview, not a computer battle to watch).</summary>
+    public bool IsPlayed { get; private set; }
 
     /// <summary>Builds a map file. A file the game refuses raises <see cref="InvalidDataException"/> with the reason.</summary>
     public static BattleSession FromFile(string path, string dataDirectory, bool watch = false)
     {
-        var game = NewGame(dataDirectory);
+        var game = NewGame(dataDirectory, Seed);
+        Load(game, path);
+        // a map opened on its own is a preview of the whole map: nobody's fog applies
+        game.Manager.hasFogOfwar = false;
+        var session = new BattleSession(game, Path.GetFileName(path));
+        if (watch) session.StartWatching();
+        else AddPlayersForOwners(game.Generator);
+        return session;
+    }
+
+    /// <summary>
+    /// A battle on a map file with the given slots taking the map's start positions in order, fog of war as asked, rolls
+    /// from <paramref name="seed"/>. A refused file or a slot list the map cannot seat raises <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static BattleSession Battle(string path, string dataDirectory, string players, int seed, bool fogOfWar = true)
+    {
+        var slots = ParseSlots(players);
+        var game = NewGame(dataDirectory, seed);
+        var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
+        session.StartOn(path, slots);
+        // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
+        game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
+        return session;
+    }
+
+    private static List<PlayerInfo> ParseSlots(string players)
+    {
+        try
+        {
+            return BattleLaunch.ParsePlayers(players);
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    private string? battleFile;
+    private string battlePlayers = "";
+    private bool replayPending;
+    private bool fogOfWar = true;
+
+    private void StartOn(string path, List<PlayerInfo> slots)
+    {
+        try
+        {
+            BattleLaunch.Start(Game, path, slots, fogOfWar);
+        }
+        catch (InvalidDataException e) when (Game.LoadedMapFile != null)
+        {
+            // name the file the player gave, not the copy in the data folder
+            throw new InvalidDataException(e.Message.Replace(Game.LoadedMapFile, path, StringComparison.Ordinal), e);
+        }
+    }
+
+    /// <summary>After "another round" has torn the battle down: the same map and players again, from the start.</summary>
+    private void Replay()
+    {
+        replayPending = false;
+        if (battleFile == null) return;
+        try
+        {
+            StartOn(battleFile, ParseSlots(battlePlayers));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or StoreException)
+        {
+            Log.Warn($"{battleFile}: the battle could not be started again ({e.Message}).");
+        }
+    }
+
+    private static void Load(GameHost game, string path)
+    {
         try
         {
             game.LoadMap(path);
@@ -35,12 +111,6 @@ public sealed class BattleSession
             // name the file the player gave, not the copy in the data folder
             throw new InvalidDataException(e.Message.Replace(game.LoadedMapFile, path, StringComparison.Ordinal), e);
         }
-        // a map opened on its own is a preview of the whole map: nobody's fog applies
-        game.Manager.hasFogOfwar = false;
-        var session = new BattleSession(game, Path.GetFileName(path));
-        if (watch) session.StartWatching();
-        else AddPlayersForOwners(game.Generator);
-        return session;
     }
 
     /// <summary>
@@ -80,17 +150,13 @@ public sealed class BattleSession
 
     public static BattleSession Demo(string dataDirectory, int? side = null)
     {
-        var game = NewGame(dataDirectory);
+        var game = NewGame(dataDirectory, Seed);
         if (side.HasValue) DemoMap.Build(game, side.Value);
         else DemoMap.Build(game);
         return new BattleSession(game, "demo map");
     }
 
-    private static HeadlessGame NewGame(string dataDirectory)
-    {
-        var game = HeadlessGame.Create(Seed, dataDirectory);
-        return game;
-    }
+    private static GameHost NewGame(string dataDirectory, int seed) => new(seed, dataDirectory);
 
     private SimulatedBattle? watched;
 
@@ -106,15 +172,16 @@ public sealed class BattleSession
     {
         var slots = Enumerable.Range(0, Math.Max(2, Generator.listOfPlayerStartPos.Count))
             .Select(i => new SimulationSlot(1, i % 2)).ToList();
-        watched = new SimulatedBattle(Game, check: false);
+        watched = new SimulatedBattle(HeadlessGame.Wrap(Game), check: false);
         watched.Start(slots, fogOfWar: false, Simulation.DefaultCredits);
     }
 
     /// <summary>One frame of sequences and tweens after <paramref name="seconds"/> of real time.</summary>
     public void Advance(float seconds)
     {
-        Game.Clock.Advance(seconds);
-        Game.Services.RunFrame();
+        Game.Frame(seconds);
+        // the replay builds its map outside the frame's sequences, once the tear-down has finished
+        if (replayPending && !Manager.BlackFader.activeSelf) Replay();
         if (watched == null || WatchWinner != 0 || Generator.IsTurnSequenceRunning) return;
         // between rounds: is it over, else the next round of every computer player
         WatchWinner = Simulation.FindWinner(Generator);

@@ -26,7 +26,8 @@ public static class CommandLine
     }
 
     private const string Usage =
-        "usage: Hexmarch [--map FILE [--watch] | --demo-size N [--demo-attack]] [--screenshot PATH --frames N] [--bench-frames N]\n" +
+        "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
@@ -40,10 +41,15 @@ public static class CommandLine
 
     private static int RunWindow(string[] args)
     {
-        string? map = null, screenshot = null;
-        int? frames = null, bench = null, demoSize = null;
+        string? map = null, screenshot = null, players = null, report = null;
+        int? frames = null, bench = null, demoSize = null, seed = null;
+        var fog = true;
+        var checkRules = false;
+        float? uiScale = null;
+        int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
+        var benchSelect = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -61,16 +67,44 @@ public static class CommandLine
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
                 case "--watch": watch = true; break;
+                case "--bench-select": benchSelect = true; break;
+                case "--players": players = Next(); break;
+                case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
+                case "--fog":
+                    fog = Next() switch { "on" => true, "off" => false, _ => throw new UsageException("--fog is on or off.") };
+                    break;
+                case "--ui-report": report = Next(); break;
+                case "--check-rules": checkRules = true; break;
+                case "--ui-scale":
+                    uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
+                        ? us : throw new UsageException("--ui-scale needs a number from 0.25 to 4.");
+                    break;
+                case "--size":
+                    var dims = Next().Split('x');
+                    if (dims.Length != 2 || !int.TryParse(dims[0], out width) || !int.TryParse(dims[1], out height) || width < 320 || height < 240)
+                        throw new UsageException("--size needs WIDTHxHEIGHT, at least 320x240.");
+                    break;
                 default: throw new UsageException($"unknown option {args[i]}");
             }
         }
         if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
+        if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
+        if (benchSelect && players == null) throw new UsageException("--bench-select needs a played battle (--map FILE --players ...).");
         if (map != null && !File.Exists(map))
         {
             Console.Error.WriteLine($"{map}: the file does not exist.");
             return 1;
         }
-        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench, DemoSize: demoSize, DemoAttack: demoAttack, Watch: watch));
+        return GameWindowRunner.Run(new WindowOptions(map, screenshot, frames ?? 3, bench, width, height, DemoSize: demoSize, DemoAttack: demoAttack, Watch: watch)
+        {
+            Players = players,
+            Seed = seed ?? Environment.TickCount,
+            FogOfWar = fog,
+            UiReportPath = report,
+            CheckRules = checkRules,
+            UiScale = uiScale,
+            BenchSelect = benchSelect,
+        });
     }
 
     private static int RunMapCommand(string[] args)

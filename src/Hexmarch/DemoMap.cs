@@ -22,9 +22,9 @@ public static class DemoMap
     private static readonly int[] UndeadTypes = { 20, 20, 21, 21, 22, 23, 24, 25, 26, 21, 22, 27 };
 
     /// <summary>The demo at its usual side (the command line's --demo-size picks another).</summary>
-    public static void Build(HeadlessGame game) => Build(game, Side);
+    public static void Build(GameHost game) => Build(game, Side);
 
-    public static void Build(HeadlessGame game, int side)
+    public static void Build(GameHost game, int side)
     {
         side = Math.Clamp(side, 3, 40);
         var g = game.Generator;
@@ -181,7 +181,7 @@ public static class DemoMap
     }
 
     /// <summary>A selected unit with its reach, some conditions, the first player's sight, and the skirmish.</summary>
-    private static void DecorateForShow(MapGenerator g, HeadlessGame game)
+    private static void DecorateForShow(MapGenerator g, GameHost game)
     {
         var mine = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
         var theirs = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2).ToList();

@@ -4,7 +4,26 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Hexmarch.App;
 
 /// <summary>What the window is asked to do: which map, and whether to take a screenshot or time frames and quit.</summary>
-public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int Frames, int? BenchFrames, int Width = 1280, int Height = 720, int? DemoSize = null, bool DemoAttack = false, bool Watch = false);
+public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int Frames, int? BenchFrames, int Width = 1280, int Height = 720, int? DemoSize = null, bool DemoAttack = false, bool Watch = false)
+{
+    /// <summary>The slot list of a played battle ("human,human,cpu:normal"); null opens the map as a preview.</summary>
+    public string? Players { get; init; }
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public bool FogOfWar { get; init; } = true;
+
+    public string? UiReportPath { get; init; }
+
+    /// <summary>After every frame the battle's rule checks run; a broken rule or a failed timed sequence ends the run with exit code 1.</summary>
+    public bool CheckRules { get; init; }
+
+    /// <summary>The interface scale from the command line; null takes the stored setting ("uiScale"), 1 without one.</summary>
+    public float? UiScale { get; init; }
+
+    /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
+    public bool BenchSelect { get; init; }
+}
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
 public static class GameWindowRunner
@@ -18,9 +37,9 @@ public static class GameWindowRunner
         try
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
-            session = options.MapFile != null
-                ? BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch)
-                : BattleSession.Demo(dataDirectory, options.DemoSize);
+            session = options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
+                : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
+                : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
         }
         catch (InvalidDataException e)
         {

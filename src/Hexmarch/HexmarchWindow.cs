@@ -1,85 +1,87 @@
-using System.Diagnostics;
 using System.Globalization;
+using Hexmarch.App.UI;
 using Hexmarch.Battle;
 using Hexmarch.Platform;
+using Hexmarch.Platform.Input;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
 namespace Hexmarch.App;
 
 /// <summary>
-/// The game window: the map as the logic's camera rig (<see cref="CameraRTS"/>) sees it, with the interface bars over
-/// it. Keys, drags and the wheel go to the rig; the view follows the rig's camera.
+/// The game window's frame loop: read the devices, route the input (interface first, then the map), advance the
+/// game one frame, then draw the map and the interface. Input, drawing, the interface and the automation each live in
+/// their own class; this one only puts them in order.
 /// </summary>
 internal sealed class HexmarchWindow : Game
 {
     private const float MaxFrameSeconds = 0.1f;
 
-    /// <summary>The rig's wheel axis per notch of the wheel: a notch changes the zoom by 30 of its 200 to 800.</summary>
-    private const float WheelAxisPerNotch = 10f;
-
     /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
     private const float AutomatedFrameSeconds = 1f / 60f;
 
-    private static readonly Color Background = new(18, 22, 28);
+    /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
+    private const float LayoutWidth = 1280f, LayoutHeight = 720f;
+    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private readonly BattleSession session;
     private readonly Camera2D camera = new();
-    private readonly FrameTimes frameTimes = new();
-    private readonly Stopwatch frameWatch = new();
-    private readonly int framesToRun;
-
-    private SpriteBatch? batch;
-    private GameFonts? fonts;
-    private ImageLibrary? images;
-    private SceneRenderer? renderer;
-    private Hud? hud;
-    private string mapLine = "";
-    private int framesDrawn;
-    private double startupMs = -1;
-    private bool soundAvailable;
-    private MonoGameAudio? audio;
-    private KeyboardState lastKeys;
-    private MouseState lastMouse;
-    private bool dragging;
+    private readonly WindowInput input = new();
+    private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
-    private bool screenshotTaken;
+    private readonly BenchSelection? benchSelection;
 
-    private CameraRTS Rig => session.Game.Manager.cameraRTS;
+    private WindowDrawing? drawing;
+    private GameFonts? fonts;
+    private UiDesktop? desktop;
+    private BattleScreen? screen;
+    private InputRouter? router;
+    private MonoGameAudio? audio;
+    private string mapLine = "";
+    private bool soundAvailable;
+    private float uiScale = 1f;
 
     public HexmarchWindow(WindowOptions options, BattleSession session)
     {
         this.options = options;
         this.session = session;
-        Automated = options.ScreenshotPath != null || options.BenchFrames != null;
-        framesToRun = options.BenchFrames ?? (options.ScreenshotPath != null ? Math.Max(1, options.Frames) : 0);
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
+        automation = new WindowAutomation(options, demoAttack);
+        uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
+        if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
 
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = !Automated,
+            SynchronizeWithVerticalRetrace = !automation.Automated,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Hexmarch";
-        Window.AllowUserResizing = !Automated;
+        Window.AllowUserResizing = !automation.Automated;
     }
 
-    /// <summary>Screenshot and benchmark runs: no waiting for the display, no input, quit when done.</summary>
-    public bool Automated { get; }
+    public int ExitCode => automation.ExitCode;
 
-    public int ExitCode { get; private set; }
+    private CameraRTS Rig => session.Manager.cameraRTS;
 
     protected override void Initialize()
     {
         Window.Title = "Hexmarch";
+        // a resized window gets a back buffer of its new size; the layout follows on the next frame
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0 || (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight)) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        };
         soundAvailable = AudioProbe.TryStart();
-        audio = GameAudio.Start(session.Game.Services, session.Game.Manager); // sound and music through the device, silent without one
+        audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
         SceneEffects.Install(session.Generator);
         base.Initialize();
@@ -87,7 +89,6 @@ internal sealed class HexmarchWindow : Game
 
     protected override void LoadContent()
     {
-        batch = new SpriteBatch(GraphicsDevice);
         try
         {
             fonts = GameFonts.Load(GameFonts.DefaultFolder);
@@ -95,191 +96,135 @@ internal sealed class HexmarchWindow : Game
         catch (FileNotFoundException e)
         {
             Console.Error.WriteLine(e.Message);
-            ExitCode = 1;
+            automation.Fail();
             Exit();
             return;
         }
-        images = new ImageLibrary(GraphicsDevice, fonts.Bold);
-        renderer = new SceneRenderer(images, fonts.Bold);
-        hud = new Hud(GraphicsDevice, fonts);
+        drawing = new WindowDrawing(GraphicsDevice, fonts);
         mapLine = session.Describe();
 
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
+        var skin = new UiSkin(fonts, drawing.Region);
+        desktop = new UiDesktop(this, skin);
+        if (session.IsPlayed)
+        {
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
+            {
+                Quit = Exit,
+                Replays = true,
+                UiScaleSetting = () => uiScale,
+                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+            };
+            screen = new BattleScreen(context);
+            desktop.Show(screen.Root);
+            // a failed timed sequence is shown, not only logged
+            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        }
+        router = new InputRouter(session.Manager, session.Generator, desktop, camera);
+        if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
         StartRig(vp.Width, vp.Height);
-        lastKeys = Keyboard.GetState();
-        lastMouse = Mouse.GetState();
+        input.Start();
     }
 
     /// <summary>
-    /// The rig starts over the middle of the map, zoomed to show all of it as far as its zoom range allows. A
-    /// screenshot or timing run has no player to pan about, so it shows the whole map even where that is further out.
+    /// A preview, a computer battle or a timing run starts over the middle of the map, zoomed to show all of it as far
+    /// as the zoom range allows (further out for automated runs). A played battle shows the whole map when it fits the
+    /// zoom range, and otherwise starts where the battle put the camera (the first player's start).
     /// </summary>
     private void StartRig(int width, int height)
     {
         var rig = Rig;
-        var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, Hud.TopBarHeight, Hud.BottomBarHeight);
-        if (Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
-        rig.targetZoom = size;
-        rig.SetTarget(new Vec3(x, y, 0));
+        // a played battle leaves room for its top bar and the end-turn button
+        var (top, bottom) = session.IsPlayed ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
+        var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
+        if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
+        {
+            if (automation.Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
+            rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
+            rig.SetTarget(new Vec3(x, y, 0));
+        }
         rig.Enable(); // puts the camera on its target, settled
         camera.Follow(rig);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        frameWatch.Restart();
+        automation.FrameStarts();
         var seconds = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
-        if (Automated && (demoAttack != null || session.IsWatching)) seconds = AutomatedFrameSeconds;
+        if (automation.Automated && (demoAttack != null || session.IsWatching)) seconds = AutomatedFrameSeconds;
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
-        if (!Automated) HandleInput();
+        if (desktop != null)
+        {
+            desktop.Scale = DesktopScale(vp.Width, vp.Height);
+            if (screen != null) screen.Context.Scale = desktop.Scale;
+        }
+        if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
+        if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
+        benchSelection?.AfterFrame();
         camera.Follow(Rig);
+        screen?.Refresh();
         base.Update(gameTime);
     }
 
-    private void HandleInput()
+    /// <summary>
+    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
+    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
+    /// </summary>
+    private float DesktopScale(int width, int height)
     {
-        var keys = Keyboard.GetState();
-        var mouse = Mouse.GetState();
-        if (keys.IsKeyDown(Keys.Escape))
+        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
+    }
+
+    private void RouteInput(Rectangle viewport)
+    {
+        if (router == null) return;
+        if (!IsActive)
+        {
+            router.Reset();
+            return;
+        }
+        var frame = input.Read(viewport);
+        // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
+        if (!session.IsPlayed && frame.KeysPressed.Contains("Escape"))
         {
             Exit();
             return;
         }
-        var rig = Rig;
-        if (!IsActive)
-        {
-            EndDrag(rig);
-            lastKeys = keys;
-            lastMouse = mouse;
-            return;
-        }
-
-        // the rig's axes: right and up are positive
-        float h = 0, v = 0;
-        if (keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A)) h -= 1;
-        if (keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D)) h += 1;
-        if (keys.IsKeyDown(Keys.Up) || keys.IsKeyDown(Keys.W)) v += 1;
-        if (keys.IsKeyDown(Keys.Down) || keys.IsKeyDown(Keys.S)) v -= 1;
-        rig.horizontalAxis = h;
-        rig.verticalAxis = v;
-        if (keys.IsKeyDown(Keys.G) && !lastKeys.IsKeyDown(Keys.G)) session.ToggleGrid();
-
-        var inside = GraphicsDevice.Viewport.Bounds.Contains(mouse.Position);
-        static bool Held(MouseState m) => m.LeftButton == ButtonState.Pressed || m.MiddleButton == ButtonState.Pressed;
-        if (Held(mouse) && Held(lastMouse))
-        {
-            var dx = mouse.X - lastMouse.X;
-            var dy = mouse.Y - lastMouse.Y;
-            if (dx != 0 || dy != 0) Drag(rig, dx, dy);
-        }
-        else
-        {
-            EndDrag(rig);
-        }
-        var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
-        if (wheel != 0 && inside) rig.mouseScrollWheel = wheel / 120f * WheelAxisPerNotch;
-
-        lastKeys = keys;
-        lastMouse = mouse;
-    }
-
-    /// <summary>
-    /// A drag step of the pointer, handed to the rig as its gesture delta: the rig moves its target by the delta ×
-    /// speed × frame time, so the delta is chosen to keep the map under the pointer whatever the frame rate.
-    /// </summary>
-    private void Drag(CameraRTS rig, int dxPixels, int dyPixels)
-    {
-        var perGestureUnit = rig.speed * session.Game.Clock.DeltaTime;
-        if (perGestureUnit <= 0) return;
-        var units = camera.UnitsPerPixel / perGestureUnit;
-        // the gesture's y points up, the window's down
-        rig.OnDrag(dxPixels * units, -dyPixels * units);
-        dragging = true;
-    }
-
-    private void EndDrag(CameraRTS rig)
-    {
-        if (!dragging) return;
-        dragging = false;
-        rig.OnDragEnd();
+        if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
+        router.Route(frame);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (renderer == null || batch == null || hud == null) return;
-        renderer.Prepare(session.SceneRoot, camera);
-        GraphicsDevice.Clear(Background);
-        renderer.Draw(batch, camera);
+        if (drawing == null) return;
+        drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
-        hud.Draw(batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
-        framesDrawn++;
-        if (options.ScreenshotPath != null && !screenshotTaken && IsScreenshotFrame())
-        {
-            SaveScreenshot(options.ScreenshotPath);
-            screenshotTaken = true;
-        }
+        if (screen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
+        desktop?.Render();
+        automation.AfterDraw(GraphicsDevice, screen, desktop);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
-        frameWatch.Stop();
-        if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (framesToRun <= 0) return;
-        frameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
-        // a screenshot run ends with its picture (which the demo attack may take late), a timing run with its frames
-        var done = options.BenchFrames == null && options.ScreenshotPath != null ? screenshotTaken : framesDrawn >= framesToRun;
-        if (!done) return;
-        if (options.BenchFrames != null && ExitCode == 0) Console.WriteLine(frameTimes.Summary(startupMs));
-        Exit();
-    }
-
-    /// <summary>
-    /// The frame a screenshot is taken of: the last of the frames asked for; with the demo attack, the frame its shot
-    /// is halfway, or, if it never flies, the last frame it could have.
-    /// </summary>
-    private bool IsScreenshotFrame()
-    {
-        if (demoAttack == null) return framesDrawn >= framesToRun;
-        return demoAttack.ReadyForScreenshot || (demoAttack.GaveUp && framesDrawn >= framesToRun);
+        if (automation.AfterPresent()) Exit();
     }
 
     private string StatusLine() => string.Create(CultureInfo.InvariantCulture,
         $"zoom {camera.Zoom * 100:0}%{(soundAvailable ? "" : " · silent")}");
 
-    private void SaveScreenshot(string path)
-    {
-        try
-        {
-            var pp = GraphicsDevice.PresentationParameters;
-            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-            var data = new Color[w * h];
-            GraphicsDevice.GetBackBufferData(data);
-            for (var i = 0; i < data.Length; i++) data[i].A = 255;
-            using var texture = new Texture2D(GraphicsDevice, w, h);
-            texture.SetData(data);
-            var full = Path.GetFullPath(path);
-            AtomicFile.WriteThrough(full, file => texture.SaveAsPng(file, w, h));
-            Console.WriteLine(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"{path}: the screenshot could not be saved ({e.Message}).");
-            ExitCode = 1;
-        }
-    }
-
     protected override void UnloadContent()
     {
-        hud?.Dispose();
-        images?.Dispose();
+        desktop?.Dispose();
+        drawing?.Dispose();
         fonts?.Dispose();
-        batch?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
     }

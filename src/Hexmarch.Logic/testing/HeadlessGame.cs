@@ -5,41 +5,28 @@ using Hexmarch.Platform;
 namespace Hexmarch.Testing;
 
 /// <summary>
-/// The battle screen's controllers with no graphics device and a clock stepped by hand. Used by tests,
+/// The game host with no graphics device and a clock stepped by hand in frames of 1/60 s. Used by tests,
 /// benchmarks and the map commands.
 /// </summary>
 public sealed class HeadlessGame
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    private HeadlessGame(GameServices services, ManualClock clock)
-    {
-        Services = services;
-        Clock = clock;
-        Manager = new GameManager(services);
-        Generator = new MapGenerator(services);
-        Editor = new MapEditor(services);
-        Manager.FindControllers();
-        Generator.FindControllers();
-    }
+    private HeadlessGame(GameHost host) => Host = host;
 
-    public GameServices Services { get; }
-    public ManualClock Clock { get; }
-    public GameManager Manager { get; }
-    public MapGenerator Generator { get; }
-    public MapEditor Editor { get; }
-    /// <summary>The store name the last LoadMap put the file under.</summary>
-    public string? LoadedMapFile { get; private set; }
+    /// <summary>The game itself, the same host the window runs.</summary>
+    public GameHost Host { get; }
+
+    public GameServices Services => Host.Services;
+    public ManualClock Clock => Host.Clock;
+    public GameManager Manager => Host.Manager;
+    public MapGenerator Generator => Host.Generator;
+    public MapEditor Editor => Host.Editor;
 
     public RecordingAudio? Audio => Services.Audio as RecordingAudio;
     public RecordingEffects? Effects => Services.Effects as RecordingEffects;
 
-    public static HeadlessGame Create(int seed, string dataDirectory)
-    {
-        var clock = new ManualClock();
-        var services = new GameServices(clock, new RandomSource(seed), new SaveStore(dataDirectory));
-        return new HeadlessGame(services, clock);
-    }
+    public static HeadlessGame Create(int seed, string dataDirectory) => new(new GameHost(seed, dataDirectory));
 
     /// <summary>Seconds one frame lasts; 1/60 s unless a test steps the game at another frame rate.</summary>
     public double FrameStep { get; set; } = FrameSeconds;
@@ -66,8 +53,7 @@ public sealed class HeadlessGame
 
     private void Frame(float seconds)
     {
-        Clock.Advance(seconds);
-        Services.RunFrame();
+        Host.Frame(seconds);
         // also catches a sequence that failed before its first wait, started by a command between frames
         var scheduler = Services.Scheduler;
         if (scheduler.FailureCount < reportedFailures) reportedFailures = 0;
@@ -88,82 +74,20 @@ public sealed class HeadlessGame
         return condition();
     }
 
-    /// <summary>
-    /// Puts the file into the store's "Maps/" folder and builds it as choosing a scenario does (replacing the map there is), running until
-    /// the build has finished. A file the game refuses raises <see cref="InvalidDataException"/> with the reason, one it cannot
-    /// read an <see cref="IOException"/>; the store's own failures (a data folder it cannot write) raise <see cref="StoreException"/>.
-    /// </summary>
-    public void LoadMap(string mapFilePath)
-    {
-        var name = Path.GetFileName(mapFilePath);
-        if (!MapGenerator.IsValidMapName(name)) name = "map.txt";
-        string text;
-        try
-        {
-            // the store's reader: a regular file only, bounded, strict UTF-8, so both sides agree on what a map file is
-            text = SaveStore.ReadTextFile(mapFilePath);
-        }
-        catch (StoreFormatException e)
-        {
-            throw new InvalidDataException($"{mapFilePath}: the map file is damaged: {e.Problem}.", e);
-        }
-        catch (StoreException e)
-        {
-            throw new IOException(e.Message, e);
-        }
-        var store = Services.Store;
-        // never replace a different map the player already has under that name; a stored copy that cannot be read
-        // (damaged, too large, not a regular file) is a different map too
-        var stem = Path.GetFileNameWithoutExtension(name);
-        var ext = Path.GetExtension(name);
-        for (var n = 2; store.NameTaken(MapGenerator.MapsFolder + name) && !IsCopyOf(MapGenerator.MapsFolder + name, text); n++)
-            name = $"{stem}-{n}{ext}";
-        store.WriteAllText(MapGenerator.MapsFolder + name, text);
-        LoadedMapFile = MapGenerator.MapsFolder + name;
-        Manager.currentTypeOfGame = 1;
-        Manager.mapsSavedFiles = store.GetFiles(MapGenerator.MapsFolder).ToList();
-        Manager.currentSlotToLoadFileSelected = Manager.mapsSavedFiles.IndexOf(name);
-        Manager.canChangeMap = false;
-        if (!Generator.BuildLoadGame())
-            throw new InvalidDataException(Manager.lastMapProblems.Count > 0 ? string.Join("\n", Manager.lastMapProblems) : $"{name}: the map could not be loaded.");
-        if (!RunUntil(() => Manager.canChangeMap, 10)) throw new InvalidDataException($"{name}: the map build did not finish.");
-    }
+    /// <summary>The store name the last LoadMap put the file under.</summary>
+    public string? LoadedMapFile => Host.LoadedMapFile;
 
-    private bool IsCopyOf(string storedName, string text)
-    {
-        try
-        {
-            return Services.Store.FileExists(storedName) && Services.Store.ReadAllText(storedName) == text;
-        }
-        catch (StoreException)
-        {
-            return false;
-        }
-    }
+    /// <inheritdoc cref="GameHost.LoadMap"/>
+    public void LoadMap(string mapFilePath) => Host.LoadMap(mapFilePath, RunUntil);
 
-    /// <summary>
-    /// Starts a battle on the map built with <see cref="LoadMap"/>: the slots become its players in slot order, with the
-    /// match options (fog of war and the rest) as the caller set them on <see cref="Manager"/>, and the clock runs until
-    /// the first human may act and the greeting lets the turn go on (a turn cover stays until its start-turn button).
-    /// </summary>
-    public void StartBattle(IReadOnlyList<PlayerInfo> slots)
-    {
-        if (!Generator.HasMap) throw new InvalidOperationException("no map is built: load one first");
-        Manager.StartBattleOnBuiltMap(slots);
-        if (!RunUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
-            throw new InvalidOperationException("the first turn did not start");
-    }
+    /// <inheritdoc cref="GameHost.StartBattle"/>
+    public void StartBattle(IReadOnlyList<PlayerInfo> slots) => Host.StartBattle(slots, RunUntil);
 
-    /// <summary>
-    /// Resumes a checked save as the battle screen does, running the clock until the player in turn may act (a turn
-    /// cover stays until its start-turn button).
-    /// </summary>
-    public void ResumeBattle(BattleSave save)
-    {
-        var resume = Services.Scheduler.Start(Manager.ResumeBattle(save), Manager);
-        if (!RunUntil(() => !resume.IsRunning && Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
-            throw new InvalidOperationException("the resumed battle did not start");
-    }
+    /// <inheritdoc cref="GameHost.ResumeBattle"/>
+    public void ResumeBattle(BattleSave save) => Host.ResumeBattle(save, RunUntil);
+
+    /// <summary>A headless view of a host the window runs, for tools that drive a battle (the computer battle to watch).</summary>
+    public static HeadlessGame Wrap(GameHost host) => new(host) { ThrowOnSequenceFailure = false };
 }
 
 /// <summary>A timed sequence of a headless game ended with an exception.</summary>

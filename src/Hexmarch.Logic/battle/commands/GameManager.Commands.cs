@@ -101,15 +101,25 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Spends the selected unit's turn and 150 credits on a road on its cell. A ship cannot: the road would turn the
-    /// water under it into dry land.
+    /// A road may go on the cell of a ground unit that has not attacked yet: only on plain land without a road or a site.
+    /// A road resets the cell, so on water, a bridge, a mountain or under a site it would wipe out what stands there;
+    /// ships and flying units (which hover over such cells) cannot build.
     /// </summary>
+    public bool CanBuildRoadHere(UnitCharacter unit)
+    {
+        var gen = generator;
+        return gen != null && unit.isUnitGroupActive && !unit.isBeingTransported && unit.IsGroundUnit() && unit.NumberOfAttacks >= 1 &&
+            gen.GetCell(unit.myPoint) is { IsPartOfMap: true, hasRoad: false, hasRiver: false, hasBridge: false, isMountain: false } &&
+            gen.GetLocationWithPoint(unit.myPoint) == null;
+    }
+
+    /// <summary>Spends the selected unit's turn and 150 credits on a road on its cell.</summary>
     public void PressBuildRoad()
     {
         var gen = generator;
         var unit = CommandableUnit;
         if (gen == null || unit == null || ViewerRecord is not { } viewer || viewer.currentCredits < RoadPrice ||
-            unit.NumberOfAttacks < 1 || unit.IsNavalUnit() || gen.GetCell(unit.myPoint) is not { } cell)
+            !CanBuildRoadHere(unit) || gen.GetCell(unit.myPoint) is not { } cell)
         {
             PlaySound(notAvailableSound);
             return;
@@ -131,14 +141,16 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Selects the next (or previous) of the viewer's living units in map order and brings the camera to it. Carried
-    /// units are skipped: selected, they could be ordered to walk out of their transport as if they stood on the map.
+    /// units are left out (they could be ordered out with their carried mark still set), and so are units with
+    /// nothing left to do; once every unit has acted the cycle goes through all of them again.
     /// </summary>
     private void CycleUnits(bool forward)
     {
         var gen = generator;
         if (gen == null) return;
-        var list = gen.listOfUnitsCharacters
-            .Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        var free = gen.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        var list = free.Where(u => !aids.Turn.IsSpent(u) || u == gen.selectedUnit).ToList();
+        if (list.Count == 0 || (list.Count == 1 && list[0] == gen.selectedUnit && aids.Turn.IsSpent(list[0]))) list = free;
         if (list.Count == 0)
         {
             currentIndexSelected += forward ? 1 : -1;
@@ -179,7 +191,9 @@ public sealed partial class GameManager
     public void UpdateShortcuts()
     {
         var gen = generator;
-        if (input.GetKeyDown("Escape") || input.GetButtonUp("Jump"))
+        aids.Update(input);
+        var focused = aids.Focus.HasFocus;
+        if (BattleActions.Triggered(input, BattleAction.Back, focused))
         {
             var handled = false;
             if (IsRecruitPanelOpen())
@@ -199,7 +213,7 @@ public sealed partial class GameManager
             }
         }
         if (!hasStartedTheGame) return;
-        if (input.GetKeyDown("F10")) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
+        if (BattleActions.Triggered(input, BattleAction.ToggleInterface, focused)) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
         if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))
         {
             OpenPanelWithAnimationScale(MissionEndStatusPanel);
@@ -209,13 +223,13 @@ public sealed partial class GameManager
         if (isNameEditing) return;
         // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
         // seen the map yet (nor may the player before lift the cover with a second press).
-        if ((input.GetKeyDown("Space") || input.GetButtonUp("Fire3")) && !IsTurnCoverShown)
+        if (BattleActions.Triggered(input, BattleAction.EndTurn, focused) && !IsTurnCoverShown)
         {
             if (BlackFader.activeSelf) BlackFader.SetActive(false);
             else if (ButtonEndTurn.activeSelf) gen?.ClickOn_NextTurn();
         }
         var cycling = ButtonCycleUnits.activeSelf && ButtonEndTurn.activeSelf;
-        if (cycling && (input.GetKeyDown("Q") || input.GetButtonUp("LeftBumper"))) PressPreviousAvailableUnit();
-        if (cycling && (input.GetKeyDown("E") || input.GetButtonUp("RightBumper"))) PressNextAvailableUnit();
+        if (cycling && BattleActions.Triggered(input, BattleAction.PreviousUnit, focused)) PressPreviousAvailableUnit();
+        if (cycling && BattleActions.Triggered(input, BattleAction.NextUnit, focused)) PressNextAvailableUnit();
     }
 }

@@ -42,8 +42,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The recruit panel's confirm button, for the player in turn. The cell must be free in the surface layer, and for a
-    /// flying unit in the air layer too, so a recruit never stacks two units of one layer on a cell.
+    /// The recruit panel's confirm button, for the player in turn. The unit must be one the open panel offers and the
+    /// mission allows; the cell must be free in the surface layer, and for a flying unit in the air layer too, so a
+    /// recruit never stacks two units of one layer on a cell. A refusal plays the not-available sound and leaves its
+    /// reason in <see cref="lastRecruitRefusal"/>.
     /// </summary>
     public void PressRecruitUnit()
     {
@@ -53,42 +55,45 @@ public sealed partial class GameManager
         var buyer = gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
         var type = currentUnitToDeploySelected;
         var price = GetPrice(type);
-        var flying = UnitCatalogue.IsCatalogued(type) && UnitCatalogue.GetTypeOfUnit(type) == TypeOfUnit.flying;
-        if (buyer == null || buyer.currentCredits < price)
+        var refusal = GetRecruitRefusal(gen, buyer, type, price);
+        lastRecruitRefusal = refusal;
+        if (refusal != null || buyer == null)
         {
             PlaySound(notAvailableSound);
             return;
         }
 
-        if (OpenedFromAircraftCarrierUnit)
-        {
-            var carrier = gen.selectedUnit;
-            if (carrier == null || gen.HasAirUnitHere(carrier.myPoint))
-            {
-                PlaySound(notAvailableSound);
-                return;
-            }
-            gen.RecruitUnit(type, carrier.myPoint, gen.currentHumanPlayerIndexTurn);
-            Pay(buyer, price);
-            CloseRecruitUnitsPanel();
-            return;
-        }
-
-        var site = auxLocation;
-        if (site == null || !(site.isCastle || site.isHarbor) || site.belongToPlayer != gen.currentHumanPlayerIndexTurn ||
-            gen.HasGroundUnitHere(site.myPoint) || (flying && gen.HasAirUnitHere(site.myPoint)))
-        {
-            PlaySound(notAvailableSound);
-            return;
-        }
-        gen.RecruitUnit(type, site.myPoint, gen.currentHumanPlayerIndexTurn);
+        var p = OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : auxLocation!.myPoint;
+        gen.RecruitUnit(type, p, gen.currentHumanPlayerIndexTurn);
         Pay(buyer, price);
         CloseRecruitUnitsPanel();
+        if (OpenedFromAircraftCarrierUnit) return;
         var category = UnitCatalogue.IsCatalogued(type) ? UnitCatalogue.GetTypeOfUnit(type) : TypeOfUnit.lightInfantry;
         if (category == TypeOfUnit.cavalry) PlaySound(recruit_Horse);
         else if (category is TypeOfUnit.lightInfantry or TypeOfUnit.archer or TypeOfUnit.heavyInfantry or TypeOfUnit.mage or TypeOfUnit.tank)
             PlaySound(recruit_Infantry);
         HideTooltipTitleAndDescription();
+    }
+
+    /// <summary>Why the chosen unit cannot be bought now, as a language key; null when it can.</summary>
+    public string? GetRecruitRefusal(MapGenerator gen, PlayerInfo? buyer, int type, int price)
+    {
+        if (buyer == null || !gen.canDoAnyPlayerAction) return "recruitRefusedNotYourTurn";
+        if (!OfferedUnits().Contains(type)) return OpenedFromAircraftCarrierUnit ? "recruitRefusedCarrierAirOnly" : "recruitRefusedNotOffered";
+        if (!IsAllowedByMission(type)) return "recruitRefusedMissionLimit";
+        if (buyer.currentCredits < price) return "recruitRefusedCredits";
+        var flying = UnitCatalogue.GetTypeOfUnit(type) == TypeOfUnit.flying;
+        if (OpenedFromAircraftCarrierUnit)
+        {
+            var carrier = gen.selectedUnit;
+            if (carrier == null || !carrier.isUnitGroupActive || carrier.isBeingTransported || !carrier.IsNavalUnit() || !gen.SelectedUnitIsBelongsToPlayer())
+                return "recruitRefusedNoCarrier";
+            return gen.HasAirUnitHere(carrier.myPoint) ? "recruitRefusedCellTaken" : null;
+        }
+        var site = auxLocation;
+        if (site == null || !(site.isCastle || site.isHarbor) || site.belongToPlayer != gen.currentHumanPlayerIndexTurn) return "recruitRefusedNoSite";
+        if (gen.HasGroundUnitHere(site.myPoint) || (flying && gen.HasAirUnitHere(site.myPoint))) return "recruitRefusedCellTaken";
+        return null;
     }
 
     private void Pay(PlayerInfo buyer, int price)
@@ -97,16 +102,25 @@ public sealed partial class GameManager
         RefreshTopPanel();
     }
 
+    /// <summary>The human recruit entries by position; campaign missions hide some.</summary>
+    public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
+
     /// <summary>Recruit buttons some campaign missions hide: 1 and 3 keep positions 0–1, 4 keeps 0–3, 7 keeps 0–5.</summary>
     public void SetUnitsLimitationsByMission()
     {
-        var from = indexOfMissionSelected switch
-        {
-            1 or 3 => 2,
-            4 => 4,
-            7 => 6,
-            _ => 8,
-        };
+        var from = FirstForbiddenPosition(indexOfMissionSelected);
         for (var i = from; i < humanRecruitEntries.Count && i <= 7; i++) humanRecruitEntries[i].SetActive(false);
     }
+
+    private static int FirstForbiddenPosition(int mission) => mission switch
+    {
+        1 or 3 => 2,
+        4 => 4,
+        7 => 6,
+        _ => 8,
+    };
+
+    /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
+    public bool IsAllowedByMission(int unitId) =>
+        currentTypeOfGame != 2 || unitId is < 0 or > 7 || unitId < FirstForbiddenPosition(indexOfMissionSelected);
 }

@@ -99,6 +99,13 @@ public sealed class BattleInterface
     public SceneObject BannerFactionIcon => TurnBanner.GetChild(2);
     public SceneObject ButtonStartTurn => TurnBanner.GetChild(3);
 
+    public TextLabel EndTitle => MissionEndStatusPanel.GetChild(1).label!;
+    public SceneObject EndStatusImage => MissionEndStatusPanel.GetChild(2);
+    public SceneObject EndScenarioControls => MissionEndStatusPanel.GetChild(4);
+    public SceneObject EndCampaignControls => MissionEndStatusPanel.GetChild(5);
+    public SceneObject EndMenuControls => MissionEndStatusPanel.GetChild(6);
+    public SceneObject ScoreArrow => ButtonScore.GetChild(1);
+
     private SceneObject Child(string name, string? image = null) => Canvas.AddSpriteChild(name, image);
 }
 
@@ -149,7 +156,7 @@ public sealed partial class GameManager
     }
 }
 
-// --- temporary until the in-game interface (panels, recruit panels, camera) and the front end's options land ---
+// --- temporary until the front end's options land ---
 #region temporary
 
 public sealed partial class GameManager
@@ -158,15 +165,9 @@ public sealed partial class GameManager
     public readonly SceneObject UnitsInfoPanel = new("UnitsInfoPanel") { activeSelf = false };
     public readonly SceneObject RecruitUnitsPanel = new("RecruitUnitsPanel") { activeSelf = false };
     public readonly SceneObject OptionsPanel = new("OptionsPanel") { activeSelf = false };
-    public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
 
-    /// <summary>Which carried-unit slot of the unit panel is marked as chosen for unloading; −1 none.</summary>
-    public int chosenTransportSlot = -1;
-
-    public bool captureButtonHintShown;
     public bool isNameEditing;
     public bool mouseMainActions = true;
-    public WalkableCell? tileInfoCell;
 
     private static SceneObject TopPanelObject()
     {
@@ -178,78 +179,6 @@ public sealed partial class GameManager
         new SceneObject("turn", panel) { label = new TextLabel() };
         return panel;
     }
-
-    public void RefreshTopPanel()
-    {
-        var gen = generator;
-        if (gen == null) return;
-        var p = gen.currentHumanPlayerIndexTurn;
-        var player = gen.GetPlayerInfo(p);
-        var faction = player?.faction ?? 0;
-        TopPanel.GetChild(1).sprite!.image = faction >= 0 && faction < factionIcons.Length ? factionIcons[faction] : null;
-        TopPanel.GetChild(3).label!.text = "+" + I(gen.GetTotalCreditsToGetNextTurn(p - 1)) + "/" + GetText("turn") + "\n" + I(player?.currentCredits ?? 0);
-        TopPanel.GetChild(4).label!.text = GetText("turn") + "\n" + I(gen.turnCounter);
-    }
-
-    public void SetUnitsInfoPanel(bool value)
-    {
-        UnitsInfoPanel.SetActive(value);
-        if (generator?.selectedUnit != null) RefreshUnitsInfoPanel();
-    }
-
-    public void RefreshUnitsInfoPanel()
-    {
-        var unit = generator?.selectedUnit;
-        captureButtonHintShown = unit != null && generator != null && unit.belongToPlayer == generator.currentHumanPlayerIndexTurn &&
-            CanCaptureHere(generator, unit) && !unit.isCapturingLocation;
-    }
-
-    public void HideCaptureButtonHint() => captureButtonHintShown = false;
-
-    public void ClearTransportSlotMarks() => chosenTransportSlot = -1;
-
-    public void MarkTransportSlot(int index) => chosenTransportSlot = index;
-
-    public bool IsRecruitPanelOpen() => RecruitUnitsPanel.activeSelf;
-
-    public void OpenRecruitUnitsHQPanel(Location location)
-    {
-        OpenedFromAircraftCarrierUnit = false;
-        auxLocation = location;
-        var faction = generator?.GetPlayerInfo(location.belongToPlayer)?.faction ?? -1;
-        if (faction == 1 && currentUnitToDeploySelected is < 20 or > 27) currentUnitToDeploySelected = 20;
-        else if (faction == 0 && currentUnitToDeploySelected is < 0 or > 7) currentUnitToDeploySelected = 0;
-        OpenPanelWithAnimationScale(RecruitUnitsPanel);
-        PressUnitToRecruit(currentUnitToDeploySelected);
-    }
-
-    public void OpenRecruitUnitsHarborPanel(Location location)
-    {
-        OpenedFromAircraftCarrierUnit = false;
-        auxLocation = location;
-        OpenPanelWithAnimationScale(RecruitUnitsPanel);
-        PressUnitToRecruit(60);
-    }
-
-    public void PressUnitToRecruit(int unitToRecruit)
-    {
-        PlaySound(soundClick);
-        currentUnitToDeploySelected = unitToRecruit;
-    }
-
-    public void CloseRecruitUnitsPanel() => ClosePanelWithAnimationScale(RecruitUnitsPanel);
-
-    public void HideTooltipTitleAndDescription()
-    {
-    }
-
-    public void HideTooltipOneLine()
-    {
-    }
-
-    public void ShowTileInfo(WalkableCell cell) => tileInfoCell = cell;
-
-    public void HideTileInfo() => tileInfoCell = null;
 
     public bool IsOptionsPanelOpen() => OptionsPanel.activeSelf;
 
@@ -263,31 +192,6 @@ public sealed partial class GameManager
     {
         PlaySound(soundClick);
         ClosePanelWithAnimationScale(OptionsPanel);
-    }
-
-    public void OpenPanelWithAnimationScale(SceneObject panel) => OpenPanel(panel, new Vec3(0, 0, 1));
-
-    public void OpenPanelWithAnimationScaleOnlyOneSide(SceneObject panel) => OpenPanel(panel, new Vec3(1, 0, 1));
-
-    private void OpenPanel(SceneObject panel, Vec3 from)
-    {
-        services.Tweens.Cancel(panel);
-        panel.localScale = from;
-        panel.SetActive(true);
-        services.Tweens.Scale(panel, Vec3.One, 0.2f);
-    }
-
-    public void ClosePanelWithAnimationScale(SceneObject panel) => services.Scheduler.Start(ClosePanel(panel, new Vec3(0, 0, 1)), this);
-
-    public void ClosePanelWithAnimationScaleOnlyOneSide(SceneObject panel) => services.Scheduler.Start(ClosePanel(panel, new Vec3(1, 0, 1)), this);
-
-    /// <summary>Scales the panel shut and hides it, unless it was opened again meanwhile.</summary>
-    private IEnumerator ClosePanel(SceneObject panel, Vec3 to)
-    {
-        services.Tweens.Cancel(panel);
-        services.Tweens.Scale(panel, to, 0.2f);
-        yield return WaitForTweens(panel);
-        if (panel.localScale.Y <= 0.001f) panel.SetActive(false);
     }
 }
 

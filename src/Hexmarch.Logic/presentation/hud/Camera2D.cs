@@ -1,6 +1,5 @@
-using Hexmarch.Battle;
 
-namespace Hexmarch.App;
+namespace Hexmarch.Battle;
 
 /// <summary>An axis-aligned box in scene units (Y up).</summary>
 public readonly record struct WorldRect(float MinX, float MinY, float MaxX, float MaxY)

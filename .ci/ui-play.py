@@ -1,0 +1,197 @@
+#!/usr/bin/env python3
+"""Real-input interface test: a hot-seat battle of two humans on a tiny map, played to a victory with the mouse
+through xdotool under Xvfb. The game's --ui-report tells where everything is and confirms every step; each step
+saves a screenshot. Prints one PASS or FAIL line per step (and SKIP for what the game does not offer yet)."""
+import json, os, subprocess, sys, time
+
+game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
+os.makedirs(out, exist_ok=True)
+for old in os.listdir(out):
+    if old.endswith(".png"): os.remove(os.path.join(out, old))
+report = os.path.join(out, "report.json")
+if os.path.exists(report): os.remove(report)
+env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.join(out, "data"))
+log = open(os.path.join(out, "game.log"), "w")
+proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
+                        stdout=log, stderr=subprocess.STDOUT, env=env)
+results = {"pass": 0, "fail": 0}
+shot_no = [0]
+
+def say(kind, what):
+    print(f"{kind} ui: {what}", flush=True)
+    if kind == "PASS": results["pass"] += 1
+    elif kind == "FAIL": results["fail"] += 1
+
+def read():
+    for _ in range(20):
+        try:
+            with open(report) as f: return json.load(f)
+        except (OSError, ValueError):
+            time.sleep(0.05)
+    return None
+
+def wait(cond, seconds=10):
+    end = time.time() + seconds
+    while time.time() < end:
+        d = read()
+        if d is not None:
+            try:
+                if cond(d): return d
+            except (KeyError, IndexError, TypeError, StopIteration):
+                pass
+        time.sleep(0.1)
+    return None
+
+def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
+
+def shot(name):
+    shot_no[0] += 1
+    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
+
+def click(x, y):
+    xdo("mousemove", "--window", wid, int(x), int(y))
+    time.sleep(0.05)
+    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
+    time.sleep(0.15)
+
+def widget(d, suffix):
+    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
+
+def click_widget(suffix, seconds=10):
+    d = wait(lambda d: widget(d, suffix) is not None, seconds)
+    if d is None: return False
+    w = widget(d, suffix)
+    click(w["x"] + w["w"] / 2, w["y"] + w["h"] / 2)
+    return True
+
+def cell(d, x, y): return next(c for c in d["cells"] if c["x"] == x and c["y"] == y)
+
+def click_cell(x, y):
+    d = read(); c = cell(d, x, y)
+    if not c["onScreen"]: return False
+    click(c["sx"], c["sy"]); return True
+
+def dist(a, b):
+    dx, dy = a[0] - b[0], a[1] - b[1]
+    return (abs(dx) + abs(dy) + abs(dx + dy)) // 2
+
+def step(name, ok):
+    say("PASS" if ok else "FAIL", name)
+    time.sleep(0.4)  # panels fade open in 0.2 s: the picture shows them settled
+    shot(name.replace(" ", "-"))
+    return ok
+
+def start_turn(player):
+    ok = click_widget("ButtonStartTurn") and wait(lambda d: not d["battle"]["turnCoverShown"] and d["battle"]["viewer"] == player) is not None
+    return step(f"player {player} passes the turn cover", ok)
+
+def end_turn(next_player):
+    if not click_widget("/ButtonEndTurn"): return step("end turn", False)
+    d = wait(lambda d: widget(d, "ButtonConfirmEndTurn") is not None or not d["battle"]["canAct"] or d["battle"]["turnCoverShown"], 5)
+    if d is not None and widget(d, "ButtonConfirmEndTurn") is not None:
+        say("PASS", "the end-turn question comes up while a unit can still move")
+        click_widget("ButtonConfirmEndTurn")
+    ok = wait(lambda d: d["battle"]["turnCoverShown"] and d["battle"]["viewer"] == next_player, 15) is not None
+    return step(f"end turn hands over to player {next_player}", ok)
+
+first_unit = [None]
+
+def my_unit(d):
+    v = d["battle"]["viewer"]
+    mine = [u for u in d["units"] if u["player"] == v]
+    return next((u for u in mine if u["id"] == first_unit[0]), mine[0] if mine else None)
+
+def enemy(d):
+    v = d["battle"]["viewer"]
+    return next((u for u in d["units"] if u["player"] != v), None)
+
+def select(u):
+    click_cell(u["x"], u["y"])
+    return wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 5) is not None
+
+def attack(d, me):
+    foe = enemy(d)
+    if foe is None or [foe["x"], foe["y"]] not in d["highlights"]["target"]: return None
+    before = foe["health"]
+    click_cell(foe["x"], foe["y"])
+    if not click_widget("Unit_Action_AttackGroundUnit", 5): return False
+    done = wait(lambda d: d["battle"]["endPanel"] is not None or
+                (next(u for u in d["units"] if u["id"] == me["id"])["attacks"] == 0 and
+                 all(u["health"] < before for u in d["units"] if u["id"] == foe["id"])) or
+                (next(u for u in d["units"] if u["id"] == me["id"])["attacks"] == 0 and d["battle"]["canAct"]), 15)
+    return done is not None
+
+def move_toward(d, me):
+    foe = enemy(d)
+    goal = (foe["x"], foe["y"]) if foe else (0, 0)
+    options = [p for p in d["highlights"]["move"] if tuple(p) != goal]
+    if not options: return None
+    best = min(options, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 else 99, dist(p, (me["x"], me["y"]))))
+    click_cell(best[0], best[1])
+    return wait(lambda d: any(u["id"] == me["id"] and [u["x"], u["y"]] == list(best) for u in d["units"]) and d["battle"]["canAct"], 10) is not None
+
+try:
+    if wait(lambda d: d["frame"] > 0, 60) is None:
+        say("FAIL", "the game wrote no interface report"); raise SystemExit
+    wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
+    xdo("windowfocus", "--sync", wid)
+    time.sleep(0.5)
+    d = read()
+    step("the battle opens under the turn cover", d["battle"]["turnCoverShown"] and d["battle"]["turn"] == 1)
+    start_turn(1)
+
+    d = read(); me = my_unit(d); first_unit[0] = me["id"]
+    step("a click selects the unit", select(me))
+    d = wait(lambda d: len(d["highlights"]["move"]) > 0, 5)
+    step("the unit's moves are highlighted", d is not None)
+    step("a click on a free cell moves the unit", bool(move_toward(read(), me)))
+    d = read(); me = next(u for u in d["units"] if u["id"] == me["id"])
+    r = attack(d, me)
+    if r is None: say("SKIP", "no enemy in reach after the first move")
+    else: step("the action bar attacks the enemy", r)
+
+    d = read()
+    castle = (-2, 0)
+    click_cell(*castle)
+    d = wait(lambda d: d["battle"]["recruitPanelOpen"] or widget(d, "Unit_Action_SelectBase") is not None, 5)
+    if d is not None and widget(d, "Unit_Action_SelectBase") is not None:
+        click_widget("Unit_Action_SelectBase")
+    d = wait(lambda d: d["battle"]["recruitPanelOpen"], 5)
+    step("the castle opens its recruiting", d is not None)
+    entry = next((w for w in (d or {"widgets": []})["widgets"] if w["path"].endswith("RecruitUnitsHumanPanel/0")), None)
+    if entry is None:
+        say("SKIP", "recruiting a unit: the recruit panel has no view in this build")
+        xdo("keydown", "Escape"); time.sleep(0.1); xdo("keyup", "Escape")
+        wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
+    else:
+        credits = d["battle"]["credits"]
+        click(entry["x"] + entry["w"] / 2, entry["y"] + entry["h"] / 2)
+        ok = click_widget("RecruitUnitsUnitInfoButtonDeploy", 5) and wait(lambda d: d["battle"]["credits"] < credits and
+                any(u["player"] == 1 and (u["x"], u["y"]) == castle for u in d["units"]), 5) is not None
+        step("a unit is recruited", ok)
+
+    end_turn(2)
+    start_turn(2)
+    end_turn(1)
+    start_turn(1)
+
+    for rnd in range(10):
+        d = read()
+        if d["battle"]["endPanel"]: break
+        me = my_unit(d)
+        if me is None: break
+        select(me)
+        d = wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 3) or read()
+        if attack(d, me) is None: move_toward(d, me); d = read(); attack(d, next(u for u in d["units"] if u["id"] == me["id"]))
+        if wait(lambda d: d["battle"]["endPanel"] is not None, 2): break
+        end_turn(2); start_turn(2); end_turn(1); start_turn(1)
+    d = wait(lambda d: d["battle"]["endPanel"] == "victory", 10)
+    step("the battle ends in a victory with the end panel", d is not None and widget(d, "ButtonAnotherRound") is not None)
+    ok = click_widget("ButtonAnotherRound") and wait(lambda d: d["battle"]["endPanel"] is None and d["battle"]["turn"] == 1 and
+        d["battle"]["turnCoverShown"] and d["battle"]["credits"] == 500 and len(d["units"]) == 2, 15) is not None
+    step("play again starts the same battle anew behind the turn cover", ok)
+finally:
+    proc.terminate()
+    try: proc.wait(5)
+    except subprocess.TimeoutExpired: proc.kill()
+print(f"ui-play: {results['pass']} passed, {results['fail']} failed")

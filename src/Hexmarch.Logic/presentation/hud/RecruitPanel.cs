@@ -1,0 +1,260 @@
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>Which list the recruit panel shows.</summary>
+public enum RecruitVariant
+{
+    None,
+    Human,
+    Undead,
+    Naval,
+    Carrier,
+}
+
+/// <summary>
+/// The recruit panel, opened from an own castle, an own harbor or a ship acting as a carrier: the units on offer, the
+/// values of the chosen one and its price on the buy button. The price shown is the price the purchase charges.
+/// </summary>
+public sealed class RecruitPanel
+{
+    public static readonly Rgba Affordable = Rgba.White;
+    public static readonly Rgba TooDear = new(1, 0, 0, 1);
+
+    private readonly BattleHud hud;
+
+    internal RecruitPanel(BattleHud hud)
+    {
+        this.hud = hud;
+        Animation = new PanelAnimation(hud.manager.RecruitUnitsPanel);
+    }
+
+    public PanelAnimation Animation { get; }
+
+    private GameManager Gm => hud.manager;
+
+    public bool IsOpen => Gm.RecruitUnitsPanel.activeSelf && !hud.IsMapHidden;
+
+    public string Title => hud.Text("createAUnit");
+
+    public RecruitVariant Variant => Gm.GetRecruitVariant();
+
+    /// <summary>The list's widget name: "RecruitUnitsHumanPanel", "RecruitUnitsUndeadPanel", …</summary>
+    public string? ListName => Variant switch
+    {
+        RecruitVariant.Human => "RecruitUnitsHumanPanel",
+        RecruitVariant.Undead => "RecruitUnitsUndeadPanel",
+        RecruitVariant.Naval => "RecruitUnitsNavalPanel",
+        RecruitVariant.Carrier => "RecruitUnitsCarrierPanel",
+        _ => null,
+    };
+
+    /// <summary>The buyer's colour, the accent of the panel.</summary>
+    public Rgba AccentColor => hud.Generator is { } gen ? gen.GetPlayerColor(gen.currentHumanPlayerIndexTurn) : Rgba.White;
+
+    /// <summary>The entries of the list, in their positions; entries a campaign mission forbids are not shown.</summary>
+    public IReadOnlyList<RecruitEntry> Entries => Gm.OfferedUnits(Variant).Select((id, i) => new RecruitEntry(this, id, i)).ToList();
+
+    public IReadOnlyList<RecruitEntry> ShownEntries => Entries.Where(e => e.IsShown).ToList();
+
+    public int ChosenUnit => Gm.currentUnitToDeploySelected;
+
+    // ---- the chosen unit ----
+
+    private int Id => ChosenUnit;
+
+    public string Name => NameOf(Id);
+
+    public string Description => UnitCatalogue.GetDescKey(Id) is { Length: > 0 } key ? hud.Text(key) : "";
+
+    public string? CategoryIcon => Gm.CategoryIcon((int)UnitCatalogue.GetTypeOfUnitAccordingToUNIT_ID(Id));
+
+    public int Health => UnitCatalogue.GetMaxHealth(Id);
+    public int Attack => UnitCatalogue.GetBaseAttack(Id);
+    public int Defense => UnitCatalogue.GetBaseDefense(Id);
+    public int Accuracy => UnitCatalogue.GetBaseAccuracy(Id);
+    public int Range => UnitCatalogue.GetBaseRange(Id);
+    public int Moves => UnitCatalogue.GetBaseMoves(Id);
+    public int Sight => UnitCatalogue.GetBaseSight(Id);
+
+    /// <summary>"+n" against light infantry … tank, or null; the bonus block is shown only when one is set.</summary>
+    public IReadOnlyList<string?> BonusTexts => UnitPanel.BonusesOf(Id);
+
+    public bool ShowsBonuses => BonusTexts.Any(b => b != null);
+
+    /// <summary>What the buy button says and what a purchase takes; null when the panel offers nothing.</summary>
+    public int? Price => Variant == RecruitVariant.None ? null : Gm.GetPrice(Id);
+
+    public string? PriceText => Price is { } p ? UnitPanel.I(p) : null;
+
+    public bool CanAfford => Price is { } p && (hud.Viewer?.currentCredits ?? 0) >= p;
+
+    public Rgba PriceColor => CanAfford ? Affordable : TooDear;
+
+    /// <summary>Why the last purchase was refused, in words; null after a purchase, a choice or an opening.</summary>
+    public string? RefusalText => Gm.lastRecruitRefusal is { } key ? hud.Text(key) : null;
+
+    public void PressEntry(int unitId) => Gm.PressUnitToRecruit(unitId);
+
+    /// <summary>"RecruitUnitsUnitInfoButtonDeploy".</summary>
+    public void PressBuy() => Gm.PressRecruitUnit();
+
+    public void PressClose() => Gm.CloseRecruitUnitsPanel();
+
+    internal string NameOf(int id) => UnitCatalogue.GetNameKey(id) is { Length: > 0 } key ? hud.Text(key) : "";
+
+    internal int CreditsOfBuyer => hud.Viewer?.currentCredits ?? 0;
+
+    internal GameManager Manager => hud.manager;
+}
+
+/// <summary>One unit on offer.</summary>
+public sealed class RecruitEntry
+{
+    private readonly RecruitPanel panel;
+
+    internal RecruitEntry(RecruitPanel panel, int unitId, int position)
+    {
+        this.panel = panel;
+        UnitId = unitId;
+        Position = position;
+    }
+
+    public int UnitId { get; }
+
+    /// <summary>The entry's place in its list, its widget name ("0", "1", …).</summary>
+    public int Position { get; }
+
+    public string Name => panel.NameOf(UnitId);
+
+    /// <summary>The unit's own picture, as the map draws it.</summary>
+    public string UnitImage => ImageNames.Unit(UnitCatalogue.GetVisualName(UnitId));
+
+    public int Price => Gm.GetPrice(UnitId);
+
+    public string PriceText => UnitPanel.I(Price);
+
+    public Rgba PriceColor => panel.CreditsOfBuyer >= Price ? RecruitPanel.Affordable : RecruitPanel.TooDear;
+
+    /// <summary>The selection frame.</summary>
+    public bool IsChosen => panel.ChosenUnit == UnitId;
+
+    /// <summary>False for a unit the campaign mission forbids.</summary>
+    public bool IsShown => Gm.IsAllowedByMission(UnitId);
+
+    public void Press() => panel.PressEntry(UnitId);
+
+    private GameManager Gm => panel.Manager;
+}
+
+public sealed partial class GameManager
+{
+    /// <summary>The language key saying why the last purchase was refused; null when it went through.</summary>
+    public string? lastRecruitRefusal;
+
+    private static readonly int[] HumanList = { 0, 1, 2, 3, 4, 5, 6, 7 };
+    private static readonly int[] UndeadList = { 20, 21, 22, 23, 24, 25, 26, 27 };
+    private static readonly int[] NavalList = { 60 };
+    private static readonly int[] HumanCarrierList = { 7 };
+    private static readonly int[] UndeadCarrierList = { 27 };
+
+    public bool IsRecruitPanelOpen() => RecruitUnitsPanel.activeSelf;
+
+    /// <summary>The list the panel shows: a ship launches air units; a harbor builds the lander; a castle its owner's faction.</summary>
+    public RecruitVariant GetRecruitVariant()
+    {
+        var gen = generator;
+        if (OpenedFromAircraftCarrierUnit)
+            return gen?.GetPlayerInfo(gen.currentHumanPlayerIndexTurn)?.faction switch { 0 or 1 => RecruitVariant.Carrier, _ => RecruitVariant.None };
+        if (auxLocation is not { } site) return RecruitVariant.None;
+        if (site.isHarbor) return RecruitVariant.Naval;
+        if (!site.isCastle) return RecruitVariant.None;
+        return gen?.GetPlayerInfo(site.belongToPlayer)?.faction switch
+        {
+            0 => RecruitVariant.Human,
+            1 => RecruitVariant.Undead,
+            _ => RecruitVariant.None,
+        };
+    }
+
+    /// <summary>The unit types a list offers, in its positions.</summary>
+    public IReadOnlyList<int> OfferedUnits() => OfferedUnits(GetRecruitVariant());
+
+    internal IReadOnlyList<int> OfferedUnits(RecruitVariant variant) => variant switch
+    {
+        RecruitVariant.Human => HumanList,
+        RecruitVariant.Undead => UndeadList,
+        RecruitVariant.Naval => NavalList,
+        RecruitVariant.Carrier => generator?.GetPlayerInfo(generator.currentHumanPlayerIndexTurn)?.faction == 1 ? UndeadCarrierList : HumanCarrierList,
+        _ => Array.Empty<int>(),
+    };
+
+    public void OpenRecruitUnitsHQPanel(Location location)
+    {
+        OpenedFromAircraftCarrierUnit = false;
+        auxLocation = location;
+        var faction = generator?.GetPlayerInfo(location.belongToPlayer)?.faction ?? -1;
+        if (faction == 1 && currentUnitToDeploySelected is < 20 or > 27) currentUnitToDeploySelected = 20;
+        else if (faction == 0 && currentUnitToDeploySelected is < 0 or > 7) currentUnitToDeploySelected = 0;
+        OpenRecruitPanel();
+    }
+
+    public void OpenRecruitUnitsHarborPanel(Location location)
+    {
+        OpenedFromAircraftCarrierUnit = false;
+        auxLocation = location;
+        currentUnitToDeploySelected = 60;
+        OpenRecruitPanel();
+    }
+
+    /// <summary>Airstrips recruit nothing.</summary>
+    public void OpenRecruitUnitsAirstripPanel(Location location) => _ = location;
+
+    /// <summary>The carrier button: the selected ship launches one of its faction's air units from its deck.</summary>
+    public void OpenRecruitUnitsFromAircraftCarrierPanel()
+    {
+        var unit = generator?.selectedUnit;
+        if (unit == null || !unit.IsNavalUnit() || !(generator?.SelectedUnitIsBelongsToPlayer() ?? false))
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
+        PressAircraftCarrier();
+        auxLocation = null;
+        var offered = OfferedUnits();
+        if (!offered.Contains(currentUnitToDeploySelected)) currentUnitToDeploySelected = offered.Count > 0 ? offered[0] : -1;
+        OpenRecruitPanel();
+    }
+
+    private void OpenRecruitPanel()
+    {
+        lastRecruitRefusal = null;
+        OpenPanelWithAnimationScale(RecruitUnitsPanel);
+        PressUnitToRecruit(currentUnitToDeploySelected);
+    }
+
+    public void PressUnitToRecruit(int unitToRecruit)
+    {
+        PlaySound(soundClick);
+        currentUnitToDeploySelected = unitToRecruit;
+        RefreshUnitsRecruitPriceAndColor();
+    }
+
+    /// <summary>The panel reads the chosen unit's values and price as they are; a new choice clears an old refusal.</summary>
+    public void RefreshUnitsRecruitPriceAndColor()
+    {
+        lastRecruitRefusal = null;
+        if (currentTypeOfGame == 2)
+        {
+            foreach (var entry in humanRecruitEntries) entry.SetActive(true);
+            SetUnitsLimitationsByMission();
+        }
+    }
+
+    public void CloseRecruitUnitsPanel()
+    {
+        PlaySound(soundClick);
+        ClosePanelWithAnimationScale(RecruitUnitsPanel);
+        HideTooltipTitleAndDescription();
+    }
+}

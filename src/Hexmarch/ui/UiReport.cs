@@ -1,0 +1,207 @@
+using System.Text;
+using System.Text.Json;
+using Hexmarch.Battle;
+using Hexmarch.Platform;
+using Hexmarch.Platform.Input;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+
+namespace Hexmarch.App.UI;
+
+/// <summary>
+/// The interface report for tests and tools: one JSON object with what the window shows — the screen, every visible
+/// widget that takes the pointer with its path of names and its rectangle in window pixels, every cell with its
+/// centre on the window, the highlights by kind, the units the viewer sees and the battle's state. The file is
+/// replaced atomically, and only after frames in which something shown changed.
+/// </summary>
+internal sealed class UiReport
+{
+    private readonly string path;
+    private string last = "";
+
+    public UiReport(string path) => this.path = Path.GetFullPath(path);
+
+    public int Writes { get; private set; }
+
+    public void AfterFrame(int frame, string screen, Desktop desktop, ViewContext c)
+    {
+        var body = Body(screen, desktop, c);
+        if (body == last) return;
+        last = body;
+        var text = "{\"frame\":" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + "," + body[1..];
+        try
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            AtomicFile.WriteThrough(path, stream => stream.Write(bytes));
+            Writes++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"{path}: the interface report could not be written ({e.Message}).");
+        }
+    }
+
+    private static string Body(string screen, Desktop desktop, ViewContext c)
+    {
+        var m = c.Manager;
+        var g = c.Generator;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("screen", screen);
+            w.WriteNumber("language", 0);
+            w.WriteStartArray("widgets");
+            if (desktop.Root != null) WriteWidgets(w, desktop.Root, "", desktop, c.FocusedWidget);
+            w.WriteEndArray();
+            WriteCells(w, c);
+            WriteUnits(w, g);
+            WriteBattle(w, m, g);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static bool TakesPointer(Widget widget) => widget is ButtonBase2 or TextBox or Slider or ComboView or ListView or CheckButton;
+
+    private static void WriteWidgets(Utf8JsonWriter w, Widget widget, string parentPath, Desktop desktop, Widget? focused)
+    {
+        if (!widget.Visible) return;
+        var path = string.IsNullOrEmpty(widget.Id) ? parentPath : parentPath.Length == 0 ? widget.Id : parentPath + "/" + widget.Id;
+        if (TakesPointer(widget) && !string.IsNullOrEmpty(widget.Id))
+        {
+            var a = widget.ToGlobal(Point.Zero);
+            var b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
+            w.WriteStartObject();
+            w.WriteString("path", path);
+            w.WriteString("text", TextOf(widget));
+            w.WriteNumber("x", a.X);
+            w.WriteNumber("y", a.Y);
+            w.WriteNumber("w", b.X - a.X);
+            w.WriteNumber("h", b.Y - a.Y);
+            w.WriteBoolean("enabled", widget.Enabled);
+            w.WriteBoolean("focused", desktop.FocusedKeyboardWidget == widget || focused == widget);
+            w.WriteEndObject();
+        }
+        foreach (var child in Children(widget)) WriteWidgets(w, child, path, desktop, focused);
+    }
+
+    private static IEnumerable<Widget> Children(Widget widget) => widget switch
+    {
+        Container container => container.Widgets,
+        ContentControl { Content: { } content } => new[] { content },
+        _ => Array.Empty<Widget>(),
+    };
+
+    private static string TextOf(Widget widget)
+    {
+        if (widget is Label l) return l.Text ?? "";
+        if (widget is TextBox t) return t.Text ?? "";
+        foreach (var child in Children(widget))
+        {
+            if (!child.Visible) continue;
+            var text = TextOf(child);
+            if (text.Length > 0) return text;
+        }
+        return "";
+    }
+
+    private static void WriteCells(Utf8JsonWriter w, ViewContext c)
+    {
+        var g = c.Generator;
+        var view = c.View;
+        var kinds = new Dictionary<string, List<HexPoint>>
+        {
+            ["move"] = new(), ["target"] = new(), ["heal"] = new(), ["shield"] = new(), ["plague"] = new(),
+            ["frozen"] = new(), ["radar"] = new(), ["unload"] = new(), ["missile"] = new(),
+        };
+        w.WriteStartArray("cells");
+        if (g.grid != null)
+        {
+            foreach (var cell in g.grid.Cells)
+            {
+                if (!cell.IsPartOfMap) continue;
+                var (sx, sy) = MapPicker.CellCentre(view, cell);
+                w.WriteStartObject();
+                w.WriteNumber("x", cell.myPoint.X);
+                w.WriteNumber("y", cell.myPoint.Y);
+                w.WriteNumber("sx", (int)MathF.Round(sx));
+                w.WriteNumber("sy", (int)MathF.Round(sy));
+                w.WriteBoolean("onScreen", sx >= 0 && sy >= 0 && sx < view.ViewportWidth && sy < view.ViewportHeight);
+                w.WriteEndObject();
+                if (cell.hexPossiblePoint.activeSelf) kinds[c.Manager.isDeployingFromTransport ? "unload" : "move"].Add(cell.myPoint);
+                if (cell.hexPossibleTargetPoint.activeSelf) kinds[g.isLaunchingCruiseMissile ? "missile" : "target"].Add(cell.myPoint);
+                if (cell.hexPossibleHealPoint.activeSelf) kinds["heal"].Add(cell.myPoint);
+                if (cell.hexPossibleMagicShieldPoint.activeSelf) kinds["shield"].Add(cell.myPoint);
+                if (cell.hexPossiblePlaguePoint.activeSelf) kinds["plague"].Add(cell.myPoint);
+                if (cell.hexPossibleFrozenPoint.activeSelf) kinds["frozen"].Add(cell.myPoint);
+                if (cell.hexPossibleRadarDetection.activeSelf) kinds["radar"].Add(cell.myPoint);
+            }
+        }
+        w.WriteEndArray();
+        w.WriteStartObject("highlights");
+        foreach (var (kind, points) in kinds)
+        {
+            w.WriteStartArray(kind);
+            foreach (var p in points)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(p.X);
+                w.WriteNumberValue(p.Y);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteUnits(Utf8JsonWriter w, MapGenerator g)
+    {
+        w.WriteStartArray("units");
+        foreach (var u in g.listOfUnitsCharacters)
+        {
+            if (!u.isUnitGroupActive || u.isBeingTransported || !u.IsVisible()) continue;
+            w.WriteStartObject();
+            w.WriteString("id", u.UNIT_ID_INTERNAL);
+            w.WriteNumber("player", u.belongToPlayer);
+            w.WriteNumber("typeId", u.UNIT_ID);
+            w.WriteNumber("x", u.myPoint.X);
+            w.WriteNumber("y", u.myPoint.Y);
+            w.WriteNumber("health", u.currentHealth);
+            w.WriteNumber("moves", u.NumberOfMoves);
+            w.WriteNumber("attacks", u.NumberOfAttacks);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteBattle(Utf8JsonWriter w, GameManager m, MapGenerator g)
+    {
+        w.WriteStartObject("battle");
+        w.WriteNumber("turn", g.turnCounter);
+        // the player whose turn it is: a computer while it plays, else the human in turn (one numbering, from 1)
+        w.WriteNumber("currentPlayer", g.currentSlotPlaying >= 0 ? g.currentSlotPlaying + 1 : g.currentHumanPlayerIndexTurn);
+        w.WriteNumber("viewer", g.currentHumanPlayerIndexTurn);
+        w.WriteBoolean("canAct", g.canDoAnyPlayerAction);
+        w.WriteNumber("credits", g.GetPlayerInfo(g.currentHumanPlayerIndexTurn)?.currentCredits ?? 0);
+        if (g.selectedUnit != null) w.WriteString("selectedUnit", g.selectedUnit.UNIT_ID_INTERNAL);
+        else w.WriteNull("selectedUnit");
+        w.WriteBoolean("actionBarOpen", g.IsActionBarOpen);
+        w.WriteBoolean("recruitPanelOpen", m.IsRecruitPanelOpen());
+        w.WriteBoolean("turnCoverShown", m.IsTurnCoverShown);
+        if (m.IsMissionEndPanelShown) w.WriteString("endPanel", m.MissionEndStatusPanel.GetChild(2).sprite?.image == m.missionEndStatusSprites[0] ? "victory" : "defeat");
+        else w.WriteNull("endPanel");
+        if (m.aids.ReportedCursor is { } cursor)
+        {
+            w.WriteStartArray("cursor");
+            w.WriteNumberValue(cursor.X);
+            w.WriteNumberValue(cursor.Y);
+            w.WriteEndArray();
+        }
+        else
+        {
+            w.WriteNull("cursor");
+        }
+        w.WriteEndObject();
+    }
+}
