@@ -148,6 +148,18 @@ public sealed class BattleSession
         }
     }
 
+    /// <summary>
+    /// The battle screen opened from the main menu: no map yet (the scenario or mission choice builds one), the shared
+    /// language table, the settings the menus wrote, and a battle once the setup starts it.
+    /// </summary>
+    public static BattleSession ForFrontEnd(string dataDirectory, FrontEnd.GameFlow flow, int seed)
+    {
+        var game = new GameHost(seed, dataDirectory, flow.localization);
+        game.Manager.OpenBattleScreen();
+        game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame);
+        return new BattleSession(game, "") { IsPlayed = true };
+    }
+
     public static BattleSession Demo(string dataDirectory, int? side = null)
     {
         var game = NewGame(dataDirectory, Seed);

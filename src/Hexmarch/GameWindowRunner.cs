@@ -23,6 +23,15 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
     public bool BenchSelect { get; init; }
+
+    /// <summary>The intro, the main menu and the screens behind it (no map, no demo, no screenshot run asked for).</summary>
+    public bool FrontEnd { get; init; }
+
+    /// <summary>--language N: the language shown, leaving the stored one alone.</summary>
+    public int? Language { get; init; }
+
+    /// <summary>--size was given: the window keeps it instead of the stored resolution.</summary>
+    public bool SizeChosen { get; init; }
 }
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
@@ -34,10 +43,18 @@ public static class GameWindowRunner
         // file prints its reason once.
         var logged = Log.Recent.Count;
         BattleSession session;
+        FrontEnd.GameFlow? flow = null;
         try
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
-            session = options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
+            if (options.FrontEnd)
+            {
+                flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language);
+                session = BattleSession.ForFrontEnd(dataDirectory, flow, options.Seed);
+                // a quiet battlefield lies behind the main menu
+                DemoMap.Build(session.Game);
+            }
+            else session = options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
                 : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
                 : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
         }
@@ -59,7 +76,7 @@ public static class GameWindowRunner
 
         try
         {
-            using var window = new HexmarchWindow(options, session);
+            using var window = new HexmarchWindow(options, session, flow);
             window.Run();
             return window.ExitCode;
         }

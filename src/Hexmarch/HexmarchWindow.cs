@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexmarch.App.FrontEndViews;
 using Hexmarch.App.UI;
 using Hexmarch.Battle;
 using Hexmarch.Platform;
@@ -13,7 +14,7 @@ namespace Hexmarch.App;
 /// game one frame, then draw the map and the interface. Input, drawing, the interface and the automation each live in
 /// their own class; this one only puts them in order.
 /// </summary>
-internal sealed class HexmarchWindow : Game
+internal sealed partial class HexmarchWindow : Game
 {
     private const float MaxFrameSeconds = 0.1f;
 
@@ -26,7 +27,10 @@ internal sealed class HexmarchWindow : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
-    private readonly BattleSession session;
+    private BattleSession session;
+    private readonly FrontEnd.GameFlow? flow;
+    private FrontEndScreens? front;
+    private UiSkin? skin;
     private readonly Camera2D camera = new();
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
@@ -43,10 +47,11 @@ internal sealed class HexmarchWindow : Game
     private bool soundAvailable;
     private float uiScale = 1f;
 
-    public HexmarchWindow(WindowOptions options, BattleSession session)
+    public HexmarchWindow(WindowOptions options, BattleSession session, FrontEnd.GameFlow? flow = null)
     {
         this.options = options;
         this.session = session;
+        this.flow = flow;
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
@@ -80,6 +85,7 @@ internal sealed class HexmarchWindow : Game
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
         };
+        if (flow != null) StartFrontEnd(flow);
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
@@ -105,26 +111,35 @@ internal sealed class HexmarchWindow : Game
 
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
-        var skin = new UiSkin(fonts, drawing.Region);
+        skin = new UiSkin(fonts, drawing.Region);
         desktop = new UiDesktop(this, skin);
-        if (session.IsPlayed)
+        if (flow != null)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
-            {
-                Quit = Exit,
-                Replays = true,
-                UiScaleSetting = () => uiScale,
-                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
-            };
-            screen = new BattleScreen(context);
-            desktop.Show(screen.Root);
-            // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+            front = new FrontEndScreens(flow, skin) { Context = { Quit = Exit, ToMainMenu = LeaveBattle } };
+            frontContext = new ViewContext(session.Manager, session.Generator, skin, camera);
+            desktop.Show(front.Root);
         }
+        else if (session.IsPlayed) OpenPlayedScreen();
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
         StartRig(vp.Width, vp.Height);
         input.Start();
+    }
+
+    /// <summary>The battle screen's views over a played battle, and its interface report context.</summary>
+    private void OpenPlayedScreen()
+    {
+        var context = new ViewContext(session.Manager, session.Generator, skin!, camera)
+        {
+            Quit = flow == null ? Exit : LeaveBattle,
+            Replays = flow == null,
+            UiScaleSetting = () => uiScale,
+            ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+        };
+        screen = new BattleScreen(context);
+        desktop!.Show(screen.Root);
+        // a failed timed sequence is shown, not only logged
+        session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
     }
 
     /// <summary>
@@ -157,10 +172,12 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         if (desktop != null)
         {
+            if (front?.PendingScale == null && flow != null && options.UiScale == null) uiScale = flow.options.uiScale;
             desktop.Scale = DesktopScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
         }
-        if (!automation.Automated) RouteInput(vp.Bounds);
+        var frame = !automation.Automated ? RouteInput(vp.Bounds) : null;
+        if (flow != null) UpdateFrontEnd(seconds, frame);
         session.Advance(seconds);
         if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
@@ -181,23 +198,25 @@ internal sealed class HexmarchWindow : Game
         return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
-    private void RouteInput(Rectangle viewport)
+    private InputFrame? RouteInput(Rectangle viewport)
     {
-        if (router == null) return;
+        if (router == null) return null;
         if (!IsActive)
         {
             router.Reset();
-            return;
+            return null;
         }
         var frame = input.Read(viewport);
         // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
         if (!session.IsPlayed && frame.KeysPressed.Contains("Escape"))
         {
             Exit();
-            return;
+            return null;
         }
         if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        router.Route(frame);
+        // the intro and the menu take their input through their widgets only
+        if (flow == null || screen != null) router.Route(frame);
+        return frame;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -205,9 +224,10 @@ internal sealed class HexmarchWindow : Game
         if (drawing == null) return;
         drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
-        if (screen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
+        if (screen == null && flow == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();
-        automation.AfterDraw(GraphicsDevice, screen, desktop);
+        if (flow != null && screen == null) automation.AfterDraw(GraphicsDevice, flow.screen, frontContext, desktop);
+        else automation.AfterDraw(GraphicsDevice, screen, desktop);
         base.Draw(gameTime);
     }
 

@@ -57,10 +57,14 @@ internal sealed class WindowAutomation
     }
 
     /// <summary>After the frame is drawn, before it is shown: the screenshot is read from the back buffer here.</summary>
-    public void AfterDraw(GraphicsDevice device, BattleScreen? screen, UiDesktop? desktop)
+    public void AfterDraw(GraphicsDevice device, BattleScreen? screen, UiDesktop? desktop) =>
+        AfterDraw(device, BattleScreen.ScreenName, screen?.Context, desktop);
+
+    /// <summary>The same for any screen ("Loading", "MainMenu", "Gameplay") with its report context.</summary>
+    public void AfterDraw(GraphicsDevice device, string screenName, ViewContext? context, UiDesktop? desktop)
     {
         FramesDrawn++;
-        if (report != null && screen != null && desktop != null) report.AfterFrame(FramesDrawn, BattleScreen.ScreenName, desktop.Desktop, screen.Context);
+        if (report != null && context != null && desktop != null) report.AfterFrame(FramesDrawn, screenName, desktop.Desktop, context);
         if (options.ScreenshotPath != null && !screenshotTaken && IsScreenshotFrame())
         {
             if (!Screenshot.Save(device, options.ScreenshotPath)) ExitCode = 1;

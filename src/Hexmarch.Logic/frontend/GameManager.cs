@@ -1,6 +1,7 @@
 using Hexmarch.Platform;
 
 using Hexmarch.Editor;
+using Hexmarch.FrontEnd;
 
 namespace Hexmarch.Battle;
 
@@ -31,40 +32,19 @@ public sealed partial class GameManager : SceneObject
     /// <summary>Each problem of the last refused map file, one plain sentence apiece.</summary>
     public List<string> lastMapProblems = new();
 
-    /// <summary>Current language table (key → text).</summary>
-    public Dictionary<string, string> languageTable = new();
+    /// <summary>The language table every text is looked up in; the window shares one across its screens.</summary>
+    public LocalizationManager localization { get; private set; } = new();
 
-    public GameManager(GameServices services) : base("GameManager")
+    /// <summary>Current language table (key → text).</summary>
+    public Dictionary<string, string> languageTable => localization.localizedText;
+
+    public GameManager(GameServices services, LocalizationManager? localization = null) : base("GameManager")
     {
         this.services = services;
         services.Scene.Add(this);
         services.Scene.RegisterTag("manager", this);
-        LoadLanguageTable("localizedUI_english");
-    }
-
-    /// <summary>Loads a shipped language table ("items" of key and value); a missing or damaged table leaves the current one.</summary>
-    public bool LoadLanguageTable(string tableName)
-    {
-        var text = Resources.LoadText(tableName + ".json") ?? Resources.LoadText(tableName);
-        if (text == null) return false;
-        try
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
-            var table = new Dictionary<string, string>();
-            foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
-            {
-                var key = item.GetProperty("key").GetString();
-                var value = item.GetProperty("value").GetString();
-                if (key != null && value != null) table[key] = value;
-            }
-            languageTable = table;
-            return true;
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            Log.Warn($"language table {tableName} is damaged: {e.Message}");
-            return false;
-        }
+        if (localization != null) this.localization = localization;
+        if (!this.localization.GetIsReady()) this.localization.LoadLanguage(Languages.English);
     }
 
     public bool IsBattleRunning => isGameStarted && currentTypeOfGame != 0;
@@ -75,7 +55,7 @@ public sealed partial class GameManager : SceneObject
         mapEditor = services.Scene.FindWithTag<MapEditor>("mapeditor");
     }
 
-    public string GetText(string key) => languageTable.TryGetValue(key, out var text) ? text : TextNotFound;
+    public string GetText(string key) => localization.GetLocalizedValue(key);
 
     /// <summary>Hook for the unit panel; refreshed when the selected unit's numbers change.</summary>
     public void OnUnitDisplayRefreshed(UnitCharacter unit)
