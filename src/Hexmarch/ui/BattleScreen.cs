@@ -42,9 +42,11 @@ internal sealed class BattleScreen
         yield return EndTurn;
         yield return new ComputerTurnCaptionView(context);
         yield return new ThreatToggleView(context);
+        yield return new BattleToolsView(context);
         yield return new RecruitPanelView(context);
         yield return new EndPanelView(context);
         yield return new BattleMessageView(context);
+        yield return new EncyclopediaView(context);
         yield return new OptionsView(context);
         yield return new TooltipsView(context);
         yield return new ForecastTooltipView(context);

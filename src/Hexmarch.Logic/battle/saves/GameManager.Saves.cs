@@ -69,6 +69,28 @@ public sealed partial class GameManager
         return file;
     }
 
+    public const string QuickSaveName = "quicksave";
+
+    /// <summary>The save key and the save button: the battle under the quick-save name, told as a battle message either way.</summary>
+    public void PressQuickSave()
+    {
+        if (WhyBattleCannotBeSaved() is { } why)
+        {
+            ShowBattleMessage(GetText(why));
+            return;
+        }
+        try
+        {
+            var file = SaveBattleAs(QuickSaveName);
+            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
+        {
+            Log.Warn($"battle not saved: {e.Message}");
+            ShowBattleMessage(GetText("saveFailed"));
+        }
+    }
+
     /// <summary>Null when the battle can be saved now, else the language key saying why not.</summary>
     public string? WhyBattleCannotBeSaved()
     {

@@ -13,6 +13,7 @@ public sealed partial class GameManager
     {
         computerTurnSpeed = ComputerTurnPace.Next(computerTurnSpeed);
         ShowBattleMessage(GetText("computerSpeed") + ": " + GetText(ComputerTurnPace.LanguageKey(computerTurnSpeed)));
+        settings?.Set("computerTurnSpeed", (int)computerTurnSpeed);
         ComputerTurnSpeedChanged?.Invoke(computerTurnSpeed);
     }
 }
