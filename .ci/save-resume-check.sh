@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Plays seeded computer battles twice, once straight through and once saved at the start of a turn and resumed,
 # and reports whether every resumed game printed the same line (the "ms" timing aside).
-# usage: .ci/save-resume-check.sh [GAMES]   (default 50; needs a built src/Hexmarch)
+# usage: .ci/save-resume-check.sh [GAMES]   (default 50; needs a built src/Hexmarch; HEXMARCH_DLL names another build)
 set -u
 cd "$(dirname "$0")/.."
 games=${1:-50}
-dll=src/Hexmarch/bin/Debug/net10.0/Hexmarch.dll
+dll=${HEXMARCH_DLL:-src/Hexmarch/bin/Debug/net10.0/Hexmarch.dll}
 maps=(ai-land ai-four ai-spawners full ai-balloon ai-strait)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -36,7 +36,8 @@ public sealed class EncyclopediaPanel
     /// <summary>Position of the unit type shown in <see cref="UnitIds"/>.</summary>
     public int Selected { get; private set; }
 
-    public IReadOnlyList<int> UnitIds => UnitCatalogue.AllUnitIds;
+    /// <summary>Every unit type a player can have; the two unique campaign characters, which have no name of their own, are left out.</summary>
+    public IReadOnlyList<int> UnitIds { get; } = UnitCatalogue.AllUnitIds.Where(id => UnitCatalogue.GetNameKey(id).Length > 0).ToArray();
 
     public string Title => manager.GetText("encyclopediaTitle");
 

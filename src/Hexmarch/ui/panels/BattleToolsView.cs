@@ -5,7 +5,7 @@ using Myra.Graphics2D.UI;
 namespace Hexmarch.App.UI;
 
 /// <summary>
-/// Top right under the top bar: save the battle (F5), undo the last move (U), the computer-turn speed (F, also during
+/// Top left under the top bar: save the battle (F5), undo the last move (U), the computer-turn speed (F, also during
 /// a computer turn) and the unit encyclopedia (F1, at any time).
 /// </summary>
 internal sealed class BattleToolsView : IPanelView
@@ -17,7 +17,7 @@ internal sealed class BattleToolsView : IPanelView
     public BattleToolsView(ViewContext context)
     {
         c = context;
-        root = new HorizontalStackPanel { Id = "BattleTools", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(0, 64, 10, 0) };
+        root = new HorizontalStackPanel { Id = "BattleTools", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(10, 60, 0, 0) };
         save = Add("ButtonSaveBattle", () => c.Manager.PressQuickSave());
         undo = Add("ButtonUndoMove", () => c.Generator.PressUndoMove());
         speed = Add("ButtonComputerSpeed", () => c.Manager.PressComputerTurnSpeed());

@@ -23,12 +23,13 @@ internal sealed class EncyclopediaView : IPanelView
         root = c.Skin.Framed(new Panel { Id = "EncyclopediaPanel", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 900, Height = 560 });
         root.Padding = new Thickness(16, 12);
         var columns = new HorizontalStackPanel { Spacing = 16 };
-        var list = new VerticalStackPanel { Id = "EncyclopediaUnits", Spacing = 2, Width = 220 };
+        var list = new VerticalStackPanel { Id = "EncyclopediaUnits", Spacing = 0, Width = 220 };
         var e = c.Manager.encyclopedia;
         for (var i = 0; i < e.UnitIds.Count; i++)
         {
             var index = i;
-            var b = c.Skin.Button(i.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 15);
+            var b = c.Skin.Button(i.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 13);
+            b.Padding = new Thickness(6, 1);
             b.HorizontalAlignment = HorizontalAlignment.Stretch;
             b.Click += (_, _) => c.Manager.encyclopedia.PressSelect(index);
             units.Add(b);

@@ -10,13 +10,16 @@ public class EncyclopediaTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(26)]
-    [InlineData(8)]
+    [InlineData(60)]
+    [InlineData(7)]
     public void Every_unit_type_is_listed_with_its_values_and_the_terrain_costs_the_walk_rules_apply(int unitId)
     {
         using var w = new TestWorld().Empty(4);
         var e = w.Manager.encyclopedia;
         w.Manager.SetCosts();
-        Assert.Equal(UnitCatalogue.AllUnitIds.Count, e.UnitIds.Count);
+        Assert.Equal(UnitCatalogue.AllUnitIds.Count(id => UnitCatalogue.GetNameKey(id).Length > 0), e.UnitIds.Count);
+        Assert.All(e.UnitIds, id => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(UnitCatalogue.GetNameKey(id))));
+        Assert.All(e.UnitIds, id => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(UnitCatalogue.GetDescKey(id))));
         e.PressSelect(e.UnitIds.ToList().IndexOf(unitId));
         Assert.Equal(w.Manager.GetText(UnitCatalogue.GetNameKey(unitId)), e.Name);
         Assert.Contains(e.Values, l => l.Label == w.Manager.GetText("price") && l.Value == w.Manager.GetPrice(unitId).ToString());
