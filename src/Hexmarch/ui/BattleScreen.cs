@@ -36,6 +36,7 @@ internal sealed class BattleScreen
         yield return new TopBarView(context);
         yield return new ObjectivesView(context);
         yield return new ScorePanelView(context);
+        yield return new StatisticsChartView(context);
         yield return new UnitPanelView(context);
         yield return new TilePanelView(context);
         yield return new ActionBarView(context);

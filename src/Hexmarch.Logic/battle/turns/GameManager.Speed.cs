@@ -8,11 +8,16 @@ public sealed partial class GameManager
     /// <summary>Raised with the new speed, so the settings can keep it.</summary>
     public event Action<ComputerTurnSpeed>? ComputerTurnSpeedChanged;
 
-    /// <summary>The speed key: normal, fast, skip, normal again; usable at any time, also during a computer turn.</summary>
+    /// <summary>The speed as the speed button says it, e.g. "Computer turns: Fast".</summary>
+    public string ComputerTurnSpeedText => GetText("computerSpeed") + ": " + GetText(ComputerTurnPace.LanguageKey(computerTurnSpeed));
+
+    /// <summary>
+    /// The speed key and button: normal, fast, skip, normal again; usable at any time, also during a computer turn.
+    /// The button shows the new speed (no message to dismiss while the computer plays).
+    /// </summary>
     public void PressComputerTurnSpeed()
     {
         computerTurnSpeed = ComputerTurnPace.Next(computerTurnSpeed);
-        ShowBattleMessage(GetText("computerSpeed") + ": " + GetText(ComputerTurnPace.LanguageKey(computerTurnSpeed)));
         settings?.Set("computerTurnSpeed", (int)computerTurnSpeed);
         ComputerTurnSpeedChanged?.Invoke(computerTurnSpeed);
     }

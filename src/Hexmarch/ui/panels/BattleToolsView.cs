@@ -44,7 +44,7 @@ internal sealed class BattleToolsView : IPanelView
         undo.Visible = humanTurn;
         UiSkin.SetText(save, c.Text("saveButton"));
         UiSkin.SetText(undo, c.Text("undoButton"));
-        UiSkin.SetText(speed, c.Text("computerSpeed") + ": " + c.Text(ComputerTurnPace.LanguageKey(m.computerTurnSpeed)));
+        UiSkin.SetText(speed, m.ComputerTurnSpeedText);
         UiSkin.SetText(encyclopedia, c.Text("encyclopediaButton"));
     }
 }

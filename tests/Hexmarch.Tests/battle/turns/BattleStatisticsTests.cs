@@ -31,4 +31,28 @@ public class BattleStatisticsTests
         r.Game.ResumeBattle(slots.Open(slots.List().Single(e => e.FileName == file)));
         Assert.Equal(rows, r.Gen.statistics.Rows);
     }
+
+    //          measure: 0 army value, 1 income, 2 kills
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_chart_puts_the_first_turn_left_the_last_right_and_the_highest_value_at_the_top(int measure)
+    {
+        using var w = new TestWorld(21).Load("ai-land.txt").Start(true, BattleSetup.Human(1, credits: 0), BattleSetup.Computer(2, difficulty: 2, credits: 800));
+        var chart = w.Manager.statisticsChart;
+        Assert.False(chart.IsShown);
+        for (var i = 0; i < 3; i++) w.EndTurn();
+        chart.PressMeasure(measure);
+        var points = chart.Points(100, 50);
+        var rows = w.Gen.statistics.Rows;
+        Assert.Equal(rows.Count, points.Count);
+        Assert.All(points.Where(p => p.Turn == 1), p => Assert.Equal(0, p.X));
+        Assert.All(points.Where(p => p.Turn == 3), p => Assert.Equal(100, p.X));
+        Assert.All(points, p => Assert.Equal(50 - 50f * p.Value / chart.MaxValue, p.Y, 3));
+        if (chart.MaxValue > 1) Assert.Contains(points, p => p.Y == 0);
+        Assert.All(points, p => Assert.Equal(w.Gen.GetPlayerColor(p.Player), p.Color));
+        w.Manager.PressScoreButton();
+        Assert.Equal(w.Manager.hud.ScorePanel.IsOpen, chart.IsShown);
+    }
 }

@@ -41,13 +41,15 @@ public class ComputerTurnSpeedTests
     }
 
     [Fact]
-    public void The_speed_key_goes_round_normal_fast_skip_and_says_the_new_speed()
+    public void The_speed_key_goes_round_normal_fast_skip_and_the_button_says_the_new_speed()
     {
         using var w = new TestWorld();
         var seen = new List<ComputerTurnSpeed>();
         w.Manager.ComputerTurnSpeedChanged += seen.Add;
         for (var i = 0; i < 3; i++) w.Manager.PressComputerTurnSpeed();
         Assert.Equal(new[] { ComputerTurnSpeed.Fast, ComputerTurnSpeed.Skip, ComputerTurnSpeed.Normal }, seen);
-        Assert.EndsWith(w.Manager.GetText("speedNormal"), w.Manager.battleMessages[^1]);
+        Assert.EndsWith(w.Manager.GetText("speedNormal"), w.Manager.ComputerTurnSpeedText);
+        w.Manager.PressComputerTurnSpeed();
+        Assert.EndsWith(w.Manager.GetText("speedFast"), w.Manager.ComputerTurnSpeedText);
     }
 }
