@@ -94,8 +94,39 @@ public sealed class SaveSlots
         if (clean.Length > 48) clean = clean[..48];
         if (clean.StartsWith(AutosavePrefix, StringComparison.Ordinal)) clean = "_" + clean;
         var fileName = clean + Extension;
+        KeepAsideIfDamaged(fileName);
         Write(fileName, bytes);
         return fileName;
+    }
+
+    /// <summary>A damaged save under the name about to be written is renamed aside ("NAME.damaged-TIME"), not written over.</summary>
+    private void KeepAsideIfDamaged(string fileName)
+    {
+        var path = PathOf(fileName);
+        if (FileKinds.Of(path) != FileKind.Regular || IsIntact(fileName)) return;
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            Log.Warn($"damaged save {fileName} kept aside as {Path.GetFileName(aside)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the damaged save {fileName} could not be kept aside ({e.Message}); nothing was written", e);
+        }
+    }
+
+    private bool IsIntact(string fileName)
+    {
+        try
+        {
+            BattleSave.ReadFile(PathOf(fileName));
+            return true;
+        }
+        catch (BattleSaveException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The statistics CSV beside a save: the save's name with ".csv" for its extension.</summary>
@@ -112,9 +143,11 @@ public sealed class SaveSlots
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var fileName = $"{AutosavePrefix}{stamp}-{autosaveCounter++ % 1000:D3}{Extension}";
         Write(fileName, bytes);
+        // only intact autosaves are rotated out; a damaged one stays, listed as damaged, until the player removes it
         var autosaves = store.GetFiles(Folder)
             .Where(n => n.StartsWith(AutosavePrefix, StringComparison.Ordinal) && n.EndsWith(Extension, StringComparison.Ordinal))
             .OrderByDescending(n => n, StringComparer.Ordinal)
+            .Where(IsIntact)
             .ToList();
         foreach (var old in autosaves.Skip(AutosavesKept))
         {

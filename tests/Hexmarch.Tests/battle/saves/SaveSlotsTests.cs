@@ -36,8 +36,12 @@ public class SaveSlotsTests
         Assert.Equal(new[] { "middle.hxsave", "old.hxsave" }, list.Where(e => !e.IsDamaged).Select(e => e.FileName));
         Assert.Equal("middle.hxsave", slots.Newest()!.FileName);
         Assert.Equal(4, slots.Open(slots.Newest()!).TurnCounter);
-        // the damaged file is left as it was
+        // the damaged file is left as it was, and a new save under its name keeps it aside
         Assert.Equal(damaged.Length / 2, File.ReadAllBytes(slots.PathOf(newest)).Length);
+        slots.Save("newest", Sample);
+        Assert.Equal(Sample, File.ReadAllBytes(slots.PathOf(newest)));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(slots.PathOf(newest))!, "newest.hxsave.damaged-*"));
+        Assert.Equal(damaged.Length / 2, File.ReadAllBytes(aside).Length);
     }
 
     [Theory]
@@ -68,5 +72,14 @@ public class SaveSlotsTests
         Assert.Equal(SaveSlots.AutosavesKept, list.Count);
         Assert.All(list, e => Assert.True(e.IsAutosave && !e.IsDamaged));
         Assert.Equal(w.Gen.turnCounter, slots.Open(slots.Newest()!).TurnCounter);
+
+        // a damaged autosave is not rotated out with the intact ones
+        var oldest = list[^1].FileName;
+        File.WriteAllText(slots.PathOf(oldest), "cut");
+        slots.Autosave(Sample);
+        slots.Autosave(Sample);
+        list = slots.List();
+        Assert.Equal(SaveSlots.AutosavesKept, list.Count(e => !e.IsDamaged));
+        Assert.Equal(oldest, Assert.Single(list, e => e.IsDamaged).FileName);
     }
 }
