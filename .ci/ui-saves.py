@@ -11,7 +11,7 @@ language, size = 0, "1280x720"
 os.makedirs(out, exist_ok=True)
 for old in os.listdir(out):
     if old.endswith(".png"): os.remove(os.path.join(out, old))
-data = os.path.join(out, "data")
+data = os.path.abspath(os.path.join(out, "data"))  # the game ignores a relative data folder
 shutil.rmtree(data, ignore_errors=True)
 os.makedirs(os.path.join(data, "Maps"))
 shutil.copy(mapfile, os.path.join(data, "Maps", os.path.basename(mapfile)))
