@@ -263,6 +263,8 @@ internal sealed partial class HexmarchWindow : Game
 
     protected override void UnloadContent()
     {
+        // closing the window on a running battle keeps it (it is written only when the battle is at rest)
+        if (session.IsPlayed && !automation.Automated) session.Manager.Autosave();
         desktop?.Dispose();
         drawing?.Dispose();
         fonts?.Dispose();

@@ -56,6 +56,7 @@ public sealed partial class GameManager
             foreach (var u in generator?.GetListOfUnitsCharacters() ?? new List<UnitCharacter>()) u.SetScale();
         }
         if (Is("uiScale")) uiScale = source.GetFloat("uiScale");
+        if (Is("computerTurnSpeed")) computerTurnSpeed = (ComputerTurnSpeed)Math.Clamp(source.GetInt("computerTurnSpeed"), 0, 2);
         if (Is("soundFxVolume"))
         {
             soundFxVolume = source.GetFloat("soundFxVolume");
