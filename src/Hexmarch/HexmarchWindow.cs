@@ -228,6 +228,13 @@ internal sealed partial class HexmarchWindow : Game
             return null;
         }
         var frame = input.Read(viewport);
+        // a row of the keys page waits: the next key is its new key and reaches nothing else
+        if (flow?.options.waitingForKey != null && frame.KeysPressed.Count > 0)
+        {
+            var key = frame.KeysPressed.First();
+            frame.KeysPressed.Clear();
+            flow.options.PressKeyForBinding(key);
+        }
         // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
         if (!session.IsPlayed && frame.KeysPressed.Contains("Escape"))
         {

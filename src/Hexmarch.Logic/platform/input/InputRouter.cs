@@ -185,7 +185,7 @@ public sealed class InputRouter
     {
         var now = manager.services.Clock.Time;
         foreach (var action in CursorActions)
-        foreach (var key in BattleActions.KeysOf(action))
+        foreach (var key in BattleActions.KeysOf(action, input.Bindings))
         {
             if (!f.KeysHeld.Contains(key))
             {
@@ -206,11 +206,11 @@ public sealed class InputRouter
     }
 
     private bool TakenByCover(string name) =>
-        manager.IsTurnCoverShown && (BattleActions.IsBound(name, BattleAction.EndTurn) || BattleActions.IsBound(name, BattleAction.Activate));
+        manager.IsTurnCoverShown && (BattleActions.IsBound(name, BattleAction.EndTurn, manager.input.Bindings) || BattleActions.IsBound(name, BattleAction.Activate, manager.input.Bindings));
 
-    private static bool Held(InputFrame f, BattleAction action)
+    private bool Held(InputFrame f, BattleAction action)
     {
-        foreach (var key in BattleActions.KeysOf(action))
+        foreach (var key in BattleActions.KeysOf(action, manager.input.Bindings))
             if (f.KeysHeld.Contains(key)) return true;
         return false;
     }
