@@ -63,6 +63,7 @@ public sealed partial class GameManager
         gen.StopTurnSequence();
         gen.turnCounter = 1;
         gen.statistics.Clear();
+        gen.turnEvents.Clear();
         hasStartedTheGame = true;
         gen.playersInfo.Clear();
         battlePlayerSlots.Clear();

@@ -358,6 +358,7 @@ public sealed partial class GameManager
         gen.playersInfo.Clear();
         gen.turnCounter = 1;
         gen.statistics.Clear();
+        gen.turnEvents.Clear();
         hasStartedTheGame = true;
         ResetSlotsToTheBattleStart();
         gen.playersInfo.AddRange(battlePlayerSlots);
