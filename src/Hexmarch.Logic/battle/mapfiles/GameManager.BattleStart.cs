@@ -66,6 +66,8 @@ public sealed partial class GameManager
         gen.canContinueStartingTurn = false;
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a mission opens with its objectives on show
+        if (IsCampaign) RefreshObjectives();
         gen.canDoAnyPlayerAction = true;
     }
 
