@@ -8,7 +8,7 @@ namespace Hexmarch.Editor;
 /// </summary>
 public sealed class EditHistory
 {
-    public const int MaxSteps = 256;
+    public const int MaxSteps = 1000;
 
     private readonly LinkedList<MapRecords> undo = new();
     private readonly Stack<MapRecords> redo = new();

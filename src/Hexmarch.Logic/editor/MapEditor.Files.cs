@@ -11,7 +11,7 @@ public sealed partial class MapEditor
     public const string MapExtension = ".txt";
     public const string DefaultMapName = "Map1";
     /// <summary>Longest map name: short enough for every file system with room for the extension and a temp name.</summary>
-    public const int MaxNameLength = 64;
+    public const int MaxNameLength = 60;
 
     public bool isSaveMapPanelOpen;
     public bool isLoadMapsPanelOpen;

@@ -100,7 +100,9 @@ public sealed partial class MapEditor
         if (unit == null || index < 0 || index > UnitCharacter.MaxVeterancyLevel) return;
         Edit(() =>
         {
+            // the experience goes with the level, as the map reader gives it, so a saved unit loads as it was
             unit.veterancyLevel = index;
+            unit.SetVeterancyXPAccordingValue();
             unit.RefreshActionPointsUI();
         });
     }

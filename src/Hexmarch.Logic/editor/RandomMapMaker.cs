@@ -164,13 +164,14 @@ public static class RandomMapMaker
                 if (g.Contains(q) && !blob.Contains(q)) blob.Add(q);
             }
             foreach (var p in blob)
-                foreach (var image in images)
-                {
-                    var q = image(p);
-                    if (!g.Contains(q) || keepPlain.Contains(q) || kinds.ContainsKey(q) || placed >= target * 1.1) continue;
-                    kinds[q] = kind;
-                    placed++;
-                }
+            {
+                if (placed >= target) break;
+                // the whole orbit or nothing, so the terrain keeps the symmetry
+                var orbit = images.Select(f => f(p)).Distinct().ToList();
+                if (orbit.Any(q => !g.Contains(q) || keepPlain.Contains(q) || kinds.ContainsKey(q))) continue;
+                foreach (var q in orbit) kinds[q] = kind;
+                placed += orbit.Count;
+            }
         }
     }
 
@@ -211,14 +212,12 @@ public static class RandomMapMaker
         for (var tries = 0; placed < count && tries < 200; tries++)
         {
             var p = points[rng.Range(0, points.Count)];
-            foreach (var image in images)
-            {
-                var q = image(p);
-                if (!g.Contains(q) || kinds.ContainsKey(q) || g.HasLocationWithPoint(q) || g.GetGrid()[q].hasRoad) continue;
-                if (castles.Any(c => c.DistanceFrom(q) < 3)) continue;
-                g.AddTown(q);
-                placed++;
-            }
+            var orbit = images.Select(f => f(p)).Distinct().ToList();
+            if (orbit.Any(q => !g.Contains(q) || kinds.ContainsKey(q) || g.HasLocationWithPoint(q) || g.GetGrid()[q].hasRoad ||
+                    castles.Any(c => c.DistanceFrom(q) < 3)))
+                continue;
+            foreach (var q in orbit) g.AddTown(q);
+            placed += orbit.Count;
         }
     }
 }

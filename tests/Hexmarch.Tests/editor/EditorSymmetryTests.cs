@@ -1,0 +1,75 @@
+using Hexmarch.Battle;
+using Hexmarch.Editor;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Tests.Editor;
+
+public class EditorSymmetryTests
+{
+    [Fact]
+    public void The_maps_keep_the_hexagon_and_mirror_and_turn_the_drawn_map()
+    {
+        using var w = new EditorWorld(side: 8);
+        foreach (var p in w.Gen.GetGrid().Points)
+        {
+            var at = w.Gen.CellPosition(p);
+            var lr = w.Gen.CellPosition(SymmetryMaps.MirrorLeftRight(p));
+            var tb = w.Gen.CellPosition(SymmetryMaps.MirrorTopBottom(p));
+            Assert.Equal((-at.X, at.Y), (lr.X, lr.Y), new Near());
+            Assert.Equal((at.X, -at.Y), (tb.X, tb.Y), new Near());
+            Assert.Equal(p, SymmetryMaps.Rotate(p, 6));
+            Assert.Equal(p.Magnitude(), SymmetryMaps.Rotate60(p).Magnitude());
+            // a turn keeps the distance from the centre on screen
+            var r = w.Gen.CellPosition(SymmetryMaps.Rotate60(p));
+            Assert.Equal(at.X * at.X + at.Y * at.Y, r.X * r.X + r.Y * r.Y, 1);
+        }
+    }
+
+    private sealed class Near : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => Math.Abs(a.Item1 - b.Item1) < 0.01 && Math.Abs(a.Item2 - b.Item2) < 0.01;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
+    [Theory]
+    [InlineData(MapSymmetry.None, 1)]
+    [InlineData(MapSymmetry.MirrorLeftRight, 2)]
+    [InlineData(MapSymmetry.MirrorTopBottom, 2)]
+    [InlineData(MapSymmetry.Rotate2, 2)]
+    [InlineData(MapSymmetry.Rotate3, 3)]
+    [InlineData(MapSymmetry.Rotate6, 6)]
+    public void Castles_units_and_start_positions_are_repeated_with_their_owners_turned(MapSymmetry symmetry, int images)
+    {
+        using var w = new EditorWorld(side: 8);
+        w.Ed.PressSymmetry(symmetry);
+        w.Ed.PressOwnerToPlace(1);
+        var p = new HexPoint(4, 1);
+        w.Paint(14, (p.X, p.Y));
+        w.Paint(22, (p.X, p.Y));
+        w.PlaceUnit(2, p.X, p.Y);
+        w.Ed.PressBrushSize(2);
+        w.Paint(12, (0, 3));
+        Assert.Equal(images, w.Gen.listOfLocations.Count);
+        for (var i = 0; i < images; i++)
+        {
+            var q = SymmetryMaps.Image(symmetry, p, i);
+            Assert.Equal(i + 1, w.Gen.GetLocationWithPoint(q)!.belongToPlayer);
+            Assert.Equal(i + 1, w.Gen.GetUnitGroundWithPoint(q)!.belongToPlayer);
+            Assert.Equal(i + 1, w.Gen.GetPlayerStartPosWithPoint(q)!.playerPositionNumber);
+        }
+        Assert.Equal(7 * images, w.Gen.GetGrid().Cells.Count(c => c.hasRiver));
+        Assert.Equal(4, w.Ed.history.UndoCount);
+    }
+
+    [Fact]
+    public void A_cell_on_the_axis_is_painted_once_and_owners_above_the_image_count_stay()
+    {
+        using var w = new EditorWorld(side: 8);
+        w.Ed.PressSymmetry(MapSymmetry.MirrorLeftRight);
+        w.Ed.PressOwnerToPlace(5);
+        w.Paint(14, (0, 0));
+        Assert.Equal(5, Assert.Single(w.Gen.listOfLocations).belongToPlayer);
+        Assert.Equal(new[] { 3, 1, 2 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 3, i)));
+        Assert.Equal(new[] { 0, 0, 0 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 0, i)));
+    }
+}
