@@ -145,6 +145,30 @@ public sealed class BattleSession
         }
     }
 
+    /// <summary>The map editor (game type 0) on a new empty map, or on a map file copied into "Maps/" and opened there.</summary>
+    public static BattleSession Editor(string dataDirectory, string? path)
+    {
+        var game = NewGame(dataDirectory, Seed);
+        var editor = game.Editor;
+        if (path != null)
+        {
+            Load(game, path);
+            game.Manager.currentTypeOfGame = 0;
+            if (!editor.LoadFile(game.LoadedMapFile!))
+                throw new InvalidDataException($"{path}: {game.Manager.lastMapError ?? "the map could not be loaded"}");
+        }
+        else
+        {
+            game.Manager.currentTypeOfGame = 0;
+            editor.PressGenerateMap();
+        }
+        game.Manager.hasFogOfwar = false;
+        return new BattleSession(game, path != null ? Path.GetFileName(path) : "new map") { IsEditor = true };
+    }
+
+    /// <summary>The map editor is open (game type 0).</summary>
+    public bool IsEditor { get; private set; }
+
     public static BattleSession Demo(string dataDirectory, int? side = null)
     {
         var game = NewGame(dataDirectory, Seed);

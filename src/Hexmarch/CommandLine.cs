@@ -28,7 +28,8 @@ public static class CommandLine
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
         "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH]\n" +
-        "       Hexmarch map info FILE | map resave IN OUT | map check FILE\n" +
+        "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
+        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
@@ -48,6 +49,8 @@ public static class CommandLine
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
+        var editor = false;
+        string? editorFile = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -65,6 +68,10 @@ public static class CommandLine
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
                 case "--watch": watch = true; break;
+                case "--editor":
+                    editor = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
+                    break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
@@ -84,6 +91,12 @@ public static class CommandLine
             }
         }
         if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
+        if (editor && (map != null || players != null || demoSize != null)) throw new UsageException("--editor opens a map of its own: no --map, --players or --demo-size.");
+        if (editorFile != null && !File.Exists(editorFile))
+        {
+            Console.Error.WriteLine($"{editorFile}: the file does not exist.");
+            return 1;
+        }
         if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
         if (map != null && !File.Exists(map))
         {
@@ -97,6 +110,8 @@ public static class CommandLine
             FogOfWar = fog,
             UiReportPath = report,
             UiScale = uiScale,
+            Editor = editor,
+            EditorFile = editorFile,
         });
     }
 
@@ -108,8 +123,16 @@ public static class CommandLine
             "info" when args.Length == 2 => WithLoadedMap(args[1], PrintInfo),
             "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
             "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
+            "generate" => Generate(args.Skip(1).ToArray()),
             _ => throw new UsageException($"map {args[0]}: wrong arguments."),
         };
+    }
+
+    private static int Generate(string[] args)
+    {
+        var code = MapGenerateCommand.Run(args, out var usageError);
+        if (usageError != null) throw new UsageException(usageError);
+        return code;
     }
 
     /// <summary>Loads the file through the real reader and map build in a throw-away data folder.</summary>

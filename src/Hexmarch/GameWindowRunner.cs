@@ -15,6 +15,11 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     public string? UiReportPath { get; init; }
 
+    /// <summary>Opens the map editor (on <see cref="EditorFile"/>, or on a new empty map).</summary>
+    public bool Editor { get; init; }
+
+    public string? EditorFile { get; init; }
+
     /// <summary>The interface scale setting ("uiScale").</summary>
     public float UiScale { get; init; } = 1f;
 }
@@ -31,7 +36,8 @@ public static class GameWindowRunner
         try
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
-            session = options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
+            session = options.Editor ? BattleSession.Editor(dataDirectory, options.EditorFile)
+                : options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
                 : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
                 : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
         }
@@ -42,7 +48,7 @@ public static class GameWindowRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
-            Console.Error.WriteLine($"{options.MapFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
+            Console.Error.WriteLine($"{options.MapFile ?? options.EditorFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
             return 1;
         }
         if (Log.Sink == null)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexmarch.App.UI;
+using Hexmarch.App.UI.Editor;
 using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Hexmarch.Platform.Input;
@@ -35,6 +36,7 @@ internal sealed class HexmarchWindow : Game
     private GameFonts? fonts;
     private UiDesktop? desktop;
     private BattleScreen? screen;
+    private EditorScreen? editorScreen;
     private InputRouter? router;
     private MonoGameAudio? audio;
     private string mapLine = "";
@@ -101,8 +103,20 @@ internal sealed class HexmarchWindow : Game
             // a failed timed sequence is shown, not only logged
             session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
         }
+        if (session.IsEditor)
+        {
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit };
+            editorScreen = new EditorScreen(context, Exit);
+            desktop.Show(editorScreen.Root);
+        }
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
+        if (editorScreen != null)
+        {
+            router.Strokes = session.Game.Editor;
+            if (automation.Report != null) automation.Report.CellFields = (w, cell) => EditorReport.WriteCell(w, session.Generator, cell);
+            router.KeyFirst = EditorKeys;
+        }
         StartRig(vp.Width, vp.Height);
         input.Start();
     }
@@ -116,7 +130,7 @@ internal sealed class HexmarchWindow : Game
     {
         var rig = Rig;
         // a played battle leaves room for its top bar and the end-turn button
-        var (top, bottom) = session.IsPlayed ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
+        var (top, bottom) = session.IsPlayed || session.IsEditor ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
         var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
         if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
         {
@@ -139,12 +153,14 @@ internal sealed class HexmarchWindow : Game
         {
             desktop.Scale = InterfaceScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
+            if (editorScreen != null) editorScreen.Context.Scale = desktop.Scale;
         }
         if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
         demoAttack?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
+        editorScreen?.Refresh();
         base.Update(gameTime);
     }
 
@@ -165,7 +181,7 @@ internal sealed class HexmarchWindow : Game
         }
         var frame = input.Read(viewport);
         // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
-        if (!session.IsPlayed && frame.KeysPressed.Contains("Escape"))
+        if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("Escape"))
         {
             Exit();
             return;
@@ -179,9 +195,10 @@ internal sealed class HexmarchWindow : Game
         if (drawing == null) return;
         drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
-        if (screen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
+        if (screen == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();
-        automation.AfterDraw(GraphicsDevice, screen, desktop);
+        if (editorScreen != null) automation.AfterDraw(GraphicsDevice, EditorScreen.ScreenName, editorScreen.Context, desktop);
+        else automation.AfterDraw(GraphicsDevice, BattleScreen.ScreenName, screen?.Context, desktop);
         base.Draw(gameTime);
     }
 
@@ -189,6 +206,34 @@ internal sealed class HexmarchWindow : Game
     {
         base.EndDraw();
         if (automation.AfterPresent()) Exit();
+    }
+
+    /// <summary>The editor's keys, before the battle's shortcuts: Ctrl+Z undo, Ctrl+Y (or Ctrl+Shift+Z) redo, Escape closes.</summary>
+    private bool EditorKeys(string key)
+    {
+        var ed = session.Game.Editor;
+        var held = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        var ctrl = held.IsKeyDown(Keys.LeftControl) || held.IsKeyDown(Keys.RightControl);
+        var shift = held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift);
+        switch (key)
+        {
+            case "Z" when ctrl && shift:
+            case "Y" when ctrl:
+                ed.PressRedo();
+                return true;
+            case "Z" when ctrl:
+                ed.PressUndo();
+                return true;
+            case "Escape":
+                ed.PressEscape();
+                return true;
+            case "G":
+                session.ToggleGrid();
+                return true;
+            default:
+                // no battle shortcut runs in the editor
+                return true;
+        }
     }
 
     private string StatusLine() => string.Create(CultureInfo.InvariantCulture,

@@ -32,6 +32,9 @@ internal sealed class WindowAutomation
 
     public int FramesToRun { get; }
 
+    /// <summary>The interface report, when one is asked for.</summary>
+    public UiReport? Report => report;
+
     public int FramesDrawn { get; private set; }
 
     public int ExitCode { get; private set; }
@@ -41,10 +44,10 @@ internal sealed class WindowAutomation
     public void FrameStarts() => frameWatch.Restart();
 
     /// <summary>After the frame is drawn, before it is shown: the screenshot is read from the back buffer here.</summary>
-    public void AfterDraw(GraphicsDevice device, BattleScreen? screen, UiDesktop? desktop)
+    public void AfterDraw(GraphicsDevice device, string screenName, ViewContext? context, UiDesktop? desktop)
     {
         FramesDrawn++;
-        if (report != null && screen != null && desktop != null) report.AfterFrame(FramesDrawn, BattleScreen.ScreenName, desktop.Desktop, screen.Context);
+        if (report != null && context != null && desktop != null) report.AfterFrame(FramesDrawn, screenName, desktop.Desktop, context);
         if (options.ScreenshotPath != null && !screenshotTaken && IsScreenshotFrame())
         {
             if (!Screenshot.Save(device, options.ScreenshotPath)) ExitCode = 1;

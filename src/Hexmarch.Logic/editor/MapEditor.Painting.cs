@@ -1,16 +1,27 @@
 using Hexmarch.Battle;
 using Hexmarch.Platform;
+using Hexmarch.Platform.Input;
 
 namespace Hexmarch.Editor;
 
 /// <summary>Clicks and strokes on the map: the tool table, brush, fill and symmetry, one undo step per stroke.</summary>
-public sealed partial class MapEditor
+public sealed partial class MapEditor : IMapStrokes
 {
     private MapRecords? strokeBefore;
     private readonly HashSet<HexPoint> strokeVisited = new();
     private bool strokeAppliedWholeMap;
 
     public bool IsStrokeOpen => strokeBefore != null;
+
+    /// <summary>A press on the map paints (or selects) while a tool or a unit is chosen and no panel asks for the pointer.</summary>
+    public bool WantsStrokes => HasMap && (isDrawingTile || isDrawingUnits || isSelectTile) && pendingQuestion == EditorQuestion.None
+        && !isSaveMapPanelOpen && !isLoadMapsPanelOpen;
+
+    void IMapStrokes.Begin(HexPoint cell) => BeginStroke(cell);
+
+    void IMapStrokes.Drag(HexPoint cell) => DragStroke(cell);
+
+    void IMapStrokes.End() => EndStroke();
 
     /// <summary>A click: a stroke of one cell.</summary>
     public void AfterClickWhileOnMapEditor(HexPoint p)
