@@ -37,6 +37,7 @@ internal sealed class HexmarchWindow : Game
     private UiDesktop? desktop;
     private BattleScreen? screen;
     private EditorScreen? editorScreen;
+    private int fittedWidth;
     private InputRouter? router;
     private MonoGameAudio? audio;
     private string mapLine = "";
@@ -118,6 +119,7 @@ internal sealed class HexmarchWindow : Game
             router.KeyFirst = EditorKeys;
         }
         StartRig(vp.Width, vp.Height);
+        fittedWidth = session.Generator.mapWidth;
         input.Start();
     }
 
@@ -134,7 +136,8 @@ internal sealed class HexmarchWindow : Game
         var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
         if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
         {
-            if (automation.Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
+            // the editor shows a whole map of any size, as automated runs do
+            if (automation.Automated || session.IsEditor) rig.maxZoom = Math.Max(rig.maxZoom, size);
             rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
             rig.SetTarget(new Vec3(x, y, 0));
         }
@@ -160,7 +163,16 @@ internal sealed class HexmarchWindow : Game
         demoAttack?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
-        editorScreen?.Refresh();
+        if (editorScreen != null)
+        {
+            editorScreen.Refresh();
+            // a map of another size is shown whole again
+            if (session.Generator.mapWidth != fittedWidth)
+            {
+                fittedWidth = session.Generator.mapWidth;
+                StartRig(vp.Width, vp.Height);
+            }
+        }
         base.Update(gameTime);
     }
 

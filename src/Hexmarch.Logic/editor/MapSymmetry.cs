@@ -53,14 +53,17 @@ public static class SymmetryMaps
     };
 
     /// <summary>
-    /// The owner an image gets: the players 1 to k (k images) take turns around the symmetry, so player 1's castle
-    /// mirrored is player 2's; no owner stays no owner, and players above k keep their number.
+    /// The owner an image gets: with k images the players go round in groups of k (1 to k, then k + 1 to 2k, …), so
+    /// player 1's castle mirrored is player 2's and player 3's is player 4's; no owner stays no owner, and a group that
+    /// would pass player 8 keeps its number.
     /// </summary>
     public static int Owner(MapSymmetry s, int owner, int image)
     {
         var k = Images(s);
-        if (owner < 1 || owner > k) return owner;
-        return ((owner - 1 + image) % k) + 1;
+        if (owner < 1) return owner;
+        var group = (owner - 1) / k;
+        var turned = group * k + ((owner - 1 + image) % k) + 1;
+        return group * k + k > 8 ? owner : turned;
     }
 
     /// <summary>The distinct images of a point, in image order (a point on an axis or the centre counts once).</summary>

@@ -62,7 +62,7 @@ public class EditorSymmetryTests
     }
 
     [Fact]
-    public void A_cell_on_the_axis_is_painted_once_and_owners_above_the_image_count_stay()
+    public void A_cell_on_the_axis_is_painted_once_and_owners_go_round_in_groups()
     {
         using var w = new EditorWorld(side: 8);
         w.Ed.PressSymmetry(MapSymmetry.MirrorLeftRight);
@@ -71,5 +71,9 @@ public class EditorSymmetryTests
         Assert.Equal(5, Assert.Single(w.Gen.listOfLocations).belongToPlayer);
         Assert.Equal(new[] { 3, 1, 2 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 3, i)));
         Assert.Equal(new[] { 0, 0, 0 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 0, i)));
+        Assert.Equal(new[] { 5, 6, 4 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 5, i)));
+        Assert.Equal(new[] { 4, 3 }, new[] { 0, 1 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate2, 4, i)));
+        // a third group of three would pass player 8
+        Assert.Equal(new[] { 7, 7, 7 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 7, i)));
     }
 }
