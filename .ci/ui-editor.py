@@ -148,6 +148,14 @@ try:
     d = wait(lambda d: four(d) and all(cell(d, x, 0)["water"] for x in range(-1, 5)))
     step("loading it back shows the saved map", d is not None)
 
+    # the select tool opens the site inspector; its owner list writes the castle's owner
+    click_widget("ButtonsToEditMap/0")
+    click_cell(6, -3)
+    ok = click_widget("TileInfoPanel/LocationOwner/5", 5) and wait(lambda d: cell(d, 6, -3)["siteOwner"] == 5, 5) is not None
+    step("the site inspector sets the castle's owner", ok)
+    click_widget("ButtonUndo")
+    step("undo gives the castle its owner back", wait(lambda d: cell(d, 6, -3)["siteOwner"] == 1, 5) is not None)
+
     check = subprocess.run(game.split() + ["map", "check", saved], capture_output=True, text=True, env=env)
     step("map check passes the saved map", check.returncode == 0)
     key("Escape")

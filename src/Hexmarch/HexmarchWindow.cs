@@ -198,7 +198,8 @@ internal sealed class HexmarchWindow : Game
             Exit();
             return;
         }
-        if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
+        if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("G")) session.ToggleGrid();
+        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus) EditorFieldKeys(frame);
         router.Route(frame);
     }
 
@@ -218,6 +219,24 @@ internal sealed class HexmarchWindow : Game
     {
         base.EndDraw();
         if (automation.AfterPresent()) Exit();
+    }
+
+    /// <summary>
+    /// A text field of the editor has the keys: Enter takes what was typed (the save name saves), Escape closes the panel.
+    /// Either way the field lets the keyboard go, so the editor's keys work again.
+    /// </summary>
+    private void EditorFieldKeys(InputFrame frame)
+    {
+        var ed = session.Game.Editor;
+        var enter = frame.KeysPressed.Contains("Enter");
+        var escape = frame.KeysPressed.Contains("Escape");
+        if (!enter && !escape) return;
+        var savingName = desktop!.Desktop.FocusedKeyboardWidget?.Id == "saveGameInputer";
+        desktop.Desktop.FocusedKeyboardWidget = null;
+        if (escape) ed.PressEscape();
+        else if (savingName) ed.PressSave();
+        frame.KeysPressed.Remove("Enter");
+        frame.KeysPressed.Remove("Escape");
     }
 
     /// <summary>The editor's keys, before the battle's shortcuts: Ctrl+Z undo, Ctrl+Y (or Ctrl+Shift+Z) redo, Escape closes.</summary>

@@ -41,6 +41,7 @@ public sealed partial class MapEditor
         isTileInfoPanelOpen = isUnitInfoPanelOpen = isSpawnerInfoPanelOpen = false;
         isSelectionMarkerShown = false;
         generator?.ClearEditorSelection();
+        ShowSelectionMarker();
     }
 
     private void SelectCell(HexPoint p)
@@ -52,6 +53,7 @@ public sealed partial class MapEditor
         isUnitInfoPanelOpen = g.GetUnitGroundWithPoint(p) != null || g.GetUnitAirWithPoint(p) != null;
         isSpawnerInfoPanelOpen = g.selectedSpawner != null;
         isSelectionMarkerShown = true;
+        ShowSelectionMarker();
     }
 
     public void RefreshSelectedTileOnMapEditor()

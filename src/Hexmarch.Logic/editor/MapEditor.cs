@@ -180,6 +180,8 @@ public sealed partial class MapEditor : SceneObject
         arePaletteBarsShown = true;
         HideInspectors();
         mapVersion++;
+        ShowHoleOutlines();
+        ShowOwnerColours();
         generator?.RefreshPlayerCount();
     }
 
@@ -286,5 +288,37 @@ public sealed partial class MapEditor : SceneObject
     {
         hasUnsavedChanges = true;
         mapVersion++;
+        ShowHoleOutlines();
+        ShowOwnerColours();
+    }
+
+    /// <summary>Owners show in the colours the match setup would give players 1 to 8, so a map maker sees who has what.</summary>
+    private void ShowOwnerColours()
+    {
+        var g = generator;
+        if (g == null) return;
+        Rgba? Colour(int owner) => owner >= 1 && owner <= g.playerPossibleColors.Length ? g.playerPossibleColors[owner - 1] : null;
+        foreach (var site in g.listOfLocations)
+        {
+            if (Colour(site.belongToPlayer) is { } c) site.SetPlayerColor(c);
+            else site.belongEffect.SetActive(false);
+        }
+        foreach (var unit in g.listOfUnitsCharacters) unit.SetPlayerColor(Colour(unit.belongToPlayer) ?? Rgba.White);
+    }
+
+    /// <summary>The select tool's marker: the chosen cell's highlight.</summary>
+    private void ShowSelectionMarker()
+    {
+        if (generator?.grid == null) return;
+        foreach (var cell in generator.grid.Cells)
+            cell.hexPossiblePoint.SetActive(isSelectionMarkerShown && generator.hasPointSelectedInEditor && cell.myPoint == generator.pointSelectedInEditor);
+    }
+
+    /// <summary>In the editor a cut cell keeps its outline, so the map maker sees where a cell can be added back.</summary>
+    private void ShowHoleOutlines()
+    {
+        if (generator?.grid == null) return;
+        var all = manager?.showGrids == true;
+        foreach (var cell in generator.grid.Cells) cell.grid.SetActive(all || !cell.IsPartOfMap);
     }
 }

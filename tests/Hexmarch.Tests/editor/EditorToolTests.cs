@@ -103,6 +103,7 @@ public class EditorToolTests
         Assert.Empty(w.Gen.listOfUnitSpawners);
         Assert.Empty(w.Gen.listOfPlayerStartPos);
         Assert.Single(w.Gen.listOfUnitsCharacters);
+        Assert.True(w.Cell(0, 0).grid.activeSelf); // the hole keeps its outline, so it can be found again
         w.Paint(1, (0, 0));
         Assert.True(w.Cell(0, 0).IsPartOfMap);
     }
