@@ -6,6 +6,8 @@ import json, os, subprocess, sys, time
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
+for old in os.listdir(out):
+    if old.endswith(".png"): os.remove(os.path.join(out, old))
 report = os.path.join(out, "report.json")
 if os.path.exists(report): os.remove(report)
 env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.join(out, "data"))
@@ -74,7 +76,9 @@ def dist(a, b):
     return (abs(dx) + abs(dy) + abs(dx + dy)) // 2
 
 def step(name, ok):
-    say("PASS" if ok else "FAIL", name); shot(name.replace(" ", "-"))
+    say("PASS" if ok else "FAIL", name)
+    time.sleep(0.4)  # panels fade open in 0.2 s: the picture shows them settled
+    shot(name.replace(" ", "-"))
     return ok
 
 def start_turn(player):
@@ -90,9 +94,12 @@ def end_turn(next_player):
     ok = wait(lambda d: d["battle"]["turnCoverShown"] and d["battle"]["viewer"] == next_player, 15) is not None
     return step(f"end turn hands over to player {next_player}", ok)
 
+first_unit = [None]
+
 def my_unit(d):
     v = d["battle"]["viewer"]
-    return next((u for u in d["units"] if u["player"] == v), None)
+    mine = [u for u in d["units"] if u["player"] == v]
+    return next((u for u in mine if u["id"] == first_unit[0]), mine[0] if mine else None)
 
 def enemy(d):
     v = d["battle"]["viewer"]
@@ -133,7 +140,7 @@ try:
     step("the battle opens under the turn cover", d["battle"]["turnCoverShown"] and d["battle"]["turn"] == 1)
     start_turn(1)
 
-    d = read(); me = my_unit(d)
+    d = read(); me = my_unit(d); first_unit[0] = me["id"]
     step("a click selects the unit", select(me))
     d = wait(lambda d: len(d["highlights"]["move"]) > 0, 5)
     step("the unit's moves are highlighted", d is not None)
@@ -151,7 +158,7 @@ try:
         click_widget("Unit_Action_SelectBase")
     d = wait(lambda d: d["battle"]["recruitPanelOpen"], 5)
     step("the castle opens its recruiting", d is not None)
-    entry = next((w for w in (d or {"widgets": []})["widgets"] if "RecruitUnitsHumanPanel/" in w["path"]), None)
+    entry = next((w for w in (d or {"widgets": []})["widgets"] if w["path"].endswith("RecruitUnitsHumanPanel/0")), None)
     if entry is None:
         say("SKIP", "recruiting a unit: the recruit panel has no view in this build")
         xdo("keydown", "Escape"); time.sleep(0.1); xdo("keyup", "Escape")
@@ -159,7 +166,8 @@ try:
     else:
         credits = d["battle"]["credits"]
         click(entry["x"] + entry["w"] / 2, entry["y"] + entry["h"] / 2)
-        ok = click_widget("ButtonRecruit", 5) and wait(lambda d: d["battle"]["credits"] < credits, 5) is not None
+        ok = click_widget("RecruitUnitsUnitInfoButtonDeploy", 5) and wait(lambda d: d["battle"]["credits"] < credits and
+                any(u["player"] == 1 and (u["x"], u["y"]) == castle for u in d["units"]), 5) is not None
         step("a unit is recruited", ok)
 
     end_turn(2)
@@ -179,6 +187,9 @@ try:
         end_turn(2); start_turn(2); end_turn(1); start_turn(1)
     d = wait(lambda d: d["battle"]["endPanel"] == "victory", 10)
     step("the battle ends in a victory with the end panel", d is not None and widget(d, "ButtonAnotherRound") is not None)
+    ok = click_widget("ButtonAnotherRound") and wait(lambda d: d["battle"]["endPanel"] is None and d["battle"]["turn"] == 1 and
+        d["battle"]["turnCoverShown"] and d["battle"]["credits"] == 500 and len(d["units"]) == 2, 15) is not None
+    step("play again starts the same battle anew behind the turn cover", ok)
 finally:
     proc.terminate()
     try: proc.wait(5)

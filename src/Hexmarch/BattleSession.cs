@@ -48,8 +48,7 @@ public sealed class BattleSession
     {
         var slots = ParseSlots(players);
         var game = NewGame(dataDirectory, seed);
-        var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players };
-        game.Manager.hasFogOfwar = fogOfWar;
+        var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
         session.StartOn(path, slots);
         // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
         game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
@@ -71,15 +70,19 @@ public sealed class BattleSession
     private string? battleFile;
     private string battlePlayers = "";
     private bool replayPending;
+    private bool fogOfWar = true;
 
     private void StartOn(string path, List<PlayerInfo> slots)
     {
-        Load(Game, path);
-        var starts = Generator.listOfPlayerStartPos.Count;
-        if (slots.Count > starts)
-            throw new InvalidDataException($"{path}: the map has {starts} start positions, too few for {slots.Count} players.");
-        BattleLaunch.NameHumans(slots, Manager);
-        Game.StartBattle(slots);
+        try
+        {
+            BattleLaunch.Start(Game, path, slots, fogOfWar);
+        }
+        catch (InvalidDataException e) when (Game.LoadedMapFile != null)
+        {
+            // name the file the player gave, not the copy in the data folder
+            throw new InvalidDataException(e.Message.Replace(Game.LoadedMapFile, path, StringComparison.Ordinal), e);
+        }
     }
 
     /// <summary>After "another round" has torn the battle down: the same map and players again, from the start.</summary>
@@ -91,7 +94,7 @@ public sealed class BattleSession
         {
             StartOn(battleFile, ParseSlots(battlePlayers));
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or StoreException)
         {
             Log.Warn($"{battleFile}: the battle could not be started again ({e.Message}).");
         }

@@ -27,7 +27,7 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N] [--ui-report FILE] [--ui-scale X] [--size WxH]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
         "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
@@ -45,12 +45,14 @@ public static class CommandLine
         string? map = null, screenshot = null, players = null, report = null;
         int? frames = null, bench = null, demoSize = null, seed = null;
         var fog = true;
-        var uiScale = 1f;
+        var checkRules = false;
+        float? uiScale = null;
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
         var editor = false;
         string? editorFile = null;
+        var benchSelect = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -72,12 +74,14 @@ public static class CommandLine
                     editor = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
                     break;
+                case "--bench-select": benchSelect = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
                     fog = Next() switch { "on" => true, "off" => false, _ => throw new UsageException("--fog is on or off.") };
                     break;
                 case "--ui-report": report = Next(); break;
+                case "--check-rules": checkRules = true; break;
                 case "--ui-scale":
                     uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
                         ? us : throw new UsageException("--ui-scale needs a number from 0.25 to 4.");
@@ -98,6 +102,7 @@ public static class CommandLine
             return 1;
         }
         if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
+        if (benchSelect && players == null) throw new UsageException("--bench-select needs a played battle (--map FILE --players ...).");
         if (map != null && !File.Exists(map))
         {
             Console.Error.WriteLine($"{map}: the file does not exist.");
@@ -109,9 +114,11 @@ public static class CommandLine
             Seed = seed ?? Environment.TickCount,
             FogOfWar = fog,
             UiReportPath = report,
+            CheckRules = checkRules,
             UiScale = uiScale,
             Editor = editor,
             EditorFile = editorFile,
+            BenchSelect = benchSelect,
         });
     }
 

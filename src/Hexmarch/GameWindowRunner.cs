@@ -20,8 +20,14 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     public string? EditorFile { get; init; }
 
-    /// <summary>The interface scale setting ("uiScale").</summary>
-    public float UiScale { get; init; } = 1f;
+    /// <summary>After every frame the battle's rule checks run; a broken rule or a failed timed sequence ends the run with exit code 1.</summary>
+    public bool CheckRules { get; init; }
+
+    /// <summary>The interface scale from the command line; null takes the stored setting ("uiScale"), 1 without one.</summary>
+    public float? UiScale { get; init; }
+
+    /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
+    public bool BenchSelect { get; init; }
 }
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>

@@ -21,8 +21,9 @@ internal sealed class HexmarchWindow : Game
     /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
     private const float AutomatedFrameSeconds = 1f / 60f;
 
-    /// <summary>The layout is made for this window height; taller windows scale the interface up.</summary>
-    private const float LayoutHeight = 720f;
+    /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
+    private const float LayoutWidth = 1280f, LayoutHeight = 720f;
+    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
@@ -31,6 +32,7 @@ internal sealed class HexmarchWindow : Game
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
+    private readonly BenchSelection? benchSelection;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -42,6 +44,7 @@ internal sealed class HexmarchWindow : Game
     private MonoGameAudio? audio;
     private string mapLine = "";
     private bool soundAvailable;
+    private float uiScale = 1f;
 
     public HexmarchWindow(WindowOptions options, BattleSession session)
     {
@@ -49,6 +52,8 @@ internal sealed class HexmarchWindow : Game
         this.session = session;
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
+        uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
+        if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -69,6 +74,15 @@ internal sealed class HexmarchWindow : Game
     protected override void Initialize()
     {
         Window.Title = "Hexmarch";
+        // a resized window gets a back buffer of its new size; the layout follows on the next frame
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0 || (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight)) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        };
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
@@ -98,7 +112,13 @@ internal sealed class HexmarchWindow : Game
         desktop = new UiDesktop(this, skin);
         if (session.IsPlayed)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit, Replays = true };
+            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
+            {
+                Quit = Exit,
+                Replays = true,
+                UiScaleSetting = () => uiScale,
+                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+            };
             screen = new BattleScreen(context);
             desktop.Show(screen.Root);
             // a failed timed sequence is shown, not only logged
@@ -154,13 +174,15 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         if (desktop != null)
         {
-            desktop.Scale = InterfaceScale(vp.Width, vp.Height);
+            desktop.Scale = DesktopScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
             if (editorScreen != null) editorScreen.Context.Scale = desktop.Scale;
         }
         if (!automation.Automated) RouteInput(vp.Bounds);
         session.Advance(seconds);
+        if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
+        benchSelection?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
         if (editorScreen != null)
@@ -176,11 +198,15 @@ internal sealed class HexmarchWindow : Game
         base.Update(gameTime);
     }
 
-    /// <summary>The stored interface scale, times how much taller than the layout the window is.</summary>
-    private float InterfaceScale(int width, int height)
+    /// <summary>
+    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
+    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
+    /// </summary>
+    private float DesktopScale(int width, int height)
     {
-        var fit = Math.Max(1f, Math.Min(width / 1280f, height / LayoutHeight));
-        return Math.Clamp(options.UiScale * fit, 0.5f, 4f);
+        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
     private void RouteInput(Rectangle viewport)

@@ -76,6 +76,9 @@ public sealed class ImageLibrary : IDisposable
             $"art: {cache.Count} images ({rasters.Length} pictures) painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
+    /// <summary>The device the pictures live on.</summary>
+    public GraphicsDevice Device => device;
+
     /// <summary>How many pictures the book holds.</summary>
     public int Count => book.Count;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hexmarch.App.UI;
+using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -42,6 +43,21 @@ internal sealed class WindowAutomation
     public void Fail() => ExitCode = 1;
 
     public void FrameStarts() => frameWatch.Restart();
+
+    /// <summary>
+    /// With --check-rules, after the frame's logic: the battle's rule checks, and no failed timed sequence. The first
+    /// fault is printed and ends the run with exit code 1 (true: close the window).
+    /// </summary>
+    public bool BreaksRules(GameHost game)
+    {
+        if (!options.CheckRules) return false;
+        var fault = game.Services.Scheduler.FailureCount > 0 ? "a timed sequence failed: " + game.Services.Scheduler.Failures[^1]
+            : Invariants.FirstBroken(game.Generator);
+        if (fault == null) return false;
+        Console.Error.WriteLine($"frame {FramesDrawn}: {fault}");
+        ExitCode = 1;
+        return true;
+    }
 
     /// <summary>After the frame is drawn, before it is shown: the screenshot is read from the back buffer here.</summary>
     public void AfterDraw(GraphicsDevice device, string screenName, ViewContext? context, UiDesktop? desktop)

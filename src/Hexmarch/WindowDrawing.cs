@@ -53,6 +53,7 @@ internal sealed class WindowDrawing : IDisposable
     public void Dispose()
     {
         Bars.Dispose();
+        Renderer.Dispose();
         Images.Dispose();
         Batch.Dispose();
     }

@@ -1,3 +1,4 @@
+using Hexmarch.Battle;
 using Hexmarch.Platform.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -6,16 +7,17 @@ namespace Hexmarch.App;
 
 /// <summary>
 /// The thin MonoGame side of input: the devices' state once a frame, turned into the named frame the logic's router
-/// takes. Keys go by their MonoGame names ("Space", "Escape", "F10", "Q"); the gamepad's buttons become the named
-/// buttons of the shortcuts (A "Fire1", B "Jump", X "Fire3", the shoulders "LeftBumper" and "RightBumper").
+/// takes. Keys go by their MonoGame names ("Space", "Escape", "F10", "Q"); the gamepad buttons the shortcut table
+/// names are reported by their MonoGame names with the table's pad prefix ("Pad.A", "Pad.DPadUp",
+/// "Pad.LeftThumbstickLeft"), so the table alone decides what they do. The right stick moves the camera.
 /// </summary>
 internal sealed class WindowInput
 {
-    private static readonly (Buttons Button, string Name)[] PadButtons =
-    {
-        (Buttons.A, "Fire1"), (Buttons.B, "Jump"), (Buttons.X, "Fire3"), (Buttons.Start, "Fire3"),
-        (Buttons.LeftShoulder, "LeftBumper"), (Buttons.RightShoulder, "RightBumper"),
-    };
+    private static readonly (Buttons Button, string Name)[] PadButtons = BattleActions.PadButtons
+        .Select(n => (Enum.TryParse<Buttons>(n, out var b) ? b : (Buttons?)null, BattleActions.PadPrefix + n))
+        .Where(p => p.Item1 != null)
+        .Select(p => (p.Item1!.Value, p.Item2))
+        .ToArray();
 
     private readonly InputFrame frame = new();
     private KeyboardState lastKeys;
@@ -40,6 +42,12 @@ internal sealed class WindowInput
             f.KeysHeld.Add(name);
             if (!lastKeys.IsKeyDown(k)) f.KeysPressed.Add(name);
         }
+        // Shift+Tab is a key of its own in the shortcut table: the focus goes back
+        if (f.KeysPressed.Contains("Tab") && (keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift)))
+        {
+            f.KeysPressed.Remove("Tab");
+            f.KeysPressed.Add("ShiftTab");
+        }
         lastKeys = keys;
 
         var mouse = Mouse.GetState();
@@ -57,13 +65,9 @@ internal sealed class WindowInput
         {
             foreach (var (button, name) in PadButtons)
                 if (lastPad.IsButtonDown(button) && pad.IsButtonUp(button)) f.ButtonsReleased.Add(name);
-            var stick = pad.ThumbSticks.Left;
+            var stick = pad.ThumbSticks.Right;
             f.StickX = Math.Abs(stick.X) > 0.2f ? stick.X : 0;
             f.StickY = Math.Abs(stick.Y) > 0.2f ? stick.Y : 0;
-            if (pad.DPad.Left == ButtonState.Pressed) f.StickX = -1;
-            if (pad.DPad.Right == ButtonState.Pressed) f.StickX = 1;
-            if (pad.DPad.Up == ButtonState.Pressed) f.StickY = 1;
-            if (pad.DPad.Down == ButtonState.Pressed) f.StickY = -1;
         }
         lastPad = pad;
         return f;

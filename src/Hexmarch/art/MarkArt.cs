@@ -32,6 +32,7 @@ internal static class MarkArt
             f.Detail(Circle(0, 4.5f, 1.7f), Ink);
             f.Draw(s);
         });
+        RegisterAids(book);
         book.Add("marker/start", 30, 50, 40, StartMarker);
         book.Add("marker/spawner", 46, 40, 50, SpawnerMarker);
 
@@ -86,6 +87,70 @@ internal static class MarkArt
         using var b = Box(0, 0, 20, 20);
         s.Fill(a, SKColors.Black);
         s.Fill(b, SKColors.Black);
+    }
+
+    // ---- player aids: each differs from the highlights in colour and in pattern ----------------------------
+
+    private static void RegisterAids(ArtBook book)
+    {
+        var teal = Tone.Hex(0x3CE0D2);
+        var threat = Tone.Hex(0xFF8A1E);
+        // a path step: a small teal bead with a dark ring, no cell fill at all
+        book.Add("aid/pathStep", 58, 64, 64, s =>
+        {
+            using var bead = Circle(0, 0, 7);
+            s.Fill(bead, Tone.Alpha(teal, 0.95f));
+            s.Stroke(bead, Tone.Alpha(SKColors.Black, 0.7f), 2f);
+        });
+        // the goal: a teal double ring with four chevrons pointing in (the cost is written over it)
+        book.Add("aid/pathGoal", 58, 64, 64, s =>
+        {
+            using var outer = Circle(0, 0, 22);
+            using var inner = Circle(0, 0, 15);
+            s.Fill(inner, Tone.Alpha(SKColors.Black, 0.45f));
+            s.Stroke(outer, Tone.Alpha(teal, 0.95f), 3f);
+            s.Stroke(inner, Tone.Alpha(teal, 0.7f), 1.6f);
+            using var chevrons = Path("M-34,-6 L-27,0 L-34,6 M34,-6 L27,0 L34,6 M-6,-34 L0,-27 L6,-34 M-6,34 L0,27 L6,34");
+            s.Stroke(chevrons, Tone.Alpha(teal, 0.95f), 2.4f);
+        });
+        // a threatened cell: orange cross-hatching inside a dashed edge
+        book.Add("aid/threat", 58, 64, 64, s =>
+        {
+            using var hex = Hex(0, 0, R * 0.92f);
+            using var edge = Hex(0, 0, R * 0.84f);
+            s.Clipped(hex, () =>
+            {
+                for (var x = -80f; x <= 80; x += 12)
+                {
+                    using var a = Seg(x - 30, -55, x + 30, 55);
+                    using var b = Seg(x + 30, -55, x - 30, 55);
+                    s.Stroke(a, Tone.Alpha(threat, 0.38f), 1.6f);
+                    s.Stroke(b, Tone.Alpha(threat, 0.38f), 1.6f);
+                }
+            });
+            s.Dashed(edge, Tone.Alpha(threat, 0.95f), 2.4f, 8, 5);
+        });
+        // where a hovered enemy can walk: a row of orange dots just inside the edge, the cell left clear
+        book.Add("aid/reach", 58, 64, 64, s =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                var a = MathF.PI / 180f * (-90 + 60 * i);
+                using var dot = Circle(MathF.Cos(a) * R * 0.7f, MathF.Sin(a) * R * 0.7f, 3.2f);
+                s.Fill(dot, Tone.Alpha(threat, 0.95f));
+            }
+        });
+        // the keyboard cursor: a thick white-and-magenta hexagon frame with a centre dot
+        book.Add("aid/cursor", 60, 66, 66, s =>
+        {
+            var magenta = Tone.Hex(0xFF4FD8);
+            using var frame = Hex(0, 0, R * 0.9f);
+            s.Stroke(frame, Tone.Alpha(SKColors.Black, 0.6f), 7f);
+            s.Stroke(frame, magenta, 4f);
+            s.Stroke(frame, SKColors.White, 1.4f);
+            using var dot = Circle(0, 0, 4);
+            s.Fill(dot, magenta);
+        });
     }
 
     // ---- highlights -----------------------------------------------------------------------------------

@@ -68,19 +68,26 @@ internal sealed class ActionBarView : IPanelView
         Place(cell, shown);
     }
 
-    /// <summary>Beside the cell: to its right, or its left when that side has no room; inside the window.</summary>
+    /// <summary>
+    /// Beside the cell: to its right, else its left, else below or above it; the first place that lies wholly in the
+    /// window, else the first that, held inside the window, still keeps off the cell.
+    /// </summary>
     private void Place(WalkableCell cell, int shown)
     {
         var (centre, half) = c.CellBox(cell);
-        var size = new Point(bar.Bounds.Width, bar.Bounds.Height);
-        // before the first layout the bar's size is unknown: a fair guess keeps it off the cell
-        if (size.X <= 0) size = new Point(200, shown * 40 + 12);
-        var x = centre.X + half.X + Gap;
-        if (x + size.X > c.Width) x = centre.X - half.X - Gap - size.X;
-        var y = centre.Y - size.Y / 2f;
-        x = Math.Clamp(x, 0, Math.Max(0, c.Width - size.X));
-        y = Math.Clamp(y, 0, Math.Max(0, c.Height - size.Y));
-        bar.Left = (int)x;
-        bar.Top = (int)y;
+        var size = PanelPlacement.SizeOf(bar, new Point(200, shown * 40 + 12));
+        var cellRect = PanelPlacement.CellRect(c, cell)!.Value;
+        var candidates = new[]
+        {
+            new Point((int)(centre.X + half.X) + Gap, (int)(centre.Y - size.Y / 2f)),
+            new Point((int)(centre.X - half.X) - Gap - size.X, (int)(centre.Y - size.Y / 2f)),
+            new Point((int)(centre.X - size.X / 2f), (int)(centre.Y + half.Y) + Gap),
+            new Point((int)(centre.X - size.X / 2f), (int)(centre.Y - half.Y) - Gap - size.Y),
+        };
+        Rectangle Inside(Point p) => new(Math.Clamp(p.X, 0, Math.Max(0, c.Width - size.X)), Math.Clamp(p.Y, 0, Math.Max(0, c.Height - size.Y)), size.X, size.Y);
+        var chosen = candidates.Select(p => new Rectangle(p, size)).FirstOrDefault(r => r == Inside(r.Location), Rectangle.Empty);
+        if (chosen.IsEmpty) chosen = candidates.Select(Inside).FirstOrDefault(r => !r.Intersects(cellRect), Inside(candidates[0]));
+        bar.Left = chosen.X;
+        bar.Top = chosen.Y;
     }
 }

@@ -39,18 +39,30 @@ internal sealed class BattleScreen
         yield return new UnitPanelView(context);
         yield return new TilePanelView(context);
         yield return new ActionBarView(context);
-        yield return new RecruitPanelView(context);
         yield return EndTurn;
+        yield return new ComputerTurnCaptionView(context);
+        yield return new ThreatToggleView(context);
+        yield return new RecruitPanelView(context);
         yield return new EndPanelView(context);
-        yield return new TurnCoverView(context);
-        yield return new TurnBannerView(context);
-        yield return new FailureMessageView(context);
+        yield return new BattleMessageView(context);
+        yield return new OptionsView(context);
         yield return new TooltipsView(context);
-        yield return new BlackFaderView(context);
+        yield return new ForecastTooltipView(context);
+        // the hot-seat cover lies over every panel; only its banner, the focus ring and the black fader go over it
+        yield return CoverView.TurnCover(context);
+        yield return new TurnBannerView(context);
+        yield return new KeyboardFocusView(context, () => Root);
+        yield return CoverView.BlackFader(context);
     }
 
     public void Refresh()
     {
-        foreach (var view in views) view.Refresh();
+        // F10 hides the interface; the covers stay, they hide the map from the wrong player
+        var shown = Context.Manager.battleInterface.Canvas.activeSelf;
+        foreach (var view in views)
+        {
+            view.Refresh();
+            if (!shown && view is not (CoverView or TurnBannerView)) view.Root.Visible = false;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Hexmarch.Battle;
 using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
 namespace Hexmarch.App.UI;
@@ -18,6 +19,8 @@ internal sealed class EndTurnView : IPanelView
     private readonly VerticalStackPanel warning;
     private readonly Label warningText;
     private readonly Button confirm, cancel;
+    private static readonly Microsoft.Xna.Framework.Color AllActedEdge = new(120, 230, 140);
+    private bool endTurnLit;
 
     public EndTurnView(ViewContext context)
     {
@@ -108,12 +111,13 @@ internal sealed class EndTurnView : IPanelView
     {
         if (warning.Visible)
         {
-            if (key is "Enter" or "Space" or "Fire1" or "Fire3") Confirm();
-            else if (key is "Escape" or "Jump") Cancel();
+            // the question's own buttons take the focus keys, so Tab and Enter reach cancel as well
+            if (BattleActions.IsBound(key, BattleAction.EndTurn)) Confirm();
+            else if (BattleActions.IsBound(key, BattleAction.Back)) Cancel();
             else return false;
             return true;
         }
-        if (key is "Space" or "Fire3" && EndTurnShown && !c.Manager.BlackFader.activeSelf && EndTurnCheck.ShouldAsk(c.Manager, c.Generator))
+        if (BattleActions.IsBound(key, BattleAction.EndTurn) && EndTurnShown && !c.Manager.BlackFader.activeSelf && EndTurnCheck.ShouldAsk(c.Manager, c.Generator))
         {
             RequestEndTurn();
             return true;
@@ -130,6 +134,15 @@ internal sealed class EndTurnView : IPanelView
         endTurn.Visible = shown;
         cycle.Visible = shown && m.ButtonCycleUnits.activeSelf;
         endTurn.Enabled = c.Generator.canDoAnyPlayerAction;
+        // once every unit has acted the button says so by its look
+        var done = shown && m.aids.Turn.EveryUnitHasActed;
+        if (done != endTurnLit)
+        {
+            endTurnLit = done;
+            endTurn.Border = new SolidBrush(done ? AllActedEdge : UiSkin.Edge);
+            endTurn.BorderThickness = new Thickness(done ? 3 : 1);
+            endTurn.Tooltip = done ? c.Text("unitsAllActed") : null;
+        }
         if (!shown) warning.Visible = false;
         UiSkin.SetText(endTurn, c.Text("endTurn"));
         UiSkin.SetText(previous, c.Text("previousUnit"));

@@ -56,7 +56,7 @@ internal sealed class UiReport
             w.WriteString("screen", screen);
             w.WriteNumber("language", 0);
             w.WriteStartArray("widgets");
-            if (desktop.Root != null) WriteWidgets(w, desktop.Root, "", desktop);
+            if (desktop.Root != null) WriteWidgets(w, desktop.Root, "", desktop, c.FocusedWidget);
             w.WriteEndArray();
             WriteCells(w, c);
             WriteUnits(w, g);
@@ -68,7 +68,7 @@ internal sealed class UiReport
 
     private static bool TakesPointer(Widget widget) => widget is ButtonBase2 or TextBox or Slider or ComboView or ListView or CheckButton;
 
-    private static void WriteWidgets(Utf8JsonWriter w, Widget widget, string parentPath, Desktop desktop)
+    private static void WriteWidgets(Utf8JsonWriter w, Widget widget, string parentPath, Desktop desktop, Widget? focused)
     {
         if (!widget.Visible) return;
         var path = string.IsNullOrEmpty(widget.Id) ? parentPath : parentPath.Length == 0 ? widget.Id : parentPath + "/" + widget.Id;
@@ -84,10 +84,10 @@ internal sealed class UiReport
             w.WriteNumber("w", b.X - a.X);
             w.WriteNumber("h", b.Y - a.Y);
             w.WriteBoolean("enabled", widget.Enabled);
-            w.WriteBoolean("focused", desktop.FocusedKeyboardWidget == widget);
+            w.WriteBoolean("focused", desktop.FocusedKeyboardWidget == widget || focused == widget);
             w.WriteEndObject();
         }
-        foreach (var child in Children(widget)) WriteWidgets(w, child, path, desktop);
+        foreach (var child in Children(widget)) WriteWidgets(w, child, path, desktop, focused);
     }
 
     private static IEnumerable<Widget> Children(Widget widget) => widget switch
@@ -184,7 +184,8 @@ internal sealed class UiReport
     {
         w.WriteStartObject("battle");
         w.WriteNumber("turn", g.turnCounter);
-        w.WriteNumber("currentPlayer", g.currentHumanPlayerIndexTurn);
+        // the player whose turn it is: a computer while it plays, else the human in turn (one numbering, from 1)
+        w.WriteNumber("currentPlayer", g.currentSlotPlaying >= 0 ? g.currentSlotPlaying + 1 : g.currentHumanPlayerIndexTurn);
         w.WriteNumber("viewer", g.currentHumanPlayerIndexTurn);
         w.WriteBoolean("canAct", g.canDoAnyPlayerAction);
         w.WriteNumber("credits", g.GetPlayerInfo(g.currentHumanPlayerIndexTurn)?.currentCredits ?? 0);
@@ -195,7 +196,17 @@ internal sealed class UiReport
         w.WriteBoolean("turnCoverShown", m.IsTurnCoverShown);
         if (m.IsMissionEndPanelShown) w.WriteString("endPanel", m.MissionEndStatusPanel.GetChild(2).sprite?.image == m.missionEndStatusSprites[0] ? "victory" : "defeat");
         else w.WriteNull("endPanel");
-        w.WriteNull("cursor");
+        if (m.aids.ReportedCursor is { } cursor)
+        {
+            w.WriteStartArray("cursor");
+            w.WriteNumberValue(cursor.X);
+            w.WriteNumberValue(cursor.Y);
+            w.WriteEndArray();
+        }
+        else
+        {
+            w.WriteNull("cursor");
+        }
         w.WriteEndObject();
     }
 }

@@ -31,11 +31,18 @@ internal sealed class ViewContext
     /// <summary>The end panel's way out of the game, and its "again" (the window decides what they do).</summary>
     public Action? Quit { get; set; }
 
+    /// <summary>The interface scale setting, and its change (stored and applied at once).</summary>
+    public Func<float> UiScaleSetting { get; set; } = () => 1f;
+    public Action<float>? ChangeUiScale { get; set; }
+
     /// <summary>"Another round" plays the same battle again (a battle started from the command line).</summary>
     public bool Replays { get; set; }
 
     /// <summary>Failures of timed sequences the player has not dismissed yet.</summary>
     public List<string> Failures { get; } = new();
+
+    /// <summary>The button the keyboard and gamepad focus is on (the aids' focus ring), for the report and the look.</summary>
+    public Myra.Graphics2D.UI.Widget? FocusedWidget { get; set; }
 
     public string Text(string key) => Manager.GetText(key);
 

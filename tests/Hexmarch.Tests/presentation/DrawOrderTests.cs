@@ -153,6 +153,132 @@ public class DrawOrderTests
         Assert.True(Picture("ground/desert/1", NearY, Near, sequence: 9) < Picture("ground/desert/1", NearY, Near, sequence: 10));
     }
 
+    // ---- the kept terrain and its layers ------------------------------------------------------------------
+
+    [Theory]
+    // what lies flat on a cell or under a site is kept
+    [InlineData("ground/grassland/1", true, false, true)]
+    [InlineData("hex/body", true, false, true)]
+    [InlineData("blemish/3", true, false, true)]
+    [InlineData("road/7", true, false, true)]
+    [InlineData("road/bridge", true, false, true)]
+    [InlineData("crater/2", true, false, true)]
+    [InlineData("hex/outline", true, false, true)]
+    [InlineData("site/owner", true, false, true)]
+    // water glints fade every frame between the water pictures; what stands up overlaps units of nearer rows
+    [InlineData("water/1", true, false, false)]
+    [InlineData("hill/desert/2", true, false, false)]
+    [InlineData("forest/5", true, false, false)]
+    [InlineData("mountain/0", true, false, false)]
+    [InlineData("site/castle/1", true, false, false)]
+    [InlineData("highlight/move", true, false, false)]
+    [InlineData("ui/hexSelection", true, false, false)]
+    [InlineData("marker/start", true, false, false)]
+    // flat pictures that come and go with a fight, or belong to a unit, are drawn every frame
+    [InlineData("effect/bloodPuddle", false, false, false)]
+    [InlineData("crater/2", false, false, false)]
+    [InlineData("ground/grassland/1", true, true, false)]
+    [InlineData("unit/shadow", false, true, false)]
+    public void OnlyFlatTerrainOfCellsAndSitesIsKept(string image, bool onTerrain, bool onUnit, bool kept) =>
+        Assert.Equal(kept, TerrainLayers.IsKept(DrawOrder.KindOf(image), onTerrain, onUnit));
+
+    /// <summary>One picture of the map: its key, and whether it is kept with the terrain.</summary>
+    private sealed record Shown(string Name, ulong Key, bool Kept);
+
+    private static Shown Layered(string image, float rowY, int order, bool onTerrain, int sequence, bool onUnit = false)
+    {
+        var kind = DrawOrder.KindOf(image);
+        return new Shown(image + "@" + order, DrawOrder.Key(kind, onUnit, false, rowY, order, sequence), TerrainLayers.IsKept(kind, onTerrain, onUnit));
+    }
+
+    /// <summary>
+    /// The order the window draws in: the changing pictures by key, each kept layer (its pictures by key) drawn as soon
+    /// as the next changing picture needs it, and the rest of the layers after the last one.
+    /// </summary>
+    private static List<Shown> InLayers(IReadOnlyList<Shown> pictures)
+    {
+        var changing = pictures.Where(p => !p.Kept).OrderBy(p => p.Key).ToList();
+        var splits = changing.Where(p => DrawOrder.PassOfKey(p.Key) == DrawPass.Ground)
+            .Aggregate(0u, (mask, p) => mask | TerrainLayers.SplitBit(DrawOrder.KindOfKey(p.Key)));
+        var layers = Enumerable.Range(0, TerrainLayers.LayerCount(splits)).Select(_ => new List<Shown>()).ToList();
+        foreach (var p in pictures.Where(p => p.Kept).OrderBy(p => p.Key))
+            layers[TerrainLayers.LayerOf(DrawOrder.KindOfKey(p.Key), splits)].Add(p);
+        var drawn = new List<Shown>();
+        var done = 0;
+        foreach (var p in changing)
+        {
+            var before = TerrainLayers.LayersBefore(DrawOrder.PassOfKey(p.Key), DrawOrder.KindOfKey(p.Key), splits);
+            while (done < before) drawn.AddRange(layers[done++]);
+            drawn.Add(p);
+        }
+        while (done < layers.Count) drawn.AddRange(layers[done++]);
+        return drawn;
+    }
+
+    public static TheoryData<bool, bool> Fights => new()
+    {
+        { false, false },
+        { true, false },
+        { false, true },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fights))]
+    public void LayeredTerrainIsDrawnInTheMapsOrder(bool puddle, bool loosePicture)
+    {
+        var pictures = new List<Shown>();
+        var seq = 0;
+        foreach (var (y, l) in new[] { (86.6f, Far), (0f, Near) })
+        {
+            pictures.Add(Layered("water/0", y, l - 2000, true, seq++));
+            pictures.Add(Layered("water/2", y, l - 1999, true, seq++));
+            pictures.Add(Layered("hex/body", y, l - 1, true, seq++));
+            pictures.Add(Layered("ground/desert/1", y, l, true, seq++));
+            pictures.Add(Layered("blemish/0", y, l + 1, true, seq++));
+            pictures.Add(Layered("road/bridge", y, l + 1, true, seq++));
+            pictures.Add(Layered("road/4", y, l + 2, true, seq++));
+            pictures.Add(Layered("crater/1", y, l + 3, true, seq++));
+            pictures.Add(Layered("hex/outline", y, l + 2, true, seq++));
+            pictures.Add(Layered("site/owner", y, l - 6, true, seq++));
+            pictures.Add(Layered("hill/grassland/0", y, l + 3, true, seq++));
+            pictures.Add(Layered("highlight/move", y, l + 4, true, seq++));
+            pictures.Add(Layered("unit/human_archer", y + 8, l, false, seq++, onUnit: true));
+        }
+        if (puddle) pictures.Add(Layered("effect/bloodPuddle", 0, 90, false, seq++));
+        // a picture of another kind loose on the map, drawn every frame (an effect that borrows a ground picture)
+        if (loosePicture) pictures.Add(Layered("ground/fallout/2", 0, Near, false, seq++));
+
+        var drawn = InLayers(pictures);
+        var expected = pictures.OrderBy(p => p.Key).ToList();
+        Assert.Equal(expected.Count, drawn.Count);
+        // every two pictures of different kinds are drawn in the map's order; within one kind a changing flat picture
+        // comes after the kept ones, which is the only freedom the layers take
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            for (var j = i + 1; j < drawn.Count; j++)
+            {
+                var (a, b) = (drawn[i], drawn[j]);
+                if (DrawOrder.KindOfKey(a.Key) == DrawOrder.KindOfKey(b.Key) && a.Kept != b.Kept) Assert.True(a.Kept, $"{b.Name} before {a.Name}");
+                else Assert.True(a.Key < b.Key, $"{a.Name} drawn before {b.Name}");
+            }
+        }
+        Assert.Equal(1 + (puddle ? 1 : 0) + (loosePicture ? 1 : 0), TerrainLayers.LayerCount(
+            pictures.Where(p => !p.Kept && DrawOrder.PassOfKey(p.Key) == DrawPass.Ground)
+                .Aggregate(0u, (m, p) => m | TerrainLayers.SplitBit(DrawOrder.KindOfKey(p.Key)))));
+    }
+
+    [Fact]
+    public void KindOfKeyReadsBackTheKindAnEffectOnAUnitIsDrawnAs()
+    {
+        foreach (var kind in Enum.GetValues<DrawKind>())
+        {
+            var key = DrawOrder.Key(kind, onUnit: false, airborne: false, 40f, -123, 77);
+            Assert.Equal(kind, DrawOrder.KindOfKey(key));
+        }
+        Assert.Equal(DrawKind.UnitOver, DrawOrder.KindOfKey(DrawOrder.Key(DrawKind.Effect, onUnit: true, airborne: false, 0, 5, 1)));
+    }
+
     // ---- road and wall pieces -------------------------------------------------------------------------------
 
     public static IEnumerable<object[]> EveryNeighbourSet => Enumerable.Range(0, 64).Select(s => new object[] { s });

@@ -141,14 +141,16 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Selects the next (or previous) of the viewer's living units in map order and brings the camera to it. Carried
-    /// units are skipped: selected, they could be ordered to walk out of their transport as if they stood on the map.
+    /// units are left out (they could be ordered out with their carried mark still set), and so are units with
+    /// nothing left to do; once every unit has acted the cycle goes through all of them again.
     /// </summary>
     private void CycleUnits(bool forward)
     {
         var gen = generator;
         if (gen == null) return;
-        var list = gen.listOfUnitsCharacters
-            .Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        var free = gen.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn).ToList();
+        var list = free.Where(u => !aids.Turn.IsSpent(u) || u == gen.selectedUnit).ToList();
+        if (list.Count == 0 || (list.Count == 1 && list[0] == gen.selectedUnit && aids.Turn.IsSpent(list[0]))) list = free;
         if (list.Count == 0)
         {
             currentIndexSelected += forward ? 1 : -1;
@@ -189,7 +191,9 @@ public sealed partial class GameManager
     public void UpdateShortcuts()
     {
         var gen = generator;
-        if (input.GetKeyDown("Escape") || input.GetButtonUp("Jump"))
+        aids.Update(input);
+        var focused = aids.Focus.HasFocus;
+        if (BattleActions.Triggered(input, BattleAction.Back, focused))
         {
             var handled = false;
             if (IsRecruitPanelOpen())
@@ -209,7 +213,7 @@ public sealed partial class GameManager
             }
         }
         if (!hasStartedTheGame) return;
-        if (input.GetKeyDown("F10")) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
+        if (BattleActions.Triggered(input, BattleAction.ToggleInterface, focused)) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
         if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))
         {
             OpenPanelWithAnimationScale(MissionEndStatusPanel);
@@ -219,13 +223,13 @@ public sealed partial class GameManager
         if (isNameEditing) return;
         // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
         // seen the map yet (nor may the player before lift the cover with a second press).
-        if ((input.GetKeyDown("Space") || input.GetButtonUp("Fire3")) && !IsTurnCoverShown)
+        if (BattleActions.Triggered(input, BattleAction.EndTurn, focused) && !IsTurnCoverShown)
         {
             if (BlackFader.activeSelf) BlackFader.SetActive(false);
             else if (ButtonEndTurn.activeSelf) gen?.ClickOn_NextTurn();
         }
         var cycling = ButtonCycleUnits.activeSelf && ButtonEndTurn.activeSelf;
-        if (cycling && (input.GetKeyDown("Q") || input.GetButtonUp("LeftBumper"))) PressPreviousAvailableUnit();
-        if (cycling && (input.GetKeyDown("E") || input.GetButtonUp("RightBumper"))) PressNextAvailableUnit();
+        if (cycling && BattleActions.Triggered(input, BattleAction.PreviousUnit, focused)) PressPreviousAvailableUnit();
+        if (cycling && BattleActions.Triggered(input, BattleAction.NextUnit, focused)) PressNextAvailableUnit();
     }
 }

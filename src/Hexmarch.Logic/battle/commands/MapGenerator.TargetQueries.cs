@@ -26,11 +26,7 @@ public sealed partial class MapGenerator
     {
         HidePossiblePointsOfTarget();
         var attackLeft = thisUnit.NumberOfAttacks > 0;
-        List<UnitCharacter> targets;
-        if (!attackLeft) targets = new List<UnitCharacter>();
-        else if (thisUnit.MaxAttackRange > 1) targets = ReturnEnemiesOnRangeOfFire(thisUnit);
-        else if (thisUnit.MaxAttackRange == 1) targets = ReturnEnemiesNearToAttack(thisUnit);
-        else targets = ReturnEnemiesInTheSameTileToAttack(thisUnit);
+        var targets = GetAttackTargetsOf(thisUnit);
         foreach (var t in targets) ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
 
         HidePossiblePointsOfHeal();
@@ -52,6 +48,15 @@ public sealed partial class MapGenerator
                 ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
             }
         }
+    }
+
+    /// <summary>The enemies the unit may attack now, by the query of its range; none without an attack left.</summary>
+    public List<UnitCharacter> GetAttackTargetsOf(UnitCharacter thisUnit)
+    {
+        if (thisUnit.NumberOfAttacks <= 0) return new List<UnitCharacter>();
+        if (thisUnit.MaxAttackRange > 1) return ReturnEnemiesOnRangeOfFire(thisUnit);
+        if (thisUnit.MaxAttackRange == 1) return ReturnEnemiesNearToAttack(thisUnit);
+        return ReturnEnemiesInTheSameTileToAttack(thisUnit);
     }
 
     private void ShowHighlight(List<HexPoint> list, HexPoint p, Func<WalkableCell, SceneObject> part)

@@ -35,7 +35,14 @@ public sealed partial class WalkableCell
     {
         if (manager == null) return;
         var input = manager.input;
-        if (!input.PrimaryReleased || !input.PointerFreeForMap || generator.IsActionBarOpen) return;
+        if (!input.PrimaryReleased || !input.PointerFreeForMap) return;
+        OnClick();
+    }
+
+    /// <summary>A click on the cell, from the pointer or the keyboard's cell cursor; ignored while the action bar is open.</summary>
+    public void OnClick()
+    {
+        if (manager == null || generator.IsActionBarOpen) return;
         if (manager.currentTypeOfGame == 0)
         {
             manager.EditorCellClicked?.Invoke(this);

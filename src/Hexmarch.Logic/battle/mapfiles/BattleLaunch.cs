@@ -52,6 +52,22 @@ public static class BattleLaunch
         return slots;
     }
 
+    /// <summary>
+    /// Builds the map file on the host and starts a battle with the slots on its start positions in order, fog of war as
+    /// asked. A refused file, or more slots than the map has start positions, raises <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static void Start(GameHost host, string mapFile, IReadOnlyList<PlayerInfo> slots, bool fogOfWar,
+        Func<Func<bool>, double, bool>? runUntil = null)
+    {
+        host.LoadMap(mapFile, runUntil);
+        var starts = host.Generator.listOfPlayerStartPos.Count;
+        if (slots.Count > starts)
+            throw new InvalidDataException($"{mapFile}: the map has {starts} start positions, too few for {slots.Count} players.");
+        host.Manager.hasFogOfwar = fogOfWar;
+        NameHumans(slots, host.Manager);
+        host.StartBattle(slots, runUntil);
+    }
+
     /// <summary>Names the human slots by their place as the language table says ("Player 1", …); the map names the computer slots.</summary>
     public static void NameHumans(IReadOnlyList<PlayerInfo> slots, GameManager manager)
     {

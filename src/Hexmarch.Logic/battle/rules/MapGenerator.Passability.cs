@@ -88,9 +88,9 @@ public sealed partial class MapGenerator
         HideMoveOverlays();
         pointsOfPossibleMove.Clear();
 
-        if (grid != null && (thisUnit.currentFuel > 0 || thisUnit.IsGroundUnit()) && TryGetSearchRulesNow(thisUnit, out var access, out var cost))
+        if (grid != null)
         {
-            var reached = grid.RangeSearch(start, access, cost, budget);
+            var reached = GetReachablePoints(thisUnit, start, budget);
             pointsOfPossibleMove.AddRange(reached);
             for (var i = 1; i < reached.Count; i++)
             {
@@ -100,6 +100,19 @@ public sealed partial class MapGenerator
         }
 
         SetPossibleTargetPointsFrom(thisUnit);
+    }
+
+    /// <summary>
+    /// The cells a unit of this kind reaches from <paramref name="start"/> for <paramref name="budget"/> moves, the
+    /// start first, by the rules of its kind; air and naval units out of fuel reach nothing. When
+    /// <paramref name="blocks"/> is given only the units it accepts stand in the way: a forecast for one player must
+    /// not route around units that player cannot see.
+    /// </summary>
+    public List<HexPoint> GetReachablePoints(UnitCharacter unit, HexPoint start, int budget, Func<UnitCharacter, bool>? blocks = null)
+    {
+        if (grid == null || grid.IndexOf(start) < 0 || !(unit.currentFuel > 0 || unit.IsGroundUnit())) return new List<HexPoint>();
+        if (!TryGetSearchRulesNow(unit, out var access, out var cost, blocks)) return new List<HexPoint>();
+        return grid.RangeSearch(start, access, cost, budget);
     }
 
     internal static void ShowMoveOverlay(WalkableCell cell, Rgba color)
@@ -221,9 +234,10 @@ public sealed partial class MapGenerator
         unit.IsAirUnit() || unit.IsNavalUnit() ? CostOneFloat : GroundCostFloat;
 
     /// <summary>The snapshot-backed test and cost of the unit's kind; false for a unit of no kind.</summary>
-    private bool TryGetSearchRulesNow(UnitCharacter unit, out Func<WalkableCell, bool> access, out Func<HexPoint, HexPoint, int> cost)
+    private bool TryGetSearchRulesNow(UnitCharacter unit, out Func<WalkableCell, bool> access, out Func<HexPoint, HexPoint, int> cost,
+        Func<UnitCharacter, bool>? blocks = null)
     {
-        TakeOccupancySnapshot();
+        TakeOccupancySnapshot(blocks);
         if (unit.IsAirUnit())
         {
             access = AirNow;
@@ -254,7 +268,7 @@ public sealed partial class MapGenerator
     private const byte SurfaceUnitHere = 1, AirUnitHere = 2, NavalUnitHere = 4, HarborHere = 8;
     private byte[] occupancy = Array.Empty<byte>();
 
-    private void TakeOccupancySnapshot()
+    private void TakeOccupancySnapshot(Func<UnitCharacter, bool>? blocks = null)
     {
         if (grid == null) return;
         if (occupancy.Length != grid.Count) occupancy = new byte[grid.Count];
@@ -262,6 +276,7 @@ public sealed partial class MapGenerator
         foreach (var u in listOfUnitsCharacters)
         {
             if (!u.isUnitGroupActive || u.isBeingTransported) continue;
+            if (blocks != null && !blocks(u)) continue;
             var i = grid.IndexOf(u.myPoint);
             if (i < 0) continue;
             if (u.IsAirUnit()) occupancy[i] |= AirUnitHere;

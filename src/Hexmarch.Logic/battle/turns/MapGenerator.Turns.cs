@@ -85,6 +85,13 @@ public sealed partial class MapGenerator
         var gm = manager!;
         ActionCancel();
         DeselectPreviousSelectedCharacter();
+        // The press marker, the tile info, the tooltips and a unit looked over would show the next player where the
+        // one before was pointing.
+        hexSelection.SetActive(false);
+        gm.HideTileInfo();
+        gm.HideTooltipOneLine();
+        gm.HideTooltipTitleAndDescription();
+        gm.hud.UnitPanel.StopInspecting();
         if (gm.IsRecruitPanelOpen()) gm.CloseRecruitUnitsPanel();
         gm.ButtonEndTurn.SetActive(false);
         gm.CurrentPlayerTurnText.SetActive(true);

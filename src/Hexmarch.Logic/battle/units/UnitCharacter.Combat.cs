@@ -96,16 +96,42 @@ public sealed partial class UnitCharacter
     /// <summary>Catalogue defence plus veterancy. The stored <c>currentDefense</c> plays no part.</summary>
     public int GetDefense() => GetUnitBaseDefense() + VeterancyDefenseBonus(veterancyLevel);
 
+    /// <summary>Cover of the unit's cell as it defends: foot and wagons take cover, flyers and ships get none.</summary>
+    public int GetDefendingCover() => IsGroundUnit() ? generator.GetCell(myPoint)?.GetCoverFromTile() ?? 0 : 0;
+
+    /// <summary>How many defence dice the unit rolls: its defence and its cover.</summary>
+    public int GetDefenceDice() => GetDefense() + GetDefendingCover();
+
     /// <summary>The defence roll: each point of defence and cover blocks one damage with probability one half.</summary>
     public int GetDefendingBonus()
     {
-        var n = GetDefense();
-        if (IsGroundUnit()) n += generator.GetCell(myPoint)?.GetCoverFromTile() ?? 0;
+        var n = GetDefenceDice();
         var blocked = 0;
         for (var i = 0; i < n; i++)
-            if (Rng.Range(0, 2) == 1) blocked++;
+            if (IsBlockingDie(Rng.Range(0, 2))) blocked++;
         return blocked;
     }
+
+    // ---- the formulas of one attack; the attack and its forecast both use these and nothing else ----
+
+    /// <summary>Hit rolls are drawn from [0, 100).</summary>
+    public const int HitRollRange = 100;
+
+    /// <summary>A defence die blocks one damage when it shows 1; dice are drawn from [0, 2).</summary>
+    public const int DefenceDieRange = 2;
+
+    public static bool IsBlockingDie(int die) => die == 1;
+
+    /// <summary>The attack misses when the roll reaches the accuracy; an accuracy of 100 or more never misses.</summary>
+    public static bool IsMissRoll(int roll, int accuracy) => roll >= accuracy;
+
+    /// <summary>Damage of a hit: what the blocks leave of the attack; nothing through a magic shield.</summary>
+    public static int DamageOfHit(int attack, int blocked, bool shielded) => shielded ? 0 : Math.Max(0, attack - blocked);
+
+    /// <summary>A cruise missile's damage: 10 less the blocks, never below nothing. No shield stops it.</summary>
+    public const int CruiseMissileDamageBase = 10;
+
+    public static int DamageOfCruiseMissile(int blocked) => blocked <= CruiseMissileDamageBase ? CruiseMissileDamageBase - blocked : 0;
 
     public bool IsGoodToCounter(UnitCharacter possibleEngagedUnit)
     {
@@ -148,12 +174,11 @@ public sealed partial class UnitCharacter
             yield break;
         }
 
-        var roll = Rng.Range(0, 100);
-        willMiss = roll >= GetAccuracy(engagedUnit);
+        var roll = Rng.Range(0, HitRollRange);
+        willMiss = IsMissRoll(roll, GetAccuracy(engagedUnit));
         var attack = GetAttack(engagedUnit);
         var block = engagedUnit.GetDefendingBonus();
-        var damage = Math.Max(0, attack - block);
-        if (engagedUnit.hasMagicShield) damage = 0;
+        var damage = DamageOfHit(attack, block, engagedUnit.hasMagicShield);
         totalDamageDoneToDefender = 0;
         if (!willMiss)
         {
@@ -491,7 +516,7 @@ public sealed partial class UnitCharacter
         IsAttackUnderway = true;
 
         var block = engagedUnit.GetDefendingBonus();
-        var damage = block <= 10 ? 10 - block : 0;
+        var damage = DamageOfCruiseMissile(block);
         willMiss = false;
         totalDamageDoneToDefender = damage;
         FaceTowards(engagedUnit, turn: false);

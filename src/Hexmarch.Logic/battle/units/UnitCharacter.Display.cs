@@ -133,6 +133,21 @@ public sealed partial class UnitCharacter
         willSetOutOfSight = true;
     }
 
+    /// <summary>Tint of a unit with nothing left to do this turn.</summary>
+    public static readonly Rgba SpentColor = new(0.55f, 0.55f, 0.55f, 1f);
+
+    /// <summary>The unit has nothing left to do this turn and is drawn dimmed.</summary>
+    public bool isSpentLook;
+
+    /// <summary>Dims (or restores) the unit's body in every visual, so a spent unit is told apart at a glance.</summary>
+    public void SetSpentLook(bool spent)
+    {
+        if (isSpentLook == spent) return;
+        isSpentLook = spent;
+        foreach (var g in visualGroups)
+            if (g.ChildCount > 0 && g.GetChild(0).sprite is { } body) body.color = spent ? SpentColor : Rgba.White;
+    }
+
     public bool IsVisible() => CurrentVisualGroup is { activeSelf: true };
 
     public void ShowVeterancyAndOtherStats()

@@ -28,7 +28,7 @@ public sealed partial class UnitCharacter
     }
 
     /// <summary>What entering <paramref name="to"/> costs this unit's kind.</summary>
-    private int GetStepCostOfMyKind(HexPoint from, HexPoint to)
+    public int GetStepCostOfMyKind(HexPoint from, HexPoint to)
     {
         if (IsAirUnit()) return generator.GetCostFromCellToCellAirUnit(from, to);
         if (IsNavalUnit()) return generator.GetCostFromCellToCellNavalUnit(from, to);
@@ -42,6 +42,9 @@ public sealed partial class UnitCharacter
             (a, b) => GetStepCostOfMyKind(a, b));
     }
 
+    /// <summary>The path an ordinary walk to <paramref name="goal"/> follows if ordered now; null when there is none.</summary>
+    public List<HexPoint>? GetWalkPath(HexPoint goal) => FindPathOfMyKind(myPoint, goal, forSwap: false);
+
     /// <summary>True when the origin cell's centre lies right of the destination's, or straight above or below it.</summary>
     public bool IsMoveLeftOrRight(HexPoint from, HexPoint to) => generator.CellPosition(from).X >= generator.CellPosition(to).X;
 
@@ -52,7 +55,7 @@ public sealed partial class UnitCharacter
         generator.HideActionBarAndMarker();
         if (NumberOfMoves > 0 && canAction && !isBeingTransported)
         {
-            var path = FindPathOfMyKind(myPoint, thisPoint, forSwap: false);
+            var path = GetWalkPath(thisPoint);
             if (path != null)
             {
                 Services.Scheduler.Start(MoveCharacter(path), this);

@@ -79,6 +79,8 @@ public sealed class InputRouter
 
         input.pointerOverInterface = overInterface || leftOwner == Owner.Interface;
         HoveredCell = !input.pointerOverInterface && f.PointerInside ? MapPicker.CellAt(view, generator, f.X, f.Y) : null;
+        // the pointer hands the hover aids back from the cell cursor only when it moves
+        if (f.X != lastX || f.Y != lastY || HoveredCell == null) manager.aids.SetPointerCell(HoveredCell?.myPoint);
         HoveredCell?.OnPointerHover();
         manager.hud.UnitPanel.PointerOver(HoveredCell, input.GetMouseButtonUp(1));
         lastX = f.X;
@@ -178,28 +180,40 @@ public sealed class InputRouter
             rig.horizontalAxis = rig.verticalAxis = 0;
             return;
         }
-        // the turn cover takes Space, Enter and the end-turn button first: they lift it, and never end the turn it hides
+        // the turn cover takes the end-turn and activate inputs first: they lift it, and never end the turn it hides
         var coverTakes = false;
         foreach (var name in f.ButtonsReleased)
         {
-            if (name is "Fire3" or "Fire1" && manager.IsTurnCoverShown) coverTakes = true;
+            if (TakenByCover(name)) coverTakes = true;
             else if (KeyFirst?.Invoke(name) != true) input.ReleaseButton(name);
         }
         foreach (var key in f.KeysPressed)
         {
-            if (key is "Space" or "Enter" && manager.IsTurnCoverShown) coverTakes = true;
+            if (TakenByCover(key)) coverTakes = true;
             else if (KeyFirst?.Invoke(key) != true) input.PressKey(key);
         }
         if (coverTakes && manager.battleInterface.ButtonStartTurn.ActiveInHierarchy) manager.PressStartTurnOfHumanPlayer();
 
-        // the rig's axes: right and up are positive
+        // the rig's axes: right and up are positive; in a battle the arrows move the cell cursor and only the pan
+        // keys move the camera, on a map preview the arrows pan too
         float h = f.StickX, v = f.StickY;
-        if (f.KeysHeld.Contains("Left") || f.KeysHeld.Contains("A")) h -= 1;
-        if (f.KeysHeld.Contains("Right") || f.KeysHeld.Contains("D")) h += 1;
-        if (f.KeysHeld.Contains("Up") || f.KeysHeld.Contains("W")) v += 1;
-        if (f.KeysHeld.Contains("Down") || f.KeysHeld.Contains("S")) v -= 1;
+        var arrows = !manager.IsBattleRunning;
+        if (Held(f, BattleAction.PanLeft) || (arrows && Held(f, BattleAction.CursorLeft))) h -= 1;
+        if (Held(f, BattleAction.PanRight) || (arrows && Held(f, BattleAction.CursorRight))) h += 1;
+        if (Held(f, BattleAction.PanUp) || (arrows && Held(f, BattleAction.CursorUp))) v += 1;
+        if (Held(f, BattleAction.PanDown) || (arrows && Held(f, BattleAction.CursorDown))) v -= 1;
         rig.horizontalAxis = Math.Clamp(h, -1, 1);
         rig.verticalAxis = Math.Clamp(v, -1, 1);
+    }
+
+    private bool TakenByCover(string name) =>
+        manager.IsTurnCoverShown && (BattleActions.IsBound(name, BattleAction.EndTurn) || BattleActions.IsBound(name, BattleAction.Activate));
+
+    private static bool Held(InputFrame f, BattleAction action)
+    {
+        foreach (var key in BattleActions.KeysOf(action))
+            if (f.KeysHeld.Contains(key)) return true;
+        return false;
     }
 
     /// <summary>

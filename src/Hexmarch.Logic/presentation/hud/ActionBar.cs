@@ -9,13 +9,10 @@ namespace Hexmarch.Battle;
 public sealed class ActionBar
 {
     private readonly BattleHud hud;
-    private readonly List<ActionBarButton> buttons;
+    private UnitActionBar? wrapped;
+    private IReadOnlyList<ActionBarButton> buttons = Array.Empty<ActionBarButton>();
 
-    internal ActionBar(BattleHud hud)
-    {
-        this.hud = hud;
-        buttons = hud.Generator is { } gen ? gen.Unit_Action_Options.Buttons.Select(b => new ActionBarButton(hud, b)).ToList() : new();
-    }
+    internal ActionBar(BattleHud hud) => this.hud = hud;
 
     private MapGenerator? Gen => hud.Generator;
 
@@ -29,7 +26,19 @@ public sealed class ActionBar
     public Vec3? CellWorldPosition => IsOpen ? Gen!.selectedTile?.WorldPosition : null;
 
     /// <summary>All sixteen buttons in the bar's order, shown or not.</summary>
-    public IReadOnlyList<ActionBarButton> Buttons => buttons.Count > 0 || Gen == null ? buttons : Rebuild();
+    public IReadOnlyList<ActionBarButton> Buttons
+    {
+        get
+        {
+            var bar = Gen?.Unit_Action_Options;
+            if (bar != wrapped)
+            {
+                wrapped = bar;
+                buttons = bar == null ? Array.Empty<ActionBarButton>() : bar.Buttons.Select(b => new ActionBarButton(hud, b)).ToList();
+            }
+            return buttons;
+        }
+    }
 
     /// <summary>The actions offered now; the first is where keyboard focus starts.</summary>
     public IReadOnlyList<ActionBarButton> Entries => IsOpen ? Buttons.Where(b => b.IsShown).ToList() : Array.Empty<ActionBarButton>();
@@ -41,12 +50,6 @@ public sealed class ActionBar
     public bool IsUnloadingMode => hud.manager.isDeployingFromTransport;
 
     public ActionBarButton? Find(string name) => Buttons.FirstOrDefault(b => b.Name == name);
-
-    private IReadOnlyList<ActionBarButton> Rebuild()
-    {
-        buttons.AddRange(Gen!.Unit_Action_Options.Buttons.Select(b => new ActionBarButton(hud, b)));
-        return buttons;
-    }
 }
 
 /// <summary>One action of the bar.</summary>

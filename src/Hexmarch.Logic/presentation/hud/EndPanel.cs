@@ -16,24 +16,26 @@ public sealed class EndPanel
 
     private Platform.SceneObject Panel => hud.manager.MissionEndStatusPanel;
 
+    private BattleInterface Ui => hud.manager.battleInterface;
+
     public PanelAnimation Animation { get; }
 
     public bool IsOpen => Panel.activeSelf && !hud.IsMapHidden;
 
     public bool IsVictory => hud.manager.willSetVictorypanelEnd;
 
-    public string Title => Panel.GetChild(1).label!.text;
+    public string Title => Ui.EndTitle.text;
 
-    public string? StatusImage => Panel.GetChild(2).sprite!.image;
+    public string? StatusImage => Ui.EndStatusImage.sprite!.image;
 
     /// <summary>Another scenario (scenario battles).</summary>
-    public bool ScenarioControlsShown => Panel.GetChild(4).activeSelf;
+    public bool ScenarioControlsShown => Ui.EndScenarioControls.activeSelf;
 
     /// <summary>The mission choice and a restart (campaign battles).</summary>
-    public bool CampaignControlsShown => Panel.GetChild(5).activeSelf;
+    public bool CampaignControlsShown => Ui.EndCampaignControls.activeSelf;
 
     /// <summary>Closing the panel to look at the map (scenario battles).</summary>
-    public bool MenuControlsShown => Panel.GetChild(6).activeSelf;
+    public bool MenuControlsShown => Ui.EndMenuControls.activeSelf;
 
     public string AnotherRoundText => hud.Text("anotherRound");
     public string MissionSelectionText => hud.Text("returnToMissions");

@@ -1,12 +1,13 @@
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// Whether ending the turn now deserves a question first: the viewer still has a unit that can move. A setting
-/// ("confirmEndTurn" in the settings file, on unless stored off) turns the question off.
+/// Whether ending the turn now deserves a question first: the viewer still has a unit that can move or act (the
+/// aids' turn progress decides, with the same queries the orders use). A setting ("confirmEndTurn" in the settings
+/// file, on unless stored off) turns the question off.
 /// </summary>
 public static class EndTurnCheck
 {
-    public const string SettingKey = "confirmEndTurn";
+    public const string SettingKey = TurnProgress.ConfirmEndTurnSetting;
 
     /// <summary>A damaged settings file keeps the question on (and is left as it is).</summary>
     public static bool IsWanted(GameManager manager)
@@ -21,9 +22,26 @@ public static class EndTurnCheck
         }
     }
 
-    public static int UnitsThatCanStillAct(MapGenerator gen) =>
-        gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive && !u.isBeingTransported &&
-            u.belongToPlayer == gen.currentHumanPlayerIndexTurn && u.NumberOfMoves > 0);
+    /// <summary>Stores the setting at once, as every setting is; a settings file that cannot be written is reported and kept.</summary>
+    public static void SetWanted(GameManager manager, bool value)
+    {
+        try
+        {
+            manager.services.Store.Save(SettingKey, value, GameManager.SettingsFileName);
+        }
+        catch (Hexmarch.Platform.StoreException e)
+        {
+            Hexmarch.Platform.Log.Warn($"the setting {SettingKey} could not be stored: {e.Message}");
+        }
+    }
 
-    public static bool ShouldAsk(GameManager manager, MapGenerator gen) => UnitsThatCanStillAct(gen) > 0 && IsWanted(manager);
+    public static int UnitsThatCanStillAct(MapGenerator gen) =>
+        gen.manager == null ? 0 : gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive && !u.isBeingTransported &&
+            u.belongToPlayer == gen.currentHumanPlayerIndexTurn && gen.manager.aids.Turn.CanStillAct(gen, u));
+
+    public static bool ShouldAsk(GameManager manager, MapGenerator gen)
+    {
+        _ = gen;
+        return manager.aids.Turn.ShouldAskBeforeEndingTurn;
+    }
 }

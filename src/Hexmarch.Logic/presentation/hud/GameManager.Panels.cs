@@ -99,6 +99,13 @@ public sealed class BattleInterface
     public SceneObject BannerFactionIcon => TurnBanner.GetChild(2);
     public SceneObject ButtonStartTurn => TurnBanner.GetChild(3);
 
+    public TextLabel EndTitle => MissionEndStatusPanel.GetChild(1).label!;
+    public SceneObject EndStatusImage => MissionEndStatusPanel.GetChild(2);
+    public SceneObject EndScenarioControls => MissionEndStatusPanel.GetChild(4);
+    public SceneObject EndCampaignControls => MissionEndStatusPanel.GetChild(5);
+    public SceneObject EndMenuControls => MissionEndStatusPanel.GetChild(6);
+    public SceneObject ScoreArrow => ButtonScore.GetChild(1);
+
     private SceneObject Child(string name, string? image = null) => Canvas.AddSpriteChild(name, image);
 }
 

@@ -15,7 +15,7 @@ public sealed class ScorePanel
     public bool ButtonShown => hud.manager.ButtonScore.activeSelf && !hud.IsMapHidden;
 
     /// <summary>The arrow of the score button: 180° while the panel is open.</summary>
-    public float ArrowRotation => hud.manager.ButtonScore.GetChild(1).rotationZ;
+    public float ArrowRotation => hud.manager.battleInterface.ScoreArrow.rotationZ;
 
     public string KillsHeader => hud.Text("kills");
 

@@ -155,6 +155,47 @@ public static class DrawOrder
 
     /// <summary>The pass a key was made for.</summary>
     public static DrawPass PassOfKey(ulong key) => (DrawPass)(key >> (RowBits + KindBits + OrderBits + SequenceBits));
+
+    /// <summary>The kind a key was made for (an effect on a unit reads as <see cref="DrawKind.UnitOver"/>).</summary>
+    public static DrawKind KindOfKey(ulong key) => (DrawKind)((key >> (OrderBits + SequenceBits)) & ((1 << KindBits) - 1));
+}
+
+/// <summary>
+/// Which pictures of the map can be drawn once into a picture of the whole terrain and reused frame after frame,
+/// and how that picture is layered with the flat pictures that still change every frame.
+/// </summary>
+/// <remarks>
+/// Only what lies flat on a cell or under a site (ground, slab, blemishes, roads, bridges, craters, grid lines, the
+/// owner's colour under a site) is kept: it changes only when the terrain, the fog or an owner changes. Water stays
+/// out, because its glint overlay fades every frame and lies between the water pictures of the cells; everything
+/// standing up stays out, because units of nearer rows overlap it. A flat picture that changes every frame (a blood
+/// puddle) splits the kept terrain into layers: the kinds up to its own below it, the kinds above it over it.
+/// </remarks>
+public static class TerrainLayers
+{
+    /// <summary>Whether a picture of this kind, lying on a cell or site (<paramref name="onTerrain"/>) and not on a unit, is kept with the terrain.</summary>
+    public static bool IsKept(DrawKind kind, bool onTerrain, bool onUnit) =>
+        onTerrain && !onUnit && kind is >= DrawKind.CellBody and <= DrawKind.OwnerMark;
+
+    /// <summary>The bit a changing flat picture of this kind adds to the split mask; none for kinds that never split the terrain.</summary>
+    public static uint SplitBit(DrawKind kind) => kind is >= DrawKind.CellBody and <= DrawKind.OwnerMark ? 1u << (int)kind : 0u;
+
+    /// <summary>How many layers the kept terrain is drawn in, for the kinds of the changing flat pictures in <paramref name="splits"/>.</summary>
+    public static int LayerCount(uint splits) => BitOperations.PopCount(splits) + 1;
+
+    /// <summary>The layer a kept picture of this kind goes into: one per split kind below it.</summary>
+    public static int LayerOf(DrawKind kind, uint splits) => BitOperations.PopCount(splits & ((1u << (int)kind) - 1));
+
+    /// <summary>
+    /// How many layers of the kept terrain are drawn before a changing picture of this pass and kind: none before the
+    /// water, those up to and including its own kind before a flat picture, all of them before anything standing.
+    /// </summary>
+    public static int LayersBefore(DrawPass pass, DrawKind kind, uint splits)
+    {
+        if (pass != DrawPass.Ground) return LayerCount(splits);
+        if (kind < DrawKind.CellBody) return 0;
+        return BitOperations.PopCount(splits & ((2u << (int)kind) - 1));
+    }
 }
 
 /// <summary>

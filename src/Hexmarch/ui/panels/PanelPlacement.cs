@@ -69,15 +69,19 @@ internal static class PanelPlacement
     public static Rectangle Place(ViewContext c, Widget w, Point guess, Rectangle?[] avoid, params Corner[] corners)
     {
         var size = SizeOf(w, guess);
+        // the first place clear of everything; where none is (a small window), the one that covers least
         var chosen = At(c, corners[0], size);
+        var least = int.MaxValue;
         foreach (var corner in corners)
         {
             var r = At(c, corner, size);
-            if (avoid.All(a => a == null || !a.Value.Intersects(r)))
+            var covered = avoid.Sum(a => a == null ? 0 : Area(Rectangle.Intersect(a.Value, r)));
+            if (covered < least)
             {
+                least = covered;
                 chosen = r;
-                break;
             }
+            if (covered == 0) break;
         }
         w.HorizontalAlignment = HorizontalAlignment.Left;
         w.VerticalAlignment = VerticalAlignment.Top;
@@ -86,7 +90,22 @@ internal static class PanelPlacement
         return chosen;
     }
 
+    private static int Area(Rectangle r) => r.Width * r.Height;
+
     public static Color ToColor(Hexmarch.Platform.Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Changes a widget's edge colour, making a new brush only when the colour changes.</summary>
+    public static void SetBorder(Widget w, Color colour)
+    {
+        if (w.Border is Myra.Graphics2D.Brushes.SolidBrush b && b.Color == colour) return;
+        w.Border = new Myra.Graphics2D.Brushes.SolidBrush(colour);
+    }
+
+    public static void SetBackground(Widget w, Color colour)
+    {
+        if (w.Background is Myra.Graphics2D.Brushes.SolidBrush b && b.Color == colour) return;
+        w.Background = new Myra.Graphics2D.Brushes.SolidBrush(colour);
+    }
 
     public static void Set(Label l, string text)
     {

@@ -28,6 +28,8 @@ internal sealed class RecruitPanelView : IPanelView
     private readonly Label health, attack, defence, accuracy, range, moves, sight;
     private readonly HorizontalStackPanel bonusRow;
     private readonly List<(Widget Slot, Label Text)> bonuses = new();
+    private readonly ScrollViewer scroll;
+    private readonly HorizontalStackPanel body;
 
     private sealed record EntryView(Button Button, Image Picture, Label Name, Label Price);
 
@@ -59,7 +61,7 @@ internal sealed class RecruitPanelView : IPanelView
         }
         body.Widgets.Add(listColumn);
 
-        var info = new VerticalStackPanel { Spacing = 4, Width = 290 };
+        var info = new VerticalStackPanel { Spacing = 4, Width = 250 };
         var nameRow = new HorizontalStackPanel { Id = "RecruitUnitsUnitInfoName", Spacing = 6 };
         category = skin.Icon("icon/category/0", 26);
         name = skin.Label("name", 20, bold: true);
@@ -98,7 +100,10 @@ internal sealed class RecruitPanelView : IPanelView
         buy.Click += (_, _) => m.hud.RecruitPanel.PressBuy();
         info.Widgets.Add(buy);
         body.Widgets.Add(info);
-        panel.Widgets.Add(body);
+        // on a small window at a large interface scale the lists scroll rather than leave the window
+        scroll = new ScrollViewer { Content = body, ShowHorizontalScrollBar = false };
+        panel.Widgets.Add(scroll);
+        this.body = body;
         panel.Visible = false;
     }
 
@@ -125,7 +130,7 @@ internal sealed class RecruitPanelView : IPanelView
         var scale = Math.Clamp(r.Animation.Scale, 0f, 1f);
         panel.Scale = new Vector2(scale, scale);
         var accent = PanelPlacement.ToColor(r.AccentColor);
-        panel.Border = new SolidBrush(accent);
+        PanelPlacement.SetBorder(panel, accent);
         PanelPlacement.Set(title, r.Title);
         title.TextColor = accent;
         UiSkin.SetText(close, "");
@@ -161,8 +166,22 @@ internal sealed class RecruitPanelView : IPanelView
         var m = c.Manager;
         var cell = m.OpenedFromAircraftCarrierUnit ? c.Generator.selectedUnit is { } ship ? c.Generator.GetCell(ship.myPoint) : null
             : m.auxLocation is { } site ? c.Generator.GetCell(site.myPoint) : null;
-        PanelPlacement.Place(c, panel, new Point(560, 460), new[] { PanelPlacement.CellRect(c, cell) },
+        FitHeight();
+        PanelPlacement.Place(c, panel, new Point(530, 460), new[] { PanelPlacement.CellRect(c, cell) },
             PanelPlacement.Corner.Right, PanelPlacement.Corner.Left);
+    }
+
+    /// <summary>The body keeps its own height while it fits the window and scrolls within the window otherwise.</summary>
+    private void FitHeight()
+    {
+        var room = c.Height - 2 * PanelPlacement.Margin - 70;
+        var natural = body.Bounds.Height;
+        int? height = natural > room && room > 80 ? room : null;
+        if (scroll.Height != height) scroll.Height = height;
+        var widthRoom = c.Width - 2 * PanelPlacement.Margin - 30;
+        int? width = body.Bounds.Width > widthRoom && widthRoom > 120 ? widthRoom : null;
+        if (scroll.Width != width) scroll.Width = width;
+        scroll.ShowHorizontalScrollBar = width != null;
     }
 
     private void RefreshList(string listName, RecruitPanel r)
@@ -180,7 +199,7 @@ internal sealed class RecruitPanelView : IPanelView
             PanelPlacement.Set(v.Name, e.Name);
             PanelPlacement.Set(v.Price, e.PriceText);
             v.Price.TextColor = PanelPlacement.ToColor(e.PriceColor);
-            v.Button.Border = new SolidBrush(e.IsChosen ? PanelPlacement.ToColor(r.AccentColor) : UiSkin.Edge);
+            PanelPlacement.SetBorder(v.Button, e.IsChosen ? PanelPlacement.ToColor(r.AccentColor) : UiSkin.Edge);
             v.Button.BorderThickness = new Thickness(e.IsChosen ? 2 : 1);
         }
     }
@@ -190,11 +209,11 @@ internal sealed class RecruitPanelView : IPanelView
         var skin = c.Skin;
         var button = skin.Button(index.ToString(CultureInfo.InvariantCulture), null, 15);
         button.HorizontalAlignment = HorizontalAlignment.Stretch;
-        button.Width = 230;
+        button.Width = 236;
         var row = (HorizontalStackPanel)button.Content;
-        var picture = skin.Icon("icon/category/0", 36);
-        var nameLabel = skin.Label("name", 15, bold: true);
-        nameLabel.Width = 120;
+        var picture = skin.Icon("icon/category/0", 32);
+        var nameLabel = skin.Label("name", 14, bold: true);
+        nameLabel.Width = 138;
         var price = skin.Label("price", 15, bold: true);
         row.Widgets.Insert(0, picture);
         row.Widgets.Add(nameLabel);

@@ -25,9 +25,6 @@ internal sealed class ScorePanelView : IPanelView
         root = new VerticalStackPanel
         {
             Spacing = 4,
-            HorizontalAlignment = HorizontalAlignment.Right,
-            VerticalAlignment = VerticalAlignment.Top,
-            Margin = new Thickness(0, PanelPlacement.TopReserve, PanelPlacement.Margin, 0),
         };
         button = skin.Button("ButtonScore", null, 16);
         button.HorizontalAlignment = HorizontalAlignment.Right;
@@ -67,7 +64,11 @@ internal sealed class ScorePanelView : IPanelView
         UiSkin.SetText(button, c.Text("score"));
         PanelPlacement.Set(arrow, s.ArrowRotation >= 90 ? "\u25B2" : "\u25BC");
         panel.Visible = s.IsOpen;
-        if (!s.IsOpen) return;
+        if (!s.IsOpen)
+        {
+            PlaceTopRight();
+            return;
+        }
         PanelPlacement.Set(killsHeader, s.KillsHeader);
         PanelPlacement.Set(lossesHeader, s.LossesHeader);
         var data = s.Rows;
@@ -82,7 +83,18 @@ internal sealed class ScorePanelView : IPanelView
             PanelPlacement.Set(r.Kills, data[i].KillsText);
             PanelPlacement.Set(r.Losses, data[i].LossesText);
         }
-        panel.Border = new SolidBrush(c.Skin.Accent);
+        PanelPlacement.SetBorder(panel, c.Skin.Accent);
+        PlaceTopRight();
+    }
+
+    /// <summary>Under the top bar at the right edge, by position rather than alignment so every interface scale agrees.</summary>
+    private void PlaceTopRight()
+    {
+        var size = PanelPlacement.SizeOf(root, new Point(300, 40));
+        root.HorizontalAlignment = HorizontalAlignment.Left;
+        root.VerticalAlignment = VerticalAlignment.Top;
+        root.Left = Math.Max(0, c.Width - size.X - PanelPlacement.Margin);
+        root.Top = PanelPlacement.TopReserve;
     }
 
     private (Widget, Label, Label, Label) NewRow(int index)

@@ -34,11 +34,9 @@ internal sealed class TooltipsView : IPanelView
         titleAndDesc.Widgets.Add(description);
         foreach (var box in new Widget[] { oneLine, titleAndDesc })
         {
-            box.Enabled = false; // a tooltip never takes the pointer from what it explains
             box.Visible = false;
             root.Widgets.Add(box);
         }
-        root.Enabled = false;
     }
 
     public Widget Root => root;

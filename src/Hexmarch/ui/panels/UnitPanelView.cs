@@ -143,7 +143,7 @@ internal sealed class UnitPanelView : IPanelView
         if (unit == null) return;
         var skin = c.Skin;
         var accent = c.PlayerColour(unit.belongToPlayer);
-        panel.Border = new SolidBrush(accent);
+        PanelPlacement.SetBorder(panel, accent);
 
         skin.SetImage(category, p.CategoryIcon);
         PanelPlacement.Set(name, p.Name);
@@ -153,7 +153,7 @@ internal sealed class UnitPanelView : IPanelView
         readOnly.Visible = p.IsReadOnly;
 
         healthFill.Width = Math.Max(1, (int)(BarWidth * p.HealthFill));
-        healthFill.Background = new SolidBrush(p.HealthFill > 0.35f ? HealthGood : HealthLow);
+        PanelPlacement.SetBackground(healthFill, p.HealthFill > 0.35f ? HealthGood : HealthLow);
         PanelPlacement.Set(health, p.HealthText);
 
         PanelPlacement.Set(moves, p.MovesText);
@@ -216,7 +216,7 @@ internal sealed class UnitPanelView : IPanelView
             PanelPlacement.Set(view.Health, s.HealthText);
             view.Health.TextColor = PanelPlacement.ToColor(s.HealthColor);
             c.Skin.SetImage(view.Veterancy, s.VeterancyBadge);
-            view.Button.Border = new SolidBrush(s.IsChosen ? UiSkin.Text : UiSkin.Edge);
+            PanelPlacement.SetBorder(view.Button, s.IsChosen ? UiSkin.Text : UiSkin.Edge);
             view.Button.Enabled = s.Enabled;
         }
         carried.Visible = slots.Count > 0;

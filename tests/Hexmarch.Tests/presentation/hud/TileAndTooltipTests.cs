@@ -159,4 +159,25 @@ public class TileAndTooltipTests
         w.Game.Step(0.3);
         Assert.False(end.IsOpen);
     }
+
+    [Fact]
+    public void While_the_hot_seat_cover_stands_no_panel_tells_what_the_player_before_saw()
+    {
+        using var w = NewBattle();
+        var p = P(-3, 0);
+        w.Gen.AddCastle(p)!.belongToPlayer = 2;
+        var hud = w.Hud();
+        w.Gen.ClickOn_NextTurn();
+        w.FinishTurnSequence();
+        Assert.True(hud.TurnCover.IsShown);
+
+        w.Manager.ShowTileInfo(w.Gen.GetCell(p)!);
+        w.Manager.OpenRecruitUnitsHQPanel(w.Gen.GetLocationWithPoint(p)!);
+        Assert.False(hud.Tooltips.ShowOneLine(0));
+        Assert.False(hud.Tooltips.ShowTitleAndDesc(100));
+        Assert.False(hud.TilePanel.IsOpen || hud.RecruitPanel.IsOpen || hud.UnitPanel.IsOpen || hud.ActionBar.IsOpen || hud.ScorePanel.IsOpen);
+
+        w.StartTurnIfCovered();
+        Assert.True(hud.TilePanel.IsOpen && hud.RecruitPanel.IsOpen);
+    }
 }

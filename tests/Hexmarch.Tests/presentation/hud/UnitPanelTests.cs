@@ -162,4 +162,33 @@ public class UnitPanelTests
         u.NumberOfAttacks = 0;
         Assert.False(panel.CruiseMissileShown);
     }
+
+    [Fact]
+    public void Hovering_shows_a_unit_while_the_pointer_stays_and_a_right_click_keeps_it()
+    {
+        using var w = NewBattle();
+        var own = w.Ready(0, P(-1, 0), 1);
+        var enemy = w.Ready(21, P(1, 0), 2);
+        w.Gen.SelectThisUnit(own);
+        var panel = w.Hud().UnitPanel;
+        var enemyCell = w.Gen.GetCell(enemy.myPoint);
+        var emptyCell = w.Gen.GetCell(P(0, 2));
+
+        panel.PointerOver(enemyCell, rightClicked: false);
+        Assert.Same(enemy, panel.Unit);
+        Assert.True(panel.IsReadOnly);
+        panel.PointerOver(null, rightClicked: false);
+        Assert.Same(own, panel.Unit);
+        Assert.False(panel.IsReadOnly);
+
+        panel.PointerOver(enemyCell, rightClicked: true);
+        panel.PointerOver(emptyCell, rightClicked: false);
+        Assert.Same(enemy, panel.Unit);
+        panel.PointerOver(emptyCell, rightClicked: true);
+        Assert.Same(own, panel.Unit);
+
+        enemy.isUnitGroupActive = false;
+        panel.PointerOver(enemyCell, rightClicked: true);
+        Assert.Same(own, panel.Unit);
+    }
 }

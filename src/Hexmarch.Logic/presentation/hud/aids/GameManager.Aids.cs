@@ -1,0 +1,13 @@
+namespace Hexmarch.Battle;
+
+/// <summary>The battle controller's side of the player aids.</summary>
+public sealed partial class GameManager
+{
+    private BattleAids? aidsInstance;
+
+    /// <summary>Attack forecast, path preview, threat view, end-turn warning, cell cursor and focus.</summary>
+    public BattleAids aids => aidsInstance ??= new BattleAids(this);
+
+    /// <summary>Stores a setting; a damaged settings file is reported once and left as it is.</summary>
+    public void SaveSetting(string key, bool value) => SaveSettingSafely(key, value);
+}
