@@ -156,6 +156,15 @@ try:
     click_widget("ButtonUndo")
     step("undo gives the castle its owner back", wait(lambda d: cell(d, 6, -3)["siteOwner"] == 1, 5) is not None)
 
+    # the random map generator: six players, fair; the unsaved change above is asked about first
+    click_widget("ButtonRandomMap")
+    click_widget("RandomPlayers/6")
+    click_widget("RandomWater/2")
+    click_widget("ButtonGenerateRandomMap")
+    asked = click_widget("ButtonConfirmQuestion", 5)
+    d = wait(lambda d: sorted(c["startPos"] for c in d["cells"] if c["startPos"]) == [1, 2, 3, 4, 5, 6] and sum(c["water"] for c in d["cells"]) > 0)
+    step("a random map for six players, after the question about unsaved changes", asked and d is not None)
+
     check = subprocess.run(game.split() + ["map", "check", saved], capture_output=True, text=True, env=env)
     step("map check passes the saved map", check.returncode == 0)
     key("Escape")

@@ -248,7 +248,7 @@ internal sealed class HexmarchWindow : Game
     }
 
     /// <summary>
-    /// A text field of the editor has the keys: Enter takes what was typed (the save name saves), Escape closes the panel.
+    /// A text field of the editor has the keys: Enter takes what was typed (the save name saves, the size generates), Escape closes the panel.
     /// Either way the field lets the keyboard go, so the editor's keys work again.
     /// </summary>
     private void EditorFieldKeys(InputFrame frame)
@@ -257,10 +257,11 @@ internal sealed class HexmarchWindow : Game
         var enter = frame.KeysPressed.Contains("Enter");
         var escape = frame.KeysPressed.Contains("Escape");
         if (!enter && !escape) return;
-        var savingName = desktop!.Desktop.FocusedKeyboardWidget?.Id == "saveGameInputer";
+        var field = desktop!.Desktop.FocusedKeyboardWidget?.Id;
         desktop.Desktop.FocusedKeyboardWidget = null;
         if (escape) ed.PressEscape();
-        else if (savingName) ed.PressSave();
+        else if (field == "saveGameInputer") ed.PressSave();
+        else if (field == "sizeOfTheMapInputer") ed.PressGenerateMap();
         frame.KeysPressed.Remove("Enter");
         frame.KeysPressed.Remove("Escape");
     }

@@ -16,9 +16,11 @@ internal sealed class EditorScreen
     {
         Context = context;
         Root = new Panel { Id = ScreenName, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        var random = new EditorRandomMapView(context);
         views = new List<IPanelView>
         {
-            new EditorTopBarView(context, quit),
+            new EditorTopBarView(context, quit, random.Toggle),
+            random,
             new EditorPaletteView(context),
             new EditorUnitPaletteView(context),
             new EditorBrushView(context),

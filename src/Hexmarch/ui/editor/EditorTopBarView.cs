@@ -5,7 +5,7 @@ using Myra.Graphics2D.UI;
 namespace Hexmarch.App.UI.Editor;
 
 /// <summary>
-/// Top: the map-size input and its generate button, the random map button with its player count and symmetry switch,
+/// Top: the map-size input and its generate button, the button that opens the random map generator,
 /// save, load, undo, redo, the bars that open the two palettes, the player count, and leaving the editor.
 /// </summary>
 internal sealed class EditorTopBarView : IPanelView
@@ -13,10 +13,10 @@ internal sealed class EditorTopBarView : IPanelView
     private readonly ViewContext c;
     private readonly HorizontalStackPanel root;
     private readonly TextBox size;
-    private readonly Button generate, random, randomPlayers, randomSymmetric, save, load, undo, redo, terrainBar, unitsBar, quit;
+    private readonly Button generate, random, save, load, undo, redo, terrainBar, unitsBar, quit;
     private readonly Label players;
 
-    public EditorTopBarView(ViewContext context, Action quitEditor)
+    public EditorTopBarView(ViewContext context, Action quitEditor, Action toggleRandomPanel)
     {
         c = context;
         var skin = c.Skin;
@@ -33,11 +33,7 @@ internal sealed class EditorTopBarView : IPanelView
         size.TextChanged += (_, _) => ed.sizeOfTheMapInputer = size.Text ?? "";
         generate = Add(skin, "ButtonGenerateMap", () => ed.PressGenerateMap());
         root.Widgets.Insert(0, size);
-        random = Add(skin, "ButtonRandomMap", () => ed.PressGenerateRandomMap(ed.randomMapOptions with { size = MapEditor.ParseMapSize(ed.sizeOfTheMapInputer) }));
-        randomPlayers = Add(skin, "ButtonRandomPlayers", () =>
-            ed.randomMapOptions = ed.randomMapOptions with { players = ed.randomMapOptions.players % MapEditor.MaxStartPositions + 1 });
-        randomSymmetric = Add(skin, "ButtonRandomSymmetric", () =>
-            ed.randomMapOptions = ed.randomMapOptions with { symmetric = !ed.randomMapOptions.symmetric });
+        random = Add(skin, "ButtonRandomMap", toggleRandomPanel);
         save = Add(skin, "ButtonSaveMap", ed.PressSaveMap);
         load = Add(skin, "ButtonLoadMapPanel", ed.PressLoadMap);
         undo = Add(skin, "ButtonUndo", ed.PressUndo);
@@ -65,8 +61,6 @@ internal sealed class EditorTopBarView : IPanelView
         if (!size.IsKeyboardFocused && size.Text != ed.sizeOfTheMapInputer) size.Text = ed.sizeOfTheMapInputer;
         UiSkin.SetText(generate, c.Text("editorGenerate"));
         UiSkin.SetText(random, c.Text("editorRandomMap"));
-        UiSkin.SetText(randomPlayers, c.Text("playercount") + " " + ed.randomMapOptions.players.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        UiSkin.SetText(randomSymmetric, c.Text(ed.randomMapOptions.symmetric ? "editorSymmetricOn" : "editorSymmetricOff"));
         UiSkin.SetText(save, c.Text("editorSave"));
         UiSkin.SetText(load, c.Text("editorLoad"));
         UiSkin.SetText(undo, c.Text("editorUndo"));
