@@ -5,7 +5,7 @@ with "map check", then start a battle on it. xdotool under Xvfb; the game's --ui
 confirms every step; each step saves a screenshot. Prints one PASS or FAIL line per step."""
 import json, os, subprocess, sys, time
 
-game, out = sys.argv[1], sys.argv[2]
+game, out = sys.argv[1], os.path.abspath(sys.argv[2])
 os.makedirs(out, exist_ok=True)
 report = os.path.join(out, "report.json")
 data = os.path.join(out, "data")
@@ -167,7 +167,19 @@ try:
 
     check = subprocess.run(game.split() + ["map", "check", saved], capture_output=True, text=True, env=env)
     step("map check passes the saved map", check.returncode == 0)
-    key("Escape")
+
+    # "Play": saved first (Enter in the name field saves), then the battle opens in the same window
+    click_widget("ButtonSaveMap")
+    click_widget("saveGameInputer")
+    key("End")
+    for _ in range(len("Four corners") + 2): key("BackSpace")
+    xdo("type", "--delay", 120, "Six")
+    key("Return")
+    ok = wait(lambda d: widget(d, "SaveMapPanel/ButtonSave") is None, 5) is not None and os.path.exists(os.path.join(data, "Maps", "Six.txt"))
+    step("Enter in the name field saves the random map", ok)
+    click_widget("ButtonPlayMap")
+    d = wait(lambda d: d["screen"] == "Gameplay" and d["battle"]["turn"] >= 1, 30)
+    step("Play opens a battle on the saved map in the editor's window", d is not None and len(d["cells"]) == 217)
 finally:
     proc.terminate()
     try: proc.wait(5)

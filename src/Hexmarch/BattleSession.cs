@@ -169,6 +169,26 @@ public sealed class BattleSession
         return new BattleSession(game, path != null ? Path.GetFileName(path) : "new map") { IsEditor = true };
     }
 
+    /// <summary>
+    /// "Play this map" from the editor: a battle on the saved map, the first start position for a human at the device
+    /// and a normal computer player on each of the others, fog of war on.
+    /// </summary>
+    public void PlayFromEditor(string storedFile)
+    {
+        var path = Game.Services.Store.ResolvePath(storedFile);
+        var starts = Generator.listOfPlayerStartPos.Count;
+        if (starts < 2) throw new InvalidDataException($"{storedFile}: a battle needs at least 2 start positions.");
+        var players = string.Join(",", Enumerable.Range(0, starts).Select(i => i == 0 ? "human" : "cpu:normal"));
+        Manager.currentTypeOfGame = 1;
+        Manager.hasFogOfwar = true;
+        IsEditor = false;
+        IsPlayed = true;
+        battleFile = path;
+        battlePlayers = players;
+        StartOn(path, ParseSlots(players));
+        Manager.ReturnedToScenarioSelection += () => replayPending = true;
+    }
+
     /// <summary>The map editor is open (game type 0).</summary>
     public bool IsEditor { get; private set; }
 

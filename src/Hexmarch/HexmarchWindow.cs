@@ -110,30 +110,14 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         var skin = new UiSkin(fonts, drawing.Region);
         desktop = new UiDesktop(this, skin);
-        if (session.IsPlayed)
-        {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera)
-            {
-                Quit = Exit,
-                Replays = true,
-                UiScaleSetting = () => uiScale,
-                ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
-            };
-            screen = new BattleScreen(context);
-            desktop.Show(screen.Root);
-            // a failed timed sequence is shown, not only logged
-            session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
-        }
+        this.skin = skin;
+        router = new InputRouter(session.Manager, session.Generator, desktop, camera);
+        if (session.IsPlayed) ShowBattleScreen();
         if (session.IsEditor)
         {
             var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit };
             editorScreen = new EditorScreen(context, Exit);
             desktop.Show(editorScreen.Root);
-        }
-        router = new InputRouter(session.Manager, session.Generator, desktop, camera);
-        if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
-        if (editorScreen != null)
-        {
             router.Strokes = session.Game.Editor;
             if (automation.Report != null) automation.Report.CellFields = (w, cell) => EditorReport.WriteCell(w, session.Generator, cell);
             router.KeyFirst = EditorKeys;
@@ -141,6 +125,46 @@ internal sealed class HexmarchWindow : Game
         StartRig(vp.Width, vp.Height);
         fittedWidth = session.Generator.mapWidth;
         input.Start();
+    }
+
+    private UiSkin? skin;
+
+    /// <summary>The battle screen's views on the desktop, the end-turn question first for the keys.</summary>
+    private void ShowBattleScreen()
+    {
+        var context = new ViewContext(session.Manager, session.Generator, skin!, camera)
+        {
+            Quit = Exit,
+            Replays = true,
+            UiScaleSetting = () => uiScale,
+            ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+        };
+        screen = new BattleScreen(context);
+        desktop!.Show(screen.Root);
+        // a failed timed sequence is shown, not only logged
+        session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        router!.KeyFirst = screen.EndTurn.TakeKey;
+    }
+
+    /// <summary>"Play this map": the saved map becomes a battle in this window, the editor's screen gives way.</summary>
+    private void PlayEditorMap(string storedFile)
+    {
+        try
+        {
+            session.PlayFromEditor(storedFile);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or StoreException)
+        {
+            Log.Warn($"{storedFile}: no battle could start on it ({e.Message})");
+            session.Game.Editor.ShowMessage("editorPlayFailed");
+            return;
+        }
+        editorScreen = null;
+        router!.Strokes = null;
+        if (automation.Report != null) automation.Report.CellFields = null;
+        ShowBattleScreen();
+        var vp = GraphicsDevice.Viewport;
+        StartRig(vp.Width, vp.Height);
     }
 
     /// <summary>
@@ -188,6 +212,12 @@ internal sealed class HexmarchWindow : Game
         if (editorScreen != null)
         {
             editorScreen.Refresh();
+            if (session.Game.Editor.TakePlayRequest() is { } playFile)
+            {
+                PlayEditorMap(playFile);
+                base.Update(gameTime);
+                return;
+            }
             // a map of another size is shown whole again
             if (session.Generator.mapWidth != fittedWidth)
             {

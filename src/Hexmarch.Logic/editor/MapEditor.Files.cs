@@ -278,6 +278,33 @@ public sealed partial class MapEditor
         return true;
     }
 
+    private string? playRequest;
+
+    /// <summary>"Play this map": the map must be saved as it is, so the battle and the scenario list see the same file.</summary>
+    public void PressPlayMap()
+    {
+        if (!HasMap) return;
+        if (hasUnsavedChanges || currentMapName == null)
+        {
+            ShowMessage("editorSaveBeforePlay");
+            return;
+        }
+        if (generator!.GetNumberOfPlayerPos() < 2)
+        {
+            ShowMessage("editorCheckFewStarts", generator.GetNumberOfPlayerPos().ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        playRequest = MapGenerator.MapsFolder + currentMapName + MapExtension;
+    }
+
+    /// <summary>The map the window is to start a battle on, once; null when none was asked for.</summary>
+    public string? TakePlayRequest()
+    {
+        var file = playRequest;
+        playRequest = null;
+        return file;
+    }
+
     public void CloseLoadMapsEditor()
     {
         isLoadMapsPanelOpen = false;

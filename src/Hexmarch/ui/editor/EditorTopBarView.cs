@@ -13,7 +13,7 @@ internal sealed class EditorTopBarView : IPanelView
     private readonly ViewContext c;
     private readonly HorizontalStackPanel root;
     private readonly TextBox size;
-    private readonly Button generate, random, save, load, undo, redo, terrainBar, unitsBar, quit;
+    private readonly Button generate, random, play, save, load, undo, redo, terrainBar, unitsBar, quit;
     private readonly Label players;
 
     public EditorTopBarView(ViewContext context, Action quitEditor, Action toggleRandomPanel)
@@ -42,6 +42,7 @@ internal sealed class EditorTopBarView : IPanelView
         unitsBar = Add(skin, "AddUnitsButtonsPanel", ed.PressAddUnitsPanel);
         players = skin.Label("PlayerCount", 16);
         root.Widgets.Add(players);
+        play = Add(skin, "ButtonPlayMap", ed.PressPlayMap);
         quit = Add(skin, "ButtonQuitEditor", quitEditor);
     }
 
@@ -68,6 +69,8 @@ internal sealed class EditorTopBarView : IPanelView
         UiSkin.SetText(terrainBar, c.Text("editorTerrainPalette"));
         UiSkin.SetText(unitsBar, c.Text("editorUnitPalette"));
         UiSkin.SetText(quit, c.Text("quitGame"));
+        UiSkin.SetText(play, c.Text("editorPlayMap"));
+        play.Enabled = ed.HasMap;
         undo.Enabled = ed.history.CanUndo;
         redo.Enabled = ed.history.CanRedo;
         save.Enabled = ed.HasMap;
