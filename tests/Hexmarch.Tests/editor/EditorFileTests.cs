@@ -133,6 +133,24 @@ public class EditorFileTests
         }
     }
 
+    [Fact]
+    public void Play_asks_for_the_map_saved_as_it_is_and_with_two_start_positions()
+    {
+        using var w = new EditorWorld();
+        w.Paint(22, (0, 0));
+        w.Ed.PressPlayMap();
+        Assert.Equal("editorSaveBeforePlay", w.Ed.messageKey);
+        w.SaveAs("duel");
+        w.Ed.PressPlayMap();
+        Assert.Equal("editorCheckFewStarts", w.Ed.messageKey);
+        Assert.Null(w.Ed.TakePlayRequest());
+        w.Paint(22, (3, 0));
+        w.SaveAs("duel");
+        w.Ed.PressPlayMap();
+        Assert.Equal("Maps/duel.txt", w.Ed.TakePlayRequest());
+        Assert.Null(w.Ed.TakePlayRequest());
+    }
+
     [Theory]
     [InlineData("My map", "My map", "")]
     [InlineData("", "Map1", "")]
