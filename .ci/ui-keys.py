@@ -163,6 +163,12 @@ try:
     key("t")
     shot("threat-view")
     key("t")
+    key("Tab")
+    d = wait(lambda d: "UnitInfoPanel/" in (focused(d) or ""), 3)
+    step("Tab reaches the unit panel's buttons", d is not None)
+    key("Escape")
+    d = wait(lambda d: focused(d) is None, 3)
+    step("Escape gives the keys back to the map", d is not None and not any(w["path"].endswith("ButtonCloseOptions") for w in d["widgets"]))
     step("a move to a free cell with the cursor and Enter", bool(move_toward(read(), me)))
     d = read(); me = unit(d, me["id"])
     r = attack(d, me)
@@ -187,8 +193,9 @@ try:
         key("Return")
         ok = wait(lambda d: d["battle"]["credits"] < credits and any(u["player"] == 1 and (u["x"], u["y"]) == castle for u in d["units"]), 5)
         step("Tab reaches the buy button and Enter recruits", ok is not None)
-        key("Escape")
-        wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
+        if read()["battle"]["recruitPanelOpen"]:
+            key("Escape")  # Escape with no panel open would open the options
+            wait(lambda d: not d["battle"]["recruitPanelOpen"], 5)
 
     end_turn(2)
     start_turn(2)

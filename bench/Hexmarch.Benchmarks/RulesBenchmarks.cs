@@ -16,6 +16,10 @@ public class RulesBenchmarks
     private string dataDir = "";
     private UnitCharacter cavalry = null!;
 
+    /// <summary>The battle this map sets up, for other benchmarks on the same map.</summary>
+    internal HeadlessGame Game => game;
+    internal UnitCharacter Cavalry => cavalry;
+
     [GlobalSetup]
     public void Setup()
     {

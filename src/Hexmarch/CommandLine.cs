@@ -29,7 +29,7 @@ public static class CommandLine
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
         "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
         "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
-        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | " + MapGenerateCommand.Usage + "\n" +
+        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
@@ -124,13 +124,14 @@ public static class CommandLine
 
     private static int RunMapCommand(string[] args)
     {
-        if (args.Length == 0) throw new UsageException("map needs a command: info, resave or check.");
+        if (args.Length == 0) throw new UsageException("map needs a command: info, resave, check or build.");
         return args[0] switch
         {
             "info" when args.Length == 2 => WithLoadedMap(args[1], PrintInfo),
             "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
             "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
             "generate" => Generate(args.Skip(1).ToArray()),
+            "build" when args.Length == 3 => BuildFromSource(args[1], args[2]),
             _ => throw new UsageException($"map {args[0]}: wrong arguments."),
         };
     }
@@ -196,6 +197,32 @@ public static class CommandLine
         return 0;
     }
 
+    /// <summary>A map source (the readable hex layout) turned into the map file the editor would write.</summary>
+    private static int BuildFromSource(string sourcePath, string outPath)
+    {
+        string text;
+        try
+        {
+            text = SaveStore.ReadTextFile(sourcePath);
+        }
+        catch (StoreException e)
+        {
+            Console.Error.WriteLine($"{sourcePath}: the source could not be read ({e.Message}).");
+            return 1;
+        }
+        Hexmarch.Editor.MapSource source;
+        try
+        {
+            source = Hexmarch.Editor.MapSource.Parse(text);
+        }
+        catch (InvalidDataException e)
+        {
+            foreach (var line in e.Message.Split('\n')) Console.Error.WriteLine($"{sourcePath}: {line}");
+            return 1;
+        }
+        return WriteOut(outPath, Hexmarch.Editor.MapSourceBuilder.Build(source));
+    }
+
     private static int Resave(HeadlessGame game, string outPath)
     {
         const string scratch = MapGenerator.MapsFolder + "resave-output.txt";
@@ -206,7 +233,11 @@ public static class CommandLine
             Console.Error.WriteLine($"{outPath}: the map could not be written.");
             return 1;
         }
-        var text = store.ReadAllText(scratch);
+        return WriteOut(outPath, store.ReadAllText(scratch));
+    }
+
+    private static int WriteOut(string outPath, string text)
+    {
         try
         {
             // through a link to its file; a folder, a device or a named pipe is refused, never replaced

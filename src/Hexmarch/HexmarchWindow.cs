@@ -142,7 +142,11 @@ internal sealed class HexmarchWindow : Game
         screen = new BattleScreen(context);
         desktop!.Show(screen.Root);
         // a failed timed sequence is shown, not only logged
-        session.Game.Services.Scheduler.Failed += failure => context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        session.Game.Services.Scheduler.Failed += failure =>
+        {
+            if (context.Failures.Count == Scheduler.KeptFailures) context.Failures.RemoveAt(0);
+            context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
+        };
         router!.KeyFirst = screen.EndTurn.TakeKey;
     }
 

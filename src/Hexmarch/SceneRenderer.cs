@@ -16,7 +16,9 @@ namespace Hexmarch.App;
 /// belongs to, whether that unit flies, and the logic's drawing order. Numbers on badges are drawn in
 /// warm white over the badge's dark field; the badge itself carries the owner's colour.
 /// The flat terrain is not drawn picture by picture each frame: it is kept in a <see cref="TerrainCache"/>, and the
-/// walk over the scene only sums up what it shows, so the cache is drawn again the frame anything of it changes.
+/// walk over the scene only sums up what it shows, so the cache is drawn again the frame anything of it changes (a
+/// click that changes the fog shows on the next frame). Cells far from the window and from the cache's picture are
+/// not walked at all. The pictures drawn each frame are filtered from one mipmap level.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
 {

@@ -65,7 +65,7 @@ public sealed partial class MapEditor : SceneObject
     public int brushSize = 1;
     /// <summary>Fill: a terrain tool paints every connected cell of the clicked cell's terrain.</summary>
     public bool isFillOn;
-    public MapSymmetry symmetry = MapSymmetry.None;
+    public PaintSymmetry symmetry = PaintSymmetry.None;
     /// <summary>Owner given to the sites, units and spawners placed (0 nobody); symmetry hands its images on.</summary>
     public int ownerToPlace;
 
@@ -240,7 +240,7 @@ public sealed partial class MapEditor : SceneObject
 
     public void PressFill(bool on) => isFillOn = on;
 
-    public void PressSymmetry(MapSymmetry value)
+    public void PressSymmetry(PaintSymmetry value)
     {
         if (Enum.IsDefined(value)) symmetry = value;
     }

@@ -2,80 +2,71 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Editor;
 
-/// <summary>Symmetry painting: every edit is repeated on the images of its cell, so a map comes out fair.</summary>
-public enum MapSymmetry
+/// <summary>
+/// The symmetries a fair map can have on the hexagon: turns about the centre cell and mirrors through it. Each element
+/// moves a cell and hands its owner to the matching seat, so one sector of a map (with seat 1's start) makes the whole.
+/// </summary>
+public sealed class MapSymmetry
 {
-    None = 0,
-    MirrorLeftRight = 1,
-    MirrorTopBottom = 2,
-    Rotate2 = 3,
-    Rotate3 = 4,
-    Rotate6 = 5,
-}
+    private readonly Func<HexPoint, HexPoint>[] moves;
+    private readonly Func<int, int, int>[] seats;
 
-public static class SymmetryMaps
-{
-    public const int Count = 6;
+    private MapSymmetry(string name, int order, Func<HexPoint, HexPoint>[] moves, Func<int, int, int>[] seats)
+    {
+        Name = name;
+        Order = order;
+        this.moves = moves;
+        this.seats = seats;
+    }
 
-    /// <summary>Turns a point 60° about the centre (cube (x, y, z) → (−z, −x, −y)); the hexagon maps onto itself.</summary>
-    public static HexPoint Rotate60(HexPoint p) => new(p.X + p.Y, -p.X);
+    public string Name { get; }
 
-    /// <summary>Mirrors across the vertical line through the centre: screen x = X + Y/2 changes sign.</summary>
-    public static HexPoint MirrorLeftRight(HexPoint p) => new(-p.X - p.Y, p.Y);
+    /// <summary>Number of elements, the identity included; the player count must be a multiple of it.</summary>
+    public int Order { get; }
 
-    /// <summary>Mirrors across the horizontal line through the centre.</summary>
+    public static readonly string[] Names = { "none", "mirror", "rot2", "rot3", "rot6", "klein" };
+
+    /// <summary>A sixth of a turn, clockwise on the screen: East goes to SouthEast.</summary>
+    public static HexPoint Turn(HexPoint p) => new(p.X + p.Y, -p.X);
+
+    /// <summary>Top and bottom swap (the screen's horizontal axis).</summary>
     public static HexPoint MirrorTopBottom(HexPoint p) => new(p.X + p.Y, -p.Y);
 
-    public static HexPoint Rotate(HexPoint p, int sixths)
+    /// <summary>Left and right swap (the screen's vertical axis).</summary>
+    public static HexPoint MirrorLeftRight(HexPoint p) => new(-p.X - p.Y, p.Y);
+
+    private static HexPoint Turns(HexPoint p, int sixths)
     {
-        for (var i = 0; i < ((sixths % 6) + 6) % 6; i++) p = Rotate60(p);
+        for (var i = 0; i < sixths; i++) p = Turn(p);
         return p;
     }
 
-    /// <summary>How many images an edit has under the symmetry (itself included).</summary>
-    public static int Images(MapSymmetry s) => s switch
+    /// <summary>The symmetry of that name, or null for a name not in <see cref="Names"/>.</summary>
+    public static MapSymmetry? Get(string name)
     {
-        MapSymmetry.MirrorLeftRight or MapSymmetry.MirrorTopBottom or MapSymmetry.Rotate2 => 2,
-        MapSymmetry.Rotate3 => 3,
-        MapSymmetry.Rotate6 => 6,
-        _ => 1,
-    };
-
-    /// <summary>Image number <paramref name="image"/> of the point (image 0 is the point itself).</summary>
-    public static HexPoint Image(MapSymmetry s, HexPoint p, int image) => image == 0 ? p : s switch
-    {
-        MapSymmetry.MirrorLeftRight => MirrorLeftRight(p),
-        MapSymmetry.MirrorTopBottom => MirrorTopBottom(p),
-        MapSymmetry.Rotate2 => Rotate(p, 3),
-        MapSymmetry.Rotate3 => Rotate(p, 2 * image),
-        MapSymmetry.Rotate6 => Rotate(p, image),
-        _ => p,
-    };
-
-    /// <summary>
-    /// The owner an image gets: with k images the players go round in groups of k (1 to k, then k + 1 to 2k, …), so
-    /// player 1's castle mirrored is player 2's and player 3's is player 4's; no owner stays no owner, and a group that
-    /// would pass player 8 keeps its number.
-    /// </summary>
-    public static int Owner(MapSymmetry s, int owner, int image)
-    {
-        var k = Images(s);
-        if (owner < 1) return owner;
-        var group = (owner - 1) / k;
-        var turned = group * k + ((owner - 1 + image) % k) + 1;
-        return group * k + k > 8 ? owner : turned;
-    }
-
-    /// <summary>The distinct images of a point, in image order (a point on an axis or the centre counts once).</summary>
-    public static List<(HexPoint point, int image)> Orbit(MapSymmetry s, HexPoint p)
-    {
-        var list = new List<(HexPoint, int)>();
-        var seen = new HashSet<HexPoint>();
-        for (var i = 0; i < Images(s); i++)
+        Func<int, int, int> Shift(int k, int order) => (owner, players) => owner <= 0 ? owner : (owner - 1 + k * (players / order)) % players + 1;
+        MapSymmetry Cyclic(string n, int order) => new(n, order,
+            Enumerable.Range(0, order).Select(k => (Func<HexPoint, HexPoint>)(p => Turns(p, k * (6 / order)))).ToArray(),
+            Enumerable.Range(0, order).Select(k => Shift(k, order)).ToArray());
+        // four seats as two bits: the left-right mirror flips the low bit, the top-bottom mirror the high one
+        Func<int, int, int> Flip(int bits) => (owner, players) => owner <= 0 ? owner : (((owner - 1) % 4) ^ bits) + (owner - 1) / 4 * 4 + 1;
+        return name switch
         {
-            var q = Image(s, p, i);
-            if (seen.Add(q)) list.Add((q, i));
-        }
-        return list;
+            "none" => new MapSymmetry(name, 1, new Func<HexPoint, HexPoint>[] { p => p }, new[] { Shift(0, 1) }),
+            "mirror" => new MapSymmetry(name, 2, new Func<HexPoint, HexPoint>[] { p => p, MirrorTopBottom }, new[] { Shift(0, 2), Shift(1, 2) }),
+            "rot2" => Cyclic(name, 2),
+            "rot3" => Cyclic(name, 3),
+            "rot6" => Cyclic(name, 6),
+            "klein" => new MapSymmetry(name, 4,
+                new Func<HexPoint, HexPoint>[] { p => p, MirrorLeftRight, MirrorTopBottom, p => new HexPoint(-p.X, -p.Y) },
+                new[] { Flip(0), Flip(1), Flip(2), Flip(3) }),
+            _ => null,
+        };
     }
+
+    /// <summary>Where element <paramref name="k"/> moves the cell.</summary>
+    public HexPoint Move(int k, HexPoint p) => moves[k](p);
+
+    /// <summary>The seat that element <paramref name="k"/> hands an owner (or start number) to; 0 stays 0.</summary>
+    public int Seat(int k, int owner, int players) => seats[k](owner, players);
 }

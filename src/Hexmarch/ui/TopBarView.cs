@@ -45,6 +45,8 @@ internal sealed class TopBarView : IPanelView
         c.Skin.SetImage(faction, top.FactionIcon);
         Set(player, c.Generator.GetPlayerInfo(c.Generator.currentHumanPlayerIndexTurn)?.playerName ?? "");
         var colour = UiSkin.Colour(top.PlayerColor);
+        // the viewer's colour is the accent of every panel
+        c.Skin.Accent = colour;
         player.TextColor = colour;
         bar.Border = c.Skin.Brush(colour);
         Set(credits, c.Text("credits") + " " + top.CreditsText);

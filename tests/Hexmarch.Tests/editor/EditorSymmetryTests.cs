@@ -32,13 +32,13 @@ public class EditorSymmetryTests
     }
 
     [Theory]
-    [InlineData(MapSymmetry.None, 1)]
-    [InlineData(MapSymmetry.MirrorLeftRight, 2)]
-    [InlineData(MapSymmetry.MirrorTopBottom, 2)]
-    [InlineData(MapSymmetry.Rotate2, 2)]
-    [InlineData(MapSymmetry.Rotate3, 3)]
-    [InlineData(MapSymmetry.Rotate6, 6)]
-    public void Castles_units_and_start_positions_are_repeated_with_their_owners_turned(MapSymmetry symmetry, int images)
+    [InlineData(PaintSymmetry.None, 1)]
+    [InlineData(PaintSymmetry.MirrorLeftRight, 2)]
+    [InlineData(PaintSymmetry.MirrorTopBottom, 2)]
+    [InlineData(PaintSymmetry.Rotate2, 2)]
+    [InlineData(PaintSymmetry.Rotate3, 3)]
+    [InlineData(PaintSymmetry.Rotate6, 6)]
+    public void Castles_units_and_start_positions_are_repeated_with_their_owners_turned(PaintSymmetry symmetry, int images)
     {
         using var w = new EditorWorld(side: 8);
         w.Ed.PressSymmetry(symmetry);
@@ -65,15 +65,15 @@ public class EditorSymmetryTests
     public void A_cell_on_the_axis_is_painted_once_and_owners_go_round_in_groups()
     {
         using var w = new EditorWorld(side: 8);
-        w.Ed.PressSymmetry(MapSymmetry.MirrorLeftRight);
+        w.Ed.PressSymmetry(PaintSymmetry.MirrorLeftRight);
         w.Ed.PressOwnerToPlace(5);
         w.Paint(14, (0, 0));
         Assert.Equal(5, Assert.Single(w.Gen.listOfLocations).belongToPlayer);
-        Assert.Equal(new[] { 3, 1, 2 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 3, i)));
-        Assert.Equal(new[] { 0, 0, 0 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 0, i)));
-        Assert.Equal(new[] { 5, 6, 4 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 5, i)));
-        Assert.Equal(new[] { 4, 3 }, new[] { 0, 1 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate2, 4, i)));
+        Assert.Equal(new[] { 3, 1, 2 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(PaintSymmetry.Rotate3, 3, i)));
+        Assert.Equal(new[] { 0, 0, 0 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(PaintSymmetry.Rotate3, 0, i)));
+        Assert.Equal(new[] { 5, 6, 4 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(PaintSymmetry.Rotate3, 5, i)));
+        Assert.Equal(new[] { 4, 3 }, new[] { 0, 1 }.Select(i => SymmetryMaps.Owner(PaintSymmetry.Rotate2, 4, i)));
         // a third group of three would pass player 8
-        Assert.Equal(new[] { 7, 7, 7 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(MapSymmetry.Rotate3, 7, i)));
+        Assert.Equal(new[] { 7, 7, 7 }, new[] { 0, 1, 2 }.Select(i => SymmetryMaps.Owner(PaintSymmetry.Rotate3, 7, i)));
     }
 }

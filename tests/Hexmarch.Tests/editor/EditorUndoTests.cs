@@ -11,7 +11,7 @@ public class EditorUndoTests
     {
         var points = w.Gen.GetGrid().Points;
         HexPoint Any() => points[rng.Next(points.Count)];
-        w.Ed.PressSymmetry((MapSymmetry)rng.Next(SymmetryMaps.Count));
+        w.Ed.PressSymmetry((PaintSymmetry)rng.Next(SymmetryMaps.Count));
         w.Ed.PressBrushSize(rng.Next(1, 4));
         w.Ed.PressFill(rng.Next(8) == 0);
         w.Ed.PressOwnerToPlace(rng.Next(0, 4));

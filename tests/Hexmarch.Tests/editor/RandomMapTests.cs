@@ -29,7 +29,7 @@ public class RandomMapTests
         Assert.Empty(report.Warnings);
         if (symmetric && players is 2 or 3 or 4 or 6)
         {
-            var s = players switch { 2 => MapSymmetry.Rotate2, 3 => MapSymmetry.Rotate3, 6 => MapSymmetry.Rotate6, _ => MapSymmetry.MirrorLeftRight };
+            var s = players switch { 2 => PaintSymmetry.Rotate2, 3 => PaintSymmetry.Rotate3, 6 => PaintSymmetry.Rotate6, _ => PaintSymmetry.MirrorLeftRight };
             foreach (var cell in w.Gen.GetGrid().Cells)
             {
                 var image = w.Gen.GetGrid()[SymmetryMaps.Image(s, cell.myPoint, 1)];

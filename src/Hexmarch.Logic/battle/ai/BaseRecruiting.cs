@@ -56,7 +56,7 @@ public sealed class BaseRecruiting
         if (site.listOfEnemyUnitsOnSight.Count > 0 && free)
         {
             var enemy = site.listOfEnemyUnitsOnSight[Draw(site.listOfEnemyUnitsOnSight.Count)];
-            Decide(site, site.isCastle ? GetPossibleUnitToRecruitGround(p, p.faction, enemy.UNIT_ID) : GetPossibleUnitToRecruitNaval(p.faction, enemy.UNIT_ID), 1);
+            Decide(site, site.isCastle ? GetCastleCounterUnit(p, enemy.UNIT_ID) : GetPossibleUnitToRecruitNaval(p.faction, enemy.UNIT_ID), 1);
             return;
         }
 
@@ -214,6 +214,14 @@ public sealed class BaseRecruiting
         };
         return Pick(list);
     }
+
+    /// <summary>
+    /// What a castle buys against the enemy it sees. The table answers a lander with a lander, but a ship bought on a
+    /// castle has no water to sail from and stays on the castle, which then never recruits again; a castle answers a
+    /// lander with the row for any other enemy instead, and leaves ships to its harbors.
+    /// </summary>
+    public int GetCastleCounterUnit(PlayerInfo thisPlayer, int id_enemy_onSight) =>
+        GetPossibleUnitToRecruitGround(thisPlayer, thisPlayer.faction, id_enemy_onSight == LanderId ? 0 : id_enemy_onSight);
 
     /// <summary>A harbor always builds the lander.</summary>
     public int GetPossibleUnitToRecruitNaval(int faction, int id_enemy_onSight)

@@ -51,6 +51,38 @@ public sealed partial class MapGenerator
         return candidates.Count == 0 ? null : candidates[Random.Range(0, candidates.Count)];
     }
 
+    /// <summary>The nearest raid candidate a ground route leads to (the first in list order among equals); none when there is none.</summary>
+    public Location? GetNearestReachableBaseToRaid(UnitCharacter thisUnit)
+    {
+        var candidates = new List<Location>();
+        foreach (var site in listOfLocations)
+            if (IsRaidCandidate(thisUnit, site)) candidates.Add(site);
+        foreach (var site in candidates.OrderBy(s => thisUnit.myPoint.DistanceFrom(s.myPoint)))
+            if (thisUnit.CanGetToTheDestination(site.myPoint)) return site;
+        return null;
+    }
+
+    /// <summary>
+    /// The enemy unit a unit with no site left to raid goes for: the nearest one its side sees, else the nearest one on
+    /// the map; only units it could strike and get next to (among equals the first in the unit list).
+    /// None when there is no such unit.
+    /// </summary>
+    public UnitCharacter? GetNearestEnemyUnitToHunt(UnitCharacter thisUnit)
+    {
+        var seen = GetPlayerInfo(thisUnit.belongToPlayer)?.listOfEnemyUnitsOnSight;
+        var candidates = new List<UnitCharacter>();
+        foreach (var u in listOfUnitsCharacters)
+            if (u.isUnitGroupActive && !u.isBeingTransported && IsMyEnemy(thisUnit, u) && CanTargetThisUnit(thisUnit, u)) candidates.Add(u);
+        // seen ones first, then by distance; the sort is stable, so list order settles the rest
+        var ordered = candidates.OrderBy(u => seen != null && seen.Contains(u) ? 0 : 1).ThenBy(u => thisUnit.myPoint.DistanceFrom(u.myPoint));
+        foreach (var u in ordered)
+            if (thisUnit.CanGetWithinStrikeOf(u.myPoint)) return u;
+        return null;
+    }
+
+    /// <summary>Some site is still a raid candidate for the unit (no draw is made).</summary>
+    public bool HasAnyBaseToRaid(UnitCharacter thisUnit) => listOfLocations.Exists(site => IsRaidCandidate(thisUnit, site));
+
     // --- own sites --------------------------------------------------------------------------------------------
 
     /// <summary>The nearest site of the unit's owner, walls included; the later one wins a tie. Ships have none.</summary>

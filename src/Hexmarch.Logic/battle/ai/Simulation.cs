@@ -239,7 +239,7 @@ public static class Simulation
     /// </summary>
     public static int FindWinner(MapGenerator g)
     {
-        if (!g.listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver)) return 0;
+        if (!g.AreSpawnersOver()) return 0;
         for (var p = 1; p <= g.playersInfo.Count; p++)
         {
             var me = g.playersInfo[p - 1];

@@ -121,6 +121,7 @@ public sealed partial class UnitCharacter
 
     private void AdvanceWarBalloon()
     {
+        if (HuntsForWantOfASite()) return;
         var aboard = generator.GetUnitsOnTransport(this).Count;
         if (aboard == 0) isTransportingToAttack = false;
 
@@ -155,8 +156,7 @@ public sealed partial class UnitCharacter
         var target = generator.GetNearestBaseToRaid(this);
         if (target == null)
         {
-            couldNotFindAGoodAction = true;
-            ShuffleStep();
+            HuntOrShuffle();
             return;
         }
         var nothingInSight = listOfEnemyUnitsOnSight.Count == 0;
@@ -171,8 +171,7 @@ public sealed partial class UnitCharacter
         }
         if (nothingInSight && generator.HasNearbyAirTransport(this, out var airLift) && airLift != null && Board(airLift)) return;
         if (nothingInSight && generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null && Board(lander)) return;
-        couldNotFindAGoodAction = true;
-        WalkToOwnLander();
+        WalkToOwnLanderOrElsewhere();
     }
 
     private void AdvanceMountedOrFlying()
@@ -180,8 +179,13 @@ public sealed partial class UnitCharacter
         var target = generator.GetNearestBaseToRaid(this);
         if (target == null)
         {
-            couldNotFindAGoodAction = true;
-            ShuffleStep();
+            HuntOrShuffle();
+            return;
+        }
+        if (typeOfUnit == TypeOfUnit.flying && target.myPoint == myPoint)
+        {
+            // a flyer cannot take a site, and over its target with nothing in reach it would hover there for good
+            HuntOrShuffle();
             return;
         }
         if (typeOfUnit == TypeOfUnit.flying || CanGetToTheDestination(target.myPoint))
@@ -190,12 +194,12 @@ public sealed partial class UnitCharacter
             return;
         }
         if (listOfEnemyUnitsOnSight.Count == 0 && generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null && Board(lander)) return;
-        couldNotFindAGoodAction = true;
-        WalkToOwnLander();
+        WalkToOwnLanderOrElsewhere();
     }
 
     private void AdvanceLander()
     {
+        if (HuntsForWantOfASite()) return;
         if (generator.GetUnitsOnTransport(this).Count < transportWillTransportHowMany)
         {
             var passenger = generator.GetNearestPointWithGroundUnitWhoWantsToEmbark(this);
@@ -224,12 +228,66 @@ public sealed partial class UnitCharacter
         couldNotFindAGoodAction = false;
     }
 
-    /// <summary>To a free cell next to the nearest own lander, or a random step when there is none.</summary>
-    private void WalkToOwnLander()
+    /// <summary>
+    /// With no site left to take, only the enemy's units keep the battle going, and a random step would never find them:
+    /// the unit goes for the nearest enemy it can strike and reach, one its side sees first, else the nearest anywhere
+    /// (a beaten side cannot hide its last units for ever). With none it steps at random as before.
+    /// </summary>
+    private void HuntOrShuffle()
     {
+        var prey = generator.GetNearestEnemyUnitToHunt(this);
+        if (prey == null)
+        {
+            couldNotFindAGoodAction = true;
+            ShuffleStep();
+            return;
+        }
+        couldNotFindAGoodAction = false;
+        MoveNPCTo(prey.myPoint);
+    }
+
+    /// <summary>
+    /// A transport with no site left to raid would wait for passengers or stand for good: it goes for the nearest enemy
+    /// it can strike and reach instead (a lone ship out on the water is out of every foot unit's reach). False, with
+    /// nothing started, when there is a site to raid or no such enemy.
+    /// </summary>
+    private bool HuntsForWantOfASite()
+    {
+        if (generator.HasAnyBaseToRaid(this) || generator.GetNearestEnemyUnitToHunt(this) is not { } prey) return false;
+        MoveNPCTo(prey.myPoint);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the unit could strike at an enemy on the cell after a walk: a ground route leads there or next to it,
+    /// or, for a ship, a route by water next to it; a flyer gets anywhere.
+    /// </summary>
+    internal bool CanGetWithinStrikeOf(HexPoint thisPoint)
+    {
+        if (typeOfUnit == TypeOfUnit.flying) return true;
+        if (typeOfUnit != TypeOfUnit.naval) return CanGetToTheDestination(thisPoint);
+        foreach (var q in generator.GetNeighbours(thisPoint))
+            if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The raid target cannot be reached on foot: to a free cell next to the nearest own lander, to wait for a lift.
+    /// With no lander to wait for, random steps would keep the unit by the water for the rest of the battle, so it
+    /// sets out for the nearest foreign site it can reach instead; only with none of those does it step at random.
+    /// </summary>
+    private void WalkToOwnLanderOrElsewhere()
+    {
+        couldNotFindAGoodAction = true;
         var p = generator.GetBestPointToEnterHovercraftTransport(this);
-        if (p == myPoint) ShuffleStep();
-        else MoveNPCTo(p);
+        if (p != myPoint)
+        {
+            MoveNPCTo(p);
+            return;
+        }
+        var reachable = generator.GetNearestReachableBaseToRaid(this);
+        if (reachable != null) WalkToRaid(reachable);
+        else ShuffleStep();
     }
 
     /// <summary>A random step to a free neighbour; none when every neighbour is taken.</summary>

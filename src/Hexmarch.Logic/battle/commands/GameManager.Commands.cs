@@ -193,7 +193,7 @@ public sealed partial class GameManager
         var gen = generator;
         aids.Update(input);
         var focused = aids.Focus.HasFocus;
-        if (BattleActions.Triggered(input, BattleAction.Back, focused))
+        if (BattleActions.Triggered(input, BattleAction.Back, focused) && !aids.BackTaken)
         {
             var handled = false;
             if (IsRecruitPanelOpen())

@@ -28,7 +28,7 @@ public sealed partial class MapGenerator
             else if (site.belongToPlayer > 0 && (me == null || GetPlayerInfo(site.belongToPlayer) is not { } owner || IsMyEnemy_3(me, owner)))
                 noEnemyCastle = false;
         }
-        var spawnersOver = listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver);
+        var spawnersOver = AreSpawnersOver();
 
         // the end is decided once: later kills and captures must not reopen the panel or store the mission again
         if (manager == null || manager.hasBattleEnded) return;
@@ -66,6 +66,14 @@ public sealed partial class MapGenerator
                 GetText("playerOutOfTheBattle"), record.playerName));
         }
     }
+
+    /// <summary>
+    /// No spawner will put another unit on the map. A spawner whose limit is already reached (a limit of 0, or a map
+    /// saved with its count full) is never marked over, since it never spawns again; waiting for it would keep every
+    /// battle on the map from ending.
+    /// </summary>
+    public bool AreSpawnersOver() =>
+        listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver || s.currentSpawnerCounter >= s.spawn_limit);
 
     /// <summary>Players are enemies unless they share a team; no team (0) is nobody's ally.</summary>
     public bool IsMyEnemy_3(PlayerInfo thisPlayer, PlayerInfo fromPlayer) =>

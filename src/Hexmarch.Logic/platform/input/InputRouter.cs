@@ -193,6 +193,7 @@ public sealed class InputRouter
             else if (KeyFirst?.Invoke(key) != true) input.PressKey(key);
         }
         if (coverTakes && manager.battleInterface.ButtonStartTurn.ActiveInHierarchy) manager.PressStartTurnOfHumanPlayer();
+        if (manager.IsBattleRunning) RepeatHeldCursorKeys(f, input);
 
         // the rig's axes: right and up are positive; in a battle the arrows move the cell cursor and only the pan
         // keys move the camera, on a map preview the arrows pan too
@@ -204,6 +205,36 @@ public sealed class InputRouter
         if (Held(f, BattleAction.PanDown) || (arrows && Held(f, BattleAction.CursorDown))) v -= 1;
         rig.horizontalAxis = Math.Clamp(h, -1, 1);
         rig.verticalAxis = Math.Clamp(v, -1, 1);
+    }
+
+    /// <summary>A held arrow steps the cell cursor again after <see cref="RepeatDelay"/> seconds, then every <see cref="RepeatEvery"/>.</summary>
+    public const double RepeatDelay = 0.4, RepeatEvery = 0.1;
+
+    private static readonly BattleAction[] CursorActions = { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown };
+    private readonly Dictionary<string, (double Since, int Repeats)> heldCursorKeys = new(StringComparer.Ordinal);
+
+    private void RepeatHeldCursorKeys(InputFrame f, BattleInput input)
+    {
+        var now = manager.services.Clock.Time;
+        foreach (var action in CursorActions)
+        foreach (var key in BattleActions.KeysOf(action))
+        {
+            if (!f.KeysHeld.Contains(key))
+            {
+                heldCursorKeys.Remove(key);
+                continue;
+            }
+            if (f.KeysPressed.Contains(key) || !heldCursorKeys.TryGetValue(key, out var held))
+            {
+                heldCursorKeys[key] = (now, 0);
+                continue;
+            }
+            // time, not frames, decides, so the cursor runs as fast at any frame rate
+            var due = now - held.Since < RepeatDelay ? 0 : (int)((now - held.Since - RepeatDelay) / RepeatEvery) + 1;
+            if (due <= held.Repeats) continue;
+            heldCursorKeys[key] = (held.Since, held.Repeats + 1);
+            input.PressKey(key);
+        }
     }
 
     private bool TakenByCover(string name) =>

@@ -35,10 +35,6 @@ public static class EndTurnCheck
         }
     }
 
-    public static int UnitsThatCanStillAct(MapGenerator gen) =>
-        gen.manager == null ? 0 : gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive && !u.isBeingTransported &&
-            u.belongToPlayer == gen.currentHumanPlayerIndexTurn && gen.manager.aids.Turn.CanStillAct(gen, u));
-
     public static bool ShouldAsk(GameManager manager, MapGenerator gen)
     {
         _ = gen;

@@ -29,7 +29,7 @@ internal sealed class EditorBrushView : IPanelView
         brush = new ChoiceRow(skin, "ButtonBrush", 3, i => ed.PressBrushSize(i + 1), i => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         fill = EditorWidgets.Small(skin, "ButtonFill", size: 14);
         fill.Click += (_, _) => ed.PressFill(!ed.isFillOn);
-        symmetry = new ChoiceRow(skin, "ButtonSymmetry", SymmetryMaps.Count, i => ed.PressSymmetry((MapSymmetry)i));
+        symmetry = new ChoiceRow(skin, "ButtonSymmetry", SymmetryMaps.Count, i => ed.PressSymmetry((PaintSymmetry)i));
         owner = new ChoiceRow(skin, "ButtonOwner", MapEditor.MaxOwner + 1, ed.PressOwnerToPlace);
         brushLabel = skin.Label("", 14);
         symmetryLabel = skin.Label("", 14);

@@ -19,11 +19,16 @@ internal sealed class KeyboardFocusView : IPanelView
     {
         ("EndTurnWarning", FocusRing.DialogPriority),
         ("FailureMessage", FocusRing.DialogPriority),
+        ("BattleMessage", FocusRing.DialogPriority),
         ("MissionEndStatusPanel", FocusRing.PanelPriority),
         ("RecruitUnitsPanel", FocusRing.PanelPriority),
-        ("ScorePanelToDisplay", FocusRing.PanelPriority),
         ("OptionsPanel", FocusRing.PanelPriority),
     };
+
+    /// <summary>The buttons that are there all turn, one passive scope in this order: Tab enters it.</summary>
+    private static readonly string[] AlwaysThere = { "UnitInfoPanel", "ButtonThreatView", "ButtonObjectives", "ButtonScore", "EndTurnArea" };
+
+    public const string HudScope = "Hud";
 
     private static readonly Color FocusEdge = new(255, 215, 90);
 
@@ -55,14 +60,16 @@ internal sealed class KeyboardFocusView : IPanelView
             var buttons = new List<(string Path, ButtonBase2 Button)>();
             Collect(panel, "", buttons);
             if (buttons.Count == 0) continue;
-            // the panel's own actions come first and its close or cancel button last, so the first focus does something
-            buttons = buttons.Where(b => !IsWayOut(b.Path)).Concat(buttons.Where(b => IsWayOut(b.Path))).ToList();
-            var byPath = buttons.ToDictionary(b => b.Path, b => b.Button);
-            aids.Focus.Offer(id, buttons.Select(b => b.Path).ToList(), p =>
-            {
-                if (byPath.TryGetValue(p, out var b) && b.Visible && b.Enabled) b.DoClick();
-            }, priority);
+            // the panel's own actions come first, its close or cancel button after them and quitting last, so the
+            // first focus does something and Enter never quits by accident
+            buttons = buttons.OrderBy(b => WayOutRank(b.Path)).ToList();
+            OfferButtons(aids, id, buttons, priority, passive: false);
         }
+
+        var always = new List<(string Path, ButtonBase2 Button)>();
+        foreach (var id in AlwaysThere)
+            if (top.FindChildById(id) is { Visible: true } panel) Collect(panel, "", always);
+        OfferButtons(aids, HudScope, always, 0, passive: true);
 
         aids.SetHoveredButton(HoveredBarButton(top));
         Frame(FindFocused(top, aids.Focus.FocusedId));
@@ -82,10 +89,23 @@ internal sealed class KeyboardFocusView : IPanelView
             c.Manager.cameraRTS.SetTarget(cell.WorldPosition);
     }
 
-    private static bool IsWayOut(string path)
+    private static void OfferButtons(BattleAids aids, string scope, List<(string Path, ButtonBase2 Button)> buttons, int priority, bool passive)
+    {
+        if (buttons.Count == 0) return;
+        var byPath = new Dictionary<string, ButtonBase2>();
+        foreach (var (path, button) in buttons) byPath.TryAdd(path, button);
+        aids.Focus.Offer(scope, byPath.Keys.ToList(), p =>
+        {
+            if (byPath.TryGetValue(p, out var b) && b.Visible && b.Enabled) b.DoClick();
+        }, priority, passive);
+    }
+
+    /// <summary>0 for a panel's own actions, 1 for closing or cancelling it, 2 for quitting the game.</summary>
+    private static int WayOutRank(string path)
     {
         var id = path[(path.LastIndexOf('/') + 1)..];
-        return id.Contains("Close", StringComparison.Ordinal) || id.Contains("Cancel", StringComparison.Ordinal);
+        if (id.Contains("Quit", StringComparison.Ordinal)) return 2;
+        return id.Contains("Close", StringComparison.Ordinal) || id.Contains("Cancel", StringComparison.Ordinal) ? 1 : 0;
     }
 
     /// <summary>Visible, enabled buttons with an Id, in the panel's order, by their path under the panel.</summary>
@@ -100,6 +120,7 @@ internal sealed class KeyboardFocusView : IPanelView
         }
         if (w is Container container)
             foreach (var child in container.Widgets) Collect(child, here, into);
+        else if (w is ContentControl { Content: { } content }) Collect(content, here, into); // a scroll view
     }
 
     private static string? HoveredBarButton(Widget top)

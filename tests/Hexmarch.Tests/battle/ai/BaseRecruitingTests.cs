@@ -81,6 +81,22 @@ public class BaseRecruitingTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_castle_that_sees_an_enemy_lander_buys_a_land_unit_not_a_ship_it_could_not_sail(int faction)
+    {
+        var (f, castle, r) = Castle(faction: faction);
+        using var _ = f;
+        f.Water((1, 0), (2, 0));
+        f.Unit(60, 1, 0, 1);
+        Round(f, r, castle);
+
+        var unit = Recruited(f, castle);
+        Assert.NotNull(unit);
+        Assert.Contains(unit!.UNIT_ID, faction == 0 ? new[] { 0, 1, 2, 3, 4 } : new[] { 20, 21, 23, 24 });
+    }
+
+    [Theory]
     [InlineData(2)] // its own unit
     [InlineData(1)] // an enemy standing on it
     public void A_castle_with_a_unit_on_it_buys_nothing(int owner)

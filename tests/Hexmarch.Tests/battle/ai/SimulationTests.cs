@@ -25,6 +25,26 @@ public class SimulationTests
         Assert.Equal(r.Kills[0], r.Losses[1]);
     }
 
+    private static SimulationSlot[] Slots(string text) => text.Split(',').Select(e => new SimulationSlot(
+        e[0] switch { 'e' => ComputerPlayer.Easy, 'n' => ComputerPlayer.Normal, _ => ComputerPlayer.Hard }, e[1] == 'u' ? 1 : 0)).ToArray();
+
+    // Maps that used to run to the turn limit: on the four-player map the units went for the town on the island in the
+    // lake, which no one can walk to, and hovered over it; one spawner of the small map is switched off (limit 0).
+    //          map, seed, slots: difficulty and faction (h human, u undead)
+    [Theory]
+    [InlineData("ai-four.txt", 1000, "eh,eu,eh,eu")]
+    [InlineData("ai-four.txt", 1300, "eh,nu,hh,eu")]
+    [InlineData("ai-spawners.txt", 1000, "eh,eu")]
+    [InlineData("ai-spawners.txt", 1200, "hh,hu")]
+    public void Seeded_battles_on_maps_that_used_to_stall_end_with_a_winner_within_the_turn_limit(string map, int seed, string slots)
+    {
+        var r = Simulation.PlayBattle(TestWorld.MapPath(map), Slots(slots), seed, Simulation.DefaultMaxTurns, check: true);
+        Assert.Null(r.Broken);
+        Assert.InRange(r.Winner, 1, r.Units.Length);
+        for (var p = 0; p < r.Units.Length; p++)
+            if (p != r.Winner - 1) Assert.Equal(0, r.Units[p]);
+    }
+
     [Fact]
     public void On_the_strait_the_landers_carry_ground_units_over_the_water()
     {

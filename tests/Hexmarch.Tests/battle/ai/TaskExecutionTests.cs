@@ -74,6 +74,63 @@ public class TaskExecutionTests
         Assert.Equal(-1, lander.myPoint.X); // the western edge of the strait, on the way to the unit
     }
 
+    [Fact]
+    public void With_no_foreign_site_left_a_unit_marches_on_the_last_enemy_instead_of_stepping_at_random()
+    {
+        using var f = Duel(side: 6);
+        f.Site(2, -3, 1, 2);
+        var u = f.Unit(21, -3, 0, 2);
+        var enemy = f.Unit(0, 4, 0, 1); // far out of sight
+        u.currentTask = UnitTask.Advance;
+        f.PrepareTurn(2);
+
+        f.Execute(u);
+        Assert.Equal(7 - u.MaxNumberOfMoves, u.myPoint.DistanceFrom(enemy.myPoint));
+        Assert.False(u.couldNotFindAGoodAction);
+    }
+
+    [Fact]
+    public void A_unit_cut_off_from_its_target_with_no_lander_to_wait_for_sets_out_for_a_site_it_can_reach()
+    {
+        using var f = Strait();
+        f.Site(2, 2, 0, 1); // nearest, over the water
+        var reachable = f.Site(2, -5, 5, 0);
+        var u = f.Unit(21, -2, 0, 2);
+        u.currentTask = UnitTask.Advance;
+        f.PrepareTurn(2);
+
+        f.Execute(u);
+        Assert.Same(reachable, u.LocationToRaid);
+        Assert.Equal(5 - u.MaxNumberOfMoves, u.myPoint.DistanceFrom(reachable.myPoint));
+    }
+
+    [Fact]
+    public void A_lander_with_no_site_left_to_raid_sails_at_the_last_enemy_ship_instead_of_waiting_for_passengers()
+    {
+        using var f = Strait();
+        var lander = f.Unit(60, 0, -5, 2);
+        var enemy = f.Unit(60, 0, 5, 1); // out on the water, out of every foot unit's reach
+        lander.currentTask = UnitTask.Advance;
+        f.PrepareTurn(2);
+
+        f.Execute(lander);
+        Assert.Equal(10 - lander.MaxNumberOfMoves, lander.myPoint.DistanceFrom(enemy.myPoint));
+    }
+
+    [Fact]
+    public void A_flyer_over_its_raid_target_goes_for_an_enemy_instead_of_hovering_there()
+    {
+        using var f = Duel(side: 6);
+        f.Site(2, 0, 0, 1);
+        var gargoyle = f.Unit(27, 0, 0, 2);
+        var enemy = f.Unit(0, 4, 0, 1);
+        gargoyle.currentTask = UnitTask.Advance;
+        f.PrepareTurn(2);
+
+        f.Execute(gargoyle);
+        Assert.True(gargoyle.myPoint.DistanceFrom(enemy.myPoint) <= 1, $"the flyer stayed at {gargoyle.myPoint}");
+    }
+
     //          distance to the target, boards the balloon
     [Theory]
     [InlineData(4, false)]

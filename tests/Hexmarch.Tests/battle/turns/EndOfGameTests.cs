@@ -53,6 +53,23 @@ public class EndOfGameTests
         }
     }
 
+    //          limit, spawned so far, marked over, still to come
+    [Theory]
+    [InlineData(3, 1, false, true)]
+    [InlineData(3, 3, true, false)]
+    [InlineData(0, 0, false, false)] // switched off: it never spawns and is never marked over
+    [InlineData(2, 2, false, false)] // saved with its count full but not marked over
+    public void Only_a_spawner_with_units_still_to_come_holds_up_a_victory(int limit, int spawned, bool over, bool pending)
+    {
+        using var w = Battle();
+        w.Unit(0, new HexPoint(-2, 0), 1);
+        var s = w.Gen.AddUnitSpawner(new HexPoint(0, -3))!;
+        (s.spawn_limit, s.currentSpawnerCounter, s.spawnerIsOver) = (limit, spawned, over);
+        w.Gen.SearchForEndGame();
+        Assert.Equal(pending, !w.Manager.IsMissionEndPanelShown);
+        Assert.Equal(pending, !w.Gen.AreSpawnersOver());
+    }
+
     [Fact]
     public void A_castle_of_an_ally_does_not_stop_a_victory_but_one_without_a_team_does()
     {

@@ -115,9 +115,6 @@ public sealed class BattleAids
     private UnitCharacter? EnemyIn(MapGenerator gen, UnitCharacter sel, UnitCharacter? t) =>
         t != null && gen.IsMyEnemy(sel, t) && gen.CanTargetThisUnit(sel, t) && IsSeenByViewer(t) ? t : null;
 
-    /// <summary>The forecast tooltip's lines, or none.</summary>
-    public IReadOnlyList<string> ForecastLines => Forecast?.Lines(Manager) ?? Array.Empty<string>();
-
     // ---- path preview ----
 
     /// <summary>The walk a click on the hovered reachable cell would order, or null.</summary>
@@ -192,6 +189,9 @@ public sealed class BattleAids
 
     // ---- per frame ----
 
+    /// <summary>Escape only took the focus out of an always-open panel this frame; the battle's own Escape waits.</summary>
+    public bool BackTaken { get; private set; }
+
     public const string ActionBarScope = "Unit_Action_Options";
     public const string TurnCoverScope = "TurnCover";
 
@@ -225,16 +225,20 @@ public sealed class BattleAids
 
         var focused = Focus.HasFocus;
         var used = false;
+        BackTaken = false;
         if (BattleActions.Triggered(input, BattleAction.FocusNext, focused)) Focus.Next();
         if (BattleActions.Triggered(input, BattleAction.FocusPrevious, focused)) Focus.Previous();
+        if (BattleActions.Triggered(input, BattleAction.Back, focused)) BackTaken = Focus.LeavePassive();
         if (BattleActions.Triggered(input, BattleAction.Activate, focused))
         {
             used = Focus.PressFocused() || (MayShowViewerAids && Cursor.Click());
         }
-        if (MayShowViewerAids && !Focus.HasFocus)
+        foreach (var d in new[] { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown })
         {
-            foreach (var d in new[] { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown })
-                if (BattleActions.Triggered(input, d, focused)) Cursor.Move(d);
+            if (!BattleActions.Triggered(input, d, focused)) continue;
+            // a cursor key takes the keys back from the always-open panels to the map
+            Focus.LeavePassive();
+            if (MayShowViewerAids && !Focus.HasFocus) Cursor.Move(d);
         }
         if (BattleActions.Triggered(input, BattleAction.ToggleThreats, focused)) Threats.Toggle();
         _ = Turn.SpentUnits; // keeps the dimmed look of spent units current

@@ -1,13 +1,18 @@
 namespace Hexmarch.Battle;
 
-/// <summary>The buttons of one open panel (or the action bar) in focus order, and what pressing one does.</summary>
-public sealed record FocusScope(string Name, IReadOnlyList<string> ButtonIds, Action<string> Press, int Priority);
+/// <summary>
+/// The buttons of one open panel (or the action bar) in focus order, and what pressing one does. A passive scope
+/// (the panels that stay open all turn) takes the focus only when the player asks for it with Tab.
+/// </summary>
+public sealed record FocusScope(string Name, IReadOnlyList<string> ButtonIds, Action<string> Press, int Priority, bool Passive = false);
 
 /// <summary>
 /// Keyboard and gamepad focus over the buttons of whatever panel is open. Each frame the open panels offer their
 /// buttons; the one with the highest priority (a dialog above a panel above the action bar) has the focus ring.
 /// When a panel opens (or its buttons change) its first button has the focus; Tab and the shoulder buttons move it
-/// round, Enter and A press it.
+/// round, Enter and A press it. The buttons that are always there (the unit panel's commands, the end-turn and
+/// threat buttons) form a passive scope: Tab with nothing focused enters it, and a press, Escape or a cursor key
+/// leaves it, so Enter goes back to the map.
 /// </summary>
 public sealed class FocusRing
 {
@@ -18,6 +23,8 @@ public sealed class FocusRing
 
     private readonly List<FocusScope> offers = new();
     private FocusScope? active;
+    private FocusScope? passive;
+    private bool inPassive;
     private int index;
 
     /// <summary>The panel whose buttons have the focus, or null when none is open.</summary>
@@ -28,19 +35,28 @@ public sealed class FocusRing
 
     public bool HasFocus => FocusedId != null;
 
+    /// <summary>The focus is in the passive scope, entered with Tab.</summary>
+    public bool IsInPassive => inPassive && active is { Passive: true };
+
     /// <summary>An open panel offers its buttons for this frame (views do it in their refresh).</summary>
-    public void Offer(string name, IReadOnlyList<string> buttonIds, Action<string> press, int priority)
+    public void Offer(string name, IReadOnlyList<string> buttonIds, Action<string> press, int priority, bool passive = false)
     {
-        if (buttonIds.Count > 0) offers.Add(new FocusScope(name, buttonIds, press, priority));
+        if (buttonIds.Count > 0) offers.Add(new FocusScope(name, buttonIds, press, priority, passive));
     }
 
     /// <summary>Takes the offers made since the last call: the highest priority wins, a newly opened panel starts at its first button.</summary>
     public void Resolve()
     {
         FocusScope? best = null;
+        passive = null;
         foreach (var o in offers)
-            if (best == null || o.Priority > best.Priority) best = o;
+        {
+            if (o.Passive) passive ??= o;
+            else if (best == null || o.Priority > best.Priority) best = o;
+        }
         offers.Clear();
+        if (best == null && inPassive) best = passive;
+        if (best is not { Passive: true }) inPassive = false;
         if (best == null)
         {
             active = null;
@@ -65,9 +81,37 @@ public sealed class FocusRing
         return -1;
     }
 
-    public void Next() => Step(1);
+    /// <summary>Tab: the next button, or with nothing focused the first of the passive scope.</summary>
+    public void Next()
+    {
+        if (EnterPassive()) return;
+        Step(1);
+    }
 
-    public void Previous() => Step(-1);
+    public void Previous()
+    {
+        if (EnterPassive()) return;
+        Step(-1);
+    }
+
+    private bool EnterPassive()
+    {
+        if (active != null || passive == null) return false;
+        inPassive = true;
+        active = passive;
+        index = 0;
+        return true;
+    }
+
+    /// <summary>Leaves the passive scope (Escape, a cursor key); true when it had the focus.</summary>
+    public bool LeavePassive()
+    {
+        if (!IsInPassive) return false;
+        inPassive = false;
+        active = null;
+        index = 0;
+        return true;
+    }
 
     private void Step(int by)
     {
@@ -76,11 +120,13 @@ public sealed class FocusRing
         index = ((index + by) % n + n) % n;
     }
 
-    /// <summary>Presses the focused button; false when nothing has the focus.</summary>
+    /// <summary>Presses the focused button; false when nothing has the focus. A press in the passive scope leaves it.</summary>
     public bool PressFocused()
     {
         if (active == null || FocusedId is not { } id) return false;
-        active.Press(id);
+        var scope = active;
+        LeavePassive();
+        scope.Press(id);
         return true;
     }
 }

@@ -7,7 +7,4 @@ public sealed partial class GameManager
 
     /// <summary>Attack forecast, path preview, threat view, end-turn warning, cell cursor and focus.</summary>
     public BattleAids aids => aidsInstance ??= new BattleAids(this);
-
-    /// <summary>Stores a setting; a damaged settings file is reported once and left as it is.</summary>
-    public void SaveSetting(string key, bool value) => SaveSettingSafely(key, value);
 }

@@ -82,6 +82,7 @@ public static class BattleActions
         new(BattleAction.Activate, InputSource.Pad, "A"),
         new(BattleAction.FocusNext, InputSource.Key, "Tab"),
         new(BattleAction.FocusNext, InputSource.Pad, "RightShoulder", BindingContext.WhileFocused),
+        new(BattleAction.FocusNext, InputSource.Pad, "Back"),
         new(BattleAction.FocusPrevious, InputSource.Key, "ShiftTab"),
         new(BattleAction.FocusPrevious, InputSource.Pad, "LeftShoulder", BindingContext.WhileFocused),
         new(BattleAction.ToggleThreats, InputSource.Key, "T"),

@@ -51,7 +51,7 @@ public sealed class TurnProgress
     /// <summary>The setting is on (the default).</summary>
     public bool ConfirmEndTurnEnabled => EndTurnCheck.IsWanted(aids.Manager);
 
-    public void SetConfirmEndTurnEnabled(bool on) => aids.Manager.SaveSetting(ConfirmEndTurnSetting, on);
+    public void SetConfirmEndTurnEnabled(bool on) => EndTurnCheck.SetWanted(aids.Manager, on);
 
     /// <summary>Ending the turn now should ask first: the setting is on and a unit can still move or act.</summary>
     public bool ShouldAskBeforeEndingTurn => aids.MayShowViewerAids && ConfirmEndTurnEnabled && AnyUnitCanAct;

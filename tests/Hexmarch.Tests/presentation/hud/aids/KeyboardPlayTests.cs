@@ -101,6 +101,54 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_always_open_buttons_take_the_focus_only_on_tab_and_give_it_back_after_a_press()
+    {
+        var ring = new FocusRing();
+        var pressed = new List<string>();
+        void Hud() => ring.Offer("hud", new[] { "capture", "endTurn" }, pressed.Add, 0, passive: true);
+        Hud();
+        ring.Resolve();
+        Assert.False(ring.HasFocus); // Enter still clicks the map
+        ring.Next();
+        Assert.Equal("capture", ring.FocusedId);
+        Hud();
+        ring.Resolve();
+        ring.Next();
+        Assert.Equal("endTurn", ring.FocusedId);
+        Assert.True(ring.PressFocused());
+        Assert.Equal(new[] { "endTurn" }, pressed);
+        Hud();
+        ring.Resolve();
+        Assert.False(ring.HasFocus);
+
+        // a bar that opens takes the focus from them, and closing it gives the keys back to the map
+        ring.Next();
+        Hud();
+        ring.Offer("bar", new[] { "attack" }, pressed.Add, FocusRing.ActionBarPriority);
+        ring.Resolve();
+        Assert.Equal("attack", ring.FocusedId);
+        Hud();
+        ring.Resolve();
+        Assert.False(ring.HasFocus);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_always_open_buttons_before_it_opens_the_options()
+    {
+        using var f = Turn();
+        var aids = f.Manager.aids;
+        aids.Focus.Offer("hud", new[] { "ButtonScore" }, _ => { }, 0, passive: true);
+        Frame(f, "Tab");
+        Assert.True(aids.Focus.IsInPassive);
+        aids.Focus.Offer("hud", new[] { "ButtonScore" }, _ => { }, 0, passive: true);
+        Frame(f, "Escape");
+        Assert.False(aids.Focus.HasFocus);
+        Assert.False(f.Manager.IsOptionsPanelOpen());
+        Frame(f, "Escape");
+        Assert.True(f.Manager.IsOptionsPanelOpen());
+    }
+
+    [Fact]
     public void The_shortcut_table_covers_every_action_and_binds_no_input_twice()
     {
         foreach (var action in Enum.GetValues<BattleAction>())

@@ -4,8 +4,8 @@ using Hexmarch.Tests.Platform.Input;
 
 namespace Hexmarch.Tests.Presentation.Hud.Aids;
 
-/// <summary>The gamepad through the window's router and the shortcut table, as the device adapter reports it.</summary>
-public class GamepadRoutingTests
+/// <summary>Keys and the gamepad through the window's router and the shortcut table, as the device adapter reports them.</summary>
+public class RoutingTests
 {
     private static void Pad(RouterFixture f, string button)
     {
@@ -47,5 +47,24 @@ public class GamepadRoutingTests
         var goal = RouterFixture.CavalryStart + new HexPoint(1, 0);
         Pad(f, "A"); // a free reachable cell: the unit walks there
         Assert.True(f.World.Game.RunUntil(() => cavalry.myPoint == goal && cavalry.canAction, 5));
+    }
+
+    [Theory]
+    [InlineData(0.3, 1)] // no repeat before the pause is over
+    [InlineData(0.75, 5)] // one step, then one at 0.4 s and every 0.1 s after
+    public void A_held_arrow_walks_the_cursor_on_after_a_pause(double seconds, int steps)
+    {
+        using var f = new RouterFixture();
+        f.MoveTo(5, 5);
+        var aids = f.World.Manager.aids;
+        aids.Cursor.PlaceAt(new HexPoint(-3, 0));
+        f.Frame.KeysPressed.Add("Right");
+        var frames = (int)Math.Round(seconds * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            f.Frame.KeysHeld.Add("Right");
+            f.Step();
+        }
+        Assert.Equal(new HexPoint(-3 + steps, 0), aids.Cursor.Position);
     }
 }
