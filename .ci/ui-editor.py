@@ -196,5 +196,34 @@ if os.path.exists(os.path.join(data, "Maps", "Four corners.txt")):
         battle.terminate()
         try: battle.wait(5)
         except subprocess.TimeoutExpired: battle.kill()
+# through the screens: the main menu's map editor button, a random map saved, and Play opens the scenario setup on it
+proc = subprocess.Popen(game.split() + ["--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
+try:
+    if wait(lambda d: d["frame"] > 0, 60) is not None:
+        wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
+        xdo("windowfocus", "--sync", wid)
+        time.sleep(1)
+        key("Escape")
+        wait(lambda d: d["screen"] == "MainMenu", 20)
+        click_widget("ButtonMapEditor")
+        step("the main menu's map editor button opens the editor", wait(lambda d: d["screen"] == "Editor", 20) is not None)
+        click_widget("ButtonRandomMap")
+        click_widget("RandomPlayers/3")
+        click_widget("ButtonGenerateRandomMap")
+        wait(lambda d: sorted(c["startPos"] for c in d["cells"] if c["startPos"]) == [1, 2, 3])
+        click_widget("ButtonSaveMap")
+        click_widget("saveGameInputer")
+        xdo("type", "--delay", 120, "Three ways")
+        key("Return")
+        wait(lambda d: widget(d, "SaveMapPanel/ButtonSave") is None, 5)
+        click_widget("ButtonPlayMap")
+        d = wait(lambda d: d["screen"] == "Gameplay" and sum(1 for w in d["widgets"] if w["path"].endswith("/PlayerType")) == 3, 20)
+        step("Play opens the scenario setup with the saved map's three seats", d is not None)
+    else:
+        say("FAIL", "the screens wrote no interface report")
+finally:
+    proc.terminate()
+    try: proc.wait(5)
+    except subprocess.TimeoutExpired: proc.kill()
 print(f"ui-editor: {results['pass']} passed, {results['fail']} failed")
 sys.exit(1 if results["fail"] else 0)

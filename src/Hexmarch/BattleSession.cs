@@ -189,8 +189,29 @@ public sealed class BattleSession
         Manager.ReturnedToScenarioSelection += () => replayPending = true;
     }
 
+    /// <summary>The battle screen of the front end as the map editor (game type 0), on a new empty map.</summary>
+    public void OpenEditor()
+    {
+        Manager.currentTypeOfGame = 0;
+        Manager.hasFogOfwar = false;
+        IsEditor = true;
+        Game.Editor.PressGenerateMap();
+    }
+
     /// <summary>The map editor is open (game type 0).</summary>
     public bool IsEditor { get; private set; }
+
+    /// <summary>
+    /// The battle screen opened from the main menu: no map yet (the scenario or mission choice builds one), the shared
+    /// language table, the settings the menus wrote, and a battle once the setup starts it.
+    /// </summary>
+    public static BattleSession ForFrontEnd(string dataDirectory, FrontEnd.GameFlow flow, int seed)
+    {
+        var game = new GameHost(seed, dataDirectory, flow.localization);
+        game.Manager.OpenBattleScreen();
+        game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame);
+        return new BattleSession(game, "") { IsPlayed = true };
+    }
 
     public static BattleSession Demo(string dataDirectory, int? side = null)
     {

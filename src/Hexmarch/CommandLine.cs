@@ -14,6 +14,7 @@ public static class CommandLine
         {
             if (args.Length == 2 && args[0] == "--audio-test") return AudioSelfTest.Run(args[1]); // real sound check for CI
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
+            if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
@@ -27,9 +28,10 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
         "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | " + MapGenerateCommand.Usage + "\n" +
+        "       Hexmarch lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
@@ -46,12 +48,16 @@ public static class CommandLine
         int? frames = null, bench = null, demoSize = null, seed = null;
         var fog = true;
         var checkRules = false;
+        var allowCheats = false;
         float? uiScale = null;
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
         var editor = false;
         string? editorFile = null;
+        var frontEnd = false;
+        var sizeChosen = false;
+        int? language = null;
         var benchSelect = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -81,12 +87,18 @@ public static class CommandLine
                     fog = Next() switch { "on" => true, "off" => false, _ => throw new UsageException("--fog is on or off.") };
                     break;
                 case "--ui-report": report = Next(); break;
+                case "--front-end": frontEnd = true; break;
+                case "--language":
+                    language = int.TryParse(Next(), out var lang) && lang is >= 0 and <= 8 ? lang : throw new UsageException("--language needs a number from 0 to 8.");
+                    break;
                 case "--check-rules": checkRules = true; break;
+                case "--allow-cheats": allowCheats = true; break;
                 case "--ui-scale":
                     uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
                         ? us : throw new UsageException("--ui-scale needs a number from 0.25 to 4.");
                     break;
                 case "--size":
+                    sizeChosen = true;
                     var dims = Next().Split('x');
                     if (dims.Length != 2 || !int.TryParse(dims[0], out width) || !int.TryParse(dims[1], out height) || width < 320 || height < 240)
                         throw new UsageException("--size needs WIDTHxHEIGHT, at least 320x240.");
@@ -114,7 +126,12 @@ public static class CommandLine
             Seed = seed ?? Environment.TickCount,
             FogOfWar = fog,
             UiReportPath = report,
+            // with nothing else asked for, the game opens as a player expects: the intro, then the main menu
+            FrontEnd = frontEnd || (!editor && map == null && demoSize == null && !demoAttack && screenshot == null && bench == null),
+            Language = language,
+            SizeChosen = sizeChosen,
             CheckRules = checkRules,
+            AllowCheats = allowCheats,
             UiScale = uiScale,
             Editor = editor,
             EditorFile = editorFile,

@@ -23,9 +23,20 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
     /// <summary>After every frame the battle's rule checks run; a broken rule or a failed timed sequence ends the run with exit code 1.</summary>
     public bool CheckRules { get; init; }
 
+    /// <summary>The developers' P+O victory shortcut; off unless asked for, since in a campaign it would store the mission as won.</summary>
+    public bool AllowCheats { get; init; }
+
     /// <summary>The interface scale from the command line; null takes the stored setting ("uiScale"), 1 without one.</summary>
     public float? UiScale { get; init; }
 
+    /// <summary>The intro, the main menu and the screens behind it (no map, no demo, no screenshot run asked for).</summary>
+    public bool FrontEnd { get; init; }
+
+    /// <summary>--language N: the language shown, leaving the stored one alone.</summary>
+    public int? Language { get; init; }
+
+    /// <summary>--size was given: the window keeps it instead of the stored resolution.</summary>
+    public bool SizeChosen { get; init; }
     /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
     public bool BenchSelect { get; init; }
 }
@@ -39,10 +50,18 @@ public static class GameWindowRunner
         // file prints its reason once.
         var logged = Log.Recent.Count;
         BattleSession session;
+        FrontEnd.GameFlow? flow = null;
         try
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
-            session = options.Editor ? BattleSession.Editor(dataDirectory, options.EditorFile)
+            if (options.FrontEnd)
+            {
+                flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language);
+                session = BattleSession.ForFrontEnd(dataDirectory, flow, options.Seed);
+                // a quiet battlefield lies behind the main menu
+                DemoMap.Build(session.Game);
+            }
+            else session = options.Editor ? BattleSession.Editor(dataDirectory, options.EditorFile)
                 : options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
                 : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
                 : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
@@ -57,6 +76,7 @@ public static class GameWindowRunner
             Console.Error.WriteLine($"{options.MapFile ?? options.EditorFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
             return 1;
         }
+        session.Game.Manager.allowVictoryCheat = options.AllowCheats;
         if (Log.Sink == null)
         {
             foreach (var line in Log.Recent.Skip(logged)) Console.Error.WriteLine(line);
@@ -65,7 +85,7 @@ public static class GameWindowRunner
 
         try
         {
-            using var window = new HexmarchWindow(options, session);
+            using var window = new HexmarchWindow(options, session, flow);
             window.Run();
             return window.ExitCode;
         }

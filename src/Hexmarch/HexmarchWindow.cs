@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexmarch.App.FrontEndViews;
 using Hexmarch.App.UI;
 using Hexmarch.App.UI.Editor;
 using Hexmarch.Battle;
@@ -14,7 +15,7 @@ namespace Hexmarch.App;
 /// game one frame, then draw the map and the interface. Input, drawing, the interface and the automation each live in
 /// their own class; this one only puts them in order.
 /// </summary>
-internal sealed class HexmarchWindow : Game
+internal sealed partial class HexmarchWindow : Game
 {
     private const float MaxFrameSeconds = 0.1f;
 
@@ -27,7 +28,10 @@ internal sealed class HexmarchWindow : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
-    private readonly BattleSession session;
+    private BattleSession session;
+    private readonly FrontEnd.GameFlow? flow;
+    private FrontEndScreens? front;
+    private UiSkin? skin;
     private readonly Camera2D camera = new();
     private readonly WindowInput input = new();
     private readonly WindowAutomation automation;
@@ -46,14 +50,15 @@ internal sealed class HexmarchWindow : Game
     private bool soundAvailable;
     private float uiScale = 1f;
 
-    public HexmarchWindow(WindowOptions options, BattleSession session)
+    public HexmarchWindow(WindowOptions options, BattleSession session, FrontEnd.GameFlow? flow = null)
     {
         this.options = options;
         this.session = session;
+        this.flow = flow;
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
-        uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
         if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
+        uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
 
         graphics = new GraphicsDeviceManager(this)
         {
@@ -83,6 +88,7 @@ internal sealed class HexmarchWindow : Game
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
         };
+        if (flow != null) StartFrontEnd(flow);
         soundAvailable = AudioProbe.TryStart();
         audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
@@ -108,36 +114,37 @@ internal sealed class HexmarchWindow : Game
 
         var vp = GraphicsDevice.Viewport;
         camera.SetViewport(vp.Width, vp.Height);
-        var skin = new UiSkin(fonts, drawing.Region);
+        skin = new UiSkin(fonts, drawing.Region);
         desktop = new UiDesktop(this, skin);
-        this.skin = skin;
-        router = new InputRouter(session.Manager, session.Generator, desktop, camera);
-        if (session.IsPlayed) ShowBattleScreen();
-        if (session.IsEditor)
+        if (flow != null)
         {
-            var context = new ViewContext(session.Manager, session.Generator, skin, camera) { Quit = Exit };
-            editorScreen = new EditorScreen(context, Exit);
-            desktop.Show(editorScreen.Root);
-            router.Strokes = session.Game.Editor;
-            if (automation.Report != null) automation.Report.CellFields = (w, cell) => EditorReport.WriteCell(w, session.Generator, cell);
-            router.KeyFirst = EditorKeys;
+            front = new FrontEndScreens(flow, skin) { Context = { Quit = Exit, ToMainMenu = LeaveBattle } };
+            frontContext = new ViewContext(session.Manager, session.Generator, skin, camera);
+            desktop.Show(front.Root);
         }
+        else if (session.IsPlayed) OpenPlayedScreen();
+        router = new InputRouter(session.Manager, session.Generator, desktop, camera);
+        if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
+        if (session.IsEditor) OpenEditorScreen(Exit);
         StartRig(vp.Width, vp.Height);
         fittedWidth = session.Generator.mapWidth;
         input.Start();
     }
 
-    private UiSkin? skin;
-
-    /// <summary>The battle screen's views on the desktop, the end-turn question first for the keys.</summary>
-    private void ShowBattleScreen()
+    /// <summary>The battle screen's views over a played battle, and its interface report context.</summary>
+    private void OpenPlayedScreen()
     {
         var context = new ViewContext(session.Manager, session.Generator, skin!, camera)
         {
-            Quit = Exit,
-            Replays = true,
+            Quit = flow == null ? Exit : LeaveBattle,
+            Replays = flow == null,
             UiScaleSetting = () => uiScale,
-            ChangeUiScale = v => uiScale = InterfaceScale.Save(session.Game.Services.Store, v),
+            ChangeUiScale = v =>
+            {
+                // with the screens running, their settings hold the scale, so both options panels agree
+                if (flow != null) flow.options.PressUIScaleChangeValue(v);
+                uiScale = flow != null ? flow.options.uiScale : InterfaceScale.Save(session.Game.Services.Store, v);
+            },
         };
         screen = new BattleScreen(context);
         desktop!.Show(screen.Root);
@@ -147,12 +154,41 @@ internal sealed class HexmarchWindow : Game
             if (context.Failures.Count == Scheduler.KeptFailures) context.Failures.RemoveAt(0);
             context.Failures.Add(failure.Error.GetType().Name + ": " + failure.Error.Message);
         };
-        router!.KeyFirst = screen.EndTurn.TakeKey;
     }
 
-    /// <summary>"Play this map": the saved map becomes a battle in this window, the editor's screen gives way.</summary>
+    /// <summary>The editor's views over the map (game type 0); its strokes and keys go to the editor.</summary>
+    private void OpenEditorScreen(Action leave)
+    {
+        var context = new ViewContext(session.Manager, session.Generator, skin!, camera) { Quit = leave };
+        session.Game.Editor.Leave = leave;
+        editorScreen = new EditorScreen(context, session.Game.Editor.PressQuitEditor);
+        desktop!.Show(editorScreen.Root);
+        router!.Strokes = session.Game.Editor;
+        router.KeyFirst = EditorKeys;
+        if (automation.Report != null) automation.Report.CellFields = (w, cell) => EditorReport.WriteCell(w, session.Generator, cell);
+        // framed on its first frame, once the screen's own set-up is through
+        fittedWidth = -1;
+    }
+
+    /// <summary>The editor gives way: its screen, its strokes and its cells in the report go.</summary>
+    private void CloseEditorScreen()
+    {
+        editorScreen = null;
+        if (router != null) router.Strokes = null;
+        if (automation.Report != null) automation.Report.CellFields = null;
+    }
+
+    /// <summary>
+    /// "Play this map" without the screens (--editor): the saved map becomes a battle in this window. With the screens,
+    /// the scenario setup opens on it instead, so the players are chosen there.
+    /// </summary>
     private void PlayEditorMap(string storedFile)
     {
+        if (flow != null)
+        {
+            PlayEditorMapInSetup(storedFile);
+            return;
+        }
         try
         {
             session.PlayFromEditor(storedFile);
@@ -163,10 +199,9 @@ internal sealed class HexmarchWindow : Game
             session.Game.Editor.ShowMessage("editorPlayFailed");
             return;
         }
-        editorScreen = null;
-        router!.Strokes = null;
-        if (automation.Report != null) automation.Report.CellFields = null;
-        ShowBattleScreen();
+        CloseEditorScreen();
+        OpenPlayedScreen();
+        router!.KeyFirst = screen!.EndTurn.TakeKey;
         var vp = GraphicsDevice.Viewport;
         StartRig(vp.Width, vp.Height);
     }
@@ -182,7 +217,7 @@ internal sealed class HexmarchWindow : Game
         // a played battle leaves room for its top bar and the end-turn button
         var (top, bottom) = session.IsPlayed || session.IsEditor ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
         var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
-        if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
+        if (!session.IsPlayed || session.IsEditor || automation.Automated || size <= rig.maxZoom)
         {
             // the editor shows a whole map of any size, as automated runs do
             if (automation.Automated || session.IsEditor) rig.maxZoom = Math.Max(rig.maxZoom, size);
@@ -202,11 +237,13 @@ internal sealed class HexmarchWindow : Game
         camera.SetViewport(vp.Width, vp.Height);
         if (desktop != null)
         {
+            if (front?.PendingScale == null && flow != null && options.UiScale == null) uiScale = flow.options.uiScale;
             desktop.Scale = DesktopScale(vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
             if (editorScreen != null) editorScreen.Context.Scale = desktop.Scale;
         }
-        if (!automation.Automated) RouteInput(vp.Bounds);
+        var frame = !automation.Automated ? RouteInput(vp.Bounds) : null;
+        if (flow != null) UpdateFrontEnd(seconds, frame);
         session.Advance(seconds);
         if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
@@ -243,24 +280,26 @@ internal sealed class HexmarchWindow : Game
         return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
-    private void RouteInput(Rectangle viewport)
+    private InputFrame? RouteInput(Rectangle viewport)
     {
-        if (router == null) return;
+        if (router == null) return null;
         if (!IsActive)
         {
             router.Reset();
-            return;
+            return null;
         }
         var frame = input.Read(viewport);
         // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
         if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("Escape"))
         {
             Exit();
-            return;
+            return null;
         }
         if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("G")) session.ToggleGrid();
         if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus) EditorFieldKeys(frame);
-        router.Route(frame);
+        // the intro and the menu take their input through their widgets only
+        if (flow == null || screen != null || editorScreen != null) router.Route(frame);
+        return frame;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -268,10 +307,11 @@ internal sealed class HexmarchWindow : Game
         if (drawing == null) return;
         drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
-        if (screen == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
+        if (screen == null && flow == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();
         if (editorScreen != null) automation.AfterDraw(GraphicsDevice, EditorScreen.ScreenName, editorScreen.Context, desktop);
-        else automation.AfterDraw(GraphicsDevice, BattleScreen.ScreenName, screen?.Context, desktop);
+        else if (flow != null && screen == null) automation.AfterDraw(GraphicsDevice, flow.screen, frontContext, desktop);
+        else automation.AfterDraw(GraphicsDevice, screen, desktop);
         base.Draw(gameTime);
     }
 

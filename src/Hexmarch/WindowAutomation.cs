@@ -60,6 +60,10 @@ internal sealed class WindowAutomation
     }
 
     /// <summary>After the frame is drawn, before it is shown: the screenshot is read from the back buffer here.</summary>
+    public void AfterDraw(GraphicsDevice device, BattleScreen? screen, UiDesktop? desktop) =>
+        AfterDraw(device, BattleScreen.ScreenName, screen?.Context, desktop);
+
+    /// <summary>The same for any screen ("Loading", "MainMenu", "Gameplay") with its report context.</summary>
     public void AfterDraw(GraphicsDevice device, string screenName, ViewContext? context, UiDesktop? desktop)
     {
         FramesDrawn++;

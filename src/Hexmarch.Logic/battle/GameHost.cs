@@ -9,11 +9,12 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed class GameHost
 {
-    public GameHost(int seed, string dataDirectory)
+    /// <param name="localization">The language table the screens share; the battle screen gets its own when null.</param>
+    public GameHost(int seed, string dataDirectory, FrontEnd.LocalizationManager? localization = null)
     {
         Clock = new ManualClock();
         Services = new GameServices(Clock, new RandomSource(seed), new SaveStore(dataDirectory));
-        Manager = new GameManager(Services);
+        Manager = new GameManager(Services, localization);
         Generator = new MapGenerator(Services);
         Editor = new MapEditor(Services);
         Manager.FindControllers();

@@ -12,6 +12,7 @@ public enum EditorQuestion
     DiscardForRandomMap,
     DiscardForLoad,
     OverwriteMap,
+    DiscardForLeave,
 }
 
 /// <summary>
@@ -136,10 +137,25 @@ public sealed partial class MapEditor : SceneObject
             case EditorQuestion.DiscardForRandomMap: if (pendingRandomOptions != null) GenerateRandomMapNow(pendingRandomOptions); break;
             case EditorQuestion.DiscardForLoad: LoadChosenFileNow(); break;
             case EditorQuestion.OverwriteMap: if (pendingSaveName != null) SaveNow(pendingSaveName); break;
+            case EditorQuestion.DiscardForLeave: Leave?.Invoke(); break;
         }
     }
 
     public void PressCancelQuestion() => pendingQuestion = EditorQuestion.None;
+
+    /// <summary>What leaving the editor does (the window's exit, or back to the main menu).</summary>
+    public Action? Leave { get; set; }
+
+    /// <summary>Leaves the editor; asks first when the map has unsaved changes.</summary>
+    public void PressQuitEditor()
+    {
+        if (hasUnsavedChanges)
+        {
+            Ask(EditorQuestion.DiscardForLeave, "editorAskDiscard");
+            return;
+        }
+        Leave?.Invoke();
+    }
 
     /// <summary>Size rule of the size input: a number clamped into 6 to 20; anything else 10.</summary>
     public static int ParseMapSize(string? text)

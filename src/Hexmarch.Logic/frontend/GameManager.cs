@@ -1,6 +1,7 @@
 using Hexmarch.Platform;
 
 using Hexmarch.Editor;
+using Hexmarch.FrontEnd;
 
 namespace Hexmarch.Battle;
 
@@ -31,41 +32,38 @@ public sealed partial class GameManager : SceneObject
     /// <summary>Each problem of the last refused map file, one plain sentence apiece.</summary>
     public List<string> lastMapProblems = new();
 
-    /// <summary>Current language table (key → text).</summary>
-    public Dictionary<string, string> languageTable = new();
+    /// <summary>The language table every text is looked up in; the window shares one across its screens.</summary>
+    public LocalizationManager localization { get; private set; } = new();
 
-    public GameManager(GameServices services) : base("GameManager")
+    /// <summary>Current language table (key → text).</summary>
+    public Dictionary<string, string> languageTable => localization.localizedText;
+
+    public GameManager(GameServices services, LocalizationManager? localization = null) : base("GameManager")
     {
         this.services = services;
         services.Scene.Add(this);
         services.Scene.RegisterTag("manager", this);
-        LoadLanguageTable("localizedUI_english");
+        if (localization != null) this.localization = localization;
+        if (!this.localization.GetIsReady()) this.localization.LoadLanguage(Languages.English);
+        this.localization.LanguageChanged += RefreshTextsSetByCode;
+        // the finished scenario's map is gone: a map must be chosen again before the next start
+        ReturnedToScenarioSelection += () => chosenScenario = -1;
     }
 
-    /// <summary>Loads a shipped language table ("items" of key and value); a missing or damaged table leaves the current one.</summary>
-    public bool LoadLanguageTable(string tableName)
+    /// <summary>
+    /// After a language switch the texts the battle put into its panels by code are set again; the views read the
+    /// rest through <see cref="GetText"/> every frame.
+    /// </summary>
+    private void RefreshTextsSetByCode()
     {
-        var text = Resources.LoadText(tableName + ".json") ?? Resources.LoadText(tableName);
-        if (text == null) return false;
-        try
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
-            var table = new Dictionary<string, string>();
-            foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
-            {
-                var key = item.GetProperty("key").GetString();
-                var value = item.GetProperty("value").GetString();
-                if (key != null && value != null) table[key] = value;
-            }
-            languageTable = table;
-            return true;
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            Log.Warn($"language table {tableName} is damaged: {e.Message}");
-            return false;
-        }
+        if (endPanelTitleKey != null) MissionEndStatusPanel.GetChild(1).label!.text = GetText(endPanelTitleKey);
+        if (!hasStartedTheGame) return;
+        RefreshTopPanel();
+        RefreshScorePanel();
     }
+
+    /// <summary>The screen goes away: the shared language table stops telling this controller about switches.</summary>
+    public void DetachLanguage() => localization.LanguageChanged -= RefreshTextsSetByCode;
 
     public bool IsBattleRunning => isGameStarted && currentTypeOfGame != 0;
 
@@ -75,7 +73,7 @@ public sealed partial class GameManager : SceneObject
         mapEditor = services.Scene.FindWithTag<MapEditor>("mapeditor");
     }
 
-    public string GetText(string key) => languageTable.TryGetValue(key, out var text) ? text : TextNotFound;
+    public string GetText(string key) => localization.GetLocalizedValue(key);
 
     /// <summary>Hook for the unit panel; refreshed when the selected unit's numbers change.</summary>
     public void OnUnitDisplayRefreshed(UnitCharacter unit)

@@ -54,7 +54,7 @@ internal sealed class UiReport
         {
             w.WriteStartObject();
             w.WriteString("screen", screen);
-            w.WriteNumber("language", 0);
+            w.WriteNumber("language", m.localization.loadedLanguage);
             w.WriteStartArray("widgets");
             if (desktop.Root != null) WriteWidgets(w, desktop.Root, "", desktop, c.FocusedWidget);
             w.WriteEndArray();

@@ -70,6 +70,7 @@ public sealed partial class GameManager
     private void FillEndPanel(string titleKey, string? statusImage)
     {
         var panel = MissionEndStatusPanel;
+        endPanelTitleKey = titleKey;
         panel.GetChild(1).label!.text = GetText(titleKey);
         panel.GetChild(2).sprite!.image = statusImage;
         panel.GetChild(3).sprite!.image = statusImage;
@@ -93,6 +94,9 @@ public sealed partial class GameManager
                 missionsCompleted.Add(n);
         }
     }
+
+    /// <summary>The end panel's title key, so a language switch can set the title again.</summary>
+    internal string? endPanelTitleKey;
 
     public void SaveMissionsCompleted() =>
         SaveSettingSafely("missionsCompleted", string.Join(";", missionsCompleted.Select(I)));

@@ -1,0 +1,136 @@
+#!/usr/bin/env python3
+"""Real-input walk through the screens: a first start with no settings file, the intro skipped with a click, the
+options (language, a volume, the interface scale), the scenario list, a human against a computer set up and
+started, back to the main menu, then a restart that must keep the choices. Driven with xdotool under Xvfb; the
+game's --ui-report says where every widget is. Prints PASS/FAIL lines; screenshots in OUT.
+usage: ui-frontend.py GAME OUT LANGUAGE WxH MAPFILE..."""
+import json, os, shutil, subprocess, sys, time
+
+game, out, language, size, maps = sys.argv[1], sys.argv[2], int(sys.argv[3]), sys.argv[4], sys.argv[5:]
+os.makedirs(out, exist_ok=True)
+for old in os.listdir(out):
+    if old.endswith(".png"): os.remove(os.path.join(out, old))
+data = os.path.join(out, "data")
+shutil.rmtree(data, ignore_errors=True)
+os.makedirs(os.path.join(data, "Maps"))
+for m in maps: shutil.copy(m, os.path.join(data, "Maps", os.path.basename(m)))
+report = os.path.join(out, "report.json")
+env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
+results = {"pass": 0, "fail": 0}
+shot_no = [0]
+proc = None
+wid = None
+
+def say(ok, what):
+    print(f"{'PASS' if ok else 'FAIL'} front end ({language}, {size}): {what}", flush=True)
+    results["pass" if ok else "fail"] += 1
+    return ok
+
+def start():
+    global proc, wid
+    if os.path.exists(report): os.remove(report)
+    log = open(os.path.join(out, "game.log"), "a")
+    proc = subprocess.Popen(game.split() + ["--size", size, "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
+    for _ in range(100):
+        r = subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True)
+        if r.stdout.strip():
+            wid = r.stdout.split()[-1]
+            subprocess.run(["xdotool", "windowfocus", "--sync", wid], capture_output=True)
+            return True
+        time.sleep(0.1)
+    return False
+
+def read():
+    for _ in range(20):
+        try:
+            with open(report) as f: return json.load(f)
+        except (OSError, ValueError):
+            time.sleep(0.05)
+    return None
+
+def wait(cond, seconds=10):
+    end = time.time() + seconds
+    while time.time() < end:
+        d = read()
+        if d is not None:
+            try:
+                if cond(d): return d
+            except (KeyError, IndexError, TypeError, StopIteration):
+                pass
+        time.sleep(0.1)
+    return None
+
+def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
+
+W, H = map(int, size.split("x"))
+
+def shot(name):
+    shot_no[0] += 1
+    time.sleep(0.4)
+    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
+    # every control the player can press lies inside the window, in every language
+    d = read()
+    # (entries of a scrolled list lie outside it by design: the list clips them)
+    outside = [w["path"] for w in (d or {}).get("widgets", []) if "List/" not in w["path"] and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
+    if outside: say(False, f"{name}: outside the window: {', '.join(outside[:5])}")
+
+def widget(d, suffix):
+    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
+
+def click_widget(suffix, seconds=10):
+    d = wait(lambda d: widget(d, suffix) is not None, seconds)
+    if d is None: return False
+    w = widget(d, suffix)
+    xdo("mousemove", "--window", wid, int(w["x"] + w["w"] / 2), int(w["y"] + w["h"] / 2))
+    time.sleep(0.05)
+    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
+    time.sleep(0.2)
+    return True
+
+def key(name):
+    xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.2)
+
+try:
+    say(start(), "the window opens")
+    say(wait(lambda d: d["screen"] == "Loading", 20) is not None, "a first start opens the intro")
+    shot("intro")
+    click_widget("ButtonSkipIntro")
+    say(wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 5) is not None, "a click skips the intro to the main menu")
+    click_widget("ButtonOptions")
+    say(click_widget(f"Languages/{language}"), "the options offer the language")
+    say(wait(lambda d: d["language"] == language, 5) is not None, "the language switches at once")
+    shot("options-general")
+    click_widget("ButtonOptionsVideo"); shot("options-video")
+    click_widget("ButtonOptionsAudio")
+    d = wait(lambda d: widget(d, "SliderMusic"), 5)
+    w = widget(d, "SliderMusic")
+    xdo("mousemove", "--window", wid, int(w["x"] + w["w"] * 0.8), int(w["y"] + w["h"] / 2)); xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
+    shot("options-audio")
+    click_widget("ButtonCloseOptionsPages")
+    shot("menu")
+    click_widget("ButtonScenarios")
+    say(wait(lambda d: d["screen"] == "Gameplay" and widget(d, "ScenarioList/0"), 15) is not None, "the scenario list opens")
+    shot("scenarios")
+    click_widget("ScenarioList/0")
+    say(wait(lambda d: widget(d, "PlayersList/1/PlayerType") and widget(d, "ButtonStartGame"), 10) is not None, "choosing a map shows its player slots")
+    shot("setup")
+    click_widget("ButtonStartGame")
+    say(wait(lambda d: widget(d, "ButtonEndTurn") is not None, 15) is not None, "the battle starts against the computer")
+    shot("battle")
+    key("Escape")
+    say(click_widget("ButtonQuitGame", 5), "the battle's options lead out")
+    say(wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 10) is not None, "back in the main menu")
+    proc.terminate(); proc.wait(10)
+    say(start(), "the game starts again")
+    d = wait(lambda d: d["screen"] == "Loading", 20)
+    click_widget("ButtonSkipIntro")
+    d = wait(lambda d: d["screen"] == "MainMenu", 5)
+    say(d is not None and d["language"] == language, "the language is kept after a restart")
+    settings = open(os.path.join(data, "settings.txt"), encoding="utf-8").read()
+    say('"musicFxVolume"' in settings and '"value" : 0.2' not in settings.split('"musicFxVolume"')[1][:80], "the music volume is kept")
+finally:
+    if proc and proc.poll() is None:
+        proc.terminate()
+        try: proc.wait(10)
+        except subprocess.TimeoutExpired: proc.kill()
+print(f"ui-frontend: {results['pass']} passed, {results['fail']} failed")

@@ -1,0 +1,107 @@
+using System.Collections;
+using Hexmarch.FrontEnd;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>The campaign's mission choice on the battle screen, its difficulty, the mission's slots and its tutorials.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Campaign faction from the main menu (settings "factionSelection").</summary>
+    public int factionSelection;
+
+    /// <summary>The difficulty list of the mission choice: 0 easy, 1 normal, 2 hard.</summary>
+    public int campaignDifficulty;
+
+    /// <summary>A mission is chosen and its description shown.</summary>
+    public bool isMissionChosen;
+
+    /// <summary>The tutorial panel open after a tutorial mission starts, or null.</summary>
+    public TutorialScript? openTutorial;
+
+    public List<MissionEntry> GetTutorialEntries() =>
+        CampaignMissions.TutorialEntries(missionsCompleted, CampaignMissions.FileExistsIn(services.Store));
+
+    public List<MissionEntry> GetAllianceEntries() =>
+        CampaignMissions.AllianceEntries(missionsCompleted, CampaignMissions.FileExistsIn(services.Store));
+
+    /// <summary>Reads the won missions again; damaged parts are skipped.</summary>
+    public void SetMissionsFromString(string? missionsSaved)
+    {
+        missionsCompleted.Clear();
+        missionsCompleted.AddRange(CampaignMissions.ParseCompleted(missionsSaved));
+    }
+
+    /// <summary>True once, after the last alliance mission was won: the campaign-complete panel opens.</summary>
+    public bool TakeCampaignCompleted()
+    {
+        if (!willSetVictorypanelEnd || !missionsCompleted.Contains(CampaignMissions.LastAllianceMission)) return false;
+        willSetVictorypanelEnd = false;
+        return true;
+    }
+
+    /// <summary>An entry without a file, or a locked one, does nothing.</summary>
+    public void PressLoadGameFromCampaignSelection(MissionEntry entry)
+    {
+        if (!entry.IsEnabled || isStartingGame) return;
+        PlaySound(soundClick);
+        currentTypeOfGame = 2;
+        mapStringSelectedOnCampaign = entry.Mission.FileName;
+        indexOfMissionSelected = entry.Mission.Number;
+        isMissionChosen = true;
+    }
+
+    public void OnChangeDifficultyCampaignSettings(int index) => campaignDifficulty = Math.Clamp(index, 0, 2);
+
+    /// <summary>The mission's slots: one human of the forced or chosen faction, the rest computers on the chosen difficulty.</summary>
+    public void RefreshAfterSelectionMapOnCampaign(int players)
+    {
+        var early = indexOfMissionSelected is >= 0 and <= CampaignMissions.LastAllianceMission;
+        if (early) factionSelection = 0;
+        var humanFaction = factionSelection;
+        var cpuFaction = early ? 1 : 0;
+        var setup = matchSetup;
+        setup.RefreshAfterSelectingScenario(players);
+        foreach (var (r, i) in setup.PlayingSlots.Select((r, i) => (r, i)))
+        {
+            r.isHumanPlayer = i < setup.numberOfHumanPlayers;
+            r.faction = r.isHumanPlayer ? humanFaction : cpuFaction;
+            r.currentColor = r.isHumanPlayer ? 0 : 1;
+            r.cpuDifficlty = r.isHumanPlayer ? 0 : campaignDifficulty;
+        }
+    }
+
+    /// <summary>Missions 0 and 1 open their tutorial panel when the battle has started.</summary>
+    public void CheckTutorials()
+    {
+        if (currentTypeOfGame != 2) return;
+        openTutorial = indexOfMissionSelected switch
+        {
+            0 => new TutorialScript(TutorialScript.FirstTutorialPages),
+            1 => new TutorialScript(TutorialScript.SecondTutorialPages),
+            _ => null,
+        };
+    }
+
+    public void PressCloseTutorial()
+    {
+        PlaySound(soundClick);
+        openTutorial = null;
+    }
+
+    /// <summary>Timed: back to the mission choice is the end panel's; the main menu is reached through the exit question.</summary>
+    public IEnumerator ExitToMainMenu()
+    {
+        generator?.StopTurnSequence();
+        StopBattleMusic();
+        BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
+        BlackFader.SetActive(true);
+        yield return FadeBlackFader(1f);
+        // no battle sequence may outlive the screen: they would touch objects that are going away
+        services.Scheduler.StopAll();
+        ExitedToMainMenu = true;
+    }
+
+    /// <summary>Set when the exit question's Yes has covered the screen; the window then opens the main menu.</summary>
+    public bool ExitedToMainMenu;
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Hexmarch.Platform;
+
+namespace Hexmarch.FrontEnd;
+
+/// <summary>
+/// The main menu "MainMenu": its buttons, the campaign's faction choice, the exit question and the timed hand-over
+/// to the battle screen.
+/// </summary>
+public sealed class MainMenu
+{
+    public const int MapEditor = 0, Scenarios = 1, Campaign = 2;
+
+    private readonly GameFlow flow;
+
+    public MainMenu(GameFlow flow) => this.flow = flow;
+
+    /// <summary>−1 none (initial), 0 alliance, 1 coalition.</summary>
+    public int factionSelection = -1;
+
+    public bool AreMainButtonsShown => coverAlpha <= 0 && !IsCampaignPanelOpen && !IsExitQuestionOpen && !flow.options.IsOpen && !isLeaving;
+    public bool IsCampaignPanelOpen { get; private set; }
+    public bool IsExitQuestionOpen { get; private set; }
+
+    /// <summary>The black cover over the menu: 1 when the menu opens, fading out; 1 again before the battle screen.</summary>
+    public float coverAlpha { get; private set; } = 1f;
+
+    /// <summary>The cover's caption while going to the battle screen.</summary>
+    public float captionAlpha { get; private set; }
+
+    /// <summary>The game type being opened, or −1.</summary>
+    public int goingTo { get; private set; } = -1;
+
+    /// <summary>The quick battle: the scenario list with the last map and setup chosen.</summary>
+    public bool isQuickBattle { get; private set; }
+
+    private bool isLeaving;
+
+    public bool ExitRequested { get; private set; }
+
+    /// <summary>Timed: the cover fades from opaque to clear over 1 s, then the buttons show.</summary>
+    public IEnumerator FadeIn()
+    {
+        foreach (var f in Fade(1f, t => coverAlpha = 1 - t)) yield return f;
+        coverAlpha = 0;
+    }
+
+    public void PressCampaign()
+    {
+        if (isLeaving) return;
+        flow.Click();
+        IsCampaignPanelOpen = true;
+    }
+
+    public void SelectFaction(int value)
+    {
+        flow.Click();
+        factionSelection = value == 0 ? 0 : 1;
+    }
+
+    /// <summary>The faction description's key, or null while no faction is chosen (the start button is hidden then).</summary>
+    public string? FactionDescriptionKey => factionSelection switch
+    {
+        -1 => null,
+        0 => "allianceDesc",
+        _ => "coalitionDesc",
+    };
+
+    public void CloseCampaignPanel()
+    {
+        flow.Click();
+        IsCampaignPanelOpen = false;
+    }
+
+    public void PressOptions()
+    {
+        if (isLeaving) return;
+        flow.Click();
+        flow.options.PressOptions();
+    }
+
+    public void PressAdvanceToScenario(int value)
+    {
+        if (isLeaving) return;
+        if (value == Campaign && factionSelection < 0) return;
+        flow.Click();
+        flow.Services.Scheduler.Start(GoToScenario(value), null);
+    }
+
+    public void PressQuickBattle()
+    {
+        if (isLeaving) return;
+        isQuickBattle = true;
+        PressAdvanceToScenario(Scenarios);
+    }
+
+    public void PressExit()
+    {
+        if (isLeaving) return;
+        flow.Click();
+        IsExitQuestionOpen = true;
+    }
+
+    public void PressExitNo()
+    {
+        flow.Click();
+        IsExitQuestionOpen = false;
+    }
+
+    public void PressExitYes()
+    {
+        flow.Click();
+        ExitRequested = true;
+    }
+
+    /// <summary>Timed: stores the game type and faction, fades the cover in, then its caption, then opens the battle screen.</summary>
+    public IEnumerator GoToScenario(int value)
+    {
+        if (isLeaving) yield break;
+        isLeaving = true;
+        goingTo = value;
+        flow.settings.Set("factionSelection", Math.Max(0, factionSelection));
+        flow.settings.Set("typeOfGame", value);
+        captionAlpha = 0;
+        foreach (var f in Fade(2f, t => coverAlpha = t)) yield return f;
+        yield return Wait.Seconds(0.25);
+        foreach (var f in Fade(2f, t => captionAlpha = t)) yield return f;
+        flow.OpenScreen(GameFlow.Gameplay);
+    }
+
+    private IEnumerable<object?> Fade(float seconds, Action<float> set)
+    {
+        var start = flow.Services.Clock.Time;
+        while (true)
+        {
+            var t = (float)Math.Clamp((flow.Services.Clock.Time - start) / seconds, 0, 1);
+            set(t);
+            if (t >= 1) yield break;
+            yield return null;
+        }
+    }
+}

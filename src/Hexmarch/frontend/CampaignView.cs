@@ -1,0 +1,107 @@
+using System.Globalization;
+using Hexmarch.App.UI;
+using Hexmarch.Battle;
+using Hexmarch.FrontEnd;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace Hexmarch.App.FrontEndViews;
+
+/// <summary>The campaign's mission choice on the battle screen: tutorials, the alliance missions, the chosen mission's texts and difficulty.</summary>
+internal sealed class CampaignView : IPanelView
+{
+    private readonly FrontEndContext c;
+    private readonly HorizontalStackPanel root;
+    private readonly VerticalStackPanel tutorialList, allianceList, description;
+    private readonly Label title, tutorialsLabel, allianceLabel, name, desc, objectives, note;
+    private readonly Button difficulty, start, back;
+    private readonly List<Button> tutorialButtons = new(), allianceButtons = new();
+
+    public CampaignView(FrontEndContext context)
+    {
+        c = context;
+        root = new HorizontalStackPanel { Id = "MissionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        var lists = c.Skin.Framed(new VerticalStackPanel { Id = "MissionLists", Spacing = 6, Width = 320 });
+        title = c.Skin.Label("CampaignTitle", 26, bold: true);
+        tutorialsLabel = c.Skin.Label("TutorialsLabel", bold: true);
+        tutorialList = new VerticalStackPanel { Id = "TutorialList", Spacing = 4 };
+        allianceLabel = c.Skin.Label("AllianceLabel", bold: true);
+        allianceList = new VerticalStackPanel { Id = "AllianceList", Spacing = 4 };
+        for (var i = 0; i < CampaignMissions.Tutorials.Length; i++) tutorialButtons.Add(Entry(tutorialList, i, () => M?.GetTutorialEntries()));
+        for (var i = 0; i < CampaignMissions.Alliance.Length; i++) allianceButtons.Add(Entry(allianceList, i, () => M?.GetAllianceEntries()));
+        back = c.Button("ButtonBackToMenu", () => c.ToMainMenu?.Invoke());
+        foreach (var w in new Widget[] { title, tutorialsLabel, tutorialList, allianceLabel, allianceList, back }) lists.Widgets.Add(w);
+
+        description = c.Skin.Framed(new VerticalStackPanel { Id = "MissionDescription", Spacing = 8, Width = 460 });
+        name = c.Skin.Label("MissionName", 24, bold: true);
+        desc = c.Wrapped("MissionDesc", 430);
+        objectives = c.Wrapped("MissionObjectives", 430);
+        objectives.TextColor = UiSkin.DimText;
+        note = c.Wrapped("MissionNote", 430);
+        note.TextColor = UiSkin.Warning;
+        var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
+        difficulty = c.Button("DifficultyCampaign", () => M?.OnChangeDifficultyCampaignSettings((M.campaignDifficulty + 1) % 3));
+        start = c.Button("ButtonStartMission", () => M?.PressStartGame(), 22);
+        row.Widgets.Add(difficulty);
+        row.Widgets.Add(start);
+        foreach (var w in new Widget[] { name, desc, objectives, note, row }) description.Widgets.Add(w);
+        root.Widgets.Add(lists);
+        root.Widgets.Add(description);
+    }
+
+    private GameManager? M => c.Manager;
+
+    private Button Entry(VerticalStackPanel list, int i, Func<List<MissionEntry>?> entries)
+    {
+        var b = c.Button(i.ToString(CultureInfo.InvariantCulture), () =>
+        {
+            if (entries() is { } e && i < e.Count) M?.PressLoadGameFromCampaignSelection(e[i]);
+        });
+        b.HorizontalAlignment = HorizontalAlignment.Stretch;
+        list.Widgets.Add(b);
+        return b;
+    }
+
+    public Widget Root => root;
+
+    public void Refresh()
+    {
+        var m = M;
+        root.Visible = m != null && m.currentTypeOfGame == 2 && !m.hasStartedTheGame && !m.isStartingGame && !c.Flow.options.IsOpen;
+        if (m == null || !root.Visible) return;
+        FrontEndContext.Set(title, c.Text("campaignTitle"));
+        FrontEndContext.Set(tutorialsLabel, c.Text("tutorialTitle"));
+        FrontEndContext.Set(allianceLabel, c.Text("allianceMissions"));
+        UiSkin.SetText(back, c.Text("exitToMenu"));
+        Fill(tutorialButtons, m.GetTutorialEntries(), m);
+        Fill(allianceButtons, m.GetAllianceEntries(), m);
+        description.Visible = m.isMissionChosen;
+        var mission = CampaignMissions.Find(m.indexOfMissionSelected);
+        if (mission != null)
+        {
+            FrontEndContext.Set(name, c.Text(mission.NameKey));
+            FrontEndContext.Set(desc, c.Text(mission.DescKey));
+            FrontEndContext.Set(objectives, c.Text(mission.ObjectivesKey));
+        }
+        var completed = m.TakeCampaignCompleted() ? c.Text("campaignComplete") : note.Text ?? "";
+        FrontEndContext.Set(note, completed);
+        note.Visible = completed.Length > 0;
+        UiSkin.SetText(difficulty, c.Text("difficulty") + ": " + c.Text(CampaignMissions.DifficultyKey(m.campaignDifficulty)));
+        UiSkin.SetText(start, c.Text("startMission"));
+        start.Enabled = m.canChangeMap;
+    }
+
+    private void Fill(List<Button> buttons, List<MissionEntry> entries, GameManager m)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var e = entries[i];
+            var b = buttons[i];
+            var label = c.Text(e.Mission.NameKey);
+            if (e.IsCompleted) label = "✔ " + label;
+            UiSkin.SetText(b, label);
+            b.Enabled = e.IsEnabled;
+            FrontEndContext.Mark(b, m.isMissionChosen && m.indexOfMissionSelected == e.Mission.Number);
+        }
+    }
+}

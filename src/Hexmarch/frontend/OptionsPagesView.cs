@@ -1,0 +1,225 @@
+using System.Globalization;
+using Hexmarch.App.UI;
+using Hexmarch.FrontEnd;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace Hexmarch.App.FrontEndViews;
+
+/// <summary>
+/// The options panel of the main menu and the battle screen: general, video and audio pages, each with its reset.
+/// Every change is stored at once; the interface scale is applied when the panel closes, so the slider never moves
+/// under the pointer dragging it.
+/// </summary>
+internal sealed class OptionsPagesView : IPanelView
+{
+    private readonly FrontEndContext c;
+    private readonly VerticalStackPanel panel;
+    private readonly Label title;
+    private readonly Button tabGeneral, tabVideo, tabAudio, reset, close;
+    private readonly VerticalStackPanel general, video, audio;
+    private readonly Button grids, groundInfo, vsync, fullScreen, resolutionDown, resolutionUp, uiScaleReset;
+    private readonly Label gridsLabel, groundLabel, greyLabel, unitLabel, languageLabel, vsyncLabel, fullLabel, resolutionLabel, resolutionValue, uiScaleLabel;
+    private readonly HorizontalSlider grey, uiScale, sound, ambient, music;
+    private readonly Label soundLabel, ambientLabel, musicLabel;
+    private readonly Button[] unitSizes = new Button[3];
+    private readonly Button[] languages = new Button[Languages.Tables.Length];
+    private float? pendingScale;
+    private bool wasOpen;
+
+    public OptionsPagesView(FrontEndContext context)
+    {
+        c = context;
+        var o = c.Flow.options;
+        panel = c.Skin.Framed(new VerticalStackPanel { Id = "OptionsPanelPages", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 640 });
+        panel.Padding = new Thickness(24, 16);
+        title = c.Skin.Label("OptionsTitle", 28, bold: true);
+        var tabs = new HorizontalStackPanel { Spacing = 8 };
+        tabGeneral = c.Button("ButtonOptionsGeneral", () => o.PressOptions(OptionsPanel.General));
+        tabVideo = c.Button("ButtonOptionsVideo", () => o.PressOptions(OptionsPanel.Video));
+        tabAudio = c.Button("ButtonOptionsAudio", () => o.PressOptions(OptionsPanel.Audio));
+        tabs.Widgets.Add(tabGeneral);
+        tabs.Widgets.Add(tabVideo);
+        tabs.Widgets.Add(tabAudio);
+
+        general = Page("OptionsGeneral");
+        grids = Toggle(general, "ToggleShowGrids", out gridsLabel, () => o.PressShowGrids());
+        groundInfo = Toggle(general, "ToggleGroundInfo", out groundLabel, () => o.PressShowGroundInfo());
+        grey = Slider(general, "SliderGrayScale", out greyLabel, 0, 1, v => o.PressGrayscaleChangeValue(v));
+        unitLabel = c.Skin.Label("UnitScaleLabel");
+        var units = new HorizontalStackPanel { Id = "UnitScale", Spacing = 8 };
+        for (var i = 0; i < 3; i++)
+        {
+            var v = i;
+            unitSizes[i] = c.Button(i.ToString(CultureInfo.InvariantCulture), () => o.PressUnitScale(v));
+            units.Widgets.Add(unitSizes[i]);
+        }
+        general.Widgets.Add(unitLabel);
+        general.Widgets.Add(units);
+        languageLabel = c.Skin.Label("LanguageLabel");
+        var langs = new VerticalStackPanel { Id = "Languages", Spacing = 8 };
+        HorizontalStackPanel? line = null;
+        for (var i = 0; i < languages.Length; i++)
+        {
+            var v = i;
+            if (i % 3 == 0)
+            {
+                line = new HorizontalStackPanel { Spacing = 8 };
+                langs.Widgets.Add(line);
+            }
+            languages[i] = c.Button(i.ToString(CultureInfo.InvariantCulture), () => o.PressLanguage(v));
+            UiSkin.SetText(languages[i], Languages.NativeNames[i]);
+            languages[i].Width = 190;
+            line!.Widgets.Add(languages[i]);
+        }
+        general.Widgets.Add(languageLabel);
+        general.Widgets.Add(langs);
+
+        video = Page("OptionsVideo");
+        vsync = Toggle(video, "ToggleVSync", out vsyncLabel, () => o.PressVSync());
+        fullScreen = Toggle(video, "ToggleFullScreen", out fullLabel, () => o.PressFullScreen());
+        resolutionLabel = c.Skin.Label("ResolutionLabel");
+        var res = new HorizontalStackPanel { Id = "Resolution", Spacing = 8 };
+        resolutionDown = c.Button("ButtonResolutionPrevious", () => o.SetResolution(o.currentResolution - 1));
+        resolutionValue = c.Skin.Label("ResolutionValue", bold: true);
+        resolutionValue.VerticalAlignment = VerticalAlignment.Center;
+        resolutionUp = c.Button("ButtonResolutionNext", () => o.SetResolution(o.currentResolution + 1));
+        UiSkin.SetText(resolutionDown, "◀");
+        UiSkin.SetText(resolutionUp, "▶");
+        res.Widgets.Add(resolutionDown);
+        res.Widgets.Add(resolutionValue);
+        res.Widgets.Add(resolutionUp);
+        video.Widgets.Add(resolutionLabel);
+        video.Widgets.Add(res);
+        uiScale = Slider(video, "SliderUIScale", out uiScaleLabel, SettingsTable.MinUiScale, SettingsTable.MaxUiScale, v => pendingScale = v);
+        uiScaleReset = c.Button("ButtonUIScaleReset", () =>
+        {
+            pendingScale = null;
+            o.PressResetUIScale();
+            uiScale.Value = o.uiScale;
+        });
+        video.Widgets.Add(uiScaleReset);
+
+        audio = Page("OptionsAudio");
+        sound = Slider(audio, "SliderSound", out soundLabel, 0, 1, v => o.PressSoundChangeValue(v));
+        ambient = Slider(audio, "SliderAmbient", out ambientLabel, 0, 1, v => o.PressAmbientChangeValue(v));
+        music = Slider(audio, "SliderMusic", out musicLabel, 0, 1, v => o.PressMusicChangeValue(v));
+
+        var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
+        reset = c.Button("ButtonResetPage", () =>
+        {
+            pendingScale = null;
+            o.PressResetPage(o.pressedOption);
+            ReadValues();
+        });
+        close = c.Button("ButtonCloseOptionsPages", () => o.PressCloseOptions());
+        bottom.Widgets.Add(reset);
+        bottom.Widgets.Add(close);
+        foreach (var w in new Widget[] { title, tabs, general, video, audio, bottom }) panel.Widgets.Add(w);
+    }
+
+    private VerticalStackPanel Page(string id) => new() { Id = id, Spacing = 8 };
+
+    private Button Toggle(VerticalStackPanel page, string id, out Label label, Action press)
+    {
+        var row = new HorizontalStackPanel { Spacing = 12 };
+        var b = c.Button(id, press);
+        b.Width = 90;
+        label = c.Skin.Label(id + "Label");
+        label.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(b);
+        row.Widgets.Add(label);
+        page.Widgets.Add(row);
+        return b;
+    }
+
+    private HorizontalSlider Slider(VerticalStackPanel page, string id, out Label label, float min, float max, Action<float> changed)
+    {
+        label = c.Skin.Label(id + "Label");
+        var s = new HorizontalSlider { Id = id, Minimum = min, Maximum = max, HorizontalAlignment = HorizontalAlignment.Stretch };
+        s.ValueChangedByUser += (_, e) => changed(e.NewValue);
+        page.Widgets.Add(label);
+        page.Widgets.Add(s);
+        return s;
+    }
+
+    public Widget Root => panel;
+
+    /// <summary>The interface scale the player is dragging to, until the panel closes.</summary>
+    public float? PendingScale => pendingScale;
+
+    private void ReadValues()
+    {
+        var o = c.Flow.options;
+        grey.Value = o.grayScale;
+        uiScale.Value = o.uiScale;
+        sound.Value = o.soundFxVolume;
+        ambient.Value = o.ambientFxVolume;
+        music.Value = o.musicFxVolume;
+    }
+
+    public void Refresh()
+    {
+        var o = c.Flow.options;
+        panel.Visible = o.IsOpen;
+        if (!o.IsOpen)
+        {
+            if (wasOpen && pendingScale is { } chosen) o.PressUIScaleChangeValue(chosen);
+            pendingScale = null;
+            wasOpen = false;
+            return;
+        }
+        if (!wasOpen)
+        {
+            ReadValues();
+            wasOpen = true;
+        }
+        FrontEndContext.Set(title, c.Text("optionsTitle"));
+        UiSkin.SetText(tabGeneral, c.Text("optionsGeneral"));
+        UiSkin.SetText(tabVideo, c.Text("optionsVideo"));
+        UiSkin.SetText(tabAudio, c.Text("optionsAudio"));
+        FrontEndContext.Mark(tabGeneral, o.pressedOption == OptionsPanel.General);
+        FrontEndContext.Mark(tabVideo, o.pressedOption == OptionsPanel.Video);
+        FrontEndContext.Mark(tabAudio, o.pressedOption == OptionsPanel.Audio);
+        general.Visible = o.pressedOption == OptionsPanel.General;
+        video.Visible = o.pressedOption == OptionsPanel.Video;
+        audio.Visible = o.pressedOption == OptionsPanel.Audio;
+
+        OnOff(grids, gridsLabel, o.showGrids, "optShowGrids");
+        OnOff(groundInfo, groundLabel, o.willDisplayGroundInfo, "optGroundInfo");
+        groundInfo.Parent!.Visible = c.Manager != null; // the tile panel exists on the battle screen only
+        FrontEndContext.Set(greyLabel, c.Text("optGrayScale") + " " + OptionsPanel.VolumeLabel(o.grayScale));
+        FrontEndContext.Set(unitLabel, c.Text("optUnitScale"));
+        string[] unitKeys = { "unitSmall", "unitNormal", "unitLarge" };
+        for (var i = 0; i < 3; i++)
+        {
+            UiSkin.SetText(unitSizes[i], c.Text(unitKeys[i]));
+            FrontEndContext.Mark(unitSizes[i], o.unitScale == i);
+        }
+        FrontEndContext.Set(languageLabel, c.Text("optLanguage"));
+        for (var i = 0; i < languages.Length; i++) FrontEndContext.Mark(languages[i], c.Flow.localization.loadedLanguage == i);
+
+        OnOff(vsync, vsyncLabel, o.isVSync, "optVSync");
+        OnOff(fullScreen, fullLabel, o.isFullScreen, "optFullScreen");
+        FrontEndContext.Set(resolutionLabel, c.Text("optResolution"));
+        FrontEndContext.Set(resolutionValue, Resolutions.Label(o.currentResolution));
+        resolutionDown.Enabled = o.currentResolution > 0;
+        resolutionUp.Enabled = o.currentResolution < Resolutions.Table.Length - 1;
+        var scale = pendingScale ?? o.uiScale;
+        FrontEndContext.Set(uiScaleLabel, c.Text("optUiScale") + " " + scale.ToString("0.##", CultureInfo.InvariantCulture));
+        UiSkin.SetText(uiScaleReset, c.Text("optUiScaleReset"));
+
+        FrontEndContext.Set(soundLabel, c.Text("optSound") + " " + OptionsPanel.VolumeLabel(o.soundFxVolume));
+        FrontEndContext.Set(ambientLabel, c.Text("optAmbient") + " " + OptionsPanel.VolumeLabel(o.ambientFxVolume));
+        FrontEndContext.Set(musicLabel, c.Text("optMusic") + " " + OptionsPanel.VolumeLabel(o.musicFxVolume));
+        UiSkin.SetText(reset, c.Text("optionsReset"));
+        UiSkin.SetText(close, c.Text("close"));
+    }
+
+    private void OnOff(Button b, Label label, bool on, string key)
+    {
+        UiSkin.SetText(b, c.Text(on ? "on" : "off"));
+        FrontEndContext.Mark(b, on);
+        FrontEndContext.Set(label, c.Text(key));
+    }
+}

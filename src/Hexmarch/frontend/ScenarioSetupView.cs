@@ -1,0 +1,224 @@
+using System.Globalization;
+using Hexmarch.App.UI;
+using Hexmarch.Battle;
+using Hexmarch.FrontEnd;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+
+namespace Hexmarch.App.FrontEndViews;
+
+/// <summary>
+/// The scenario list and the match setup on the battle screen: maps filtered by player count on the left, the
+/// chosen map's player slots and match options on the right, built behind them as a preview.
+/// </summary>
+internal sealed class ScenarioSetupView : IPanelView
+{
+    private readonly FrontEndContext c;
+    private readonly Func<Color[]> colours;
+    private readonly HorizontalStackPanel root;
+    private readonly VerticalStackPanel listPanel, setupPanel, mapList, slotRows;
+    private readonly Label listTitle, setupTitle, message, noMaps;
+    private readonly Button filter, credits, fog, ammo, resetSetup, start, back;
+    private readonly List<Button> mapButtons = new();
+    private readonly SlotRow[] rows = new SlotRow[MatchSetup.MaxPlayers];
+    private int shownVersion = -1;
+    private string lastLanguage = "";
+
+    public ScenarioSetupView(FrontEndContext context, Func<Color[]> playerColours)
+    {
+        c = context;
+        colours = playerColours;
+        root = new HorizontalStackPanel { Id = "ScenarioPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+
+        listPanel = c.Skin.Framed(new VerticalStackPanel { Id = "ScenarioListPanel", Spacing = 8, Width = 330, VerticalAlignment = VerticalAlignment.Top });
+        listTitle = c.Skin.Label("ScenarioTitle", 26, bold: true);
+        filter = c.Button("ButtonFilterMaps", () => M?.PressFilterMapsBy((M.scenarioFilter + 1) % ScenarioList.FilterOptions));
+        filter.HorizontalAlignment = HorizontalAlignment.Stretch;
+        mapList = new VerticalStackPanel { Id = "ScenarioList", Spacing = 4 };
+        noMaps = c.Skin.Label("NoMaps", colour: UiSkin.DimText);
+        var scroll = new ScrollViewer { Content = mapList, Height = 430, ShowHorizontalScrollBar = false };
+        back = c.Button("ButtonBackToMenu", () => c.ToMainMenu?.Invoke());
+        foreach (var w in new Widget[] { listTitle, filter, noMaps, scroll, back }) listPanel.Widgets.Add(w);
+
+        setupPanel = c.Skin.Framed(new VerticalStackPanel { Id = "PlayersPanel", Spacing = 8, VerticalAlignment = VerticalAlignment.Top });
+        setupTitle = c.Skin.Label("SetupTitle", 26, bold: true);
+        slotRows = new VerticalStackPanel { Id = "PlayersList", Spacing = 6 };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = new SlotRow(c, i, () => M?.matchSetup);
+            slotRows.Widgets.Add(rows[i].Root);
+        }
+        var opts = new HorizontalStackPanel { Spacing = 8 };
+        credits = c.Button("ButtonStartingCredits", () => Setup?.PressOnChangeStartingCredits((Setup.startingCreditsIndex + 1) % MatchSetup.CreditAmounts.Length));
+        fog = c.Button("ButtonFogOfWar", () => Setup?.PressFogOfWar());
+        ammo = c.Button("ButtonUnlimitedAmmo", () => Setup?.PressUnlimitedAmmo());
+        opts.Widgets.Add(credits);
+        opts.Widgets.Add(fog);
+        opts.Widgets.Add(ammo);
+        message = c.Wrapped("SetupMessage", 620);
+        message.TextColor = UiSkin.Warning;
+        var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
+        resetSetup = c.Button("ButtonResetSetup", () => M?.PressResetMatchSetup());
+        start = c.Button("ButtonStartGame", () => M?.PressStartGame(), 22);
+        bottom.Widgets.Add(resetSetup);
+        bottom.Widgets.Add(start);
+        foreach (var w in new Widget[] { setupTitle, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
+
+        root.Widgets.Add(listPanel);
+        root.Widgets.Add(setupPanel);
+    }
+
+    private GameManager? M => c.Manager;
+    private MatchSetup? Setup => c.Manager?.matchSetup;
+
+    public Widget Root => root;
+
+    /// <summary>Chooses a map by its file name (the quick battle's last map); false when it is not listed.</summary>
+    public bool Choose(string fileName)
+    {
+        var m = M;
+        if (m == null) return false;
+        var i = m.mapsSavedFiles.IndexOf(fileName);
+        if (i < 0) return false;
+        m.PressLoadSavedFile(i);
+        return true;
+    }
+
+    public void Refresh()
+    {
+        var m = M;
+        root.Visible = m != null && m.currentTypeOfGame == 1 && !m.hasStartedTheGame && !m.isStartingGame && !c.Flow.options.IsOpen;
+        if (m == null || !root.Visible) return;
+        var s = m.matchSetup;
+        FrontEndContext.Set(listTitle, c.Text("scenariosTitle"));
+        UiSkin.SetText(filter, c.Text("filterBy") + ": " + c.Text("filterBy" + m.scenarioFilter.ToString(CultureInfo.InvariantCulture)));
+        UiSkin.SetText(back, c.Text("exitToMenu"));
+        RefreshList(m);
+
+        setupPanel.Visible = m.chosenScenario >= 0;
+        FrontEndContext.Set(setupTitle, c.Text("setupTitle"));
+        var clashes = s.ColourClashes();
+        var palette = colours();
+        for (var i = 0; i < rows.Length; i++) rows[i].Refresh(i < s.numberOfPlayers, clashes.Contains(i), palette);
+        m.isNameEditing = rows.Any(r => r.IsEditing);
+        UiSkin.SetText(credits, c.Text("startingCredits") + " " + s.GetStartingMoney().ToString(CultureInfo.InvariantCulture));
+        UiSkin.SetText(fog, c.Text("fogOfWar") + ": " + c.Text(s.hasFogOfwar ? "on" : "off"));
+        FrontEndContext.Mark(fog, s.hasFogOfwar);
+        UiSkin.SetText(ammo, c.Text("unlimitedAmmo") + ": " + c.Text(s.unlimitedAmmunition ? "on" : "off"));
+        FrontEndContext.Mark(ammo, s.unlimitedAmmunition);
+        UiSkin.SetText(resetSetup, c.Text("resetSetup"));
+        UiSkin.SetText(start, c.Text("startGame"));
+        start.Enabled = m.canChangeMap;
+        var text = m.setupMessageKey != null ? c.Text(m.setupMessageKey)
+            : s.playersCutToEight ? c.Text("playersCut")
+            : clashes.Count > 0 ? c.Text("colourClash") : "";
+        FrontEndContext.Set(message, text);
+        message.Visible = text.Length > 0;
+    }
+
+    private void RefreshList(GameManager m)
+    {
+        var shown = m.GetShownScenarios();
+        var version = HashCode.Combine(shown.Count, m.scenarioFilter, m.chosenScenario, m.mapsSavedFiles.Count);
+        var language = c.Flow.localization.loadedLanguage.ToString(CultureInfo.InvariantCulture);
+        noMaps.Visible = shown.Count == 0;
+        FrontEndContext.Set(noMaps, c.Text("noMaps"));
+        if (version == shownVersion && language == lastLanguage) return;
+        shownVersion = version;
+        lastLanguage = language;
+        // a language switch renames the maps (the Chinese names of the shipped ones)
+        m.RefreshPlayScenariosPanel();
+        shown = m.GetShownScenarios();
+        while (mapButtons.Count < m.mapsSavedFiles.Count)
+        {
+            var index = mapButtons.Count;
+            var b = c.Button(index.ToString(CultureInfo.InvariantCulture), () => M?.PressLoadSavedFile(index));
+            b.HorizontalAlignment = HorizontalAlignment.Stretch;
+            mapButtons.Add(b);
+            mapList.Widgets.Add(b);
+        }
+        foreach (var b in mapButtons) b.Visible = false;
+        foreach (var e in shown)
+        {
+            var b = mapButtons[e.indexOfFile];
+            b.Visible = true;
+            UiSkin.SetText(b, e.DisplayName);
+            FrontEndContext.Mark(b, e.indexOfFile == m.chosenScenario);
+        }
+    }
+
+    /// <summary>One player slot: type, name, difficulty, faction, colour, start position, team.</summary>
+    private sealed class SlotRow
+    {
+        private readonly FrontEndContext c;
+        private readonly int slot;
+        private readonly Func<MatchSetup?> setup;
+        private readonly Button type, difficulty, faction, colour, startPos, team;
+        private readonly TextBox name;
+
+        public SlotRow(FrontEndContext context, int slot, Func<MatchSetup?> setup)
+        {
+            c = context;
+            this.slot = slot;
+            this.setup = setup;
+            Root = new HorizontalStackPanel { Id = slot.ToString(CultureInfo.InvariantCulture), Spacing = 6 };
+            type = c.Button("PlayerType", () => S?.PressChangeTypeOfPlayer(slot));
+            type.Width = 140;
+            name = new TextBox { Id = "PlayerName", Width = 180, VerticalAlignment = VerticalAlignment.Center };
+            name.TextChangedByUser += (_, _) => S?.PressChangeName(slot, name.Text ?? "");
+            difficulty = c.Button("CpuDifficulty", () => Cycle(r => r.cpuDifficlty, 3, (s, v) => s.PressOnChanceCPUDifficulty(slot, v)));
+            difficulty.Width = 180;
+            faction = c.Button("Faction", () => Cycle(r => r.faction, 2, (s, v) => s.PressChangeFaction(slot, v)));
+            faction.Width = 150;
+            colour = c.Button("Colour", () => S?.PressColor(slot));
+            colour.Width = 44;
+            startPos = c.Button("StartPosition", () =>
+            {
+                if (S is { } s) s.PressOnChanceStartPos(slot, s.PlayersList[slot].startingPos % s.numberOfPlayers);
+            });
+            startPos.Width = 90;
+            team = c.Button("Team", () => Cycle(r => r.team, MatchSetup.TeamOptions, (s, v) => s.PressOnChanceTeam(slot, v)));
+            team.Width = 150;
+            foreach (var w in new Widget[] { type, name, difficulty, faction, colour, startPos, team }) Root.Widgets.Add(w);
+        }
+
+        public HorizontalStackPanel Root { get; }
+
+        private MatchSetup? S => setup();
+
+        private void Cycle(Func<PlayerInfo, int> get, int count, Action<MatchSetup, int> set)
+        {
+            if (S is { } s) set(s, (get(s.PlayersList[slot]) + 1) % count);
+        }
+
+        public void Refresh(bool shown, bool clash, Color[] palette)
+        {
+            Root.Visible = shown;
+            var s = S;
+            if (!shown || s == null) return;
+            var r = s.PlayersList[slot];
+            UiSkin.SetText(type, c.Text(r.isHumanPlayer ? "setupHuman" : "setupCpu"));
+            name.Visible = r.isHumanPlayer;
+            difficulty.Visible = !r.isHumanPlayer;
+            var focused = name.IsKeyboardFocused;
+            if (!focused && name.Text != r.playerName) name.Text = r.playerName;
+            if (wasFocused && !focused) s.EndEditName(slot, name.Text ?? "");
+            wasFocused = focused;
+            UiSkin.SetText(difficulty, c.Text(CampaignMissions.DifficultyKey(r.cpuDifficlty)));
+            UiSkin.SetText(faction, c.Text(r.faction == 0 ? "faction1" : "faction2"));
+            var col = palette.Length > 0 ? palette[Math.Clamp(r.currentColor, 0, palette.Length - 1)] : Color.White;
+            colour.Background = new SolidBrush(col);
+            colour.OverBackground = new SolidBrush(col * 0.85f);
+            FrontEndContext.Mark(colour, clash);
+            UiSkin.SetText(startPos, c.Text("setupStartPos") + " " + r.startingPos.ToString(CultureInfo.InvariantCulture));
+            UiSkin.SetText(team, r.team == 0 ? c.Text("setupTeam") + ": " + c.Text("teamNone") : c.Text("setupTeam") + " " + r.team.ToString(CultureInfo.InvariantCulture));
+        }
+
+        private bool wasFocused;
+
+        /// <summary>The name is being edited: the battle's keys stay off meanwhile.</summary>
+        public bool IsEditing => wasFocused;
+    }
+}
