@@ -104,7 +104,9 @@ public class EditorToolTests
         Assert.Empty(w.Gen.listOfPlayerStartPos);
         Assert.Single(w.Gen.listOfUnitsCharacters);
         Assert.True(w.Cell(0, 0).grid.activeSelf); // the hole keeps its outline, so it can be found again
-        w.Paint(1, (0, 0));
+        // the cell's own click handler reaches the editor, on a hole too
+        w.Ed.PressSelectedTypeOfTileToDraw(1);
+        w.Cell(0, 0).AfterClickWhileOnMapEditor();
         Assert.True(w.Cell(0, 0).IsPartOfMap);
     }
 
