@@ -38,6 +38,18 @@ public sealed class TurnEvents
         return list;
     }
 
+    /// <summary>The lists as they are, to be put back when a move is undone.</summary>
+    public sealed record Snapshot(Dictionary<int, List<TurnEvent>> Seen, Dictionary<int, UnitCharacter> LastMover);
+
+    public Snapshot Keep() => new(seen.ToDictionary(p => p.Key, p => p.Value.ToList()), new Dictionary<int, UnitCharacter>(lastMover));
+
+    public void Restore(Snapshot kept)
+    {
+        Clear();
+        foreach (var (v, l) in kept.Seen) seen[v] = l.ToList();
+        foreach (var (v, u) in kept.LastMover) lastMover[v] = u;
+    }
+
     public void Clear()
     {
         seen.Clear();

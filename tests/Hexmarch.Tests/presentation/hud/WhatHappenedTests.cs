@@ -1,5 +1,6 @@
 using Hexmarch.Battle;
 using Hexmarch.Platform;
+using Hexmarch.Tests.Battle.Turns;
 using Hexmarch.Tests.Battle.Units;
 
 namespace Hexmarch.Tests.Presentation.Hud;
@@ -95,5 +96,20 @@ public class WhatHappenedTests
         // taken: the next turn starts with nothing to tell, and the panel stays shut
         panel.ShowFor(1);
         Assert.False(panel.IsOpen);
+    }
+
+    [Fact]
+    public void A_hot_seat_move_taken_back_is_not_told_to_the_other_human()
+    {
+        using var w = new TestWorld(4).Empty(6).Start(false, BattleSetup.Human(), BattleSetup.Human());
+        var mover = w.Ready(0, P(0, 0), 1);
+        w.Ready(0, P(-4, 4), 2);
+        w.Gen.SelectThisUnit(mover);
+        w.Gen.selectedTile = w.Gen.GetCell(P(1, 0));
+        w.Gen.ActionMoveTo();
+        Assert.True(w.Game.RunUntil(() => w.Gen.IsBattleAtRest(), 5));
+        Assert.Single(w.Gen.turnEvents.Of(2)); // no fog: the other human sees it
+        Assert.True(w.Gen.PressUndoMove());
+        Assert.Empty(w.Gen.turnEvents.Of(2));
     }
 }
