@@ -3,16 +3,12 @@
 speed moved from F to K, a battle where K switches the speed and F does nothing, the game closed and started again
 with K kept, and "Reset to defaults" bringing F back. Driven with xdotool under Xvfb; PASS/FAIL lines, screenshots in OUT.
 usage: ui-rebind.py GAME OUT MAPFILE"""
-import json, os, shutil, subprocess, sys, time
+import json, os, subprocess, sys, time
+import uiwalk
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
-data = os.path.abspath(os.path.join(out, "data"))  # the game ignores a relative data folder
-shutil.rmtree(data, ignore_errors=True)
-os.makedirs(os.path.join(data, "Maps"))
-shutil.copy(mapfile, os.path.join(data, "Maps", os.path.basename(mapfile)))
-report = os.path.join(out, "report.json")
-env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
+data, report, env = uiwalk.fresh_data(out, mapfile)
 results = {"pass": 0, "fail": 0}
 state = {"proc": None, "wid": None, "shot": 0}
 
