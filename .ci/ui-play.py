@@ -16,6 +16,7 @@ proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,hu
                         stdout=log, stderr=subprocess.STDOUT, env=env)
 results = {"pass": 0, "fail": 0}
 shot_no = [0]
+last_shot = [""]
 
 def say(kind, what):
     print(f"{kind} ui: {what}", flush=True)
@@ -46,7 +47,18 @@ def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, captur
 
 def shot(name):
     shot_no[0] += 1
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
+    path = os.path.join(out, f"{shot_no[0]:02d}-{name}.png")
+    subprocess.run(["import", "-window", "root", path], check=False)
+    last_shot[0] = path
+    return path
+
+def drawn(path, w):
+    """How many colours the widget's rectangle holds in the picture: one means nothing was drawn there (a missing glyph
+    leaves the report's text right and the button blank)."""
+    r = subprocess.run(["convert", path, "-crop", f"{w['w']}x{w['h']}+{w['x']}+{w['y']}", "+repage", "-format", "%k", "info:"],
+                       capture_output=True, text=True)
+    try: return int(r.stdout.strip())
+    except ValueError: return 0
 
 def click(x, y):
     xdo("mousemove", "--window", wid, int(x), int(y))
@@ -138,7 +150,16 @@ try:
     time.sleep(0.5)
     d = read()
     step("the battle opens under the turn cover", d["battle"]["turnCoverShown"] and d["battle"]["turn"] == 1)
+    cover_picture = last_shot[0]
+    d = read()
+    cover_button = widget(d, "ButtonStartTurn")
     start_turn(1)
+    d = read()
+    end_button = widget(d, "/ButtonEndTurn")
+    picture = shot("interface-drawn")
+    step("the start-turn and end-turn buttons are drawn with their text",
+         cover_button is not None and end_button is not None and drawn(cover_picture, cover_button) > 8
+         and drawn(picture, end_button) > 8)
 
     d = read(); me = my_unit(d); first_unit[0] = me["id"]
     step("a click selects the unit", select(me))

@@ -28,7 +28,7 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT\n" +
         "       Hexmarch lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
@@ -47,6 +47,7 @@ public static class CommandLine
         int? frames = null, bench = null, demoSize = null, seed = null;
         var fog = true;
         var checkRules = false;
+        var allowCheats = false;
         float? uiScale = null;
         int width = 1280, height = 720;
         var demoAttack = false;
@@ -84,6 +85,7 @@ public static class CommandLine
                     language = int.TryParse(Next(), out var lang) && lang is >= 0 and <= 8 ? lang : throw new UsageException("--language needs a number from 0 to 8.");
                     break;
                 case "--check-rules": checkRules = true; break;
+                case "--allow-cheats": allowCheats = true; break;
                 case "--ui-scale":
                     uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
                         ? us : throw new UsageException("--ui-scale needs a number from 0.25 to 4.");
@@ -116,6 +118,7 @@ public static class CommandLine
             Language = language,
             SizeChosen = sizeChosen,
             CheckRules = checkRules,
+            AllowCheats = allowCheats,
             UiScale = uiScale,
             BenchSelect = benchSelect,
         });

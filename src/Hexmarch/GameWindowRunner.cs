@@ -18,6 +18,9 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
     /// <summary>After every frame the battle's rule checks run; a broken rule or a failed timed sequence ends the run with exit code 1.</summary>
     public bool CheckRules { get; init; }
 
+    /// <summary>The developers' P+O victory shortcut; off unless asked for, since in a campaign it would store the mission as won.</summary>
+    public bool AllowCheats { get; init; }
+
     /// <summary>The interface scale from the command line; null takes the stored setting ("uiScale"), 1 without one.</summary>
     public float? UiScale { get; init; }
 
@@ -67,6 +70,7 @@ public static class GameWindowRunner
             Console.Error.WriteLine($"{options.MapFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
             return 1;
         }
+        session.Game.Manager.allowVictoryCheat = options.AllowCheats;
         if (Log.Sink == null)
         {
             foreach (var line in Log.Recent.Skip(logged)) Console.Error.WriteLine(line);
