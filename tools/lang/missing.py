@@ -3,6 +3,8 @@
 #   python3 tools/lang/missing.py                 # counts per table
 #   python3 tools/lang/missing.py todo/           # writes todo/<table>.tsv for every table that lacks keys
 #   python3 tools/lang/missing.py todo/ german    # only some tables
+# Keys whose text is still the English text (of two words or more; single words such as "OK" are often the same) go to
+# todo/<table>-english.tsv: a branch that adds English keys may fill the other tables with the English text.
 #   --changed-since REV  also lists keys whose English text differs from the text at git revision REV (translations
 #                        made before REV are then stale); merge those with tsv2table.py --replace
 import json, os, subprocess, sys
@@ -37,9 +39,10 @@ for name in names:
     have = dict(items(open(path, encoding='utf-8').read())) if os.path.exists(path) else {}
     rows = [(k, v) for k, v in english if k not in have]
     stale = [(k, v) for k, v in english if k in have and k in changed]
-    note = f'{name}: {len(rows)} missing' + (f', {len(stale)} changed in English since {since}' if since else '')
-    if out and rows + stale:
-        for part, what in ((rows, ''), (stale, '-changed')):
+    same = [(k, v) for k, v in english if have.get(k) == v and ' ' in v.strip() and k not in changed]
+    note = f'{name}: {len(rows)} missing, {len(same)} still in English' + (f', {len(stale)} changed in English since {since}' if since else '')
+    if out and rows + stale + same:
+        for part, what in ((rows, ''), (stale, '-changed'), (same, '-english')):
             if not part: continue
             file = os.path.join(out, name.removeprefix('localizedUI_') + what + '.tsv')
             with open(file, 'w', encoding='utf-8') as f:
