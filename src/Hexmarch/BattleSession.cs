@@ -49,6 +49,7 @@ public sealed class BattleSession
         var slots = ParseSlots(players);
         var game = NewGame(dataDirectory, seed);
         var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
+        game.Manager.autosaves = new SaveSlots(game.Services.Store);
         session.StartOn(path, slots);
         // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
         game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
@@ -157,6 +158,7 @@ public sealed class BattleSession
         var game = new GameHost(seed, dataDirectory, flow.localization);
         game.Manager.OpenBattleScreen();
         game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame);
+        game.Manager.autosaves = new SaveSlots(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }
 
@@ -191,7 +193,8 @@ public sealed class BattleSession
     /// <summary>One frame of sequences and tweens after <paramref name="seconds"/> of real time.</summary>
     public void Advance(float seconds)
     {
-        Game.Frame(seconds);
+        // computer turns at the chosen speed (normal, fast, skip); the rules do not depend on it
+        Game.PacedFrame(seconds);
         // the replay builds its map outside the frame's sequences, once the tear-down has finished
         if (replayPending && !Manager.BlackFader.activeSelf) Replay();
         if (watched == null || WatchWinner != 0 || Generator.IsTurnSequenceRunning) return;

@@ -14,6 +14,7 @@ public static class CommandLine
         {
             if (args.Length == 2 && args[0] == "--audio-test") return AudioSelfTest.Run(args[1]); // real sound check for CI
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
+            if (args.Length == 2 && args[0] == "pictures") return WritePictures(args[1]);
             if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
@@ -29,8 +30,8 @@ public static class CommandLine
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
         "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
-        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT\n" +
-        "       Hexmarch lang check [TABLE ...]\n" +
+        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
+        "       Hexmarch pictures FOLDER | lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
@@ -133,6 +134,7 @@ public static class CommandLine
             "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
             "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
             "build" when args.Length == 3 => BuildFromSource(args[1], args[2]),
+            "preview" when args.Length == 3 => WritePreview(args[1], args[2]),
             _ => throw new UsageException($"map {args[0]}: wrong arguments."),
         };
     }
@@ -215,6 +217,39 @@ public static class CommandLine
             return 1;
         }
         return WriteOut(outPath, Hexmarch.Editor.MapSourceBuilder.Build(source));
+    }
+
+    /// <summary>The scenario list's picture of a map file, as a PNG.</summary>
+    private static int WritePreview(string file, string outPng)
+    {
+        string text;
+        try
+        {
+            text = SaveStore.ReadTextFile(file);
+        }
+        catch (StoreException e)
+        {
+            Console.Error.WriteLine($"{file}: the map could not be read ({e.Message}).");
+            return 1;
+        }
+        var preview = FrontEnd.MapPreview.Read(text, Path.GetFileName(file), out var problem);
+        if (preview == null)
+        {
+            Console.Error.WriteLine($"{file}: {problem}");
+            return 1;
+        }
+        var entry = Art.PreviewArt.Entry(Art.PreviewArt.Prefix + Path.GetFileName(file), preview);
+        Art.ArtSheet.WritePng(Art.Rasteriser.Paint(entry, ImageLibrary.PixelsPerUnit, 1), outPng);
+        return 0;
+    }
+
+    /// <summary>Every picture painted on first use (the campaign's and the factions'), one PNG each, into a folder.</summary>
+    private static int WritePictures(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var e in Art.ArtBook.Build().Entries.Where(e => e.Lazy && e.Name.Split('/')[0] is "campaign" or "faction"))
+            Art.ArtSheet.WritePng(Art.Rasteriser.Paint(e, ImageLibrary.PixelsPerUnit, 1), Path.Combine(folder, e.Name.Replace('/', '_') + ".png"));
+        return 0;
     }
 
     private static int Resave(HeadlessGame game, string outPath)

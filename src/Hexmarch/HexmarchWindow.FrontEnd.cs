@@ -83,7 +83,13 @@ internal sealed partial class HexmarchWindow
             OpenPlayedScreen();
             var m = session.Manager;
             front.AttachBattle(screen!, m, () => session.Generator.playerPossibleColors.Select(UiSkin.Colour).ToArray());
-            if (flow!.typeOfGame == 1)
+            if (flow!.pendingResume is { } save)
+            {
+                // "Continue" or a saved battle from the main menu: resumed instead of a new setup
+                flow.pendingResume = null;
+                session.Game.Services.Scheduler.Start(m.ResumeBattle(save), m);
+            }
+            else if (flow.typeOfGame == 1)
             {
                 m.RefreshPlayScenariosPanel();
                 if (flow.mainMenu is { isQuickBattle: true } && MatchSetupMemory.LastMap(session.Game.Services.Store) is { } last) front.Setup?.Choose(last);
@@ -123,6 +129,8 @@ internal sealed partial class HexmarchWindow
     {
         if (leavingBattle || flow == null) return;
         leavingBattle = true;
+        // quitting a running battle keeps it: "Continue" on the main menu takes it up again
+        session.Manager.Autosave();
         flow.options.PressCloseOptions();
         session.Manager.PressCloseOptions();
         session.Game.Services.Scheduler.Start(session.Manager.ExitToMainMenu(), session.Manager);

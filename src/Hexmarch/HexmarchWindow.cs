@@ -107,6 +107,18 @@ internal sealed partial class HexmarchWindow : Game
             return;
         }
         drawing = new WindowDrawing(GraphicsDevice, fonts);
+        var store = session.Game.Services.Store;
+        drawing.Images.MapFileText = path =>
+        {
+            try
+            {
+                return store.ReadAllText(path);
+            }
+            catch (StoreException)
+            {
+                return null;
+            }
+        };
         mapLine = session.Describe();
 
         var vp = GraphicsDevice.Viewport;
@@ -251,6 +263,8 @@ internal sealed partial class HexmarchWindow : Game
 
     protected override void UnloadContent()
     {
+        // closing the window on a running battle keeps it (it is written only when the battle is at rest)
+        if (session.IsPlayed && !automation.Automated) session.Manager.Autosave();
         desktop?.Dispose();
         drawing?.Dispose();
         fonts?.Dispose();

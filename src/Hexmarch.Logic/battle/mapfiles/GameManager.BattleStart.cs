@@ -48,10 +48,21 @@ public sealed partial class GameManager
     /// </summary>
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
+        SeatPlayers(slots);
+        SetInfoPlayerTurnPanel();
+        ButtonScore.SetActive(!IsCampaign);
+        generator!.canDoAnyPlayerAction = true;
+        OnHumanTurnStarted();
+    }
+
+    /// <summary>The slots become the map's players and the map is given to them; nobody is greeted yet.</summary>
+    private void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
+    {
         OpenBattleScreen();
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         gen.StopTurnSequence();
         gen.turnCounter = 1;
+        gen.statistics.Clear();
         hasStartedTheGame = true;
         gen.playersInfo.Clear();
         battlePlayerSlots.Clear();
@@ -64,9 +75,6 @@ public sealed partial class GameManager
         RememberBattleStart();
         ApplyPlayersToTheMap();
         gen.canContinueStartingTurn = false;
-        SetInfoPlayerTurnPanel();
-        ButtonScore.SetActive(!IsCampaign);
-        gen.canDoAnyPlayerAction = true;
     }
 
     /// <summary>

@@ -71,6 +71,14 @@ public sealed partial class MapGenerator
             SetCanChangeMap(true);
             return false;
         }
+        BuildLoadGame(data);
+        return true;
+    }
+
+    /// <summary>Starts the build of checked map records (a map file's, or a saved battle's map).</summary>
+    public void BuildLoadGame(MapFileData data)
+    {
+        SetCanChangeMap(false);
         if (grid != null) DeleteGrid();
         allMapCellsSaveFormat.AddRange(data.tiles.Take(data.CellCount));
         allLocationsSaveFormat.AddRange(data.locations);
@@ -79,7 +87,6 @@ public sealed partial class MapGenerator
         allSpawnersInSaveFormat.AddRange(data.spawners);
         mapWidth = data.mapWidth;
         buildSequence = services.Scheduler.Start(BuildGridRoutine(mapWidth, true), this);
-        return true;
     }
 
     /// <summary>Reads and checks a map file of the store; null with problems when it cannot be used.</summary>
