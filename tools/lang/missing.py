@@ -7,7 +7,7 @@
 # todo/<table>-english.tsv: a branch that adds English keys may fill the other tables with the English text.
 #   --changed-since REV  also lists keys whose English text differs from the text at git revision REV (translations
 #                        made before REV are then stale); merge those with tsv2table.py --replace
-import json, os, subprocess, sys
+import json, os, re, subprocess, sys
 
 root = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 res = os.path.join(root, 'assets', 'resources')
@@ -23,6 +23,7 @@ names = [a if a.startswith('localizedUI_') else 'localizedUI_' + a for a in args
     f[:-5] for f in os.listdir(res) if f.startswith('localizedUI_') and f.endswith('.json') and f != 'localizedUI_english.json')
 
 def items(text): return [(i['key'], i['value']) for i in json.loads(text)['items']]
+def words(v): return len(re.findall(r'[^\W\d_]{2,}', re.sub(r'\{\d+\}', '', v)))
 def escape(v): return v.replace('\\', '\\\\').replace('\t', '\\t').replace('\n', '\\n')
 
 english = items(open(os.path.join(res, 'localizedUI_english.json'), encoding='utf-8').read())
@@ -39,7 +40,7 @@ for name in names:
     have = dict(items(open(path, encoding='utf-8').read())) if os.path.exists(path) else {}
     rows = [(k, v) for k, v in english if k not in have]
     stale = [(k, v) for k, v in english if k in have and k in changed]
-    same = [(k, v) for k, v in english if have.get(k) == v and ' ' in v.strip() and k not in changed]
+    same = [(k, v) for k, v in english if have.get(k) == v and words(v) >= 2 and k not in changed]
     note = f'{name}: {len(rows)} missing, {len(same)} still in English' + (f', {len(stale)} changed in English since {since}' if since else '')
     if out and rows + stale + same:
         for part, what in ((rows, ''), (stale, '-changed'), (same, '-english')):
