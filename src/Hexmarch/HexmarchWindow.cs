@@ -22,10 +22,6 @@ internal sealed partial class HexmarchWindow : Game
     /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
     private const float AutomatedFrameSeconds = 1f / 60f;
 
-    /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
-    private const float LayoutWidth = 1280f, LayoutHeight = 720f;
-    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
-
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private BattleSession session;
@@ -250,7 +246,7 @@ internal sealed partial class HexmarchWindow : Game
         if (desktop != null)
         {
             if (front?.PendingScale == null && flow != null && options.UiScale == null) uiScale = flow.options.uiScale;
-            desktop.Scale = DesktopScale(vp.Width, vp.Height);
+            desktop.Scale = InterfaceScale.ForWindow(uiScale, vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
             if (editorScreen != null) editorScreen.Context.Scale = desktop.Scale;
         }
@@ -279,17 +275,6 @@ internal sealed partial class HexmarchWindow : Game
             }
         }
         base.Update(gameTime);
-    }
-
-    /// <summary>
-    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
-    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
-    /// </summary>
-    private float DesktopScale(int width, int height)
-    {
-        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
-        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
-        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
     private InputFrame? RouteInput(Rectangle viewport)

@@ -164,9 +164,10 @@ internal static class MarkArt
         {
             case "move":
             {
-                // soft white fill, a plain solid edge
-                s.Fill(hex, new SKColor(255, 255, 255, 52));
-                s.Stroke(edge, new SKColor(255, 255, 255, 200), 2.4f);
+                // soft white fill, a plain solid edge; painted at full strength, since the battle tints it to a
+                // fifth of its alpha (white for moves, gold for unloading)
+                s.Fill(hex, new SKColor(255, 255, 255, 150));
+                s.Stroke(edge, SKColors.White, 3.2f);
                 break;
             }
             case "target":

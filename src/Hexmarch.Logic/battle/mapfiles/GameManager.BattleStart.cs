@@ -51,6 +51,8 @@ public sealed partial class GameManager
         SeatPlayers(slots);
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a mission opens with its objectives on show
+        if (IsCampaign) RefreshObjectives();
         generator!.canDoAnyPlayerAction = true;
         OnHumanTurnStarted();
     }

@@ -222,6 +222,8 @@ public sealed partial class GameManager
         if (gen.GetNumberOfHumanPlayers() >= 2) services.Scheduler.Start(PutNewTurnForHumanWithBlackFader(), this);
         else SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a resumed mission shows its objectives as a started one does
+        if (IsCampaign) RefreshObjectives();
         ((IRandomState)services.Random).SetState(save.Random);
         gen.canDoAnyPlayerAction = true;
     }

@@ -373,6 +373,8 @@ public sealed partial class GameManager
         gen.canDoAnyPlayerAction = true;
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a mission opens with its objectives on show
+        if (IsCampaign) RefreshObjectives();
         yield return Wait.Seconds(1.5);
         MissionRestarted?.Invoke();
     }
