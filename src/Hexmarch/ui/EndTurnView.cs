@@ -21,7 +21,6 @@ internal sealed class EndTurnView : IPanelView
     private readonly Button confirm, cancel;
     private static readonly Microsoft.Xna.Framework.Color AllActedEdge = new(120, 230, 140);
     private bool endTurnLit;
-    private static readonly SolidBrush ModalShade = new(Microsoft.Xna.Framework.Color.Black * 0.35f);
 
     public EndTurnView(ViewContext context)
     {
@@ -145,8 +144,8 @@ internal sealed class EndTurnView : IPanelView
             endTurn.Tooltip = done ? c.Text("unitsAllActed") : null;
         }
         if (!shown) warning.Visible = false;
-        // the question is modal: a shade over the whole window makes the one hit test treat everything behind it as interface
-        var shade = warning.Visible ? ModalShade : null;
+        // the question is modal
+        var shade = warning.Visible ? UiSkin.ModalShade : null;
         if (root.Background != shade) root.Background = shade;
         UiSkin.SetText(endTurn, c.Text("endTurn"));
         UiSkin.SetText(previous, c.Text("previousUnit"));

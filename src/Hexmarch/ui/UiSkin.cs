@@ -19,6 +19,9 @@ internal sealed class UiSkin
     public static readonly Color Edge = new Color(150, 160, 175) * 0.7f;
     public static readonly Color Text = new(245, 238, 225);
     public static readonly Color DimText = new Color(245, 238, 225) * 0.75f;
+
+    /// <summary>Laid over the whole window behind a modal panel: the one hit test then treats everything behind it as interface.</summary>
+    public static readonly SolidBrush ModalShade = new(Color.Black * 0.35f);
     public static readonly Color ButtonFace = new Color(44, 52, 66) * 0.92f;
     public static readonly Color ButtonHover = new Color(70, 82, 102) * 0.95f;
     public static readonly Color ButtonPressed = new Color(28, 32, 42) * 0.95f;
