@@ -66,6 +66,8 @@ public sealed partial class GameManager
         gen.canContinueStartingTurn = false;
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a campaign battle opens with its mission's objectives shown
+        if (IsCampaign) RefreshObjectives();
         gen.canDoAnyPlayerAction = true;
     }
 

@@ -372,6 +372,7 @@ public sealed partial class GameManager
         gen.canDoAnyPlayerAction = true;
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        if (IsCampaign) RefreshObjectives();
         yield return Wait.Seconds(1.5);
         MissionRestarted?.Invoke();
     }
