@@ -115,8 +115,12 @@ internal sealed class UiSkin
             BorderThickness = new Thickness(1),
             Padding = new Thickness(10, 5),
         };
+        // pressed buttons grow a little about their centre and return to their size on release
+        button.PressedChanged += (_, _) => button.Scale = button.IsPressed && button.Enabled ? PressedScale : Vector2.One;
         return button;
     }
+
+    private static readonly Vector2 PressedScale = new(1.03f, 1.03f);
 
     /// <summary>Sets a skin button's text.</summary>
     public static void SetText(Button button, string text)
