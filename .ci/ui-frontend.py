@@ -10,7 +10,7 @@ game, out, language, size, maps = sys.argv[1], sys.argv[2], int(sys.argv[3]), sy
 os.makedirs(out, exist_ok=True)
 for old in os.listdir(out):
     if old.endswith(".png"): os.remove(os.path.join(out, old))
-data = os.path.join(out, "data")
+data = os.path.abspath(os.path.join(out, "data"))  # the game ignores a relative data folder
 shutil.rmtree(data, ignore_errors=True)
 os.makedirs(os.path.join(data, "Maps"))
 for m in maps: shutil.copy(m, os.path.join(data, "Maps", os.path.basename(m)))

@@ -8,7 +8,7 @@ game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
 report = os.path.join(out, "report.json")
 if os.path.exists(report): os.remove(report)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.join(out, "data"))
+env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
 proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
                         stdout=open(os.path.join(out, "game.log"), "w"), stderr=subprocess.STDOUT, env=env)
 results = {"pass": 0, "fail": 0}

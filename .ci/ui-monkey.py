@@ -8,7 +8,7 @@ game, out, mapfile, seconds = sys.argv[1], sys.argv[2], sys.argv[3], float(sys.a
 seed = int(sys.argv[5]) if len(sys.argv) > 5 else 1
 os.makedirs(out, exist_ok=True)
 rng = random.Random(seed)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.join(out, "data"))
+env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
 keys = ["space", "Return", "Escape", "q", "e", "Tab", "Up", "Down", "Left", "Right", "w", "a", "s", "d", "F10", "g"]
 events, starts, failed = 0, 0, None
 

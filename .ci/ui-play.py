@@ -10,7 +10,7 @@ for old in os.listdir(out):
     if old.endswith(".png"): os.remove(os.path.join(out, old))
 report = os.path.join(out, "report.json")
 if os.path.exists(report): os.remove(report)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.join(out, "data"))
+env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
 log = open(os.path.join(out, "game.log"), "w")
 proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
                         stdout=log, stderr=subprocess.STDOUT, env=env)

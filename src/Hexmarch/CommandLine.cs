@@ -14,6 +14,7 @@ public static class CommandLine
         {
             if (args.Length == 2 && args[0] == "--audio-test") return AudioSelfTest.Run(args[1]); // real sound check for CI
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
+            if (args.Length == 2 && args[0] == "pictures") return WritePictures(args[1]);
             if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
@@ -29,8 +30,10 @@ public static class CommandLine
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
         "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
-        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT\n" +
-        "       Hexmarch lang check [TABLE ...]\n" +
+        "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
+        "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
+        "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
+        "       Hexmarch pictures FOLDER | lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
@@ -52,6 +55,8 @@ public static class CommandLine
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
+        var editor = false;
+        string? editorFile = null;
         var frontEnd = false;
         var sizeChosen = false;
         int? language = null;
@@ -73,6 +78,10 @@ public static class CommandLine
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
                 case "--watch": watch = true; break;
+                case "--editor":
+                    editor = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
+                    break;
                 case "--bench-select": benchSelect = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
@@ -100,6 +109,12 @@ public static class CommandLine
             }
         }
         if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
+        if (editor && (map != null || players != null || demoSize != null)) throw new UsageException("--editor opens a map of its own: no --map, --players or --demo-size.");
+        if (editorFile != null && !File.Exists(editorFile))
+        {
+            Console.Error.WriteLine($"{editorFile}: the file does not exist.");
+            return 1;
+        }
         if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
         if (benchSelect && players == null) throw new UsageException("--bench-select needs a played battle (--map FILE --players ...).");
         if (map != null && !File.Exists(map))
@@ -114,12 +129,14 @@ public static class CommandLine
             FogOfWar = fog,
             UiReportPath = report,
             // with nothing else asked for, the game opens as a player expects: the intro, then the main menu
-            FrontEnd = frontEnd || (map == null && demoSize == null && !demoAttack && screenshot == null && bench == null),
+            FrontEnd = frontEnd || (!editor && map == null && demoSize == null && !demoAttack && screenshot == null && bench == null),
             Language = language,
             SizeChosen = sizeChosen,
             CheckRules = checkRules,
             AllowCheats = allowCheats,
             UiScale = uiScale,
+            Editor = editor,
+            EditorFile = editorFile,
             BenchSelect = benchSelect,
         });
     }
@@ -132,9 +149,18 @@ public static class CommandLine
             "info" when args.Length == 2 => WithLoadedMap(args[1], PrintInfo),
             "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
             "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
+            "generate" => Generate(args.Skip(1).ToArray()),
             "build" when args.Length == 3 => BuildFromSource(args[1], args[2]),
+            "preview" when args.Length == 3 => WritePreview(args[1], args[2]),
             _ => throw new UsageException($"map {args[0]}: wrong arguments."),
         };
+    }
+
+    private static int Generate(string[] args)
+    {
+        var code = MapGenerateCommand.Run(args, out var usageError);
+        if (usageError != null) throw new UsageException(usageError);
+        return code;
     }
 
     /// <summary>Loads the file through the real reader and map build in a throw-away data folder.</summary>
@@ -215,6 +241,39 @@ public static class CommandLine
             return 1;
         }
         return WriteOut(outPath, Hexmarch.Editor.MapSourceBuilder.Build(source));
+    }
+
+    /// <summary>The scenario list's picture of a map file, as a PNG.</summary>
+    private static int WritePreview(string file, string outPng)
+    {
+        string text;
+        try
+        {
+            text = SaveStore.ReadTextFile(file);
+        }
+        catch (StoreException e)
+        {
+            Console.Error.WriteLine($"{file}: the map could not be read ({e.Message}).");
+            return 1;
+        }
+        var preview = FrontEnd.MapPreview.Read(text, Path.GetFileName(file), out var problem);
+        if (preview == null)
+        {
+            Console.Error.WriteLine($"{file}: {problem}");
+            return 1;
+        }
+        var entry = Art.PreviewArt.Entry(Art.PreviewArt.Prefix + Path.GetFileName(file), preview);
+        Art.ArtSheet.WritePng(Art.Rasteriser.Paint(entry, ImageLibrary.PixelsPerUnit, 1), outPng);
+        return 0;
+    }
+
+    /// <summary>Every picture painted on first use (the campaign's and the factions'), one PNG each, into a folder.</summary>
+    private static int WritePictures(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var e in Art.ArtBook.Build().Entries.Where(e => e.Lazy && e.Name.Split('/')[0] is "campaign" or "faction"))
+            Art.ArtSheet.WritePng(Art.Rasteriser.Paint(e, ImageLibrary.PixelsPerUnit, 1), Path.Combine(folder, e.Name.Replace('/', '_') + ".png"));
+        return 0;
     }
 
     private static int Resave(HeadlessGame game, string outPath)

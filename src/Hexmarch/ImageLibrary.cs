@@ -50,6 +50,7 @@ public sealed class ImageLibrary : IDisposable
         });
         var painted = watch.Elapsed.TotalMilliseconds;
         ArtSheet.WriteIfAsked(rasters);
+        ArtSheet.WriteLazyIfAsked(book.Entries, PixelsPerUnit);
 
         var packer = new AtlasPacker();
         var spots = packer.Pack(rasters);
@@ -82,11 +83,32 @@ public sealed class ImageLibrary : IDisposable
     /// <summary>How many pictures the book holds.</summary>
     public int Count => book.Count;
 
+    /// <summary>
+    /// Reads a map file's text by its path in the save-file store ("Maps/…"), for the preview pictures named
+    /// "preview/" + that path; null when the file cannot be read. Unset, previews show an empty frame.
+    /// </summary>
+    public Func<string, string?>? MapFileText { get; set; }
+
+    /// <summary>Drops a painted picture so the next <see cref="Get"/> paints it again (a map saved anew changes its preview).</summary>
+    public void Forget(string name)
+    {
+        // pictures on the shared atlas sheets stay: only those painted alone on first use can go
+        if (book.TryGet(name, out var e) && !e.Lazy) return;
+        if (!cache.Remove(name, out var image)) return;
+        if (textures.Remove(image.Texture)) image.Texture.Dispose();
+    }
+
     /// <summary>The image for a name; a name nobody painted gets a loud stand-in (and one warning).</summary>
     public SceneImage Get(string name)
     {
         if (cache.TryGetValue(name, out var found)) return found;
+        var watch = Stopwatch.StartNew();
         var known = book.TryGet(name, out var entry);
+        if (!known && name.StartsWith(PreviewArt.Prefix, StringComparison.Ordinal))
+        {
+            entry = Preview(name);
+            known = true;
+        }
         if (!known)
         {
             Log.Warn($"no image called \"{name}\"; drawing a placeholder");
@@ -98,7 +120,24 @@ public sealed class ImageLibrary : IDisposable
         textures.Add(texture);
         var image = new SceneImage(texture, new Rectangle(0, 0, raster.Width, raster.Height), new Vector2(raster.AnchorX, raster.AnchorY), PixelsPerUnit);
         cache[name] = image;
+        // pictures painted on first use must stay quick: the scenario list paints its previews as it opens
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"art: \"{name}\" painted on first use in {watch.Elapsed.TotalMilliseconds:0.0} ms"));
         return image;
+    }
+
+    /// <summary>The preview of the map file the name points at; a file that cannot be read shows only the frame.</summary>
+    private ArtEntry Preview(string name)
+    {
+        var file = name[PreviewArt.Prefix.Length..];
+        var text = MapFileText?.Invoke(file);
+        string? problem = "no map file";
+        var preview = text == null ? null : FrontEnd.MapPreview.Read(text, file, out problem);
+        if (preview == null)
+        {
+            Log.Warn($"no preview of \"{file}\": {problem}");
+            return new ArtEntry(name, new SkiaSharp.SKRect(-PreviewArt.HalfWidth, -PreviewArt.HalfHeight, PreviewArt.HalfWidth, PreviewArt.HalfHeight), PreviewArt.Empty);
+        }
+        return PreviewArt.Entry(name, preview);
     }
 
     /// <summary>Nothing waits for upload any more: every picture is on the GPU once the library exists.</summary>

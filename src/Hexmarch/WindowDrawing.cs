@@ -43,6 +43,13 @@ internal sealed class WindowDrawing : IDisposable
         return r;
     }
 
+    /// <summary>Drops a picture painted on first use, so it is painted again from what it shows now (a re-saved map's preview).</summary>
+    public void Forget(string name)
+    {
+        regions.Remove(name);
+        Images.Forget(name);
+    }
+
     public void DrawMap(Platform.SceneObject scene, Camera2D camera)
     {
         Renderer.Prepare(scene, camera);

@@ -19,6 +19,7 @@ public sealed class GameHost
         Editor = new MapEditor(Services);
         Manager.FindControllers();
         Generator.FindControllers();
+        Editor.FindControllers();
     }
 
     public GameServices Services { get; }
@@ -33,6 +34,22 @@ public sealed class GameHost
         Clock.Advance(seconds);
         Services.RunFrame();
     }
+
+    /// <summary>One drawn frame: computer turns paced by the chosen computer-turn speed (<see cref="ComputerTurnPace"/>).</summary>
+    public int PacedFrame(float seconds) => ComputerTurnPace.Advance(Generator, Manager.computerTurnSpeed, seconds, Frame);
+
+    /// <summary>
+    /// Resumes a checked save as the battle screen does, running the clock until the player in turn may act (a turn
+    /// cover stays until its start-turn button).
+    /// </summary>
+    public void ResumeBattle(BattleSave save, Func<Func<bool>, double, bool>? runUntil = null)
+    {
+        runUntil ??= RunUntil;
+        var resume = Services.Scheduler.Start(Manager.ResumeBattle(save), Manager);
+        if (!runUntil(() => !resume.IsRunning && Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
+            throw new InvalidOperationException("the resumed battle did not start");
+    }
+
     /// <summary>The store name the last LoadMap put the file under.</summary>
     public string? LoadedMapFile { get; private set; }
 

@@ -17,7 +17,7 @@ public static class CampaignMissions
     {
         new(0, "tut1_name", "tut1_desc", "tut1_objectives", "Tutorial 1", null),
         new(1, "tut2_name", "tut2_desc", "tut2_objectives", "Tutorial 2", null),
-        new(2, "tut3_name", "tut3_desc", "tut3_objectives", "", null),
+        new(2, "tut3_name", "tut3_desc", "tut3_objectives", "Tutorial 3", null),
     };
 
     public static readonly Mission[] Alliance =
@@ -33,6 +33,21 @@ public static class CampaignMissions
     };
 
     public const int LastAllianceMission = 10;
+
+    /// <summary>
+    /// The coalition campaign, missions 11 to 18: the alliance's battles fought from the undead side, in the same places
+    /// and order, so each marker sits where the alliance mission's does.
+    /// </summary>
+    public static readonly Mission[] Coalition = Alliance.Select((m, k) =>
+    {
+        var n = (k + 1).ToString(CultureInfo.InvariantCulture);
+        return new Mission(k + 11, $"coalition_m{n}_Name", $"coalition_m{n}_Desc", $"coalition_m{n}_Objectives", "Coalition" + n, m.Marker);
+    }).ToArray();
+
+    public const int LastCoalitionMission = 18;
+
+    /// <summary>The last mission of a side's campaign: winning it completes the campaign.</summary>
+    public static int LastMissionOf(int faction) => faction == 0 ? LastAllianceMission : LastCoalitionMission;
 
     /// <summary>Mission numbers from the stored text: parts that are not whole numbers are skipped, duplicates stay.</summary>
     public static List<int> ParseCompleted(string? missionsSaved)
@@ -53,13 +68,20 @@ public static class CampaignMissions
         }).ToList();
 
     /// <summary>The alliance list: the first mission is open, each further one once the one before is won.</summary>
-    public static List<MissionEntry> AllianceEntries(IReadOnlyCollection<int> completed, Func<string, bool> fileExists)
+    public static List<MissionEntry> AllianceEntries(IReadOnlyCollection<int> completed, Func<string, bool> fileExists) =>
+        ChainEntries(Alliance, completed, fileExists);
+
+    /// <summary>The coalition list, unlocked the same way.</summary>
+    public static List<MissionEntry> CoalitionEntries(IReadOnlyCollection<int> completed, Func<string, bool> fileExists) =>
+        ChainEntries(Coalition, completed, fileExists);
+
+    private static List<MissionEntry> ChainEntries(Mission[] chain, IReadOnlyCollection<int> completed, Func<string, bool> fileExists)
     {
         var list = new List<MissionEntry>();
-        for (var k = 0; k < Alliance.Length; k++)
+        for (var k = 0; k < chain.Length; k++)
         {
-            var m = Alliance[k];
-            var unlocked = k == 0 || completed.Contains(Alliance[k - 1].Number);
+            var m = chain[k];
+            var unlocked = k == 0 || completed.Contains(chain[k - 1].Number);
             var has = HasFile(m, fileExists);
             list.Add(new MissionEntry(m, unlocked && has, completed.Contains(m.Number), !unlocked, has));
         }
@@ -67,7 +89,7 @@ public static class CampaignMissions
     }
 
     public static Mission? Find(int number) =>
-        Tutorials.Concat(Alliance).FirstOrDefault(m => m.Number == number);
+        Tutorials.Concat(Alliance).Concat(Coalition).FirstOrDefault(m => m.Number == number);
 
     public static bool HasFile(Mission m, Func<string, bool> fileExists) =>
         m.FileName.Length > 0 && fileExists(MapGenerator.CampaignFolder + m.FileName);

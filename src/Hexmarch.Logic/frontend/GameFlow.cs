@@ -25,6 +25,7 @@ public sealed class GameFlow
         "showGrids", "willDisplayGroundInfo", "hasTutorialTooltips", "mouseMainActions", "grayScale", "unitScale", "isFullScreen",
         "isVSync", "currentResolution", "uiScale", "soundFxVolume", "ambientFxVolume", "musicFxVolume", "totalLightInfantryKill",
         "totalArchersKill", "totalArmouredKills", "totalCavalryKills", "totalMageKills", "totalFyingKills", "totalTankKills",
+        "computerTurnSpeed",
     };
 
     private int? languageOverride;
@@ -54,6 +55,14 @@ public sealed class GameFlow
     public string screen { get; private set; } = "";
     public IntroScreen? intro { get; private set; }
     public MainMenu? mainMenu { get; private set; }
+
+    /// <summary>A saved battle chosen on the main menu, for the battle screen to resume instead of a new setup.</summary>
+    public Battle.BattleSave? pendingResume;
+
+    private SaveListMenu? saveListInstance;
+
+    /// <summary>"Continue" and the saved battles on the main menu.</summary>
+    public SaveListMenu saveList => saveListInstance ??= new SaveListMenu(this);
 
     /// <summary>The game type the battle screen opens with, read from "typeOfGame"; an unknown one is scenarios.</summary>
     public int typeOfGame { get; private set; } = 1;
@@ -97,6 +106,7 @@ public sealed class GameFlow
                 FirstLanguageCheck();
                 BuiltInMaps.CopyMissing(Services.Store);
                 mainMenu = new MainMenu(this);
+                saveList.Reload();
                 Services.Scheduler.Start(mainMenu.FadeIn(), null);
                 break;
             case Gameplay:

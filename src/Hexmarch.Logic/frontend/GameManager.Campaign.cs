@@ -10,6 +10,12 @@ public sealed partial class GameManager
     /// <summary>Campaign faction from the main menu (settings "factionSelection").</summary>
     public int factionSelection;
 
+    /// <summary>
+    /// Whose mission list the campaign shows: the side chosen in the main menu. Playing a tutorial puts the player on the
+    /// alliance for that battle only; the list stays the chosen side's.
+    /// </summary>
+    public int campaignSide;
+
     /// <summary>The difficulty list of the mission choice: 0 easy, 1 normal, 2 hard.</summary>
     public int campaignDifficulty;
 
@@ -25,6 +31,16 @@ public sealed partial class GameManager
     public List<MissionEntry> GetAllianceEntries() =>
         CampaignMissions.AllianceEntries(missionsCompleted, CampaignMissions.FileExistsIn(services.Store));
 
+    public List<MissionEntry> GetCoalitionEntries() =>
+        CampaignMissions.CoalitionEntries(missionsCompleted, CampaignMissions.FileExistsIn(services.Store));
+
+    /// <summary>The chosen side's eight missions.</summary>
+    public List<MissionEntry> GetCampaignEntries() => campaignSide == 0 ? GetAllianceEntries() : GetCoalitionEntries();
+
+    /// <summary>Which campaign-complete picture and text the panel shows: 0 and "campaignComplete" for the alliance, 1 for the coalition.</summary>
+    public (int Picture, string TextKey) CampaignCompleteContent =>
+        campaignSide == 0 ? (0, "campaignComplete") : (1, "campaignCompleteCoalition");
+
     /// <summary>Reads the won missions again; damaged parts are skipped.</summary>
     public void SetMissionsFromString(string? missionsSaved)
     {
@@ -32,10 +48,10 @@ public sealed partial class GameManager
         missionsCompleted.AddRange(CampaignMissions.ParseCompleted(missionsSaved));
     }
 
-    /// <summary>True once, after the last alliance mission was won: the campaign-complete panel opens.</summary>
+    /// <summary>True once, after the last mission of the shown side was won: the campaign-complete panel opens.</summary>
     public bool TakeCampaignCompleted()
     {
-        if (!willSetVictorypanelEnd || !missionsCompleted.Contains(CampaignMissions.LastAllianceMission)) return false;
+        if (!willSetVictorypanelEnd || !missionsCompleted.Contains(CampaignMissions.LastMissionOf(campaignSide))) return false;
         willSetVictorypanelEnd = false;
         return true;
     }
@@ -71,7 +87,7 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Missions 0 and 1 open their tutorial panel when the battle has started.</summary>
+    /// <summary>Missions 0, 1 and 2 open their tutorial panel when the battle has started.</summary>
     public void CheckTutorials()
     {
         if (currentTypeOfGame != 2) return;
@@ -79,6 +95,7 @@ public sealed partial class GameManager
         {
             0 => new TutorialScript(TutorialScript.FirstTutorialPages),
             1 => new TutorialScript(TutorialScript.SecondTutorialPages),
+            2 => new TutorialScript(TutorialScript.ThirdTutorialPages),
             _ => null,
         };
     }

@@ -31,6 +31,7 @@ public sealed partial class GameManager
         ApplySetting(source, "");
         currentTypeOfGame = typeOfGame is >= 0 and <= 2 ? typeOfGame : 1;
         factionSelection = source.GetInt("factionSelection");
+        campaignSide = factionSelection == 0 ? 0 : 1;
         SetMissionsFromString(source.GetString("missionsCompleted"));
         foreach (var key in new[] { "totalLightInfantryKill", "totalArchersKill", "totalArmouredKills", "totalCavalryKills", "totalMageKills", "totalFyingKills", "totalTankKills" })
             SetLifetimeKills(key, source.GetInt(key));
@@ -55,6 +56,7 @@ public sealed partial class GameManager
             foreach (var u in generator?.GetListOfUnitsCharacters() ?? new List<UnitCharacter>()) u.SetScale();
         }
         if (Is("uiScale")) uiScale = source.GetFloat("uiScale");
+        if (Is("computerTurnSpeed")) computerTurnSpeed = (ComputerTurnSpeed)Math.Clamp(source.GetInt("computerTurnSpeed"), 0, 2);
         if (Is("soundFxVolume"))
         {
             soundFxVolume = source.GetFloat("soundFxVolume");

@@ -146,6 +146,7 @@ public sealed class GameSettings
     {
         "currentResolution" => Resolutions.IsValid(v) ? v : SettingsTable.DefaultResolution,
         "unitScale" => Math.Clamp(v, 0, 2),
+        "computerTurnSpeed" => Math.Clamp(v, 0, 2),
         "timesLoaded" => Math.Max(0, v),
         _ => v,
     };

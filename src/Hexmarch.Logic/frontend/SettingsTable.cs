@@ -31,6 +31,7 @@ public static class SettingsTable
         new("hasTutorialTooltips", SettingType.Bool, true, "main menu and battle screen"),
         new("mouseMainActions", SettingType.Bool, true, "main menu and battle screen"),
         new("grayScale", SettingType.Float, 0f, "grayscale slider"),
+        new("computerTurnSpeed", SettingType.Int, 0, "computer-turn speed key: 0 normal, 1 fast, 2 skip"),
         new("unitScale", SettingType.Int, 1, "unit-size buttons"),
         new("soundFxVolume", SettingType.Float, 0.6f, "sound slider"),
         new("ambientFxVolume", SettingType.Float, 0.4f, "ambient slider"),

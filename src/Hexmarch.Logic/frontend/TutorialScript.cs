@@ -6,6 +6,9 @@ public sealed class TutorialScript
     public static readonly string[] FirstTutorialPages = { "tutorialSelect", "tutorialMove", "tutorialAttack", "tutorialEndTurn" };
     public static readonly string[] SecondTutorialPages = { "tutorialCapture", "tutorialRecruit", "tutorialIncome" };
 
+    /// <summary>Fog of war, scouting, the lander, spells, the orders.</summary>
+    public static readonly string[] ThirdTutorialPages = Enumerable.Range(1, 5).Select(p => $"tut3_page{p}_text").ToArray();
+
     public TutorialScript(IReadOnlyList<string> pages)
     {
         tutorialsList = pages;

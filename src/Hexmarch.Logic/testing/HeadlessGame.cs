@@ -46,9 +46,14 @@ public sealed class HeadlessGame
 
     private int reportedFailures;
 
-    public void Frame()
+    public void Frame() => Frame((float)FrameStep);
+
+    /// <summary>One drawn frame as the window runs it: computer turns paced by the manager's computer-turn speed.</summary>
+    public int PacedFrame() => ComputerTurnPace.Advance(Generator, Manager.computerTurnSpeed, (float)FrameStep, Frame);
+
+    private void Frame(float seconds)
     {
-        Host.Frame((float)FrameStep);
+        Host.Frame(seconds);
         // also catches a sequence that failed before its first wait, started by a command between frames
         var scheduler = Services.Scheduler;
         if (scheduler.FailureCount < reportedFailures) reportedFailures = 0;
@@ -77,6 +82,9 @@ public sealed class HeadlessGame
 
     /// <inheritdoc cref="GameHost.StartBattle"/>
     public void StartBattle(IReadOnlyList<PlayerInfo> slots) => Host.StartBattle(slots, RunUntil);
+
+    /// <inheritdoc cref="GameHost.ResumeBattle"/>
+    public void ResumeBattle(BattleSave save) => Host.ResumeBattle(save, RunUntil);
 
     /// <summary>A headless view of a host the window runs, for tools that drive a battle (the computer battle to watch).</summary>
     public static HeadlessGame Wrap(GameHost host) => new(host) { ThrowOnSequenceFailure = false };

@@ -32,6 +32,7 @@ internal sealed class ArtBook
         MarkArt.Register(book);
         EffectArt.Register(book);
         IconArt.Register(book);
+        CampaignArt.Register(book);
         return book;
     }
 

@@ -42,4 +42,26 @@ internal static class ArtSheet
             Console.WriteLine(Path.Combine(folder, family.Key + ".png") + ": " + string.Join(" ", list.Select(r => r.Name)));
         }
     }
+
+    /// <summary>The pictures painted only on first use (campaign pictures and the like), one PNG each, when asked.</summary>
+    public static void WriteLazyIfAsked(IEnumerable<ArtEntry> entries, float pixelsPerUnit)
+    {
+        var folder = Environment.GetEnvironmentVariable("HEXMARCH_ART_SHEET");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        foreach (var e in entries.Where(e => e.Lazy))
+        {
+            var path = Path.Combine(folder, e.Name.Replace('/', '_') + ".png");
+            WritePng(Rasteriser.Paint(e, pixelsPerUnit, 1), path);
+            Console.WriteLine(path);
+        }
+    }
+
+    /// <summary>One raster as a PNG file.</summary>
+    public static void WritePng(Raster r, string path)
+    {
+        using var image = SKImage.FromPixelCopy(new SKImageInfo(r.Width, r.Height, SKColorType.Rgba8888, SKAlphaType.Premul), r.Pixels);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexmarch.App.Art;
 using Hexmarch.App.UI;
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
@@ -16,6 +17,8 @@ internal sealed class CampaignView : IPanelView
     private readonly Label title, tutorialsLabel, allianceLabel, name, desc, objectives, note;
     private readonly Button difficulty, start, back;
     private readonly List<Button> tutorialButtons = new(), allianceButtons = new();
+    private readonly Panel mapPanel;
+    private readonly Image map, marker, completePicture;
 
     public CampaignView(FrontEndContext context)
     {
@@ -28,7 +31,8 @@ internal sealed class CampaignView : IPanelView
         allianceLabel = c.Skin.Label("AllianceLabel", bold: true);
         allianceList = new VerticalStackPanel { Id = "AllianceList", Spacing = 4 };
         for (var i = 0; i < CampaignMissions.Tutorials.Length; i++) tutorialButtons.Add(Entry(tutorialList, i, () => M?.GetTutorialEntries()));
-        for (var i = 0; i < CampaignMissions.Alliance.Length; i++) allianceButtons.Add(Entry(allianceList, i, () => M?.GetAllianceEntries()));
+        // the alliance's or the coalition's eight missions, by the side chosen in the main menu
+        for (var i = 0; i < CampaignMissions.Alliance.Length; i++) allianceButtons.Add(Entry(allianceList, i, () => M?.GetCampaignEntries()));
         back = c.Button("ButtonBackToMenu", () => c.ToMainMenu?.Invoke());
         foreach (var w in new Widget[] { title, tutorialsLabel, tutorialList, allianceLabel, allianceList, back }) lists.Widgets.Add(w);
 
@@ -39,12 +43,19 @@ internal sealed class CampaignView : IPanelView
         objectives.TextColor = UiSkin.DimText;
         note = c.Wrapped("MissionNote", 430);
         note.TextColor = UiSkin.Warning;
+        // the map of the Marches with the chosen mission's marker; the marker's tip sits on the mission's place
+        mapPanel = new Panel { Id = "MissionMap", Width = Scaled(2 * CampaignArt.MapHalfWidth), Height = Scaled(2 * CampaignArt.MapHalfHeight), HorizontalAlignment = HorizontalAlignment.Center };
+        map = new Image { Width = mapPanel.Width, Height = mapPanel.Height, ResizeMode = ImageResizeMode.Stretch };
+        marker = new Image { Id = "MissionMarker", Width = Scaled(CampaignArt.MarkerWidth), Height = Scaled(CampaignArt.MarkerHeight), ResizeMode = ImageResizeMode.Stretch };
+        mapPanel.Widgets.Add(map);
+        mapPanel.Widgets.Add(marker);
+        completePicture = new Image { Id = "CampaignCompletePicture", Width = 320, Height = 200, ResizeMode = ImageResizeMode.KeepAspectRatio, HorizontalAlignment = HorizontalAlignment.Center };
         var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         difficulty = c.Button("DifficultyCampaign", () => M?.OnChangeDifficultyCampaignSettings((M.campaignDifficulty + 1) % 3));
         start = c.Button("ButtonStartMission", () => M?.PressStartGame(), 22);
         row.Widgets.Add(difficulty);
         row.Widgets.Add(start);
-        foreach (var w in new Widget[] { name, desc, objectives, note, row }) description.Widgets.Add(w);
+        foreach (var w in new Widget[] { name, desc, objectives, mapPanel, note, completePicture, row }) description.Widgets.Add(w);
         root.Widgets.Add(lists);
         root.Widgets.Add(description);
     }
@@ -71,10 +82,10 @@ internal sealed class CampaignView : IPanelView
         if (m == null || !root.Visible) return;
         FrontEndContext.Set(title, c.Text("campaignTitle"));
         FrontEndContext.Set(tutorialsLabel, c.Text("tutorialTitle"));
-        FrontEndContext.Set(allianceLabel, c.Text("allianceMissions"));
+        FrontEndContext.Set(allianceLabel, c.Text(m.campaignSide == 0 ? "allianceMissions" : "coalitionMissions"));
         UiSkin.SetText(back, c.Text("exitToMenu"));
         Fill(tutorialButtons, m.GetTutorialEntries(), m);
-        Fill(allianceButtons, m.GetAllianceEntries(), m);
+        Fill(allianceButtons, m.GetCampaignEntries(), m);
         description.Visible = m.isMissionChosen;
         var mission = CampaignMissions.Find(m.indexOfMissionSelected);
         if (mission != null)
@@ -83,13 +94,40 @@ internal sealed class CampaignView : IPanelView
             FrontEndContext.Set(desc, c.Text(mission.DescKey));
             FrontEndContext.Set(objectives, c.Text(mission.ObjectivesKey));
         }
-        var completed = m.TakeCampaignCompleted() ? c.Text("campaignComplete") : note.Text ?? "";
+        RefreshMap(mission);
+        var (picture, textKey) = m.CampaignCompleteContent;
+        if (m.TakeCampaignCompleted()) completedKey = textKey;
+        var completed = completedKey != null ? c.Text(completedKey) : "";
         FrontEndContext.Set(note, completed);
         note.Visible = completed.Length > 0;
+        completePicture.Visible = completedKey != null;
+        if (completedKey != null) c.Skin.SetImage(completePicture, CampaignArt.Complete(picture));
         UiSkin.SetText(difficulty, c.Text("difficulty") + ": " + c.Text(CampaignMissions.DifficultyKey(m.campaignDifficulty)));
         UiSkin.SetText(start, c.Text("startMission"));
         start.Enabled = m.canChangeMap;
     }
+
+    /// <summary>The campaign-complete text shown since the last mission was won, or null.</summary>
+    private string? completedKey;
+
+    /// <summary>Tutorials have no map; a mission shows the map with its marker, the epilogue the map alone.</summary>
+    private void RefreshMap(Mission? mission)
+    {
+        mapPanel.Visible = mission is { Number: > 2 };
+        if (!mapPanel.Visible) return;
+        c.Skin.SetImage(map, CampaignArt.Map);
+        marker.Visible = mission!.Marker is not null;
+        if (mission.Marker is not { } at) return;
+        c.Skin.SetImage(marker, CampaignArt.Marker);
+        var (x, y) = CampaignArt.MarkerOnMap(at.X, at.Y);
+        marker.Left = Scaled(CampaignArt.MapHalfWidth + x - CampaignArt.MarkerWidth / 2);
+        marker.Top = Scaled(CampaignArt.MapHalfHeight + y - CampaignArt.MarkerHeight);
+    }
+
+    /// <summary>The map is shown a little smaller than its interface units, so long texts above it still fit the smallest layout.</summary>
+    private const float MapScale = 0.9f;
+
+    private static int Scaled(float units) => (int)MathF.Round(units * MapScale);
 
     private void Fill(List<Button> buttons, List<MissionEntry> entries, GameManager m)
     {

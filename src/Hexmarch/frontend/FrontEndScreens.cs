@@ -16,6 +16,7 @@ internal sealed class FrontEndScreens
     private readonly FrontEndContext c;
     private readonly IntroView intro;
     private readonly MainMenuView menu;
+    private readonly SaveListView saveList;
     private readonly OptionsPagesView menuOptions;
     private readonly Label menuMessage;
     private readonly List<IPanelView> battleViews = new();
@@ -32,6 +33,8 @@ internal sealed class FrontEndScreens
         Root = new Panel { Id = "FrontEnd" };
         Root.Widgets.Add(intro.Root);
         Root.Widgets.Add(menu.Root);
+        saveList = new SaveListView(c);
+        Root.Widgets.Add(saveList.Root);
         Root.Widgets.Add(menuOptions.Root);
         Root.Widgets.Add(menuMessage);
     }
@@ -97,6 +100,7 @@ internal sealed class FrontEndScreens
         if (screen == GameFlow.MainMenuScreen)
         {
             menu.Refresh();
+            saveList.Refresh();
             menuOptions.Refresh();
         }
         else menuOptions.Root.Visible = false;

@@ -16,7 +16,7 @@ internal sealed class MainMenuView : IPanelView
     private readonly Panel root, cover;
     private readonly VerticalStackPanel buttons, faction, exitQuestion;
     private readonly Label title, factionTitle, factionDesc, exitText, caption;
-    private readonly Button campaign, scenarios, quick, editor, options, exit;
+    private readonly Button resume, saves, campaign, scenarios, quick, editor, options, exit;
     private readonly Button alliance, undead, startCampaign, backFromCampaign, yes, no;
 
     public MainMenuView(FrontEndContext context)
@@ -30,13 +30,15 @@ internal sealed class MainMenuView : IPanelView
         root.Widgets.Add(title);
 
         buttons = new VerticalStackPanel { Id = "MainButtons", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 340 };
+        resume = Wide("ButtonContinue", () => c.Flow.saveList.PressContinue());
+        saves = Wide("ButtonSavedBattles", () => c.Flow.saveList.PressOpen());
         campaign = Wide("ButtonCampaign", () => Menu?.PressCampaign());
         scenarios = Wide("ButtonScenarios", () => Menu?.PressAdvanceToScenario(MainMenu.Scenarios));
         quick = Wide("ButtonQuickBattle", () => Menu?.PressQuickBattle());
         editor = Wide("ButtonMapEditor", () => Menu?.PressAdvanceToScenario(MainMenu.MapEditor));
         options = Wide("ButtonOptions", () => Menu?.PressOptions());
         exit = Wide("ButtonExit", () => Menu?.PressExit());
-        foreach (var b in new[] { campaign, scenarios, quick, editor, options, exit }) buttons.Widgets.Add(b);
+        foreach (var b in new[] { resume, saves, campaign, scenarios, quick, editor, options, exit }) buttons.Widgets.Add(b);
         root.Widgets.Add(buttons);
 
         faction = c.Skin.Framed(new VerticalStackPanel { Id = "FactionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 560 });
@@ -45,8 +47,8 @@ internal sealed class MainMenuView : IPanelView
         var sides = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
         alliance = c.Button("ButtonAlliance", () => Menu?.SelectFaction(0));
         undead = c.Button("ButtonCoalition", () => Menu?.SelectFaction(1));
-        sides.Widgets.Add(alliance);
-        sides.Widgets.Add(undead);
+        sides.Widgets.Add(Side("FactionPictureAlliance", 0, alliance));
+        sides.Widgets.Add(Side("FactionPictureCoalition", 1, undead));
         factionDesc = c.Wrapped("FactionDescription", 510);
         var row = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         backFromCampaign = c.Button("ButtonCloseCampaign", () => Menu?.CloseCampaignPanel());
@@ -78,6 +80,21 @@ internal sealed class MainMenuView : IPanelView
 
     private MainMenu? Menu => c.Flow.mainMenu;
 
+    /// <summary>The sides' pictures, painted when the choice first opens so the start never waits for them.</summary>
+    private readonly Image[] pictures = new Image[2];
+
+    /// <summary>A side of the choice: its picture over its button.</summary>
+    private VerticalStackPanel Side(string pictureId, int faction, Button button)
+    {
+        var column = new VerticalStackPanel { Spacing = 6 };
+        var picture = new Image { Id = pictureId, Width = 170, Height = 180, ResizeMode = ImageResizeMode.KeepAspectRatio, HorizontalAlignment = HorizontalAlignment.Center };
+        pictures[faction] = picture;
+        button.HorizontalAlignment = HorizontalAlignment.Stretch;
+        column.Widgets.Add(picture);
+        column.Widgets.Add(button);
+        return column;
+    }
+
     private Button Wide(string id, Action press)
     {
         var b = c.Button(id, press, 22);
@@ -92,7 +109,10 @@ internal sealed class MainMenuView : IPanelView
         var m = Menu;
         if (m == null) return;
         FrontEndContext.Set(title, c.Text("gameTitle"));
-        buttons.Visible = m.AreMainButtonsShown;
+        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen;
+        resume.Visible = c.Flow.saveList.CanContinue;
+        UiSkin.SetText(resume, c.Text("menuContinue"));
+        UiSkin.SetText(saves, c.Text("menuSavedBattles"));
         UiSkin.SetText(campaign, c.Text("menuCampaign"));
         UiSkin.SetText(scenarios, c.Text("menuScenarios"));
         UiSkin.SetText(quick, c.Text("menuQuickBattle"));
@@ -101,6 +121,8 @@ internal sealed class MainMenuView : IPanelView
         UiSkin.SetText(exit, c.Text("menuExit"));
 
         faction.Visible = m.IsCampaignPanelOpen && m.goingTo < 0;
+        if (faction.Visible)
+            for (var i = 0; i < pictures.Length; i++) c.Skin.SetImage(pictures[i], Art.CampaignArt.Faction(i));
         FrontEndContext.Set(factionTitle, c.Text("factionChoose"));
         UiSkin.SetText(alliance, c.Text("faction1"));
         UiSkin.SetText(undead, c.Text("faction2"));

@@ -22,6 +22,10 @@ internal sealed class ScenarioSetupView : IPanelView
     private readonly Label listTitle, setupTitle, message, noMaps;
     private readonly Button filter, credits, fog, ammo, resetSetup, start, back;
     private readonly List<Button> mapButtons = new();
+    private readonly List<Image> mapPictures = new();
+    private readonly Image preview;
+    private readonly Queue<(Image Picture, string Name)> pendingPictures = new();
+    private const int PicturesPerFrame = 3;
     private readonly SlotRow[] rows = new SlotRow[MatchSetup.MaxPlayers];
     private int shownVersion = -1;
     private string lastLanguage = "";
@@ -44,6 +48,8 @@ internal sealed class ScenarioSetupView : IPanelView
 
         setupPanel = c.Skin.Framed(new VerticalStackPanel { Id = "PlayersPanel", Spacing = 8, VerticalAlignment = VerticalAlignment.Top });
         setupTitle = c.Skin.Label("SetupTitle", 26, bold: true);
+        // the preview keeps the shape every preview is painted in (120 by 108 scene units)
+        preview = new Image { Id = "ScenarioPreview", Width = 200, Height = 180, ResizeMode = ImageResizeMode.Stretch, HorizontalAlignment = HorizontalAlignment.Center };
         slotRows = new VerticalStackPanel { Id = "PlayersList", Spacing = 6 };
         for (var i = 0; i < rows.Length; i++)
         {
@@ -64,7 +70,7 @@ internal sealed class ScenarioSetupView : IPanelView
         start = c.Button("ButtonStartGame", () => M?.PressStartGame(), 22);
         bottom.Widgets.Add(resetSetup);
         bottom.Widgets.Add(start);
-        foreach (var w in new Widget[] { setupTitle, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
+        foreach (var w in new Widget[] { setupTitle, preview, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
 
         root.Widgets.Add(listPanel);
         root.Widgets.Add(setupPanel);
@@ -96,8 +102,11 @@ internal sealed class ScenarioSetupView : IPanelView
         UiSkin.SetText(filter, c.Text("filterBy") + ": " + c.Text("filterBy" + m.scenarioFilter.ToString(CultureInfo.InvariantCulture)));
         UiSkin.SetText(back, c.Text("exitToMenu"));
         RefreshList(m);
+        // a few previews a frame: the list opens at once and its pictures fill in over the next frames
+        for (var n = 0; n < PicturesPerFrame && pendingPictures.TryDequeue(out var p); n++) c.Skin.SetImage(p.Picture, p.Name);
 
         setupPanel.Visible = m.chosenScenario >= 0;
+        if (m.chosenScenario >= 0 && m.chosenScenario < m.mapsSavedFiles.Count) c.Skin.SetImage(preview, PreviewOf(m.mapsSavedFiles[m.chosenScenario]));
         FrontEndContext.Set(setupTitle, c.Text("setupTitle"));
         var clashes = s.ColourClashes();
         var palette = colours();
@@ -136,7 +145,10 @@ internal sealed class ScenarioSetupView : IPanelView
             var index = mapButtons.Count;
             var b = c.Button(index.ToString(CultureInfo.InvariantCulture), () => M?.PressLoadSavedFile(index));
             b.HorizontalAlignment = HorizontalAlignment.Stretch;
+            var picture = new Image { Width = 50, Height = 45, ResizeMode = ImageResizeMode.Stretch, VerticalAlignment = VerticalAlignment.Center };
+            if (b.Content is HorizontalStackPanel row) row.Widgets.Insert(0, picture);
             mapButtons.Add(b);
+            mapPictures.Add(picture);
             mapList.Widgets.Add(b);
         }
         foreach (var b in mapButtons) b.Visible = false;
@@ -145,9 +157,13 @@ internal sealed class ScenarioSetupView : IPanelView
             var b = mapButtons[e.indexOfFile];
             b.Visible = true;
             UiSkin.SetText(b, e.DisplayName);
+            pendingPictures.Enqueue((mapPictures[e.indexOfFile], PreviewOf(m.mapsSavedFiles[e.indexOfFile])));
             FrontEndContext.Mark(b, e.indexOfFile == m.chosenScenario);
         }
     }
+
+    /// <summary>The picture of a map in the list, painted from its file the first time it is shown.</summary>
+    private static string PreviewOf(string fileName) => Art.PreviewArt.Prefix + MapGenerator.MapsFolder + fileName;
 
     /// <summary>One player slot: type, name, difficulty, faction, colour, start position, team.</summary>
     private sealed class SlotRow

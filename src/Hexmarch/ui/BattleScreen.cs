@@ -36,15 +36,18 @@ internal sealed class BattleScreen
         yield return new TopBarView(context);
         yield return new ObjectivesView(context);
         yield return new ScorePanelView(context);
+        yield return new StatisticsChartView(context);
         yield return new UnitPanelView(context);
         yield return new TilePanelView(context);
         yield return new ActionBarView(context);
         yield return EndTurn;
         yield return new ComputerTurnCaptionView(context);
         yield return new ThreatToggleView(context);
+        yield return new BattleToolsView(context);
         yield return new RecruitPanelView(context);
         yield return new EndPanelView(context);
         yield return new BattleMessageView(context);
+        yield return new EncyclopediaView(context);
         yield return new OptionsView(context);
         yield return new TooltipsView(context);
         yield return new ForecastTooltipView(context);

@@ -59,6 +59,21 @@ public sealed class CommandLineTests : IDisposable
 
     private string[] Entries() => Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).OfType<string>().Order().ToArray();
 
+    [Fact]
+    public void MapPreviewPaintsAPngOfAGoodMapAndRefusesABrokenOne()
+    {
+        var png = Path.Combine(dir, "preview.png");
+        Assert.Equal(0, Run("map", "preview", Copy("ai-four.txt", "four"), png).Code);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(png)[..4]);
+
+        var broken = Path.Combine(dir, "broken");
+        File.WriteAllText(broken, "{\"mapWidth\" : 3");
+        var (code, _, err) = Run("map", "preview", broken, Path.Combine(dir, "none.png"));
+        Assert.Equal(1, code);
+        Assert.Contains("broken", err);
+        Assert.False(File.Exists(Path.Combine(dir, "none.png")));
+    }
+
     [Theory]
     [InlineData("aux")]
     [InlineData("CON")]

@@ -10,13 +10,14 @@ public class CampaignContentTests
     {
         using var w = new TestWorld();
         var keys = new List<string> { "allianceDesc", "coalitionDesc", "victoryHuman" };
-        for (var m = 0; m <= 11; m++)
+        for (var m = 0; m <= 18; m++)
         {
             var (name, desc, objectives) = CampaignContent.Keys(m);
             keys.AddRange(new[] { name, desc, objectives });
         }
-        for (var m = 11; m <= 18; m++) keys.Add(CampaignContent.CoalitionObjectives(m));
-        foreach (var panel in new[] { 1, 2 })
+        var epilogue = CampaignContent.Epilogue;
+        keys.AddRange(new[] { epilogue.Name, epilogue.Desc, epilogue.Objectives });
+        foreach (var panel in new[] { 1, 2, 3 })
             foreach (var (title, text) in CampaignContent.TutorialPages(panel)) keys.AddRange(new[] { title, text });
         Assert.All(keys, k => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(k)));
     }
@@ -27,7 +28,8 @@ public class CampaignContentTests
         var shipped = ShippedMapsTests.CampaignNames.ToHashSet();
         var named = Enumerable.Range(0, 19).Select(CampaignContent.MapName).OfType<string>().ToList();
         Assert.Equal(shipped.Order(), named.Order());
-        Assert.Null(CampaignContent.MapName(2));
-        Assert.Null(CampaignContent.MapName(11));
+        Assert.Equal("Tutorial 3", CampaignContent.MapName(2));
+        Assert.Equal("Coalition1", CampaignContent.MapName(CampaignContent.FirstCoalitionMission));
+        Assert.Null(CampaignContent.MapName(CampaignContent.LastCoalitionMission + 1));
     }
 }

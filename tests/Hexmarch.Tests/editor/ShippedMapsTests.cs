@@ -18,7 +18,10 @@ public class ShippedMapsTests
     };
 
     public static readonly string[] CampaignNames =
-        { "Tutorial 1", "Tutorial 2", "Mission1", "Mission2", "Mission3", "Mission4", "Mission5", "Mission6", "Mission7", "Mission8" };
+    {
+        "Tutorial 1", "Tutorial 2", "Tutorial 3", "Mission1", "Mission2", "Mission3", "Mission4", "Mission5", "Mission6", "Mission7",
+        "Mission8", "Coalition1", "Coalition2", "Coalition3", "Coalition4", "Coalition5", "Coalition6", "Coalition7", "Coalition8",
+    };
 
     public static TheoryData<string, string> AllMaps()
     {

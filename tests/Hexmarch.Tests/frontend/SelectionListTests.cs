@@ -38,7 +38,7 @@ public class SelectionListTests
         var tutorials = CampaignMissions.TutorialEntries(new List<int> { 1 }, name => name == "Campaign/Tutorial 2");
         Assert.False(tutorials[0].IsEnabled); // its file is missing
         Assert.True(tutorials[1].IsEnabled && tutorials[1].IsCompleted);
-        Assert.False(tutorials[2].HasFile); // no file ships for it
+        Assert.False(tutorials[2].HasFile); // its file is missing too
         var alliance = CampaignMissions.AllianceEntries(new List<int>(), _ => false);
         Assert.False(alliance[0].IsEnabled);
         Assert.False(alliance[0].IsLocked);

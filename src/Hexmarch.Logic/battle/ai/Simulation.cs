@@ -32,6 +32,9 @@ public sealed class SimulationResult
     public string? Broken;
 
     public bool HitTurnLimit => Winner == 0 && Broken == null;
+
+    /// <summary>The turn at whose start the game was stopped and saved; 0 when it was played to its end.</summary>
+    public int SavedAtTurn;
 }
 
 /// <summary>
@@ -47,7 +50,8 @@ public static class Simulation
 
     public const string Usage =
         "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--fog on|off] [--credits N]";
+        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE]\n" +
+        "       simulate --resume FILE [--games 1]";
 
     private sealed class UsageException : Exception
     {
@@ -67,6 +71,9 @@ public static class Simulation
         int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits;
         var check = false;
         var fog = true;
+        int? saveAtTurn = null;
+        string? savePath = null, resumePath = null;
+        var others = false;
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -80,8 +87,12 @@ public static class Simulation
                         ? v
                         : throw new UsageException($"{flag} needs a whole number of at least {min}, not \"{text}\".");
                 }
+                if (flag is not ("--resume" or "--games")) others = true;
                 switch (flag)
                 {
+                    case "--save-at-turn": saveAtTurn = NextInt(1); break;
+                    case "--save": savePath = Next(); break;
+                    case "--resume": resumePath = Next(); break;
                     case "--map": map = Next(); break;
                     case "--players": slots = ParsePlayers(Next()); break;
                     case "--seed": seed = NextInt(int.MinValue); break;
@@ -100,7 +111,17 @@ public static class Simulation
                     default: throw new UsageException($"unknown option {flag}");
                 }
             }
-            if (map == null) throw new UsageException("--map FILE is required.");
+            if (resumePath != null)
+            {
+                if (others) throw new UsageException("--resume FILE plays a saved game on as it was set up; it takes no other options but --games 1.");
+                if (games != 1) throw new UsageException("--resume plays the one saved game: --games 1.");
+            }
+            else
+            {
+                if (map == null) throw new UsageException("--map FILE is required.");
+                if ((saveAtTurn == null) != (savePath == null)) throw new UsageException("--save-at-turn N and --save FILE go together.");
+                if (savePath != null && games != 1) throw new UsageException("--save stops one game: --games 1.");
+            }
         }
         catch (UsageException e)
         {
@@ -109,6 +130,7 @@ public static class Simulation
             return 2;
         }
 
+        if (resumePath != null) return Resume(resumePath, stdout, stderr);
         if (!File.Exists(map))
         {
             stderr.WriteLine($"{map}: the file does not exist.");
@@ -120,7 +142,7 @@ public static class Simulation
             SimulationResult result;
             try
             {
-                result = PlayBattle(map, slots, gameSeed, maxTurns, check, fog, credits);
+                result = PlayBattle(map!, slots, gameSeed, maxTurns, check, fog, credits, saveAtTurn, savePath);
             }
             catch (InvalidDataException e)
             {
@@ -137,14 +159,67 @@ public static class Simulation
                 stderr.WriteLine($"{map}: the map could not be loaded ({e.Message}).");
                 return 1;
             }
+            catch (BattleSaveException e)
+            {
+                stderr.WriteLine(e.Message);
+                return 1;
+            }
             if (result.Broken != null)
             {
                 stderr.WriteLine($"broken rule in game {g + 1} (seed {gameSeed}) on {result.Map}: {result.Broken}");
                 return 1;
             }
+            if (result.SavedAtTurn > 0)
+            {
+                stderr.WriteLine($"saved at the start of turn {result.SavedAtTurn} to {savePath}");
+                continue;
+            }
             stdout.WriteLine(ToJson(result));
+            if (savePath != null)
+            {
+                stderr.WriteLine($"the game ended before turn {saveAtTurn}; nothing was saved.");
+                return 1;
+            }
         }
         return 0;
+    }
+
+    private static int Resume(string path, TextWriter stdout, TextWriter stderr)
+    {
+        SimulationResult result;
+        try
+        {
+            result = ResumeBattle(BattleSave.ReadFile(path), path);
+        }
+        catch (BattleSaveException e)
+        {
+            stderr.WriteLine(e.Message);
+            return 1;
+        }
+        if (result.Broken != null)
+        {
+            stderr.WriteLine($"broken rule in the resumed game (seed {result.Seed}) on {result.Map}: {result.Broken}");
+            return 1;
+        }
+        stdout.WriteLine(ToJson(result));
+        return 0;
+    }
+
+    /// <summary>Plays a saved simulation on to its end; a save of a battle that is not a simulation is refused.</summary>
+    public static SimulationResult ResumeBattle(BattleSave save, string path)
+    {
+        var sim = save.Simulation ?? throw new BattleSaveException(SaveProblem.Foreign,
+            $"{Path.GetFileName(path)}: this saved battle was not saved by simulate, so it has no computer-only game to play on.");
+        using var scratch = ScratchFolder.Create("simulate");
+        var watch = Stopwatch.StartNew();
+        var game = HeadlessGame.Create(sim.Seed, scratch.FullPath);
+        var battle = new SimulatedBattle(game, sim.Check);
+        battle.Resume(save);
+        var result = battle.Play(sim.MaxTurns);
+        result.Map = sim.Map;
+        result.Seed = sim.Seed;
+        result.Ms = watch.ElapsedMilliseconds;
+        return result;
     }
 
     /// <summary>"cpu:easy,cpu:hard:undead,…"; factions alternate, human first, where none is given.</summary>
@@ -210,22 +285,25 @@ public static class Simulation
     /// every unit's step and the battle stops at the first broken one.
     /// </summary>
     public static SimulationResult PlayBattle(string mapFile, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns,
-        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits)
+        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits, int? saveAtTurn = null, string? savePath = null)
     {
         using var scratch = ScratchFolder.Create("simulate");
         var watch = Stopwatch.StartNew();
         var game = HeadlessGame.Create(seed, scratch.FullPath);
         game.LoadMap(mapFile);
         var battle = new SimulatedBattle(game, check);
-        battle.Start(slots ?? DefaultSlots(game.Generator), fogOfWar, startingCredits);
-        var result = battle.Play(maxTurns);
+        battle.Start(slots ?? DefaultSlotsFor(game.Generator), fogOfWar, startingCredits);
+        var result = battle.Play(maxTurns, saveAtTurn);
+        if (result.SavedAtTurn > 0)
+            BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
         result.Map = Path.GetFileName(mapFile);
         result.Seed = seed;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }
 
-    private static List<SimulationSlot> DefaultSlots(MapGenerator g)
+    /// <summary>One normal computer per start position of the map (at least two), factions alternating.</summary>
+    public static List<SimulationSlot> DefaultSlotsFor(MapGenerator g)
     {
         var count = Math.Clamp(g.listOfPlayerStartPos.Count, 2, 8);
         var slots = new List<SimulationSlot>();
@@ -321,11 +399,37 @@ public sealed class SimulatedBattle
     }
 
     /// <summary>Plays rounds until a winner is found, a rule is broken or the turn limit is reached.</summary>
-    public SimulationResult Play(int maxTurns)
+    public SimulationResult Play(int maxTurns, int? saveAtTurn = null)
     {
         Winner = Simulation.FindWinner(game.Generator);
-        while (Winner == 0 && Broken == null && Turns < maxTurns) PlayRound();
+        while (Winner == 0 && Broken == null && Turns < maxTurns)
+        {
+            if (saveAtTurn == Turns + 1)
+            {
+                var stopped = Result();
+                stopped.SavedAtTurn = Turns + 1;
+                return stopped;
+            }
+            PlayRound();
+        }
         return Result();
+    }
+
+    /// <summary>The battle between two rounds as a save file, with where the simulation stood.</summary>
+    public byte[] Save(string map, int seed, int maxTurns) =>
+        game.Manager.CaptureBattle(new SimulationState(map, seed, Turns, maxTurns, playerCount, check));
+
+    /// <summary>Takes up a saved simulation where it stopped, the computer opponent plugged in as at the start.</summary>
+    public void Resume(BattleSave save)
+    {
+        var sim = save.Simulation!;
+        playerCount = sim.PlayerCount;
+        Turns = sim.Turns;
+        ComputerPlayer.AttachTo(game.Generator);
+        game.ThrowOnSequenceFailure = false;
+        if (check) game.Services.Scheduler.Failed += f => Stop($"round {Turns}: a timed sequence failed: {f.Error.GetType().Name}: {f.Error.Message}");
+        game.ResumeBattle(save);
+        CheckNow("at the resumed start");
     }
 
     /// <summary>One pass of the turn sequence: every computer slot plays once.</summary>

@@ -221,6 +221,10 @@ public sealed partial class GameManager
             hasBattleEnded = true;
         }
         if (isNameEditing) return;
+        if (BattleActions.Triggered(input, BattleAction.ComputerTurnSpeed, focused)) PressComputerTurnSpeed();
+        if (BattleActions.Triggered(input, BattleAction.Encyclopedia, focused)) encyclopedia.PressToggle();
+        if (BattleActions.Triggered(input, BattleAction.UndoMove, focused) && !IsTurnCoverShown) gen?.PressUndoMove();
+        if (BattleActions.Triggered(input, BattleAction.SaveBattle, focused) && !IsTurnCoverShown) PressQuickSave();
         // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
         // seen the map yet (nor may the player before lift the cover with a second press).
         if (BattleActions.Triggered(input, BattleAction.EndTurn, focused) && !IsTurnCoverShown)

@@ -71,7 +71,8 @@ public sealed partial class MapGenerator
     {
         Gm?.HideTooltipOneLine();
         if (!TryGetOrder(out var sel, out var p)) return;
-        sel.MoveTo(p);
+        var undo = BeforeUndoableMove(sel);
+        if (sel.MoveTo(p)) lastUndoableMove = undo;
     }
 
     /// <summary>Attacks the ground enemy on the cell; in cruise-missile mode pays for the missile and fires it instead.</summary>

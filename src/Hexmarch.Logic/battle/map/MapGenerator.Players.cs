@@ -15,7 +15,10 @@ public sealed partial class MapGenerator
     public int turnCounter = 1;
 
     /// <summary>Ten player colours from a colour-blind-safe set, each with its own lightness.</summary>
-    public Rgba[] playerPossibleColors =
+    public Rgba[] playerPossibleColors = (Rgba[])DefaultPlayerColors.Clone();
+
+    /// <summary>The colours a new match starts with; map previews show the start positions in them.</summary>
+    public static readonly Rgba[] DefaultPlayerColors =
     {
         Rgba.FromBytes(0, 114, 178),    // blue
         Rgba.FromBytes(213, 94, 0),     // vermillion

@@ -48,10 +48,23 @@ public sealed partial class GameManager
     /// </summary>
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
+        SeatPlayers(slots);
+        SetInfoPlayerTurnPanel();
+        ButtonScore.SetActive(!IsCampaign);
+        // a campaign battle opens with its mission's objectives shown
+        if (IsCampaign) RefreshObjectives();
+        generator!.canDoAnyPlayerAction = true;
+        OnHumanTurnStarted();
+    }
+
+    /// <summary>The slots become the map's players and the map is given to them; nobody is greeted yet.</summary>
+    private void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
+    {
         OpenBattleScreen();
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         gen.StopTurnSequence();
         gen.turnCounter = 1;
+        gen.statistics.Clear();
         hasStartedTheGame = true;
         gen.playersInfo.Clear();
         battlePlayerSlots.Clear();
@@ -64,11 +77,6 @@ public sealed partial class GameManager
         RememberBattleStart();
         ApplyPlayersToTheMap();
         gen.canContinueStartingTurn = false;
-        SetInfoPlayerTurnPanel();
-        ButtonScore.SetActive(!IsCampaign);
-        // a campaign battle opens with its mission's objectives shown
-        if (IsCampaign) RefreshObjectives();
-        gen.canDoAnyPlayerAction = true;
     }
 
     /// <summary>

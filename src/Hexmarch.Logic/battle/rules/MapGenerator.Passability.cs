@@ -56,8 +56,11 @@ public sealed partial class MapGenerator
     {
         _ = fromPoint;
         var cell = GetCell(toPoint);
-        return cell != null && cell.hasHill ? 2 : 1;
+        return cell != null ? GroundStepCost(cell) : 1;
     }
+
+    /// <summary>What stepping into the cell costs a ground unit: 2 into a hill, 1 anywhere else.</summary>
+    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? 2 : 1;
 
     public int GetCostFromCellToCellAirUnit(HexPoint fromPoint, HexPoint toPoint)
     {

@@ -357,6 +357,7 @@ public sealed partial class GameManager
 
         gen.playersInfo.Clear();
         gen.turnCounter = 1;
+        gen.statistics.Clear();
         hasStartedTheGame = true;
         ResetSlotsToTheBattleStart();
         gen.playersInfo.AddRange(battlePlayerSlots);

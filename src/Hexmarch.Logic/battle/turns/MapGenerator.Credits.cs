@@ -11,9 +11,11 @@ public sealed partial class MapGenerator
         if (playerNumberIndex < 0 || playerNumberIndex >= playersInfo.Count) return;
         var player = playersInfo[playerNumberIndex];
         var income = GetTotalCreditsToGetNextTurn(playerNumberIndex);
+        var before = player.currentCredits;
         player.currentCredits += income;
         if (player.WillPlay && !player.isHumanPlayer && player.cpuDifficlty > 0)
             player.currentCredits += player.cpuDifficlty * (income / 2);
+        RecordTurnStatistics(playerNumberIndex + 1, player.currentCredits - before);
     }
 
     /// <summary>What the player's sites earn at the end of its turn, without any difficulty share.</summary>

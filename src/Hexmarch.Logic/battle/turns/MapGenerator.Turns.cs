@@ -142,6 +142,7 @@ public sealed partial class MapGenerator
 
         turnCounter++;
         gm.RefreshTopPanel();
+        gm.OnHumanTurnStarted();
 
         if (GetNumberOfHumanPlayers() < 2)
         {

@@ -22,6 +22,12 @@ public enum BattleAction
     PanRight,
     PanUp,
     PanDown,
+    /// <summary>Normal, fast, skip: how computer turns are shown; also during a computer turn.</summary>
+    ComputerTurnSpeed,
+    UndoMove,
+    SaveBattle,
+    /// <summary>The unit encyclopedia, at any time.</summary>
+    Encyclopedia,
 }
 
 /// <summary>Where an input comes from: a key (pressed this frame), a gamepad button or a named input button (released this frame).</summary>
@@ -91,6 +97,12 @@ public static class BattleActions
         new(BattleAction.PanRight, InputSource.Key, "D"),
         new(BattleAction.PanUp, InputSource.Key, "W"),
         new(BattleAction.PanDown, InputSource.Key, "S"),
+        new(BattleAction.ComputerTurnSpeed, InputSource.Key, "F"),
+        new(BattleAction.ComputerTurnSpeed, InputSource.Pad, "RightStick"),
+        new(BattleAction.UndoMove, InputSource.Key, "U"),
+        new(BattleAction.UndoMove, InputSource.Pad, "LeftStick"),
+        new(BattleAction.SaveBattle, InputSource.Key, "F5"),
+        new(BattleAction.Encyclopedia, InputSource.Key, "F1"),
     };
 
     /// <summary>Prefix that tells a gamepad button from a key of the same name in the frame's input.</summary>

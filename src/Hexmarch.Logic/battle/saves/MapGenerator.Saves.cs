@@ -1,0 +1,168 @@
+using System.Reflection;
+using System.Text.Json;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>The map owner's part of a saved battle: its turn state, and laying saved units, sites and spawners over a fresh build.</summary>
+public sealed partial class MapGenerator
+{
+    internal static readonly FieldInfo[] SavedFields = SaveFields.Named(typeof(MapGenerator),
+        nameof(turnCounter), nameof(currentHumanPlayerIndexTurn), nameof(previousHumanPlayerWasEnemy), nameof(itsADiffrentPlayer),
+        nameof(seeAllUnits));
+
+    /// <summary>Every sequence of the battle is at rest: no turn sequence, map build, walk, attack or capture runs.</summary>
+    public bool IsBattleAtRest()
+    {
+        if (IsTurnSequenceRunning || currentSlotPlaying >= 0 || buildSequence is { IsRunning: true }) return false;
+        foreach (var u in listOfUnitsCharacters)
+            if (u.isUnitGroupActive && (services.Scheduler.IsRunningFor(u) || u.isPlayingMovingAnimation || !u.hasFinishedAttackAnimations)) return false;
+        return true;
+    }
+
+    internal void WriteSavedObjects(Utf8JsonWriter w)
+    {
+        var unitIndex = new Dictionary<UnitCharacter, int>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < listOfUnitsCharacters.Count; i++) unitIndex[listOfUnitsCharacters[i]] = i;
+        var siteIndex = new Dictionary<Location, int>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < listOfLocations.Count; i++) siteIndex[listOfLocations[i]] = i;
+        int[] Units(IEnumerable<UnitCharacter> list) => list.Where(unitIndex.ContainsKey).Select(u => unitIndex[u]).ToArray();
+
+        w.WriteStartArray("players");
+        foreach (var p in playersInfo)
+        {
+            w.WriteStartObject();
+            SaveFields.Write(w, p, SaveFields.Of(typeof(PlayerInfo)));
+            Ints(w, "unitList", Units(p.listOfUnits));
+            Ints(w, "baseList", p.listOfBases.Where(siteIndex.ContainsKey).Select(s => siteIndex[s]));
+            Ints(w, "enemiesOnSight", Units(p.listOfEnemyUnitsOnSight));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartArray("units");
+        foreach (var u in listOfUnitsCharacters)
+        {
+            w.WriteStartObject();
+            SaveFields.Write(w, u, SaveFields.Of(typeof(UnitCharacter)));
+            Sight(w, u.pointsWithVisibility);
+            Ints(w, "enemiesOnSight", Units(u.listOfEnemyUnitsOnSight));
+            w.WriteNumber("locationToRaid", u.LocationToRaid != null && siteIndex.TryGetValue(u.LocationToRaid, out var raid) ? raid : -1);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartArray("sites");
+        foreach (var l in listOfLocations)
+        {
+            w.WriteStartObject();
+            SaveFields.Write(w, l, SaveFields.Of(typeof(Location)));
+            Sight(w, l.pointsWithVisibility);
+            Ints(w, "enemiesOnSight", Units(l.listOfEnemyUnitsOnSight));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartArray("spawners");
+        foreach (var s in listOfUnitSpawners)
+        {
+            w.WriteStartObject();
+            SaveFields.Write(w, s, SaveFields.Of(typeof(SpawnerPoint)));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    private static void Ints(Utf8JsonWriter w, string name, IEnumerable<int> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(v);
+        w.WriteEndArray();
+    }
+
+    private static void Sight(Utf8JsonWriter w, List<HexPoint> points) => Ints(w, "sight", points.SelectMany(p => new[] { p.X, p.Y }));
+
+    /// <summary>
+    /// Lays the saved state over the units, sites and spawners the map build made from the save's own map records
+    /// (one object per record, in list order, so the unit pool is reused in the order it would have been).
+    /// </summary>
+    internal void ApplySavedObjects(BattleSave save)
+    {
+        var units = listOfUnitsCharacters;
+        var unitFields = SaveFields.Of(typeof(UnitCharacter));
+        for (var i = 0; i < units.Count && i < save.Units.Count; i++)
+        {
+            var u = units[i];
+            var state = save.Units[i];
+            SaveFields.Apply(state.Fields, u, unitFields);
+            if (GetCell(u.myPoint) is { } cell) PlaceUnitOnCell(u, cell);
+            u.pointsWithVisibility.Clear();
+            u.pointsWithVisibility.AddRange(state.Sight);
+            u.listOfEnemyUnitsOnSight.Clear();
+            u.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
+            u.LocationToRaid = state.LocationToRaid >= 0 ? listOfLocations[state.LocationToRaid] : null;
+        }
+        var siteFields = SaveFields.Of(typeof(Location));
+        for (var i = 0; i < listOfLocations.Count && i < save.Sites.Count; i++)
+        {
+            var l = listOfLocations[i];
+            var state = save.Sites[i];
+            SaveFields.Apply(state.Fields, l, siteFields);
+            l.pointsWithVisibility.Clear();
+            l.pointsWithVisibility.AddRange(state.Sight);
+            l.listOfEnemyUnitsOnSight.Clear();
+            l.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
+        }
+        var spawnerFields = SaveFields.Of(typeof(SpawnerPoint));
+        for (var i = 0; i < listOfUnitSpawners.Count && i < save.Spawners.Count; i++)
+            SaveFields.Apply(save.Spawners[i].Fields, listOfUnitSpawners[i], spawnerFields);
+        for (var i = 0; i < playersInfo.Count && i < save.Players.Count; i++)
+        {
+            var p = playersInfo[i];
+            var state = save.Players[i];
+            p.listOfUnits.Clear();
+            p.listOfUnits.AddRange(state.Units.Select(k => units[k]));
+            p.listOfBases.Clear();
+            p.listOfBases.AddRange(state.Bases.Select(k => listOfLocations[k]));
+            p.listOfEnemyUnitsOnSight.Clear();
+            p.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
+        }
+        SaveFields.Apply(save.Generator, this, SavedFields);
+    }
+
+    /// <summary>Units and sites shown as their state says: the dead pooled away, riders hidden, owners' colours, captures under way.</summary>
+    internal void ShowSavedObjects()
+    {
+        foreach (var u in listOfUnitsCharacters)
+        {
+            u.DisableAllSprites();
+            if (!u.isUnitGroupActive)
+            {
+                u.SetActive(false);
+                continue;
+            }
+            u.SetActive(true);
+            u.SetScale();
+            u.SetUnitToSide(u.facingSide != 0 ? 180 : 0);
+            u.SetPlayerColor(GetPlayerColor(u.belongToPlayer));
+            if (!u.isBeingTransported)
+            {
+                u.ShowCharacter();
+                u.CapturingEffect.SetActive(u.isCapturingLocation);
+            }
+            u.RefreshActionPointsUI();
+        }
+        foreach (var cell in grid!.Cells) cell.IsOcupied = false;
+        foreach (var u in listOfUnitsCharacters)
+            if (u.isUnitGroupActive && !u.isBeingTransported && GetCell(u.myPoint) is { } cell) cell.IsOcupied = true;
+        foreach (var l in listOfLocations)
+        {
+            var owner = GetPlayerInfo(l.belongToPlayer);
+            // the build drew new image variants; the saved ones are shown
+            if (l.isCastle) l.SetCorrectSpriteAccordingToTypeWhileBeingCaptured(owner?.faction ?? 0);
+            else if (l.isTown && l.tileObject.sprite != null) l.tileObject.sprite.image = "site/town/" + l.imageVariant.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (owner == null) l.belongEffect.SetActive(false);
+            else l.SetPlayerColor(GetPlayerColor(l.belongToPlayer));
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Hexmarch.Battle;
+
+namespace Hexmarch.FrontEnd;
+
+/// <summary>
+/// The main menu's saved battles: "Continue" (the newest save that opens) and the list of saves, newest first, a
+/// damaged one listed as damaged and refused with its sentence when chosen while the others still open. Choosing a save
+/// goes to the battle screen as a scenario does; the battle screen resumes it instead of opening the scenario setup.
+/// </summary>
+public sealed class SaveListMenu
+{
+    private readonly GameFlow flow;
+    private readonly SaveSlots slots;
+    private IReadOnlyList<SaveEntry> entries = Array.Empty<SaveEntry>();
+    private SaveEntry? newest;
+
+    public SaveListMenu(GameFlow flow)
+    {
+        this.flow = flow;
+        slots = new SaveSlots(flow.Services.Store);
+        Reload();
+    }
+
+    public bool IsOpen { get; private set; }
+
+    public IReadOnlyList<SaveEntry> Entries => entries;
+
+    /// <summary>The sentence of the last save that could not be opened; null when none.</summary>
+    public string? Problem { get; private set; }
+
+    public bool CanContinue => newest != null;
+
+    /// <summary>Reads the save folder again (when the menu opens and when the list opens).</summary>
+    public void Reload()
+    {
+        entries = slots.List();
+        newest = entries.FirstOrDefault(e => !e.IsDamaged);
+    }
+
+    /// <summary>What a list entry shows: the map and turn and when it was saved, or that it is damaged.</summary>
+    public string EntryText(int index)
+    {
+        var e = entries[index];
+        var name = Path.GetFileNameWithoutExtension(e.FileName);
+        if (e.IsDamaged) return name + " (" + flow.GetText(ProblemKey(e.Problem!.Value)) + ")";
+        var map = Path.GetFileNameWithoutExtension(e.MapName);
+        return string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2} {3}, {4:yyyy-MM-dd HH:mm}", name, map,
+            flow.GetText("turn"), e.Turn, e.SavedAt.ToLocalTime());
+    }
+
+    public static string ProblemKey(SaveProblem p) => p switch
+    {
+        SaveProblem.Foreign => "saveForeign",
+        SaveProblem.Newer => "saveNewer",
+        SaveProblem.Unreadable => "saveUnreadable",
+        _ => "saveDamaged",
+    };
+
+    public void PressOpen()
+    {
+        flow.Click();
+        Reload();
+        Problem = null;
+        IsOpen = true;
+    }
+
+    public void PressClose()
+    {
+        flow.Click();
+        IsOpen = false;
+    }
+
+    public void PressContinue()
+    {
+        if (newest != null) Resume(newest);
+    }
+
+    public void PressEntry(int index)
+    {
+        if (index >= 0 && index < entries.Count) Resume(entries[index]);
+    }
+
+    private void Resume(SaveEntry entry)
+    {
+        flow.Click();
+        try
+        {
+            var save = slots.Open(entry);
+            flow.pendingResume = save;
+            IsOpen = false;
+            flow.mainMenu?.PressAdvanceToScenario(MainMenu.Scenarios);
+        }
+        catch (BattleSaveException e)
+        {
+            Problem = flow.GetText(ProblemKey(e.Problem));
+            Reload();
+        }
+    }
+}

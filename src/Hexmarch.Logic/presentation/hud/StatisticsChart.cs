@@ -1,0 +1,62 @@
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>One point of the statistics chart: where it goes in a box of the asked size, and whose it is.</summary>
+public sealed record ChartPoint(float X, float Y, Rgba Color, int Player, int Turn, int Value);
+
+/// <summary>
+/// The chart shown with the score panel: one measure of the battle statistics (army value, income or kills) for every
+/// player turn by turn, in the players' colours, scaled to the box the view gives it.
+/// </summary>
+public sealed class StatisticsChart
+{
+    public static readonly string[] MeasureKeys = { "armyValue", "income", "kills" };
+
+    private readonly GameManager manager;
+
+    public StatisticsChart(GameManager manager) => this.manager = manager;
+
+    /// <summary>0 army value, 1 income, 2 kills.</summary>
+    public int Measure { get; private set; }
+
+    public bool IsShown => manager.hud.ScorePanel.IsOpen && Rows.Count > 0;
+
+    public string Title => manager.GetText("statisticsTitle");
+
+    public string MeasureText(int measure) => manager.GetText(MeasureKeys[measure]);
+
+    public void PressMeasure(int measure)
+    {
+        if (measure >= 0 && measure < MeasureKeys.Length) Measure = measure;
+    }
+
+    private IReadOnlyList<TurnStatistics> Rows => manager.generator?.statistics.Rows ?? (IReadOnlyList<TurnStatistics>)Array.Empty<TurnStatistics>();
+
+    private int ValueOf(TurnStatistics r) => Measure switch { 1 => r.Income, 2 => r.Kills, _ => r.ArmyValue };
+
+    /// <summary>The highest value shown, the top of the box (at least 1).</summary>
+    public int MaxValue => Rows.Count == 0 ? 1 : Math.Max(1, Rows.Max(ValueOf));
+
+    /// <summary>The points in a box of <paramref name="width"/> by <paramref name="height"/>, y downwards: the first turn left, the last right, 0 at the bottom.</summary>
+    public IReadOnlyList<ChartPoint> Points(float width, float height)
+    {
+        var rows = Rows;
+        if (rows.Count == 0) return Array.Empty<ChartPoint>();
+        var first = rows.Min(r => r.Turn);
+        var last = rows.Max(r => r.Turn);
+        var span = Math.Max(1, last - first);
+        var top = MaxValue;
+        var gen = manager.generator!;
+        return rows.Select(r => new ChartPoint(width * (r.Turn - first) / span, height - height * ValueOf(r) / top,
+            gen.GetPlayerColor(r.Player), r.Player, r.Turn, ValueOf(r))).ToList();
+    }
+}
+
+public sealed partial class GameManager
+{
+    private StatisticsChart? statisticsChartInstance;
+
+    /// <summary>The battle statistics chart beside the score panel.</summary>
+    public StatisticsChart statisticsChart => statisticsChartInstance ??= new StatisticsChart(this);
+}

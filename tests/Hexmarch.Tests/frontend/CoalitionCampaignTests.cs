@@ -1,0 +1,91 @@
+using Hexmarch.Battle;
+using Hexmarch.FrontEnd;
+
+namespace Hexmarch.Tests.Frontend;
+
+/// <summary>The coalition campaign (missions 11 to 18) unlocks, starts and completes like the alliance's, on its own side.</summary>
+public class CoalitionCampaignTests
+{
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("11", 2)]
+    [InlineData("11;12;13", 4)]
+    [InlineData("3;4;5;6;7;8;9;10", 1)] // the alliance's wins open nothing here
+    [InlineData("11;12;13;14;15;16;17", 8)]
+    public void Each_coalition_mission_opens_when_the_one_before_is_won(string won, int open)
+    {
+        var list = CampaignMissions.CoalitionEntries(CampaignMissions.ParseCompleted(won), _ => true);
+        Assert.Equal(Enumerable.Range(11, 8), list.Select(e => e.Mission.Number));
+        Assert.Equal(open, list.Count(e => e.IsEnabled));
+        Assert.All(list.Take(open), e => Assert.False(e.IsLocked));
+        Assert.All(list.Skip(open), e => Assert.True(e.IsLocked));
+    }
+
+    [Fact]
+    public void The_mission_lists_and_the_campaign_content_agree_on_every_missions_map_and_keys()
+    {
+        var all = CampaignMissions.Tutorials.Concat(CampaignMissions.Alliance).Concat(CampaignMissions.Coalition).ToList();
+        Assert.Equal(Enumerable.Range(0, 19), all.Select(m => m.Number));
+        foreach (var m in all)
+        {
+            Assert.Equal(Hexmarch.Frontend.CampaignContent.MapName(m.Number), m.FileName);
+            Assert.Equal(Hexmarch.Frontend.CampaignContent.Keys(m.Number), (m.NameKey, m.DescKey, m.ObjectivesKey));
+        }
+        // the same battles: each coalition mission is marked where its alliance mission is
+        Assert.Equal(CampaignMissions.Alliance.Select(m => m.Marker), CampaignMissions.Coalition.Select(m => m.Marker));
+    }
+
+    [Theory]
+    [InlineData(0, 10, true, 0)]
+    [InlineData(0, 18, false, 0)]
+    [InlineData(1, 18, true, 1)]
+    [InlineData(1, 10, false, 1)]
+    public void Winning_the_last_mission_of_the_shown_side_opens_its_complete_picture_once(int side, int won, bool opens, int picture)
+    {
+        using var w = new TestWorld();
+        var m = w.Manager;
+        m.campaignSide = side;
+        m.missionsCompleted.Add(won);
+        m.willSetVictorypanelEnd = true;
+        Assert.Equal(opens, m.TakeCampaignCompleted());
+        Assert.False(m.TakeCampaignCompleted() && opens);
+        Assert.Equal(picture, m.CampaignCompleteContent.Picture);
+        Assert.NotEqual(GameManager.TextNotFound, m.GetText(m.CampaignCompleteContent.TextKey));
+    }
+
+    [Fact]
+    public void A_coalition_mission_starts_on_its_shipped_map_with_the_player_on_the_undead_side_against_the_alliance()
+    {
+        using var w = new TestWorld();
+        var m = w.Manager;
+        BuiltInMaps.CopyMissing(w.Store, Path.Combine(AppContext.BaseDirectory, "assets", "maps"));
+        m.currentTypeOfGame = 2;
+        m.factionSelection = m.campaignSide = 1;
+        var entry = m.GetCampaignEntries()[0];
+        Assert.Equal("Coalition1", entry.Mission.FileName);
+        m.PressLoadGameFromCampaignSelection(entry);
+        Assert.True(m.PressStartGame());
+        Assert.True(w.Game.RunUntil(() => m.hasStartedTheGame && !m.isStartingGame, 20));
+
+        var players = w.Gen.playersInfo;
+        Assert.Equal((true, 1), (players[0].isHumanPlayer, players[0].faction));
+        Assert.Equal((false, 0), (players[1].isHumanPlayer, players[1].faction));
+        var ours = w.Gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
+        Assert.NotEmpty(ours);
+        Assert.All(ours, u => Assert.True(u.UNIT_ID >= 20, $"the undead player was given unit {u.UNIT_ID}"));
+        Assert.All(w.Gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2), u => Assert.True(u.UNIT_ID < 20));
+        Assert.Equal(1, m.campaignSide);
+    }
+
+    [Fact]
+    public void The_third_tutorial_opens_its_pages_when_mission_2_starts()
+    {
+        using var w = new TestWorld();
+        var m = w.Manager;
+        m.currentTypeOfGame = 2;
+        m.indexOfMissionSelected = 2;
+        m.CheckTutorials();
+        Assert.Equal(TutorialScript.ThirdTutorialPages, m.openTutorial!.tutorialsList);
+        Assert.All(m.openTutorial.tutorialsList, k => Assert.NotEqual(GameManager.TextNotFound, m.GetText(k)));
+    }
+}

@@ -1,0 +1,50 @@
+using Hexmarch.Battle;
+using Hexmarch.FrontEnd;
+using Hexmarch.Platform;
+using Hexmarch.Tests.Battle.Saves;
+
+namespace Hexmarch.Tests.Frontend;
+
+public class SaveListMenuTests
+{
+    private static GameFlow MenuOpen(TestWorld w)
+    {
+        var flow = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
+        flow.Start();
+        flow.SkipIntro();
+        for (var i = 0; i < 600 && flow.mainMenu is not { AreMainButtonsShown: true }; i++) flow.Frame(1f / 60);
+        return flow;
+    }
+
+    [Fact]
+    public void Continue_hands_the_newest_save_to_the_battle_screen_and_a_damaged_entry_is_refused_with_its_sentence()
+    {
+        using var w = new TestWorld();
+        var slots = new SaveSlots(w.Store);
+        var sample = File.ReadAllBytes(BattleSaveTests.SamplePath("sample-v1.hxsave"));
+        slots.Save("good", sample);
+        File.WriteAllBytes(slots.PathOf("broken.hxsave"), sample[..100]);
+        var flow = MenuOpen(w);
+        var list = flow.saveList;
+        Assert.True(list.CanContinue);
+
+        list.PressOpen();
+        Assert.Equal(2, list.Entries.Count);
+        var broken = list.Entries.ToList().FindIndex(e => e.IsDamaged);
+        Assert.Contains(flow.GetText("saveDamaged"), list.EntryText(broken));
+        // the file went bad after the list was read: refused with its sentence, the list still open
+        File.WriteAllBytes(slots.PathOf("good.hxsave"), sample[..200]);
+        list.PressEntry(1 - broken);
+        Assert.Equal(flow.GetText("saveDamaged"), list.Problem);
+        Assert.True(list.IsOpen);
+        Assert.False(list.CanContinue);
+
+        slots.Save("good", sample);
+        list.Reload();
+        list.PressContinue();
+        Assert.NotNull(flow.pendingResume);
+        Assert.Equal(4, flow.pendingResume!.TurnCounter);
+        for (var i = 0; i < 600 && flow.screen != GameFlow.Gameplay; i++) flow.Frame(1f / 60);
+        Assert.Equal(GameFlow.Gameplay, flow.screen);
+    }
+}
