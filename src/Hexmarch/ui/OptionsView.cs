@@ -66,6 +66,7 @@ internal sealed class OptionsView : IPanelView
         var m = c.Manager;
         var open = m.IsOptionsPanelOpen() && !m.IsTurnCoverShown;
         root.Visible = open;
+        panel.Visible = open; // the focus ring looks the panel up by its name
         if (!open)
         {
             if (wasOpen && pendingScale is { } chosen) c.ChangeUiScale?.Invoke(chosen);
