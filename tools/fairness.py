@@ -7,7 +7,8 @@ in turned order, so every seat is played from every slot (first to move, human o
 Campaign: hard computer in the human's slot against the mission's opponents at easy, 10 seeded games per mission.
 The missions' recruit rules are left out: in the game they bind only computer players, who are all opponents there,
 but here the human's slot is a computer too; so the opponents recruit freely, a harder test than the mission.
-FAIRNESS_ONLY=campaign or =scenarios runs one half."""
+FAIRNESS_ONLY=campaign or =scenarios runs one half; FAIRNESS_MAPS=3P,4P plays only the scenarios whose names hold one
+of the words (for trying out a map; docs/fairness.md is then left alone)."""
 import json, os, re, subprocess, sys, tempfile, time
 from concurrent.futures import ThreadPoolExecutor
 
@@ -57,7 +58,9 @@ def simulate(map_file, players, seed, games):
 
 def scenario_jobs(pool, tmp):
     jobs = []
+    words = [w for w in os.environ.get('FAIRNESS_MAPS', '').split(',') if w]
     for name in sorted(os.listdir(os.path.join(ROOT, 'assets/maps/scenarios'))):
+        if words and not any(w in name for w in words): continue
         h = header(os.path.join(ROOT, 'assets/maps/src/scenarios', name + '.hexmap'))
         n = int(h['players'])
         for k in range(n):
@@ -121,13 +124,14 @@ def main():
     src = max(sources, key=lambda f: (int(header(f)['width']), int(header(f)['players'])))
     largest = os.path.join(ROOT, 'assets/maps', os.path.basename(os.path.dirname(src)), os.path.basename(src)[:-len('.hexmap')])
     t = time.time()
-    results, _ = simulate(largest, ['cpu:normal'] * int(header(src)['players']), 1, 100)
+    results, _ = [], ''
+    if not os.environ.get('FAIRNESS_MAPS'): results, _ = simulate(largest, ['cpu:normal'] * int(header(src)['players']), 1, 100)
     lines += ['## The simulate command over the largest map', '',
               f'`simulate --games 100 --check` on "{os.path.basename(largest)}": {time.time() - t:.1f} s wall clock for {len(results)} games, '
               f'{sum(1 for r in results if r["winner"])} decided, {sum(r["turns"] for r in results) / max(len(results), 1):.0f} rounds on average '
               '(one process; the games run one after another on one core).', '']
     os.makedirs(os.path.join(ROOT, 'docs'), exist_ok=True)
-    if not only: open(os.path.join(ROOT, 'docs/fairness.md'), 'w').write('\n'.join(lines))
+    if not only and not os.environ.get('FAIRNESS_MAPS'): open(os.path.join(ROOT, 'docs/fairness.md'), 'w').write('\n'.join(lines))
     print('\n'.join(lines))
 
 if __name__ == '__main__':
