@@ -77,10 +77,10 @@ public sealed partial class UnitCharacter
         }
     }
 
+    /// <summary>Shows the unit's body. The facing direction the map maker chose stays as it is: the body shows it.</summary>
     public void SetUnitSprites(bool showBodyA)
     {
         _ = showBodyA;
-        facingDirection = 0;
         if (manager != null && manager.IsBattleRunning && FogOfWar && !IsViewersUnit && !generator.IsPointLitForViewer(myPoint))
             return;
         CurrentVisualGroup?.SetActive(true);
