@@ -75,7 +75,8 @@ def main():
              f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}); each row is seeded and can be run again.', '',
              f'## Scenarios: {GAMES} games per map, normal computer players in every seat, seats turned between games, at most {MAX_TURNS} rounds', '',
              'A seat is a start position of the map. "decided" is the share of games that ended with a winner within the round limit;',
-             'the seat shares are of the decided games. The goal is 35% to 65% per seat for two seats, and near an equal share for more.', '',
+             'the seat shares are of the decided games. The goal is 35% to 65% per seat for two seats, and for n seats within 15 points',
+             'of an equal share (1/n); every game should be decided.', '',
              '| map | symmetry | games | wins per seat | seat shares | decided | mean rounds | broken rules |', '|---|---|---|---|---|---|---|---|']
     started = time.time()
     with tempfile.TemporaryDirectory() as tmp, ThreadPoolExecutor(os.cpu_count()) as pool:
@@ -131,7 +132,12 @@ def main():
               f'{sum(1 for r in results if r["winner"])} decided, {sum(r["turns"] for r in results) / max(len(results), 1):.0f} rounds on average '
               '(one process; the games run one after another on one core).', '']
     os.makedirs(os.path.join(ROOT, 'docs'), exist_ok=True)
-    if not only and not os.environ.get('FAIRNESS_MAPS'): open(os.path.join(ROOT, 'docs/fairness.md'), 'w').write('\n'.join(lines))
+    doc = os.path.join(ROOT, 'docs/fairness.md')
+    # the record of earlier runs at the end of the file is kept as it is
+    old = open(doc, encoding='utf-8').read() if os.path.exists(doc) else ''
+    kept = old.find('\n## Before ')
+    if kept >= 0: lines += [old[kept + 1:].rstrip('\n'), '']
+    if not only and not os.environ.get('FAIRNESS_MAPS'): open(doc, 'w').write('\n'.join(lines))
     print('\n'.join(lines))
 
 if __name__ == '__main__':
