@@ -97,16 +97,41 @@ def start_turn(player):
     ok = click_widget("ButtonStartTurn") and wait(lambda d: not d["battle"]["turnCoverShown"] and d["battle"]["viewer"] == player) is not None
     return step(f"player {player} passes the turn cover", ok)
 
+def modal_blocks_map(d):
+    """With a unit selected, a click on the map well away from the question (on a cell it could walk to when one lies
+    there) must change nothing and leave the question up."""
+    mover = next((u for u in d["units"] if u["player"] == d["battle"]["viewer"] and u["moves"] > 0), None)
+    if mover is not None and click_widget("ButtonCancelEndTurn", 5):
+        select(mover)
+        wait(lambda d: len(d["highlights"]["move"]) > 0, 5)
+        click_widget("/ButtonEndTurn")
+        d = wait(lambda d: widget(d, "ButtonConfirmEndTurn") is not None, 5) or read()
+    asked = [widget(d, "ButtonConfirmEndTurn"), widget(d, "ButtonCancelEndTurn")]
+    far = lambda c: c["onScreen"] and all(abs(c["sx"] - (w["x"] + w["w"] / 2)) > 200 or abs(c["sy"] - (w["y"] + w["h"] / 2)) > 120 for w in asked if w)
+    lit = {tuple(p) for p in d["highlights"]["move"]}
+    spots = sorted((c for c in d["cells"] if far(c)), key=lambda c: (c["x"], c["y"]) not in lit)
+    if not spots: say("SKIP", "no cell lies clear of the end-turn question"); return True
+    state = lambda d: (d["battle"]["selectedUnit"], d["battle"]["actionBarOpen"], sorted((u["id"], u["x"], u["y"]) for u in d["units"]))
+    before = state(d)
+    click(spots[0]["sx"], spots[0]["sy"])
+    time.sleep(0.5)
+    after = read()
+    return state(after) == before and widget(after, "ButtonConfirmEndTurn") is not None
+
 def end_turn(next_player):
     if not click_widget("/ButtonEndTurn"): return step("end turn", False)
     d = wait(lambda d: widget(d, "ButtonConfirmEndTurn") is not None or not d["battle"]["canAct"] or d["battle"]["turnCoverShown"], 5)
     if d is not None and widget(d, "ButtonConfirmEndTurn") is not None:
         say("PASS", "the end-turn question comes up while a unit can still move")
+        if not asked_once[0]:
+            asked_once[0] = True
+            step("the end-turn question keeps clicks off the map behind it", modal_blocks_map(d))
         click_widget("ButtonConfirmEndTurn")
     ok = wait(lambda d: d["battle"]["turnCoverShown"] and d["battle"]["viewer"] == next_player, 15) is not None
     return step(f"end turn hands over to player {next_player}", ok)
 
 first_unit = [None]
+asked_once = [False]
 
 def my_unit(d):
     v = d["battle"]["viewer"]

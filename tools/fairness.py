@@ -7,7 +7,8 @@ in turned order, so every seat is played from every slot (first to move, human o
 Campaign: hard computer in the human's slot against the mission's opponents at easy, 10 seeded games per mission.
 The missions' recruit rules are left out: in the game they bind only computer players, who are all opponents there,
 but here the human's slot is a computer too; so the opponents recruit freely, a harder test than the mission.
-FAIRNESS_ONLY=campaign or =scenarios runs one half."""
+FAIRNESS_ONLY=campaign or =scenarios runs one half; FAIRNESS_MAPS=3P,4P plays only the scenarios whose names hold one
+of the words (for trying out a map; docs/fairness.md is then left alone)."""
 import json, os, re, subprocess, sys, tempfile, time
 from concurrent.futures import ThreadPoolExecutor
 
@@ -57,7 +58,9 @@ def simulate(map_file, players, seed, games):
 
 def scenario_jobs(pool, tmp):
     jobs = []
+    words = [w for w in os.environ.get('FAIRNESS_MAPS', '').split(',') if w]
     for name in sorted(os.listdir(os.path.join(ROOT, 'assets/maps/scenarios'))):
+        if words and not any(w in name for w in words): continue
         h = header(os.path.join(ROOT, 'assets/maps/src/scenarios', name + '.hexmap'))
         n = int(h['players'])
         for k in range(n):
@@ -72,7 +75,8 @@ def main():
              f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}); each row is seeded and can be run again.', '',
              f'## Scenarios: {GAMES} games per map, normal computer players in every seat, seats turned between games, at most {MAX_TURNS} rounds', '',
              'A seat is a start position of the map. "decided" is the share of games that ended with a winner within the round limit;',
-             'the seat shares are of the decided games. The goal is 35% to 65% per seat for two seats, and near an equal share for more.', '',
+             'the seat shares are of the decided games. The goal is 35% to 65% per seat for two seats, and for n seats within 15 points',
+             'of an equal share (1/n); every game should be decided.', '',
              '| map | symmetry | games | wins per seat | seat shares | decided | mean rounds | broken rules |', '|---|---|---|---|---|---|---|---|']
     started = time.time()
     with tempfile.TemporaryDirectory() as tmp, ThreadPoolExecutor(os.cpu_count()) as pool:
@@ -121,13 +125,19 @@ def main():
     src = max(sources, key=lambda f: (int(header(f)['width']), int(header(f)['players'])))
     largest = os.path.join(ROOT, 'assets/maps', os.path.basename(os.path.dirname(src)), os.path.basename(src)[:-len('.hexmap')])
     t = time.time()
-    results, _ = simulate(largest, ['cpu:normal'] * int(header(src)['players']), 1, 100)
+    results, _ = [], ''
+    if not os.environ.get('FAIRNESS_MAPS'): results, _ = simulate(largest, ['cpu:normal'] * int(header(src)['players']), 1, 100)
     lines += ['## The simulate command over the largest map', '',
               f'`simulate --games 100 --check` on "{os.path.basename(largest)}": {time.time() - t:.1f} s wall clock for {len(results)} games, '
               f'{sum(1 for r in results if r["winner"])} decided, {sum(r["turns"] for r in results) / max(len(results), 1):.0f} rounds on average '
               '(one process; the games run one after another on one core).', '']
     os.makedirs(os.path.join(ROOT, 'docs'), exist_ok=True)
-    if not only: open(os.path.join(ROOT, 'docs/fairness.md'), 'w').write('\n'.join(lines))
+    doc = os.path.join(ROOT, 'docs/fairness.md')
+    # the record of earlier runs at the end of the file is kept as it is
+    old = open(doc, encoding='utf-8').read() if os.path.exists(doc) else ''
+    kept = old.find('\n## Before ')
+    if kept >= 0: lines += [old[kept + 1:].rstrip('\n'), '']
+    if not only and not os.environ.get('FAIRNESS_MAPS'): open(doc, 'w').write('\n'.join(lines))
     print('\n'.join(lines))
 
 if __name__ == '__main__':

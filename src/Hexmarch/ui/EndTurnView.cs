@@ -144,6 +144,9 @@ internal sealed class EndTurnView : IPanelView
             endTurn.Tooltip = done ? c.Text("unitsAllActed") : null;
         }
         if (!shown) warning.Visible = false;
+        // the question is modal
+        var shade = warning.Visible ? UiSkin.ModalShade : null;
+        if (root.Background != shade) root.Background = shade;
         UiSkin.SetText(endTurn, c.Text("endTurn"));
         UiSkin.SetText(previous, c.Text("previousUnit"));
         UiSkin.SetText(next, c.Text("nextUnit"));

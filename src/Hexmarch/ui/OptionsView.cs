@@ -13,6 +13,8 @@ internal sealed class OptionsView : IPanelView
 {
     private readonly ViewContext c;
     private readonly VerticalStackPanel panel;
+    // the options are modal: nothing behind them takes the pointer
+    private readonly Panel root = new() { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Background = UiSkin.ModalShade, Visible = false };
     private readonly Label title, scaleLabel, confirmLabel;
     private readonly HorizontalSlider scale;
     private readonly CheckButton confirm;
@@ -54,15 +56,17 @@ internal sealed class OptionsView : IPanelView
         buttons.Widgets.Add(close);
         buttons.Widgets.Add(quit);
         foreach (var w in new Widget[] { title, scaleLabel, scale, confirmRow, buttons }) panel.Widgets.Add(w);
+        root.Widgets.Add(panel);
     }
 
-    public Widget Root => panel;
+    public Widget Root => root;
 
     public void Refresh()
     {
         var m = c.Manager;
         var open = m.IsOptionsPanelOpen() && !m.IsTurnCoverShown;
-        panel.Visible = open;
+        root.Visible = open;
+        panel.Visible = open; // the focus ring looks the panel up by its name
         if (!open)
         {
             if (wasOpen && pendingScale is { } chosen) c.ChangeUiScale?.Invoke(chosen);

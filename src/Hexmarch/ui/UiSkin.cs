@@ -22,6 +22,9 @@ internal sealed class UiSkin
     public static readonly Color Edge = new Color(150, 160, 175) * 0.7f;
     public static readonly Color Text = new(245, 238, 225);
     public static readonly Color DimText = new Color(245, 238, 225) * 0.75f;
+
+    /// <summary>Laid over the whole window behind a modal panel: the one hit test then treats everything behind it as interface.</summary>
+    public static readonly SolidBrush ModalShade = new(Color.Black * 0.35f);
     public static readonly Color ButtonFace = new Color(44, 52, 66) * 0.92f;
     public static readonly Color ButtonHover = new Color(70, 82, 102) * 0.95f;
     public static readonly Color ButtonPressed = new Color(28, 32, 42) * 0.95f;
@@ -115,8 +118,12 @@ internal sealed class UiSkin
             BorderThickness = new Thickness(1),
             Padding = new Thickness(10, 5),
         };
+        // pressed buttons grow a little about their centre and return to their size on release
+        button.PressedChanged += (_, _) => button.Scale = button.IsPressed && button.Enabled ? PressedScale : Vector2.One;
         return button;
     }
+
+    private static readonly Vector2 PressedScale = new(1.03f, 1.03f);
 
     /// <summary>Sets a skin button's text.</summary>
     public static void SetText(Button button, string text)

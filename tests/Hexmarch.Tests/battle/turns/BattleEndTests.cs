@@ -88,6 +88,33 @@ public class BattleEndTests
     }
 
     [Fact]
+    public void A_campaign_battle_starts_and_restarts_with_its_objectives_shown()
+    {
+        using var w = new TestWorld().Load("tiny.txt");
+        // a restart reads the mission again from the campaign folder
+        Directory.CreateDirectory(Path.Combine(w.DataDirectory, MapGenerator.CampaignFolder));
+        File.Copy(TestWorld.MapPath("tiny.txt"), Path.Combine(w.DataDirectory, MapGenerator.CampaignFolder, "tiny.txt"));
+        w.Manager.mapStringSelectedOnCampaign = "tiny.txt";
+        w.Manager.currentTypeOfGame = 2;
+        w.Manager.indexOfMissionSelected = 4;
+        w.Start(false, BattleSetup.Human(startingPos: 1), BattleSetup.Human(startingPos: 2));
+        w.StartTurnIfCovered();
+        var box = w.Manager.hud.ObjectivesBox;
+        Assert.True(box.IsOpen);
+        Assert.Equal(w.Manager.GetText("alliance_m2_Objectives"), box.Text);
+        Assert.NotEqual("", box.Text);
+
+        box.Press();
+        Assert.False(box.IsOpen);
+        var restarted = false;
+        w.Manager.MissionRestarted += () => restarted = true;
+        w.Manager.PressRestartMission();
+        Assert.True(w.Game.RunUntil(() => restarted, 10));
+        w.StartTurnIfCovered();
+        Assert.True(box.IsOpen);
+    }
+
+    [Fact]
     public void Leaving_a_finished_battle_stops_the_computer_turn_and_its_units_actions()
     {
         var (w, ai) = TurnSequenceTests.Battle("HC");
