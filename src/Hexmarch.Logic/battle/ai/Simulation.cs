@@ -136,13 +136,28 @@ public static class Simulation
             stderr.WriteLine($"{map}: the file does not exist.");
             return 1;
         }
+        // games are independent, so they are played side by side on every core; the lines still come out in game
+        // order and the first failure in that order ends the run, as if they had been played one after another
+        var played = new (SimulationResult? Result, Exception? Error)[games];
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, g =>
+        {
+            try
+            {
+                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath), null);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException)
+            {
+                played[g] = (null, e);
+            }
+        });
         for (var g = 0; g < games; g++)
         {
             var gameSeed = unchecked(seed + g);
             SimulationResult result;
             try
             {
-                result = PlayBattle(map!, slots, gameSeed, maxTurns, check, fog, credits, saveAtTurn, savePath);
+                if (played[g].Error is { } error) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+                result = played[g].Result!;
             }
             catch (InvalidDataException e)
             {

@@ -184,6 +184,17 @@ public class SimulationTests
     }
 
     [Fact]
+    public void Games_played_side_by_side_print_what_each_prints_alone_in_game_order()
+    {
+        static string WithoutTime(string line) => System.Text.RegularExpressions.Regex.Replace(line, "\"ms\":[0-9.]+", "");
+        var map = TestWorld.MapPath("ai-land.txt");
+        var (code, lines, _) = Run("--map", map, "--seed", "3", "--games", "6", "--max-turns", "40");
+        Assert.Equal(0, code);
+        var alone = Enumerable.Range(3, 6).Select(s => WithoutTime(Assert.Single(Run("--map", map, "--seed", s.ToString(System.Globalization.CultureInfo.InvariantCulture), "--max-turns", "40").Lines)));
+        Assert.Equal(alone, lines.Select(WithoutTime));
+    }
+
+    [Fact]
     public void A_turn_limit_ends_the_battle_with_no_winner()
     {
         var (code, lines, _) = Run("--map", TestWorld.MapPath("ai-strait.txt"), "--max-turns", "1");
