@@ -4,7 +4,7 @@ options (language, a volume, the interface scale), the scenario list, a human ag
 tiny skirmish map, started and played with the mouse to the end panel, back to the main menu, then a restart that must keep the choices. Driven with xdotool under Xvfb; the
 game's --ui-report says where every widget is. Prints PASS/FAIL lines; screenshots in OUT.
 usage: ui-frontend.py GAME OUT LANGUAGE WxH MAPFILE..."""
-import json, os, shutil, subprocess, sys, time
+import json, re, os, shutil, subprocess, sys, time
 
 game, out, language, size, maps = sys.argv[1], sys.argv[2], int(sys.argv[3]), sys.argv[4], sys.argv[5:]
 os.makedirs(out, exist_ok=True)
@@ -70,8 +70,9 @@ def shot(name):
     subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
     # every control the player can press lies inside the window, in every language
     d = read()
-    # (entries of a scrolled list lie outside it by design: the list clips them)
-    outside = [w["path"] for w in (d or {}).get("widgets", []) if "List/" not in w["path"] and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
+    # (entries of a scrolled list lie outside it by design: the list clips them; the controls inside a player row
+    # of the match setup, "PlayersList/0/Team", are checked)
+    outside = [w["path"] for w in (d or {}).get("widgets", []) if not re.search(r"List/\d+$", w["path"]) and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
     if outside: say(False, f"{name}: outside the window: {', '.join(outside[:5])}")
 
 def widget(d, suffix):

@@ -4,19 +4,15 @@ opened (also during the computer's turn), the computer-turn speed switched with 
 the battle saved with its button, the game quit to the menu and closed, started again, and "Continue" takes the
 battle up at the same turn and plays on. Driven with xdotool under Xvfb; prints PASS/FAIL lines, screenshots in OUT.
 usage: ui-saves.py GAME OUT MAPFILE"""
-import json, os, shutil, subprocess, sys, time
+import json, os, subprocess, sys, time
+import uiwalk
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 language, size = 0, "1280x720"
 os.makedirs(out, exist_ok=True)
 for old in os.listdir(out):
     if old.endswith(".png"): os.remove(os.path.join(out, old))
-data = os.path.abspath(os.path.join(out, "data"))  # the game ignores a relative data folder
-shutil.rmtree(data, ignore_errors=True)
-os.makedirs(os.path.join(data, "Maps"))
-shutil.copy(mapfile, os.path.join(data, "Maps", os.path.basename(mapfile)))
-report = os.path.join(out, "report.json")
-env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
+data, report, env = uiwalk.fresh_data(out, mapfile)
 results = {"pass": 0, "fail": 0}
 shot_no = [0]
 proc = None

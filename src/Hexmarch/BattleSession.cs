@@ -149,6 +149,59 @@ public sealed class BattleSession
         }
     }
 
+    /// <summary>The map editor (game type 0) on a new empty map, or on a map file copied into "Maps/" and opened there.</summary>
+    public static BattleSession Editor(string dataDirectory, string? path)
+    {
+        var game = NewGame(dataDirectory, Seed);
+        var editor = game.Editor;
+        if (path != null)
+        {
+            Load(game, path);
+            game.Manager.currentTypeOfGame = 0;
+            if (!editor.LoadFile(game.LoadedMapFile!))
+                throw new InvalidDataException($"{path}: {game.Manager.lastMapError ?? "the map could not be loaded"}");
+        }
+        else
+        {
+            game.Manager.currentTypeOfGame = 0;
+            editor.PressGenerateMap();
+        }
+        game.Manager.hasFogOfwar = false;
+        return new BattleSession(game, path != null ? Path.GetFileName(path) : "new map") { IsEditor = true };
+    }
+
+    /// <summary>
+    /// "Play this map" from the editor: a battle on the saved map, the first start position for a human at the device
+    /// and a normal computer player on each of the others, fog of war on.
+    /// </summary>
+    public void PlayFromEditor(string storedFile)
+    {
+        var path = Game.Services.Store.ResolvePath(storedFile);
+        var starts = Generator.listOfPlayerStartPos.Count;
+        if (starts < 2) throw new InvalidDataException($"{storedFile}: a battle needs at least 2 start positions.");
+        var players = string.Join(",", Enumerable.Range(0, starts).Select(i => i == 0 ? "human" : "cpu:normal"));
+        Manager.currentTypeOfGame = 1;
+        Manager.hasFogOfwar = true;
+        IsEditor = false;
+        IsPlayed = true;
+        battleFile = path;
+        battlePlayers = players;
+        StartOn(path, ParseSlots(players));
+        Manager.ReturnedToScenarioSelection += () => replayPending = true;
+    }
+
+    /// <summary>The battle screen of the front end as the map editor (game type 0), on a new empty map.</summary>
+    public void OpenEditor()
+    {
+        Manager.currentTypeOfGame = 0;
+        Manager.hasFogOfwar = false;
+        IsEditor = true;
+        Game.Editor.PressGenerateMap();
+    }
+
+    /// <summary>The map editor is open (game type 0).</summary>
+    public bool IsEditor { get; private set; }
+
     /// <summary>
     /// The battle screen opened from the main menu: no map yet (the scenario or mission choice builds one), the shared
     /// language table, the settings the menus wrote, and a battle once the setup starts it.

@@ -30,7 +30,9 @@ public static class CommandLine
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
         "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
+        "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
+        "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...]\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
@@ -53,6 +55,8 @@ public static class CommandLine
         int width = 1280, height = 720;
         var demoAttack = false;
         var watch = false;
+        var editor = false;
+        string? editorFile = null;
         var frontEnd = false;
         var sizeChosen = false;
         int? language = null;
@@ -74,6 +78,10 @@ public static class CommandLine
                 case "--demo-size": demoSize = NextInt(); break;
                 case "--demo-attack": demoAttack = true; break;
                 case "--watch": watch = true; break;
+                case "--editor":
+                    editor = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
+                    break;
                 case "--bench-select": benchSelect = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
@@ -101,6 +109,12 @@ public static class CommandLine
             }
         }
         if (watch && map == null) throw new UsageException("--watch needs --map FILE.");
+        if (editor && (map != null || players != null || demoSize != null)) throw new UsageException("--editor opens a map of its own: no --map, --players or --demo-size.");
+        if (editorFile != null && !File.Exists(editorFile))
+        {
+            Console.Error.WriteLine($"{editorFile}: the file does not exist.");
+            return 1;
+        }
         if (players != null && (map == null || watch)) throw new UsageException("--players needs --map FILE (and no --watch).");
         if (benchSelect && players == null) throw new UsageException("--bench-select needs a played battle (--map FILE --players ...).");
         if (map != null && !File.Exists(map))
@@ -115,12 +129,14 @@ public static class CommandLine
             FogOfWar = fog,
             UiReportPath = report,
             // with nothing else asked for, the game opens as a player expects: the intro, then the main menu
-            FrontEnd = frontEnd || (map == null && demoSize == null && !demoAttack && screenshot == null && bench == null),
+            FrontEnd = frontEnd || (!editor && map == null && demoSize == null && !demoAttack && screenshot == null && bench == null),
             Language = language,
             SizeChosen = sizeChosen,
             CheckRules = checkRules,
             AllowCheats = allowCheats,
             UiScale = uiScale,
+            Editor = editor,
+            EditorFile = editorFile,
             BenchSelect = benchSelect,
         });
     }
@@ -133,10 +149,18 @@ public static class CommandLine
             "info" when args.Length == 2 => WithLoadedMap(args[1], PrintInfo),
             "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
             "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
+            "generate" => Generate(args.Skip(1).ToArray()),
             "build" when args.Length == 3 => BuildFromSource(args[1], args[2]),
             "preview" when args.Length == 3 => WritePreview(args[1], args[2]),
             _ => throw new UsageException($"map {args[0]}: wrong arguments."),
         };
+    }
+
+    private static int Generate(string[] args)
+    {
+        var code = MapGenerateCommand.Run(args, out var usageError);
+        if (usageError != null) throw new UsageException(usageError);
+        return code;
     }
 
     /// <summary>Loads the file through the real reader and map build in a throw-away data folder.</summary>

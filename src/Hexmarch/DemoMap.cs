@@ -189,7 +189,11 @@ public static class DemoMap
         {
             wagon.SelectUnit();
             foreach (var q in g.GetNeighbours(wagon.myPoint))
-                if (g.GetCell(q) is { hasRiver: false } c) c.hexPossiblePoint.SetActive(true);
+                if (g.GetCell(q) is { hasRiver: false, hexPossiblePoint: { sprite: { } overlay } point })
+                {
+                    point.SetActive(true);
+                    overlay.color = MapGenerator.MoveHighlightColor;
+                }
         }
         if (mine.Count > 2) mine[2].magicShieldEffect.SetActive(mine[2].hasMagicShield = true);
         if (theirs.Count > 3)

@@ -15,6 +15,11 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
 
     public string? UiReportPath { get; init; }
 
+    /// <summary>Opens the map editor (on <see cref="EditorFile"/>, or on a new empty map).</summary>
+    public bool Editor { get; init; }
+
+    public string? EditorFile { get; init; }
+
     /// <summary>After every frame the battle's rule checks run; a broken rule or a failed timed sequence ends the run with exit code 1.</summary>
     public bool CheckRules { get; init; }
 
@@ -56,7 +61,8 @@ public static class GameWindowRunner
                 // a quiet battlefield lies behind the main menu
                 DemoMap.Build(session.Game);
             }
-            else session = options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
+            else session = options.Editor ? BattleSession.Editor(dataDirectory, options.EditorFile)
+                : options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
                 : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
                 : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
         }
@@ -67,7 +73,7 @@ public static class GameWindowRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
-            Console.Error.WriteLine($"{options.MapFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
+            Console.Error.WriteLine($"{options.MapFile ?? options.EditorFile ?? "demo map"}: the map could not be loaded ({e.Message}).");
             return 1;
         }
         session.Game.Manager.allowVictoryCheat = options.AllowCheats;

@@ -77,7 +77,15 @@ internal sealed partial class HexmarchWindow
     {
         if (desktop == null || front == null || skin == null) return;
         var dataDirectory = session.Game.Services.Store.DataDirectory;
-        if (name == GameFlow.Gameplay)
+        if (name == GameFlow.Gameplay && flow!.typeOfGame == 0)
+        {
+            // game type 0: the battle screen shows the map editor
+            var editing = BattleSession.ForFrontEnd(dataDirectory, flow, Environment.TickCount);
+            editing.OpenEditor();
+            SwitchSession(editing);
+            OpenEditorScreen(LeaveBattle);
+        }
+        else if (name == GameFlow.Gameplay)
         {
             SwitchSession(BattleSession.ForFrontEnd(dataDirectory, flow!, Environment.TickCount));
             OpenPlayedScreen();
@@ -93,13 +101,17 @@ internal sealed partial class HexmarchWindow
             {
                 m.RefreshPlayScenariosPanel();
                 if (flow.mainMenu is { isQuickBattle: true } && MatchSetupMemory.LastMap(session.Game.Services.Store) is { } last) front.Setup?.Choose(last);
+                // "Play" in the editor: the setup opens on the map just saved
+                if (setupChoice != null) front.Setup?.Choose(setupChoice);
+                setupChoice = null;
             }
             router!.KeyFirst = screen!.EndTurn.TakeKey;
         }
-        else if (name == GameFlow.MainMenuScreen && screen != null)
+        else if (name == GameFlow.MainMenuScreen && (screen != null || editorScreen != null))
         {
-            front.DetachBattle();
+            if (screen != null) front.DetachBattle();
             screen = null;
+            CloseEditorScreen();
             var menuSession = BattleSession.ForFrontEnd(dataDirectory, flow!, Environment.TickCount);
             DemoMap.Build(menuSession.Game);
             SwitchSession(menuSession);
@@ -107,6 +119,17 @@ internal sealed partial class HexmarchWindow
             desktop.Show(front.Root);
             router!.KeyFirst = null;
         }
+    }
+
+    private string? setupChoice;
+
+    /// <summary>"Play" in the editor with the screens: the scenario setup opens with the saved map chosen.</summary>
+    private void PlayEditorMapInSetup(string storedFile)
+    {
+        setupChoice = storedFile[MapGenerator.MapsFolder.Length..];
+        CloseEditorScreen();
+        flow!.settings.Set("typeOfGame", 1);
+        flow.OpenScreen(GameFlow.Gameplay);
     }
 
     /// <summary>A new battle screen's controllers replace the old ones: sound, effects, input and camera follow.</summary>
@@ -153,6 +176,7 @@ internal sealed partial class HexmarchWindow
                 else f.mainMenu?.PressExit();
             }
         }
+        if (editorScreen != null && session.Manager.ExitedToMainMenu) f.OpenScreen(GameFlow.MainMenuScreen);
         if (screen != null)
         {
             var m = session.Manager;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hexmarch.App.FrontEndViews;
 using Hexmarch.App.UI;
+using Hexmarch.App.UI.Editor;
 using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Hexmarch.Platform.Input;
@@ -21,10 +22,6 @@ internal sealed partial class HexmarchWindow : Game
     /// <summary>Automated runs that catch a moment step the logic in even frames, so they catch the same moment every time.</summary>
     private const float AutomatedFrameSeconds = 1f / 60f;
 
-    /// <summary>The layout is made for a window of this size; larger windows scale the interface up.</summary>
-    private const float LayoutWidth = 1280f, LayoutHeight = 720f;
-    private const float SmallestLayoutWidth = 1024f, SmallestLayoutHeight = 576f;
-
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private BattleSession session;
@@ -41,6 +38,8 @@ internal sealed partial class HexmarchWindow : Game
     private GameFonts? fonts;
     private UiDesktop? desktop;
     private BattleScreen? screen;
+    private EditorScreen? editorScreen;
+    private int fittedWidth;
     private InputRouter? router;
     private MonoGameAudio? audio;
     private string mapLine = "";
@@ -134,7 +133,9 @@ internal sealed partial class HexmarchWindow : Game
         else if (session.IsPlayed) OpenPlayedScreen();
         router = new InputRouter(session.Manager, session.Generator, desktop, camera);
         if (screen != null) router.KeyFirst = screen.EndTurn.TakeKey;
+        if (session.IsEditor) OpenEditorScreen(Exit);
         StartRig(vp.Width, vp.Height);
+        fittedWidth = session.Generator.mapWidth;
         input.Start();
     }
 
@@ -163,6 +164,56 @@ internal sealed partial class HexmarchWindow : Game
         };
     }
 
+    /// <summary>The editor's views over the map (game type 0); its strokes and keys go to the editor.</summary>
+    private void OpenEditorScreen(Action leave)
+    {
+        var context = new ViewContext(session.Manager, session.Generator, skin!, camera) { Quit = leave };
+        session.Game.Editor.Leave = leave;
+        editorScreen = new EditorScreen(context, session.Game.Editor.PressQuitEditor);
+        desktop!.Show(editorScreen.Root);
+        router!.Strokes = session.Game.Editor;
+        router.KeyFirst = EditorKeys;
+        if (automation.Report != null) automation.Report.CellFields = (w, cell) => EditorReport.WriteCell(w, session.Generator, cell);
+        // framed on its first frame, once the screen's own set-up is through
+        fittedWidth = -1;
+    }
+
+    /// <summary>The editor gives way: its screen, its strokes and its cells in the report go.</summary>
+    private void CloseEditorScreen()
+    {
+        editorScreen = null;
+        if (router != null) router.Strokes = null;
+        if (automation.Report != null) automation.Report.CellFields = null;
+    }
+
+    /// <summary>
+    /// "Play this map" without the screens (--editor): the saved map becomes a battle in this window. With the screens,
+    /// the scenario setup opens on it instead, so the players are chosen there.
+    /// </summary>
+    private void PlayEditorMap(string storedFile)
+    {
+        if (flow != null)
+        {
+            PlayEditorMapInSetup(storedFile);
+            return;
+        }
+        try
+        {
+            session.PlayFromEditor(storedFile);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or StoreException)
+        {
+            Log.Warn($"{storedFile}: no battle could start on it ({e.Message})");
+            session.Game.Editor.ShowMessage("editorPlayFailed");
+            return;
+        }
+        CloseEditorScreen();
+        OpenPlayedScreen();
+        router!.KeyFirst = screen!.EndTurn.TakeKey;
+        var vp = GraphicsDevice.Viewport;
+        StartRig(vp.Width, vp.Height);
+    }
+
     /// <summary>
     /// A preview, a computer battle or a timing run starts over the middle of the map, zoomed to show all of it as far
     /// as the zoom range allows (further out for automated runs). A played battle shows the whole map when it fits the
@@ -172,11 +223,12 @@ internal sealed partial class HexmarchWindow : Game
     {
         var rig = Rig;
         // a played battle leaves room for its top bar and the end-turn button
-        var (top, bottom) = session.IsPlayed ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
+        var (top, bottom) = session.IsPlayed || session.IsEditor ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
         var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
-        if (!session.IsPlayed || automation.Automated || size <= rig.maxZoom)
+        if (!session.IsPlayed || session.IsEditor || automation.Automated || size <= rig.maxZoom)
         {
-            if (automation.Automated) rig.maxZoom = Math.Max(rig.maxZoom, size);
+            // the editor shows a whole map of any size, as automated runs do
+            if (automation.Automated || session.IsEditor) rig.maxZoom = Math.Max(rig.maxZoom, size);
             rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
             rig.SetTarget(new Vec3(x, y, 0));
         }
@@ -194,8 +246,9 @@ internal sealed partial class HexmarchWindow : Game
         if (desktop != null)
         {
             if (front?.PendingScale == null && flow != null && options.UiScale == null) uiScale = flow.options.uiScale;
-            desktop.Scale = DesktopScale(vp.Width, vp.Height);
+            desktop.Scale = InterfaceScale.ForWindow(uiScale, vp.Width, vp.Height);
             if (screen != null) screen.Context.Scale = desktop.Scale;
+            if (editorScreen != null) editorScreen.Context.Scale = desktop.Scale;
         }
         var frame = !automation.Automated ? RouteInput(vp.Bounds) : null;
         if (flow != null) UpdateFrontEnd(seconds, frame);
@@ -205,18 +258,23 @@ internal sealed partial class HexmarchWindow : Game
         benchSelection?.AfterFrame();
         camera.Follow(Rig);
         screen?.Refresh();
+        if (editorScreen != null)
+        {
+            editorScreen.Refresh();
+            if (session.Game.Editor.TakePlayRequest() is { } playFile)
+            {
+                PlayEditorMap(playFile);
+                base.Update(gameTime);
+                return;
+            }
+            // a map of another size is shown whole again
+            if (session.Generator.mapWidth != fittedWidth)
+            {
+                fittedWidth = session.Generator.mapWidth;
+                StartRig(vp.Width, vp.Height);
+            }
+        }
         base.Update(gameTime);
-    }
-
-    /// <summary>
-    /// The interface scale setting, times how much larger than the layout's 1280×720 the window is; held so the
-    /// layout keeps at least 1024×576 units, the least the panels are laid out for.
-    /// </summary>
-    private float DesktopScale(int width, int height)
-    {
-        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
-        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
-        return Math.Clamp(uiScale * fit, 0.5f, Math.Max(0.5f, most));
     }
 
     private InputFrame? RouteInput(Rectangle viewport)
@@ -228,15 +286,23 @@ internal sealed partial class HexmarchWindow : Game
             return null;
         }
         var frame = input.Read(viewport);
+        // a row of the keys page waits: the next key is its new key and reaches nothing else
+        if (flow?.options.waitingForKey != null && frame.KeysPressed.Count > 0)
+        {
+            var key = frame.KeysPressed.First();
+            frame.KeysPressed.Clear();
+            flow.options.PressKeyForBinding(key);
+        }
         // outside a played battle Escape leaves the window; in a battle it is the battle's key (options, cancel)
-        if (!session.IsPlayed && frame.KeysPressed.Contains("Escape"))
+        if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("Escape"))
         {
             Exit();
             return null;
         }
-        if (!session.IsPlayed && frame.KeysPressed.Contains("G")) session.ToggleGrid();
+        if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("G")) session.ToggleGrid();
+        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus) EditorFieldKeys(frame);
         // the intro and the menu take their input through their widgets only
-        if (flow == null || screen != null) router.Route(frame);
+        if (flow == null || screen != null || editorScreen != null) router.Route(frame);
         return frame;
     }
 
@@ -245,9 +311,10 @@ internal sealed partial class HexmarchWindow : Game
         if (drawing == null) return;
         drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
-        if (screen == null && flow == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
+        if (screen == null && flow == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();
-        if (flow != null && screen == null) automation.AfterDraw(GraphicsDevice, flow.screen, frontContext, desktop);
+        if (editorScreen != null) automation.AfterDraw(GraphicsDevice, EditorScreen.ScreenName, editorScreen.Context, desktop);
+        else if (flow != null && screen == null) automation.AfterDraw(GraphicsDevice, flow.screen, frontContext, desktop);
         else automation.AfterDraw(GraphicsDevice, screen, desktop);
         base.Draw(gameTime);
     }
@@ -256,6 +323,53 @@ internal sealed partial class HexmarchWindow : Game
     {
         base.EndDraw();
         if (automation.AfterPresent()) Exit();
+    }
+
+    /// <summary>
+    /// A text field of the editor has the keys: Enter takes what was typed (the save name saves, the size generates), Escape closes the panel.
+    /// Either way the field lets the keyboard go, so the editor's keys work again.
+    /// </summary>
+    private void EditorFieldKeys(InputFrame frame)
+    {
+        var ed = session.Game.Editor;
+        var enter = frame.KeysPressed.Contains("Enter");
+        var escape = frame.KeysPressed.Contains("Escape");
+        if (!enter && !escape) return;
+        var field = desktop!.Desktop.FocusedKeyboardWidget?.Id;
+        desktop.Desktop.FocusedKeyboardWidget = null;
+        if (escape) ed.PressEscape();
+        else if (field == "saveGameInputer") ed.PressSave();
+        else if (field == "sizeOfTheMapInputer") ed.PressGenerateMap();
+        frame.KeysPressed.Remove("Enter");
+        frame.KeysPressed.Remove("Escape");
+    }
+
+    /// <summary>The editor's keys, before the battle's shortcuts: Ctrl+Z undo, Ctrl+Y (or Ctrl+Shift+Z) redo, Escape closes.</summary>
+    private bool EditorKeys(string key)
+    {
+        var ed = session.Game.Editor;
+        var held = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        var ctrl = held.IsKeyDown(Keys.LeftControl) || held.IsKeyDown(Keys.RightControl);
+        var shift = held.IsKeyDown(Keys.LeftShift) || held.IsKeyDown(Keys.RightShift);
+        switch (key)
+        {
+            case "Z" when ctrl && shift:
+            case "Y" when ctrl:
+                ed.PressRedo();
+                return true;
+            case "Z" when ctrl:
+                ed.PressUndo();
+                return true;
+            case "Escape":
+                ed.PressEscape();
+                return true;
+            case "G":
+                session.ToggleGrid();
+                return true;
+            default:
+                // no battle shortcut runs in the editor
+                return true;
+        }
     }
 
     private string StatusLine() => string.Create(CultureInfo.InvariantCulture,

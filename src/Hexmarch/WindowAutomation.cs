@@ -33,6 +33,9 @@ internal sealed class WindowAutomation
 
     public int FramesToRun { get; }
 
+    /// <summary>The interface report, when one is asked for.</summary>
+    public UiReport? Report => report;
+
     public int FramesDrawn { get; private set; }
 
     public int ExitCode { get; private set; }

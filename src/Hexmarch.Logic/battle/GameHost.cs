@@ -19,6 +19,7 @@ public sealed class GameHost
         Editor = new MapEditor(Services);
         Manager.FindControllers();
         Generator.FindControllers();
+        Editor.FindControllers();
     }
 
     public GameServices Services { get; }

@@ -16,13 +16,13 @@ public sealed class GameFlow
 
     public static readonly string[] MenuKeys =
     {
-        "firstTime", "showGrids", "hasTutorialTooltips", "mouseMainActions", "grayScale", "unitScale", "isFullScreen",
+        "firstTime", "showGrids", "hasTutorialTooltips", "mouseMainActions", "grayScale", "unitScale", "colourBlindPalette", "isFullScreen",
         "isVSync", "currentResolution", "uiScale", "soundFxVolume", "ambientFxVolume", "musicFxVolume",
     };
 
     public static readonly string[] BattleKeys =
     {
-        "showGrids", "willDisplayGroundInfo", "hasTutorialTooltips", "mouseMainActions", "grayScale", "unitScale", "isFullScreen",
+        "showGrids", "willDisplayGroundInfo", "hasTutorialTooltips", "mouseMainActions", "grayScale", "unitScale", "colourBlindPalette", "isFullScreen",
         "isVSync", "currentResolution", "uiScale", "soundFxVolume", "ambientFxVolume", "musicFxVolume", "totalLightInfantryKill",
         "totalArchersKill", "totalArmouredKills", "totalCavalryKills", "totalMageKills", "totalFyingKills", "totalTankKills",
         "computerTurnSpeed",

@@ -55,6 +55,8 @@ public sealed partial class GameManager
             unitScaleSetting = source.GetInt("unitScale");
             foreach (var u in generator?.GetListOfUnitsCharacters() ?? new List<UnitCharacter>()) u.SetScale();
         }
+        if (Is("colourBlindPalette")) generator?.UsePalette(source.GetBool("colourBlindPalette"));
+        if (Is(KeyBindings.SettingKey)) input.Bindings = KeyBindings.Read(source.GetString(KeyBindings.SettingKey));
         if (Is("uiScale")) uiScale = source.GetFloat("uiScale");
         if (Is("computerTurnSpeed")) computerTurnSpeed = (ComputerTurnSpeed)Math.Clamp(source.GetInt("computerTurnSpeed"), 0, 2);
         if (Is("soundFxVolume"))

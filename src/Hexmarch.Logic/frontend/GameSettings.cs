@@ -133,6 +133,7 @@ public sealed class GameSettings
                 case float f: Set(key, f); break;
                 case bool b: Set(key, b); break;
                 case string s: Set(key, s); break;
+                case null: WriteDefault(key); break; // a key whose absence is its default goes
             }
         }
     }

@@ -6,7 +6,7 @@ namespace Hexmarch.FrontEnd;
 /// </summary>
 public sealed class OptionsPanel
 {
-    public const int General = 0, Video = 1, Audio = 2;
+    public const int General = 0, Video = 1, Audio = 2, Keys = 3;
 
     private readonly GameSettings settings;
     private readonly LocalizationManager localization;
@@ -35,10 +35,15 @@ public sealed class OptionsPanel
     public void PressOptions(int value)
     {
         IsOpen = true;
-        pressedOption = Math.Clamp(value, General, Audio);
+        pressedOption = Math.Clamp(value, General, Keys);
+        waitingForKey = null;
     }
 
-    public void PressCloseOptions() => IsOpen = false;
+    public void PressCloseOptions()
+    {
+        IsOpen = false;
+        waitingForKey = null;
+    }
 
     public bool showGrids => settings.GetBool("showGrids");
     public bool willDisplayGroundInfo => settings.GetBool("willDisplayGroundInfo");
@@ -101,8 +106,11 @@ public sealed class OptionsPanel
         {
             General => SettingsTable.GeneralPage,
             Video => SettingsTable.VideoPage,
+            Keys => SettingsTable.KeysPage,
             _ => SettingsTable.AudioPage,
         };
+        waitingForKey = null;
+        keyMessage = null;
         var oldLanguage = language;
         settings.Reset(keys, k => k == "language" ? deviceLanguage : null);
         foreach (var k in keys)
@@ -114,6 +122,62 @@ public sealed class OptionsPanel
             Changed?.Invoke(k);
         }
     }
+
+    /// <summary>The player's battle keys as stored.</summary>
+    public IReadOnlyList<Battle.ActionBinding> keyBindings => Battle.KeyBindings.Read(settings.GetString(Battle.KeyBindings.SettingKey));
+
+    /// <summary>The action whose row was pressed and now waits for a key, or null.</summary>
+    public Battle.BattleAction? waitingForKey { get; private set; }
+
+    /// <summary>The last refusal on the keys page, already in the player's language, or null.</summary>
+    public string? keyMessage { get; private set; }
+
+    /// <summary>A row of the keys page: the next key pressed is that action's (pressing the row again lets it be).</summary>
+    public void PressRebind(Battle.BattleAction action)
+    {
+        waitingForKey = waitingForKey == action ? null : action;
+        keyMessage = null;
+    }
+
+    /// <summary>
+    /// A key pressed while a row waits: bound and stored, or refused with a message when another action has it or
+    /// it cannot be bound. Escape lets the row be, unless the row is the one Escape can belong to. True: the key was
+    /// taken here and goes nowhere else.
+    /// </summary>
+    public bool PressKeyForBinding(string key)
+    {
+        if (waitingForKey is not { } action) return false;
+        if (key == "Escape" && action != Battle.BattleAction.Back)
+        {
+            waitingForKey = null;
+            return true;
+        }
+        var (table, outcome, other) = Battle.KeyBindings.Rebind(keyBindings, action, key);
+        switch (outcome)
+        {
+            case Battle.KeyBindings.Outcome.Conflict:
+                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), key, localization.GetLocalizedValue(ActionTextKey(other!.Value)));
+                return true;
+            case Battle.KeyBindings.Outcome.NotAllowed:
+                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), key);
+                return true;
+        }
+        waitingForKey = null;
+        keyMessage = null;
+        if (outcome == Battle.KeyBindings.Outcome.Bound)
+        {
+            settings.Set(Battle.KeyBindings.SettingKey, Battle.KeyBindings.Write(table));
+            Changed?.Invoke(Battle.KeyBindings.SettingKey);
+        }
+        return true;
+    }
+
+    /// <summary>The language key naming an action on the keys page.</summary>
+    public static string ActionTextKey(Battle.BattleAction action) => "keyAction" + action;
+
+    public bool colourBlindPalette => settings.GetBool("colourBlindPalette");
+
+    public void PressColourBlindPalette() => Set("colourBlindPalette", !colourBlindPalette);
 
     private void Set(string key, bool v)
     {

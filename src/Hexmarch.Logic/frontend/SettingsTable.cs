@@ -33,6 +33,8 @@ public static class SettingsTable
         new("grayScale", SettingType.Float, 0f, "grayscale slider"),
         new("computerTurnSpeed", SettingType.Int, 0, "computer-turn speed key: 0 normal, 1 fast, 2 skip"),
         new("unitScale", SettingType.Int, 1, "unit-size buttons"),
+        new("keyBindings", SettingType.Text, null, "keys page (missing: the shipped keys): the changed battle keys, Action=Key pairs joined by ;"),
+        new("colourBlindPalette", SettingType.Bool, false, "general page: players' colours told apart without red and green"),
         new("soundFxVolume", SettingType.Float, 0.6f, "sound slider"),
         new("ambientFxVolume", SettingType.Float, 0.4f, "ambient slider"),
         new("musicFxVolume", SettingType.Float, 0.2f, "music slider"),
@@ -58,7 +60,8 @@ public static class SettingsTable
     }
 
     /// <summary>The keys on the three option pages, which "reset to defaults" puts back.</summary>
-    public static readonly string[] GeneralPage = { "showGrids", "willDisplayGroundInfo", "grayScale", "unitScale", "language" };
+    public static readonly string[] GeneralPage = { "showGrids", "willDisplayGroundInfo", "grayScale", "unitScale", "colourBlindPalette", "language" };
     public static readonly string[] VideoPage = { "isFullScreen", "isVSync", "currentResolution", "uiScale" };
     public static readonly string[] AudioPage = { "soundFxVolume", "ambientFxVolume", "musicFxVolume" };
+    public static readonly string[] KeysPage = { "keyBindings" };
 }

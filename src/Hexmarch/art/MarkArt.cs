@@ -71,6 +71,11 @@ internal static class MarkArt
             f.Part(Box(-7, 3, 14, 3.4f, 1), Tone.Hex(0x7A5230));
             f.Draw(s);
         });
+        for (var i = 0; i < OwnerMarkCount; i++)
+        {
+            var shape = i;
+            book.Add(ImageNamesOwnerMark(i), 9, 9, 9, sk => OwnerMark(sk, shape));
+        }
         for (var rank = 0; rank < 5; rank++)
         {
             var r = rank;
@@ -164,9 +169,10 @@ internal static class MarkArt
         {
             case "move":
             {
-                // soft white fill, a plain solid edge
-                s.Fill(hex, new SKColor(255, 255, 255, 52));
-                s.Stroke(edge, new SKColor(255, 255, 255, 200), 2.4f);
+                // soft white fill, a plain solid edge; painted at full strength, since the battle tints it to a
+                // fifth of its alpha (white for moves, gold for unloading)
+                s.Fill(hex, new SKColor(255, 255, 255, 150));
+                s.Stroke(edge, SKColors.White, 3.2f);
                 break;
             }
             case "target":
@@ -394,6 +400,45 @@ internal static class MarkArt
         s.Canvas.Restore();
         s.Fill(shape, Field);
         shape.Dispose();
+    }
+
+    private const int OwnerMarkCount = 10;
+
+    private static string ImageNamesOwnerMark(int i) => Hexmarch.Battle.UnitCharacter.OwnerMarkImage(i);
+
+    /// <summary>
+    /// A player's own shape on the health badge (one per colour of the palette), white so the map tints it with the
+    /// owner's colour, with a dark rim: players are told apart by the shape when their colours look alike.
+    /// </summary>
+    private static void OwnerMark(Sketch s, int shape)
+    {
+        SKPath Star(int points, float r, float inner)
+        {
+            var pts = new List<float>();
+            for (var i = 0; i < points * 2; i++)
+            {
+                var a = -MathF.PI / 2 + i * MathF.PI / points;
+                var rr = i % 2 == 0 ? r : r * inner;
+                pts.Add(MathF.Cos(a) * rr);
+                pts.Add(MathF.Sin(a) * rr);
+            }
+            return Poly(pts.ToArray());
+        }
+        using var path = shape switch
+        {
+            0 => Circle(0, 0, 6f),
+            1 => Box(-5.5f, -5.5f, 11, 11),
+            2 => Poly(0, -7, 7, 5.5f, -7, 5.5f),
+            3 => Poly(0, -7.5f, 6, 0, 0, 7.5f, -6, 0),
+            4 => Star(5, 7.5f, 0.45f),
+            5 => Union(Box(-6.5f, -2.2f, 13, 4.4f), Box(-2.2f, -6.5f, 4.4f, 13)),
+            6 => Poly(-7, -5.5f, 7, -5.5f, 0, 7),
+            7 => Hex(0, 0, 6.5f),
+            8 => Box(-7, -3, 14, 6, 1.5f),
+            _ => Poly(-6.5f, -6.5f, 6.5f, -6.5f, -6.5f, 6.5f),
+        };
+        s.Stroke(path, Ink, 3.2f);
+        s.Fill(path, SKColors.White);
     }
 
     private static void Veterancy(Sketch s, int rank)

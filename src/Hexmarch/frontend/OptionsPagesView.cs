@@ -16,8 +16,10 @@ internal sealed class OptionsPagesView : IPanelView
     private readonly FrontEndContext c;
     private readonly VerticalStackPanel panel;
     private readonly Label title;
-    private readonly Button tabGeneral, tabVideo, tabAudio, reset, close;
-    private readonly VerticalStackPanel general, video, audio;
+    private readonly Button tabGeneral, tabVideo, tabAudio, tabKeys, reset, close, colourBlind;
+    private readonly VerticalStackPanel general, video, audio, keys;
+    private readonly Label keysHelp, keyMessage, colourBlindLabel;
+    private readonly List<(Hexmarch.Battle.BattleAction Action, Button Row)> keyRows = new();
     private readonly Button grids, groundInfo, vsync, fullScreen, resolutionDown, resolutionUp, uiScaleReset;
     private readonly Label gridsLabel, groundLabel, greyLabel, unitLabel, languageLabel, vsyncLabel, fullLabel, resolutionLabel, resolutionValue, uiScaleLabel;
     private readonly HorizontalSlider grey, uiScale, sound, ambient, music;
@@ -41,10 +43,13 @@ internal sealed class OptionsPagesView : IPanelView
         tabs.Widgets.Add(tabGeneral);
         tabs.Widgets.Add(tabVideo);
         tabs.Widgets.Add(tabAudio);
+        tabKeys = c.Button("ButtonOptionsKeys", () => o.PressOptions(OptionsPanel.Keys));
+        tabs.Widgets.Add(tabKeys);
 
         general = Page("OptionsGeneral");
         grids = Toggle(general, "ToggleShowGrids", out gridsLabel, () => o.PressShowGrids());
         groundInfo = Toggle(general, "ToggleGroundInfo", out groundLabel, () => o.PressShowGroundInfo());
+        colourBlind = Toggle(general, "ToggleColourBlind", out colourBlindLabel, () => o.PressColourBlindPalette());
         grey = Slider(general, "SliderGrayScale", out greyLabel, 0, 1, v => o.PressGrayscaleChangeValue(v));
         unitLabel = c.Skin.Label("UnitScaleLabel");
         var units = new HorizontalStackPanel { Id = "UnitScale", Spacing = 8 };
@@ -105,6 +110,30 @@ internal sealed class OptionsPagesView : IPanelView
         ambient = Slider(audio, "SliderAmbient", out ambientLabel, 0, 1, v => o.PressAmbientChangeValue(v));
         music = Slider(audio, "SliderMusic", out musicLabel, 0, 1, v => o.PressMusicChangeValue(v));
 
+        keys = Page("OptionsKeys");
+        keysHelp = c.Skin.Label("KeysHelp");
+        keysHelp.Wrap = true;
+        keys.Widgets.Add(keysHelp);
+        // two columns of rows, so every action fits the smallest layout without scrolling
+        var columns = new HorizontalStackPanel { Spacing = 8 };
+        var left = new VerticalStackPanel { Spacing = 2 };
+        var right = new VerticalStackPanel { Spacing = 2 };
+        columns.Widgets.Add(left);
+        columns.Widgets.Add(right);
+        var actions = Hexmarch.Battle.KeyBindings.Actions.ToList();
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            var row = c.Button("Key" + action, () => o.PressRebind(action));
+            row.Width = 290;
+            (i < (actions.Count + 1) / 2 ? left : right).Widgets.Add(row);
+            keyRows.Add((action, row));
+        }
+        keys.Widgets.Add(columns);
+        keyMessage = c.Skin.Label("KeyMessage");
+        keyMessage.Wrap = true;
+        keys.Widgets.Add(keyMessage);
+
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         reset = c.Button("ButtonResetPage", () =>
         {
@@ -115,7 +144,7 @@ internal sealed class OptionsPagesView : IPanelView
         close = c.Button("ButtonCloseOptionsPages", () => o.PressCloseOptions());
         bottom.Widgets.Add(reset);
         bottom.Widgets.Add(close);
-        foreach (var w in new Widget[] { title, tabs, general, video, audio, bottom }) panel.Widgets.Add(w);
+        foreach (var w in new Widget[] { title, tabs, general, video, audio, keys, bottom }) panel.Widgets.Add(w);
     }
 
     private VerticalStackPanel Page(string id) => new() { Id = id, Spacing = 8 };
@@ -181,6 +210,11 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Mark(tabGeneral, o.pressedOption == OptionsPanel.General);
         FrontEndContext.Mark(tabVideo, o.pressedOption == OptionsPanel.Video);
         FrontEndContext.Mark(tabAudio, o.pressedOption == OptionsPanel.Audio);
+        UiSkin.SetText(tabKeys, c.Text("optionsKeys"));
+        FrontEndContext.Mark(tabKeys, o.pressedOption == OptionsPanel.Keys);
+        keys.Visible = o.pressedOption == OptionsPanel.Keys;
+        if (keys.Visible) RefreshKeys(o);
+        OnOff(colourBlind, colourBlindLabel, o.colourBlindPalette, "optColourBlind");
         general.Visible = o.pressedOption == OptionsPanel.General;
         video.Visible = o.pressedOption == OptionsPanel.Video;
         audio.Visible = o.pressedOption == OptionsPanel.Audio;
@@ -214,6 +248,22 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Set(musicLabel, c.Text("optMusic") + " " + OptionsPanel.VolumeLabel(o.musicFxVolume));
         UiSkin.SetText(reset, c.Text("optionsReset"));
         UiSkin.SetText(close, c.Text("close"));
+    }
+
+    private void RefreshKeys(OptionsPanel o)
+    {
+        FrontEndContext.Set(keysHelp, c.Text("keysHelp"));
+        var table = o.keyBindings;
+        foreach (var (action, row) in keyRows)
+        {
+            var waiting = o.waitingForKey == action;
+            // key names are the keyboard's own labels ("F5", "Space"), shown as the keys read
+            var key = waiting ? c.Text("keyWaiting") : Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "";
+            UiSkin.SetText(row, c.Text(OptionsPanel.ActionTextKey(action)) + ":  " + key);
+            FrontEndContext.Mark(row, waiting);
+        }
+        FrontEndContext.Set(keyMessage, o.keyMessage ?? "");
+        keyMessage.Visible = o.keyMessage != null;
     }
 
     private void OnOff(Button b, Label label, bool on, string key)

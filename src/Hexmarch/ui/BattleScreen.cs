@@ -45,6 +45,7 @@ internal sealed class BattleScreen
         yield return new ThreatToggleView(context);
         yield return new BattleToolsView(context);
         yield return new RecruitPanelView(context);
+        yield return new WhatHappenedView(context);
         yield return new EndPanelView(context);
         yield return new BattleMessageView(context);
         yield return new EncyclopediaView(context);

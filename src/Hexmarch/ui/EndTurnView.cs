@@ -112,12 +112,12 @@ internal sealed class EndTurnView : IPanelView
         if (warning.Visible)
         {
             // the question's own buttons take the focus keys, so Tab and Enter reach cancel as well
-            if (BattleActions.IsBound(key, BattleAction.EndTurn)) Confirm();
-            else if (BattleActions.IsBound(key, BattleAction.Back)) Cancel();
+            if (BattleActions.IsBound(key, BattleAction.EndTurn, c.Manager.input.Bindings)) Confirm();
+            else if (BattleActions.IsBound(key, BattleAction.Back, c.Manager.input.Bindings)) Cancel();
             else return false;
             return true;
         }
-        if (BattleActions.IsBound(key, BattleAction.EndTurn) && EndTurnShown && !c.Manager.BlackFader.activeSelf && EndTurnCheck.ShouldAsk(c.Manager, c.Generator))
+        if (BattleActions.IsBound(key, BattleAction.EndTurn, c.Manager.input.Bindings) && EndTurnShown && !c.Manager.BlackFader.activeSelf && EndTurnCheck.ShouldAsk(c.Manager, c.Generator))
         {
             RequestEndTurn();
             return true;

@@ -23,6 +23,10 @@ internal sealed class UiReport
 
     public int Writes { get; private set; }
 
+    /// <summary>More fields for each cell, written by the screen that knows them (the editor's terrain); with it set,
+    /// cells that are not part of the map are listed too.</summary>
+    public Action<Utf8JsonWriter, WalkableCell>? CellFields { get; set; }
+
     public void AfterFrame(int frame, string screen, Desktop desktop, ViewContext c)
     {
         var body = Body(screen, desktop, c);
@@ -41,7 +45,7 @@ internal sealed class UiReport
         }
     }
 
-    private static string Body(string screen, Desktop desktop, ViewContext c)
+    private string Body(string screen, Desktop desktop, ViewContext c)
     {
         var m = c.Manager;
         var g = c.Generator;
@@ -144,7 +148,7 @@ internal sealed class UiReport
         return "";
     }
 
-    private static void WriteCells(Utf8JsonWriter w, ViewContext c)
+    private void WriteCells(Utf8JsonWriter w, ViewContext c)
     {
         var g = c.Generator;
         var view = c.View;
@@ -158,7 +162,7 @@ internal sealed class UiReport
         {
             foreach (var cell in g.grid.Cells)
             {
-                if (!cell.IsPartOfMap) continue;
+                if (!cell.IsPartOfMap && CellFields == null) continue;
                 var (sx, sy) = MapPicker.CellCentre(view, cell);
                 w.WriteStartObject();
                 w.WriteNumber("x", cell.myPoint.X);
@@ -166,6 +170,7 @@ internal sealed class UiReport
                 w.WriteNumber("sx", (int)MathF.Round(sx));
                 w.WriteNumber("sy", (int)MathF.Round(sy));
                 w.WriteBoolean("onScreen", sx >= 0 && sy >= 0 && sx < view.ViewportWidth && sy < view.ViewportHeight);
+                CellFields?.Invoke(w, cell);
                 w.WriteEndObject();
                 if (cell.hexPossiblePoint.activeSelf) kinds[c.Manager.isDeployingFromTransport ? "unload" : "move"].Add(cell.myPoint);
                 if (cell.hexPossibleTargetPoint.activeSelf) kinds[g.isLaunchingCruiseMissile ? "missile" : "target"].Add(cell.myPoint);

@@ -16,6 +16,9 @@ namespace Hexmarch.App.UI;
 internal sealed class UiSkin
 {
     public static readonly Color Panel = new Color(24, 28, 36) * 0.86f;
+
+    /// <summary>The panel colour without its see-through: for boxes drawn over other panels' text, such as tooltips.</summary>
+    public static readonly Color PanelSolid = new(24, 28, 36);
     public static readonly Color Edge = new Color(150, 160, 175) * 0.7f;
     public static readonly Color Text = new(245, 238, 225);
     public static readonly Color DimText = new Color(245, 238, 225) * 0.75f;

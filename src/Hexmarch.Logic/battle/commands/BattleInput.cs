@@ -20,6 +20,9 @@ public sealed class BattleInput
     /// <summary>The camera is being swiped or dragged.</summary>
     public bool isSwipping;
 
+    /// <summary>The shortcut table the battle answers to: the shipped one with the player's rebound keys.</summary>
+    public IReadOnlyList<ActionBinding> Bindings { get; set; } = BattleActions.Table;
+
     public void PressKey(string key) => keysPressed.Add(key);
 
     public void ReleaseButton(string button) => buttonsReleased.Add(button);

@@ -21,6 +21,7 @@ public sealed partial class MapGenerator
         public required int Turn;
         public required int Player;
         public string OthersBefore = "";
+        public TurnEvents.Snapshot? EventsBefore;
     }
 
     internal UndoableMove? lastUndoableMove;
@@ -37,6 +38,7 @@ public sealed partial class MapGenerator
         Turn = turnCounter,
         Player = currentHumanPlayerIndexTurn,
         OthersBefore = EverythingBut(unit),
+        EventsBefore = turnEvents.Keep(),
     };
 
     private HashSet<HexPoint> LitForViewer()
@@ -92,6 +94,8 @@ public sealed partial class MapGenerator
         var left = u.myPoint;
         ActionCancel();
         foreach (var (field, value) in m.Before) field.SetValue(u, value);
+        // the other humans are not told of a move that was taken back
+        if (m.EventsBefore != null) turnEvents.Restore(m.EventsBefore);
         if (GetCell(u.myPoint) is { } cell) PlaceUnitOnCell(u, cell);
         u.SetLayerOrder();
         u.SetUnitToSide(u.facingSide != 0 ? 180 : 0);

@@ -142,6 +142,7 @@ public sealed class Location : SceneObject
         thisInfantryUnit.isCapturingLocation = false;
         thisInfantryUnit.CapturingEffect.SetActive(false);
         belongToPlayer = thisInfantryUnit.belongToPlayer;
+        if (generator.RecordsEvents) generator.turnEvents.Capture(generator, belongToPlayer, myPoint);
         var owner = generator.GetPlayerInfo(belongToPlayer);
         if (owner != null)
         {

@@ -32,6 +32,38 @@ public sealed partial class MapGenerator
         Rgba.FromBytes(125, 70, 30),    // brown
     };
 
+    /// <summary>
+    /// The option's palette: the same ten, reordered so the first players (the usual match sizes) differ most for
+    /// red-green colour blindness too (blue against orange, then the light and dark ones), and each player's shape
+    /// drawn on the unit badges.
+    /// </summary>
+    public static readonly Rgba[] ColourBlindPlayerColors =
+    {
+        Rgba.FromBytes(0, 114, 178),    // blue
+        Rgba.FromBytes(230, 159, 0),    // orange
+        Rgba.FromBytes(235, 235, 235),  // white
+        Rgba.FromBytes(90, 90, 90),     // dark grey
+        Rgba.FromBytes(86, 180, 233),   // sky blue
+        Rgba.FromBytes(204, 121, 167),  // reddish purple
+        Rgba.FromBytes(240, 228, 66),   // yellow
+        Rgba.FromBytes(0, 158, 115),    // bluish green
+        Rgba.FromBytes(213, 94, 0),     // vermillion
+        Rgba.FromBytes(125, 70, 30),    // brown
+    };
+
+    /// <summary>Each unit's badge carries its owner's shape.</summary>
+    public bool showOwnerMarks;
+
+    /// <summary>Switches the palette and the owner shapes, and colours every unit and site anew.</summary>
+    public void UsePalette(bool colourBlindSafe)
+    {
+        playerPossibleColors = (Rgba[])(colourBlindSafe ? ColourBlindPlayerColors : DefaultPlayerColors).Clone();
+        showOwnerMarks = colourBlindSafe;
+        foreach (var u in listOfUnitsCharacters) u.SetPlayerColor(GetPlayerColor(u.belongToPlayer));
+        foreach (var l in listOfLocations)
+            if (l.belongToPlayer != 0) l.SetPlayerColor(GetPlayerColor(l.belongToPlayer));
+    }
+
     /// <summary>The record of player number n (1-based), or null.</summary>
     public PlayerInfo? GetPlayerInfo(int playerNumber) =>
         playerNumber >= 1 && playerNumber <= playersInfo.Count ? playersInfo[playerNumber - 1] : null;

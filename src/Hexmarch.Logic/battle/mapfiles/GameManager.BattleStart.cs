@@ -51,6 +51,8 @@ public sealed partial class GameManager
         SeatPlayers(slots);
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a mission opens with its objectives on show
+        if (IsCampaign) RefreshObjectives();
         generator!.canDoAnyPlayerAction = true;
         OnHumanTurnStarted();
     }
@@ -63,6 +65,7 @@ public sealed partial class GameManager
         gen.StopTurnSequence();
         gen.turnCounter = 1;
         gen.statistics.Clear();
+        gen.turnEvents.Clear();
         hasStartedTheGame = true;
         gen.playersInfo.Clear();
         battlePlayerSlots.Clear();

@@ -327,22 +327,17 @@ public sealed partial class MapGenerator
         return WriteMapFile(MapsFolder + name + ".txt");
     }
 
-    /// <summary>The map writer: every record family in list order, then the player count as its own save.</summary>
+    /// <summary>
+    /// The map writer: the player count first (where a second save of it would put it), then every record family in list
+    /// order, written as one whole new file beside the old one and renamed over it. A failed write leaves the old file
+    /// as it was, and no entry of an older map under that name survives into the new one.
+    /// </summary>
     public bool WriteMapFile(string fileName)
     {
         if (grid == null) return false;
         try
         {
-            var writer = Store.CreateWriter(fileName);
-            writer.Write("mapWidth", mapWidth);
-            foreach (var cell in grid.Cells)
-                writer.Write("tile" + cell.numberInGrid.ToString(CultureInfo.InvariantCulture), cell.GetObjectInSaveFormat());
-            WriteFamily(writer, "location", listOfLocations.Select(l => l.GetObjectInSaveFormat()));
-            WriteFamily(writer, "playerStartPos", listOfPlayerStartPos.Select(m => m.GetObjectInSaveFormat()));
-            WriteFamily(writer, "units", listOfUnitsCharacters.Select(u => u.GetObjectInSaveFormat()));
-            WriteFamily(writer, "spawners", listOfUnitSpawners.Select(s => s.GetObjectInSaveFormat()));
-            writer.Commit();
-            Store.Save("numberOfPlayers", listOfPlayerStartPos.Count, fileName);
+            Store.WriteAllText(fileName, GetMapFileText());
             return true;
         }
         catch (Exception e) when (e is StoreException or IOException or UnauthorizedAccessException)
@@ -352,9 +347,26 @@ public sealed partial class MapGenerator
         }
     }
 
-    private static void WriteFamily(StoreWriter writer, string family, IEnumerable<string> records)
+    /// <summary>The text of the current map's file.</summary>
+    public string GetMapFileText()
+    {
+        var entries = new List<StoreEntry>
+        {
+            StoreText.MakeEntry("numberOfPlayers", listOfPlayerStartPos.Count),
+            StoreText.MakeEntry("mapWidth", mapWidth),
+        };
+        foreach (var cell in GetGrid().Cells)
+            entries.Add(StoreText.MakeEntry("tile" + cell.numberInGrid.ToString(CultureInfo.InvariantCulture), cell.GetObjectInSaveFormat()));
+        AddFamily(entries, "location", listOfLocations.Select(l => l.GetObjectInSaveFormat()));
+        AddFamily(entries, "playerStartPos", listOfPlayerStartPos.Select(m => m.GetObjectInSaveFormat()));
+        AddFamily(entries, "units", listOfUnitsCharacters.Select(u => u.GetObjectInSaveFormat()));
+        AddFamily(entries, "spawners", listOfUnitSpawners.Select(s => s.GetObjectInSaveFormat()));
+        return StoreText.Serialize(entries);
+    }
+
+    private static void AddFamily(List<StoreEntry> entries, string family, IEnumerable<string> records)
     {
         var n = 0;
-        foreach (var r in records) writer.Write(family + (n++).ToString(CultureInfo.InvariantCulture), r);
+        foreach (var r in records) entries.Add(StoreText.MakeEntry(family + (n++).ToString(CultureInfo.InvariantCulture), r));
     }
 }

@@ -43,6 +43,28 @@ public sealed partial class MapGenerator
         return thisLocation.belongToPlayer != 0 && team != 0 && GetTeamOf(thisLocation.belongToPlayer) == team;
     }
 
+    /// <summary>
+    /// Whether the player (not only the viewer) sees the point now: one of their or their team's units in play or
+    /// sites has it in its sight area. Everything is seen while fog of war is off.
+    /// </summary>
+    public bool IsPointSeenByPlayer(int player, HexPoint p)
+    {
+        if (!FogOfWarOn) return true;
+        var team = GetTeamOf(player);
+        bool Friendly(int owner) => owner != 0 && (owner == player || (team != 0 && GetTeamOf(owner) == team));
+        bool Sees(HexPoint from, int radius, bool air)
+        {
+            // the same area the fog lights; the distance test first keeps it cheap for the many units far away
+            var d = from.DistanceFrom(p);
+            return d <= Math.Max(radius, 1) && SightArea(from, radius, air).Contains(p);
+        }
+        foreach (var u in listOfUnitsCharacters)
+            if (GivesSight(u) && Friendly(u.belongToPlayer) && Sees(u.myPoint, u.LineOfSight, u.IsAirUnit())) return true;
+        foreach (var l in listOfLocations)
+            if (l.activeSelf && !l.IsDestroyed && Friendly(l.belongToPlayer) && Sees(l.myPoint, SightRadiusOf(l), false)) return true;
+        return false;
+    }
+
     /// <summary>Only units in play light anything: a dead or carried unit's old list no longer counts.</summary>
     private static bool GivesSight(UnitCharacter unit) => unit.isUnitGroupActive && !unit.isBeingTransported;
 

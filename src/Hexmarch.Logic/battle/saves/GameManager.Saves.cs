@@ -26,6 +26,7 @@ public sealed partial class GameManager
     internal void OnHumanTurnStarted()
     {
         var gen = generator;
+        if (gen != null && gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) whatHappened.ShowFor(gen.currentHumanPlayerIndexTurn);
         if (autosaves == null || gen == null || gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is not { isHumanPlayer: true }) return;
         services.Scheduler.Start(AutosaveWhenAtRest(gen.turnCounter), this);
     }
@@ -207,6 +208,8 @@ public sealed partial class GameManager
         SeatPlayers(slots);
         gen.ApplySavedObjects(save);
         gen.statistics.Rows.AddRange(save.Statistics);
+        // what was seen before the save is not kept: a resumed battle starts its lists afresh
+        gen.turnEvents.Clear();
         SelectSavedMap(save.MapName);
         resumedMapName = save.MapName;
         gen.ShowSavedObjects();
@@ -222,6 +225,8 @@ public sealed partial class GameManager
         if (gen.GetNumberOfHumanPlayers() >= 2) services.Scheduler.Start(PutNewTurnForHumanWithBlackFader(), this);
         else SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a resumed mission shows its objectives as a started one does
+        if (IsCampaign) RefreshObjectives();
         ((IRandomState)services.Random).SetState(save.Random);
         gen.canDoAnyPlayerAction = true;
     }

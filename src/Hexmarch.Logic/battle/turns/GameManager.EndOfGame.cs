@@ -358,6 +358,7 @@ public sealed partial class GameManager
         gen.playersInfo.Clear();
         gen.turnCounter = 1;
         gen.statistics.Clear();
+        gen.turnEvents.Clear();
         hasStartedTheGame = true;
         ResetSlotsToTheBattleStart();
         gen.playersInfo.AddRange(battlePlayerSlots);
@@ -373,6 +374,8 @@ public sealed partial class GameManager
         gen.canDoAnyPlayerAction = true;
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
+        // a mission opens with its objectives on show
+        if (IsCampaign) RefreshObjectives();
         yield return Wait.Seconds(1.5);
         MissionRestarted?.Invoke();
     }

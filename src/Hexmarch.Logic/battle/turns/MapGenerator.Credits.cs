@@ -34,6 +34,7 @@ public sealed partial class MapGenerator
         var unit = PlaceNewUnit(typeOfUnit, p, belongTo);
         if (unit == null) return null;
         if (GetPlayerInfo(belongTo) is { isSecondRecruitRound: true }) unit.justSpawned = false;
+        if (RecordsEvents) turnEvents.Recruit(this, unit);
         return unit;
     }
 
@@ -42,6 +43,7 @@ public sealed partial class MapGenerator
     {
         var unit = PlaceNewUnit(typeOfUnit, p, belongTo);
         if (unit != null) unit.justSpawned = false;
+        if (unit != null && RecordsEvents) turnEvents.Recruit(this, unit);
         return unit;
     }
 

@@ -10,6 +10,12 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed partial class MapGenerator
 {
+    /// <summary>What each human saw the others do since their last turn ("Since your last turn").</summary>
+    public readonly TurnEvents turnEvents = new();
+
+    /// <summary>Events are written only in a running battle, never while a map is previewed or edited.</summary>
+    internal bool RecordsEvents => manager is { IsBattleRunning: true };
+
     /// <summary>How long the turn waits for one computer unit before it gives up on it and takes the next.</summary>
     public const double ComputerUnitPatienceSeconds = 30;
 

@@ -161,6 +161,7 @@ public sealed partial class UnitCharacter
         }
         SpendAttack();
         IsAttackUnderway = true;
+        if (generator.RecordsEvents) generator.turnEvents.Attack(generator, this, engagedUnit);
 
         yield return LaunchPresentation(engagedUnit);
 

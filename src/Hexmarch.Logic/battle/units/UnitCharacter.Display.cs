@@ -77,10 +77,10 @@ public sealed partial class UnitCharacter
         }
     }
 
+    /// <summary>Shows the unit's body. The facing direction the map maker chose stays as it is: the body shows it.</summary>
     public void SetUnitSprites(bool showBodyA)
     {
         _ = showBodyA;
-        facingDirection = 0;
         if (manager != null && manager.IsBattleRunning && FogOfWar && !IsViewersUnit && !generator.IsPointLitForViewer(myPoint))
             return;
         CurrentVisualGroup?.SetActive(true);
@@ -99,6 +99,13 @@ public sealed partial class UnitCharacter
             if (badge.sprite != null) badge.sprite.color = color;
             if (badge.GetChild(0).label is { } l) l.color = color;
         }
+        var colourIndex = generator.GetPlayerInfo(belongToPlayer)?.currentColor ?? 0;
+        if (OwnerMark.sprite != null)
+        {
+            OwnerMark.sprite.image = OwnerMarkImage(Math.Clamp(colourIndex, 0, MapGenerator.DefaultPlayerColors.Length - 1));
+            OwnerMark.sprite.color = color;
+        }
+        OwnerMark.SetActive(generator.showOwnerMarks && belongToPlayer != 0);
     }
 
     public void ShowCharacter()

@@ -116,6 +116,7 @@ public sealed partial class UnitCharacter
             NumberOfMoves = Math.Max(0, NumberOfMoves - cost);
             var old = myPoint;
             StandOn(cell);
+            if (generator.RecordsEvents) generator.turnEvents.Step(generator, this, old, p);
             var target = PositionOnCell(cell);
             SetLayerOrder();
             RefreshActionPointsUI();

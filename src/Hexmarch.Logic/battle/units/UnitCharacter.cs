@@ -72,6 +72,12 @@ public sealed partial class UnitCharacter : SceneObject
     public readonly List<UnitCharacter> listOfEnemyUnitsOnSight = new();
 
     public readonly SceneObject HealthDisplay;
+
+    /// <summary>The owner's shape on the health badge: players told apart without their colours.</summary>
+    public readonly SceneObject OwnerMark;
+
+    /// <summary>The image of the owner shape for a palette colour (one shape per colour, so a player keeps one shape).</summary>
+    public static string OwnerMarkImage(int colourIndex) => "badge/owner/" + colourIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public readonly SceneObject MovesDisplay;
     public readonly SceneObject VeterancyDisplay;
     public readonly SceneObject lackOfFuelDisplay;
@@ -128,6 +134,10 @@ public sealed partial class UnitCharacter : SceneObject
         plaguedEffect = AddSpriteChild("plaguedEffect", "effect/plague");
         frozenEffect = AddSpriteChild("frozenEffect", "effect/frozen");
         HealthDisplay = Badge("HealthDisplay", "badge/health");
+        // the owner's shape at the badge's corner, shown with the colour-blind-safe option
+        OwnerMark = HealthDisplay.AddSpriteChild("OwnerMark", OwnerMarkImage(0));
+        OwnerMark.localPosition = new Vec3(14, 8, 0);
+        OwnerMark.SetActive(false);
         MovesDisplay = Badge("MovesDisplay", "badge/moves");
         VeterancyDisplay = Badge("VeterancyDisplay", "badge/veterancy/0");
         lackOfFuelDisplay = Badge("lackOfFuelDisplay", "badge/fuel");
@@ -180,6 +190,7 @@ public sealed partial class UnitCharacter : SceneObject
             SetOrder(b, u + 3);
             if (b.GetChild(0).label is { } l) l.sortingOrder = u + 4;
         }
+        SetOrder(OwnerMark, u + 5);
     }
 
     private static void SetOrder(SceneObject part, int order)

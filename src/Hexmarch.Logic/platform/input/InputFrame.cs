@@ -35,3 +35,18 @@ public interface IInterfaceHitTest
 
     bool HasKeyboardFocus { get; }
 }
+
+/// <summary>
+/// The map editor's painting: while <see cref="WantsStrokes"/> a primary press on the map begins a stroke, moving with
+/// the button held paints on, and the release ends it, instead of a click and a camera swipe.
+/// </summary>
+public interface IMapStrokes
+{
+    bool WantsStrokes { get; }
+
+    void Begin(HexPoint cell);
+
+    void Drag(HexPoint cell);
+
+    void End();
+}

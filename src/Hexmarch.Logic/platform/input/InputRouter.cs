@@ -46,6 +46,11 @@ public sealed class InputRouter
     /// </summary>
     public Func<string, bool>? KeyFirst { get; set; }
 
+    /// <summary>The editor's strokes; null outside the editor.</summary>
+    public IMapStrokes? Strokes { get; set; }
+
+    private bool stroking;
+
     /// <summary>The cell under the pointer this frame (null over the interface or off the map).</summary>
     public WalkableCell? HoveredCell { get; private set; }
 
@@ -84,6 +89,7 @@ public sealed class InputRouter
 
     private void RoutePrimary(InputFrame f, bool overInterface)
     {
+        if (RouteStroke(f, overInterface)) return;
         var input = manager.input;
         if (f.LeftHeld && !leftWasHeld)
         {
@@ -125,6 +131,32 @@ public sealed class InputRouter
             leftOwner = Owner.None;
         }
         leftWasHeld = f.LeftHeld;
+    }
+
+    /// <summary>A press on the map while the editor paints is a stroke: begun, dragged over cells, ended on release.</summary>
+    private bool RouteStroke(InputFrame f, bool overInterface)
+    {
+        if (stroking)
+        {
+            if (f.LeftHeld)
+            {
+                Strokes!.Drag(MapPicker.PointAt(view, generator, f.X, f.Y));
+            }
+            else
+            {
+                stroking = false;
+                Strokes!.End();
+                leftOwner = Owner.None;
+            }
+            leftWasHeld = f.LeftHeld;
+            return true;
+        }
+        if (Strokes is not { WantsStrokes: true } || !f.LeftHeld || leftWasHeld || overInterface || !f.PointerInside) return false;
+        stroking = true;
+        leftOwner = Owner.Map;
+        Strokes.Begin(MapPicker.PointAt(view, generator, f.X, f.Y));
+        leftWasHeld = true;
+        return true;
     }
 
     /// <summary>The right button: a click on the map is handed on as released (a panel may show what stands there).</summary>
@@ -185,7 +217,7 @@ public sealed class InputRouter
     {
         var now = manager.services.Clock.Time;
         foreach (var action in CursorActions)
-        foreach (var key in BattleActions.KeysOf(action))
+        foreach (var key in BattleActions.KeysOf(action, input.Bindings))
         {
             if (!f.KeysHeld.Contains(key))
             {
@@ -206,11 +238,11 @@ public sealed class InputRouter
     }
 
     private bool TakenByCover(string name) =>
-        manager.IsTurnCoverShown && (BattleActions.IsBound(name, BattleAction.EndTurn) || BattleActions.IsBound(name, BattleAction.Activate));
+        manager.IsTurnCoverShown && (BattleActions.IsBound(name, BattleAction.EndTurn, manager.input.Bindings) || BattleActions.IsBound(name, BattleAction.Activate, manager.input.Bindings));
 
-    private static bool Held(InputFrame f, BattleAction action)
+    private bool Held(InputFrame f, BattleAction action)
     {
-        foreach (var key in BattleActions.KeysOf(action))
+        foreach (var key in BattleActions.KeysOf(action, manager.input.Bindings))
             if (f.KeysHeld.Contains(key)) return true;
         return false;
     }
@@ -242,6 +274,8 @@ public sealed class InputRouter
     /// <summary>The window lost the focus: whatever was held is let go without a click.</summary>
     public void Reset()
     {
+        if (stroking) Strokes?.End();
+        stroking = false;
         EndDrag();
         pressedCell?.OnPointerUp();
         pressedCell = null;

@@ -8,6 +8,23 @@ public static class InterfaceScale
     public const string SettingKey = "uiScale";
     public const float Smallest = 0.5f, Largest = 2f;
 
+    /// <summary>The window size the panels are laid out for: a larger window scales them up by as much.</summary>
+    public const float LayoutWidth = 1280f, LayoutHeight = 720f;
+
+    /// <summary>The fewest layout units the panels fit in: the match setup, the widest, needs 1148 across.</summary>
+    public const float SmallestLayoutWidth = 1152f, SmallestLayoutHeight = 576f;
+
+    /// <summary>
+    /// Window pixels per layout unit: the setting times how much larger than the layout the window is, held so the
+    /// layout keeps at least <see cref="SmallestLayoutWidth"/> × <see cref="SmallestLayoutHeight"/> units.
+    /// </summary>
+    public static float ForWindow(float setting, int width, int height)
+    {
+        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(setting * fit, Smallest, Math.Max(Smallest, most));
+    }
+
     /// <summary>The stored scale; missing, out of range or unreadable (a damaged file, left as it is) is 1.</summary>
     public static float Load(SaveStore store)
     {

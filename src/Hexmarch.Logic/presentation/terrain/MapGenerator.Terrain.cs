@@ -152,4 +152,28 @@ public sealed partial class MapGenerator
             if (l.isWall && l.tileObject.sprite != null)
                 l.tileObject.sprite.image = GetWallSpriteAccordingly(l.myPoint);
     }
+
+    /// <summary>Editor tool 3: every cell back to plain ground of its own kind; sites, spawners, start positions and units stay.</summary>
+    public void SetAllGround()
+    {
+        if (grid == null) return;
+        foreach (var cell in grid.Cells)
+        {
+            cell.ResetValues();
+            cell.SetGroundAccordingToTypeOfTerrain();
+        }
+        SetRoadTiles();
+    }
+
+    /// <summary>Editor tool 4: every cell becomes water and loses its site.</summary>
+    public void SetAllWater()
+    {
+        if (grid == null) return;
+        foreach (var cell in grid.Cells)
+        {
+            cell.ResetValues();
+            RemoveLocationHere(cell.myPoint);
+            cell.SetWater(0);
+        }
+    }
 }

@@ -34,6 +34,8 @@ internal sealed class TooltipsView : IPanelView
         titleAndDesc.Widgets.Add(description);
         foreach (var box in new Widget[] { oneLine, titleAndDesc })
         {
+            // a tooltip mostly lies over a panel: see-through, the panel's own text would show through its words
+            box.Background = new Myra.Graphics2D.Brushes.SolidBrush(UiSkin.PanelSolid);
             box.Visible = false;
             root.Widgets.Add(box);
         }

@@ -14,6 +14,7 @@ namespace Hexmarch.App.UI;
 internal sealed class UnitPanelView : IPanelView
 {
     private const int BarWidth = 220;
+    private const int CaptionWidth = 82;
     private static readonly Color HealthGood = new(96, 178, 92);
     private static readonly Color HealthLow = new(214, 82, 64);
 
@@ -76,6 +77,8 @@ internal sealed class UnitPanelView : IPanelView
         sight = Row(right, "UnitInfo_Sight", "sight", 4);
         transport = Row(right, "UnitInfo_Transport", "transCapacity", 8);
         transportRow = (HorizontalStackPanel)transport.Parent!;
+        FitCaptions(left);
+        FitCaptions(right);
         values.Widgets.Add(left);
         values.Widgets.Add(right);
         panel.Widgets.Add(values);
@@ -126,13 +129,24 @@ internal sealed class UnitPanelView : IPanelView
         var row = new HorizontalStackPanel { Id = id, Spacing = 6 };
         var caption = c.Skin.Label("caption", 15, colour: UiSkin.DimText);
         caption.Text = c.Text(captionKey);
-        caption.Width = 82;
+        caption.Width = CaptionWidth;
         var value = c.Skin.Label("value", 16, bold: true);
         row.Widgets.Add(caption);
         row.Widgets.Add(value);
         TooltipsView.OneLine(row, c.Manager, tooltip);
         column.Widgets.Add(row);
         return value;
+    }
+
+    /// <summary>
+    /// Gives a column's captions one width, that of its longest word ("Treffsicherheit"), so no value is drawn over
+    /// its caption and the values still line up.
+    /// </summary>
+    private static void FitCaptions(VerticalStackPanel column)
+    {
+        var captions = column.Widgets.OfType<HorizontalStackPanel>().Select(r => (Label)r.Widgets[0]).ToList();
+        var width = captions.Max(l => l.Font is { } f && l.Text is { } t ? (int)MathF.Ceiling(f.MeasureString(t).X) : 0);
+        foreach (var caption in captions) caption.Width = Math.Max(CaptionWidth, width + 2);
     }
 
     public void Refresh()

@@ -137,6 +137,32 @@ public class TileAndTooltipTests
             new[] { 0, 3, 10, 18, 19 }.Select(ObjectivesBox.KeyOf));
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_mission_starts_and_restarts_with_its_objectives_open(int typeOfGame, bool shown)
+    {
+        using var w = new TestWorld().Load("tiny.txt");
+        w.Store.WriteAllText("Campaign/tiny", File.ReadAllText(TestWorld.MapPath("tiny.txt")));
+        w.Manager.currentTypeOfGame = typeOfGame;
+        w.Manager.mapStringSelectedOnCampaign = "tiny";
+        w.Manager.indexOfMissionSelected = 3;
+        w.Start(false, BattleSetup.Human(startingPos: 1), BattleSetup.Human(startingPos: 2));
+        w.StartTurnIfCovered();
+        var box = w.Hud().ObjectivesBox;
+        Assert.Equal(shown, box.IsOpen);
+        Assert.Equal(shown ? w.Manager.GetText("alliance_m1_Objectives") : "", box.Text);
+        if (!shown) return;
+
+        box.Press();
+        var restarted = false;
+        w.Manager.MissionRestarted += () => restarted = true;
+        w.Manager.PressRestartMission();
+        Assert.True(w.Game.RunUntil(() => restarted, 10));
+        w.StartTurnIfCovered();
+        Assert.True(box.IsOpen);
+    }
+
     [Fact]
     public void The_end_and_score_panels_show_a_scenario_victory_with_every_playing_slot()
     {

@@ -111,7 +111,7 @@ public static class BattleActions
     /// <summary>The action was asked for this frame. <paramref name="focused"/>: a panel's buttons have the focus.</summary>
     public static bool Triggered(BattleInput input, BattleAction action, bool focused = false)
     {
-        foreach (var b in Table)
+        foreach (var b in input.Bindings)
         {
             if (b.Action != action) continue;
             if (b.Context == BindingContext.WhileFocused && !focused) continue;
@@ -128,9 +128,9 @@ public static class BattleActions
     }
 
     /// <summary>An input of the frame, by the name the battle's input holds it under, is bound to the action.</summary>
-    public static bool IsBound(string inputName, BattleAction action)
+    public static bool IsBound(string inputName, BattleAction action, IReadOnlyList<ActionBinding>? table = null)
     {
-        foreach (var b in Table)
+        foreach (var b in table ?? Table)
         {
             if (b.Action != action) continue;
             var name = b.Source == InputSource.Pad ? PadPrefix + b.Name : b.Name;
@@ -143,7 +143,7 @@ public static class BattleActions
     public static IEnumerable<string> PadButtons => Table.Where(b => b.Source == InputSource.Pad).Select(b => b.Name).Distinct();
 
     /// <summary>The keys bound to an action, for the camera's held keys.</summary>
-    public static IEnumerable<string> KeysOf(BattleAction action) => Table.Where(b => b.Action == action && b.Source == InputSource.Key).Select(b => b.Name);
+    public static IEnumerable<string> KeysOf(BattleAction action, IReadOnlyList<ActionBinding>? table = null) => (table ?? Table).Where(b => b.Action == action && b.Source == InputSource.Key).Select(b => b.Name);
 
     /// <summary>The bindings of one action, for help texts and rebinding.</summary>
     public static IEnumerable<ActionBinding> BindingsOf(BattleAction action) => Table.Where(b => b.Action == action);

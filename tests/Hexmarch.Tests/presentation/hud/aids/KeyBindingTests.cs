@@ -1,0 +1,102 @@
+using Hexmarch.Battle;
+using Hexmarch.FrontEnd;
+using Hexmarch.Platform;
+using Hexmarch.Tests.Battle.Units;
+
+namespace Hexmarch.Tests.Presentation.Hud.Aids;
+
+public class KeyBindingTests
+{
+    private static GameFlow Flow(TestWorld w)
+    {
+        var flow = new GameFlow(w.Store, 0, 0, new RandomSource(1));
+        flow.Start();
+        return flow;
+    }
+
+    private static void Frame(BattleFixture f, string key)
+    {
+        f.Manager.input.PressKey(key);
+        f.Manager.UpdateShortcuts();
+        f.Manager.input.EndFrame();
+        f.Step();
+    }
+
+    /// <summary>A battle that read its keys from the settings file as a fresh start would.</summary>
+    private static BattleFixture BattleReading(TestWorld w)
+    {
+        var settings = new GameSettings(w.Store);
+        settings.Open();
+        var f = AidsFixture.Turn(side: 3);
+        f.Manager.ApplySetting(settings, KeyBindings.SettingKey);
+        return f;
+    }
+
+    [Fact]
+    public void A_rebound_key_is_stored_and_after_a_restart_fires_its_action_while_the_old_key_does_nothing()
+    {
+        using var w = new TestWorld();
+        var options = Flow(w).options;
+        options.PressOptions(OptionsPanel.Keys);
+        options.PressRebind(BattleAction.ToggleThreats);
+        Assert.True(options.PressKeyForBinding("G"));
+        Assert.Null(options.waitingForKey);
+
+        using var f = BattleReading(w);
+        var threats = f.Manager.aids.Threats;
+        Frame(f, "T");
+        Assert.False(threats.IsShown);
+        Frame(f, "G");
+        Assert.True(threats.IsShown);
+
+        // reset to defaults: T again, G nothing
+        var again = Flow(w).options;
+        again.PressResetPage(OptionsPanel.Keys);
+        using var g = BattleReading(w);
+        Frame(g, "G");
+        Assert.False(g.Manager.aids.Threats.IsShown);
+        Frame(g, "T");
+        Assert.True(g.Manager.aids.Threats.IsShown);
+    }
+
+    [Theory]
+    [InlineData("Space", true)]     // the end turn's key: refused, the message names it
+    [InlineData("LeftShift", true)] // a modifier cannot be a key of its own
+    [InlineData("Escape", false)]   // lets the row be, silently
+    public void A_key_another_action_has_or_that_cannot_be_bound_changes_nothing(string key, bool message)
+    {
+        using var w = new TestWorld();
+        var options = Flow(w).options;
+        options.PressRebind(BattleAction.ToggleThreats);
+        Assert.True(options.PressKeyForBinding(key));
+        Assert.Equal(message, options.keyMessage != null);
+        if (key == "Space") Assert.Contains(new LocalizationManagerProbe(w).Text(OptionsPanel.ActionTextKey(BattleAction.EndTurn)), options.keyMessage);
+        Assert.Equal("T", KeyBindings.KeyOf(options.keyBindings, BattleAction.ToggleThreats));
+        Assert.Equal("Space", KeyBindings.KeyOf(options.keyBindings, BattleAction.EndTurn));
+        Assert.Equal(!message, options.waitingForKey == null);
+    }
+
+    [Theory]
+    [InlineData("ToggleThreats=G", "ToggleThreats", "G")]
+    [InlineData("ToggleThreats=Space", "ToggleThreats", "T")]               // a hand-edited clash: the default stays
+    [InlineData("EndTurn=T;ToggleThreats=Space", "ToggleThreats", "Space")]  // a swap reads as made
+    [InlineData("EndTurn=T;ToggleThreats=Space", "EndTurn", "T")]
+    [InlineData("Nonsense=G;ToggleThreats=;=;;", "ToggleThreats", "T")]
+    [InlineData("ToggleThreats=LeftShift", "ToggleThreats", "T")]
+    [InlineData("EndTurn=T", "EndTurn", "Space")]                           // T is still the threats' own
+    public void A_stored_text_is_read_so_no_key_ever_does_two_things(string stored, string action, string key)
+    {
+        var table = KeyBindings.Read(stored);
+        Assert.Equal(key, KeyBindings.KeyOf(table, Enum.Parse<BattleAction>(action)));
+        var keys = table.Where(b => b.Source == InputSource.Key && b.Name.Length > 0).Select(b => b.Name).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        // what is written reads back as the same table
+        Assert.Equal(table.Select(b => b.Name), KeyBindings.Read(KeyBindings.Write(table)).Select(b => b.Name));
+    }
+
+    /// <summary>The English text of a key, as the options panel looks it up.</summary>
+    private sealed class LocalizationManagerProbe(TestWorld w)
+    {
+        public string Text(string key) => Flow(w).localization.GetLocalizedValue(key);
+    }
+}
