@@ -74,6 +74,9 @@ def shot(name):
     # of the match setup, "PlayersList/0/Team", are checked)
     outside = [w["path"] for w in (d or {}).get("widgets", []) if not re.search(r"List/\d+$", w["path"]) and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
     if outside: say(False, f"{name}: outside the window: {', '.join(outside[:5])}")
+    # and no text is cut by its label or runs past the window (the report measures each with its font)
+    cut = [f"{c['path']} \"{c['text'][:30]}\" ({c['by']}: needs {c['need']}, has {c['has']})" for c in (d or {}).get("clipped", [])]
+    if cut: say(False, f"{name}: text cut: {'; '.join(cut[:5])}")
 
 def widget(d, suffix):
     return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)

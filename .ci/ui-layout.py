@@ -5,7 +5,7 @@ photographed, every widget's rectangle must show more than one colour (a missing
 leaves it flat), and --ui-report's "clipped" list (texts wider or taller than their label, labels past the
 window) must be empty. Prints PASS/FAIL lines; screenshots in OUT.
 usage: ui-layout.py GAME OUT LANGUAGE WxH UISCALE MAPFILE"""
-import json, os, shutil, subprocess, sys, time
+import json, os, subprocess, sys, time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from check_png import read_png, colours
@@ -13,13 +13,10 @@ from check_png import read_png, colours
 game, out, language, size, scale, mapfile = sys.argv[1], sys.argv[2], int(sys.argv[3]), sys.argv[4], sys.argv[5], sys.argv[6]
 W, H = map(int, size.split("x"))
 tag = f"{language}-{size}-{scale}"
+from uiwalk import fresh_data
+out = os.path.join(out, tag)  # runs side by side: each its own data folder and report
 os.makedirs(out, exist_ok=True)
-data = os.path.abspath(os.path.join(out, f"data-{tag}"))  # the game ignores a relative data folder
-shutil.rmtree(data, ignore_errors=True)
-os.makedirs(os.path.join(data, "Maps"))
-shutil.copy(mapfile, os.path.join(data, "Maps", os.path.basename(mapfile)))
-report = os.path.join(out, f"report-{tag}.json")
-env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
+data, report, env = fresh_data(out, mapfile)
 results = {"pass": 0, "fail": 0}
 
 def say(ok, what):
@@ -78,7 +75,7 @@ def look(name, d):
     say(not cut, f"{name}: no text cut or past the window{': ' + '; '.join(cut[:6]) if cut else ''}")
 
 proc = subprocess.Popen(game.split() + ["--size", size, "--ui-scale", scale, "--language", str(language), "--ui-report", report],
-                        stdout=open(os.path.join(out, f"game-{tag}.log"), "w"), stderr=subprocess.STDOUT, env=env)
+                        stdout=open(os.path.join(out, "game.log"), "w"), stderr=subprocess.STDOUT, env=env)
 wid = None
 try:
     for _ in range(100):
