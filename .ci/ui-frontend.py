@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Real-input walk through the screens: a first start with no settings file, the intro skipped with a click, the
-options (language, a volume, the interface scale), the scenario list, a human against a computer set up and
-started, back to the main menu, then a restart that must keep the choices. Driven with xdotool under Xvfb; the
+options (language, a volume, the interface scale), the scenario list, a human against a computer set up on the
+tiny skirmish map, started and played with the mouse to the end panel, back to the main menu, then a restart that must keep the choices. Driven with xdotool under Xvfb; the
 game's --ui-report says where every widget is. Prints PASS/FAIL lines; screenshots in OUT.
 usage: ui-frontend.py GAME OUT LANGUAGE WxH MAPFILE..."""
 import json, re, os, shutil, subprocess, sys, time
@@ -74,6 +74,9 @@ def shot(name):
     # of the match setup, "PlayersList/0/Team", are checked)
     outside = [w["path"] for w in (d or {}).get("widgets", []) if not re.search(r"List/\d+$", w["path"]) and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
     if outside: say(False, f"{name}: outside the window: {', '.join(outside[:5])}")
+    # and no text is cut by its label or runs past the window (the report measures each with its font)
+    cut = [f"{c['path']} \"{c['text'][:30]}\" ({c['by']}: needs {c['need']}, has {c['has']})" for c in (d or {}).get("clipped", [])]
+    if cut: say(False, f"{name}: text cut: {'; '.join(cut[:5])}")
 
 def widget(d, suffix):
     return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
@@ -90,6 +93,57 @@ def click_widget(suffix, seconds=10):
 
 def key(name):
     xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.2)
+
+def cell(d, x, y): return next(c for c in d["cells"] if c["x"] == x and c["y"] == y)
+
+def click_cell(x, y):
+    c = cell(read(), x, y)
+    xdo("mousemove", "--window", wid, c["sx"], c["sy"]); time.sleep(0.05)
+    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1); time.sleep(0.2)
+
+def hexes(a, b):
+    dx, dy = a[0] - b[0], a[1] - b[1]
+    return (abs(dx) + abs(dy) + abs(dx + dy)) // 2
+
+def play_turn(d):
+    """The human's turn: the first unit attacks the nearest enemy when it can, else moves toward it and tries again."""
+    me = next((u for u in d["units"] if u["player"] == 1), None)
+    foes = [u for u in d["units"] if u["player"] != 1]
+    if me is None or not foes: return
+    foe = min(foes, key=lambda u: hexes((u["x"], u["y"]), (me["x"], me["y"])))
+    for _ in range(2):
+        click_cell(me["x"], me["y"])
+        d = wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 3)
+        if d is None: return
+        if [foe["x"], foe["y"]] in d["highlights"]["target"]:
+            click_cell(foe["x"], foe["y"])
+            if click_widget("Unit_Action_AttackGroundUnit", 5):
+                wait(lambda d: d["battle"]["endPanel"] is not None or d["battle"]["canAct"], 15)
+            return
+        moves = [p for p in d["highlights"]["move"] if p != [foe["x"], foe["y"]]]
+        if not moves: return
+        best = min(moves, key=lambda p: hexes(p, (foe["x"], foe["y"])))
+        click_cell(*best)
+        d = wait(lambda d: any(u["id"] == me["id"] and [u["x"], u["y"]] == best for u in d["units"]) and d["battle"]["canAct"], 10)
+        if d is None: return
+        me = next(u for u in d["units"] if u["id"] == me["id"])
+
+def play_to_end(rounds=12):
+    """Human turns with the mouse, the computer's in between, until the end panel shows (a win or a loss)."""
+    for _ in range(rounds):
+        d = wait(lambda d: d["battle"]["endPanel"] is not None or widget(d, "ButtonStartTurn") is not None or
+                 (d["battle"]["canAct"] and d["battle"]["currentPlayer"] == 1), 60)
+        if d is None: return None
+        if d["battle"]["endPanel"]: return d
+        if widget(d, "ButtonStartTurn"):
+            click_widget("ButtonStartTurn"); continue
+        play_turn(d)
+        if read()["battle"]["endPanel"]: return read()
+        click_widget("/ButtonEndTurn", 5)
+        if wait(lambda d: widget(d, "ButtonConfirmEndTurn") is not None or not d["battle"]["canAct"], 5) and widget(read(), "ButtonConfirmEndTurn"):
+            click_widget("ButtonConfirmEndTurn")
+        wait(lambda d: not d["battle"]["canAct"] or d["battle"]["currentPlayer"] != 1 or d["battle"]["endPanel"] is not None, 10)
+    return wait(lambda d: d["battle"]["endPanel"] is not None, 30)
 
 try:
     say(start(), "the window opens")
@@ -112,14 +166,27 @@ try:
     click_widget("ButtonScenarios")
     say(wait(lambda d: d["screen"] == "Gameplay" and widget(d, "ScenarioList/0"), 15) is not None, "the scenario list opens")
     shot("scenarios")
-    click_widget("ScenarioList/0")
+    # the tiny skirmish map, so the battle can be played to its end against the computer in a few turns
+    d = read()
+    entry = next((w for w in d["widgets"] if "/ScenarioList/" in w["path"] and "skirmish" in w["text"].lower()), None)
+    say(entry is not None, "the copied skirmish map is listed")
+    if entry:
+        # the wheel scrolls the list until the entry lies inside it, above the back button
+        back = widget(d, "ButtonBackToMenu")
+        for _ in range(60):
+            e = widget(read(), entry["path"])
+            if e["y"] > 0 and e["y"] + e["h"] < back["y"] - 8: break
+            xdo("mousemove", "--window", wid, int(back["x"] + 60), int(back["y"] - 120)); xdo("click", 5); time.sleep(0.05)
+    click_widget(entry["path"] if entry else "ScenarioList/0")
     say(wait(lambda d: widget(d, "PlayersList/1/PlayerType") and widget(d, "ButtonStartGame"), 10) is not None, "choosing a map shows its player slots")
     shot("setup")
     click_widget("ButtonStartGame")
     say(wait(lambda d: widget(d, "ButtonEndTurn") is not None, 15) is not None, "the battle starts against the computer")
     shot("battle")
-    key("Escape")
-    say(click_widget("ButtonQuitGame", 5), "the battle's options lead out")
+    d = play_to_end()
+    say(d is not None, "the battle is played to the end panel")
+    shot("end")
+    say(click_widget("ButtonQuitGame", 5), "the end panel leads out")
     say(wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 10) is not None, "back in the main menu")
     proc.terminate(); proc.wait(10)
     say(start(), "the game starts again")

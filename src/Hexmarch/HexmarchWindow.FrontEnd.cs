@@ -138,7 +138,7 @@ internal sealed partial class HexmarchWindow
         audio?.Dispose();
         session.Manager.DetachLanguage();
         session = next;
-        audio = GameAudio.Start(session.Game.Services, session.Manager);
+        audio = GameAudio.Start(session.Game.Services, session.Manager, mainMenu: flow != null && flow.screen != GameFlow.Gameplay);
         SceneEffects.Install(session.Generator);
         router = new InputRouter(session.Manager, session.Generator, desktop!, camera);
         var vp = GraphicsDevice.Viewport;

@@ -86,7 +86,7 @@ internal sealed partial class HexmarchWindow : Game
         };
         if (flow != null) StartFrontEnd(flow);
         soundAvailable = AudioProbe.TryStart();
-        audio = GameAudio.Start(session.Game.Services, session.Manager); // sound and music through the device, silent without one
+        audio = GameAudio.Start(session.Game.Services, session.Manager, mainMenu: flow != null); // sound and music through the device, silent without one
         // the battle's effect requests become the map's pooled effect objects, which the renderer draws
         SceneEffects.Install(session.Generator);
         base.Initialize();

@@ -11,9 +11,10 @@ public static class GameAudio
 
     /// <summary>
     /// Asks for the sound device (once per run); with one, the screen's sounds and music play through it. The stored
-    /// volumes are applied and the screen's music starts either way. Returns the backend, or null when silent.
+    /// volumes are applied and the screen's music starts either way (the main theme on the menu, the relaxing
+    /// track on the battle screen). Returns the backend, or null when silent.
     /// </summary>
-    public static MonoGameAudio? Start(GameServices services, GameManager manager)
+    public static MonoGameAudio? Start(GameServices services, GameManager manager, bool mainMenu = false)
     {
         MonoGameAudio? audio = null;
         if (AudioProbe.TryStart())
@@ -24,7 +25,7 @@ public static class GameAudio
         ReadStoredVolumes(services.Store, manager);
         manager.SetSoundVolume();
         manager.SetMusicVolume();
-        services.Scheduler.Start(manager.StartMusic(), manager);
+        services.Scheduler.Start(mainMenu ? manager.StartMainMenuMusic() : manager.StartMusic(), manager);
         return audio;
     }
 

@@ -56,11 +56,11 @@ internal sealed class ScenarioSetupView : IPanelView
             rows[i] = new SlotRow(c, i, () => M?.matchSetup);
             slotRows.Widgets.Add(rows[i].Root);
         }
+        // the credits sit beside the start button: the three options in one row are wider than the panel in long languages
         var opts = new HorizontalStackPanel { Spacing = 8 };
         credits = c.Button("ButtonStartingCredits", () => Setup?.PressOnChangeStartingCredits((Setup.startingCreditsIndex + 1) % MatchSetup.CreditAmounts.Length));
         fog = c.Button("ButtonFogOfWar", () => Setup?.PressFogOfWar());
         ammo = c.Button("ButtonUnlimitedAmmo", () => Setup?.PressUnlimitedAmmo());
-        opts.Widgets.Add(credits);
         opts.Widgets.Add(fog);
         opts.Widgets.Add(ammo);
         message = c.Wrapped("SetupMessage", 620);
@@ -68,6 +68,7 @@ internal sealed class ScenarioSetupView : IPanelView
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         resetSetup = c.Button("ButtonResetSetup", () => M?.PressResetMatchSetup());
         start = c.Button("ButtonStartGame", () => M?.PressStartGame(), 22);
+        bottom.Widgets.Add(credits);
         bottom.Widgets.Add(resetSetup);
         bottom.Widgets.Add(start);
         foreach (var w in new Widget[] { setupTitle, preview, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
@@ -111,6 +112,7 @@ internal sealed class ScenarioSetupView : IPanelView
         var clashes = s.ColourClashes();
         var palette = colours();
         for (var i = 0; i < rows.Length; i++) rows[i].Refresh(i < s.numberOfPlayers, clashes.Contains(i), palette);
+        SizeColumns(s.numberOfPlayers);
         m.isNameEditing = rows.Any(r => r.IsEditing);
         UiSkin.SetText(credits, c.Text("startingCredits") + " " + s.GetStartingMoney().ToString(CultureInfo.InvariantCulture));
         UiSkin.SetText(fog, c.Text("fogOfWar") + ": " + c.Text(s.hasFogOfwar ? "on" : "off"));
@@ -126,6 +128,37 @@ internal sealed class ScenarioSetupView : IPanelView
         FrontEndContext.Set(message, text);
         message.Visible = text.Length > 0;
     }
+
+    private string columnTexts = "";
+
+    /// <summary>
+    /// Each column of the slot rows as wide as its widest text in the shown rows (at least its least width), so the
+    /// columns line up and a long word in any language fits instead of being cut; measured again only when a text changes.
+    /// </summary>
+    private void SizeColumns(int shown)
+    {
+        var texts = string.Join("|", rows.Take(shown).SelectMany(r => r.Columns.SelectMany(col => col).Select(TextOf)));
+        if (texts == columnTexts) return;
+        columnTexts = texts;
+        for (var k = 0; k < SlotRow.LeastWidths.Length; k++)
+        {
+            var widest = SlotRow.LeastWidths[k];
+            foreach (var r in rows.Take(shown))
+            {
+                foreach (var w in r.Columns[k].Where(w => w is Button))
+                {
+                    w.Width = null;
+                    widest = Math.Max(widest, w.Measure(new Point(100000, 100000)).X);
+                }
+            }
+            widest = Math.Min(widest, SlotRow.MostWidths[k]);
+            foreach (var r in rows)
+                foreach (var w in r.Columns[k]) w.Width = widest;
+        }
+    }
+
+    private static string TextOf(Widget w) =>
+        w is Button { Content: HorizontalStackPanel row } ? string.Concat(row.Widgets.OfType<Label>().Select(l => l.Text)) : "";
 
     private void RefreshList(GameManager m)
     {
@@ -179,26 +212,36 @@ internal sealed class ScenarioSetupView : IPanelView
             c = context;
             this.slot = slot;
             this.setup = setup;
-            Root = new HorizontalStackPanel { Id = slot.ToString(CultureInfo.InvariantCulture), Spacing = 6 };
+            Root = new HorizontalStackPanel { Id = slot.ToString(CultureInfo.InvariantCulture), Spacing = 4 };
             type = c.Button("PlayerType", () => S?.PressChangeTypeOfPlayer(slot));
-            type.Width = 140;
-            name = new TextBox { Id = "PlayerName", Width = 180, VerticalAlignment = VerticalAlignment.Center };
+            name = new TextBox { Id = "PlayerName", VerticalAlignment = VerticalAlignment.Center };
             name.TextChangedByUser += (_, _) => S?.PressChangeName(slot, name.Text ?? "");
             difficulty = c.Button("CpuDifficulty", () => Cycle(r => r.cpuDifficlty, 3, (s, v) => s.PressOnChanceCPUDifficulty(slot, v)));
-            difficulty.Width = 180;
             faction = c.Button("Faction", () => Cycle(r => r.faction, 2, (s, v) => s.PressChangeFaction(slot, v)));
-            faction.Width = 150;
             colour = c.Button("Colour", () => S?.PressColor(slot));
             colour.Width = 44;
             startPos = c.Button("StartPosition", () =>
             {
                 if (S is { } s) s.PressOnChanceStartPos(slot, s.PlayersList[slot].startingPos % s.numberOfPlayers);
             });
-            startPos.Width = 90;
             team = c.Button("Team", () => Cycle(r => r.team, MatchSetup.TeamOptions, (s, v) => s.PressOnChanceTeam(slot, v)));
-            team.Width = 150;
+            if (team.Content is HorizontalStackPanel teamRow)
+                foreach (var l in teamRow.Widgets.OfType<Label>()) l.Wrap = true;
             foreach (var w in new Widget[] { type, name, difficulty, faction, colour, startPos, team }) Root.Widgets.Add(w);
+            Columns = new[] { new Widget[] { type }, new Widget[] { name, difficulty }, new Widget[] { faction }, new Widget[] { startPos }, new Widget[] { team } };
         }
+
+        /// <summary>The least width of each column of <see cref="Columns"/>, in layout units.</summary>
+        public static readonly int[] LeastWidths = { 100, 120, 100, 70, 100 };
+
+        /// <summary>
+        /// The most: the team's text ("Team: None" runs long in several languages) wraps onto a second line instead,
+        /// so the row keeps inside the smallest layout beside the map list.
+        /// </summary>
+        public static readonly int[] MostWidths = { int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, 130 };
+
+        /// <summary>The row's widgets by column, for the panel to give every row the same column widths.</summary>
+        public Widget[][] Columns { get; }
 
         public HorizontalStackPanel Root { get; }
 

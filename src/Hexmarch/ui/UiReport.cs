@@ -58,6 +58,9 @@ internal sealed class UiReport
             w.WriteStartArray("widgets");
             if (desktop.Root != null) WriteWidgets(w, desktop.Root, "", desktop, c.FocusedWidget);
             w.WriteEndArray();
+            w.WriteStartArray("clipped");
+            if (desktop.Root != null) WriteClipped(w, desktop.Root, "", new Rectangle(0, 0, c.View.ViewportWidth, c.View.ViewportHeight));
+            w.WriteEndArray();
             WriteCells(w, c);
             WriteUnits(w, g);
             WriteBattle(w, m, g);
@@ -88,6 +91,41 @@ internal sealed class UiReport
             w.WriteEndObject();
         }
         foreach (var child in Children(widget)) WriteWidgets(w, child, path, desktop, focused);
+    }
+
+    /// <summary>
+    /// Every shown text that does not fit: a label whose text, measured with its font (wrapped to its width when it
+    /// wraps), is wider or taller than the label, or a label reaching past the window. Entries of a scrolled list are
+    /// left to the list, which clips them by design.
+    /// </summary>
+    private static void WriteClipped(Utf8JsonWriter w, Widget widget, string parentPath, Rectangle window)
+    {
+        if (!widget.Visible) return;
+        var path = string.IsNullOrEmpty(widget.Id) ? parentPath : parentPath.Length == 0 ? widget.Id : parentPath + "/" + widget.Id;
+        if (widget is ScrollViewer or ListView) return;
+        if (widget is Label { Text.Length: > 0 } label)
+        {
+            var bounds = label.ActualBounds;
+            // the measure counts the margin, padding and border around the text; the bounds do not
+            var around = new Point(label.Margin.Width + label.Padding.Width + label.BorderThickness.Width,
+                label.Margin.Height + label.Padding.Height + label.BorderThickness.Height);
+            var need = label.Measure(new Point(label.Wrap ? bounds.Width + around.X : 100000, 100000)) - around;
+            var a = label.ToGlobal(Point.Zero);
+            var b = label.ToGlobal(new Point(bounds.Width, bounds.Height));
+            var why = need.X > bounds.Width + 1 || need.Y > bounds.Height + 1 ? "text"
+                : a.X < window.Left || a.Y < window.Top || b.X > window.Right || b.Y > window.Bottom ? "window" : null;
+            if (why != null)
+            {
+                w.WriteStartObject();
+                w.WriteString("path", path);
+                w.WriteString("text", label.Text);
+                w.WriteString("by", why);
+                w.WriteString("need", $"{need.X}x{need.Y}");
+                w.WriteString("has", $"{bounds.Width}x{bounds.Height}");
+                w.WriteEndObject();
+            }
+        }
+        foreach (var child in Children(widget)) WriteClipped(w, child, path, window);
     }
 
     private static IEnumerable<Widget> Children(Widget widget) => widget switch

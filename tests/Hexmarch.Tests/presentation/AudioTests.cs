@@ -281,6 +281,22 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
+    public void TheMainMenuFadesTheMainThemeInAfterOneAndAHalfSecondsAndNotTheRelaxingTrack()
+    {
+        Manager.musicFxVolume = 0.4f;
+        Start(Manager.StartMainMenuMusic());
+        world.Game.Step(1.4);
+        Assert.False(Manager.mainTheme.isPlaying);
+        world.Game.Step(2.1);
+        Assert.InRange(Manager.mainTheme.volume, 0.15f, 0.25f);
+        world.Game.Step(2.1);
+
+        Assert.True(Manager.mainTheme.isPlaying);
+        Assert.Equal(0.4f, Manager.mainTheme.volume);
+        Assert.Equal(new[] { MusicComposer.MainTheme }, MusicPlays());
+    }
+
+    [Fact]
     public void ABattleStartedInTheFirstSecondKeepsTheRelaxingTrackOut()
     {
         Start(Manager.StartMusic());

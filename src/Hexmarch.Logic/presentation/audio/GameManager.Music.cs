@@ -11,12 +11,16 @@ namespace Hexmarch.Battle;
 public sealed partial class GameManager
 {
     private SoundSource? introMusicRelaxSource;
+    private SoundSource? mainThemeSource;
     private List<SoundSource>? musicSources;
     private SoundSource? currentMusicPlaying;
     private Sequence? musicRotation;
 
     /// <summary>The relaxing track of the match setup and mission choice; it loops until the battle starts.</summary>
     public SoundSource introMusicRelax => introMusicRelaxSource ??= new SoundSource(services, MusicComposer.IntroMusicRelax, loop: true);
+
+    /// <summary>The main menu's music, "Banners of Dawn"; it loops while the menu is open.</summary>
+    public SoundSource mainTheme => mainThemeSource ??= new SoundSource(services, MusicComposer.MainTheme, loop: true);
 
     /// <summary>The battle tracks the rotation picks from; each plays once.</summary>
     public IReadOnlyList<SoundSource> musics =>
@@ -48,6 +52,7 @@ public sealed partial class GameManager
     {
         var v = GetVolumeOfCategory(AudioVolumes.CategoryMusic);
         introMusicRelax.volume = v;
+        mainTheme.volume = v;
         foreach (var m in musics) m.volume = v;
     }
 
@@ -58,6 +63,13 @@ public sealed partial class GameManager
         // a battle started within that second has its own music; the relaxing track must not join it
         if (IsMusicRotationRunning) yield break;
         yield return FadeInSound(introMusicRelax, 1, AudioVolumes.CategoryMusic);
+    }
+
+    /// <summary>Timed, the main menu's: after 1.5 s the main theme fades in over 4 s.</summary>
+    public IEnumerator StartMainMenuMusic()
+    {
+        yield return Wait.Seconds(1.5f);
+        yield return FadeInSound(mainTheme, 4, AudioVolumes.CategoryMusic);
     }
 
     /// <summary>
