@@ -309,6 +309,8 @@ internal sealed partial class HexmarchWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         if (drawing == null) return;
+        // the grey filter belongs to the battle view, not to the battlefield behind the menus
+        drawing.Images.SetGrey(screen != null && session.IsPlayed ? session.Game.Manager.grayScale : 0f);
         drawing.DrawMap(session.SceneRoot, camera);
         var vp = GraphicsDevice.Viewport;
         if (screen == null && flow == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());

@@ -33,6 +33,9 @@ public sealed class ImageLibrary : IDisposable
     private readonly ArtBook book;
     private readonly Dictionary<string, SceneImage> cache = new(StringComparer.Ordinal);
     private readonly List<Texture2D> textures = new();
+    private AtlasPacker? packer;
+    private Texture2D[] sheets = Array.Empty<Texture2D>();
+    private float grey;
 
     public ImageLibrary(GraphicsDevice device, FontSystem letterFont)
     {
@@ -52,9 +55,9 @@ public sealed class ImageLibrary : IDisposable
         ArtSheet.WriteIfAsked(rasters);
         ArtSheet.WriteLazyIfAsked(book.Entries, PixelsPerUnit);
 
-        var packer = new AtlasPacker();
+        var packer = this.packer = new AtlasPacker();
         var spots = packer.Pack(rasters);
-        var sheets = new Texture2D[packer.Sheets.Count];
+        var sheets = this.sheets = new Texture2D[packer.Sheets.Count];
         var levels = new List<(int Width, int Height, byte[] Pixels)>[sheets.Length];
         Parallel.For(0, sheets.Length, i => levels[i] = AtlasPacker.Compose(packer.Sheets[i]));
         for (var i = 0; i < sheets.Length; i++)
@@ -75,6 +78,44 @@ public sealed class ImageLibrary : IDisposable
         }
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"art: {cache.Count} images ({rasters.Length} pictures) painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    /// <summary>
+    /// The battle view's grey filter ("grayScale", 0 none to 1 all grey): the sheets are composed again and their
+    /// colours drawn towards their brightness. It costs a recomposition when the strength changes, nothing per frame.
+    /// </summary>
+    public void SetGrey(float strength)
+    {
+        // steps of 5 % so dragging the slider doesn't recompose every frame
+        strength = MathF.Round(Math.Clamp(strength, 0f, 1f) * 20f) / 20f;
+        if (packer == null || strength == grey) return;
+        grey = strength;
+        Version++;
+        var levels = new List<(int Width, int Height, byte[] Pixels)>[sheets.Length];
+        Parallel.For(0, sheets.Length, i =>
+        {
+            levels[i] = AtlasPacker.Compose(packer.Sheets[i]);
+            if (strength > 0) foreach (var level in levels[i]) Desaturate(level.Pixels, strength);
+        });
+        for (var i = 0; i < sheets.Length; i++)
+            for (var level = 0; level < levels[i].Count && level < sheets[i].LevelCount; level++)
+                sheets[i].SetData(level, null, levels[i][level].Pixels, 0, levels[i][level].Pixels.Length);
+    }
+
+    /// <summary>Counts changes of the sheets' pixels, so what keeps a drawing of them knows to draw it again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Moves each colour towards its brightness; premultiplied colours stay premultiplied.</summary>
+    public static void Desaturate(byte[] rgba, float strength)
+    {
+        for (var p = 0; p + 3 < rgba.Length; p += 4)
+        {
+            float r = rgba[p], g = rgba[p + 1], b = rgba[p + 2];
+            var lum = 0.299f * r + 0.587f * g + 0.114f * b;
+            rgba[p] = (byte)MathF.Round(r + (lum - r) * strength);
+            rgba[p + 1] = (byte)MathF.Round(g + (lum - g) * strength);
+            rgba[p + 2] = (byte)MathF.Round(b + (lum - b) * strength);
+        }
     }
 
     /// <summary>The device the pictures live on.</summary>

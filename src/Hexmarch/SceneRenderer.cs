@@ -145,7 +145,8 @@ public sealed class SceneRenderer : IDisposable
     private void Gather(SceneObject root, bool collect)
     {
         count = 0;
-        signature = 14695981039346656037UL;
+        // the sheets themselves can change (the grey filter), which the kept terrain must follow
+        signature = Mix(14695981039346656037UL, (uint)images.Version);
         splits = 0;
         collecting = collect;
         if (collect) keptCount = 0;
