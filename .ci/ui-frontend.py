@@ -4,92 +4,35 @@ options (language, a volume, the interface scale), the scenario list, a human ag
 started, back to the main menu, then a restart that must keep the choices. Driven with xdotool under Xvfb; the
 game's --ui-report says where every widget is. Prints PASS/FAIL lines; screenshots in OUT.
 usage: ui-frontend.py GAME OUT LANGUAGE WxH MAPFILE..."""
-import json, re, os, shutil, subprocess, sys, time
+import re, os, sys, time
+import uiwalk
+from uiwalk import widget
 
 game, out, language, size, maps = sys.argv[1], sys.argv[2], int(sys.argv[3]), sys.argv[4], sys.argv[5:]
 os.makedirs(out, exist_ok=True)
-for old in os.listdir(out):
-    if old.endswith(".png"): os.remove(os.path.join(out, old))
-data = os.path.abspath(os.path.join(out, "data"))  # the game ignores a relative data folder
-shutil.rmtree(data, ignore_errors=True)
-os.makedirs(os.path.join(data, "Maps"))
-for m in maps: shutil.copy(m, os.path.join(data, "Maps", os.path.basename(m)))
-report = os.path.join(out, "report.json")
-env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
-results = {"pass": 0, "fail": 0}
-shot_no = [0]
+uiwalk.clear_shots(out)
+data, report, env = uiwalk.fresh_data(out, *maps)
+walk = uiwalk.Walk(out, report, f"front end ({language}, {size})", shot_settle=0.4)
+say, read, wait, click_widget, key = walk.say, walk.read, walk.wait, walk.click_widget, walk.key
 proc = None
-wid = None
-
-def say(ok, what):
-    print(f"{'PASS' if ok else 'FAIL'} front end ({language}, {size}): {what}", flush=True)
-    results["pass" if ok else "fail"] += 1
-    return ok
 
 def start():
-    global proc, wid
+    global proc
     if os.path.exists(report): os.remove(report)
-    log = open(os.path.join(out, "game.log"), "a")
-    proc = subprocess.Popen(game.split() + ["--size", size, "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
-    for _ in range(100):
-        r = subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True)
-        if r.stdout.strip():
-            wid = r.stdout.split()[-1]
-            subprocess.run(["xdotool", "windowfocus", "--sync", wid], capture_output=True)
-            return True
-        time.sleep(0.1)
-    return False
-
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError):
-            time.sleep(0.05)
-    return None
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration):
-                pass
-        time.sleep(0.1)
-    return None
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
+    proc = uiwalk.launch(game, ["--size", size, "--ui-report", report], open(os.path.join(out, "game.log"), "a"), env)
+    walk.wid = uiwalk.find_window(proc, sync=False)
+    return walk.wid is not None
 
 W, H = map(int, size.split("x"))
 
 def shot(name):
-    shot_no[0] += 1
-    time.sleep(0.4)
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
+    walk.shot(name)
     # every control the player can press lies inside the window, in every language
     d = read()
     # (entries of a scrolled list lie outside it by design: the list clips them; the controls inside a player row
     # of the match setup, "PlayersList/0/Team", are checked)
     outside = [w["path"] for w in (d or {}).get("widgets", []) if not re.search(r"List/\d+$", w["path"]) and (w["x"] < 0 or w["y"] < 0 or w["x"] + w["w"] > W or w["y"] + w["h"] > H)]
     if outside: say(False, f"{name}: outside the window: {', '.join(outside[:5])}")
-
-def widget(d, suffix):
-    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
-
-def click_widget(suffix, seconds=10):
-    d = wait(lambda d: widget(d, suffix) is not None, seconds)
-    if d is None: return False
-    w = widget(d, suffix)
-    xdo("mousemove", "--window", wid, int(w["x"] + w["w"] / 2), int(w["y"] + w["h"] / 2))
-    time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
-    time.sleep(0.2)
-    return True
-
-def key(name):
-    xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.2)
 
 try:
     say(start(), "the window opens")
@@ -105,7 +48,7 @@ try:
     click_widget("ButtonOptionsAudio")
     d = wait(lambda d: widget(d, "SliderMusic"), 5)
     w = widget(d, "SliderMusic")
-    xdo("mousemove", "--window", wid, int(w["x"] + w["w"] * 0.8), int(w["y"] + w["h"] / 2)); xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
+    walk.move(w["x"] + w["w"] * 0.8, w["y"] + w["h"] / 2); uiwalk.xdo("mousedown", 1); time.sleep(0.1); uiwalk.xdo("mouseup", 1)
     shot("options-audio")
     click_widget("ButtonCloseOptionsPages")
     shot("menu")
@@ -130,8 +73,5 @@ try:
     settings = open(os.path.join(data, "settings.txt"), encoding="utf-8").read()
     say('"musicFxVolume"' in settings and '"value" : 0.2' not in settings.split('"musicFxVolume"')[1][:80], "the music volume is kept")
 finally:
-    if proc and proc.poll() is None:
-        proc.terminate()
-        try: proc.wait(10)
-        except subprocess.TimeoutExpired: proc.kill()
-print(f"ui-frontend: {results['pass']} passed, {results['fail']} failed")
+    uiwalk.stop(proc, 10)
+walk.finish("ui-frontend")
