@@ -3,7 +3,9 @@
 start positions for four players with the 2-fold turn on, save under a typed name, load it back, check the saved file
 with "map check", then start a battle on it. xdotool under Xvfb; the game's --ui-report tells where everything is and
 confirms every step; each step saves a screenshot. Prints one PASS or FAIL line per step."""
-import json, os, subprocess, sys, time
+import os, subprocess, sys, time
+import uiwalk
+from uiwalk import widget, xdo
 
 game, out = sys.argv[1], os.path.abspath(sys.argv[2])
 os.makedirs(out, exist_ok=True)
@@ -11,61 +13,11 @@ report = os.path.join(out, "report.json")
 data = os.path.join(out, "data")
 for f in (report,):
     if os.path.exists(f): os.remove(f)
-env = dict(os.environ, HEXMARCH_DATA_DIR=data)
+env = uiwalk.data_env(out)
 log = open(os.path.join(out, "game.log"), "w")
-proc = subprocess.Popen(game.split() + ["--editor", "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
-results = {"pass": 0, "fail": 0}
-shot_no = [0]
-
-def say(kind, what):
-    print(f"{kind} editor: {what}", flush=True)
-    results["pass" if kind == "PASS" else "fail"] += 1
-
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError):
-            time.sleep(0.05)
-    return None
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration):
-                pass
-        time.sleep(0.1)
-    return None
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
-
-def shot(name):
-    shot_no[0] += 1
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
-
-def move(x, y): xdo("mousemove", "--window", wid, int(x), int(y))
-
-def click(x, y):
-    move(x, y); time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
-    time.sleep(0.15)
-
-def key(name):
-    xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.1)
-
-def widget(d, suffix):
-    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
-
-def click_widget(suffix, seconds=10):
-    d = wait(lambda d: widget(d, suffix) is not None, seconds)
-    if d is None: return False
-    w = widget(d, suffix)
-    click(w["x"] + w["w"] / 2, w["y"] + w["h"] / 2)
-    return True
+proc = uiwalk.launch(game, ["--editor", "--ui-report", report], log, env)
+walk = uiwalk.Walk(out, report, "editor", click_rest=0.15, key_rest=0.1)
+say, read, wait, move, click, click_widget, key, step = walk.say, walk.read, walk.wait, walk.move, walk.click, walk.click_widget, walk.key, walk.step
 
 def cell(d, x, y): return next(c for c in d["cells"] if c["x"] == x and c["y"] == y)
 
@@ -73,15 +25,10 @@ def click_cell(x, y):
     c = cell(read(), x, y)
     click(c["sx"], c["sy"])
 
-def step(name, ok):
-    say("PASS" if ok else "FAIL", name); shot(name.replace(" ", "-").replace("/", "-"))
-    return ok
-
 try:
     if wait(lambda d: d["frame"] > 0 and d["screen"] == "Editor", 60) is None:
         say("FAIL", "the editor wrote no interface report"); raise SystemExit
-    wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
-    xdo("windowfocus", "--sync", wid)
+    walk.wid = uiwalk.find_window(proc)
     time.sleep(0.5)
     step("the editor opens on an empty map of side 10", len(read()["cells"]) == 271)
 
@@ -181,27 +128,22 @@ try:
     d = wait(lambda d: d["screen"] == "Gameplay" and d["battle"]["turn"] >= 1, 30)
     step("Play opens a battle on the saved map in the editor's window", d is not None and len(d["cells"]) == 217)
 finally:
-    proc.terminate()
-    try: proc.wait(5)
-    except subprocess.TimeoutExpired: proc.kill()
+    uiwalk.stop(proc)
 
 # a battle on the saved map: four players take its start positions
 if os.path.exists(os.path.join(data, "Maps", "Four corners.txt")):
-    battle = subprocess.Popen(game.split() + ["--map", os.path.join(data, "Maps", "Four corners.txt"), "--players", "human,cpu:easy,cpu:easy,cpu:easy",
-                                              "--seed", "3", "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
+    battle = uiwalk.launch(game, ["--map", os.path.join(data, "Maps", "Four corners.txt"), "--players", "human,cpu:easy,cpu:easy,cpu:easy",
+                                  "--seed", "3", "--ui-report", report], log, env)
     try:
         d = wait(lambda d: d["screen"] == "Gameplay" and d["battle"]["turn"] >= 1, 60)
         step("a battle starts on the saved map", d is not None)
     finally:
-        battle.terminate()
-        try: battle.wait(5)
-        except subprocess.TimeoutExpired: battle.kill()
+        uiwalk.stop(battle)
 # through the screens: the main menu's map editor button, a random map saved, and Play opens the scenario setup on it
-proc = subprocess.Popen(game.split() + ["--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
+proc = uiwalk.launch(game, ["--ui-report", report], log, env)
 try:
     if wait(lambda d: d["frame"] > 0, 60) is not None:
-        wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
-        xdo("windowfocus", "--sync", wid)
+        walk.wid = uiwalk.find_window(proc)
         time.sleep(1)
         key("Escape")
         wait(lambda d: d["screen"] == "MainMenu", 20)
@@ -222,8 +164,6 @@ try:
     else:
         say("FAIL", "the screens wrote no interface report")
 finally:
-    proc.terminate()
-    try: proc.wait(5)
-    except subprocess.TimeoutExpired: proc.kill()
-print(f"ui-editor: {results['pass']} passed, {results['fail']} failed")
-sys.exit(1 if results["fail"] else 0)
+    uiwalk.stop(proc)
+walk.finish("ui-editor")
+sys.exit(1 if walk.failed else 0)

@@ -4,64 +4,22 @@ victory through xdotool key presses under Xvfb (no mouse move, no click). The ce
 Enter clicks its cell or presses the focused button, Tab moves the focus, Space ends the turn, T shows the threats.
 The game's --ui-report tells where the cursor and the units are and confirms every step; each step saves a
 screenshot. Prints one PASS or FAIL line per step."""
-import json, os, subprocess, sys, time
+import os, sys, time
+import uiwalk
+from uiwalk import enemy
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
 report = os.path.join(out, "report.json")
 if os.path.exists(report): os.remove(report)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
-log = open(os.path.join(out, "game.log"), "w")
-proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
-                        stdout=log, stderr=subprocess.STDOUT, env=env)
-results = {"pass": 0, "fail": 0}
-shot_no = [0]
-
-def say(kind, what):
-    print(f"{kind} keys: {what}", flush=True)
-    if kind == "PASS": results["pass"] += 1
-    elif kind == "FAIL": results["fail"] += 1
-
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError):
-            time.sleep(0.05)
-    return None
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration):
-                pass
-        time.sleep(0.1)
-    return None
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
-
-def key(name):
-    # a press must last at least two frames to be seen
-    xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.15)
-
-def shot(name):
-    shot_no[0] += 1
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
-
-def step(name, ok):
-    say("PASS" if ok else "FAIL", name); shot(name.replace(" ", "-"))
-    return ok
+env = uiwalk.data_env(out)
+proc = uiwalk.launch(game, ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
+                     open(os.path.join(out, "game.log"), "w"), env)
+walk = uiwalk.Walk(out, report, "keys", key_rest=0.15)
+say, read, wait, key, shot, step = walk.say, walk.read, walk.wait, walk.key, walk.shot, walk.step
 
 def focused(d):
     return next((w["path"] for w in d["widgets"] if w["focused"]), None)
-
-def dist(a, b):
-    dx, dy = a[0] - b[0], a[1] - b[1]
-    return (abs(dx) + abs(dy) + abs(dx + dy)) // 2
 
 def cursor_to(goal):
     """Walks the cell cursor to the goal with the arrows; rows first (up and down keep the column), then along the row."""
@@ -105,10 +63,6 @@ def my_unit(d):
     v = d["battle"]["viewer"]
     return next((u for u in d["units"] if u["player"] == v), None)
 
-def enemy(d):
-    v = d["battle"]["viewer"]
-    return next((u for u in d["units"] if u["player"] != v), None)
-
 def unit(d, uid): return next((u for u in d["units"] if u["id"] == uid), None)
 
 def select(u):
@@ -132,11 +86,8 @@ def attack(d, me):
     return done is not None
 
 def move_toward(d, me):
-    foe = enemy(d)
-    goal = (foe["x"], foe["y"]) if foe else (0, 0)
-    options = [p for p in d["highlights"]["move"] if tuple(p) != goal]
-    if not options: return None
-    best = min(options, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 else 99, dist(p, (me["x"], me["y"]))))
+    best = uiwalk.toward_enemy(d, me)
+    if best is None: return None
     if not cursor_to(best): return False
     d = wait(lambda d: d["battle"]["cursor"] == list(best), 2)
     shot("path-preview")
@@ -146,8 +97,7 @@ def move_toward(d, me):
 try:
     if wait(lambda d: d["frame"] > 0, 60) is None:
         say("FAIL", "the game wrote no interface report"); raise SystemExit
-    wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
-    xdo("windowfocus", "--sync", wid)
+    walk.wid = uiwalk.find_window(proc)
     time.sleep(0.5)
     d = read()
     step("the battle opens under the turn cover with no cursor", d["battle"]["turnCoverShown"] and d["battle"]["cursor"] is None)
@@ -219,7 +169,5 @@ try:
         f = wait(lambda d: focused(d) is not None, 5)
         step("the end panel's first button has the focus", f is not None)
 finally:
-    proc.terminate()
-    try: proc.wait(5)
-    except subprocess.TimeoutExpired: proc.kill()
-print(f"ui-keys: {results['pass']} passed, {results['fail']} failed")
+    uiwalk.stop(proc)
+walk.finish("ui-keys")

@@ -2,55 +2,22 @@
 """Real-input test of two special modes on a small map: the lander unloads its rider through the unit panel's carried
 list and a click on a lit cell, and the spellcaster heals a wounded neighbour through the action bar. Mouse through
 xdotool under Xvfb, positions from --ui-report; one PASS or FAIL line per step, a screenshot of each."""
-import json, os, subprocess, sys, time
+import os, sys, time
+import uiwalk
+from uiwalk import widget
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
 report = os.path.join(out, "report.json")
 if os.path.exists(report): os.remove(report)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
-proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
-                        stdout=open(os.path.join(out, "game.log"), "w"), stderr=subprocess.STDOUT, env=env)
-results = {"pass": 0, "fail": 0}
+env = uiwalk.data_env(out)
+proc = uiwalk.launch(game, ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
+                     open(os.path.join(out, "game.log"), "w"), env)
+# after each click the pointer goes off the map, so no hover panel replaces the selected unit's
+walk = uiwalk.Walk(out, report, "ui-modes", patience=8, step_settle=0.4, numbered=False, park=(1000, 150))
+read, wait, click, step = walk.read, walk.wait, walk.click, walk.step
 
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError): time.sleep(0.05)
-    return None
-
-def wait(cond, seconds=8):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration): pass
-        time.sleep(0.1)
-    return None
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
-
-def step(name, ok):
-    print(f"{'PASS' if ok else 'FAIL'} ui-modes: {name}", flush=True)
-    results["pass" if ok else "fail"] += 1
-    time.sleep(0.4)
-    subprocess.run(["import", "-window", "root", os.path.join(out, name.replace(" ", "-") + ".png")], check=False)
-    return ok
-
-def click(x, y):
-    xdo("mousemove", "--window", wid, int(x), int(y)); time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1); time.sleep(0.2)
-    xdo("mousemove", "--window", wid, 1000, 150)  # off the map, so no hover panel replaces the selected unit's
-
-def widget(d, suffix): return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
-
-def click_widget(suffix):
-    d = wait(lambda d: widget(d, suffix) is not None, 5)
-    if d is None: return False
-    w = widget(d, suffix); click(w["x"] + w["w"] / 2, w["y"] + w["h"] / 2); return True
+def click_widget(suffix): return walk.click_widget(suffix, 5)
 
 def click_cell(x, y):
     c = next(c for c in read()["cells"] if (c["x"], c["y"]) == (x, y)); click(c["sx"], c["sy"])
@@ -68,8 +35,7 @@ def select(ident):
 
 try:
     if wait(lambda d: d["frame"] > 0, 60) is None: raise SystemExit("no interface report")
-    wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
-    xdo("windowfocus", "--sync", wid); time.sleep(0.5)
+    walk.wid = uiwalk.find_window(proc); time.sleep(0.5)
     click_widget("ButtonStartTurn")
     wait(lambda d: not d["battle"]["turnCoverShown"], 5)
 
@@ -89,7 +55,5 @@ try:
     ok = click_widget("Unit_Action_HealUnit") and wait(lambda d: unit(d, "vetera")["health"] > before, 8) is not None
     step("the bar's heal button heals it", ok)
 finally:
-    proc.terminate()
-    try: proc.wait(5)
-    except subprocess.TimeoutExpired: proc.kill()
-print(f"ui-modes: {results['pass']} passed, {results['fail']} failed")
+    uiwalk.stop(proc)
+walk.finish("ui-modes")

@@ -2,27 +2,23 @@
 """Random real input for a while: xdotool moves, clicks, drags, wheel turns and keys on a battle of a human and a
 computer player, the game running its rule checks after every frame (--check-rules). A broken rule, a failed timed
 sequence or a crash ends the run with a FAIL line; the game quitting through its own buttons starts it again."""
-import os, random, subprocess, sys, time
+import os, random, sys, time
+import uiwalk
+from uiwalk import xdo
 
 game, out, mapfile, seconds = sys.argv[1], sys.argv[2], sys.argv[3], float(sys.argv[4])
 seed = int(sys.argv[5]) if len(sys.argv) > 5 else 1
 os.makedirs(out, exist_ok=True)
 rng = random.Random(seed)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
+env = uiwalk.data_env(out)
 keys = ["space", "Return", "Escape", "q", "e", "Tab", "Up", "Down", "Left", "Right", "w", "a", "s", "d", "F10", "g"]
 events, starts, failed = 0, 0, None
 
-def xdo(*args): return subprocess.run(["xdotool", *map(str, args)], capture_output=True, text=True)
-
 def start():
-    log = open(os.path.join(out, f"game-{starts}.log"), "w")
-    p = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,cpu:easy", "--seed", str(seed), "--check-rules",
-                                          "--ui-report", os.path.join(out, "report.json")],
-                         stdout=log, stderr=subprocess.STDOUT, env=env)
-    found = xdo("search", "--sync", "--onlyvisible", "--pid", p.pid).stdout.split()
-    if not found: return p, None
-    wid = found[-1]
-    xdo("windowfocus", "--sync", wid)
+    p = uiwalk.launch(game, ["--map", mapfile, "--players", "human,cpu:easy", "--seed", str(seed), "--check-rules",
+                             "--ui-report", os.path.join(out, "report.json")], open(os.path.join(out, f"game-{starts}.log"), "w"), env)
+    wid = uiwalk.find_window(p)
+    if wid is None: return p, None
     time.sleep(0.5)
     return p, wid
 
@@ -60,10 +56,7 @@ try:
         events += 1
         time.sleep(0.02)
 finally:
-    if proc.poll() is None:
-        proc.terminate()
-        try: proc.wait(5)
-        except subprocess.TimeoutExpired: proc.kill()
+    uiwalk.stop(proc)
 if failed is None and proc.returncode not in (0, -15, None):
     failed = f"the game ended with exit code {proc.returncode}"
 if failed: print(f"FAIL ui monkey: {failed}")

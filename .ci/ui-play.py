@@ -2,55 +2,20 @@
 """Real-input interface test: a hot-seat battle of two humans on a tiny map, played to a victory with the mouse
 through xdotool under Xvfb. The game's --ui-report tells where everything is and confirms every step; each step
 saves a screenshot. Prints one PASS or FAIL line per step (and SKIP for what the game does not offer yet)."""
-import json, os, subprocess, sys, time
+import os, subprocess, sys, time
+import uiwalk
+from uiwalk import enemy, widget, xdo
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
-for old in os.listdir(out):
-    if old.endswith(".png"): os.remove(os.path.join(out, old))
+uiwalk.clear_shots(out)
 report = os.path.join(out, "report.json")
 if os.path.exists(report): os.remove(report)
-env = dict(os.environ, HEXMARCH_DATA_DIR=os.path.abspath(os.path.join(out, "data")))
-log = open(os.path.join(out, "game.log"), "w")
-proc = subprocess.Popen(game.split() + ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
-                        stdout=log, stderr=subprocess.STDOUT, env=env)
-results = {"pass": 0, "fail": 0}
-shot_no = [0]
-last_shot = [""]
-
-def say(kind, what):
-    print(f"{kind} ui: {what}", flush=True)
-    if kind == "PASS": results["pass"] += 1
-    elif kind == "FAIL": results["fail"] += 1
-
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError):
-            time.sleep(0.05)
-    return None
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration):
-                pass
-        time.sleep(0.1)
-    return None
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
-
-def shot(name):
-    shot_no[0] += 1
-    path = os.path.join(out, f"{shot_no[0]:02d}-{name}.png")
-    subprocess.run(["import", "-window", "root", path], check=False)
-    last_shot[0] = path
-    return path
+env = uiwalk.data_env(out)
+proc = uiwalk.launch(game, ["--map", mapfile, "--players", "human,human", "--seed", "5", "--ui-report", report],
+                     open(os.path.join(out, "game.log"), "w"), env)
+walk = uiwalk.Walk(out, report, "ui", click_rest=0.15, step_settle=0.4)  # panels fade open in 0.2 s: the picture shows them settled
+say, read, wait, click, click_widget, shot, step = walk.say, walk.read, walk.wait, walk.click, walk.click_widget, walk.shot, walk.step
 
 def drawn(path, w):
     """How many colours the widget's rectangle holds in the picture: one means nothing was drawn there (a missing glyph
@@ -60,38 +25,12 @@ def drawn(path, w):
     try: return int(r.stdout.strip())
     except ValueError: return 0
 
-def click(x, y):
-    xdo("mousemove", "--window", wid, int(x), int(y))
-    time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
-    time.sleep(0.15)
-
-def widget(d, suffix):
-    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
-
-def click_widget(suffix, seconds=10):
-    d = wait(lambda d: widget(d, suffix) is not None, seconds)
-    if d is None: return False
-    w = widget(d, suffix)
-    click(w["x"] + w["w"] / 2, w["y"] + w["h"] / 2)
-    return True
-
 def cell(d, x, y): return next(c for c in d["cells"] if c["x"] == x and c["y"] == y)
 
 def click_cell(x, y):
     d = read(); c = cell(d, x, y)
     if not c["onScreen"]: return False
     click(c["sx"], c["sy"]); return True
-
-def dist(a, b):
-    dx, dy = a[0] - b[0], a[1] - b[1]
-    return (abs(dx) + abs(dy) + abs(dx + dy)) // 2
-
-def step(name, ok):
-    say("PASS" if ok else "FAIL", name)
-    time.sleep(0.4)  # panels fade open in 0.2 s: the picture shows them settled
-    shot(name.replace(" ", "-"))
-    return ok
 
 def start_turn(player):
     ok = click_widget("ButtonStartTurn") and wait(lambda d: not d["battle"]["turnCoverShown"] and d["battle"]["viewer"] == player) is not None
@@ -138,10 +77,6 @@ def my_unit(d):
     mine = [u for u in d["units"] if u["player"] == v]
     return next((u for u in mine if u["id"] == first_unit[0]), mine[0] if mine else None)
 
-def enemy(d):
-    v = d["battle"]["viewer"]
-    return next((u for u in d["units"] if u["player"] != v), None)
-
 def select(u):
     click_cell(u["x"], u["y"])
     return wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 5) is not None
@@ -159,23 +94,19 @@ def attack(d, me):
     return done is not None
 
 def move_toward(d, me):
-    foe = enemy(d)
-    goal = (foe["x"], foe["y"]) if foe else (0, 0)
-    options = [p for p in d["highlights"]["move"] if tuple(p) != goal]
-    if not options: return None
-    best = min(options, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 else 99, dist(p, (me["x"], me["y"]))))
+    best = uiwalk.toward_enemy(d, me)
+    if best is None: return None
     click_cell(best[0], best[1])
     return wait(lambda d: any(u["id"] == me["id"] and [u["x"], u["y"]] == list(best) for u in d["units"]) and d["battle"]["canAct"], 10) is not None
 
 try:
     if wait(lambda d: d["frame"] > 0, 60) is None:
         say("FAIL", "the game wrote no interface report"); raise SystemExit
-    wid = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()[-1]
-    xdo("windowfocus", "--sync", wid)
+    walk.wid = uiwalk.find_window(proc)
     time.sleep(0.5)
     d = read()
     step("the battle opens under the turn cover", d["battle"]["turnCoverShown"] and d["battle"]["turn"] == 1)
-    cover_picture = last_shot[0]
+    cover_picture = walk.last_shot
     d = read()
     cover_button = widget(d, "ButtonStartTurn")
     start_turn(1)
@@ -237,7 +168,5 @@ try:
         d["battle"]["turnCoverShown"] and d["battle"]["credits"] == 500 and len(d["units"]) == 2, 15) is not None
     step("play again starts the same battle anew behind the turn cover", ok)
 finally:
-    proc.terminate()
-    try: proc.wait(5)
-    except subprocess.TimeoutExpired: proc.kill()
-print(f"ui-play: {results['pass']} passed, {results['fail']} failed")
+    uiwalk.stop(proc)
+walk.finish("ui-play")

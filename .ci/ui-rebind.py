@@ -3,74 +3,28 @@
 speed moved from F to K, a battle where K switches the speed and F does nothing, the game closed and started again
 with K kept, and "Reset to defaults" bringing F back. Driven with xdotool under Xvfb; PASS/FAIL lines, screenshots in OUT.
 usage: ui-rebind.py GAME OUT MAPFILE"""
-import json, os, subprocess, sys, time
+import os, sys, time
 import uiwalk
+from uiwalk import widget
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 os.makedirs(out, exist_ok=True)
 data, report, env = uiwalk.fresh_data(out, mapfile)
-results = {"pass": 0, "fail": 0}
-state = {"proc": None, "wid": None, "shot": 0}
-
-def say(ok, what):
-    print(f"{'PASS' if ok else 'FAIL'} rebind: {what}", flush=True)
-    results["pass" if ok else "fail"] += 1
-    return ok
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
+walk = uiwalk.Walk(out, report, "rebind", key_rest=0.3, shot_settle=0.4)
+say, wait, click, key, shot = walk.say, walk.wait, walk.click_widget, walk.key, walk.shot
+state = {"proc": None}
 
 def start():
     if os.path.exists(report): os.remove(report)
-    log = open(os.path.join(out, "game.log"), "a")
-    state["proc"] = subprocess.Popen(game.split() + ["--size", "1280x720", "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
-    for _ in range(100):
-        r = subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", str(state["proc"].pid)], capture_output=True, text=True)
-        if r.stdout.strip():
-            state["wid"] = r.stdout.split()[-1]
-            xdo("windowfocus", "--sync", state["wid"])
-            return True
-        time.sleep(0.1)
-    return False
+    state["proc"] = uiwalk.launch(game, ["--size", "1280x720", "--ui-report", report], open(os.path.join(out, "game.log"), "a"), env)
+    walk.wid = uiwalk.find_window(state["proc"], sync=False)
+    return walk.wid is not None
 
-def stop():
-    p = state["proc"]
-    if p and p.poll() is None:
-        p.terminate()
-        try: p.wait(10)
-        except subprocess.TimeoutExpired: p.kill()
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        try:
-            with open(report) as f: d = json.load(f)
-            if cond(d): return d
-        except (OSError, ValueError, KeyError, IndexError, TypeError):
-            pass
-        time.sleep(0.1)
-    return None
-
-def widget(d, suffix): return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
+def stop(): uiwalk.stop(state["proc"], 10)
 
 def text(d, suffix): return (widget(d, suffix) or {}).get("text") or ""
 
 def bound(d, suffix): return (text(d, suffix).split() or [""])[-1]
-
-def click(suffix, seconds=10):
-    d = wait(lambda d: widget(d, suffix) is not None, seconds)
-    if d is None: return False
-    w = widget(d, suffix)
-    xdo("mousemove", "--window", state["wid"], int(w["x"] + w["w"] / 2), int(w["y"] + w["h"] / 2))
-    time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1); time.sleep(0.2)
-    return True
-
-def key(name): xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.3)
-
-def shot(name):
-    state["shot"] += 1
-    time.sleep(0.4)
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{state['shot']:02d}-{name}.png")], check=False)
 
 def keys_page():
     wait(lambda d: d["screen"] == "Loading", 20)
@@ -113,4 +67,4 @@ try:
     shot("reset")
 finally:
     stop()
-print(f"ui-rebind: {results['pass']} passed, {results['fail']} failed")
+walk.finish("ui-rebind")

@@ -4,82 +4,25 @@ opened (also during the computer's turn), the computer-turn speed switched with 
 the battle saved with its button, the game quit to the menu and closed, started again, and "Continue" takes the
 battle up at the same turn and plays on. Driven with xdotool under Xvfb; prints PASS/FAIL lines, screenshots in OUT.
 usage: ui-saves.py GAME OUT MAPFILE"""
-import json, os, subprocess, sys, time
+import os, sys, time
 import uiwalk
+from uiwalk import widget
 
 game, out, mapfile = sys.argv[1], sys.argv[2], sys.argv[3]
 language, size = 0, "1280x720"
 os.makedirs(out, exist_ok=True)
-for old in os.listdir(out):
-    if old.endswith(".png"): os.remove(os.path.join(out, old))
+uiwalk.clear_shots(out)
 data, report, env = uiwalk.fresh_data(out, mapfile)
-results = {"pass": 0, "fail": 0}
-shot_no = [0]
+walk = uiwalk.Walk(out, report, "saves", shot_settle=0.4)
+say, read, wait, click_widget, key, shot = walk.say, walk.read, walk.wait, walk.click_widget, walk.key, walk.shot
 proc = None
-wid = None
-
-def say(ok, what):
-    print(f"{'PASS' if ok else 'FAIL'} saves: {what}", flush=True)
-    results["pass" if ok else "fail"] += 1
-    return ok
 
 def start():
-    global proc, wid
+    global proc
     if os.path.exists(report): os.remove(report)
-    log = open(os.path.join(out, "game.log"), "a")
-    proc = subprocess.Popen(game.split() + ["--size", size, "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
-    for _ in range(100):
-        r = subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True)
-        if r.stdout.strip():
-            wid = r.stdout.split()[-1]
-            subprocess.run(["xdotool", "windowfocus", "--sync", wid], capture_output=True)
-            return True
-        time.sleep(0.1)
-    return False
-
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError):
-            time.sleep(0.05)
-    return None
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration):
-                pass
-        time.sleep(0.1)
-    return None
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
-
-def shot(name):
-    shot_no[0] += 1
-    time.sleep(0.4)
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
-
-def widget(d, suffix):
-    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
-
-def click_widget(suffix, seconds=10):
-    d = wait(lambda d: widget(d, suffix) is not None, seconds)
-    if d is None: return False
-    w = widget(d, suffix)
-    xdo("mousemove", "--window", wid, int(w["x"] + w["w"] / 2), int(w["y"] + w["h"] / 2))
-    time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
-    time.sleep(0.2)
-    return True
-
-def key(name):
-    xdo("keydown", name); time.sleep(0.1); xdo("keyup", name); time.sleep(0.2)
-
+    proc = uiwalk.launch(game, ["--size", size, "--ui-report", report], open(os.path.join(out, "game.log"), "a"), env)
+    walk.wid = uiwalk.find_window(proc, sync=False)
+    return walk.wid is not None
 
 def text_of(d, suffix):
     w = next((w for w in d["widgets"] if w["path"].endswith(suffix)), None)
@@ -154,8 +97,5 @@ try:
     if d is not None and widget(d, "ButtonConfirmEndTurn") is not None: click_widget("ButtonConfirmEndTurn")
     say(wait(lambda d: human_turn(d) and d["battle"]["turn"] == turn + 1, 30) is not None, "the resumed battle plays on")
 finally:
-    if proc and proc.poll() is None:
-        proc.terminate()
-        try: proc.wait(10)
-        except subprocess.TimeoutExpired: proc.kill()
-print(f"ui-saves: {results['pass']} passed, {results['fail']} failed")
+    uiwalk.stop(proc, 10)
+walk.finish("ui-saves")
