@@ -22,7 +22,8 @@ internal sealed class ObjectivesView : IPanelView
             Spacing = 4,
             HorizontalAlignment = HorizontalAlignment.Left,
             VerticalAlignment = VerticalAlignment.Top,
-            Margin = new Thickness(PanelPlacement.Margin, PanelPlacement.TopReserve, 0, 0),
+            // under the battle tools' row, which would otherwise take its clicks
+            Margin = new Thickness(PanelPlacement.Margin, PanelPlacement.TopReserve + PanelPlacement.ToolsRowReserve, 0, 0),
         };
         button = skin.Button("ButtonObjectives", null, 16);
         arrow = skin.Label("arrow", 16, bold: true);

@@ -16,6 +16,9 @@ internal static class PanelPlacement
     public const int TopReserve = 56;
     public const int BottomReserve = 60;
 
+    /// <summary>Room under the top bar on the left for the row of battle tools (save, undo, speed, units).</summary>
+    public const int ToolsRowReserve = 40;
+
     /// <summary>Room under the top bar on the right for the score button.</summary>
     public const int ScoreButtonReserve = 40;
 
@@ -55,7 +58,7 @@ internal static class PanelPlacement
         };
         var y = corner switch
         {
-            Corner.TopLeft => TopReserve,
+            Corner.TopLeft => TopReserve + ToolsRowReserve,
             Corner.TopRight => TopReserve + ScoreButtonReserve,
             Corner.Left or Corner.Right => (h - size.Y) / 2,
             _ => h - size.Y - BottomReserve,
