@@ -26,7 +26,8 @@ public sealed class CommandLineTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    /// <summary>Runs the command line with the console captured (for every test of the "console" collection).</summary>
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         var (o, e) = (new StringWriter(), new StringWriter());
