@@ -7,7 +7,7 @@ namespace Hexmarch.App.UI.Editor;
 
 /// <summary>UnitInfoPanel: sub-panel 0 for the ground unit on the selected cell, 1 for the air unit, each with its
 /// owner, veterancy, facing side and facing direction lists.</summary>
-internal sealed class EditorUnitInspectorView : IPanelView
+internal sealed class EditorUnitPanelView : IPanelView
 {
     private sealed class Sub
     {
@@ -20,7 +20,7 @@ internal sealed class EditorUnitInspectorView : IPanelView
     private readonly VerticalStackPanel root;
     private readonly Sub ground, air;
 
-    public EditorUnitInspectorView(ViewContext context)
+    public EditorUnitPanelView(ViewContext context)
     {
         c = context;
         var ed = EditorWidgets.Editor(c);

@@ -5,7 +5,7 @@ using Myra.Graphics2D.UI;
 namespace Hexmarch.App.UI.Editor;
 
 /// <summary>TileInfoPanel: the selected site's name, its picture and its owner list.</summary>
-internal sealed class EditorSiteInspectorView : IPanelView
+internal sealed class EditorSitePanelView : IPanelView
 {
     private readonly ViewContext c;
     private readonly VerticalStackPanel root;
@@ -13,7 +13,7 @@ internal sealed class EditorSiteInspectorView : IPanelView
     private readonly Image picture;
     private readonly ChoiceRow owner;
 
-    public EditorSiteInspectorView(ViewContext context)
+    public EditorSitePanelView(ViewContext context)
     {
         c = context;
         var skin = c.Skin;

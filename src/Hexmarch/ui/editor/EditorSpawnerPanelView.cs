@@ -6,7 +6,7 @@ using Myra.Graphics2D.UI;
 namespace Hexmarch.App.UI.Editor;
 
 /// <summary>SpawnerInfoPanel: the unit type it spawns, its owner, and its first turn, interval and limit.</summary>
-internal sealed class EditorSpawnerInspectorView : IPanelView
+internal sealed class EditorSpawnerPanelView : IPanelView
 {
     private readonly ViewContext c;
     private readonly VerticalStackPanel root;
@@ -15,7 +15,7 @@ internal sealed class EditorSpawnerInspectorView : IPanelView
     private readonly TextBox after, every, limit;
     private SpawnerPoint? shown;
 
-    public EditorSpawnerInspectorView(ViewContext context)
+    public EditorSpawnerPanelView(ViewContext context)
     {
         c = context;
         var skin = c.Skin;

@@ -4,7 +4,7 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Tests.Editor;
 
-public class EditorInspectorTests
+public class EditorSelectToolTests
 {
     [Fact]
     public void Every_inspector_control_writes_its_field_and_the_choices_survive_a_save_and_load()
