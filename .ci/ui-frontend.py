@@ -77,6 +77,9 @@ def shot(name):
     # and no text is cut by its label or runs past the window (the report measures each with its font)
     cut = [f"{c['path']} \"{c['text'][:30]}\" ({c['by']}: needs {c['need']}, has {c['has']})" for c in (d or {}).get("clipped", [])]
     if cut: say(False, f"{name}: text cut: {'; '.join(cut[:5])}")
+    # and nothing that is shown lies over another shown panel or control
+    over = [f"{o['over']} over {o['under']}" for o in (d or {}).get("overlaps", [])]
+    say(not over, f"{name}: no panel covers another{': ' + '; '.join(over[:6]) if over else ''}")
 
 def widget(d, suffix):
     return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
