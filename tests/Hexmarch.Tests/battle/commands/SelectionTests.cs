@@ -153,21 +153,26 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Escape_closes_the_open_bar_first_and_opens_the_options_the_second_time()
+    public void Escape_closes_the_topmost_thing_then_the_selection_and_only_then_opens_the_options()
     {
         using var w = Battle();
-        w.Ready(0, Here, 1);
+        var unit = w.Ready(0, Here, 1);
         w.Gen.SetClickAction(Here);
         w.Gen.SetClickAction(Here);
-        Assert.True(w.Gen.IsActionBarOpen);
-        w.Manager.input.PressKey("Escape");
-        w.Game.Frame();
-        w.Game.Frame();
-        Assert.False(w.Gen.IsActionBarOpen);
+        w.Manager.encyclopedia.PressToggle();
+        var seen = new List<string>();
+        for (var press = 0; press < 5; press++)
+        {
+            seen.Add(EscapeOrder.Next(w.Manager));
+            w.Manager.input.PressKey("Escape");
+            w.Game.Frame();
+            w.Game.Frame();
+            if (press == 1) Assert.Same(unit, w.Gen.selectedUnit); // the bar went, the unit stays chosen
+        }
+        Assert.Equal(new[] { "encyclopedia", "actionBar", "selection", "openOptions", "options" }, seen);
+        w.Game.Step(0.3); // the options scale shut
         Assert.False(w.Manager.IsOptionsPanelOpen());
-        w.Manager.input.PressKey("Escape");
-        w.Game.Frame();
-        Assert.True(w.Manager.IsOptionsPanelOpen());
+        Assert.Null(w.Gen.selectedUnit);
     }
 
     [Fact]
