@@ -41,6 +41,28 @@ public class SelectionTests
         Assert.Equal(w.Gen.typeOfUnitsIconsActionSprites[1], w.Gen.Unit_Action_Options.Unit_Action_SelectGroundUnit.icon.sprite!.image);
     }
 
+    [Theory]
+    [InlineData(0, true, "This unit has no moves left this turn.")]
+    [InlineData(2, false, "This unit has finished its turn.")]
+    public void A_unit_that_cannot_move_is_offered_no_move_and_a_useless_click_says_why(int moves, bool canAct, string why)
+    {
+        using var w = Battle();
+        var unit = w.Ready(0, Here, 1);
+        w.Gen.SetClickAction(Here);
+        unit.NumberOfMoves = moves;
+        unit.canAction = canAct;
+        w.Gen.SetClickAction(Castle);
+        Assert.Equal(new[] { "CancelAction", "SelectBase" }, Offered(w));
+        w.Gen.HideActionBarAndMarker();
+
+        var sounds = w.Game.Audio!.Requests.Count;
+        w.Gen.SetClickAction(new HexPoint(1, 0));
+        w.Game.Frame();
+        Assert.Equal(Here, unit.myPoint);
+        Assert.Equal((why, 1), (w.Manager.refusal.LastText, w.Manager.refusal.Count));
+        Assert.Contains(w.Game.Audio!.Requests.Skip(sounds), r => r.Sound == w.Manager.notAvailableSound);
+    }
+
     [Fact]
     public void An_enemy_unit_is_never_selected()
     {
