@@ -108,7 +108,7 @@ public class UnitPanelTests
         Assert.Equal(w.Manager.factionIcons[0], panel.CaptureFactionIcon);
         panel.PressCapture();
         Assert.True(u.isCapturingLocation);
-        Assert.True(panel.CaptureShown);
+        Assert.False(panel.CaptureShown); // the capture is under way: nothing left to press
         Assert.False(panel.CaptureHintShown);
     }
 
@@ -177,9 +177,19 @@ public class UnitPanelTests
         panel.PointerOver(enemyCell, rightClicked: false);
         Assert.Same(enemy, panel.Unit);
         Assert.True(panel.IsReadOnly);
+        Assert.True(panel.IsViewOnly);
         panel.PointerOver(null, rightClicked: false);
         Assert.Same(own, panel.Unit);
         Assert.False(panel.IsReadOnly);
+        Assert.False(panel.IsViewOnly);
+
+        // another own unit under the pointer: its values without buttons, but not marked "(view only)"
+        var second = w.Ready(0, P(-1, 1), 1);
+        panel.PointerOver(w.Gen.GetCell(second.myPoint), rightClicked: false);
+        Assert.Same(second, panel.Unit);
+        Assert.True(panel.IsReadOnly);
+        Assert.False(panel.IsViewOnly);
+        panel.PointerOver(null, rightClicked: false);
 
         panel.PointerOver(enemyCell, rightClicked: true);
         panel.PointerOver(emptyCell, rightClicked: false);
