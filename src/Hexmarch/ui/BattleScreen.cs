@@ -19,6 +19,8 @@ internal sealed class BattleScreen
         EndTurn = new EndTurnView(context);
         views = CreateViews(context).ToList();
         foreach (var view in views) Root.Widgets.Add(view.Root);
+        var byName = views.Where(v => !string.IsNullOrEmpty(v.Root.Id)).GroupBy(v => v.Root.Id).ToDictionary(g => g.Key, g => g.First().Root);
+        context.PanelRect = id => byName.TryGetValue(id, out var w) && w.Visible && w.Bounds.Width > 0 ? w.Bounds : null;
     }
 
     public ViewContext Context { get; }
