@@ -112,7 +112,7 @@ internal sealed class SaveListView : IPanelView
         }
         if (asking != null)
         {
-            questionText.Width = width - 48;
+            questionText.Width = width - 58;
             FrontEndContext.Set(questionText, string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("saveDeleteQuestion"),
                 Path.GetFileNameWithoutExtension(asking.FileName)));
             UiSkin.SetText(yes, c.Text("saveListDelete"));

@@ -95,6 +95,22 @@ internal sealed class UiReport
             WriteRect(w, Rectangle.Intersect(under.Rect, over.Rect));
             w.WriteEndObject();
         }
+        // a box about units never lies on them: the forecast keeps off the attacker's and the target's cells
+        if (c.Manager.aids.Forecast is { } forecast && shown.Items.FirstOrDefault(i => i.Path.EndsWith("AttackForecastTooltip", StringComparison.Ordinal)) is { } box)
+        {
+            foreach (var unit in new[] { forecast.Attacker, forecast.Defender })
+            {
+                if (c.Generator.GetCell(unit.myPoint) is not { } cell) continue;
+                var (centre, half) = c.CellBox(cell);
+                var r = new Rectangle((int)((centre.X - half.X * 0.8f) * c.Scale), (int)((centre.Y - half.Y * 0.8f) * c.Scale), (int)(half.X * 1.6f * c.Scale), (int)(half.Y * 1.6f * c.Scale));
+                if (!r.Intersects(box.Rect)) continue;
+                w.WriteStartObject();
+                w.WriteString("under", $"Cell/{cell.myPoint.X},{cell.myPoint.Y}");
+                w.WriteString("over", box.Path);
+                WriteRect(w, Rectangle.Intersect(r, box.Rect));
+                w.WriteEndObject();
+            }
+        }
         w.WriteEndArray();
     }
 
