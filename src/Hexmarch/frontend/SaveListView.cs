@@ -13,7 +13,7 @@ namespace Hexmarch.App.FrontEndViews;
 internal sealed class SaveListView : IPanelView
 {
     private const int MaxShown = 12;
-    private const int TurnWidth = 90, PlayersWidth = 100, WhenWidth = 150, Spacing = 8;
+    private const int TurnWidth = 90, PlayersWidth = 110, WhenWidth = 150, ButtonWidth = 120, Spacing = 8;
 
     private readonly FrontEndContext c;
     private readonly VerticalStackPanel root, list, question;
@@ -26,7 +26,7 @@ internal sealed class SaveListView : IPanelView
     public SaveListView(FrontEndContext context)
     {
         c = context;
-        root = c.Skin.Framed(new VerticalStackPanel { Id = "SaveList", Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center });
+        root = c.Skin.Framed(new VerticalStackPanel { Id = "SaveList", Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Visible = false });
         root.Padding = new Thickness(24, 16);
         title = c.Skin.Label("SaveListTitle", 28, bold: true);
         list = new VerticalStackPanel { Id = "SaveEntries", Spacing = 4 };
@@ -68,6 +68,7 @@ internal sealed class SaveListView : IPanelView
         damage.Wrap = true;
         var load = c.Button("ButtonLoadSave", () => c.Flow.saveList.PressEntry(index), 16);
         var delete = c.Button("ButtonDeleteSave", () => c.Flow.saveList.PressDelete(index), 16);
+        load.Width = delete.Width = ButtonWidth;
         panel.Widgets.Add(load);
         panel.Widgets.Add(delete);
         list.Widgets.Add(panel);
@@ -84,8 +85,7 @@ internal sealed class SaveListView : IPanelView
         FrontEndContext.Set(title, c.Text("menuSavedBattles"));
         // the frame keeps one width: the window's, up to what the columns need
         var window = root.Parent is { } p && p.Bounds.Width > 0 ? p.Bounds.Width : 1280;
-        var buttons = rows.Count > 0 ? rows[0].Load.Bounds.Width + rows[0].Delete.Bounds.Width : 200;
-        var fixedColumns = TurnWidth + PlayersWidth + WhenWidth + 5 * Spacing + Math.Max(buttons, 150);
+        var fixedColumns = TurnWidth + PlayersWidth + WhenWidth + 2 * ButtonWidth + 5 * Spacing;
         var width = Math.Min(900, window - 32);
         root.Width = width;
         var nameWidth = Math.Max(120, width - 48 - fixedColumns);

@@ -201,4 +201,24 @@ public class UnitPanelTests
         panel.PointerOver(enemyCell, rightClicked: true);
         Assert.Same(own, panel.Unit);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_unit_wears_its_owners_colour_on_the_ground_in_both_palettes(bool colourBlind)
+    {
+        using var w = new TestWorld().Empty(4).Start(false, BattleSetup.Human(name: "Ada", color: 0), BattleSetup.Human(name: "Bo", color: 1));
+        w.StartTurnIfCovered();
+        // the same faction's infantry on both sides: only the owner's colour tells them apart
+        var mine = w.Ready(0, P(-1, 0), 1);
+        var theirs = w.Ready(0, P(1, 0), 2);
+        w.Gen.UsePalette(colourBlind);
+        foreach (var u in new[] { mine, theirs })
+        {
+            Assert.True(u.OwnerBase!.activeSelf);
+            Assert.Equal(UnitCharacter.OwnerBaseImage, u.OwnerBase.sprite!.image);
+            Assert.Equal(w.Gen.GetPlayerColor(u.belongToPlayer), u.OwnerBase.sprite.color);
+        }
+        Assert.NotEqual(mine.OwnerBase!.sprite!.color, theirs.OwnerBase!.sprite!.color);
+    }
 }
