@@ -120,7 +120,11 @@ public sealed partial class MapGenerator
                 }
                 return;
             }
-            if (BuildActionBar(sel, p)) return;
+            if (BuildActionBar(sel, p))
+            {
+                if (p != sel.myPoint) OneClickSelection.TrySelectAtOnce(this);
+                return;
+            }
         }
 
         var site = GetLocationWithPoint(p);

@@ -63,6 +63,34 @@ public class SelectionTests
         Assert.Contains(w.Game.Audio!.Requests.Skip(sounds), r => r.Sound == w.Manager.notAvailableSound);
     }
 
+    [Theory]
+    [InlineData("far", null)]                      // nothing but select and cancel: selected at once
+    [InlineData("next to it", "SwapPosition")]     // a swap is a real choice
+    [InlineData("on the castle", "SelectBase")]    // so is the base under it
+    [InlineData("wounded beside a healer", "HealUnit")]
+    public void A_click_on_another_own_unit_selects_it_at_once_unless_the_bar_offers_a_choice(string where, string? choice)
+    {
+        using var w = Battle();
+        var first = w.Ready(where == "wounded beside a healer" ? 5 : 0, Here, 1);
+        var at = where switch { "far" => new HexPoint(2, 0), "on the castle" => Castle, _ => new HexPoint(0, 0) };
+        var other = w.Ready(0, at, 1);
+        if (where == "wounded beside a healer") other.currentHealth = 3;
+        w.Gen.SetClickAction(Here);
+        Assert.Same(first, w.Gen.selectedUnit);
+        w.Gen.SetClickAction(at);
+        if (choice == null)
+        {
+            Assert.Same(other, w.Gen.selectedUnit);
+            Assert.False(w.Gen.IsActionBarOpen);
+        }
+        else
+        {
+            Assert.Same(first, w.Gen.selectedUnit);
+            Assert.True(w.Gen.IsActionBarOpen);
+            Assert.Contains(choice, Offered(w));
+        }
+    }
+
     [Fact]
     public void An_enemy_unit_is_never_selected()
     {
