@@ -84,6 +84,12 @@ public sealed class CameraRTS
 
     public void SetTarget(Vec3 position) => target = position;
 
+    /// <summary>The window's size in pixels, told by the window each frame (the opening frame is fitted to it).</summary>
+    public int viewportWidth = 1280, viewportHeight = 720;
+
+    /// <summary>Opens on the viewer's castle and units at a readable zoom (<see cref="OpeningFrame"/>).</summary>
+    public void FrameOpeningFor(MapGenerator gen, int viewer) => OpeningFrame.Apply(this, OpeningFrame.For(gen, viewer, viewportWidth, viewportHeight));
+
     /// <summary>
     /// The view a player leaves, for a hand-over to bring back: the camera's position less the lift a hand-over adds
     /// again when it aims the camera at a stored view, so the view comes back where it was instead of creeping
