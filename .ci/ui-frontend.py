@@ -210,9 +210,10 @@ try:
     click_widget("ButtonCloseSaveList", 5)
     proc.terminate(); proc.wait(10)
     say(start(), "the game starts again")
-    d = wait(lambda d: d["screen"] == "Loading", 20)
-    click_widget("ButtonSkipIntro")
-    d = wait(lambda d: d["screen"] == "MainMenu", 5)
+    # a later start has no intro: the main menu, usable at once
+    d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
+    say(d is not None and d["screen"] == "MainMenu", "a later start opens straight on the main menu")
+    d = wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 5)
     say(d is not None and d["language"] == language, "the language is kept after a restart")
     settings = open(os.path.join(data, "settings.txt"), encoding="utf-8").read()
     say('"musicFxVolume"' in settings and '"value" : 0.2' not in settings.split('"musicFxVolume"')[1][:80], "the music volume is kept")

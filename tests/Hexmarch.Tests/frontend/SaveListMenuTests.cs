@@ -81,4 +81,22 @@ public class SaveListMenuTests
         Assert.False(File.Exists(slots.PathOf("broken.hxsave")));
         Assert.True(File.Exists(slots.PathOf("good.hxsave")));
     }
+
+    [Fact]
+    public void The_menu_offers_saved_battles_and_the_quick_battle_only_when_there_is_something_to_list_or_repeat()
+    {
+        using var w = new TestWorld();
+        var flow = MenuOpen(w);
+        Assert.False(flow.mainMenu!.HasSavedBattles);
+        Assert.False(flow.mainMenu.CanQuickBattle);
+        flow.mainMenu.PressQuickBattle();
+        Assert.False(flow.mainMenu.isQuickBattle);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", MainMenu.VersionText);
+
+        new SaveSlots(w.Store).Save("good", File.ReadAllBytes(BattleSaveTests.SamplePath("sample-v1.hxsave")));
+        w.Store.Save("lastMap", "ui-skirmish.txt", MatchSetupMemory.FileName);
+        var again = MenuOpen(w);
+        Assert.True(again.mainMenu!.HasSavedBattles);
+        Assert.True(again.mainMenu.CanQuickBattle);
+    }
 }

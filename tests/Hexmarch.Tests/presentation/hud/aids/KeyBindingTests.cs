@@ -11,6 +11,7 @@ public class KeyBindingTests
     {
         var flow = new GameFlow(w.Store, 0, 0, new RandomSource(1));
         flow.Start();
+        flow.CheckLanguage(); // the messages in words, as the menus show them
         return flow;
     }
 
