@@ -134,6 +134,13 @@ internal sealed class OptionsPagesView : IPanelView
             var action = actions[i];
             var row = c.Button("Key" + action, () => o.PressRebind(action));
             row.Width = 290;
+            // a long action name (German, Russian) wraps inside its row instead of being cut
+            if (row.Content is HorizontalStackPanel rowContent)
+                foreach (var l in rowContent.Widgets.OfType<Label>())
+                {
+                    l.Wrap = true;
+                    l.Width = 270;
+                }
             (i < (actions.Count + 1) / 2 ? left : right).Widgets.Add(row);
             keyRows.Add((action, row));
         }
@@ -277,8 +284,8 @@ internal sealed class OptionsPagesView : IPanelView
         foreach (var (action, row) in keyRows)
         {
             var waiting = o.waitingForKey == action;
-            // key names are the keyboard's own labels ("F5", "Space"), shown as the keys read
-            var key = waiting ? c.Text("keyWaiting") : Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "";
+            // named keys in the player's language ("Leertaste"), letters and F-keys as the keys read
+            var key = waiting ? c.Text("keyWaiting") : o.KeyName(Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "");
             UiSkin.SetText(row, c.Text(OptionsPanel.ActionTextKey(action)) + ":  " + key);
             FrontEndContext.Mark(row, waiting);
         }
