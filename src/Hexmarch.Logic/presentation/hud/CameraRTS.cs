@@ -121,9 +121,17 @@ public sealed class CameraRTS
         }
     }
 
+    /// <summary>The player moved the view (keys or a drag) during the computer's turn now playing.</summary>
+    public bool pannedByPlayer;
+
+    /// <summary>Goes to what the computers do in the viewer's sight.</summary>
+    public readonly ComputerTurnCamera computerTurns = new();
+
     /// <summary>One frame of the rig: keys, bounds, zoom and the camera's glide.</summary>
     public void Update(float deltaTime)
     {
+        if (horizontalAxis != 0 || verticalAxis != 0) pannedByPlayer = true;
+        if (manager != null) computerTurns.Update(manager, this);
         if (manager == null || !manager.isNameEditing)
             target += new Vec3(horizontalAxis, verticalAxis, 0) * (speed * 8f * deltaTime);
         ApplyBounds();
@@ -167,6 +175,7 @@ public sealed class CameraRTS
     public void OnDrag(float deltaX, float deltaY)
     {
         target -= new Vec3(deltaX * speed * FrameTime, deltaY * speed * FrameTime, 0);
+        pannedByPlayer = true;
         SetSwipping(true);
     }
 

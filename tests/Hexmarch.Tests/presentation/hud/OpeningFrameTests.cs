@@ -57,3 +57,37 @@ public class OpeningFrameTests
             Assert.All(w.Gen.grid!.Cells.Where(c => c.IsPartOfMap), c => Assert.InRange(c.WorldPosition.X, view.MinX - 1, view.MaxX + 1));
     }
 }
+
+public class ComputerTurnCameraTests
+{
+    [Theory]
+    [InlineData(false, false, true)]  // a computer unit walking in sight, far off the view's middle: the camera goes there
+    [InlineData(true, false, false)]  // the player panned during that turn: the camera stays theirs
+    [InlineData(false, true, false)]  // a walk in the fog is not shown
+    public void The_camera_follows_what_the_player_can_see_the_computer_do_unless_they_pan(bool panned, bool fogged, bool follows)
+    {
+        using var w = new TestWorld().Empty(6);
+        w.Start(fogged, BattleSetup.Human(startingPos: 1), BattleSetup.Computer(startingPos: 2));
+        w.StartTurnIfCovered();
+        var rig = w.Manager.cameraRTS;
+        w.Ready(0, new HexPoint(-5, 0), 1);
+        var walker = w.Ready(20, new HexPoint(5, 0), 2);
+        rig.SetTarget(new Vec3(-500, 0, 0));
+        rig.orthographicSize = 300;
+        w.Gen.currentSlotPlaying = 1;
+        rig.computerTurns.Update(w.Manager, rig); // the turn begins
+        if (panned) rig.OnDrag(3, 0);
+        var before = rig.target;
+        walker.isPlayingMovingAnimation = true;
+        rig.computerTurns.Update(w.Manager, rig);
+        if (follows) Assert.Equal(walker.WorldPosition.X, rig.target.X, 1);
+        else Assert.Equal(before, rig.target);
+
+        // the next computer's turn hands the camera back to the follow
+        w.Gen.currentSlotPlaying = -1;
+        rig.computerTurns.Update(w.Manager, rig);
+        w.Gen.currentSlotPlaying = 1;
+        rig.computerTurns.Update(w.Manager, rig);
+        Assert.False(rig.pannedByPlayer);
+    }
+}
