@@ -79,6 +79,8 @@ public sealed class GameFlow
     /// <summary>Opens the intro screen; the main menu follows when it ends.</summary>
     public void Start()
     {
+        // what a kill or a power cut in the middle of a write left behind
+        Services.Store.SweepStaleTempFiles(Battle.SaveSlots.Folder, Battle.MapGenerator.MapsFolder, Battle.MapGenerator.CampaignFolder);
         settings.Open();
         var first = !settings.Has("timesLoaded");
         settings.Set("timesLoaded", first ? 1 : settings.GetInt("timesLoaded") + 1);

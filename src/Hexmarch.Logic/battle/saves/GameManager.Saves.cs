@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using System.Text.Json;
 using Hexmarch.Platform;
 
@@ -12,10 +11,6 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed partial class GameManager
 {
-    internal static readonly FieldInfo[] SavedFields = SaveFields.Named(typeof(GameManager),
-        nameof(hasFogOfwar), nameof(unlimitedAmmunition), nameof(currentTypeOfGame), nameof(mapStringSelectedOnCampaign),
-        nameof(indexOfMissionSelected));
-
     /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
 
@@ -118,10 +113,10 @@ public sealed partial class GameManager
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
             w.WriteStartObject("manager");
-            SaveFields.Write(w, this, SavedFields);
+            SaveFields.Write(w, this, SavedNames.Manager);
             w.WriteEndObject();
             w.WriteStartObject("generator");
-            SaveFields.Write(w, gen, MapGenerator.SavedFields);
+            SaveFields.Write(w, gen, SavedNames.Generator);
             w.WriteEndObject();
             w.WriteStartArray("random");
             foreach (var v in ((IRandomState)services.Random).GetState()) w.WriteNumberValue(v);
@@ -193,12 +188,12 @@ public sealed partial class GameManager
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         OpenBattleScreen();
         gen.StopTurnSequence();
-        SaveFields.Apply(save.Manager, this, SavedFields);
+        SaveFields.Apply(save.Manager, this, SavedNames.Manager);
         canChangeMap = false;
         gen.BuildLoadGame(save.Map);
         yield return Wait.Until(() => canChangeMap);
 
-        var playerFields = SaveFields.Of(typeof(PlayerInfo));
+        var playerFields = SavedNames.Players;
         var slots = save.Players.Select(o =>
         {
             var p = new PlayerInfo();
@@ -215,9 +210,9 @@ public sealed partial class GameManager
         gen.ShowSavedObjects();
         if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
         // what the fog redraw changed on the side of the rules is as it was saved
-        var unitFields = SaveFields.Named(typeof(UnitCharacter), nameof(UnitCharacter.willSetOutOfSight));
+        var unitFields = SaveFields.Only(SavedNames.Units, nameof(UnitCharacter.willSetOutOfSight));
         for (var i = 0; i < gen.listOfUnitsCharacters.Count; i++) SaveFields.Apply(save.Units[i].Fields, gen.listOfUnitsCharacters[i], unitFields);
-        var siteFields = SaveFields.Named(typeof(Location), nameof(Location.willSetOutOfSight));
+        var siteFields = SaveFields.Only(SavedNames.Sites, nameof(Location.willSetOutOfSight));
         for (var i = 0; i < gen.listOfLocations.Count; i++) SaveFields.Apply(save.Sites[i].Fields, gen.listOfLocations[i], siteFields);
         RefreshTopPanel();
 

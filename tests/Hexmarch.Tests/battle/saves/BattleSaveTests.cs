@@ -59,6 +59,8 @@ public class BattleSaveTests
         before.Start(Simulation.DefaultSlotsFor(first.Gen), fogOfWar: true, Simulation.DefaultCredits);
         Assert.Equal(turn, before.Play(200, saveAtTurn: turn).SavedAtTurn);
         var bytes = before.Save(map, seed, 200);
+        // a save of a battle played by the rules keeps them
+        Assert.Empty(SaveRules.Problems(BattleSave.Parse(bytes, "mid.hxsave")));
 
         using var second = new TestWorld(999);
         var after = new SimulatedBattle(second.Game, check: true);
@@ -73,7 +75,7 @@ public class BattleSaveTests
     [Fact]
     public void The_sample_save_of_format_1_resumes_and_plays_on_to_its_recorded_end()
     {
-        var save = BattleSave.ReadFile(SamplePath("sample-v1.hxsave"));
+        var save = BattleSave.ReadChecked(SamplePath("sample-v1.hxsave"));
         Assert.Equal(4, save.TurnCounter);
         var r = Simulation.ResumeBattle(save, "sample-v1.hxsave");
         // as the uninterrupted game: simulate --map ai-spawners.txt --seed 3
