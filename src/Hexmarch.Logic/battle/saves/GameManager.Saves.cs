@@ -47,7 +47,7 @@ public sealed partial class GameManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
             Log.Warn($"autosave not written: {e.Message}");
-            ShowBattleMessage(GetText("autosaveFailed"));
+            ShowBattleMessage(GetText("autosaveFailed"), SaveResultMessage);
             return null;
         }
     }
@@ -67,23 +67,26 @@ public sealed partial class GameManager
 
     public const string QuickSaveName = "quicksave";
 
+    /// <summary>The kind of battle message that tells how saving went: the newest such result replaces a waiting one.</summary>
+    public const string SaveResultMessage = "save";
+
     /// <summary>The save key and the save button: the battle under the quick-save name, told as a battle message either way.</summary>
     public void PressQuickSave()
     {
         if (WhyBattleCannotBeSaved() is { } why)
         {
-            ShowBattleMessage(GetText(why));
+            ShowBattleMessage(GetText(why), SaveResultMessage);
             return;
         }
         try
         {
             var file = SaveBattleAs(QuickSaveName);
-            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)));
+            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)), SaveResultMessage);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
             Log.Warn($"battle not saved: {e.Message}");
-            ShowBattleMessage(GetText("saveFailed"));
+            ShowBattleMessage(GetText("saveFailed"), SaveResultMessage);
         }
     }
 
