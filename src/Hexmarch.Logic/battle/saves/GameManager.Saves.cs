@@ -227,5 +227,7 @@ public sealed partial class GameManager
         if (IsCampaign) RefreshObjectives();
         ((IRandomState)services.Random).SetState(save.Random);
         gen.canDoAnyPlayerAction = true;
+        // a battle saved when it was already decided (by a version that missed the moment) ends as it opens
+        if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.SearchForEndGame();
     }
 }
