@@ -128,7 +128,7 @@ internal sealed partial class HexmarchWindow
     {
         setupChoice = storedFile[MapGenerator.MapsFolder.Length..];
         CloseEditorScreen();
-        flow!.settings.Set("typeOfGame", 1);
+        flow!.HandOver(1, flow.factionSelection);
         flow.OpenScreen(GameFlow.Gameplay);
     }
 

@@ -17,6 +17,13 @@ public sealed class GameSettings
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool messageTaken;
 
+    // changes the file could not take: they outlast every re-read of the file until the game closes
+    private readonly Dictionary<string, object> unstored = new(StringComparer.Ordinal);
+
+    // options whose change could not be stored and were not told of yet; each is told once
+    private readonly HashSet<string> toldNotStored = new(StringComparer.Ordinal);
+    private bool notStoredPending;
+
     public GameSettings(SaveStore store, string fileName = FileName)
     {
         this.store = store;
@@ -34,13 +41,26 @@ public sealed class GameSettings
     /// <summary>The problem's key the first time it is asked for, null afterwards: one message on screen.</summary>
     public string? TakeMessage()
     {
-        if (problemKey == null || messageTaken) return null;
-        messageTaken = true;
-        return problemKey;
+        if (problemKey != null && !messageTaken)
+        {
+            messageTaken = true;
+            notStoredPending = false;
+            return problemKey;
+        }
+        if (!notStoredPending) return null;
+        // a change made after the first message: the player is told it too will not outlast the game
+        notStoredPending = false;
+        return UnwritableMessageKey;
     }
 
-    /// <summary>Reads the whole file again (every screen does when it opens).</summary>
+    /// <summary>Reads the whole file again (every screen does when it opens); changes it could not take stay as made.</summary>
     public void Open()
+    {
+        ReadFile();
+        foreach (var (key, value) in unstored) values[key] = value;
+    }
+
+    private void ReadFile()
     {
         values.Clear();
         StoreFile? file = null;
@@ -164,14 +184,21 @@ public sealed class GameSettings
         values[key] = value;
         try
         {
-            if (keptDamagedFile != null && IsStillDamaged()) return;
+            if (keptDamagedFile != null && IsStillDamaged())
+            {
+                unstored[key] = value;
+                return;
+            }
             var w = store.CreateWriter(fileName);
             WriteTo(w, key, value);
             w.Commit();
+            unstored.Remove(key);
         }
         catch (StoreException e)
         {
+            unstored[key] = value;
             Report(UnwritableMessageKey, e.Message);
+            if (toldNotStored.Add(key) && messageTaken) notStoredPending = true;
         }
     }
 

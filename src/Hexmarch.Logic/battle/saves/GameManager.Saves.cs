@@ -163,14 +163,7 @@ public sealed partial class GameManager
     private void SelectSavedMap(string mapName)
     {
         if (!mapName.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal)) return;
-        try
-        {
-            mapsSavedFiles = services.Store.GetFiles(MapGenerator.MapsFolder).ToList();
-        }
-        catch (StoreException)
-        {
-            return;
-        }
+        mapsSavedFiles = ShippedMaps.List(services.Store, MapGenerator.MapsFolder);
         currentSlotToLoadFileSelected = mapsSavedFiles.IndexOf(mapName[MapGenerator.MapsFolder.Length..]);
     }
 
