@@ -182,6 +182,7 @@ public sealed class BattleSave
             {
                 if (r.ValueKind != JsonValueKind.String) throw Bad(name, $"record {n} of \"{key}\" is not a text");
                 if (!SaveFields.TryText(r, out var text)) throw Bad(name, $"record {n} of \"{key}\" is not valid text");
+                if (text.Length > StoreLimits.MaxValueChars || n >= StoreLimits.MaxEntries) throw Bad(name, $"\"{key}\" holds more than any map does");
                 entries.Add(StoreText.MakeEntry(prefix + (n++).ToString(CultureInfo.InvariantCulture), text));
             }
         }
