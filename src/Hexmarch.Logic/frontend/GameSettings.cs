@@ -12,6 +12,7 @@ public sealed class GameSettings
     public const string FileName = "settings.txt";
     public const string DamagedMessageKey = "settingsDamaged";
     public const string UnwritableMessageKey = "settingsUnwritable";
+    public const string KeyBindingsDroppedMessageKey = "keyBindingsDropped";
 
     private readonly SaveStore store;
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -102,6 +103,20 @@ public sealed class GameSettings
             KeepCopy($"wrong type for {string.Join(", ", wrongType)}");
             foreach (var key in wrongType) WriteDefault(key);
         }
+        CleanKeyBindings();
+    }
+
+    /// <summary>Key bindings as far as they make sense: an unknown action, a key no keyboard has, a pair that would give a
+    /// key to two actions or an overlong text is dropped once, with one message, and the rest written back.</summary>
+    private void CleanKeyBindings()
+    {
+        if (!values.TryGetValue(Battle.KeyBindings.SettingKey, out var v) || v is not string stored) return;
+        var table = Battle.KeyBindings.Read(stored, out var dropped);
+        if (dropped == 0) return;
+        var clean = Battle.KeyBindings.Write(table);
+        Report(KeyBindingsDroppedMessageKey, $"{dropped} key bindings in the settings could not be used and were dropped");
+        if (clean.Length == 0) WriteDefault(Battle.KeyBindings.SettingKey);
+        else Write(Battle.KeyBindings.SettingKey, clean);
     }
 
     public bool Has(string key) => values.ContainsKey(key);
