@@ -169,7 +169,7 @@ internal sealed partial class HexmarchWindow
             var clicked = frame.LeftHeld && !leftWasHeld;
             leftWasHeld = frame.LeftHeld;
             if (f.screen == GameFlow.Loading && (clicked || frame.KeysPressed.Count > 0 || frame.ButtonsReleased.Count > 0)) f.SkipIntro();
-            if (clicked || frame.KeysPressed.Count > 0) front?.DismissMessage();
+            if (f.screen != GameFlow.Loading && (clicked || frame.KeysPressed.Count > 0)) front?.DismissMessage();
             if (f.screen == GameFlow.MainMenuScreen && frame.KeysPressed.Contains("Escape"))
             {
                 if (f.options.IsOpen) f.options.PressCloseOptions();

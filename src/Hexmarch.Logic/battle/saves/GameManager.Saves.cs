@@ -182,6 +182,8 @@ public sealed partial class GameManager
     public IEnumerator ResumeBattle(BattleSave save)
     {
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
+        // the scenario and mission choices stay hidden while the saved battle builds: it is no new setup
+        isStartingGame = true;
         OpenBattleScreen();
         gen.StopTurnSequence();
         SaveFields.Apply(save.Manager, this, SavedNames.Manager);
@@ -219,6 +221,7 @@ public sealed partial class GameManager
         // a resumed mission shows its objectives as a started one does
         if (IsCampaign) RefreshObjectives();
         ((IRandomState)services.Random).SetState(save.Random);
+        isStartingGame = false;
         gen.canDoAnyPlayerAction = true;
         // a battle saved when it was already decided (by a version that missed the moment) ends as it opens
         if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.SearchForEndGame();

@@ -247,6 +247,26 @@ public class BattleSaveTests
         Assert.Equal(3 - w.Gen.currentHumanPlayerIndexTurn, r.Gen.currentHumanPlayerIndexTurn);
     }
 
+    // Continue showed the scenario panel ("No maps found.") for the frames the saved battle took to build
+    [Fact]
+    public void While_a_saved_battle_builds_the_scenario_and_mission_choices_stay_hidden()
+    {
+        using var w = new TestWorld(3).Load("hotseat-duel.txt").Start(false, BattleSetup.Human(1), BattleSetup.Computer(2));
+        var bytes = w.Manager.CaptureBattle();
+        using var r = new TestWorld(5);
+        r.Manager.currentTypeOfGame = 1;
+        var resume = r.Game.Services.Scheduler.Start(r.Manager.ResumeBattle(BattleSave.Parse(bytes, "c.hxsave")), r.Manager);
+        for (var frame = 0; resume.IsRunning && frame < 600; frame++)
+        {
+            // what the setup and mission panels are shown by: a battle not started and none being started
+            Assert.True(r.Manager.hasStartedTheGame || r.Manager.isStartingGame, $"frame {frame}");
+            r.Game.Frame();
+        }
+        Assert.False(resume.IsRunning);
+        Assert.True(r.Manager.hasStartedTheGame);
+        Assert.False(r.Manager.isStartingGame);
+    }
+
     [Fact]
     public void A_battle_is_not_saved_while_a_walk_or_the_turn_sequence_runs()
     {
