@@ -48,7 +48,7 @@ public sealed class FrameTimes
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         var gc = GC.GetGCMemoryInfo();
         text.Append(CultureInfo.InvariantCulture,
-            $" | peak memory {self.PeakWorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB (peak committed {gc.TotalCommittedBytes / 1048576.0:0} MB)");
+            $" | peak memory {self.PeakWorkingSet64 / 1048576.0:0} MB (now {self.WorkingSet64 / 1048576.0:0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB (peak committed {gc.TotalCommittedBytes / 1048576.0:0} MB)");
         return text.ToString();
     }
 }
