@@ -121,9 +121,14 @@ def play_turn(d):
         if d is None: return
         if [foe["x"], foe["y"]] in d["highlights"]["target"]:
             click_cell(foe["x"], foe["y"])
-            if "bar" not in seen and wait(lambda d: widget(d, "Unit_Action_AttackGroundUnit") and any(p["path"].endswith("AttackForecastTooltip") for p in d["panels"]), 5):
-                seen.add("bar")
-                shot("action-bar-forecast")
+            bar = wait(lambda d: widget(d, "Unit_Action_AttackGroundUnit"), 5)
+            if "bar" not in seen and bar:
+                # the pointer on the attack button shows the forecast beside the open bar
+                b = widget(bar, "Unit_Action_AttackGroundUnit")
+                xdo("mousemove", "--window", wid, int(b["x"] + b["w"] / 2), int(b["y"] + b["h"] / 2))
+                if wait(lambda d: any(p["path"].endswith("AttackForecastTooltip") for p in d["panels"]), 3):
+                    seen.add("bar")
+                    shot("action-bar-forecast")
             if click_widget("Unit_Action_AttackGroundUnit", 5):
                 wait(lambda d: d["battle"]["endPanel"] is not None or d["battle"]["canAct"], 15)
             return
