@@ -48,9 +48,8 @@ public static class SaveRules
             problems.Add($"it does not resume: {e.Message}");
         }
         foreach (var f in host.Services.Scheduler.Failures) problems.Add($"a timed sequence failed: {f.Error.Message}");
-        var found = new List<string>();
-        Invariants.CheckPlacedUnits(gen, found, found);
-        problems.AddRange(found.Where(f => !baseline.Contains(f)));
+        // the checked simulation's rules: the units' (as the map check sees them, tolerated cases included) and the credits
+        problems.AddRange(Invariants.Check(gen).Where(f => !baseline.Contains(f)));
         foreach (var l in gen.listOfLocations)
             if (gen.GetCell(l.myPoint) is not { IsPartOfMap: true })
                 problems.Add($"a site stands at {l.myPoint}, which is not a cell of the map");

@@ -103,6 +103,7 @@ public class SaveContentsTests
         { "health over the maximum", "more than its maximum" },
         { "carried with no transport", "names no transport" },
         { "a site far off the map", "a site stands at" },
+        { "a normal computer in debt", "credits" },
     };
 
     [Theory]
@@ -120,6 +121,9 @@ public class SaveContentsTests
                 case "carried with no transport":
                     u["isBeingTransported"] = true;
                     u["myTransport_ID_INTERNAL"] = "";
+                    break;
+                case "a normal computer in debt":
+                    b["players"]![0]!["currentCredits"] = -50;
                     break;
                 default: b["sites"]![0]!["myPoint"] = new JsonArray(int.MaxValue, int.MinValue); break;
             }
