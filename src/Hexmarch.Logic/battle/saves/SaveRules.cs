@@ -43,9 +43,11 @@ public static class SaveRules
         {
             host.ResumeBattle(save);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OverflowException or IndexOutOfRangeException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problems.Add($"it does not resume: {e.Message}");
+            // a trial of a file from outside on a game of its own: whatever stops it refuses the file, it never stops the caller
+            Log.Warn($"a saved battle did not resume on trial: {e}");
+            problems.Add($"it does not resume: {e.Message.TrimEnd('.')}");
         }
         foreach (var f in host.Services.Scheduler.Failures) problems.Add($"a timed sequence failed: {f.Error.Message}");
         // the checked simulation's rules: the units' (as the map check sees them, tolerated cases included) and the credits
