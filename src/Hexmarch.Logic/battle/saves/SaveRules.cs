@@ -49,7 +49,7 @@ public static class SaveRules
             Log.Warn($"a saved battle did not resume on trial: {e}");
             problems.Add($"it does not resume: {e.Message.TrimEnd('.')}");
         }
-        foreach (var f in host.Services.Scheduler.Failures) problems.Add($"a timed sequence failed: {f.Error.Message}");
+        foreach (var f in host.Services.Scheduler.Failures) problems.Add($"a timed sequence failed: {f.Error.Message.TrimEnd('.')}");
         // the checked simulation's rules: the units' (as the map check sees them, tolerated cases included) and the credits
         problems.AddRange(Invariants.Check(gen).Where(f => !baseline.Contains(f)));
         foreach (var l in gen.listOfLocations)
