@@ -19,6 +19,16 @@ public sealed class BattleSession
 
     /// <summary>The running game the window advances.</summary>
     public GameHost Game { get; }
+
+    /// <summary>--language N for a session without the front end (the editor, a map file): its texts in that language.</summary>
+    public BattleSession InLanguage(int? language)
+    {
+        if (language is not { } l || Game.Manager.localization.loadedLanguage == l) return this;
+        Game.Manager.localization.LoadLanguage(l);
+        // the texts the map already wrote (start markers, the editor's player count) are written again
+        if (Game.Generator.HasMap) Game.Generator.RefreshPlayerCount();
+        return this;
+    }
     public string MapName { get; }
 
     /// <summary>The map's name as the top bar shows it: on one line, its control characters escaped, cut when long.</summary>
