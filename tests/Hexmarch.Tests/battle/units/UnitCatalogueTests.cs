@@ -1,6 +1,7 @@
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 
-namespace Hexmarch.Tests.Battle;
+namespace Hexmarch.Tests.Battle.Units;
 
 public class UnitCatalogueTests
 {
@@ -244,5 +245,50 @@ public class UnitCatalogueTests
             (UnitCatalogue.IsGroundCategory(type), UnitCatalogue.IsAirCategory(type), UnitCatalogue.IsNavalCategory(type),
              UnitCatalogue.IsGroundUnitThatCanEnterAirTransport(type),
              UnitCatalogue.IsGroundUnitThatCanNotEnterAirTransport(type)));
+    }
+
+    [Theory]
+    // the price table of the recruiting rules; the unique characters and the lander cost the first human price
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, new[] { 150, 175, 400, 350, 385, 600, 550, 650 })]
+    [InlineData(new[] { 20, 21, 22, 23, 24, 25, 26, 27 }, new[] { 145, 125, 335, 300, 625, 100, 645, 390 })]
+    [InlineData(new[] { 8, 28, 60, 15, -1 }, new[] { 150, 150, 150, 150, 150 })]
+    public void Prices(int[] ids, int[] prices)
+    {
+        Assert.Equal(prices, ids.Select(UnitCatalogue.GetPrice));
+    }
+
+    [Theory]
+    [InlineData(5, new[] { "heal", "magicShield" })]
+    [InlineData(24, new[] { "plague", "frozenWind" })]
+    [InlineData(28, new string[0])]
+    [InlineData(0, new string[0])]
+    public void SpellsByName(int id, string[] spells)
+    {
+        Assert.Equal(spells, UnitAbilities.Spells.Where(s => UnitCatalogue.HasSpell(id, s)));
+    }
+
+    [Fact]
+    public void AbilitiesByName()
+    {
+        Assert.Equal(new[] { 7, 27 }, ValidIds.Where(id => UnitCatalogue.HasAbility(id, UnitAbilities.Flight)));
+        Assert.Equal(ValidIds.Except(new[] { 7, 27 }), ValidIds.Where(id => UnitCatalogue.HasAbility(id, UnitAbilities.Capture)));
+        Assert.Equal(ValidIds, ValidIds.Where(id => UnitCatalogue.HasAbility(id, UnitAbilities.BuildRoad)));
+        Assert.Equal(new[] { 7 }, ValidIds.Where(id => UnitCatalogue.CanCarry(id, TransportKinds.Infantry)));
+        Assert.Equal(new[] { 60 }, ValidIds.Where(id => UnitCatalogue.CanCarry(id, TransportKinds.GroundUnits)));
+        Assert.Equal(2, GameRules.Current.Units.HillStepCost);
+    }
+
+    [Fact]
+    public void FactionRecruitLists()
+    {
+        var factions = GameRules.Current.Factions;
+        Assert.Equal(new[] { 0, 1 }, factions.Factions.Select(f => f.Id));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, factions.Get(0)!.CastleRecruits);
+        Assert.Equal(new[] { 20, 21, 22, 23, 24, 25, 26, 27 }, factions.Get(1)!.CastleRecruits);
+        Assert.Equal(new[] { 60 }, factions.Get(0)!.HarborRecruits);
+        Assert.Equal(new[] { 60 }, factions.Get(1)!.HarborRecruits);
+        Assert.Equal(new[] { 7 }, factions.Get(0)!.CarrierRecruits);
+        Assert.Equal(new[] { 27 }, factions.Get(1)!.CarrierRecruits);
+        Assert.Equal((4, 23), (factions.Get(0)!.ComputerFastUnit, factions.Get(1)!.ComputerFastUnit));
     }
 }

@@ -1,0 +1,229 @@
+using System.Globalization;
+
+namespace Hexmarch.GameData;
+
+/// <summary>What the loader checks named things against: the language tables and the maps that exist.</summary>
+public sealed class DataCheckContext
+{
+    /// <summary>Each language table's name and its keys.</summary>
+    public IReadOnlyList<(string Table, IReadOnlySet<string> Keys)> TextTables { get; init; } = Array.Empty<(string, IReadOnlySet<string>)>();
+
+    /// <summary>Whether a map a data file names exists; null skips the check.</summary>
+    public Func<string, bool>? MapExists { get; init; }
+}
+
+/// <summary>How one asked-for mod fared: loaded, or left out with its problems in words.</summary>
+public sealed record ModLoad(string Name, bool Loaded, IReadOnlyList<string> Problems, ModManifest? Manifest);
+
+public sealed class DataLoadResult
+{
+    /// <summary>The rules with every mod that loaded; null when the shipped data itself has problems.</summary>
+    public GameRules? Rules { get; init; }
+
+    /// <summary>Problems of the shipped (or checked) data folder itself.</summary>
+    public List<DataProblem> Problems { get; init; } = new();
+
+    public List<ModLoad> Mods { get; init; } = new();
+
+    public bool HasModProblems => Mods.Any(m => !m.Loaded);
+}
+
+/// <summary>
+/// Reads the data folder and lays the chosen mods over it, in their order. A mod whose files or manifest have a
+/// problem, or that breaks the data it is laid over, is not loaded; its problems are kept to be shown.
+/// </summary>
+public static class DataLoader
+{
+    public static DataLoadResult Load(string folder, IReadOnlyList<ModFolder> mods, DataCheckContext? checks = null)
+    {
+        var problems = new List<DataProblem>();
+        var baseLayer = ReadLayer(folder, DisplayPath(folder), required: true, problems);
+        if (problems.Count > 0) return new DataLoadResult { Problems = problems };
+        var rules = Build(new[] { baseLayer }, checks, problems, Array.Empty<ModStamp>());
+        if (rules == null) return new DataLoadResult { Problems = problems };
+
+        var layers = new List<Layer> { baseLayer };
+        var accepted = new List<ModStamp>();
+        var loads = new List<ModLoad>();
+        foreach (var mod in mods)
+        {
+            var modProblems = new List<string>();
+            modProblems.AddRange(mod.Problems);
+            var manifest = mod.Manifest;
+            if (manifest != null)
+            {
+                foreach (var need in manifest.Requires)
+                    if (!accepted.Any(a => a.Name == need))
+                        modProblems.Add(mods.Any(m => m.Name == need)
+                            ? $"it needs the mod \"{need}\", which has to be switched on before it and load without errors"
+                            : $"it needs the mod \"{need}\", which is not switched on");
+                if (accepted.Any(a => a.Name == mod.Name)) modProblems.Add("it is switched on twice");
+            }
+            if (modProblems.Count == 0)
+            {
+                var fileProblems = new List<DataProblem>();
+                var layer = ReadLayer(mod.Path, DisplayPath(mod.Path), required: false, fileProblems);
+                var candidate = fileProblems.Count == 0
+                    ? Build(layers.Append(layer).ToList(), checks, fileProblems, accepted.Append(mod.Stamp).ToList())
+                    : null;
+                modProblems.AddRange(fileProblems.Select(p => p.ToString()));
+                if (candidate != null && modProblems.Count == 0)
+                {
+                    layers.Add(layer);
+                    accepted.Add(mod.Stamp);
+                    rules = candidate;
+                }
+            }
+            loads.Add(new ModLoad(mod.Name, modProblems.Count == 0, modProblems, manifest));
+        }
+        return new DataLoadResult { Rules = rules, Problems = problems, Mods = loads };
+    }
+
+    private static string DisplayPath(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, full);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? full : relative;
+    }
+
+    /// <summary>One folder's data files, parsed; a mod may leave any of them out.</summary>
+    private sealed record Layer(Dictionary<string, (string Path, JsonNode Root)> Files);
+
+    private static Layer ReadLayer(string folder, string shown, bool required, List<DataProblem> problems)
+    {
+        var files = new Dictionary<string, (string, JsonNode)>(StringComparer.Ordinal);
+        foreach (var reader in DataFiles.All)
+        {
+            var path = Path.Combine(folder, reader.FileName);
+            var label = Path.Combine(shown, reader.FileName);
+            string text;
+            try
+            {
+                if (!File.Exists(path))
+                {
+                    if (required) problems.Add(new DataProblem(label, 0, "", "the file is missing"));
+                    continue;
+                }
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new DataProblem(label, 0, "", "the file cannot be read: " + e.Message));
+                continue;
+            }
+            var root = JsonNode.Parse(text, out var error, out var line);
+            if (root == null)
+            {
+                problems.Add(new DataProblem(label, line, "", error ?? "not valid JSON"));
+                continue;
+            }
+            if (root.Kind != JsonKind.Object)
+            {
+                problems.Add(new DataProblem(label, root.Line, "", "the file should hold one object"));
+                continue;
+            }
+            files[reader.FileName] = (label, root);
+        }
+        if (!required && Directory.Exists(folder))
+        {
+            // a misnamed file in a mod would otherwise change nothing, without a word
+            foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(path);
+                if (name != ModManifest.FileName && DataFiles.Named(name) == null)
+                    problems.Add(new DataProblem(Path.Combine(shown, name), 0, "", $"not a file the game reads (the data files are {string.Join(", ", DataFiles.All.Select(f => f.FileName))})"));
+            }
+        }
+        return new Layer(files);
+    }
+
+    private static GameRules? Build(IReadOnlyList<Layer> layers, DataCheckContext? checks, List<DataProblem> problems, IReadOnlyList<ModStamp> mods)
+    {
+        var before = problems.Count;
+        var rules = new GameRules { Mods = mods };
+        var references = new DataReferences();
+        foreach (var reader in DataFiles.All)
+        {
+            var content = Overlay(reader, layers, problems);
+            if (content == null) continue;
+            reader.Build(content, rules, references, problems);
+        }
+        if (problems.Count > before) return null;
+        foreach (var reader in DataFiles.All) reader.CrossCheck(rules, problems);
+        if (checks != null)
+        {
+            foreach (var r in references.TextKeys)
+                foreach (var (table, keys) in checks.TextTables)
+                    if (!keys.Contains(r.Name))
+                        problems.Add(new DataProblem(r.File, r.Line, r.Field, $"the text key \"{r.Name}\" is missing from the language table {table}"));
+            if (checks.MapExists is { } exists)
+                foreach (var r in references.Maps)
+                    if (!exists(r.Name))
+                        problems.Add(new DataProblem(r.File, r.Line, r.Field, $"the map \"{r.Name}\" does not exist"));
+        }
+        return problems.Count > before ? null : rules;
+    }
+
+    /// <summary>Lays every layer's file over the one before, entry by entry by key and field by field.</summary>
+    private static DataFileContent? Overlay(IDataFile reader, IReadOnlyList<Layer> layers, List<DataProblem> problems)
+    {
+        DataFileContent? content = null;
+        var byKey = new Dictionary<string, DataEntry>(StringComparer.Ordinal);
+        foreach (var layer in layers)
+        {
+            if (!layer.Files.TryGetValue(reader.FileName, out var file)) continue;
+            var (path, root) = file;
+            content ??= new DataFileContent(path, root.Line);
+            var seenHere = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (name, value) in root.Fields)
+            {
+                if (name != reader.ListField)
+                {
+                    content.Top[name] = new EntryField(value, path, root.FieldLines[name]);
+                    continue;
+                }
+                if (value.Kind != JsonKind.Array)
+                {
+                    problems.Add(new DataProblem(path, value.Line, reader.ListField, $"should be a list, not {JsonNode.KindName(value.Kind)}"));
+                    continue;
+                }
+                for (var i = 0; i < value.Items.Count; i++)
+                {
+                    var item = value.Items[i];
+                    var label = reader.ListField + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+                    if (item.Kind != JsonKind.Object)
+                    {
+                        problems.Add(new DataProblem(path, item.Line, label, $"should be an object, not {JsonNode.KindName(item.Kind)}"));
+                        continue;
+                    }
+                    var keyNode = item[reader.KeyField];
+                    var key = keyNode?.Kind switch
+                    {
+                        JsonKind.String => keyNode.Text,
+                        JsonKind.Number when keyNode.IsWholeNumber => ((int)keyNode.Number).ToString(CultureInfo.InvariantCulture),
+                        _ => null,
+                    };
+                    if (key == null)
+                    {
+                        problems.Add(new DataProblem(path, keyNode?.Line ?? item.Line, label + "." + reader.KeyField,
+                            keyNode == null ? "missing field" : "should be a whole number or a text"));
+                        continue;
+                    }
+                    if (!seenHere.Add(key))
+                    {
+                        problems.Add(new DataProblem(path, item.Line, label + "." + reader.KeyField, $"the entry \"{key}\" is written twice in this file"));
+                        continue;
+                    }
+                    if (!byKey.TryGetValue(key, out var entry))
+                    {
+                        entry = new DataEntry(key, path, item.Line);
+                        byKey[key] = entry;
+                        content.Entries.Add(entry);
+                    }
+                    foreach (var (k, v) in item.Fields) entry.Fields[k] = new EntryField(v, path, item.FieldLines[k]);
+                }
+            }
+        }
+        return content;
+    }
+}
