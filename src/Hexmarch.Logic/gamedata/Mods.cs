@@ -88,6 +88,11 @@ public sealed class ModLibrary
         name.Length is > 0 and <= 64 && name.Trim() == name && name != "." && name != ".." && !name.Contains("..") &&
         name.All(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' or ' ');
 
+    /// <summary>A relative path of plain names (a map a data file names), never one that climbs out of its folder.</summary>
+    public static bool IsSafeRelativePath(string path) =>
+        path.Length > 0 && !System.IO.Path.IsPathRooted(path) &&
+        path.Split('/', '\\').All(part => part.Length > 0 && part != "." && part != ".." && part.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) < 0);
+
     /// <summary>Every mod folder, by name.</summary>
     public IReadOnlyList<ModFolder> List()
     {
@@ -113,6 +118,8 @@ public sealed class ModLibrary
         if (!path.StartsWith(Root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
             return new ModFolder(name, Root, null, new[] { $"\"{name}\" is not a mod name" });
         if (!Directory.Exists(path)) return new ModFolder(name, path, null, new[] { $"there is no mod \"{name}\" in {Root}" });
+        // a linked folder could lead anywhere on the disk
+        if (new DirectoryInfo(path).LinkTarget != null) return new ModFolder(name, path, null, new[] { $"\"{name}\" is a link; a mod has to be a folder of its own in {FolderName}/" });
         var problems = new List<string>();
         var manifest = ModManifest.Read(System.IO.Path.Combine(path, ModManifest.FileName), System.IO.Path.Combine(FolderName, name, ModManifest.FileName), problems);
         return new ModFolder(name, path, manifest, problems);

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -50,7 +51,7 @@ public static class Simulation
 
     public const string Usage =
         "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE]\n" +
+        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B]\n" +
         "       simulate --resume FILE [--games 1]";
 
     private sealed class UsageException : Exception
@@ -74,6 +75,7 @@ public static class Simulation
         int? saveAtTurn = null;
         string? savePath = null, resumePath = null;
         var others = false;
+        var mods = new List<string>();
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -100,6 +102,7 @@ public static class Simulation
                     case "--games": games = NextInt(1); break;
                     case "--credits": credits = NextInt(0); break;
                     case "--check": check = true; break;
+                    case "--mods": mods.AddRange(ModLibrary.ParseList(Next())); break;
                     case "--fog":
                         fog = Next() switch
                         {
@@ -130,6 +133,7 @@ public static class Simulation
             return 2;
         }
 
+        if (mods.Count > 0 && !ApplyMods(mods, stderr)) return 1;
         if (resumePath != null) return Resume(resumePath, stdout, stderr);
         if (!File.Exists(map))
         {
@@ -199,12 +203,26 @@ public static class Simulation
         return 0;
     }
 
+    /// <summary>Lays the named mods over the shipped data for this run; a mod with problems stops the run, its problems told.</summary>
+    private static bool ApplyMods(List<string> names, TextWriter stderr)
+    {
+        var result = GameDataStart.Apply(SaveStore.DefaultDataDirectory(), names);
+        foreach (var p in result.Problems) stderr.WriteLine(p);
+        foreach (var m in result.Mods.Where(m => !m.Loaded))
+            foreach (var p in m.Problems) stderr.WriteLine($"mod {m.Name} is not loaded: {p}");
+        return result.Rules != null && !result.HasModProblems;
+    }
+
     private static int Resume(string path, TextWriter stdout, TextWriter stderr)
     {
         SimulationResult result;
         try
         {
-            result = ResumeBattle(BattleSave.ReadFile(path), path);
+            var save = BattleSave.ReadFile(path);
+            // a save plays on by the rules it was made with: its mods are switched on for the run
+            if (save.Mods.Count > 0) GameDataStart.Apply(SaveStore.DefaultDataDirectory(), save.Mods.Select(m => m.Name).ToList());
+            save.RequireMods(GameRules.Current.Mods, Path.GetFileName(path));
+            result = ResumeBattle(save, path);
         }
         catch (BattleSaveException e)
         {
