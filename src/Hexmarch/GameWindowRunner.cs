@@ -59,7 +59,7 @@ public static class GameWindowRunner
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
             var mods = options.Mods ?? FrontEnd.ModsOptions.Stored(new SaveStore(dataDirectory));
-            var load = FrontEnd.ModsOptions.LastLoad = GameDataStart.Apply(dataDirectory, mods);
+            var load = FrontEnd.ModsOptions.StartLoad = GameDataStart.Apply(dataDirectory, mods);
             // the mods page shows these again in the player's language
             foreach (var m in load.Mods.Where(m => !m.Loaded)) Console.Error.WriteLine($"mod {m.Name} is not loaded: {string.Join("; ", m.Problems)}");
             if (options.FrontEnd)

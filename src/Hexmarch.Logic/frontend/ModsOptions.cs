@@ -19,14 +19,19 @@ public sealed class ModsOptions
     private readonly ModLibrary library;
     private IReadOnlyList<ModRow>? rows;
 
-    public ModsOptions(GameSettings settings, string dataDirectory)
+    /// <summary>
+    /// The page of a data folder. A choice is put in force by <paramref name="apply"/>, by default for the whole run
+    /// (<see cref="GameDataStart.Apply"/>); a test passes one that only loads.
+    /// </summary>
+    public ModsOptions(GameSettings settings, string dataDirectory, Func<IReadOnlyList<string>, DataLoadResult>? apply = null)
     {
         this.settings = settings;
-        this.dataDirectory = dataDirectory;
         library = new ModLibrary(dataDirectory);
+        this.apply = apply ?? (names => GameDataStart.Apply(dataDirectory, names));
+        LastLoad = StartLoad;
     }
 
-    private readonly string dataDirectory;
+    private readonly Func<IReadOnlyList<string>, DataLoadResult> apply;
 
     /// <summary>Raised after the chosen mods changed and were put in force.</summary>
     public event Action? Changed;
@@ -34,8 +39,11 @@ public sealed class ModsOptions
     /// <summary>The Mods folder, as the page tells the player where to put mods.</summary>
     public string Folder => library.Root;
 
+    /// <summary>How the mods were loaded as the run started.</summary>
+    public static DataLoadResult? StartLoad { get; set; }
+
     /// <summary>How the mods in force were loaded at the start of the run or at the last change.</summary>
-    public static DataLoadResult? LastLoad { get; set; }
+    public DataLoadResult? LastLoad { get; private set; }
 
     /// <summary>The chosen mods in their load order, as stored.</summary>
     public IReadOnlyList<string> Chosen => ModLibrary.ParseList(settings.GetString(SettingKey));
@@ -115,7 +123,7 @@ public sealed class ModsOptions
     /// <summary>Puts the stored choice in force and reads the rows again.</summary>
     public void Apply()
     {
-        LastLoad = GameDataStart.Apply(dataDirectory, Chosen);
+        LastLoad = apply(Chosen);
         rows = null;
         Changed?.Invoke();
     }

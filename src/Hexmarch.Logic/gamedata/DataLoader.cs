@@ -63,9 +63,8 @@ public static class DataLoader
             {
                 var fileProblems = new List<DataProblem>();
                 var layer = ReadLayer(mod.Path, DisplayPath(mod.Path), required: false, fileProblems);
-                var candidate = fileProblems.Count == 0
-                    ? Build(layers.Append(layer).ToList(), checks, fileProblems, accepted.Append(mod.Stamp).ToList())
-                    : null;
+                // built even after a file problem, so one pass names everything wrong with the mod
+                var candidate = Build(layers.Append(layer).ToList(), checks, fileProblems, accepted.Append(mod.Stamp).ToList());
                 modProblems.AddRange(fileProblems.Select(p => p.ToString()));
                 if (candidate != null && modProblems.Count == 0)
                 {
@@ -148,7 +147,7 @@ public static class DataLoader
             if (content == null) continue;
             reader.Build(content, rules, references, problems);
         }
-        if (problems.Count > before) return null;
+        // the checks across files and against the tables run even after a problem, so one pass shows them all
         foreach (var reader in DataFiles.All) reader.CrossCheck(rules, problems);
         if (checks != null)
         {

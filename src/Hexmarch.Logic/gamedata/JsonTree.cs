@@ -60,6 +60,12 @@ public sealed class JsonNode
     {
         error = null;
         errorLine = 0;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "the file is empty";
+            errorLine = 1;
+            return null;
+        }
         var bytes = Encoding.UTF8.GetBytes(text);
         var lineStarts = LineStarts(bytes);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
