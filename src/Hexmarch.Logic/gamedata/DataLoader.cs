@@ -62,7 +62,7 @@ public static class DataLoader
             if (modProblems.Count == 0)
             {
                 var fileProblems = new List<DataProblem>();
-                var layer = ReadLayer(mod.Path, DisplayPath(mod.Path), required: false, fileProblems);
+                var layer = ReadLayer(mod.Path, mod.Path == mod.Shown ? DisplayPath(mod.Path) : mod.Shown, required: false, fileProblems);
                 // built even after a file problem, so one pass names everything wrong with the mod
                 var candidate = Build(layers.Append(layer).ToList(), checks, fileProblems, accepted.Append(mod.Stamp).ToList());
                 modProblems.AddRange(fileProblems.Select(p => p.ToString()));

@@ -45,10 +45,11 @@ public sealed record ModManifest(string Name, string Version, IReadOnlyList<stri
 /// <summary>One folder of the Mods folder, with its manifest as read.</summary>
 public sealed class ModFolder
 {
-    public ModFolder(string name, string path, ModManifest? manifest, IReadOnlyList<string> problems)
+    public ModFolder(string name, string path, ModManifest? manifest, IReadOnlyList<string> problems, string? shown = null)
     {
         Name = name;
         Path = path;
+        Shown = shown ?? path;
         Manifest = manifest;
         Problems = problems;
     }
@@ -57,6 +58,9 @@ public sealed class ModFolder
     public string Name { get; }
 
     public string Path { get; }
+
+    /// <summary>How its files are named in problems: "Mods/Name/units.json" for a mod of the Mods folder.</summary>
+    public string Shown { get; }
 
     public ModManifest? Manifest { get; }
 
@@ -122,7 +126,7 @@ public sealed class ModLibrary
         if (new DirectoryInfo(path).LinkTarget != null) return new ModFolder(name, path, null, new[] { $"\"{name}\" is a link; a mod has to be a folder of its own in {FolderName}/" });
         var problems = new List<string>();
         var manifest = ModManifest.Read(System.IO.Path.Combine(path, ModManifest.FileName), System.IO.Path.Combine(FolderName, name, ModManifest.FileName), problems);
-        return new ModFolder(name, path, manifest, problems);
+        return new ModFolder(name, path, manifest, problems, System.IO.Path.Combine(FolderName, name));
     }
 
     /// <summary>The named mods, in the given order.</summary>
