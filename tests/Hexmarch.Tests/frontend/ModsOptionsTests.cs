@@ -3,7 +3,7 @@ using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Tests.GameData;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class ModsOptionsTests
 {

@@ -5,7 +5,7 @@ using Hexmarch.Platform;
 using Hexmarch.Tests.Battle.Saves;
 using Hexmarch.Tests.GameData;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class SaveListMenuTests
 {

@@ -1,8 +1,8 @@
-using Hexmarch.GameData;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 

@@ -1,5 +1,5 @@
-using Hexmarch.GameData;
 using System.Collections;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;

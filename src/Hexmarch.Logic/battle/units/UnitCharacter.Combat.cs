@@ -1,6 +1,6 @@
-using Hexmarch.GameData;
 using System.Collections;
 using System.Globalization;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;

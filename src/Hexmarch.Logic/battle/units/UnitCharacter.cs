@@ -1,8 +1,7 @@
-using Hexmarch.GameData;
 using System.Globalization;
-using Hexmarch.Platform;
-
 using Hexmarch.Editor;
+using Hexmarch.GameData;
+using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
