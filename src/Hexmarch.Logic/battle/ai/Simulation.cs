@@ -218,7 +218,7 @@ public static class Simulation
         SimulationResult result;
         try
         {
-            var save = BattleSave.ReadFile(path);
+            var save = BattleSave.ReadChecked(path);
             // a save plays on by the rules it was made with: its mods are switched on for the run
             if (save.Mods.Count > 0) GameDataStart.Apply(SaveStore.DefaultDataDirectory(), save.Mods.Select(m => m.Name).ToList());
             save.RequireMods(GameRules.Current.Mods, Path.GetFileName(path));

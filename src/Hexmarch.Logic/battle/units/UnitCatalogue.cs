@@ -84,7 +84,7 @@ public static class UnitCatalogue
     public static int GetBonusVsFlying(int unitId) => GetBonusVs(unitId, TypeOfUnit.flying);
     public static int GetBonusVsTank(int unitId) => GetBonusVs(unitId, TypeOfUnit.tank);
 
-    /// <summary>Language-table key of the unit's name; empty for the unique characters and unknown ids.</summary>
+    /// <summary>Language-table key of the unit's name; empty for unknown ids.</summary>
     public static string GetNameKey(int unitId) => Get(unitId).NameKey;
 
     public static string GetDescKey(int unitId)
