@@ -11,6 +11,9 @@ public sealed class Faction
     public int Id { get; init; }
     public string NameKey { get; init; } = "";
 
+    /// <summary>Every unit type of the faction: what it recruits and its unique characters.</summary>
+    public IReadOnlyList<int> Members { get; init; } = Array.Empty<int>();
+
     /// <summary>The castle's recruit list, in the panel's positions.</summary>
     public IReadOnlyList<int> CastleRecruits { get; init; } = Array.Empty<int>();
     public IReadOnlyList<int> HarborRecruits { get; init; } = Array.Empty<int>();
@@ -76,7 +79,7 @@ public sealed class FactionsFile : IDataFile
                 r.Problem("id", "should be a whole number from 0 to 7");
                 continue;
             }
-            r.RejectUnknown("id", "nameKey", "castleRecruits", "harborRecruits", "carrierRecruits", "computer");
+            r.RejectUnknown("id", "nameKey", "members", "castleRecruits", "harborRecruits", "carrierRecruits", "computer");
             var nameKey = r.Text("nameKey", "");
             references.TextKey(r, "nameKey", nameKey);
             var ai = r.Object("computer");
@@ -92,6 +95,7 @@ public sealed class FactionsFile : IDataFile
             {
                 Id = id,
                 NameKey = nameKey,
+                Members = r.Ints("members"),
                 CastleRecruits = r.Ints("castleRecruits"),
                 HarborRecruits = r.Ints("harborRecruits"),
                 CarrierRecruits = r.Ints("carrierRecruits"),
@@ -133,6 +137,7 @@ public sealed class FactionsFile : IDataFile
                 foreach (var id in ids)
                     if (!units.Has(id)) reader.Problem(field, $"names the unit type {id.ToString(CultureInfo.InvariantCulture)}, which does not exist");
             }
+            Check("members", f.Members);
             Check("castleRecruits", f.CastleRecruits);
             Check("harborRecruits", f.HarborRecruits);
             Check("carrierRecruits", f.CarrierRecruits);
