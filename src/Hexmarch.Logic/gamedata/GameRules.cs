@@ -12,9 +12,13 @@ public sealed class GameRules
 
     private readonly Dictionary<Type, object> parts = new();
 
-    public UnitTypes Units => Get<UnitTypes>();
+    // the two tables the battle asks all the time, kept out of the dictionary
+    private UnitTypes? units;
+    private FactionTable? factions;
 
-    public FactionTable Factions => Get<FactionTable>();
+    public UnitTypes Units => units ?? Get<UnitTypes>();
+
+    public FactionTable Factions => factions ?? Get<FactionTable>();
 
     /// <summary>The mods laid over the shipped data, in load order.</summary>
     public IReadOnlyList<ModStamp> Mods { get; internal set; } = Array.Empty<ModStamp>();
@@ -25,7 +29,12 @@ public sealed class GameRules
 
     public T? Find<T>() where T : class => parts.TryGetValue(typeof(T), out var p) ? (T)p : null;
 
-    public void Set<T>(T part) where T : class => parts[typeof(T)] = part;
+    public void Set<T>(T part) where T : class
+    {
+        parts[typeof(T)] = part;
+        if (part is UnitTypes u) units = u;
+        if (part is FactionTable f) factions = f;
+    }
 
     // ---- the current set ----
 
