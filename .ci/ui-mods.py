@@ -54,11 +54,23 @@ try:
     step("the arrow moves a mod earlier in the load order", d is not None)
     click_widget("ModDown_Broken")
     d = wait(lambda d: order(d) == ["Cheap_infantry", "Broken"], 5)
-    shot("mods-page")
+    d = read()
+    step("no text of the mods page is cut or past the window", d is not None and not d["clipped"])
     click_widget("ButtonCloseOptionsPages")
     time.sleep(0.5)
     with open(os.path.join(data, "settings.txt")) as f: stored = f.read()
     step("the choice is stored in the settings, in its order", "Cheap_infantry,Broken" in stored)
+
+    # during a battle the page only shows the mods: the rules must not change under a running battle
+    click_widget("ButtonScenarios")
+    click_widget("ScenarioList/0", 15)
+    click_widget("ButtonStartGame", 10)
+    wait(lambda d: d["battle"]["canAct"] and widget(d, "ButtonOptionsPagesOpen") is not None, 30)
+    click_widget("ButtonOptionsPagesOpen")
+    click_widget("ButtonOptionsMods", 5)
+    raw = lambda d, suffix: next((w for w in d["widgets"] if w["path"].endswith(suffix)), None)
+    d = wait(lambda d: raw(d, "ModToggle_Cheap_infantry") is not None, 5)
+    step("in a battle the mods page shows the mods without letting them be switched", d is not None and not raw(d, "ModToggle_Cheap_infantry")["enabled"])
     uiwalk.stop(proc)
 
     # a battle started from the command line takes the stored mods

@@ -36,6 +36,9 @@ public sealed class ModsOptions
     /// <summary>Raised after the chosen mods changed and were put in force.</summary>
     public event Action? Changed;
 
+    /// <summary>Set while a battle runs: the page shows the mods and changes nothing, since the battle's rules must stay.</summary>
+    public bool Locked { get; set; }
+
     /// <summary>The Mods folder, as the page tells the player where to put mods.</summary>
     public string Folder => library.Root;
 
@@ -98,6 +101,7 @@ public sealed class ModsOptions
 
     public void PressToggle(string name)
     {
+        if (Locked) return;
         var list = Chosen.ToList();
         if (!list.Remove(name)) list.Add(name);
         Store(list);
@@ -106,6 +110,7 @@ public sealed class ModsOptions
     /// <summary>Moves a chosen mod one place earlier (-1) or later (+1) in the load order.</summary>
     public void PressMove(string name, int step)
     {
+        if (Locked) return;
         var list = Chosen.ToList();
         var i = list.IndexOf(name);
         var j = i + Math.Sign(step);

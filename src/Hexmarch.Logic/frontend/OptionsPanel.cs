@@ -107,6 +107,7 @@ public sealed class OptionsPanel
     /// <summary>Puts one page back to its defaults (the general page's language back to the device's).</summary>
     public void PressResetPage(int page)
     {
+        if (page == Mods && mods.Locked) return;
         var keys = page switch
         {
             General => SettingsTable.GeneralPage,

@@ -264,6 +264,7 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Set(ambientLabel, c.Text("optAmbient") + " " + OptionsPanel.VolumeLabel(o.ambientFxVolume));
         FrontEndContext.Set(musicLabel, c.Text("optMusic") + " " + OptionsPanel.VolumeLabel(o.musicFxVolume));
         UiSkin.SetText(reset, c.Text("optionsReset"));
+        reset.Enabled = !(modsPage.Visible && o.mods.Locked);
         UiSkin.SetText(close, c.Text("close"));
     }
 
@@ -271,7 +272,7 @@ internal sealed class OptionsPagesView : IPanelView
     private void RefreshMods(ModsOptions mods)
     {
         // mods change the rules, so a running battle keeps the ones it started with
-        var locked = c.Manager != null;
+        var locked = mods.Locked = c.Manager != null;
         FrontEndContext.Set(modsHelp, string.Format(CultureInfo.InvariantCulture, c.Text("modsHelp"), mods.Folder));
         var rows = mods.Rows;
         FrontEndContext.Set(modsNote, rows.Count == 0 ? c.Text("modsNone") : locked ? c.Text("modsLocked") : "");

@@ -41,6 +41,15 @@ public class ModsOptionsTests
         Assert.NotEmpty(broken.Problems);
         Assert.Equal(new[] { "Alpha", "Beta" }, page.LastLoad!.Rules!.Mods.Select(m => m.Name));
 
+        // while a battle runs nothing on the page changes the rules
+        page.Locked = true;
+        var before = page.LastLoad;
+        page.PressToggle("Alpha");
+        page.PressMove("Beta", -1);
+        Assert.Equal("Alpha,Beta,Broken", settings.GetString(ModsOptions.SettingKey));
+        Assert.Same(before, page.LastLoad);
+        page.Locked = false;
+
         // stored for the next start, read without opening the settings
         Assert.Equal(new[] { "Alpha", "Beta", "Broken" }, ModsOptions.Stored(new SaveStore(mods.DataDirectory)));
         page.PressToggle("Alpha");
