@@ -17,6 +17,9 @@ public interface IDataFile
     /// <summary>The field that names an entry, by which a mod's entry replaces or adds one, "id".</summary>
     string KeyField { get; }
 
+    /// <summary>A data folder may leave the file out (the rules then hold no table of it: <see cref="GameRules.Find{T}"/> is null); mods may leave out any file.</summary>
+    bool Optional => false;
+
     /// <summary>Builds the table from the laid-over entries and stores it in the rules.</summary>
     void Build(DataFileContent content, GameRules rules, DataReferences references, List<DataProblem> problems);
 
@@ -76,6 +79,7 @@ public static class DataFiles
     {
         new UnitsFile(),
         new FactionsFile(),
+        new TextsFile(),
     };
 
     public static IDataFile? Named(string fileName) => All.FirstOrDefault(f => f.FileName == fileName);

@@ -100,7 +100,7 @@ public static class DataLoader
             {
                 if (!File.Exists(path))
                 {
-                    if (required) problems.Add(new DataProblem(label, 0, "", "the file is missing"));
+                    if (required && !reader.Optional) problems.Add(new DataProblem(label, 0, "", "the file is missing"));
                     continue;
                 }
                 text = File.ReadAllText(path);
@@ -151,7 +151,9 @@ public static class DataLoader
         foreach (var reader in DataFiles.All) reader.CrossCheck(rules, problems);
         if (checks != null)
         {
-            foreach (var r in references.TextKeys)
+            // a key the data's own texts give is there in every language (English where a language is left out)
+            var own = rules.Find<DataTexts>();
+            foreach (var r in references.TextKeys.Where(r => own == null || !own.Has(r.Name)))
                 foreach (var (table, keys) in checks.TextTables)
                     if (!keys.Contains(r.Name))
                         problems.Add(new DataProblem(r.File, r.Line, r.Field, $"the text key \"{r.Name}\" is missing from the language table {table}"));

@@ -15,6 +15,10 @@ public sealed class GameRules
     // the two tables the battle asks all the time, kept out of the dictionary
     private UnitTypes? units;
     private FactionTable? factions;
+    private DataTexts? texts;
+
+    /// <summary>The texts the data (its mods) bring, asked on every text lookup; null when none.</summary>
+    public DataTexts? Texts => texts;
 
     public UnitTypes Units => units ?? Get<UnitTypes>();
 
@@ -34,6 +38,7 @@ public sealed class GameRules
         parts[typeof(T)] = part;
         if (part is UnitTypes u) units = u;
         if (part is FactionTable f) factions = f;
+        if (part is DataTexts t) texts = t;
     }
 
     // ---- the current set ----

@@ -202,4 +202,42 @@ public class GameDataTests
         // and the shipped rules are back for the next battle on this thread
         Assert.Equal(plain, Play());
     }
+
+    private const string NewUnit = """
+        {"id": 9, "nameKey": "pikeman", "visual": "human_lightInfantry", "category": "lightInfantry", "attack": 5,
+         "defense": 1, "accuracy": 75, "minRange": 0, "maxRange": 1, "attacksPerTurn": 1, "moves": 2, "sight": 2,
+         "maxHealth": 11, "price": 200, "bonus": {"cavalry": 3}, "abilities": ["capture", "buildRoad"],
+         "movementSound": "foot", "attackStyle": "lunge"}
+        """;
+
+    [Fact]
+    public void A_mod_adds_a_unit_type_with_its_own_texts_and_puts_it_in_a_castle_list()
+    {
+        using var mods = new ModFolders()
+            .Add("Pikes", ModFolders.Units(NewUnit),
+                ("factions.json", """{"factions": [{"id": 0, "castleRecruits": [0, 1, 2, 3, 4, 5, 6, 7, 9]}]}"""),
+                ("texts.json", """{"texts": [{"key": "pikeman", "english": "Pikeman", "german": "Pikenier"}, {"key": "pikemanDesc", "english": "Holds the line against horses."}]}"""))
+            .Add("NoTexts", ModFolders.Units(NewUnit));
+        var rules = mods.Rules("Pikes");
+        Assert.Equal((5, 200, 3), (rules.Units.Get(9).Attack, rules.Units.Get(9).Price, rules.Units.Get(9).Bonus[(int)TypeOfUnit.cavalry]));
+        Assert.Equal(9, rules.Factions.Get(0)!.CastleRecruits[^1]);
+        // the faction's other lists stay as shipped
+        Assert.Equal(GameRules.Shipped.Factions.Get(0)!.ComputerHard, rules.Factions.Get(0)!.ComputerHard);
+
+        using var w = new TestWorld();
+        using (GameRules.Use(rules))
+        {
+            Assert.Equal("Pikeman", w.Manager.GetText("pikeman"));
+            Assert.Equal("Holds the line against horses.", w.Manager.GetText("pikemanDesc"));
+            Assert.Equal("Archer", w.Manager.GetText("archer"));
+            var german = new Hexmarch.FrontEnd.LocalizationManager();
+            german.LoadLanguage(5);
+            Assert.Equal("Pikenier", german.GetLocalizedValue("pikeman"));
+            Assert.Equal("Holds the line against horses.", german.GetLocalizedValue("pikemanDesc"));
+        }
+        // without its texts a new unit names keys no table has
+        var refused = Assert.Single(mods.Load("NoTexts").Mods);
+        Assert.False(refused.Loaded);
+        Assert.Contains(refused.Problems, p => p.Contains("units[id 9].nameKey: the text key \"pikeman\" is missing from the language table localizedUI_english", StringComparison.Ordinal));
+    }
 }
