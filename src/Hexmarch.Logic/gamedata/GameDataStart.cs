@@ -6,8 +6,22 @@ namespace Hexmarch.GameData;
 /// <summary>Loads the game's data with a chosen list of mods from the data folder's Mods folder, as a run starts.</summary>
 public static class GameDataStart
 {
-    /// <summary>Checks against the shipped language tables (every table must hold every key) and the shipped maps.</summary>
+    private static (string Folder, DataCheckContext Checks)? shippedChecks;
+    private static readonly object Gate = new();
+
+    /// <summary>Checks against the shipped language tables (every table must hold every key) and the shipped maps; read once.</summary>
     public static DataCheckContext ShippedChecks()
+    {
+        lock (Gate)
+        {
+            if (shippedChecks is { } known && known.Folder == Resources.Folder) return known.Checks;
+            var checks = ReadShippedChecks();
+            shippedChecks = (Resources.Folder, checks);
+            return checks;
+        }
+    }
+
+    private static DataCheckContext ReadShippedChecks()
     {
         var tables = new List<(string, IReadOnlySet<string>)>();
         foreach (var table in Languages.Tables)
