@@ -109,22 +109,27 @@ public class GameDataTests
         Assert.Equal(6, result.Rules!.Units.Get(0).Attack);
     }
 
+    /// <summary>Every value of every unit type and faction that differs between two sets of rules, as "id.Field: a → b".</summary>
+    private static List<string> Differences(GameRules a, GameRules b)
+    {
+        static string Show(object? v) => v is System.Collections.IEnumerable e and not string ? string.Join(",", e.Cast<object>().Select(Show)) : v?.ToString() ?? "";
+        var found = new List<string>();
+        void Compare(string name, object x, object y)
+        {
+            foreach (var p in x.GetType().GetProperties())
+                if (Show(p.GetValue(x)) != Show(p.GetValue(y))) found.Add($"{name}.{p.Name}: {Show(p.GetValue(x))} → {Show(p.GetValue(y))}");
+        }
+        foreach (var id in a.Units.Ids.Union(b.Units.Ids)) Compare("unit " + id, a.Units.Get(id), b.Units.Get(id));
+        Compare("unknown unit", a.Units.Unknown, b.Units.Unknown);
+        foreach (var f in a.Factions.Factions) Compare("faction " + f.Id, f, b.Factions.Get(f.Id)!);
+        return found;
+    }
+
     [Fact]
-    public void A_mod_overrides_only_the_fields_it_gives_and_adds_new_entries()
+    public void A_mod_overrides_only_the_fields_it_gives()
     {
         using var mods = new ModFolders().Add("Strong", ModFolders.Units("""{"id": 0, "attack": 9, "price": 160}"""));
-        var shipped = GameRules.Shipped.Units;
-        var modded = mods.Rules("Strong").Units;
-        Assert.Equal((9, 160), (modded.Get(0).Attack, modded.Get(0).Price));
-        // nothing else of any unit type moved
-        foreach (var id in shipped.Ids)
-        {
-            var (a, b) = (shipped.Get(id), modded.Get(id));
-            Assert.Equal(
-                (a.Defense, a.Accuracy, a.MaxRange, a.Moves, a.Sight, a.MaxHealth, a.Category, a.Visual, string.Join(",", a.Bonus), string.Join(",", a.Abilities)),
-                (b.Defense, b.Accuracy, b.MaxRange, b.Moves, b.Sight, b.MaxHealth, b.Category, b.Visual, string.Join(",", b.Bonus), string.Join(",", b.Abilities)));
-            if (id != 0) Assert.Equal((a.Attack, a.Price), (b.Attack, b.Price));
-        }
+        Assert.Equal(new[] { "unit 0.Attack: 6 → 9", "unit 0.Price: 150 → 160" }, Differences(GameRules.Shipped, mods.Rules("Strong")));
     }
 
     [Theory]
@@ -195,9 +200,12 @@ public class GameDataTests
         using var mods = new ModFolders().Add("Strong", ModFolders.Units("""{"id": 0, "attack": 12}"""));
         var map = TestWorld.MapPath("ai-land.txt");
         string Play() => Simulation.ToJson(Simulation.PlayBattle(map, null, 1, 100, check: true)).Split(",\"ms\"")[0];
+        var rules = mods.Rules("Strong");
+        // the one value the mod changes, and nothing else
+        Assert.Equal(new[] { "unit 0.Attack: 6 → 12" }, Differences(GameRules.Shipped, rules));
         var plain = Play();
         string modded;
-        using (GameRules.Use(mods.Rules("Strong"))) modded = Play();
+        using (GameRules.Use(rules)) modded = Play();
         Assert.NotEqual(plain, modded);
         // and the shipped rules are back for the next battle on this thread
         Assert.Equal(plain, Play());
