@@ -129,7 +129,8 @@ public sealed class JsonNode
             case JsonTokenType.String:
                 return new JsonNode { Kind = JsonKind.String, Line = line, Text = reader.GetString() };
             case JsonTokenType.Number:
-                return new JsonNode { Kind = JsonKind.Number, Line = line, Number = reader.GetDouble() };
+                // a number too large for a double is kept as not-a-number, which no field accepts
+                return new JsonNode { Kind = JsonKind.Number, Line = line, Number = reader.TryGetDouble(out var d) && double.IsFinite(d) ? d : double.NaN };
             case JsonTokenType.True:
             case JsonTokenType.False:
                 return new JsonNode { Kind = JsonKind.Boolean, Line = line, Boolean = reader.TokenType == JsonTokenType.True };

@@ -97,6 +97,9 @@ public class GameDataTests
     [InlineData("{\"units\": [ {\"id\": \"zero\", \"attack\": 1} ]}", 1, "units[id zero].id", "whole number from 0")]
     [InlineData("{\"units\": [ 7 ]}", 1, "units[0]", "should be an object")]
     [InlineData("", 1, "", "empty")]
+    [InlineData("{\"units\": [ {\"id\": 0, \"attack\": 1e400} ]}", 1, "units[id 0].attack", "should be a whole number")]
+    [InlineData("{\"units\": [ {\"id\": 0, \"attack\": 2.5} ]}", 1, "units[id 0].attack", "should be a whole number, not 2.5")]
+    [InlineData("{\"units\": " + "[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[" + "]}", 1, "", "not valid JSON")]
     public void A_mod_file_that_is_not_what_the_game_reads_is_refused_with_its_line(string units, int line, string field, string message)
     {
         using var mods = new ModFolders().Add("Broken", ("units.json", units));
