@@ -110,14 +110,15 @@ public sealed class ModLibrary
         {
             return Array.Empty<ModFolder>();
         }
-        return dirs.Select(d => System.IO.Path.GetFileName(d)).Where(IsSafeName).OrderBy(n => n, StringComparer.OrdinalIgnoreCase)
-            .Select(Open).ToList();
+        // a folder whose name a mod cannot have is still listed, with the reason, so the modder sees why it does not load
+        return dirs.Select(d => System.IO.Path.GetFileName(d)).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).Select(Open).ToList();
     }
 
     /// <summary>The mod of that name; a name that is not a plain folder name, or no such folder, comes back with its problem.</summary>
     public ModFolder Open(string name)
     {
-        if (!IsSafeName(name)) return new ModFolder(name, Root, null, new[] { $"\"{name}\" is not a mod name (a mod is named by its folder in {FolderName}/)" });
+        if (!IsSafeName(name))
+            return new ModFolder(name, Root, null, new[] { $"\"{name}\" is not a mod name: a mod is named by its folder in {FolderName}/, of letters, digits, spaces, '-', '_' and '.'" });
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, name));
         if (!path.StartsWith(Root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
             return new ModFolder(name, Root, null, new[] { $"\"{name}\" is not a mod name" });

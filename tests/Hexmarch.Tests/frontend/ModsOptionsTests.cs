@@ -13,20 +13,22 @@ public class ModsOptionsTests
         using var mods = new ModFolders()
             .Add("Alpha", ModFolders.Units("""{"id": 0, "attack": 9}"""))
             .Add("Beta", ModFolders.Units("""{"id": 0, "attack": 11}"""))
-            .Add("Broken", ModFolders.Units("""{"id": 0, "attack": "nine"}"""));
+            .Add("Broken", ModFolders.Units("""{"id": 0, "attack": "nine"}"""))
+            .Add("Odd (name)", ModFolders.Units("""{"id": 0, "attack": 7}"""));
         var store = new SaveStore(mods.DataDirectory);
         var settings = new GameSettings(store);
         settings.Open();
         var page = new ModsOptions(settings, mods.DataDirectory, names => GameDataStart.Load(mods.DataDirectory, names));
-        Assert.Equal(new[] { "Alpha", "Beta", "Broken" }, page.Rows.Select(r => r.Name));
+        Assert.Equal(new[] { "Alpha", "Beta", "Broken", "Odd (name)" }, page.Rows.Select(r => r.Name));
         Assert.All(page.Rows, r => Assert.False(r.On));
+        Assert.Contains("is not a mod name", Assert.Single(page.Rows.Single(r => r.Name == "Odd (name)").Problems), StringComparison.Ordinal);
         // a mod that is off is still checked, so the player sees its problem before switching it on
         Assert.Contains(page.Rows.Single(r => r.Name == "Broken").Problems, p => p.Contains("units[id 0].attack: should be a number", StringComparison.Ordinal));
 
         page.PressToggle("Beta");
         page.PressToggle("Alpha");
         Assert.Equal("Beta,Alpha", settings.GetString(ModsOptions.SettingKey));
-        Assert.Equal(new[] { "Beta", "Alpha", "Broken" }, page.Rows.Select(r => r.Name));
+        Assert.Equal(new[] { "Beta", "Alpha", "Broken", "Odd (name)" }, page.Rows.Select(r => r.Name));
         Assert.Equal(9, page.LastLoad!.Rules!.Units.Get(0).Attack);
         page.PressMove("Alpha", -1);
         Assert.Equal("Alpha,Beta", settings.GetString(ModsOptions.SettingKey));
