@@ -210,6 +210,8 @@ public class GameDataTests
         string modded;
         using (GameRules.Use(rules)) modded = Play();
         Assert.NotEqual(plain, modded);
+        Assert.EndsWith(",\"mods\":[\"Strong 1.0\"]", modded, StringComparison.Ordinal);
+        Assert.DoesNotContain("mods", plain, StringComparison.Ordinal);
         // and the shipped rules are back for the next battle on this thread
         Assert.Equal(plain, Play());
     }

@@ -27,6 +27,10 @@ public sealed class SimulationResult
     public int[] Losses = Array.Empty<int>();
     public int[] Credits = Array.Empty<int>();
     public int[] Units = Array.Empty<int>();
+
+    /// <summary>The mods the battle was played with; the line names them only when there are any.</summary>
+    public IReadOnlyList<ModStamp> Mods = Array.Empty<ModStamp>();
+
     public long Ms;
 
     /// <summary>The first broken rule seen while checking, with where it happened; null when none.</summary>
@@ -251,6 +255,7 @@ public static class Simulation
         var result = battle.Play(sim.MaxTurns);
         result.Map = sim.Map;
         result.Seed = sim.Seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }
@@ -297,6 +302,12 @@ public static class Simulation
             Array(w, "losses", r.Losses);
             Array(w, "credits", r.Credits);
             Array(w, "units", r.Units);
+            if (r.Mods.Count > 0)
+            {
+                w.WriteStartArray("mods");
+                foreach (var m in r.Mods) w.WriteStringValue(m.ToString());
+                w.WriteEndArray();
+            }
             w.WriteNumber("ms", r.Ms);
             w.WriteEndObject();
         }
@@ -331,6 +342,7 @@ public static class Simulation
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
         result.Map = Path.GetFileName(mapFile);
         result.Seed = seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }
