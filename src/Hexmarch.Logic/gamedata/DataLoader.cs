@@ -34,6 +34,9 @@ public sealed class DataLoadResult
 /// </summary>
 public static class DataLoader
 {
+    /// <summary>No data file comes near this; a larger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     public static DataLoadResult Load(string folder, IReadOnlyList<ModFolder> mods, DataCheckContext? checks = null)
     {
         var problems = new List<DataProblem>();
@@ -101,6 +104,11 @@ public static class DataLoader
                 if (!File.Exists(path))
                 {
                     if (required && !reader.Optional) problems.Add(new DataProblem(label, 0, "", "the file is missing"));
+                    continue;
+                }
+                if (new FileInfo(path).Length > MaxFileBytes)
+                {
+                    problems.Add(new DataProblem(label, 0, "", "the file is far larger than any data file"));
                     continue;
                 }
                 text = File.ReadAllText(path);

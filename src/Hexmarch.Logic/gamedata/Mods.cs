@@ -16,6 +16,11 @@ public sealed record ModManifest(string Name, string Version, IReadOnlyList<stri
                 problems.Add($"{shown}: the file is missing (every mod needs one, with \"name\", \"version\", \"gameVersions\" and \"requires\")");
                 return null;
             }
+            if (new FileInfo(path).Length > DataLoader.MaxFileBytes)
+            {
+                problems.Add($"{shown}: the file is far larger than any manifest");
+                return null;
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -26,7 +31,7 @@ public sealed record ModManifest(string Name, string Version, IReadOnlyList<stri
         var root = JsonNode.Parse(text, out var error, out var line);
         if (root == null || root.Kind != JsonKind.Object)
         {
-            problems.Add($"{shown}:{line}: {error ?? "the file should hold one object"}");
+            problems.Add($"{shown}:{(root?.Line ?? line)}: {error ?? "the file should hold one object"}");
             return null;
         }
         var found = new List<DataProblem>();
