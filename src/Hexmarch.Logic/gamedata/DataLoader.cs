@@ -101,7 +101,8 @@ public static class DataLoader
             string text;
             try
             {
-                if (!File.Exists(path))
+                // a pipe or a device under a data file's name would block the read: it counts as missing
+                if (Platform.FileKinds.Of(path) != Platform.FileKind.Regular)
                 {
                     if (required && !reader.Optional) problems.Add(new DataProblem(label, 0, "", "the file is missing"));
                     continue;

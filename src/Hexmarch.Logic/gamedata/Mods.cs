@@ -11,7 +11,7 @@ public sealed record ModManifest(string Name, string Version, IReadOnlyList<stri
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (Platform.FileKinds.Of(path) != Platform.FileKind.Regular)
             {
                 problems.Add($"{shown}: the file is missing (every mod needs one, with \"name\", \"version\", \"gameVersions\" and \"requires\")");
                 return null;

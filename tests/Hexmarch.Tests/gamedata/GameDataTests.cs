@@ -187,6 +187,16 @@ public class GameDataTests
     }
 
     [Fact]
+    public void A_pipe_in_place_of_a_data_file_is_taken_as_missing_without_opening_it()
+    {
+        using var mods = new ModFolders().Add("Piped");
+        var pipe = Path.Combine(mods.DataDirectory, ModLibrary.FolderName, "Piped", "units.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        var load = Assert.Single(mods.Load("Piped").Mods);
+        Assert.True(load.Loaded);
+    }
+
+    [Fact]
     public void A_linked_mod_folder_is_refused()
     {
         using var mods = new ModFolders();
