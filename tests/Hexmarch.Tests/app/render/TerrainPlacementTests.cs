@@ -2,7 +2,7 @@ using Hexmarch.App.Render;
 using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 
-namespace Hexmarch.Tests.App;
+namespace Hexmarch.Tests.App.Render;
 
 public class TerrainPlacementTests
 {

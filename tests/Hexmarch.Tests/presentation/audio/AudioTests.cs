@@ -3,7 +3,7 @@ using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
-namespace Hexmarch.Tests.Presentation;
+namespace Hexmarch.Tests.Presentation.Audio;
 
 /// <summary>The sound bank made in code: every name the game plays exists, and each sound is usable.</summary>
 public class SoundBankTests
