@@ -86,6 +86,9 @@ public static class RulesCommand
         }
         foreach (var m in mods)
             if (m.VersionWarning is { } warning) output.WriteLine($"mod {m.Name}: note: {warning}");
+        foreach (var m in result.Mods)
+            foreach (var group in m.Overrides.GroupBy(o => o.EarlierMod))
+                output.WriteLine($"mod {m.Name}: note: it changes what {group.Key} changes too, and loads later, so its values are used: {string.Join(", ", group)}");
 
         if (count > 0)
         {

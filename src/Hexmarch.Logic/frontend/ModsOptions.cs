@@ -4,7 +4,11 @@ using Hexmarch.Platform;
 namespace Hexmarch.FrontEnd;
 
 /// <summary>One mod on the options' mods page: switched on or off, its place in the load order, and what is wrong with it.</summary>
-public sealed record ModRow(string Name, string Title, string Version, bool On, bool Loaded, IReadOnlyList<string> Problems, string? VersionNote);
+public sealed record ModRow(string Name, string Title, string Version, bool On, bool Loaded, IReadOnlyList<string> Problems, string? VersionNote)
+{
+    /// <summary>What it changes that an earlier mod changes too (its values are used), by that mod.</summary>
+    public IReadOnlyList<ModOverride> Overrides { get; init; } = Array.Empty<ModOverride>();
+}
 
 /// <summary>
 /// The options' mods page: every folder of the Mods folder, the chosen ones first in their load order. The chosen set
@@ -82,7 +86,7 @@ public sealed class ModsOptions
             var load = LastLoad?.Mods.FirstOrDefault(m => m.Name == name);
             var folder = folders.FirstOrDefault(f => f.Name == name) ?? library.Open(name);
             var problems = load?.Problems ?? CheckAlone(folder);
-            result.Add(Row(folder, on: true, loaded: load?.Loaded ?? false, problems));
+            result.Add(Row(folder, on: true, loaded: load?.Loaded ?? false, problems) with { Overrides = load?.Overrides ?? Array.Empty<ModOverride>() });
         }
         foreach (var folder in folders.Where(f => !chosen.Contains(f.Name)))
             result.Add(Row(folder, on: false, loaded: false, CheckAlone(folder)));

@@ -12,8 +12,17 @@ public sealed class DataCheckContext
     public Func<string, bool>? MapExists { get; init; }
 }
 
-/// <summary>How one asked-for mod fared: loaded, or left out with its problems in words.</summary>
-public sealed record ModLoad(string Name, bool Loaded, IReadOnlyList<string> Problems, ModManifest? Manifest);
+/// <summary>A field a mod changes that an earlier mod changes too: the later one's value is used.</summary>
+public sealed record ModOverride(string EarlierMod, string File, string Field)
+{
+    public override string ToString() => $"{File} {Field}";
+}
+
+/// <summary>How one asked-for mod fared: loaded, or left out with its problems in words; and what of earlier mods it replaces.</summary>
+public sealed record ModLoad(string Name, bool Loaded, IReadOnlyList<string> Problems, ModManifest? Manifest)
+{
+    public IReadOnlyList<ModOverride> Overrides { get; init; } = Array.Empty<ModOverride>();
+}
 
 public sealed class DataLoadResult
 {
@@ -48,6 +57,7 @@ public static class DataLoader
         var layers = new List<Layer> { baseLayer };
         var accepted = new List<ModStamp>();
         var loads = new List<ModLoad>();
+        IReadOnlyList<ModOverride> overrides = Array.Empty<ModOverride>();
         foreach (var mod in mods)
         {
             var modProblems = new List<string>();
@@ -71,12 +81,14 @@ public static class DataLoader
                 modProblems.AddRange(fileProblems.Select(p => p.ToString()));
                 if (candidate != null && modProblems.Count == 0)
                 {
+                    overrides = Overrides(layers.Skip(1).Zip(accepted, (l, a) => (a.Name, l)).ToList(), layer);
                     layers.Add(layer);
                     accepted.Add(mod.Stamp);
                     rules = candidate;
                 }
             }
-            loads.Add(new ModLoad(mod.Name, modProblems.Count == 0, modProblems, manifest));
+            loads.Add(new ModLoad(mod.Name, modProblems.Count == 0, modProblems, manifest) { Overrides = overrides });
+            overrides = Array.Empty<ModOverride>();
         }
         return new DataLoadResult { Rules = rules, Problems = problems, Mods = loads };
     }
@@ -86,6 +98,49 @@ public static class DataLoader
         var full = Path.GetFullPath(folder);
         var relative = Path.GetRelativePath(Environment.CurrentDirectory, full);
         return relative.StartsWith("..", StringComparison.Ordinal) ? full : relative;
+    }
+
+    /// <summary>
+    /// The fields the new layer gives that an earlier mod gives too (the last such mod is named): two mods that change
+    /// the same thing are told, since only the later one's value counts.
+    /// </summary>
+    private static List<ModOverride> Overrides(IReadOnlyList<(string Mod, Layer Layer)> earlier, Layer layer)
+    {
+        var found = new List<ModOverride>();
+        foreach (var reader in DataFiles.All)
+        {
+            if (!layer.Files.TryGetValue(reader.FileName, out var mine)) continue;
+            var mineFields = Fields(reader, mine.Root);
+            foreach (var field in mineFields)
+            {
+                var by = earlier.LastOrDefault(e => e.Layer.Files.TryGetValue(reader.FileName, out var theirs) && Fields(reader, theirs.Root).Contains(field)).Mod;
+                if (by != null) found.Add(new ModOverride(by, reader.FileName, field));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>"units[id 0].attack", "movementCosts": every field a file gives, by entry.</summary>
+    private static HashSet<string> Fields(IDataFile reader, JsonNode root)
+    {
+        var fields = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, value) in root.Fields)
+        {
+            if (name != reader.ListField)
+            {
+                fields.Add(name);
+                continue;
+            }
+            if (value.Kind != JsonKind.Array) continue;
+            foreach (var item in value.Items.Where(i => i.Kind == JsonKind.Object))
+            {
+                var key = item[reader.KeyField] is { } k ? k.Kind == JsonKind.String ? k.Text : k.Number.ToString(CultureInfo.InvariantCulture) : null;
+                if (key == null) continue;
+                foreach (var (field, _) in item.Fields.Where(f => f.Key != reader.KeyField))
+                    fields.Add($"{reader.ListField}[{reader.KeyField} {key}].{field}");
+            }
+        }
+        return fields;
     }
 
     /// <summary>One folder's data files, parsed; a mod may leave any of them out.</summary>

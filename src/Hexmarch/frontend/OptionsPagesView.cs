@@ -268,6 +268,14 @@ internal sealed class OptionsPagesView : IPanelView
         UiSkin.SetText(close, c.Text("close"));
     }
 
+    private void AddNote(string id, string text, Hexmarch.Platform.Rgba colour)
+    {
+        var label = c.Wrapped(id, 590);
+        FrontEndContext.Set(label, text);
+        label.TextColor = UiSkin.Colour(colour);
+        modList.Widgets.Add(label);
+    }
+
     /// <summary>The mods page: a row per mod with its switch, its place in the load order and, when it cannot load, why.</summary>
     private void RefreshMods(ModsOptions mods)
     {
@@ -304,18 +312,15 @@ internal sealed class OptionsPagesView : IPanelView
             line.Widgets.Add(down);
             line.Widgets.Add(label);
             modList.Widgets.Add(line);
-            var notes = new List<string>();
             if (row.Problems.Count > 0)
-                notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modNotLoaded"), string.Join("\n", row.Problems.Take(6)) +
-                    (row.Problems.Count > 6 ? "\n…" : "")));
+                AddNote("ModProblems_" + name, string.Format(CultureInfo.InvariantCulture, c.Text("modNotLoaded"),
+                    string.Join("\n", row.Problems.Take(6)) + (row.Problems.Count > 6 ? "\n…" : "")), new Hexmarch.Platform.Rgba(1f, 0.55f, 0.45f, 1f));
+            // what loads but may surprise: another game version, values another mod sets too
+            var notes = new List<string>();
             if (row.VersionNote != null) notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOtherVersion"), GameData.GameRules.GameVersion));
-            if (notes.Count > 0)
-            {
-                var problems = c.Wrapped("ModProblems_" + name, 590);
-                FrontEndContext.Set(problems, string.Join("\n", notes));
-                problems.TextColor = UiSkin.Colour(new Hexmarch.Platform.Rgba(1f, 0.55f, 0.45f, 1f));
-                modList.Widgets.Add(problems);
-            }
+            foreach (var group in row.Overrides.GroupBy(o => o.EarlierMod))
+                notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOverrides"), group.Key, string.Join(", ", group.Take(4)) + (group.Count() > 4 ? ", …" : "")));
+            if (notes.Count > 0) AddNote("ModNotes_" + name, string.Join("\n", notes), new Hexmarch.Platform.Rgba(0.95f, 0.85f, 0.55f, 1f));
         }
     }
 

@@ -143,10 +143,14 @@ public class GameDataTests
         using var mods = new ModFolders()
             .Add("A", ModFolders.Units("""{"id": 0, "attack": 9}"""))
             .Add("B", ModFolders.Units("""{"id": 0, "attack": 11, "moves": 3}"""));
-        var rules = mods.Rules(order);
+        var result = mods.Load(order);
+        var rules = result.Rules!;
         Assert.Equal(attack, rules.Units.Get(0).Attack);
         Assert.Equal(3, rules.Units.Get(0).Moves);
         Assert.Equal(order, rules.Mods.Select(m => m.Name));
+        // the later one is told that it wins over the earlier on the field both change, and only that field
+        Assert.Empty(result.Mods[0].Overrides);
+        Assert.Equal(new[] { new ModOverride(order[0], "units.json", "units[id 0].attack") }, result.Mods[1].Overrides);
     }
 
     [Fact]
