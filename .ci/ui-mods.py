@@ -16,7 +16,7 @@ def mod(name, units):
     folder = os.path.join(data, "Mods", name)
     os.makedirs(folder)
     with open(os.path.join(folder, "mod.json"), "w") as f:
-        json.dump({"name": name.replace("_", " "), "version": "1.2", "gameVersions": ["1.0"], "requires": []}, f)
+        json.dump({"name": name.replace("_", " "), "version": "1.2", "gameVersions": ["0.9"], "requires": []}, f)
     with open(os.path.join(folder, "units.json"), "w") as f: f.write(units)
 mod("Cheap_infantry", '{"units": [{"id": 0, "price": 120}]}')
 mod("Broken", '{"units": [{"id": 0,\n "attack": "nine"}]}')

@@ -6,7 +6,7 @@ list (the message that the settings cannot be saved waits for the main menu: see
 Continue takes the saved battle up without the map editor or the scenario list showing on the way. Needs root for the
 remount. Prints PASS/FAIL lines, screenshots in OUT.
 usage: ui-readonly.py GAME OUT DATA"""
-import os, subprocess, sys, time
+import hashlib, os, re, subprocess, sys, time
 import uiwalk
 from uiwalk import widget
 
@@ -65,6 +65,14 @@ try:
     say(os.path.exists(saved), "a battle is saved before the folder is made read-only")
     quit_battle()
     uiwalk.stop(proc, 10)
+    # beside it, copies of it with a value of the wrong kind and the checksum made right: listed as damaged, nothing more
+    if os.path.exists(saved):
+        body = open(saved, "rb").read().split(b"\n", 1)[1]
+        for n, (pattern, wrong) in enumerate([(rb'"locationToRaid": -?[0-9]+', b'"locationToRaid": ""'),
+                                              (rb'"myPoint": \[[^\]]*\]', b'"myPoint": ["a", "b"]')]):
+            bad = re.sub(pattern, wrong, body, count=1)
+            with open(os.path.join(data, "Saves", f"typed-{n}.hxsave"), "wb") as f:
+                f.write(b"hexmarch-save 1 sha256=" + hashlib.sha256(bad).hexdigest().encode() + b"\n" + bad)
 
     # 2. the same folder read-only
     r = subprocess.run(["mount", "-o", "remount,ro", data], capture_output=True, text=True)
@@ -85,6 +93,12 @@ try:
     say(to_menu() is not None, "the intro hands over to the main menu")
     shot("menu-message")  # the settings cannot be saved: said at the foot of the main menu
     walk.click(5, 5)
+    click_widget("ButtonSavedBattles")
+    d = wait(lambda d: widget(d, "SaveEntries/2") is not None, 5)
+    say(d is not None and sum("damaged" in w["text"] for w in d["widgets"] if "SaveEntries/" in w["path"]) == 2,
+        "the saved-battles list shows the two saves of the wrong kind as damaged beside the good one")
+    shot("saved-battles")
+    click_widget("ButtonCloseSaveList")
 
     click_widget("ButtonCampaign")
     click_widget("ButtonAlliance", 5)

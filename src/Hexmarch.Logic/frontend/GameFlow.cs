@@ -81,6 +81,9 @@ public sealed class GameFlow
     /// <summary>Raised when a screen opens, with its name.</summary>
     public event Action<string>? ScreenOpened;
 
+    /// <summary>The command line's language while it overrides the stored one; null once the player has chosen one.</summary>
+    public int? LanguageOverride => languageOverride;
+
     /// <summary>The language shown: the command line's, else the stored one.</summary>
     public int language => languageOverride ?? settings.GetInt("language");
 

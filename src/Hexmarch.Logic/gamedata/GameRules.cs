@@ -7,8 +7,22 @@ namespace Hexmarch.GameData;
 /// </summary>
 public sealed class GameRules
 {
-    /// <summary>The version of the game that mods name in their "gameVersions".</summary>
-    public const string GameVersion = "1.0";
+    /// <summary>The version of the game that mods name in their "gameVersions" ("0.9.0", as the main menu shows it).</summary>
+    public static string GameVersion { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        var assembly = typeof(GameRules).Assembly;
+        var info = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        var v = info ?? assembly.GetName().Version?.ToString(3) ?? "";
+        var plus = v.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 ? v[..plus] : v;
+    }
+
+    /// <summary>A mod's game version names this one: "0.9" covers every 0.9.x, "0.9.0" only itself.</summary>
+    public static bool IsThisGameVersion(string version) =>
+        version == GameVersion || GameVersion.StartsWith(version + ".", StringComparison.Ordinal);
 
     private readonly Dictionary<Type, object> parts = new();
 

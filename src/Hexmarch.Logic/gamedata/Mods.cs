@@ -76,7 +76,7 @@ public sealed class ModFolder
 
     /// <summary>The game versions the mod names, when this version is not among them.</summary>
     public string? VersionWarning =>
-        Manifest is { } m && m.GameVersions.Count > 0 && !m.GameVersions.Contains(GameRules.GameVersion)
+        Manifest is { } m && m.GameVersions.Count > 0 && !m.GameVersions.Any(GameRules.IsThisGameVersion)
             ? $"made for game version {string.Join(", ", m.GameVersions)}; this is version {GameRules.GameVersion}"
             : null;
 }

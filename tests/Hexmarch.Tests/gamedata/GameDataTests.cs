@@ -10,7 +10,7 @@ public sealed class ModFolders : IDisposable
 
     public ModFolders() => Directory.CreateDirectory(Path.Combine(DataDirectory, ModLibrary.FolderName));
 
-    public const string Manifest = """{"name": "NAME", "version": "1.0", "gameVersions": ["1.0"], "requires": [REQUIRES]}""";
+    public const string Manifest = """{"name": "NAME", "version": "1.0", "gameVersions": ["0.9"], "requires": [REQUIRES]}""";
 
     /// <summary>A mod folder with a manifest and the given data files (name → text).</summary>
     public ModFolders Add(string name, params (string File, string Text)[] files) => AddNeeding(name, Array.Empty<string>(), files);
@@ -198,6 +198,30 @@ public class GameDataTests
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
         var load = Assert.Single(mods.Load("Piped").Mods);
         Assert.True(load.Loaded);
+    }
+
+    /// <summary>Versions around the game's own ("0.9.0": "0.9" and "0" name it, "0.10", "0.9.1" and "0.90" do not).</summary>
+    public static TheoryData<string, bool> VersionsAround()
+    {
+        var parts = GameRules.GameVersion.Split('.');
+        var minor = parts[0] + "." + parts[1];
+        return new TheoryData<string, bool>
+        {
+            { GameRules.GameVersion, true }, { minor, true }, { parts[0], true },
+            { parts[0] + "." + (int.Parse(parts[1]) + 1), false }, { minor + "." + (int.Parse(parts[2]) + 1), false }, { minor + "0", false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(VersionsAround))]
+    public void A_mod_made_for_another_game_version_loads_with_a_note(string version, bool same)
+    {
+        Assert.Equal(Hexmarch.FrontEnd.MainMenu.VersionText, GameRules.GameVersion);
+        using var mods = new ModFolders().Add("Old", ModFolders.Units("""{"id": 0, "attack": 7}"""));
+        var manifest = Path.Combine(mods.DataDirectory, ModLibrary.FolderName, "Old", ModManifest.FileName);
+        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("\"0.9\"", "\"" + version + "\""));
+        Assert.Equal(same, new ModLibrary(mods.DataDirectory).Open("Old").VersionWarning == null);
+        Assert.True(Assert.Single(mods.Load("Old").Mods).Loaded);
     }
 
     [Fact]
