@@ -287,6 +287,8 @@ internal sealed partial class HexmarchWindow : Game
         base.Update(gameTime);
     }
 
+    private bool editorLeftWasHeld;
+
     private InputFrame? RouteInput(Rectangle viewport)
     {
         if (router == null) return null;
@@ -310,7 +312,14 @@ internal sealed partial class HexmarchWindow : Game
             return null;
         }
         if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus) EditorFieldKeys(frame);
+        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus)
+        {
+            // a press on the map leaves the text field: Ctrl+Z and Ctrl+Y then reach the editor, not the field
+            if (frame.LeftHeld && !editorLeftWasHeld && frame.PointerInside && !desktop.IsPointOverInterface(frame.X, frame.Y))
+                desktop.Desktop.FocusedKeyboardWidget = null;
+            else EditorFieldKeys(frame);
+        }
+        editorLeftWasHeld = frame.LeftHeld;
         // the intro and the menu take their input through their widgets only
         if (flow == null || screen != null || editorScreen != null) router.Route(frame);
         return frame;

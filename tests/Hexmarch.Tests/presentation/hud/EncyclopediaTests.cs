@@ -16,7 +16,6 @@ public class EncyclopediaTests
     {
         using var w = new TestWorld().Empty(4);
         var e = w.Manager.encyclopedia;
-        w.Manager.SetCosts();
         Assert.Equal(UnitCatalogue.AllUnitIds.Count(id => UnitCatalogue.GetNameKey(id).Length > 0), e.UnitIds.Count);
         Assert.All(e.UnitIds, id => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(UnitCatalogue.GetNameKey(id))));
         Assert.All(e.UnitIds, id => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(UnitCatalogue.GetDescKey(id))));

@@ -101,6 +101,8 @@ public class KeyBindingTests
         { "ToggleThreats=G;Nonsense=H;EndTurn=Ä;Back=Key with spaces;ToggleThreats=K", "ToggleThreats=G" },
         { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 3000)), "ToggleThreats=G" },
         { "ToggleThreats=" + new string('G', 10000), "" },
+        { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 100_000)), "ToggleThreats=G" },
+        { "ToggleThreats=G;" + new string('x', 10 << 20), "ToggleThreats=G" },
     };
 
     // a garbage value, thousands of pairs or an overlong string was kept and written back at every start
