@@ -50,6 +50,7 @@ public sealed class BattleSession
         var game = NewGame(dataDirectory, seed);
         var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
+        game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);
         session.StartOn(path, slots);
         // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
         game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
@@ -212,6 +213,7 @@ public sealed class BattleSession
         game.Manager.OpenBattleScreen();
         game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
+        game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }
 

@@ -19,6 +19,8 @@ public sealed partial class GameManager
     /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
 
+    internal string ResumedMapName => resumedMapName;
+
     /// <summary>Where autosaves go; null (tests, tools) writes none.</summary>
     public SaveSlots? autosaves;
 
@@ -229,5 +231,6 @@ public sealed partial class GameManager
         if (IsCampaign) RefreshObjectives();
         ((IRandomState)services.Random).SetState(save.Random);
         gen.canDoAnyPlayerAction = true;
+        Recorder.Begin();
     }
 }

@@ -54,8 +54,14 @@ public sealed partial class GameManager
 
     public bool IsMissionEndPanelShown => MissionEndStatusPanel.activeSelf;
 
+    private Orders.BattleRecorder? recorder;
+
+    /// <summary>Records the battle for its replay, written to the replay shelf once the battle is decided.</summary>
+    public Orders.BattleRecorder Recorder => recorder ??= new Orders.BattleRecorder(this);
+
     public void SetVictory()
     {
+        Recorder.Finish();
         FillEndPanel("missionCompleted", missionEndStatusSprites[0]);
         if (IsCampaign)
         {
@@ -65,7 +71,13 @@ public sealed partial class GameManager
         willSetVictorypanelEnd = true;
     }
 
-    public void SetDefeat() => FillEndPanel("missionFailed", missionEndStatusSprites.Length > 1 ? missionEndStatusSprites[1] : null);
+    public void SetDefeat()
+    {
+        Recorder.Finish();
+        SetDefeatPanel();
+    }
+
+    private void SetDefeatPanel() => FillEndPanel("missionFailed", missionEndStatusSprites.Length > 1 ? missionEndStatusSprites[1] : null);
 
     private void FillEndPanel(string titleKey, string? statusImage)
     {
