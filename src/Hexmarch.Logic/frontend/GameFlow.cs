@@ -64,6 +64,14 @@ public sealed class GameFlow
     /// <summary>"Continue" and the saved battles on the main menu.</summary>
     public SaveListMenu saveList => saveListInstance ??= new SaveListMenu(this);
 
+    /// <summary>A replay chosen on the main menu, for the battle screen to play instead of opening the scenario setup.</summary>
+    public PendingReplay? pendingReplay;
+
+    private ReplayListMenu? replayListInstance;
+
+    /// <summary>The main menu's replays.</summary>
+    public ReplayListMenu replayList => replayListInstance ??= new ReplayListMenu(this);
+
     /// <summary>The game type the battle screen opens with, read from "typeOfGame"; an unknown one is scenarios.</summary>
     public int typeOfGame { get; private set; } = 1;
 

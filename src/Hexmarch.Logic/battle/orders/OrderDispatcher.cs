@@ -41,6 +41,9 @@ public sealed class OrderDispatcher
     /// <summary>Checks the order and carries it out, or refuses it with the reason and changes nothing.</summary>
     public OrderOutcome Carry(Order order)
     {
+        // while a recording plays, a human at the device gives no orders: the recorded humans do
+        if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
+            return OrderOutcome.Refused("a replay takes its orders from the recording.");
         if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
         if (Feed != null)
         {

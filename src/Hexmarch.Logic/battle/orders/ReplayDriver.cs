@@ -36,6 +36,7 @@ public sealed class ReplayDriver
         generator.Orders.Reset();
         generator.Orders.Feed = Feed;
         generator.Orders.Carried += OnCarried;
+        if (generator.manager != null) generator.manager.watchedReplay = this;
     }
 
     public Replay Replay { get; }
@@ -92,6 +93,11 @@ public sealed class ReplayDriver
             Paused = true;
             return;
         }
+        if (generator.GetNumberOfHumanPlayers() == 0)
+        {
+            PlayComputerRounds();
+            return;
+        }
         if (Feed.PeekOrder() is not { } next || generator.GetPlayerInfo(next.Player) is not { isHumanPlayer: true }) return;
         if (!generator.IsBattleAtRest() || clock.Time - lastOrderAt < HumanOrderPauseSeconds) return;
         if (generator.Orders.Refusal(next) is { } why)
@@ -102,6 +108,20 @@ public sealed class ReplayDriver
         }
         waitingSince = double.NaN;
         generator.Orders.Carry(next);
+    }
+
+    /// <summary>
+    /// A battle of computers alone (recorded by simulate) has nobody to end a turn: a round starts whenever none runs,
+    /// as simulate starts them, and the battle stops where the recording ends, once a side has won.
+    /// </summary>
+    private void PlayComputerRounds()
+    {
+        if (Feed.AtEnd)
+        {
+            if (generator.IsTurnSequenceRunning && Simulation.FindWinner(generator) != 0) generator.StopTurnSequence();
+            return;
+        }
+        if (!generator.IsTurnSequenceRunning && Simulation.FindWinner(generator) == 0) generator.ClickOn_NextTurn();
     }
 
     private void OnCarried(Order order)
@@ -127,5 +147,6 @@ public sealed class ReplayDriver
     {
         generator.Orders.Carried -= OnCarried;
         generator.Orders.Feed = null;
+        if (generator.manager?.watchedReplay == this) generator.manager.watchedReplay = null;
     }
 }

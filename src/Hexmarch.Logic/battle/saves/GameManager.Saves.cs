@@ -98,7 +98,8 @@ public sealed partial class GameManager
     public string? WhyBattleCannotBeSaved()
     {
         var gen = generator;
-        if (gen == null || !gen.HasMap || !hasStartedTheGame || currentTypeOfGame == 0) return "saveNoBattle";
+        // a replay being watched is the recording's battle, not one of the player's
+        if (gen == null || !gen.HasMap || !hasStartedTheGame || currentTypeOfGame == 0 || IsWatchingReplay) return "saveNoBattle";
         // a computer-only battle (simulate) is decided by its own winner check, not the end panel
         if (hasBattleEnded && gen.GetNumberOfHumanPlayers() > 0) return "saveBattleOver";
         if (!gen.IsBattleAtRest()) return "saveWaitForRest";

@@ -59,11 +59,17 @@ public sealed partial class GameManager
     /// <summary>Records the battle for its replay, written to the replay shelf once the battle is decided.</summary>
     public Orders.BattleRecorder Recorder => recorder ??= new Orders.BattleRecorder(this);
 
+    /// <summary>The replay being watched on this battle screen; null in a battle being played.</summary>
+    public Orders.ReplayDriver? watchedReplay;
+
+    /// <summary>A replay is being watched: what it shows again is no new kill or won mission of this player.</summary>
+    public bool IsWatchingReplay => watchedReplay != null;
+
     public void SetVictory()
     {
         Recorder.Finish();
         FillEndPanel("missionCompleted", missionEndStatusSprites[0]);
-        if (IsCampaign)
+        if (IsCampaign && !IsWatchingReplay)
         {
             if (!missionsCompleted.Contains(indexOfMissionSelected)) missionsCompleted.Add(indexOfMissionSelected);
             SaveMissionsCompleted();
@@ -116,6 +122,7 @@ public sealed partial class GameManager
     /// <summary>One more kill in a lifetime total, stored at once.</summary>
     internal void AddLifetimeKill(string key)
     {
+        if (IsWatchingReplay) return;
         var total = LoadSettingSafely(key, GetLifetimeKills(key)) + 1;
         SetLifetimeKills(key, total);
         SaveSettingSafely(key, total);
