@@ -6,7 +6,7 @@ using Myra.Graphics2D.UI;
 namespace Hexmarch.App.FrontEndViews;
 
 /// <summary>
-/// While a replay is watched ("ReplayControls", top centre): the turn being played and the state, then pause or play,
+/// While a replay is watched ("ReplayControls", bottom centre): the turn being played and the state, then pause or play,
 /// one step, the speed and the way back to the main menu.
 /// </summary>
 internal sealed class ReplayControlsView : IPanelView
@@ -19,7 +19,7 @@ internal sealed class ReplayControlsView : IPanelView
     public ReplayControlsView(FrontEndContext context)
     {
         c = context;
-        panel = c.Skin.Framed(new VerticalStackPanel { Id = "ReplayControls", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(0, 130, 0, 0) });
+        panel = c.Skin.Framed(new VerticalStackPanel { Id = "ReplayControls", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, Margin = new Thickness(0, 0, 0, 12) });
         panel.Padding = new Thickness(16, 8);
         title = c.Skin.Label("ReplayTitle", 20, bold: true);
         status = c.Wrapped("ReplayStatus", 520);
@@ -43,7 +43,7 @@ internal sealed class ReplayControlsView : IPanelView
         if (r == null) return;
         FrontEndContext.Set(title, c.Text("replayTitle"));
         var turn = c.Manager!.generator?.Orders.Log.LastTurn is { } mark
-            ? string.Format(CultureInfo.InvariantCulture, c.Text("replayTurnOf"), mark.Turn, mark.Player)
+            ? string.Format(CultureInfo.InvariantCulture, c.Text("replayTurnOf"), c.Manager.generator!.turnCounter, mark.Player)
             : c.Text("replayStart");
         string state;
         if (r.Feed.FirstDifferingTurn is { } differs) state = string.Format(CultureInfo.InvariantCulture, c.Text("replayDiffers"), differs.Turn);

@@ -28,6 +28,21 @@ public static class BattleChecksum
 
     private static byte[] StateBytes(MapGenerator gen)
     {
+        // where each player left the camera is the device's, not the battle's: it is left out
+        var cameras = gen.playersInfo.Select(p => (p.xPosCamera, p.yPosCamera)).ToArray();
+        foreach (var p in gen.playersInfo) p.xPosCamera = p.yPosCamera = 0;
+        try
+        {
+            return StateBytesAsTheyAre(gen);
+        }
+        finally
+        {
+            for (var i = 0; i < cameras.Length; i++) (gen.playersInfo[i].xPosCamera, gen.playersInfo[i].yPosCamera) = cameras[i];
+        }
+    }
+
+    private static byte[] StateBytesAsTheyAre(MapGenerator gen)
+    {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
