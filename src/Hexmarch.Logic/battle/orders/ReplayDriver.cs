@@ -68,7 +68,10 @@ public sealed class ReplayDriver
         stepping = false;
     }
 
-    /// <summary>Plays the next order and pauses once its unit's action is over.</summary>
+    /// <summary>
+    /// Plays the next order and pauses once its unit's action is over; what the unit does on its own at the end of it
+    /// (a computer's attack after its walk) and orders given in the same frame (a computer's purchases) come with it.
+    /// </summary>
     public void PressStep()
     {
         if (IsOver) return;
