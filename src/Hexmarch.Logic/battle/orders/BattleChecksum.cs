@@ -28,9 +28,12 @@ public static class BattleChecksum
 
     private static byte[] StateBytes(MapGenerator gen)
     {
-        // where each player left the camera is the device's, not the battle's: it is left out
+        // where each player left the camera and which units are drawn dimmed are the device's, not the battle's: they
+        // are left out (set aside for the moment of the fingerprint)
         var cameras = gen.playersInfo.Select(p => (p.xPosCamera, p.yPosCamera)).ToArray();
+        var dimmed = gen.listOfUnitsCharacters.Select(u => u.isSpentLook).ToArray();
         foreach (var p in gen.playersInfo) p.xPosCamera = p.yPosCamera = 0;
+        foreach (var u in gen.listOfUnitsCharacters) u.isSpentLook = false;
         try
         {
             return StateBytesAsTheyAre(gen);
@@ -38,6 +41,7 @@ public static class BattleChecksum
         finally
         {
             for (var i = 0; i < cameras.Length; i++) (gen.playersInfo[i].xPosCamera, gen.playersInfo[i].yPosCamera) = cameras[i];
+            for (var i = 0; i < dimmed.Length; i++) gen.listOfUnitsCharacters[i].isSpentLook = dimmed[i];
         }
     }
 
@@ -47,7 +51,7 @@ public static class BattleChecksum
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            SaveFields.Write(w, gen, MapGenerator.SavedFields);
+            SaveFields.Write(w, gen, SavedNames.Generator);
             w.WriteStartArray("random");
             if (gen.services.Random is IRandomState r)
                 foreach (var v in r.GetState()) w.WriteNumberValue(v);
