@@ -47,7 +47,8 @@ public sealed class ReplayListMenu
         var name = Path.GetFileNameWithoutExtension(e.FileName);
         if (e.IsDamaged) return name + " (" + flow.GetText("replayDamaged") + ")";
         var winner = e.Winner > 0 ? ", " + string.Format(CultureInfo.InvariantCulture, flow.GetText("replayWonBy"), e.Winner) : "";
-        return string.Format(CultureInfo.InvariantCulture, "{0}: {1} {2}{3}, {4:yyyy-MM-dd HH:mm}", Path.GetFileNameWithoutExtension(e.MapName), e.Turns, flow.GetText("replayTurns"), winner,
+        var turns = string.Format(CultureInfo.InvariantCulture, flow.GetText("replayTurns"), e.Turns);
+        return string.Format(CultureInfo.InvariantCulture, "{0}: {1}{2}, {3:yyyy-MM-dd HH:mm}", Path.GetFileNameWithoutExtension(e.MapName), turns, winner,
             e.RecordedAt.ToLocalTime());
     }
 

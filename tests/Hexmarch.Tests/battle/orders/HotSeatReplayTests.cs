@@ -85,6 +85,9 @@ public class HotSeatReplayTests
         watched.Game.ResumeBattle(replay.StartSave("hot-seat"));
         driver.PressPause();
         Assert.Equal(0, driver.FramesToRun);
+        // the watcher at the device gives no orders: the recorded players do
+        var refused = watched.Gen.Orders.Carry(new EndTurnOrder(watched.Gen.currentHumanPlayerIndexTurn));
+        Assert.Equal("a replay takes its orders from the recording.", refused.Reason);
         for (var i = 0; i < 3; i++)
         {
             var before = driver.OrdersPlayed;
