@@ -131,6 +131,7 @@ public sealed class GameFlow
                 BuiltInMaps.CopyMissing(Services.Store);
                 mainMenu = new MainMenu(this);
                 saveList.Reload();
+                replayList.Reload();
                 Services.Scheduler.Start(mainMenu.FadeIn(), null);
                 break;
             case Gameplay:

@@ -41,6 +41,9 @@ public sealed class ReplayListMenu
 
     public void Reload() => entries = shelf.List();
 
+    /// <summary>"Replays" is offered only while there is a replay to list.</summary>
+    public bool HasReplays => entries.Count > 0;
+
     public string EntryText(int index)
     {
         var e = entries[index];
