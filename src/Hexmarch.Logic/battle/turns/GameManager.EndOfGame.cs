@@ -59,6 +59,27 @@ public sealed partial class GameManager
     /// <summary>Records the battle for its replay, written to the replay shelf once the battle is decided.</summary>
     public Orders.BattleRecorder Recorder => recorder ??= new Orders.BattleRecorder(this);
 
+    /// <summary>The battle so far kept as a replay on request, told as a battle message either way; the recording goes on.</summary>
+    public void PressKeepReplay()
+    {
+        var replay = Recorder.Take();
+        if (replay == null || Recorder.Shelf == null)
+        {
+            ShowBattleMessage(GetText("replayNotKept"));
+            return;
+        }
+        try
+        {
+            Recorder.Shelf.Write(replay);
+            ShowBattleMessage(GetText("replayKept"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
+        {
+            Log.Warn($"replay not kept: {e.Message}");
+            ShowBattleMessage(GetText("replayNotKept"));
+        }
+    }
+
     /// <summary>The replay being watched on this battle screen; null in a battle being played.</summary>
     public Orders.ReplayDriver? watchedReplay;
 

@@ -103,4 +103,24 @@ public class HotSeatReplayTests
         driver.PressSpeed();
         Assert.Equal(2, driver.Speed);
     }
+
+    [Fact]
+    public void A_running_battle_is_kept_as_a_replay_on_request_and_a_decided_one_once()
+    {
+        using var w = new TestWorld(seed: 7).Load("hotseat-duel.txt");
+        var shelf = new ReplayShelf(w.Store);
+        w.Manager.Recorder.Shelf = shelf;
+        w.Start(fog: true, Seats());
+        PlayTurns(w, 1);
+        w.Manager.PressKeepReplay();
+        Assert.Single(shelf.List());
+        Assert.True(w.Manager.Recorder.IsRecording);
+
+        w.Manager.SetVictory();
+        w.Manager.SetVictory();
+        var kept = shelf.List();
+        Assert.Equal(2, kept.Count);
+        Assert.All(kept, e => Assert.False(e.IsDamaged));
+        Assert.False(w.Manager.Recorder.IsRecording);
+    }
 }
