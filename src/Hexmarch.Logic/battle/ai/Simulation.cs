@@ -262,6 +262,7 @@ public static class Simulation
         result.Seed = sim.Seed;
         result.Ms = watch.ElapsedMilliseconds;
         var differs = feed.Stopped;
+        if (differs == null && feed.EndReached) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle goes on past the end of the recording.";
         if (differs == null && !feed.AtEnd) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle ended where the recording goes on.";
         if (differs == null && replay.Result != null && WithoutTiming(replay.Result) != WithoutTiming(ToJson(result)))
             differs = $"its end: the result line is not the recorded one ({replay.Result}).";
@@ -508,7 +509,7 @@ public sealed class SimulatedBattle
     {
         Winner = Simulation.FindWinner(game.Generator);
         // a replay that has gone off its recording is not played on
-        while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed?.Stopped == null)
+        while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed is not ({ Stopped: not null } or { EndReached: true }))
         {
             if (saveAtTurn == Turns + 1)
             {

@@ -58,7 +58,11 @@ public sealed class OrderDispatcher
         {
             if (Feed.Stopped != null) return OrderOutcome.Refused(Feed.Stopped);
             var logged = Feed.NextOrder(Log.CurrentTurnName);
-            if (logged == null) return OrderOutcome.Refused(Feed.Stopped!);
+            if (logged == null)
+            {
+                generator.StopTurnSequence();
+                return OrderOutcome.Refused(Feed.Stopped ?? "the recording ends here.");
+            }
             if (!ReferenceEquals(logged, order) && Refusal(logged) is { } loggedWhy)
             {
                 Feed.Stop($"{Log.CurrentTurnName}: the recorded order {logged} is refused: {loggedWhy}");
@@ -104,7 +108,7 @@ public sealed class OrderDispatcher
     {
         var mark = new TurnMark(Log.TurnCount + 1, player, BattleChecksum.Of(generator));
         Log.Add(mark);
-        if (Feed != null && Feed.Stopped == null && !Feed.MatchTurn(mark)) generator.StopTurnSequence();
+        if (Feed != null && Feed.Stopped == null && !Feed.EndReached && !Feed.MatchTurn(mark)) generator.StopTurnSequence();
         TurnStarted?.Invoke(mark);
     }
 

@@ -123,4 +123,30 @@ public class HotSeatReplayTests
         Assert.All(kept, e => Assert.False(e.IsDamaged));
         Assert.False(w.Manager.Recorder.IsRecording);
     }
+
+    [Fact]
+    public void A_recording_that_ends_where_the_battle_went_on_ends_its_replay_there_without_a_difference()
+    {
+        using var played = new TestWorld(seed: 7).Load("hotseat-duel.txt");
+        played.Start(fog: true, Seats());
+        PlayTurns(played, 1);
+        played.StartTurnIfCovered();
+        // left (or kept) just as the turn was ended: the recording stops before the next turn starts
+        played.Gen.ClickOn_NextTurn();
+        var replay = Replay.Parse(played.Manager.Recorder.Take()!.Encode(), "left");
+        Assert.IsType<EndTurnOrder>(replay.Log.Entries[^1]);
+
+        using var watched = new TestWorld(seed: 99);
+        var driver = new ReplayDriver(watched.Gen, replay, viewOf: 2);
+        watched.Game.ResumeBattle(replay.StartSave("left"));
+        for (var frame = 0; frame < 60 * 60 && !driver.IsOver; frame++)
+        {
+            driver.BeforeFrame();
+            watched.Game.Frame();
+        }
+        Assert.True(driver.IsOver);
+        Assert.True(driver.Feed.EndReached);
+        Assert.Null(driver.Feed.Stopped);
+        Assert.Null(driver.Feed.FirstDifferingTurn);
+    }
 }
