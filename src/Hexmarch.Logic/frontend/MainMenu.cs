@@ -26,17 +26,7 @@ public sealed class MainMenu
     public bool HasSavedBattles => flow.saveList.Entries.Count > 0;
 
     /// <summary>The game's version, as the main menu shows it ("0.9.0").</summary>
-    public static string VersionText
-    {
-        get
-        {
-            var info = typeof(MainMenu).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
-            var v = info ?? typeof(MainMenu).Assembly.GetName().Version?.ToString(3) ?? "";
-            var plus = v.IndexOf('+', StringComparison.Ordinal);
-            return plus >= 0 ? v[..plus] : v;
-        }
-    }
+    public static string VersionText => GameData.GameRules.GameVersion;
 
     /// <summary>−1 none (initial), 0 alliance, 1 coalition.</summary>
     public int factionSelection = -1;

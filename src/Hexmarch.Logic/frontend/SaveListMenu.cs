@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 
 namespace Hexmarch.FrontEnd;
 
@@ -105,6 +106,7 @@ public sealed class SaveListMenu
         SaveProblem.Foreign => "saveForeign",
         SaveProblem.Newer => "saveNewer",
         SaveProblem.Unreadable => "saveUnreadable",
+        SaveProblem.ModMissing => "saveNeedsMod",
         _ => "saveDamaged",
     };
 
@@ -133,12 +135,32 @@ public sealed class SaveListMenu
         if (index >= 0 && index < entries.Count) Resume(entries[index]);
     }
 
+    /// <summary>The save whose other mods the player was told of; choosing it again opens it.</summary>
+    private string? toldOtherMods;
+
     private void Resume(SaveEntry entry)
     {
         flow.Click();
         try
         {
             var save = slots.Open(entry);
+            var mods = ModDifference.Compare(save.Mods, GameRules.Current.Mods);
+            var none = flow.GetText("modsNoneWord");
+            if (mods.Refuses)
+            {
+                Problem = string.Format(CultureInfo.InvariantCulture, flow.GetText("saveNeedsMod"), ModDifference.List(mods.Missing, none));
+                IsOpen = true; // "Continue" too shows the sentence in the list
+                return;
+            }
+            if (mods.Differs && toldOtherMods != entry.FileName)
+            {
+                // said before it opens; the same choice again opens it
+                toldOtherMods = entry.FileName;
+                Problem = string.Format(CultureInfo.InvariantCulture, flow.GetText("saveOtherMods"), ModDifference.List(mods.Saved, none), ModDifference.List(mods.Now, none));
+                IsOpen = true;
+                return;
+            }
+            toldOtherMods = null;
             flow.pendingResume = save;
             IsOpen = false;
             flow.mainMenu?.PressAdvanceToScenario(MainMenu.Scenarios);

@@ -1,9 +1,11 @@
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Tests.Battle.Saves;
+using Hexmarch.Tests.GameData;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class SaveListMenuTests
 {
@@ -46,6 +48,35 @@ public class SaveListMenuTests
         Assert.Equal(4, flow.pendingResume!.TurnCounter);
         for (var i = 0; i < 600 && flow.screen != GameFlow.Gameplay; i++) flow.Frame(1f / 60);
         Assert.Equal(GameFlow.Gameplay, flow.screen);
+    }
+
+    [Fact]
+    public void A_save_made_with_other_mods_says_so_before_it_opens_and_one_needing_a_mod_is_refused()
+    {
+        using var mods = new ModFolders().Add("Strong", ModFolders.Units("""{"id": 0, "attack": 12}"""));
+        var modded = mods.Rules("Strong");
+        using var w = new TestWorld();
+        var slots = new SaveSlots(w.Store);
+        slots.Save("modded", BattleSaveTests.SavedUnder(modded));
+        slots.Save("plain", BattleSaveTests.SavedUnder(GameRules.Shipped));
+        var flow = MenuOpen(w);
+        var list = flow.saveList;
+        list.PressOpen();
+        int Index(string name) => list.Entries.ToList().FindIndex(e => e.FileName == name + SaveSlots.Extension);
+
+        list.PressEntry(Index("modded"));
+        Assert.Equal(string.Format(flow.GetText("saveNeedsMod"), "Strong 1.0"), list.Problem);
+        Assert.Null(flow.pendingResume);
+
+        using (GameRules.Use(modded))
+        {
+            // made without mods, opened with one: told first, opened on the second choice
+            list.PressEntry(Index("plain"));
+            Assert.Equal(string.Format(flow.GetText("saveOtherMods"), flow.GetText("modsNoneWord"), "Strong 1.0"), list.Problem);
+            Assert.Null(flow.pendingResume);
+            list.PressEntry(Index("plain"));
+            Assert.NotNull(flow.pendingResume);
+        }
     }
 
     [Fact]

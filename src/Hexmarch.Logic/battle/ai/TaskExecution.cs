@@ -1,4 +1,5 @@
 using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -99,12 +100,12 @@ public sealed partial class UnitCharacter
 
     private void Advance()
     {
-        if (UNIT_ID == 7)
+        if (ComputerRole == UnitTypes.RoleAirTransport)
         {
             AdvanceWarBalloon();
             return;
         }
-        if (typeOfUnit == TypeOfUnit.naval && UNIT_ID == 60)
+        if (typeOfUnit == TypeOfUnit.naval && ComputerRole == UnitTypes.RoleNavalTransport)
         {
             AdvanceLander();
             return;

@@ -2,7 +2,7 @@ using Hexmarch.App.Render;
 using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 
-namespace Hexmarch.Tests.App;
+namespace Hexmarch.Tests.App.Render;
 
 public class TerrainPlacementTests
 {
@@ -37,7 +37,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void AStillCameraGetsThePixelsItWouldDrawItself()
+    public void A_still_camera_gets_the_pixels_it_would_draw_itself()
     {
         var placement = Drawn(out var camera);
         Assert.True(placement.IsCurrent(camera, Content, 0));
@@ -60,7 +60,7 @@ public class TerrainPlacementTests
     [InlineData(0.3f, 0.3f, true)]
     [InlineData(321f, 0f, false)]
     [InlineData(0f, -400f, false)]
-    public void APanWithinTheMarginKeepsThePictureOnTheNearestPixel(float dxPixels, float dyPixels, bool current)
+    public void A_pan_within_the_margin_keeps_the_picture_on_the_nearest_pixel(float dxPixels, float dyPixels, bool current)
     {
         var placement = Drawn(out var camera);
         // the window moves right and down by the pixels given: the scene point at its middle moves right and down
@@ -74,7 +74,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void ChangedTerrainOrLayersNeedANewPicture()
+    public void Changed_terrain_or_layers_need_a_new_picture()
     {
         var placement = Drawn(out var camera);
         Assert.False(placement.IsCurrent(camera, Content + 1, 0));
@@ -87,14 +87,14 @@ public class TerrainPlacementTests
     [InlineData(0.99995f, true)]
     [InlineData(1.001f, false)]
     [InlineData(0.9f, false)]
-    public void OnlyAZoomTooSmallToSeeKeepsThePicture(float factor, bool current)
+    public void Only_a_zoom_too_small_to_see_keeps_the_picture(float factor, bool current)
     {
         var placement = Drawn(out var camera);
         Assert.Equal(current, placement.IsCurrent(Camera(camera.CenterX, camera.CenterY, 400 / factor), Content, 0));
     }
 
     [Fact]
-    public void WhileTheZoomMovesOnlyTheWindowIsDrawnAndTheMarginComesBackOnceItStops()
+    public void While_the_zoom_moves_only_the_window_is_drawn_and_the_margin_comes_back_once_it_stops()
     {
         var placement = Drawn(out _);
         var zooming = Camera(100, 50, 380);
@@ -112,7 +112,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void TheCopyCoversJustTheTerrainThatWasDrawn()
+    public void The_copy_covers_just_the_terrain_that_was_drawn()
     {
         var placement = Drawn(out var camera);
         var (left, top) = placement.Target.WorldToScreen(-200.25f, 300);
