@@ -43,8 +43,8 @@ public sealed class SaveListMenu
     public string BattleName(int index)
     {
         var e = entries[index];
-        var map = e.IsDamaged ? Path.GetFileNameWithoutExtension(e.FileName) : Path.GetFileNameWithoutExtension(e.MapName);
-        return map.Replace('_', ' ');
+        if (e.IsDamaged) return Path.GetFileNameWithoutExtension(e.FileName).Replace('_', ' ');
+        return ScenarioList.ShownName(ScenarioList.BaseName(Path.GetFileName(e.MapName)), flow.localization).Replace('_', ' ');
     }
 
     /// <summary>The row's other columns: the turn, the players, and the date and time it was saved; a damaged one its reason.</summary>
