@@ -56,6 +56,18 @@ public sealed class SaveListMenu
 
     public string? DamageText(int index) => entries[index].Problem is { } p ? flow.GetText(ProblemKey(p)) : null;
 
+    /// <summary>The save the delete question names, as its row reads: battle, turn and when.</summary>
+    public string AskingText
+    {
+        get
+        {
+            var i = AskingToDelete is { } a ? entries.ToList().IndexOf(a) : -1;
+            if (i < 0) return "";
+            var parts = new[] { BattleName(i), TurnText(i), WhenText(i) }.Where(p => p.Length > 0);
+            return string.Join(", ", parts);
+        }
+    }
+
     /// <summary>The save whose delete waits for a yes, or null.</summary>
     public SaveEntry? AskingToDelete { get; private set; }
 
