@@ -190,8 +190,9 @@ try:
     say(wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 10) is not None, "back in the main menu")
     proc.terminate(); proc.wait(10)
     say(start(), "the game starts again")
-    d = wait(lambda d: d["screen"] == "Loading", 20)
-    click_widget("ButtonSkipIntro")
+    # a later start's intro is over within a second: it may be gone before the first look
+    d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
+    if d is not None and d["screen"] == "Loading": click_widget("ButtonSkipIntro", 2)
     d = wait(lambda d: d["screen"] == "MainMenu", 5)
     say(d is not None and d["language"] == language, "the language is kept after a restart")
     settings = open(os.path.join(data, "settings.txt"), encoding="utf-8").read()

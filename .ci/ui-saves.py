@@ -29,8 +29,10 @@ def text_of(d, suffix):
     return w["text"] if w else None
 
 def to_menu():
-    say(wait(lambda d: d["screen"] == "Loading", 20) is not None, "the intro opens")
-    click_widget("ButtonSkipIntro")
+    # a later start's intro is over within a second: it may be gone before the first look
+    d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
+    say(d is not None, "the intro opens")
+    if d is not None and d["screen"] == "Loading": click_widget("ButtonSkipIntro", 2)
     return wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 8)
 
 def human_turn(d): return d["battle"]["canAct"] and d["battle"]["currentPlayer"] == 1 and widget(d, "ButtonEndTurn") is not None

@@ -5,7 +5,8 @@ namespace Hexmarch.FrontEnd;
 
 /// <summary>
 /// The intro screen "Loading": the logo fades in, its shadows flash, the game's name appears, and both fade out
-/// before the main menu. A click, key or button skips it; after the first start it is short.
+/// before the main menu. A click, key or button skips it; after the first start it is a brief flash of the logo, so
+/// the menu is ready within about a second and a half of launching.
 /// </summary>
 public sealed class IntroScreen
 {
@@ -19,6 +20,9 @@ public sealed class IntroScreen
     }
 
     public bool IsShort { get; }
+
+    /// <summary>How long each step of the sequence lasts on later starts, as a share of the first start's.</summary>
+    public const float LaterStartShare = 0.06f;
     public float logoAlpha { get; private set; }
     public float shadowAlpha { get; private set; }
     public float nameAlpha { get; private set; }
@@ -29,10 +33,10 @@ public sealed class IntroScreen
 
     public void Skip() => skipped = true;
 
-    /// <summary>Timed: the intro sequence; on later starts every step is a quarter as long.</summary>
+    /// <summary>Timed: the intro sequence (10.3 s); on later starts every step is 6 % as long (0.6 s).</summary>
     public IEnumerator StartLoading()
     {
-        var k = IsShort ? 0.25f : 1f;
+        var k = IsShort ? LaterStartShare : 1f;
         foreach (var step in Steps(k))
         {
             if (skipped) break;
