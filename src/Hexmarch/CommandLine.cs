@@ -29,7 +29,7 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select] [--bench-zoom]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
         "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
@@ -61,6 +61,7 @@ public static class CommandLine
         var sizeChosen = false;
         int? language = null;
         var benchSelect = false;
+        var benchZoom = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -83,6 +84,7 @@ public static class CommandLine
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
                     break;
                 case "--bench-select": benchSelect = true; break;
+                case "--bench-zoom": benchZoom = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
@@ -138,6 +140,7 @@ public static class CommandLine
             Editor = editor,
             EditorFile = editorFile,
             BenchSelect = benchSelect,
+            BenchZoom = benchZoom,
         });
     }
 
