@@ -113,7 +113,7 @@ internal sealed partial class HexmarchWindow : Game
         {
             try
             {
-                return store.ReadAllText(path);
+                return ShippedMaps.ReadText(store, path);
             }
             catch (StoreException)
             {
