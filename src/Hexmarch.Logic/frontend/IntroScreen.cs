@@ -22,7 +22,7 @@ public sealed class IntroScreen
     public bool IsShort { get; }
 
     /// <summary>How long each step of the sequence lasts on later starts, as a share of the first start's.</summary>
-    public const float LaterStartShare = 0.06f;
+    public const float LaterStartShare = 0.04f;
     public float logoAlpha { get; private set; }
     public float shadowAlpha { get; private set; }
     public float nameAlpha { get; private set; }
@@ -33,7 +33,7 @@ public sealed class IntroScreen
 
     public void Skip() => skipped = true;
 
-    /// <summary>Timed: the intro sequence (10.3 s); on later starts every step is 6 % as long (0.6 s).</summary>
+    /// <summary>Timed: the intro sequence (10.3 s); on later starts every step is 4 % as long (0.4 s).</summary>
     public IEnumerator StartLoading()
     {
         var k = IsShort ? LaterStartShare : 1f;

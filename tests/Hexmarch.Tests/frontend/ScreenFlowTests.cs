@@ -29,7 +29,7 @@ public class ScreenFlowTests
 
         var second = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         second.Start();
-        Assert.InRange(RunUntil(second, () => second.screen == GameFlow.MainMenuScreen, 15), 0.5, 0.9);
+        Assert.InRange(RunUntil(second, () => second.screen == GameFlow.MainMenuScreen, 15), 0.3, 0.6);
 
         var third = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         third.Start();
