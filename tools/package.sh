@@ -21,6 +21,10 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # figures behind this choice are in docs/performance.md.
 flags=${HEXMARCH_PUBLISH_FLAGS:--p:PublishReadyToRun=true -p:TieredCompilation=true}
 
+# on Windows a player starts the game from Explorer: a windowed program opens no console beside it (the command-line
+# tools still write to a redirected output: Hexmarch.exe simulate ... > out.txt)
+[ "$rid" = win-x64 ] && flags="$flags -p:HexmarchWindowed=true"
+
 # the build's own intermediate folders, so a package never disturbs the developer's bin/ and obj/
 work=$(mktemp -d "${TMPDIR:-/tmp}/hexmarch-package-XXXXXX")
 trap 'rm -rf "$work"' EXIT
