@@ -29,10 +29,10 @@ def text_of(d, suffix):
     return w["text"] if w else None
 
 def to_menu():
-    # a later start's intro is over within a second: it may be gone before the first look
+    # a first start shows the short intro, skipped with a click; a later start opens the main menu at once
     d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
-    say(d is not None, "the intro opens")
-    if d is not None and d["screen"] == "Loading": click_widget("ButtonSkipIntro", 2)
+    say(d is not None, "the game opens on its intro or its main menu")
+    if d and d["screen"] == "Loading": click_widget("ButtonSkipIntro", 3)
     return wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 8)
 
 def human_turn(d): return d["battle"]["canAct"] and d["battle"]["currentPlayer"] == 1 and widget(d, "ButtonEndTurn") is not None

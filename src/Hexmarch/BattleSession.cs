@@ -19,7 +19,22 @@ public sealed class BattleSession
 
     /// <summary>The running game the window advances.</summary>
     public GameHost Game { get; }
+
+    /// <summary>--language N for a session without the front end (the editor, a map file): its texts in that language.</summary>
+    public BattleSession InLanguage(int? language)
+    {
+        if (language is not { } l || Game.Manager.localization.loadedLanguage == l) return this;
+        Game.Manager.localization.LoadLanguage(l);
+        // the texts the map already wrote (start markers, the editor's player count) are written again
+        if (Game.Generator.HasMap) Game.Generator.RefreshPlayerCount();
+        return this;
+    }
     public string MapName { get; }
+
+    /// <summary>The map's name as the top bar shows it: on one line, its control characters escaped, cut when long.</summary>
+    public string ShownName => ShownText.Short(MapName, MaxShownNameChars);
+
+    public const int MaxShownNameChars = 48;
     public MapGenerator Generator => Game.Generator;
     public GameManager Manager => Game.Manager;
     public SceneObject SceneRoot => Game.Services.Scene.Root;
@@ -130,7 +145,8 @@ public sealed class BattleSession
         for (var n = 1; n <= count; n++)
         {
             var units = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == n).ToList();
-            var undead = units.Count(u => u.UNIT_ID is >= 20 and <= 28);
+            var coalition = GameData.GameRules.Current.Factions.Get(1)?.Members ?? Array.Empty<int>();
+            var undead = units.Count(u => coalition.Contains(u.UNIT_ID));
             g.playersInfo.Add(new PlayerInfo
             {
                 WillPlay = true,
@@ -295,9 +311,9 @@ public sealed class BattleSession
             var caption = Game.Manager.battleInterface.CurrentPlayerTurnText;
             var playing = caption.activeSelf && caption.label is { text.Length: > 0 } l ? " · " + l.text : "";
             var state = WatchWinner != 0 ? $"won by {g.GetPlayerInfo(WatchWinner)?.playerName ?? "player " + WatchWinner}" : $"round {WatchRound}{playing}";
-            return string.Create(CultureInfo.InvariantCulture, $"{MapName} · computer battle · {state} · {alive} units in play");
+            return string.Create(CultureInfo.InvariantCulture, $"{ShownName} · computer battle · {state} · {alive} units in play");
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"{MapName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
+            $"{ShownName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
     }
 }

@@ -38,7 +38,7 @@ public sealed class GameFlow
         settings = new GameSettings(store);
         this.languageOverride = languageOverride is { } l && Languages.IsKnown(l) ? l : null;
         this.deviceLanguage = deviceLanguage ?? Languages.FromDevice();
-        options = new OptionsPanel(settings, localization, this.deviceLanguage);
+        options = new OptionsPanel(settings, localization, this.deviceLanguage, store.DataDirectory);
         // the player's own choice replaces the command line's language from then on
         options.Changed += key =>
         {
@@ -80,6 +80,9 @@ public sealed class GameFlow
 
     /// <summary>Raised when a screen opens, with its name.</summary>
     public event Action<string>? ScreenOpened;
+
+    /// <summary>The command line's language while it overrides the stored one; null once the player has chosen one.</summary>
+    public int? LanguageOverride => languageOverride;
 
     /// <summary>The language shown: the command line's, else the stored one.</summary>
     public int language => languageOverride ?? settings.GetInt("language");

@@ -5,8 +5,7 @@ namespace Hexmarch.FrontEnd;
 
 /// <summary>
 /// The intro screen "Loading": the logo fades in, its shadows flash, the game's name appears, and both fade out
-/// before the main menu. A click, key or button skips it; after the first start it is a brief flash of the logo, so
-/// the menu is ready within about a second and a half of launching.
+/// before the main menu. A click, key or button skips it; after the first start it is short.
 /// </summary>
 public sealed class IntroScreen
 {
@@ -20,9 +19,6 @@ public sealed class IntroScreen
     }
 
     public bool IsShort { get; }
-
-    /// <summary>How long each step of the sequence lasts on later starts, as a share of the first start's.</summary>
-    public const float LaterStartShare = 0.04f;
     public float logoAlpha { get; private set; }
     public float shadowAlpha { get; private set; }
     public float nameAlpha { get; private set; }
@@ -33,10 +29,13 @@ public sealed class IntroScreen
 
     public void Skip() => skipped = true;
 
-    /// <summary>Timed: the intro sequence (10.3 s); on later starts every step is 4 % as long (0.4 s).</summary>
+    /// <summary>The first start's whole intro, in seconds; a later start goes straight on to the main menu.</summary>
+    public const float FirstStartSeconds = 2.9f;
+
+    /// <summary>Timed: the intro sequence, under three seconds the first time and none at all later.</summary>
     public IEnumerator StartLoading()
     {
-        var k = IsShort ? LaterStartShare : 1f;
+        var k = IsShort ? 0f : FirstStartSeconds / 10.3f;
         foreach (var step in Steps(k))
         {
             if (skipped) break;

@@ -1,7 +1,7 @@
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class SelectionListTests
 {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 
@@ -26,6 +27,10 @@ public sealed class SimulationResult
     public int[] Losses = Array.Empty<int>();
     public int[] Credits = Array.Empty<int>();
     public int[] Units = Array.Empty<int>();
+
+    /// <summary>The mods the battle was played with; the line names them only when there are any.</summary>
+    public IReadOnlyList<ModStamp> Mods = Array.Empty<ModStamp>();
+
     public long Ms;
 
     /// <summary>How long each round took, in milliseconds (printed with --round-times, to see the first turns' start-up cost).</summary>
@@ -53,7 +58,7 @@ public static class Simulation
 
     public const string Usage =
         "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE]\n" +
+        "                [--games N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B]\n" +
         "       simulate --resume FILE [--games 1]";
 
     private sealed class UsageException : Exception
@@ -78,6 +83,7 @@ public static class Simulation
         int? saveAtTurn = null;
         string? savePath = null, resumePath = null;
         var others = false;
+        var mods = new List<string>();
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -105,6 +111,7 @@ public static class Simulation
                     case "--credits": credits = NextInt(0); break;
                     case "--check": check = true; break;
                     case "--round-times": roundTimes = true; break;
+                    case "--mods": mods.AddRange(ModLibrary.ParseList(Next())); break;
                     case "--fog":
                         fog = Next() switch
                         {
@@ -135,6 +142,7 @@ public static class Simulation
             return 2;
         }
 
+        if (mods.Count > 0 && !ApplyMods(mods, stderr)) return 1;
         if (resumePath != null) return Resume(resumePath, stdout, stderr);
         if (!File.Exists(map))
         {
@@ -204,12 +212,26 @@ public static class Simulation
         return 0;
     }
 
+    /// <summary>Lays the named mods over the shipped data for this run; a mod with problems stops the run, its problems told.</summary>
+    private static bool ApplyMods(List<string> names, TextWriter stderr)
+    {
+        var result = GameDataStart.Apply(SaveStore.DefaultDataDirectory(), names);
+        foreach (var p in result.Problems) stderr.WriteLine(p);
+        foreach (var m in result.Mods.Where(m => !m.Loaded))
+            foreach (var p in m.Problems) stderr.WriteLine($"mod {m.Name} is not loaded: {p}");
+        return result.Rules != null && !result.HasModProblems;
+    }
+
     private static int Resume(string path, TextWriter stdout, TextWriter stderr)
     {
         SimulationResult result;
         try
         {
-            result = ResumeBattle(BattleSave.ReadChecked(path), path);
+            var save = BattleSave.ReadChecked(path);
+            // a save plays on by the rules it was made with: its mods are switched on for the run
+            if (save.Mods.Count > 0) GameDataStart.Apply(SaveStore.DefaultDataDirectory(), save.Mods.Select(m => m.Name).ToList());
+            save.RequireMods(GameRules.Current.Mods, Path.GetFileName(path));
+            result = ResumeBattle(save, path);
         }
         catch (BattleSaveException e)
         {
@@ -238,6 +260,7 @@ public static class Simulation
         var result = battle.Play(sim.MaxTurns);
         result.Map = sim.Map;
         result.Seed = sim.Seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }
@@ -284,6 +307,12 @@ public static class Simulation
             Array(w, "losses", r.Losses);
             Array(w, "credits", r.Credits);
             Array(w, "units", r.Units);
+            if (r.Mods.Count > 0)
+            {
+                w.WriteStartArray("mods");
+                foreach (var m in r.Mods) w.WriteStringValue(m.ToString());
+                w.WriteEndArray();
+            }
             w.WriteNumber("ms", r.Ms);
             if (roundTimes)
             {
@@ -324,6 +353,7 @@ public static class Simulation
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
         result.Map = Path.GetFileName(mapFile);
         result.Seed = seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }

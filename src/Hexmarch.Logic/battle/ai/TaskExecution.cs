@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -98,12 +99,12 @@ public sealed partial class UnitCharacter
 
     private void Advance()
     {
-        if (UNIT_ID == 7)
+        if (ComputerRole == UnitTypes.RoleAirTransport)
         {
             AdvanceWarBalloon();
             return;
         }
-        if (typeOfUnit == TypeOfUnit.naval && UNIT_ID == 60)
+        if (typeOfUnit == TypeOfUnit.naval && ComputerRole == UnitTypes.RoleNavalTransport)
         {
             AdvanceLander();
             return;

@@ -19,7 +19,6 @@ public sealed partial class GameManager
         battleScreenOpened = true;
         services.Tweens.Capacity = 50000;
         FindControllers();
-        SetCosts();
         AttachInterface();
         if (generator != null)
         {
@@ -102,7 +101,7 @@ public sealed partial class GameManager
         TopPanel.SetActive(true);
         ButtonEndTurn.SetActive(true);
         RefreshTopPanel();
-        if (gen.GetPlayerStartPosOfMainPlayer() is { } start) cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+        cameraRTS.FrameOpeningFor(gen, gen.currentHumanPlayerIndexTurn);
         ButtonCycleUnits.SetActive(true);
     }
 }

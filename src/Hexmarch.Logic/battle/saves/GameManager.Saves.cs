@@ -115,6 +115,15 @@ public sealed partial class GameManager
             w.WriteString("savedAt", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
+            w.WriteStartArray("mods");
+            foreach (var mod in GameData.GameRules.Current.Mods)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", mod.Name);
+                w.WriteString("version", mod.Version);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteStartObject("manager");
             SaveFields.Write(w, this, SavedNames.Manager);
             w.WriteEndObject();

@@ -162,8 +162,8 @@ public sealed partial class MapGenerator
             var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
             if (player != null && (player.xPosCamera != 0 || player.yPosCamera != 0))
                 gm.cameraRTS.SetTarget(new Vec3(player.xPosCamera, player.yPosCamera + 35, 0));
-            else if (GetPlayerStartPosOfMainPlayer() is { } start)
-                gm.cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+            else
+                gm.cameraRTS.FrameOpeningFor(this, currentHumanPlayerIndexTurn);
         }
     }
 

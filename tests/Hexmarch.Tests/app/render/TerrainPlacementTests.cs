@@ -2,7 +2,7 @@ using Hexmarch.App.Render;
 using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 
-namespace Hexmarch.Tests.App;
+namespace Hexmarch.Tests.App.Render;
 
 public class TerrainPlacementTests
 {
@@ -37,7 +37,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void AStillCameraGetsThePixelsItWouldDrawItself()
+    public void A_still_camera_gets_the_pixels_it_would_draw_itself()
     {
         var placement = Drawn(out var camera);
         Assert.True(placement.IsCurrent(camera, Content, 0));
@@ -60,7 +60,7 @@ public class TerrainPlacementTests
     [InlineData(0.3f, 0.3f, true)]
     [InlineData(321f, 0f, false)]
     [InlineData(0f, -400f, false)]
-    public void APanWithinTheMarginKeepsThePictureOnTheNearestPixel(float dxPixels, float dyPixels, bool current)
+    public void A_pan_within_the_margin_keeps_the_picture_on_the_nearest_pixel(float dxPixels, float dyPixels, bool current)
     {
         var placement = Drawn(out var camera);
         // the window moves right and down by the pixels given: the scene point at its middle moves right and down
@@ -74,7 +74,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void ChangedTerrainOrLayersNeedANewPicture()
+    public void Changed_terrain_or_layers_need_a_new_picture()
     {
         var placement = Drawn(out var camera);
         Assert.False(placement.IsCurrent(camera, Content + 1, 0));
@@ -89,7 +89,7 @@ public class TerrainPlacementTests
     [InlineData(1.5f, true, false)]   // closer: the picture only grows past the window
     [InlineData(0.9f, true, false)]   // farther, within the margin
     [InlineData(0.5f, false, false)]  // farther than the margin reaches: drawn again at once
-    public void AMovingZoomShowsTheKeptPictureScaledAndAZoomAtRestGetsItsOwn(float factor, bool whileMoving, bool atRest)
+    public void A_moving_zoom_shows_the_kept_picture_scaled_and_a_zoom_at_rest_gets_its_own(float factor, bool whileMoving, bool atRest)
     {
         var placement = Drawn(out var camera);
         var zoomed = Camera(camera.CenterX, camera.CenterY, 400 / factor);
@@ -99,7 +99,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void TheScaledPictureLandsWhereTheSceneIsAndTheMarginComesWithTheNewPicture()
+    public void The_scaled_picture_lands_where_the_scene_is_and_the_margin_comes_with_the_new_picture()
     {
         var placement = Drawn(out _);
         var zooming = Camera(130, 20, 370);
@@ -124,7 +124,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void TheCopyCoversJustTheTerrainThatWasDrawn()
+    public void The_copy_covers_just_the_terrain_that_was_drawn()
     {
         var placement = Drawn(out var camera);
         var (left, top) = placement.Target.WorldToScreen(-200.25f, 300);
