@@ -98,7 +98,24 @@ try:
                 look("scenarios", d)
                 click(d, "ScenarioList/0")
                 d = wait(lambda d: widget(d, "PlayersList/1/PlayerType") and widget(d, "ButtonStartGame"), 10)
-                if say(d is not None, "the match setup opens"): look("setup", d)
+                if say(d is not None, "the match setup opens"):
+                    look("setup", d)
+                    # the map with the most players (the filter at six) sets up the tallest rows: neither the list
+                    # nor the setup beside it may move
+                    def panel(d, name): return next(((p["x"], p["y"], p["w"], p["h"]) for p in d["panels"] if p["path"].endswith(name)), None)
+                    before = (panel(d, "/ScenarioListPanel"), panel(d, "/PlayersPanel")[:2])
+                    for _ in range(5):
+                        click(read() or d, "ButtonFilterMaps")
+                    d = wait(lambda d: "6" in widget(d, "ButtonFilterMaps")["text"] and [w for w in d["widgets"] if "/ScenarioList/" in w["path"]])
+                    if say(d is not None, "the filter shows the maps of six players"):
+                        xdo("mousemove", "--window", wid, 5, 5)  # off the entry, so the shot shows it unhovered
+                        row = next(w for w in d["widgets"] if "/ScenarioList/" in w["path"])
+                        click(d, row["path"])
+                        d = wait(lambda d: widget(d, "PlayersList/5/PlayerType"), 10)
+                        if say(d is not None, "the six players' setup opens"):
+                            look("setup-six", d)
+                            after = (panel(d, "/ScenarioListPanel"), panel(d, "/PlayersPanel")[:2])
+                            say(after == before, f"the list and the setup keep their places ({before} -> {after})")
 finally:
     if proc.poll() is None:
         proc.terminate()

@@ -19,7 +19,8 @@ internal sealed class ScenarioSetupView : IPanelView
     private readonly Func<Color[]> colours;
     private readonly HorizontalStackPanel root;
     private readonly VerticalStackPanel listPanel, setupPanel, mapList, slotRows;
-    private readonly Label listTitle, setupTitle, message, noMaps;
+    private readonly Label listTitle, setupTitle, message, noMaps, description, players, size;
+    private string detailsShownFor = "";
     private readonly Button filter, credits, fog, ammo, resetSetup, start, back;
     private readonly List<Button> mapButtons = new();
     private readonly List<Image> mapPictures = new();
@@ -49,7 +50,17 @@ internal sealed class ScenarioSetupView : IPanelView
         setupPanel = c.Skin.Framed(new VerticalStackPanel { Id = "PlayersPanel", Spacing = 8, VerticalAlignment = VerticalAlignment.Top });
         setupTitle = c.Skin.Label("SetupTitle", 26, bold: true);
         // the preview keeps the shape every preview is painted in (120 by 108 scene units)
-        preview = new Image { Id = "ScenarioPreview", Width = 200, Height = 180, ResizeMode = ImageResizeMode.Stretch, HorizontalAlignment = HorizontalAlignment.Center };
+        preview = new Image { Id = "ScenarioPreview", Width = PreviewHeight * 10 / 9, Height = PreviewHeight, ResizeMode = ImageResizeMode.Stretch, VerticalAlignment = VerticalAlignment.Top };
+        // beside the preview: the description of a shipped scenario, its players and its size, one fixed width so
+        // a longer description wraps instead of moving the preview
+        description = c.Wrapped("ScenarioDescription", 340);
+        players = c.Skin.Label("ScenarioPlayers", colour: UiSkin.DimText);
+        size = c.Skin.Label("ScenarioSize", colour: UiSkin.DimText);
+        var details = new VerticalStackPanel { Id = "ScenarioDetails", Spacing = 6, Width = 340 };
+        foreach (var w in new Widget[] { description, players, size }) details.Widgets.Add(w);
+        var previewRow = new HorizontalStackPanel { Id = "ScenarioAbout", Spacing = 14 };
+        previewRow.Widgets.Add(preview);
+        previewRow.Widgets.Add(details);
         slotRows = new VerticalStackPanel { Id = "PlayersList", Spacing = 6 };
         for (var i = 0; i < rows.Length; i++)
         {
@@ -73,8 +84,8 @@ internal sealed class ScenarioSetupView : IPanelView
         bottom.Widgets.Add(start);
         chooseHint = c.Wrapped("ChooseMapHint", 600);
         chooseHint.TextColor = UiSkin.DimText;
-        chosenParts = new Widget[] { preview, slotRows, opts, bottom };
-        foreach (var w in new Widget[] { setupTitle, chooseHint, preview, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
+        chosenParts = new Widget[] { previewRow, slotRows, opts, bottom };
+        foreach (var w in new Widget[] { setupTitle, chooseHint, previewRow, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
 
         root.Widgets.Add(listPanel);
         root.Widgets.Add(setupPanel);
@@ -118,9 +129,14 @@ internal sealed class ScenarioSetupView : IPanelView
         foreach (var w in chosenParts) w.Visible = chosen;
         chooseHint.Visible = !chosen;
         FrontEndContext.Set(chooseHint, c.Text("scenarioChooseHint"));
+        HoldTop();
         if (setupPanel.Bounds.Width > heldSetupWidth) heldSetupWidth = setupPanel.Bounds.Width;
         if (setupPanel.MinWidth != heldSetupWidth) setupPanel.MinWidth = heldSetupWidth;
-        if (m.chosenScenario >= 0 && m.chosenScenario < m.mapsSavedFiles.Count) c.Skin.SetImage(preview, PreviewOf(m.mapsSavedFiles[m.chosenScenario]));
+        if (m.chosenScenario >= 0 && m.chosenScenario < m.mapsSavedFiles.Count)
+        {
+            c.Skin.SetImage(preview, PreviewOf(m.mapsSavedFiles[m.chosenScenario]));
+            ShowDetails(m.mapsSavedFiles[m.chosenScenario]);
+        }
         FrontEndContext.Set(setupTitle, c.Text("setupTitle"));
         var clashes = s.ColourClashes();
         var palette = colours();
@@ -140,6 +156,63 @@ internal sealed class ScenarioSetupView : IPanelView
             : clashes.Count > 0 ? c.Text("colourClash") : "";
         FrontEndContext.Set(message, text);
         message.Visible = text.Length > 0;
+    }
+
+    private int heldArea, heldLanguage = -1, heldTop = int.MaxValue;
+    private const int PreviewHeight = 225, LeastPreviewHeight = 135;
+
+    // every preview is painted 120 by 108
+    private void SetPreviewHeight(int height)
+    {
+        preview.Height = height;
+        preview.Width = height * 10 / 9;
+    }
+
+    /// <summary>
+    /// Centred at first; then the two frames hang from a top held where the list sat centred, so a map of more players
+    /// lengthens the setup downwards instead of moving the list. It rises only where the window has no room below,
+    /// and then stays there until the window's size changes.
+    /// </summary>
+    private void HoldTop()
+    {
+        var area = root.Parent?.Bounds.Height ?? 0;
+        if (area <= 0 || listPanel.Bounds.Height <= 0) return;
+        var language = c.Flow.localization.loadedLanguage;
+        if (area != heldArea || language != heldLanguage)
+        {
+            heldArea = area;
+            heldLanguage = language;
+            heldTop = int.MaxValue;
+            SetPreviewHeight(PreviewHeight);
+        }
+        var centred = (area - listPanel.Bounds.Height) / 2;
+        if (heldTop == int.MaxValue) heldTop = Math.Max(0, centred);
+        // a setup too tall for the room below the list's top gives up preview height first (never below a
+        // readable size), and rises only for what is still missing
+        var over = root.Bounds.Height - (area - heldTop);
+        var previewHeight = preview.Height ?? PreviewHeight;
+        if (over > 0 && previewHeight > LeastPreviewHeight)
+        {
+            SetPreviewHeight(Math.Max(LeastPreviewHeight, previewHeight - over));
+            return;
+        }
+        heldTop = Math.Min(heldTop, Math.Max(0, area - root.Bounds.Height));
+        root.VerticalAlignment = VerticalAlignment.Top;
+        if (root.Top != heldTop) root.Top = heldTop;
+    }
+
+    /// <summary>The chosen map's description, players and size, read from its file once per map and language.</summary>
+    private void ShowDetails(string fileName)
+    {
+        var key = fileName + "/" + c.Flow.localization.loadedLanguage.ToString(CultureInfo.InvariantCulture);
+        if (key == detailsShownFor) return;
+        detailsShownFor = key;
+        var d = c.Manager is { } m ? ScenarioDetails.Of(m.services.Store, fileName, c.Flow.localization) : null;
+        FrontEndContext.Set(description, d?.Description ?? "");
+        description.Visible = d?.Description != null;
+        FrontEndContext.Set(players, d == null ? "" : string.Format(CultureInfo.InvariantCulture, c.Text("scenarioPlayers"), d.Players));
+        FrontEndContext.Set(size, d == null ? "" : string.Format(CultureInfo.InvariantCulture, c.Text("scenarioSize"), d.Cells));
+        players.Visible = size.Visible = d != null;
     }
 
     private string columnTexts = "";
