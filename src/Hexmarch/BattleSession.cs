@@ -152,7 +152,7 @@ public sealed class BattleSession
             {
                 WillPlay = true,
                 isHumanPlayer = n == 1,
-                playerName = "Player " + n.ToString(CultureInfo.InvariantCulture),
+                playerName = g.NumberedName("playerNumbered", n),
                 currentColor = n - 1,
                 faction = undead * 2 > units.Count ? 1 : 0,
             });

@@ -34,7 +34,7 @@ public static class DemoMap
         var n = side - 1;
 
         foreach (var (colour, faction, team) in Players)
-            g.playersInfo.Add(new PlayerInfo { WillPlay = true, isHumanPlayer = g.playersInfo.Count == 0, currentColor = colour, faction = faction, team = team, playerName = "Player " + (g.playersInfo.Count + 1) });
+            g.playersInfo.Add(new PlayerInfo { WillPlay = true, isHumanPlayer = g.playersInfo.Count == 0, currentColor = colour, faction = faction, team = team, playerName = g.NumberedName("playerNumbered", g.playersInfo.Count + 1) });
 
         // ground kinds: grassland west, desert south-east, fallout north-east
         foreach (var cell in g.GetGrid().Cells)

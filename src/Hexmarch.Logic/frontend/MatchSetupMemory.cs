@@ -24,7 +24,8 @@ public static class MatchSetupMemory
             {
                 var r = setup.PlayersList[i];
                 w.Write("slot" + i, string.Join(";", r.isHumanPlayer ? 1 : 0, r.cpuDifficlty, r.faction, r.currentColor, r.startingPos, r.team));
-                w.Write("name" + i, r.playerName);
+                // a default name is kept as none: it comes back as the slot's name in the language of that day
+                w.Write("name" + i, r.playerName == setup.NumberedName(i) ? "" : r.playerName);
             }
             w.Commit();
         }

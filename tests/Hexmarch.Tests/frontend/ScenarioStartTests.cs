@@ -30,6 +30,34 @@ public class ScenarioStartTests
         Assert.Equal("duel", MatchSetupFile(w));
     }
 
+    [Theory]
+    [InlineData(5, "Spieler 1", "Computer 1")]
+    [InlineData(8, "Игрок 1", "Компьютер 1")]
+    [InlineData(3, "玩家 1", "电脑 1")]
+    public void Default_player_names_are_in_the_players_language_also_after_a_setup_remembered_in_another(int language, string human, string computer)
+    {
+        using var w = World(out var i);
+        var m = w.Manager;
+        // a battle set up and started in English is remembered with its default names
+        m.PressLoadSavedFile(i);
+        Assert.True(w.Game.RunUntil(() => m.canChangeMap && w.Gen.HasMap, 5));
+        Assert.Equal("Player 1", m.matchSetup.PlayersList[0].playerName);
+        Assert.True(m.PressStartGame());
+        Assert.True(w.Game.RunUntil(() => m.hasStartedTheGame && !m.isStartingGame, 10));
+        Assert.Equal(new[] { "Player 1", "Computer 1" }, w.Gen.playersInfo.Select(p => p.playerName));
+
+        m.localization.LoadLanguage(language);
+        m.PressLoadSavedFile(i);
+        Assert.True(w.Game.RunUntil(() => m.canChangeMap && m.matchSetup.numberOfPlayers == 2 && m.chosenScenario == i, 5));
+        Assert.Equal(human, m.matchSetup.PlayersList[0].playerName);
+        var started = m.matchSetup.PlayingSlots.Select(r => new PlayerInfo
+        {
+            WillPlay = true, isHumanPlayer = r.isHumanPlayer, playerName = r.playerName, currentColor = r.currentColor, startingPos = r.startingPos,
+        }).ToList();
+        w.Game.StartBattle(started);
+        Assert.Equal(new[] { human, computer }, w.Gen.playersInfo.Select(p => p.playerName));
+    }
+
     private static string? MatchSetupFile(TestWorld w) => Hexmarch.FrontEnd.MatchSetupMemory.LastMap(w.Store);
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed partial class MapGenerator
             else
             {
                 cpu++;
-                p.playerName = campaign ? GetText("faction2") : "CPU" + cpu.ToString(CultureInfo.InvariantCulture);
+                p.playerName = campaign ? GetText("faction2") : NumberedName("cpuNumbered", cpu);
             }
         }
     }
@@ -135,6 +135,14 @@ public sealed partial class MapGenerator
     }
 
     internal string GetText(string key) => manager?.GetText(key) ?? key;
+
+    /// <summary>A default name from the language table ("Player {0}", "Computer {0}"); without a table, "Player1" and "Computer1".</summary>
+    public string NumberedName(string key, int number)
+    {
+        var format = GetText(key);
+        if (!format.Contains("{0}", StringComparison.Ordinal)) format = (key == "cpuNumbered" ? "Computer" : "Player") + "{0}";
+        return string.Format(CultureInfo.InvariantCulture, format, number);
+    }
 
     private PlayerStartPos CreateStartPos(WalkableCell cell)
     {

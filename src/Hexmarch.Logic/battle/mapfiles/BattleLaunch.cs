@@ -73,6 +73,6 @@ public static class BattleLaunch
     {
         for (var i = 0; i < slots.Count; i++)
             if (slots[i].isHumanPlayer)
-                slots[i].playerName = manager.GetText("playerPlaying") + " " + (i + 1).ToString(CultureInfo.InvariantCulture);
+                slots[i].playerName = manager.generator?.NumberedName("playerNumbered", i + 1) ?? manager.GetText("playerPlaying") + " " + (i + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

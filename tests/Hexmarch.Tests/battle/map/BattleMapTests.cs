@@ -166,7 +166,7 @@ public class BattleMapTests
         w.Gen.playersInfo[0].WillPlay = false;
         w.Gen.SetPlayersNames();
         w.Gen.SetFirstPlayerStarting();
-        Assert.Equal(new[] { "row0", "CPU1", "row2", "CPU2", "row4" }, w.Gen.playersInfo.Select(p => p.playerName));
+        Assert.Equal(new[] { "row0", "Computer 1", "row2", "Computer 2", "row4" }, w.Gen.playersInfo.Select(p => p.playerName));
         Assert.Equal(3, w.Gen.currentHumanPlayerIndexTurn);
         Assert.Equal(4, w.Gen.GetNumberOfPlayers());
         Assert.Equal(2, w.Gen.GetNumberOfHumanPlayers());

@@ -32,7 +32,7 @@ public class BattleStartTests
         var gen = w.Gen;
         Assert.Equal(3, gen.playersInfo.Count);
         Assert.Equal(new[] { 0, 1, 2 }, Starts.Select(p => gen.GetLocationWithPoint(p)!.belongToPlayer));
-        Assert.Equal(new[] { "CPU1", "Ada", "CPU2" }, gen.playersInfo.Select(p => p.playerName));
+        Assert.Equal(new[] { "Computer 1", "Ada", "Computer 2" }, gen.playersInfo.Select(p => p.playerName));
         Assert.Equal(2, gen.currentHumanPlayerIndexTurn);
         Assert.All(gen.listOfPlayerStartPos, m => Assert.False(m.activeSelf));
         Assert.All(gen.listOfUnitSpawners, s => Assert.False(s.markerImage.activeSelf));
