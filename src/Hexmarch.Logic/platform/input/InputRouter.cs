@@ -63,6 +63,7 @@ public sealed class InputRouter
     public void Route(InputFrame f)
     {
         var input = manager.input;
+        BringReachIntoView();
         var overInterface = f.PointerInside && hitTest.IsPointOverInterface(f.X, f.Y);
         input.interfaceElementSelected = hitTest.HasKeyboardFocus;
 
@@ -85,6 +86,29 @@ public sealed class InputRouter
         manager.hud.UnitPanel.PointerOver(HoveredCell, input.GetMouseButtonUp(1));
         lastX = f.X;
         lastY = f.Y;
+    }
+
+    private object? reachShownFor;
+
+    /// <summary>Once a newly selected unit's cells are lit, the camera shows them all (<see cref="ReachInView"/>).</summary>
+    private void BringReachIntoView()
+    {
+        var unit = generator.selectedUnit;
+        if (unit == null || generator.grid == null || manager.currentTypeOfGame == 0 || !generator.canDoAnyPlayerAction)
+        {
+            reachShownFor = null;
+            return;
+        }
+        if (ReferenceEquals(unit, reachShownFor)) return;
+        var lit = generator.grid.Cells
+            .Where(c => c.IsPartOfMap && (c.hexPossiblePoint.activeSelf || c.hexPossibleTargetPoint.activeSelf))
+            .Select(c => (c.WorldPosition.X, c.WorldPosition.Y)).ToList();
+        // a unit with nothing lit yet (its cells light a frame later) or nothing to reach leaves the camera alone
+        if (lit.Count == 0) return;
+        reachShownFor = unit;
+        var at = unit.WorldPosition;
+        var (dx, dy) = ReachInView.Shift(view, lit, (at.X, at.Y));
+        if (dx != 0 || dy != 0) Rig.target += new Vec3(dx, dy, 0);
     }
 
     private void RoutePrimary(InputFrame f, bool overInterface)
