@@ -35,13 +35,16 @@ public static class CampaignMissions
     public const int LastAllianceMission = 10;
 
     /// <summary>
-    /// The coalition campaign, missions 11 to 18: the alliance's battles fought from the undead side, in the same places
-    /// and order, so each marker sits where the alliance mission's does.
+    /// The coalition campaign, missions 11 to 18: the undead's own war beside the alliance's, from the raid on
+    /// Harrowfield to Highmarch in the south-west, each marker at its own place on the campaign map.
     /// </summary>
-    public static readonly Mission[] Coalition = Alliance.Select((m, k) =>
+    public static readonly Mission[] Coalition = new (float X, float Y)[]
+    {
+        (-62f, -26f), (-102f, -6f), (-100f, 104f), (-50f, -84f), (62f, -4f), (100f, -42f), (-120f, -72f), (-155f, -88f),
+    }.Select((marker, k) =>
     {
         var n = (k + 1).ToString(CultureInfo.InvariantCulture);
-        return new Mission(k + 11, $"coalition_m{n}_Name", $"coalition_m{n}_Desc", $"coalition_m{n}_Objectives", "Coalition" + n, m.Marker);
+        return new Mission(k + 11, $"coalition_m{n}_Name", $"coalition_m{n}_Desc", $"coalition_m{n}_Objectives", "Coalition" + n, ((float, float)?)marker);
     }).ToArray();
 
     public const int LastCoalitionMission = 18;

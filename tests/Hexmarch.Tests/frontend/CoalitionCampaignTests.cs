@@ -31,8 +31,10 @@ public class CoalitionCampaignTests
             Assert.Equal(Hexmarch.Frontend.CampaignContent.MapName(m.Number), m.FileName);
             Assert.Equal(Hexmarch.Frontend.CampaignContent.Keys(m.Number), (m.NameKey, m.DescKey, m.ObjectivesKey));
         }
-        // the same battles: each coalition mission is marked where its alliance mission is
-        Assert.Equal(CampaignMissions.Alliance.Select(m => m.Marker), CampaignMissions.Coalition.Select(m => m.Marker));
+        // battles of its own: every coalition marker has its own place on the map, none where an alliance battle was
+        var places = CampaignMissions.Coalition.Select(m => m.Marker!.Value).ToList();
+        Assert.Equal(8, places.Distinct().Count());
+        Assert.All(places, p => Assert.DoesNotContain(CampaignMissions.Alliance, a => Math.Abs(a.Marker!.Value.X - p.X) + Math.Abs(a.Marker!.Value.Y - p.Y) < 10));
     }
 
     [Theory]
