@@ -1,0 +1,62 @@
+#!/usr/bin/env python3
+"""Redraws the roads of shipped maps one cell wide between the sites they serve (run once; the sources are then the
+truth). Start positions and sites stay where they are."""
+import os, sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from hexedit import Source, clear_roads, road, mirrored
+
+SRC = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', 'assets', 'maps', 'src')
+
+def open_map(folder, name): return Source(os.path.join(SRC, folder, name + '.hexmap'))
+
+def snowy_passage():
+    m = open_map('scenarios', '2P - Snowy Passage')
+    clear_roads(m)
+    (c1,) = [p for p in m.sites('1')]
+    mirrored(m, 2, c1, (0, 0))
+    m.save()
+
+def ring(m, c, r):
+    from mapgen import dist
+    return sorted(p for p in m.cells if dist(p, c) == r)
+
+def add_site(m, p, mark):
+    c = m.cells[p]
+    c[0], c[2], c[1] = '.', mark, [('site',)]
+
+def survival_on_fort():
+    # each castle becomes a fort: a curtain wall all round at two cells, one gate facing the shrine in the middle
+    from mapgen import dist
+    m = open_map('scenarios', '2P - Survival on Fort')
+    clear_roads(m)
+    (c1,) = m.sites('1')
+    gate = min(ring(m, c1, 2), key=lambda p: dist(p, (0, 0)))
+    for p in ring(m, c1, 2):
+        if p != gate and not m.cells[p][1]:
+            add_site(m, p, 'W')
+            q = (-p[0], -p[1])
+            if not m.cells[q][1]: add_site(m, q, 'W')
+    mirrored(m, 2, c1, gate, (0, 1))
+    m.save()
+
+def mission8():
+    # the Necropolis: its curtain wall closed all round, and the roads from the alliance's castles to its south gate
+    from mapgen import dist
+    m = open_map('campaign', 'Mission8')
+    (necropolis,) = m.sites('2')
+    (camp,) = m.sites('1')
+    for p in ring(m, necropolis, 2):
+        if not m.cells[p][1]: add_site(m, p, 'W')
+    gate = min(ring(m, necropolis, 3), key=lambda p: dist(p, (0, 0)))
+    road(m, camp, (0, 0))
+    road(m, (0, 0), gate)
+    (forward,) = m.sites('l')
+    road(m, forward, (0, -4))
+    (fort,) = m.sites('e')
+    road(m, fort, (-3, 5), gate)
+    m.save()
+
+EDITS = {'mission8': mission8, 'snowy': snowy_passage, 'fort': survival_on_fort}
+
+if __name__ == '__main__':
+    for k in sys.argv[1:] or EDITS: EDITS[k]()
