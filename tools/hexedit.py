@@ -79,11 +79,17 @@ def turn(p, k):
     for _ in range(k): p = (p[0] + p[1], -p[0])
     return p
 
-def mirrored(m, order, *points):
-    """The road laid once and copied onto the images of a rotation of this order (2, 3 or 6), so a symmetric map stays so."""
+def images(symmetry, p):
+    """The cells a symmetric map repeats p on: a rotation of order 2, 3 or 6, or the four images of "klein"."""
+    if symmetry == 'klein':
+        return [(-p[0] - p[1], p[1]), (p[0] + p[1], -p[1]), (-p[0], -p[1])]
+    order = int(symmetry)
+    return [turn(p, k * 6 // order) for k in range(1, order)]
+
+def mirrored(m, symmetry, *points):
+    """The road laid once and copied onto the map's symmetric images (2, 3, 6 or "klein"), so a symmetric map stays so."""
     before = {p for p in m.cells if is_road(m, p)}
     road(m, *points)
     for p in [q for q in m.cells if is_road(m, q) and q not in before]:
-        for k in range(1, order):
-            q = turn(p, k * 6 // order)
+        for q in images(str(symmetry), p):
             if q in m.cells and not m.is_site(q) and not is_road(m, q): m.set(q, '#' if m.terrain(q) == '~' else '=')

@@ -56,7 +56,17 @@ def mission8():
     road(m, fort, (-3, 5), gate)
     m.save()
 
-EDITS = {'mission8': mission8, 'snowy': snowy_passage, 'fort': survival_on_fort}
+def roads_to_victory():
+    # each castle's roads: along the edge to its neighbour, and one straight to the town in the middle
+    m = open_map('scenarios', '4P - Roads to Victory')
+    clear_roads(m)
+    (c1,) = m.sites('1')
+    (c2,) = m.sites('2')
+    mirrored(m, 'klein', c1, c2)
+    mirrored(m, 'klein', c1, (0, 0))
+    m.save()
+
+EDITS = {'roads': roads_to_victory, 'mission8': mission8, 'snowy': snowy_passage, 'fort': survival_on_fort}
 
 if __name__ == '__main__':
     for k in sys.argv[1:] or EDITS: EDITS[k]()
