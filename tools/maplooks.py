@@ -66,7 +66,27 @@ def roads_to_victory():
     mirrored(m, 'klein', c1, (0, 0))
     m.save()
 
-EDITS = {'roads': roads_to_victory, 'mission8': mission8, 'snowy': snowy_passage, 'fort': survival_on_fort}
+def join_castles(folder, name, symmetry, starts):
+    # the roads of the map led on to the start castles that stood beside no road
+    from mapgen import dist
+    from hexedit import is_road, neighbours
+    m = open_map(folder, name)
+    for n in starts:
+        (c,) = m.sites(str(n))
+        if any(is_road(m, q) for q in neighbours(c)): continue
+        target = min((p for p in m.cells if is_road(m, p)), key=lambda p: (dist(p, c), p))
+        if symmetry: mirrored(m, symmetry, c, target)
+        else: road(m, c, target)
+    m.save()
+
+JOINS = [('2P - Take Small Town', '2', [1]), ('3P - Deadly Triangle', '3', [1]), ('3P - Bunkers at the Center', '3', [1]),
+         ('4P - Intense City Battle', 'klein', [1]), ('5P - City Complex', None, [1, 2, 3, 4, 5]), ('6P - Decisive Battle', '6', [1]),
+         ('2P - Destroyed City', '2', [1]), ('2P - Direct Confrontation', '2', [1])]
+
+def joins():
+    for name, symmetry, starts in JOINS: join_castles('scenarios', name, symmetry, starts)
+
+EDITS = {'joins': joins, 'roads': roads_to_victory, 'mission8': mission8, 'snowy': snowy_passage, 'fort': survival_on_fort}
 
 if __name__ == '__main__':
     for k in sys.argv[1:] or EDITS: EDITS[k]()
