@@ -1,4 +1,5 @@
 using System.Collections;
+using Hexmarch.Battle.Orders;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
@@ -109,9 +110,12 @@ public sealed partial class MapGenerator
                 gm.isDeployingFromTransport = false;
                 var unloadHere = pointsOfPossibleMove.Contains(p);
                 HidePossiblePointsOfMove();
-                if (unloadHere)
+                var aboard = GetUnitsOnTransport(sel);
+                var index = gm.indexOfUnitInTransportToDeploy;
+                if (unloadHere && index >= 0 && index < aboard.Count)
                 {
-                    sel.DeployUnitFromTransport(p);
+                    if (!Orders.Carry(new UnloadOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, aboard[index].UNIT_ID_INTERNAL, p)).Done)
+                        gm.PlaySound(gm.notAvailableSound);
                     SelectThisUnit(sel);
                 }
                 else
@@ -148,7 +152,10 @@ public sealed partial class MapGenerator
         var accessible = sel.IsAirUnit() ? IsCellAirUnitAccessible(cell)
             : sel.IsNavalUnit() ? IsCellNavalUnitAccessible(cell)
             : sel.IsGroundUnit() && IsCellGroundUnitAccessible(cell);
-        if (accessible && CanMoveTo(sel, p)) sel.MoveTo(p);
+        if (accessible && CanMoveTo(sel, p))
+        {
+            if (!Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
+        }
         else gm?.refusal.Say(!sel.canAction ? "unitRefusedDone" : sel.NumberOfMoves < 1 ? "moveRefusedNoMoves" : "moveRefusedOutOfReach", cell.WorldPosition);
     }
 
