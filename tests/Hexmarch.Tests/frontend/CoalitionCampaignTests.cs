@@ -72,6 +72,8 @@ public class CoalitionCampaignTests
         var players = w.Gen.playersInfo;
         Assert.Equal((true, 1), (players[0].isHumanPlayer, players[0].faction));
         Assert.Equal((false, 0), (players[1].isHumanPlayer, players[1].faction));
+        // each side is named by its own faction, not by its seat
+        Assert.Equal((m.GetText("faction2"), m.GetText("faction1")), (players[0].playerName, players[1].playerName));
         var ours = w.Gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
         Assert.NotEmpty(ours);
         Assert.All(ours, u => Assert.True(u.UNIT_ID >= 20, $"the undead player was given unit {u.UNIT_ID}"));
