@@ -35,6 +35,9 @@ public class GroundLookTests
         var plain = MapSourceBuilder.Build(MapSource.Parse(Source("")));
         Assert.Equal(Tiles(plain), Tiles(text));
 
+        // the scenario list's preview reads the look too, to colour the ground as the battle map shows it
+        Assert.Equal(look, Hexmarch.FrontEnd.MapPreview.Read(text, "t", out _)!.Look);
+
         using var scratch = ScratchFolder.Create("groundlook");
         var (data, game) = Load(text, scratch);
         Assert.Equal(look, data.groundLook);
