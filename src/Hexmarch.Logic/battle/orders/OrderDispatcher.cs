@@ -46,10 +46,11 @@ public sealed class OrderDispatcher
         if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
             return OrderOutcome.Refused("a replay takes its orders from the recording.");
         if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
-        if (Feed == null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && (waiting.Count > 0 || !generator.IsBattleAtRest()))
+        if (Feed == null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && (waiting.Count > 0 || !UnitsAtRest()))
         {
-            // A human's order given while a walk, an attack or the turn's start still runs is carried out once the battle
-            // is at rest, as a replay carries it out: chance and the map are then where they will be when it is replayed.
+            // A human's order given while a walk or an attack still runs is carried out once they are over, as a replay
+            // carries it out: chance and the map are then where they will be when it is replayed. (The greeting at the
+            // turn's start draws nothing and moves nothing: orders during it go at once.)
             waiting.Enqueue(order);
             if (waiting.Count == 1) generator.services.Scheduler.Start(CarryWhenAtRest(), generator);
             return OrderOutcome.Carried;
@@ -79,6 +80,15 @@ public sealed class OrderDispatcher
 
     private readonly Queue<Order> waiting = new();
 
+    /// <summary>No walk, attack or capture of any unit runs.</summary>
+    private bool UnitsAtRest()
+    {
+        var scheduler = generator.services.Scheduler;
+        foreach (var u in generator.listOfUnitsCharacters)
+            if (u.isUnitGroupActive && (scheduler.IsRunningFor(u) || u.isPlayingMovingAnimation || !u.hasFinishedAttackAnimations)) return false;
+        return true;
+    }
+
     /// <summary>Human orders waiting for the battle to come to rest, in the order they were given.</summary>
     public int Waiting => waiting.Count;
 
@@ -86,7 +96,7 @@ public sealed class OrderDispatcher
     {
         while (waiting.Count > 0)
         {
-            yield return Wait.Until(() => generator.IsBattleAtRest());
+            yield return Wait.Until(UnitsAtRest);
             var order = waiting.Dequeue();
             // checked again: what happened meanwhile may have made it impossible
             if (Refusal(order) is { } why)
