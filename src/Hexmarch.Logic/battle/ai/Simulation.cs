@@ -414,6 +414,7 @@ public static class Simulation
         // the log of a replay begins with the battle as it stands before the first round
         var start = replayPath != null ? battle.Save(Path.GetFileName(mapFile), seed, maxTurns) : null;
         game.Generator.Orders.Reset();
+        game.Generator.Orders.TakesChecksums = replayPath != null;
         var result = battle.Play(maxTurns, saveAtTurn);
         if (result.SavedAtTurn > 0)
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));

@@ -25,6 +25,12 @@ public sealed class OrderDispatcher
     /// <summary>Where the orders come from when the battle is replayed; null in a battle played here.</summary>
     public OrderFeed? Feed { get; set; }
 
+    /// <summary>
+    /// Whether turn marks carry the battle's checksum. A battle whose log nobody keeps (simulate without a replay to
+    /// write) leaves it out: the fingerprint is the one cost of the log worth saving there.
+    /// </summary>
+    public bool TakesChecksums { get; set; } = true;
+
     /// <summary>Told of every order after it was carried out (the log already holds it).</summary>
     public event Action<Order>? Carried;
 
@@ -116,7 +122,7 @@ public sealed class OrderDispatcher
     /// </summary>
     public void TurnStarts(int player)
     {
-        var mark = new TurnMark(Log.TurnCount + 1, player, BattleChecksum.Of(generator));
+        var mark = new TurnMark(Log.TurnCount + 1, player, TakesChecksums || Feed != null ? BattleChecksum.Of(generator) : "");
         Log.Add(mark);
         if (Feed != null && Feed.Stopped == null && !Feed.EndReached && !Feed.MatchTurn(mark)) generator.StopTurnSequence();
         TurnStarted?.Invoke(mark);
@@ -184,10 +190,22 @@ public sealed class OrderDispatcher
     /// <summary>The unit in play with that identity; carried units count.</summary>
     public UnitCharacter? Find(string id)
     {
+        // one order looks its units up several times (checked, then carried out): the last few finds are kept, and
+        // are taken only while they still answer to the identity and are in play
+        for (var i = 0; i < found.Length; i++)
+            if (found[i] is { } f && f.UNIT_ID_INTERNAL == id && f.isUnitGroupActive && !f.IsDestroyed) return f;
         foreach (var u in generator.listOfUnitsCharacters)
-            if (u.isUnitGroupActive && !u.IsDestroyed && u.UNIT_ID_INTERNAL == id) return u;
+        {
+            if (!u.isUnitGroupActive || u.IsDestroyed || u.UNIT_ID_INTERNAL != id) continue;
+            found[nextFound] = u;
+            nextFound = (nextFound + 1) % found.Length;
+            return u;
+        }
         return null;
     }
+
+    private readonly UnitCharacter?[] found = new UnitCharacter?[4];
+    private int nextFound;
 
     private string? Ready(UnitCharacter u, bool needsMoves = true)
     {
