@@ -430,7 +430,7 @@ public static class Simulation
                 MapName = result.Map,
                 Seed = seed,
                 Winner = result.Winner,
-                Turns = log.TurnCount,
+                Turns = result.Turns,
                 Result = ToJson(result),
                 Start = start!,
                 Log = log,
