@@ -126,7 +126,7 @@ public sealed class MainMenu
         ExitRequested = true;
     }
 
-    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen.</summary>
+    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen (under half a second).</summary>
     public IEnumerator GoToScenario(int value)
     {
         if (isLeaving) yield break;
@@ -134,9 +134,9 @@ public sealed class MainMenu
         goingTo = value;
         flow.HandOver(value, factionSelection);
         captionAlpha = 0;
-        foreach (var f in Fade(2f, t => coverAlpha = t)) yield return f;
-        yield return Wait.Seconds(0.25);
-        foreach (var f in Fade(2f, t => captionAlpha = t)) yield return f;
+        // quick: a list is a click away, not a second of black
+        foreach (var f in Fade(0.3f, t => coverAlpha = t)) yield return f;
+        foreach (var f in Fade(0.15f, t => captionAlpha = t)) yield return f;
         flow.OpenScreen(GameFlow.Gameplay);
     }
 

@@ -43,8 +43,8 @@ public sealed class SaveListMenu
     public string BattleName(int index)
     {
         var e = entries[index];
-        var map = e.IsDamaged ? Path.GetFileNameWithoutExtension(e.FileName) : Path.GetFileNameWithoutExtension(e.MapName);
-        return map.Replace('_', ' ');
+        if (e.IsDamaged) return Path.GetFileNameWithoutExtension(e.FileName).Replace('_', ' ');
+        return ScenarioList.ShownName(ScenarioList.BaseName(Path.GetFileName(e.MapName)), flow.localization).Replace('_', ' ');
     }
 
     /// <summary>The row's other columns: the turn, the players, and the date and time it was saved; a damaged one its reason.</summary>
@@ -55,6 +55,18 @@ public sealed class SaveListMenu
     public string WhenText(int index) => entries[index].SavedAt == DateTime.MinValue ? "" : entries[index].SavedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 
     public string? DamageText(int index) => entries[index].Problem is { } p ? flow.GetText(ProblemKey(p)) : null;
+
+    /// <summary>The save the delete question names, as its row reads: battle, turn and when.</summary>
+    public string AskingText
+    {
+        get
+        {
+            var i = AskingToDelete is { } a ? entries.ToList().IndexOf(a) : -1;
+            if (i < 0) return "";
+            var parts = new[] { BattleName(i), TurnText(i), WhenText(i) }.Where(p => p.Length > 0);
+            return string.Join(", ", parts);
+        }
+    }
 
     /// <summary>The save whose delete waits for a yes, or null.</summary>
     public SaveEntry? AskingToDelete { get; private set; }

@@ -205,7 +205,17 @@ internal sealed class ScenarioSetupView : IPanelView
             var b = c.Button(index.ToString(CultureInfo.InvariantCulture), () => M?.PressLoadSavedFile(index));
             b.HorizontalAlignment = HorizontalAlignment.Stretch;
             var picture = new Image { Width = 50, Height = 45, ResizeMode = ImageResizeMode.Stretch, VerticalAlignment = VerticalAlignment.Center };
-            if (b.Content is HorizontalStackPanel row) row.Widgets.Insert(0, picture);
+            if (b.Content is HorizontalStackPanel row)
+            {
+                row.Widgets.Insert(0, picture);
+                // a long translated title takes a second line inside the entry
+                foreach (var l in row.Widgets.OfType<Label>())
+                {
+                    l.Wrap = true;
+                    l.Width = 220;
+                    l.VerticalAlignment = VerticalAlignment.Center;
+                }
+            }
             mapButtons.Add(b);
             mapPictures.Add(picture);
             mapList.Widgets.Add(b);
@@ -215,7 +225,7 @@ internal sealed class ScenarioSetupView : IPanelView
         {
             var b = mapButtons[e.indexOfFile];
             b.Visible = true;
-            UiSkin.SetText(b, e.DisplayName);
+            UiSkin.SetText(b, ScenarioList.ShownName(ScenarioList.BaseName(e.FileName), c.Flow.localization));
             pendingPictures.Enqueue((mapPictures[e.indexOfFile], PreviewOf(m.mapsSavedFiles[e.indexOfFile])));
             FrontEndContext.Mark(b, e.indexOfFile == m.chosenScenario);
         }

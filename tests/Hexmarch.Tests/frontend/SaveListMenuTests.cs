@@ -103,6 +103,7 @@ public class SaveListMenuTests
 
         list.PressDelete(broken);
         Assert.Equal("broken.hxsave", list.AskingToDelete?.FileName);
+        Assert.StartsWith("broken", list.AskingText, StringComparison.Ordinal);
         list.PressDeleteNo();
         Assert.Null(list.AskingToDelete);
         Assert.Equal(2, list.Entries.Count);

@@ -34,6 +34,9 @@ public sealed class SimulationResult
 
     public long Ms;
 
+    /// <summary>How long each round took, in milliseconds (printed with --round-times, to see the first turns' start-up cost).</summary>
+    public double[] RoundMs = System.Array.Empty<double>();
+
     /// <summary>The first broken rule seen while checking, with where it happened; null when none.</summary>
     public string? Broken;
 
@@ -56,7 +59,7 @@ public static class Simulation
 
     public const string Usage =
         "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B] [--replay-out FILE]\n" +
+        "                [--games N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B] [--replay-out FILE]\n" +
         "       simulate --resume FILE [--games 1]\n" +
         "       simulate --replay FILE";
 
@@ -77,6 +80,7 @@ public static class Simulation
         List<SimulationSlot>? slots = null;
         int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits;
         var check = false;
+        var roundTimes = false;
         var fog = true;
         int? saveAtTurn = null;
         string? savePath = null, resumePath = null, replayOut = null, replayPath = null;
@@ -110,6 +114,7 @@ public static class Simulation
                     case "--games": games = NextInt(1); break;
                     case "--credits": credits = NextInt(0); break;
                     case "--check": check = true; break;
+                    case "--round-times": roundTimes = true; break;
                     case "--mods": mods.AddRange(ModLibrary.ParseList(Next())); break;
                     case "--fog":
                         fog = Next() switch
@@ -212,7 +217,7 @@ public static class Simulation
                 stderr.WriteLine($"saved at the start of turn {result.SavedAtTurn} to {savePath}");
                 continue;
             }
-            stdout.WriteLine(ToJson(result));
+            stdout.WriteLine(ToJson(result, roundTimes));
             if (savePath != null)
             {
                 stderr.WriteLine($"the game ended before turn {saveAtTurn}; nothing was saved.");
@@ -361,7 +366,7 @@ public static class Simulation
         return slots;
     }
 
-    public static string ToJson(SimulationResult r)
+    public static string ToJson(SimulationResult r, bool roundTimes = false)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -382,6 +387,12 @@ public static class Simulation
                 w.WriteEndArray();
             }
             w.WriteNumber("ms", r.Ms);
+            if (roundTimes)
+            {
+                w.WriteStartArray("roundMs");
+                foreach (var ms in r.RoundMs) w.WriteNumberValue(Math.Round(ms, 2));
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -485,6 +496,7 @@ public sealed class SimulatedBattle
     private readonly HeadlessGame game;
     private readonly bool check;
     private int playerCount;
+    private readonly List<double> roundMs = new();
 
     public SimulatedBattle(HeadlessGame game, bool check)
     {
@@ -548,7 +560,9 @@ public sealed class SimulatedBattle
                 stopped.SavedAtTurn = Turns + 1;
                 return stopped;
             }
+            var round = Stopwatch.StartNew();
             PlayRound();
+            roundMs.Add(round.Elapsed.TotalMilliseconds);
         }
         return Result();
     }
@@ -642,6 +656,7 @@ public sealed class SimulatedBattle
         var n = playerCount;
         var result = new SimulationResult
         {
+            RoundMs = roundMs.ToArray(),
             Turns = Turns,
             Winner = Winner,
             Broken = Broken,
