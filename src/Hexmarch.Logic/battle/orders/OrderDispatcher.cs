@@ -51,9 +51,11 @@ public sealed class OrderDispatcher
         // while a recording plays, a human at the device gives no orders: the recorded humans do
         if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
             return OrderOutcome.Refused("a replay takes its orders from the recording.");
-        if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
         if (Feed == null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && (waiting.Count > 0 || !UnitsAtRest()))
         {
+            // what the walks and attacks still running change (the unit's place and moves, the targets in reach) is
+            // checked when the order's time comes; who gives it is checked now
+            if (PlayerRefusal(order) is { } refusal) return OrderOutcome.Refused(refusal);
             // A human's order given while a walk or an attack still runs is carried out once they are over, as a replay
             // carries it out: chance and the map are then where they will be when it is replayed. (The greeting at the
             // turn's start draws nothing and moves nothing: orders during it go at once.)
@@ -61,6 +63,7 @@ public sealed class OrderDispatcher
             if (waiting.Count == 1) generator.services.Scheduler.Start(CarryWhenAtRest(), generator);
             return OrderOutcome.Carried;
         }
+        if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
         if (Feed != null)
         {
             if (Feed.Stopped != null) return OrderOutcome.Refused(Feed.Stopped);
@@ -134,9 +137,8 @@ public sealed class OrderDispatcher
     public string? Refusal(Order order)
     {
         var gen = generator;
-        var record = gen.GetPlayerInfo(order.Player);
-        if (record == null || order.Player < 1) return $"there is no player {order.Player}.";
-        if (!IsInTurn(order.Player, record)) return $"it is not player {order.Player}'s turn.";
+        if (PlayerRefusal(order) is { } who) return who;
+        var record = gen.GetPlayerInfo(order.Player)!;
         return order switch
         {
             MoveOrder o => CheckMove(o),
@@ -155,6 +157,14 @@ public sealed class OrderDispatcher
             StartTurnOrder => HumanOnly(record) ?? (gen.manager?.battleInterface.ButtonStartTurn.ActiveInHierarchy == true ? null : "no turn cover waits to be lifted."),
             _ => $"orders of kind {order.Kind} are not known.",
         };
+    }
+
+    /// <summary>Why the player cannot give orders now (no such player, not in turn); null when they can.</summary>
+    private string? PlayerRefusal(Order order)
+    {
+        var record = generator.GetPlayerInfo(order.Player);
+        if (record == null || order.Player < 1) return $"there is no player {order.Player}.";
+        return IsInTurn(order.Player, record) ? null : $"it is not player {order.Player}'s turn.";
     }
 
     /// <summary>A human acts while human commands are taken; a computer while the turn sequence plays its slot.</summary>
