@@ -150,11 +150,10 @@ public sealed class BaseRecruiting
         if (manager == null || p == null) return;
         var hard = ComputerPlayer.GetDifficulty(p) == ComputerPlayer.Hard;
 
-        if (manager.currentTypeOfGame == 2)
-        {
-            if (manager.indexOfMissionSelected == 4) return;
-            if (manager.indexOfMissionSelected == 5 && site.possibleUnitToRecruit is < 20 or > 23) return;
-        }
+        // the mission's recruit limits: the opponents' for them, the player's for a computer in the player's seat
+        if (manager.CurrentMission is { } mission &&
+            !(site.belongToPlayer == manager.MissionPlayer ? mission.PlayerMayRecruit(site.possibleUnitToRecruit) : mission.OpponentMayRecruit(site.possibleUnitToRecruit)))
+            return;
         if (site.currentTask == TaskSave) return;
         if (site.taskPriority == 2)
         {

@@ -13,7 +13,8 @@ public sealed partial class UnitCharacter
     private int actionsStartedThisStep;
 
     /// <summary>The first three campaign missions, where the computer only fights what is in reach.</summary>
-    private bool IsEarlyCampaignMission => manager is { currentTypeOfGame: 2, indexOfMissionSelected: >= 0 and <= 2 };
+    /// <summary>The mission has its opponents stand their ground (a computer in the player's own seat still advances).</summary>
+    private bool IsEarlyCampaignMission => manager?.CurrentMission is { OpponentsHoldGround: true } && belongToPlayer != manager.MissionPlayer;
 
     /// <summary>One computer step, in the order the turn sequence plays the units.</summary>
     public void ExecuteTask()

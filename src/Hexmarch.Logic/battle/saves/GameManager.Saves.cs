@@ -14,7 +14,7 @@ public sealed partial class GameManager
 {
     internal static readonly FieldInfo[] SavedFields = SaveFields.Named(typeof(GameManager),
         nameof(hasFogOfwar), nameof(unlimitedAmmunition), nameof(currentTypeOfGame), nameof(mapStringSelectedOnCampaign),
-        nameof(indexOfMissionSelected));
+        nameof(indexOfMissionSelected), nameof(objectiveProgress));
 
     /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
@@ -205,8 +205,10 @@ public sealed partial class GameManager
             SaveFields.Apply(o.Fields, p, playerFields);
             return p;
         }).ToList();
+        var progress = objectiveProgress;
         SeatPlayers(slots);
         gen.ApplySavedObjects(save);
+        RestoreMissionObjectives(progress);
         gen.statistics.Rows.AddRange(save.Statistics);
         // what was seen before the save is not kept: a resumed battle starts its lists afresh
         gen.turnEvents.Clear();

@@ -147,6 +147,7 @@ public sealed partial class MapGenerator
         }
 
         turnCounter++;
+        CountMissionTurn();
         gm.RefreshTopPanel();
         gm.OnHumanTurnStarted();
 
