@@ -10,7 +10,7 @@ in its campaign. Seeds 1..N per mission, so each row can be played again with
 WINNABILITY_GAMES=N (default 50) games per mission; WINNABILITY_PARALLEL=P (default 2) games at once, to share
 the machine; WINNABILITY_ONLY=3,4,5 plays only those missions and leaves docs/winnability.md alone.
 --ci: 3 games per mission, fails on a broken rule or a mission that cannot be played (no share goals)."""
-import json, os, subprocess, sys, time
+import json, os, re, subprocess, sys, time
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..')
 GAME = ['dotnet', os.path.join(ROOT, 'src/Hexmarch/bin/Release/net10.0/Hexmarch.dll')]
@@ -24,11 +24,22 @@ def missions():
 
 
 def play(number, games, parallel):
-    cmd = GAME + ['simulate', '--mission', str(number), '--games', str(games), '--seed', '1', '--check',
-                  '--max-turns', str(MAX_TURNS), '--parallel', str(parallel)]
-    r = subprocess.run(cmd, capture_output=True, text=True)
-    results = [json.loads(line) for line in r.stdout.splitlines() if line.startswith('{')]
-    return results, (r.stderr.strip() if r.returncode else '')
+    """Seeds 1..games. simulate --check stops at a broken rule: that game is noted and the run goes on after it, so
+    one fault of the game does not hide the mission's other games."""
+    results, broken, seed = [], [], 1
+    while seed <= games:
+        cmd = GAME + ['simulate', '--mission', str(number), '--games', str(games - seed + 1), '--seed', str(seed), '--check',
+                      '--max-turns', str(MAX_TURNS), '--parallel', str(parallel)]
+        r = subprocess.run(cmd, capture_output=True, text=True)
+        got = [json.loads(line) for line in r.stdout.splitlines() if line.startswith('{')]
+        results += got
+        if r.returncode == 0: break
+        found = re.search(r'\(seed (\d+)\)', r.stderr)
+        if not found: return results, broken, r.stderr.strip()
+        broken.append(r.stderr.strip().splitlines()[0])
+        seed = int(found.group(1)) + 1
+    return results, broken, ''
+
 
 
 def main():
@@ -43,14 +54,14 @@ def main():
     rows, failures = [], 0
     for m in missions():
         if only and m['number'] not in only: continue
-        results, err = play(m['number'], games, parallel)
-        if err or len(results) != games:
+        results, broken, err = play(m['number'], games, parallel)
+        if err or broken:
             failures += 1
-            print(f"FAIL simulate --mission {m['number']}: {err.splitlines()[0] if err else 'too few results'}")
+            print(f"FAIL simulate --mission {m['number']}: {err.splitlines()[0] if err else broken[0]}")
         elif ci:
             print(f"PASS simulate --mission {m['number']} ({m['map']}): " +
                   ', '.join(r['end'] for r in results))
-        rows.append((m, results, err))
+        rows.append((m, results, broken, err))
     if ci:
         sys.exit(1 if failures else 0)
 
@@ -59,13 +70,14 @@ def main():
              f'each by `simulate --mission NUMBER --games {games} --seed 1 --check --max-turns {MAX_TURNS}`: the mission\'s map,',
              'conditions, recruit limits, computer rules and credits, a hard computer in the player\'s seat (slot 1) and the',
              'mission\'s opponents at normal. A game is won when the mission\'s conditions give a victory, lost on a defeat',
-             f'(a required condition lost, or no castle and no unit left); "undecided" games reached {MAX_TURNS} rounds.', '',
+             f'(a required condition lost, or no castle and no unit left); "undecided" games reached {MAX_TURNS} rounds.',
+             'A game stopped by a broken rule of the game is left out of its row and named under "broken rules".', '',
              f'Goal: each mission won in {LO}-{HI}% of its games, and no mission more than {RISE} points easier than the one before',
              'it in its campaign (tutorials, alliance and coalition each counted on their own).', '',
              '| mission | map | won | lost | undecided | won % | rise | mean rounds | objectives met (share of games) | goal | broken rules |',
              '|---|---|---|---|---|---|---|---|---|---|---|']
     previous = {}
-    for m, results, err in rows:
+    for m, results, broken, err in rows:
         n = max(len(results), 1)
         won = sum(r['end'] == 'victory' for r in results)
         lost = sum(r['end'] == 'defeat' for r in results)
@@ -84,7 +96,7 @@ def main():
         goal = 'met' if (LO <= share <= HI or (m['list'] == 'tutorial' and share >= LO)) and rise <= RISE else 'missed'
         lines.append(f"| {m['number']} | {m['map']} | {won} | {lost} | {undecided} | {share:.0f}% | "
                      f"{'' if before is None else f'{rise:+.0f}'} | {sum(r['turns'] for r in results) / n:.0f} | {objectives} | {goal} | "
-                     f"{err.splitlines()[0] if err else 'none'} |")
+                     f"{err.splitlines()[0] if err else '; '.join(broken) or 'none'} |")
     lines += ['', f'All runs together took {time.time() - started:.0f} s, {parallel} games at a time.', '']
     if not only:
         open(os.path.join(ROOT, 'docs/winnability.md'), 'w', encoding='utf-8').write('\n'.join(lines))
