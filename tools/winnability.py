@@ -9,7 +9,8 @@ in its campaign. Seeds 1..N per mission, so each row can be played again with
 
 WINNABILITY_GAMES=N (default 50) games per mission; WINNABILITY_PARALLEL=P (default 2) games at once, to share
 the machine; WINNABILITY_ONLY=3,4,5 plays only those missions and leaves docs/winnability.md alone.
---ci: 3 games per mission, fails on a broken rule or a mission that cannot be played (no share goals)."""
+--ci: 3 games per mission without the rule checks (those run on the full measure and on the AI test maps), failing
+when a mission cannot be played to a result line with its end and objectives (no share goals)."""
 import json, os, re, subprocess, sys, time
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..')
@@ -23,13 +24,13 @@ def missions():
     return data['missions']
 
 
-def play(number, games, parallel):
+def play(number, games, parallel, check=True):
     """Seeds 1..games. simulate --check stops at a broken rule: that game is noted and the run goes on after it, so
     one fault of the game does not hide the mission's other games."""
     results, broken, seed = [], [], 1
     while seed <= games:
-        cmd = GAME + ['simulate', '--mission', str(number), '--games', str(games - seed + 1), '--seed', str(seed), '--check',
-                      '--max-turns', str(MAX_TURNS), '--parallel', str(parallel)]
+        cmd = GAME + ['simulate', '--mission', str(number), '--games', str(games - seed + 1), '--seed', str(seed),
+                      '--max-turns', str(MAX_TURNS), '--parallel', str(parallel)] + (['--check'] if check else [])
         r = subprocess.run(cmd, capture_output=True, text=True)
         got = [json.loads(line) for line in r.stdout.splitlines() if line.startswith('{')]
         results += got
@@ -54,10 +55,10 @@ def main():
     rows, failures = [], 0
     for m in missions():
         if only and m['number'] not in only: continue
-        results, broken, err = play(m['number'], games, parallel)
-        if err or broken:
+        results, broken, err = play(m['number'], games, parallel, check=not ci)
+        if err or broken or any('end' not in r or 'objectives' not in r for r in results):
             failures += 1
-            print(f"FAIL simulate --mission {m['number']}: {err.splitlines()[0] if err else broken[0]}")
+            print(f"FAIL simulate --mission {m['number']}: {err.splitlines()[0] if err else broken[0] if broken else 'no end or objectives'}")
         elif ci:
             print(f"PASS simulate --mission {m['number']} ({m['map']}): " +
                   ', '.join(r['end'] for r in results))
