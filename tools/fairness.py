@@ -9,7 +9,8 @@ games won by each faction, by each slot in turn order (slot 1 moves first) and b
 games still undecided at 150 rounds. Seeds: the games of one (seat turn, faction order) run on seeds 1 + 1000 * k +
 100000 * f upward, k the seat turn and f the faction order, so every row can be played again.
 
-FAIRNESS_GAMES=N games per map (default 200), FAIRNESS_PARALLEL=P games at once (default 2, to share the machine),
+FAIRNESS_GAMES=N games per 2P map (default 200), FAIRNESS_GAMES_MULTI=N per map of more seats (default the same),
+FAIRNESS_PARALLEL=P games at once (default 2, to share the machine),
 FAIRNESS_MAPS=3P,4P only the maps whose names hold one of the words (docs/fairness.md is then left alone),
 FAIRNESS_LEVEL=easy|normal|hard the level of every seat (default normal).
 --ci: 8 games per 2P map and 4 per other map, failing only on a broken rule or a game that could not be played."""
@@ -105,13 +106,14 @@ def main():
     parallel = int(os.environ.get('FAIRNESS_PARALLEL', '2'))
     level = os.environ.get('FAIRNESS_LEVEL', 'normal')
     games = int(os.environ.get('FAIRNESS_GAMES', '200'))
+    multi = int(os.environ.get('FAIRNESS_GAMES_MULTI', str(games)))
     if not ci:
         subprocess.run(['dotnet', 'build', os.path.join(ROOT, 'src/Hexmarch'), '-c', 'Release', '-v', 'q', '-nologo'], check=True, capture_output=True)
     started = time.time()
     rows, failures = [], 0
     with tempfile.TemporaryDirectory() as tmp:
         for name in maps():
-            g = (8 if name.startswith('2P') else 4) if ci else games
+            g = (8 if name.startswith('2P') else 4) if ci else games if name.startswith('2P') else multi
             e = measure(name, g, parallel, level, tmp)
             if ci:
                 bad = e['errors'] or e['games'] != g
@@ -122,7 +124,7 @@ def main():
             rows.append((name, e))
     if ci: sys.exit(1 if failures else 0)
     lines = ['# Fairness', '',
-             f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}): `FAIRNESS_GAMES={games} python3 tools/fairness.py`, {level} computer players in',
+             f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}): `FAIRNESS_GAMES={games} FAIRNESS_GAMES_MULTI={multi} python3 tools/fairness.py`, {level} computer players in',
              f'every seat, at most {MAX_TURNS} rounds, every game checked for broken rules (`simulate --check`).', '',
              'Seats and factions are both turned between games: each start position is played by each slot, and slot 1 is the',
              'alliance in half of the games and the undead in the other half. Shares are of the decided games: by faction',

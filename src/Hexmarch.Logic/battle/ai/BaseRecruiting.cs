@@ -95,10 +95,42 @@ public sealed class BaseRecruiting
             Decide(site, LanderId, priority);
             return;
         }
+        if (difficulty == ComputerPlayer.Hard && site.isCastle && p.faction is 0 or 1 && MustFlyToFinish(site.belongToPlayer))
+        {
+            Decide(site, p.faction == 0 ? BalloonId : GargoyleId, 1);
+            return;
+        }
         var list = ShoppingListOf(site, p.faction, difficulty);
         if (list != null) site.possibleUnitToRecruit = Pick(list);
         site.currentTask = TaskRecruit;
         site.taskPriority = priority;
+    }
+
+    private const int BalloonId = 7, GargoyleId = 27;
+
+    /// <summary>
+    /// A hard computer far ahead (three times the enemies' units) whose foot cannot reach what is left (two or more
+    /// units found no way to their target) and that has fewer than two flyers: it buys flyers, a balloon that carries
+    /// its foot over the water or a gargoyle that flies there, so a beaten enemy across water is finished.
+    /// </summary>
+    private bool MustFlyToFinish(int player)
+    {
+        int own = 0, stuck = 0, flyers = 0, enemies = 0;
+        foreach (var u in generator.listOfUnitsCharacters)
+        {
+            if (!u.isUnitGroupActive) continue;
+            if (u.belongToPlayer == player)
+            {
+                own++;
+                if (u.couldNotFindAGoodAction && u.typeOfUnit != TypeOfUnit.flying) stuck++;
+                if (u.typeOfUnit == TypeOfUnit.flying) flyers++;
+            }
+            else if (generator.IsEnemyOfPlayer(player, u))
+            {
+                enemies++;
+            }
+        }
+        return stuck >= 2 && flyers < 2 && own >= 3 * Math.Max(enemies, 1);
     }
 
     private static void Decide(Location site, int unitId, int priority)
