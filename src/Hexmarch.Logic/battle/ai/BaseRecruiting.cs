@@ -95,7 +95,8 @@ public sealed class BaseRecruiting
             Decide(site, LanderId, priority);
             return;
         }
-        if (difficulty == ComputerPlayer.Hard && site.isCastle && p.faction is 0 or 1 && MustFlyToFinish(site.belongToPlayer))
+        if (difficulty == ComputerPlayer.Hard && site.isCastle && p.faction is 0 or 1 && MustFlyToFinish(site.belongToPlayer) &&
+            MayBuy(site.belongToPlayer, p.faction == 0 ? BalloonId : GargoyleId))
         {
             Decide(site, p.faction == 0 ? BalloonId : GargoyleId, 1);
             return;
@@ -131,6 +132,14 @@ public sealed class BaseRecruiting
             }
         }
         return stuck >= 2 && flyers < 2 && own >= 3 * Math.Max(enemies, 1);
+    }
+
+    /// <summary>The campaign mission lets this player buy the unit (a choice it refuses would leave the castle idle).</summary>
+    private bool MayBuy(int player, int unitId)
+    {
+        var manager = generator.manager;
+        if (manager?.CurrentMission is not { } mission) return true;
+        return player == manager.MissionPlayer ? mission.PlayerMayRecruit(unitId) : mission.OpponentMayRecruit(unitId);
     }
 
     private static void Decide(Location site, int unitId, int priority)
