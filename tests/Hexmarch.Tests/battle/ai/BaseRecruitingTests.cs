@@ -245,7 +245,7 @@ public class BaseRecruitingTests
     }
 
     // by the campaign file: mission 4 lets its opponents buy nothing, 5 only positions 0 to 3, 3 positions 0 to 2,
-    // 6 everything; the computer in the player's own seat (slot 1) buys what the player may
+    // 9 up to position 4; the computer in the player's own seat (slot 1) buys what the player may
     //          mission, unit chosen, bought
     [Theory]
     [InlineData(4, 20, false)]
@@ -253,7 +253,7 @@ public class BaseRecruitingTests
     [InlineData(5, 24, false)]
     [InlineData(3, 22, true)]
     [InlineData(3, 23, false)]
-    [InlineData(6, 24, true)]
+    [InlineData(9, 24, true)]
     public void Campaign_missions_limit_what_the_computer_buys(int mission, int unit, bool bought)
     {
         var (f, castle, r) = Castle(difficulty: 1, faction: 1);
