@@ -107,8 +107,10 @@ def ensure_visible(x, y):
     """Pans the camera with the keys until the cell lies clear of the bars at the window's edges."""
     for _ in range(30):
         c = cell(read(), x, y)
+        # the objectives box covers the top-left corner, longer in some languages
+        under_box = c["sx"] < 360 and c["sy"] < 340
         keys = ([("w", 0)] if c["sy"] < 160 else [("s", 0)] if c["sy"] > H - 160 else []) + \
-               ([("a", 0)] if c["sx"] < 200 else [("d", 0)] if c["sx"] > W - 200 else [])
+               ([("a", 0)] if c["sx"] < 200 or under_box else [("d", 0)] if c["sx"] > W - 200 else [])
         if not keys: return
         for k, _ in keys: hold(k, 0.12)
 
@@ -139,7 +141,10 @@ def end_turn():
     d = wait(lambda d: d["battle"]["endPanel"] is not None or widget(d, "ButtonStartTurn") is not None or
              (d["battle"]["canAct"] and d["battle"]["currentPlayer"] == 1), 60)
     if d is not None and widget(d, "ButtonStartTurn"): click_widget("ButtonStartTurn")
-    return wait(lambda d: d["battle"]["canAct"] or d["battle"]["endPanel"] is not None, 20)
+    d = wait(lambda d: d["battle"]["canAct"] or d["battle"]["endPanel"] is not None, 20)
+    # the turn banner in the middle of the map takes the clicks there until it has faded
+    time.sleep(2.5)
+    return read() if d is not None else None
 
 
 def walk_towards(d, goal):
@@ -154,6 +159,12 @@ def walk_towards(d, goal):
         return
     d = wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 3)
     if d is None: return
+    if list(goal) in d["highlights"]["target"]:
+        # a raider stands on the town: it is attacked first, as a player would
+        click_cell(*goal)
+        if click_widget("Unit_Action_AttackGroundUnit", 5):
+            wait(lambda d: d["battle"]["canAct"], 15)
+        return
     moves = d["highlights"]["move"]
     if not moves: return
     best = min(moves, key=lambda p: hexes(p, goal))
@@ -179,15 +190,17 @@ try:
     d = wait(lambda d: widget(d, "ButtonEndTurn") is not None and d["battle"].get("objectives"), 20)
     say(d is not None, "the mission starts with its conditions")
     if d is not None:
-        # the tutorial's own panel may open over the map; it is closed as a player would
-        if widget(d, "ButtonTutorialClose"): click_widget("ButtonTutorialClose")
+        # the tutorial's own panel opens over the map a moment after the start; it is closed as a player would
+        if wait(lambda d: widget(d, "ButtonTutorialClose") is not None, 5):
+            click_widget("ButtonTutorialClose")
+            say(wait(lambda d: widget(d, "ButtonTutorialClose") is None, 5) is not None, "the tutorial panel closes")
         d = wait(lambda d: box_text(d) != "", 5)
         text = box_text(d) if d else ""
         say(text.count("\u25CB") == 3, f"the objectives box shows three open objectives: {text!r}")
         shot("objectives-open")
         town = objective(read(), "takeFreeTown")["sites"][0]
         ticked = None
-        for turn in range(12):
+        for turn in range(16):
             d = read()
             if d["battle"]["endPanel"]: break
             walk_towards(d, town)
