@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.FrontEnd;
@@ -20,19 +21,26 @@ public sealed record Mission(int Number, string NameKey, string DescKey, string 
     public int? PlayerCredits { get; init; }
     public int? OpponentCredits { get; init; }
 
-    /// <summary>The player may buy the unit: ids 0 to 8 and 20 to 28 by their recruit position, the lander as position 8.</summary>
-    public bool PlayerMayRecruit(int unitId) => PlayerRecruits is not { } allowed || allowed.Contains(RecruitPosition(unitId));
+    /// <summary>The player may buy the unit: castle units by their place in the faction's recruit list, harbor units as position 8; a unit in neither list is not limited.</summary>
+    public bool PlayerMayRecruit(int unitId) => Allows(PlayerRecruits, unitId);
 
-    public bool OpponentMayRecruit(int unitId) => OpponentRecruits is not { } allowed || allowed.Contains(RecruitPosition(unitId));
+    public bool OpponentMayRecruit(int unitId) => Allows(OpponentRecruits, unitId);
 
-    /// <summary>The unit's place in its faction's recruit list: 0 light infantry to 7 balloon, 8 the lander.</summary>
-    public static int RecruitPosition(int unitId) => unitId switch
+    private static bool Allows(IReadOnlyList<int>? allowed, int unitId) =>
+        allowed == null || RecruitPosition(unitId) is var position && (position < 0 || allowed.Contains(position));
+
+    /// <summary>The unit's place in its faction's castle list (0 light infantry to 7 balloon or gargoyle), 8 for a harbor unit, −1 for neither.</summary>
+    public static int RecruitPosition(int unitId)
     {
-        >= 0 and <= 8 => unitId,
-        >= 20 and <= 28 => unitId - 20,
-        60 => 8,
-        _ => -1,
-    };
+        foreach (var f in new[] { 0, 1 })
+        {
+            if (GameRules.Current.Factions.Get(f) is not { } faction) continue;
+            for (var i = 0; i < faction.CastleRecruits.Count; i++)
+                if (faction.CastleRecruits[i] == unitId) return i;
+            if (faction.HarborRecruits.Contains(unitId)) return 8;
+        }
+        return -1;
+    }
     public IReadOnlyList<MissionObjective> Objectives { get; init; } = Array.Empty<MissionObjective>();
 }
 

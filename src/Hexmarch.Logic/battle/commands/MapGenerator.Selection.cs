@@ -1,4 +1,6 @@
 using System.Collections;
+using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -108,9 +110,12 @@ public sealed partial class MapGenerator
                 gm.isDeployingFromTransport = false;
                 var unloadHere = pointsOfPossibleMove.Contains(p);
                 HidePossiblePointsOfMove();
-                if (unloadHere)
+                var aboard = GetUnitsOnTransport(sel);
+                var index = gm.indexOfUnitInTransportToDeploy;
+                if (unloadHere && index >= 0 && index < aboard.Count)
                 {
-                    sel.DeployUnitFromTransport(p);
+                    if (!Orders.Carry(new UnloadOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, aboard[index].UNIT_ID_INTERNAL, p)).Done)
+                        gm.PlaySound(gm.notAvailableSound);
                     SelectThisUnit(sel);
                 }
                 else
@@ -147,7 +152,10 @@ public sealed partial class MapGenerator
         var accessible = sel.IsAirUnit() ? IsCellAirUnitAccessible(cell)
             : sel.IsNavalUnit() ? IsCellNavalUnitAccessible(cell)
             : sel.IsGroundUnit() && IsCellGroundUnitAccessible(cell);
-        if (accessible && CanMoveTo(sel, p)) sel.MoveTo(p);
+        if (accessible && CanMoveTo(sel, p))
+        {
+            if (!Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
+        }
         else gm?.refusal.Say(!sel.canAction ? "unitRefusedDone" : sel.NumberOfMoves < 1 ? "moveRefusedNoMoves" : "moveRefusedOutOfReach", cell.WorldPosition);
     }
 
@@ -236,15 +244,12 @@ public sealed partial class MapGenerator
         if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
         if (sel.IsGroundUnit() && movesLeft && HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
 
-        if (sel.UNIT_ID == 5 && sel.NumberOfAttacks > 0)
+        if (sel.NumberOfAttacks > 0)
         {
-            if (pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
-            if (pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
-        }
-        if (sel.UNIT_ID == 24 && sel.NumberOfAttacks > 0)
-        {
-            if (pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
-            if (pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
+            if (sel.HasSpell(UnitAbilities.Heal) && pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
+            if (sel.HasSpell(UnitAbilities.MagicShield) && pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
+            if (sel.HasSpell(UnitAbilities.Plague) && pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
+            if (sel.HasSpell(UnitAbilities.FrozenWind) && pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
         }
         return offered;
     }

@@ -19,7 +19,6 @@ public sealed partial class GameManager
         battleScreenOpened = true;
         services.Tweens.Capacity = 50000;
         FindControllers();
-        SetCosts();
         AttachInterface();
         if (generator != null)
         {
@@ -54,6 +53,7 @@ public sealed partial class GameManager
         // a mission opens with its objectives on show
         if (IsCampaign) RefreshObjectives();
         generator!.canDoAnyPlayerAction = true;
+        Recorder.Begin();
         OnHumanTurnStarted();
     }
 
