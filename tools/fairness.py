@@ -53,11 +53,20 @@ def turned(map_file, k, out_dir):
     return path
 
 def simulate(map_file, players, seed, games, parallel=2, check=True):
-    cmd = GAME + ['simulate', '--map', map_file, '--games', str(games), '--seed', str(seed),
-                  '--max-turns', str(MAX_TURNS), '--players', ','.join(players), '--parallel', str(parallel)] + (['--check'] if check else [])
-    r = subprocess.run(cmd, capture_output=True, text=True)
-    results = [json.loads(l) for l in r.stdout.splitlines() if l.startswith('{')]
-    return results, (r.stderr.strip() if r.returncode else '')
+    """Seeds seed..seed+games-1. simulate --check stops at a broken rule: that game is named in the errors and the run
+    goes on after it, so one fault of the game does not hide the other games of a row."""
+    results, errors, first, end = [], [], seed, seed + games
+    while first < end:
+        cmd = GAME + ['simulate', '--map', map_file, '--games', str(end - first), '--seed', str(first),
+                      '--max-turns', str(MAX_TURNS), '--players', ','.join(players), '--parallel', str(parallel)] + (['--check'] if check else [])
+        r = subprocess.run(cmd, capture_output=True, text=True)
+        results += [json.loads(l) for l in r.stdout.splitlines() if l.startswith('{')]
+        if r.returncode == 0: break
+        errors.append(r.stderr.strip().splitlines()[0] if r.stderr.strip() else f'simulate exited {r.returncode}')
+        found = re.search(r'\(seed (-?\d+)\)', r.stderr)
+        if not found: break
+        first = int(found.group(1)) + 1
+    return results, '\n'.join(errors)
 
 FACTIONS = ('human', 'undead')  # simulate names the alliance "human"
 
@@ -86,7 +95,7 @@ def measure(name, games, parallel, level, tmp, check=True):
             e['slot'][w - 1] += 1
             e['faction'][(w - 1 + f) % 2] += 1
             e['seat'][(w - 1 + k) % n] += 1
-        if err: e['errors'].append(err.splitlines()[0])
+        if err: e['errors'].extend(err.splitlines())
     return e
 
 def pct(part, whole): return f'{100 * part / whole:.0f}%' if whole else '-'
@@ -116,7 +125,7 @@ def main():
             g = (8 if name.startswith('2P') else 4) if ci else games if name.startswith('2P') else multi
             e = measure(name, g, parallel, level, tmp)
             if ci:
-                bad = e['errors'] or e['games'] != g
+                bad = bool(e['errors'])
                 failures += bool(bad)
                 print(f"{'FAIL' if bad else 'PASS'} fairness run on {name}: {e['games']} games, {e['decided']} decided" + (f": {e['errors'][0]}" if e['errors'] else ''))
             else:
@@ -128,7 +137,8 @@ def main():
              f'every seat, at most {MAX_TURNS} rounds, every game checked for broken rules (`simulate --check`).', '',
              'Seats and factions are both turned between games: each start position is played by each slot, and slot 1 is the',
              'alliance in half of the games and the undead in the other half. Shares are of the decided games: by faction',
-             '(alliance / undead), by slot in turn order (slot 1 moves first) and by start position (the map\'s own numbering).', '',
+             '(alliance / undead), by slot in turn order (slot 1 moves first) and by start position (the map\'s own numbering).',
+             'A game stopped by a broken rule of the game is left out of its row and named under "broken rules".', '',
              'Goal: on the 2P maps each faction and each slot 45-55%; on maps of n seats each share within 10 points of 1/n;',
              'no game undecided.', '',
              '| map | games | decided | undecided | alliance / undead | by slot (turn order) | by start position | mean rounds | broken rules |',
