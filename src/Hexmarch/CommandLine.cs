@@ -30,12 +30,12 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats] [--mods A,B]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select] [--bench-zoom]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats] [--mods A,B]\n" +
         "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
-        "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
+        "       Hexmarch simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception
@@ -62,6 +62,7 @@ public static class CommandLine
         var sizeChosen = false;
         int? language = null;
         var benchSelect = false;
+        var benchZoom = false;
         List<string>? mods = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -85,6 +86,7 @@ public static class CommandLine
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
                     break;
                 case "--bench-select": benchSelect = true; break;
+                case "--bench-zoom": benchZoom = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
@@ -141,6 +143,7 @@ public static class CommandLine
             Editor = editor,
             EditorFile = editorFile,
             BenchSelect = benchSelect,
+            BenchZoom = benchZoom,
             Mods = mods,
         });
     }

@@ -43,6 +43,9 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
     public bool SizeChosen { get; init; }
     /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
     public bool BenchSelect { get; init; }
+
+    /// <summary>Timing runs: the zoom moves in and out all the time (<see cref="BenchZoom"/>).</summary>
+    public bool BenchZoom { get; init; }
 }
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
