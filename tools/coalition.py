@@ -277,9 +277,9 @@ def c8():
     road(m, outpost, at(m, 0.0, -0.35)); road(m, farms[1], outpost); road(m, farms[0], at(m, 0.0, -0.35))
     paint(m, line(at(m, -1.0, -0.5), at(m, -0.4, -0.95)), '~')
     scatter(m, 'f', 0.1, lambda p: dist(p, heart) > 4); scatter(m, 'h', 0.06, lambda p: dist(p, heart) > 4)
-    army(m, home, [(21, 3), (20, 3), (22, 3), (23, 2), (24, 1), (26, 1), (27, 1)], C)
+    army(m, home, [(21, 3), (20, 2), (22, 2), (23, 1), (24, 1)], C)
     units(m, [at(m, 0.1, -0.85)], 28, C)
-    army(m, heart, [(2, 3), (1, 3), (8, 1)], A)
+    army(m, heart, [(2, 4), (1, 4), (8, 1), (4, 2)], A)
     spawner(m, at(m, 0.4, 0.98), 3, A, 5, 4, 3)  # knights riding back from the Necropolis
     spawner(m, at(m, -0.5, 0.95), 2, A, 6, 5, 2)
     return m
