@@ -1,3 +1,4 @@
+using Hexmarch.Battle.Orders;
 namespace Hexmarch.Battle;
 
 /// <summary>
@@ -189,8 +190,7 @@ public sealed class BaseRecruiting
         // The purse is only tested above, so a flyer could be bought onto a cell whose air layer is taken; two units
         // would then share a layer. The human purchase refuses that, and so does the computer's.
         if (UnitCatalogue.IsCatalogued(id) && UnitCatalogue.GetTypeOfUnit(id) == TypeOfUnit.flying && generator.HasAirUnitHere(site.myPoint)) return;
-        p.currentCredits -= GetPrice(id);
-        generator.RecruitUnit(id, site.myPoint, site.belongToPlayer);
+        generator.Orders.Carry(new RecruitOrder(site.belongToPlayer, id, site.myPoint, OnCredit: p.currentCredits < GetPrice(id)));
     }
 
     // --- unit tables --------------------------------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -66,8 +67,12 @@ public sealed partial class GameManager
             PlaySound(notAvailableSound);
             return;
         }
+        if (!gen.Orders.Carry(new CaptureOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL)).Done)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
         PlaySound(captureSound);
-        unit.SetToCaptureLocation();
         HideCaptureButtonHint();
     }
 
@@ -124,14 +129,12 @@ public sealed partial class GameManager
             PlaySound(notAvailableSound);
             return;
         }
+        if (!gen.Orders.Carry(new BuildRoadOrder(gen.currentHumanPlayerIndexTurn, unit.UNIT_ID_INTERNAL)).Done)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
         PlaySound(soundClick);
-        cell.ResetValues();
-        cell.SetRoad();
-        gen.SetRoadTiles();
-        unit.BuildRoad();
-        RefreshUnitsInfoPanel();
-        viewer.currentCredits -= RoadPrice;
-        RefreshTopPanel();
         HideTooltipTitleAndDescription();
     }
 

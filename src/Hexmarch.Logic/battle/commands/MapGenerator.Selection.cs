@@ -1,4 +1,5 @@
 using System.Collections;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -108,9 +109,12 @@ public sealed partial class MapGenerator
                 gm.isDeployingFromTransport = false;
                 var unloadHere = pointsOfPossibleMove.Contains(p);
                 HidePossiblePointsOfMove();
-                if (unloadHere)
+                var aboard = GetUnitsOnTransport(sel);
+                var index = gm.indexOfUnitInTransportToDeploy;
+                if (unloadHere && index >= 0 && index < aboard.Count)
                 {
-                    sel.DeployUnitFromTransport(p);
+                    if (!Orders.Carry(new UnloadOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, aboard[index].UNIT_ID_INTERNAL, p)).Done)
+                        gm.PlaySound(gm.notAvailableSound);
                     SelectThisUnit(sel);
                 }
                 else
@@ -143,7 +147,7 @@ public sealed partial class MapGenerator
         var accessible = sel.IsAirUnit() ? IsCellAirUnitAccessible(cell)
             : sel.IsNavalUnit() ? IsCellNavalUnitAccessible(cell)
             : sel.IsGroundUnit() && IsCellGroundUnitAccessible(cell);
-        if (accessible) sel.MoveTo(p);
+        if (accessible && !Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
     }
 
     /// <summary>Offers the buttons for what the selected unit can do on p; true when a unit or base button was offered.</summary>

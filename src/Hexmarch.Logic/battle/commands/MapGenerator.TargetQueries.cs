@@ -197,22 +197,29 @@ public sealed partial class MapGenerator
         pointsOfPossibleMove.Clear();
         HidePossiblePointsOfTarget();
         var transport = selectedUnit;
-        if (grid == null || transport == null || grid.IndexOf(transport.myPoint) < 0) return;
+        if (grid == null || transport == null) return;
+        pointsOfPossibleMove.AddRange(GetPointsToDeployFromTransport(transport));
+        foreach (var p in pointsOfPossibleMove) ShowMoveOverlay(grid[p], DeployHighlightColor);
+    }
 
+    /// <summary>The cells a carried unit of the transport may be put down on now, as the unloading mode offers them.</summary>
+    public List<HexPoint> GetPointsToDeployFromTransport(UnitCharacter transport)
+    {
+        var points = new List<HexPoint>();
+        if (grid == null || grid.IndexOf(transport.myPoint) < 0) return points;
         if (transport.IsAirUnit())
         {
             foreach (var p in grid.RangeSearch(transport.myPoint, GroundTest, GroundCost, 1))
-                if (IsCellGroundUnitAccessible(grid[p])) pointsOfPossibleMove.Add(p);
+                if (IsCellGroundUnitAccessible(grid[p])) points.Add(p);
         }
         else
         {
             Span<HexPoint> six = stackalloc HexPoint[6];
             var count = grid.GetNeighbours(transport.myPoint, six);
             for (var i = 0; i < count; i++)
-                if (IsCellGroundUnitAccessible(grid[six[i]])) pointsOfPossibleMove.Add(six[i]);
+                if (IsCellGroundUnitAccessible(grid[six[i]])) points.Add(six[i]);
         }
-
-        foreach (var p in pointsOfPossibleMove) ShowMoveOverlay(grid[p], DeployHighlightColor);
+        return points;
     }
 
     /// <summary>

@@ -64,8 +64,13 @@ public sealed partial class GameManager
         }
 
         var p = OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : auxLocation!.myPoint;
-        gen.RecruitUnit(type, p, gen.currentHumanPlayerIndexTurn);
-        Pay(buyer, price);
+        var order = new Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
+        if (gen.Orders.Carry(order) is { Done: false } refused)
+        {
+            Log.Warn($"recruit refused: {refused.Reason}");
+            PlaySound(notAvailableSound);
+            return;
+        }
         CloseRecruitUnitsPanel();
         if (OpenedFromAircraftCarrierUnit) return;
         var category = UnitCatalogue.IsCatalogued(type) ? UnitCatalogue.GetTypeOfUnit(type) : TypeOfUnit.lightInfantry;
@@ -94,12 +99,6 @@ public sealed partial class GameManager
         if (site == null || !(site.isCastle || site.isHarbor) || site.belongToPlayer != gen.currentHumanPlayerIndexTurn) return "recruitRefusedNoSite";
         if (gen.HasGroundUnitHere(site.myPoint) || (flying && gen.HasAirUnitHere(site.myPoint))) return "recruitRefusedCellTaken";
         return null;
-    }
-
-    private void Pay(PlayerInfo buyer, int price)
-    {
-        buyer.currentCredits -= price;
-        RefreshTopPanel();
     }
 
     /// <summary>The human recruit entries by position; campaign missions hide some.</summary>

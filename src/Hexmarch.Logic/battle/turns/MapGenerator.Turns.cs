@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -62,6 +63,15 @@ public sealed partial class MapGenerator
     {
         if (IsTurnSequenceRunning || manager == null || manager.IsTurnCoverShown) return;
         if (services.Clock.FrameCount == endTurnAcceptedFrame) return;
+        // a human's end of turn is an order; a battle of computers alone (the viewer is nobody) is only set going
+        if (GetPlayerInfo(currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) Orders.Carry(new EndTurnOrder(currentHumanPlayerIndexTurn));
+        else StartNextTurn();
+    }
+
+    /// <summary>Carries out the end of a turn: the turn sequence starts.</summary>
+    internal void StartNextTurn()
+    {
+        var manager = this.manager!;
         endTurnAcceptedFrame = services.Clock.FrameCount;
         canDoAnyPlayerAction = false;
         canContinueStartingTurn = false;
@@ -122,6 +132,7 @@ public sealed partial class MapGenerator
                 break;
             }
             currentSlotPlaying = slot;
+            Orders.TurnStarts(slot + 1);
             yield return PlayComputerPlayer(slot + 1);
             currentSlotPlaying = -1;
         }
@@ -129,6 +140,7 @@ public sealed partial class MapGenerator
         // Between enemy humans the cover goes up before the new player's units are readied: healing numbers and
         // the sight of a site taken at turn start would otherwise show the player still at the device where they are.
         if (WillGreetWithTurnCover(next, ended)) yield return gm.RaiseTurnCover();
+        if (GetPlayerInfo(next) != null) Orders.TurnStarts(next);
         PrepareHumanPlayerTurn(next, ended);
 
         gm.CurrentPlayerTurnText.SetActive(false);

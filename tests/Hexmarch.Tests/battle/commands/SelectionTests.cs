@@ -303,9 +303,10 @@ public class SelectionTests
         using var w = Battle();
         var gen = w.Gen;
         var boat = w.Ready(60, Here, 1);
-        var rider = w.Ready(0, Here, 1);
-        gen.listOfUnitsCharacters.Remove(rider);
-        gen.listOfUnitsCharacters.Add(rider);
+        // placed elsewhere and carried onto the boat's cell: a unit placed on a taken cell would replace the boat
+        var rider = w.Ready(0, new HexPoint(-2, 0), 1);
+        rider.myPoint = Here;
+        gen.GetCell(new HexPoint(-2, 0))!.IsOcupied = false;
         rider.isBeingTransported = true;
         rider.myTransport_ID_INTERNAL = boat.UNIT_ID_INTERNAL;
         gen.SelectThisUnit(boat);

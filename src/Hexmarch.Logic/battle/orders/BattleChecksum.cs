@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text.Json;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle.Orders;
+
+/// <summary>
+/// A fingerprint of the rules' state of a battle: every unit, site, player and spawner by the fields a save keeps, the
+/// cells, the turn state and the random source's position. Taken once at each turn start (never per frame); two battles
+/// with equal checksums went the same way.
+/// </summary>
+public static class BattleChecksum
+{
+    /// <summary>16 lower-case hex digits (64-bit FNV-1a of <see cref="StateText"/>).</summary>
+    public static string Of(MapGenerator generator)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in StateBytes(generator))
+        {
+            hash ^= b;
+            hash *= 1099511628211UL;
+        }
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The state the checksum is taken of, as JSON: what a test compares when two battles must be equal.</summary>
+    public static string StateText(MapGenerator generator) => System.Text.Encoding.UTF8.GetString(StateBytes(generator));
+
+    private static byte[] StateBytes(MapGenerator gen)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            SaveFields.Write(w, gen, MapGenerator.SavedFields);
+            w.WriteStartArray("random");
+            if (gen.services.Random is IRandomState r)
+                foreach (var v in r.GetState()) w.WriteNumberValue(v);
+            w.WriteEndArray();
+            w.WriteStartArray("cells");
+            if (gen.grid != null)
+                foreach (var c in gen.grid.Cells) w.WriteStringValue(c.GetObjectInSaveFormat());
+            w.WriteEndArray();
+            gen.WriteSavedObjects(w);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}
