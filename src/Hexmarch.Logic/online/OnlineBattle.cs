@@ -1,7 +1,6 @@
-using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Hexmarch.Battle;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 
@@ -189,24 +188,8 @@ public sealed class OnlineBattle : IBattleAuthority
         IsOver = true;
     }
 
-    /// <summary>The state that decides the battle: players, units, sites and the random source.</summary>
-    private string ComputeChecksum()
-    {
-        var gen = game.Generator;
-        var text = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
-        text.Append(inv, $"r{rounds} t{TurnsStarted} s{waitingSlot};");
-        foreach (var p in gen.playersInfo) text.Append(inv, $"p{p.currentCredits},{p.kills},{p.losses},{p.isOutOfTheBattle};");
-        foreach (var u in gen.listOfUnitsCharacters)
-            text.Append(inv, $"u{u.UNIT_ID_INTERNAL},{u.UNIT_ID},{u.belongToPlayer},{u.GetNumberInGrid()},{u.currentHealth},{u.currentxp},{u.veterancyLevel},{u.isUnitGroupActive};");
-        foreach (var l in gen.listOfLocations) text.Append(inv, $"l{l.numberInGrid},{l.belongToPlayer};");
-        if (game.Services.Random is IRandomState random)
-        {
-            text.Append(inv, $"d{random.Draws}:");
-            foreach (var v in random.GetState()) text.Append(inv, $"{v},");
-        }
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16].ToLowerInvariant();
-    }
+    /// <summary>The battle's own checksum of its rules' state, taken where the seat's turn starts.</summary>
+    private string ComputeChecksum() => BattleChecksum.Of(game.Generator);
 
     public void Dispose() => scratch.Dispose();
 }

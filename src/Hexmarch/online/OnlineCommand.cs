@@ -11,7 +11,7 @@ public static class OnlineCommand
 {
     public const string Usage =
         "online host --server URL --map FILE --players online,online[,cpu:LEVEL[:faction]…] [--seed N] [--fog on|off] [--max-turns N]\n" +
-        "       Hexmarch online play --server URL --game ID --code CODE --as cpu:LEVEL[:faction] [--timeout SECONDS]\n" +
+        "       Hexmarch online play --server URL --game ID --code CODE --as cpu:LEVEL[:faction] [--think MS] [--timeout SECONDS]\n" +
         "       Hexmarch online replay (--server URL --game ID --out FILE | --in FILE)";
 
     private sealed class UsageException : Exception
@@ -38,7 +38,7 @@ public static class OnlineCommand
             var allowed = command switch
             {
                 "host" => new[] { "--server", "--map", "--players", "--seed", "--fog", "--max-turns" },
-                "play" => new[] { "--server", "--game", "--code", "--as", "--timeout" },
+                "play" => new[] { "--server", "--game", "--code", "--as", "--timeout", "--think" },
                 "replay" => new[] { "--server", "--game", "--out", "--in" },
                 _ => throw new UsageException($"online {command}: unknown command."),
             };
@@ -136,7 +136,9 @@ public static class OnlineCommand
         if (!OnlineProtocol.IsSeatCode(code)) throw new UsageException("--code needs the seat's code as the host printed it.");
         var timeout = Int(flags, "--timeout", 1800, 1);
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
-        var player = new OnlinePlayer(server, game, code, style, stderr);
+        var player = new OnlinePlayer(server, game, code, style, stderr) { ThinkTime = TimeSpan.FromMilliseconds(Int(flags, "--think", 0, 0)) };
+        // the records acknowledged, one line each, for the tests that check that none is lost
+        if (Environment.GetEnvironmentVariable("HEXMARCH_ONLINE_TRACE") == "1") player.Acknowledged += seq => stderr.WriteLine($"online: record {seq} acknowledged");
         try
         {
             stdout.WriteLine(player.PlayToEnd(stop.Token).GetAwaiter().GetResult());

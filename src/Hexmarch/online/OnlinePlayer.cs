@@ -30,6 +30,12 @@ public sealed class OnlinePlayer
         this.log = log;
     }
 
+    /// <summary>Time the seat waits before handing its turn on, as a person would think.</summary>
+    public TimeSpan ThinkTime { get; init; }
+
+    /// <summary>Each record the server acknowledged, with its number (for tests that check none is lost).</summary>
+    public event Action<long>? Acknowledged;
+
     /// <summary>Turn starts whose checksum differed from the server's.</summary>
     public int Desyncs { get; private set; }
 
@@ -70,6 +76,7 @@ public sealed class OnlinePlayer
                 if (unacknowledged == null && b.SeatInTurn == seat)
                 {
                     // the seat's player decides here; it hands the turn on
+                    if (ThinkTime > TimeSpan.Zero) await Task.Delay(ThinkTime, stop);
                     unacknowledged = new OnlineRecord { Seat = seat, Kind = OnlineRecord.EndTurn };
                     sentAt = applied;
                 }
@@ -82,6 +89,7 @@ public sealed class OnlinePlayer
                         log.WriteLine($"online: the server refused the record: {sent.Refused}");
                         if (!sent.Refused.StartsWith("the battle has moved on", StringComparison.Ordinal)) throw new OnlineException(sent.Refused);
                     }
+                    else Acknowledged?.Invoke(sent.Seq);
                     unacknowledged = null;
                 }
                 var caught = await Try(() => connection.Call<CatchUpReply>("Records", new object?[] { game, code, applied }, stop));
