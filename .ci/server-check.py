@@ -5,7 +5,7 @@ started again with its code; the server killed and started again mid-game; then 
 two server processes sharing PostgreSQL and a Redis backplane (both started here on loopback). One PASS/FAIL line each.
 
 usage: server-check.py GAME_DLL SERVER_DLL OUTDIR MAP [--postgres] [--port-base N]"""
-import json, os, random, shutil, signal, subprocess, sys, time, urllib.request
+import json, os, random, shutil, signal, subprocess, sys, tempfile, time, urllib.request
 
 game_dll, server_dll, out, map_file = sys.argv[1:5]
 use_pg = "--postgres" in sys.argv
@@ -150,8 +150,9 @@ try:
         s.kill()
 
     if use_pg:
-        pg = f"{out}/pg"
-        shutil.rmtree(pg, ignore_errors=True); os.makedirs(pg)
+        # under /tmp: the database's own user must reach the folder, which a clone under root's home would not let it
+        pg = tempfile.mkdtemp(prefix="hexmarch-pg-")
+        os.chmod(pg, 0o755)
         pg_port, redis_port = base + 10, base + 11
         bindir = "/usr/lib/postgresql/" + sorted(os.listdir("/usr/lib/postgresql"))[-1] + "/bin"
         as_pg = ["runuser", "-u", "postgres", "--"] if os.geteuid() == 0 else []
@@ -179,6 +180,8 @@ try:
                 result(False, "two servers start on PostgreSQL and Redis")
             a.kill(); b.kill()
         subprocess.run(as_pg + [f"{bindir}/pg_ctl", "-D", f"{pg}/db", "-m", "immediate", "stop"], capture_output=True)
+        shutil.copy(f"{pg}/log.txt", f"{out}/postgres.log") if os.path.exists(f"{pg}/log.txt") else None
+        shutil.rmtree(pg, ignore_errors=True)
 finally:
     for p in started:
         if p.poll() is None: p.kill(); p.wait()
