@@ -58,6 +58,11 @@ public sealed class OnlinePlayer
                     if (!await connection.Connect(stop)) throw new OperationCanceledException(stop);
                     var reply = await Try(() => connection.Call<JoinReply>("Join", new object?[] { game, code, style }, stop));
                     if (reply == null) continue;
+                    if (IsSlowDown(reply.Refused))
+                    {
+                        await Task.Delay(SlowDownPause, stop);
+                        continue;
+                    }
                     if (reply.Refused != null) throw new OnlineException(reply.Refused);
                     joined = true;
                     seat = reply.Seat;
@@ -84,6 +89,11 @@ public sealed class OnlinePlayer
                 {
                     var sent = await Try(() => connection.Call<SendReply>("Send", new object?[] { game, code, sentAt, unacknowledged.Kind, unacknowledged.Body }, stop));
                     if (sent == null) continue; // the connection dropped: the record is sent again once it is back
+                    if (IsSlowDown(sent.Refused))
+                    {
+                        await Task.Delay(SlowDownPause, stop);
+                        continue;
+                    }
                     if (sent.Refused != null)
                     {
                         log.WriteLine($"online: the server refused the record: {sent.Refused}");
@@ -140,12 +150,22 @@ public sealed class OnlinePlayer
             log.WriteLine($"online: this copy still differs from the server's at turn {state.Turn}; the server's turns are followed");
     }
 
+    private static readonly TimeSpan SlowDownPause = TimeSpan.FromSeconds(1);
+
+    /// <summary>The server's rate limit answered: the message is sent again after a pause, nothing is lost.</summary>
+    private static bool IsSlowDown(string? refusal) => refusal != null && refusal.Contains("too many messages", StringComparison.Ordinal);
+
     /// <summary>A call that may fail with the connection: null then, so the loop connects again.</summary>
     private async Task<T?> Try<T>(Func<Task<T>> call) where T : class
     {
         try
         {
             return await call();
+        }
+        catch (HubException e) when (IsSlowDown(e.Message))
+        {
+            await Task.Delay(SlowDownPause);
+            return null;
         }
         catch (HubException e)
         {
