@@ -129,57 +129,72 @@ public sealed class OnlineGames : IDisposable
     }
 
     /// <summary>
-    /// Checks, stores and carries out one record. <paramref name="at"/> is how many records the sender had seen: a record
-    /// sent again after its answer was lost is recognised and answered as stored, an old one sent again is refused.
+    /// Checks and stores one record; the answer comes once it is stored, and <c>Played</c> completes once the battle
+    /// has carried it out and played on to the next online turn (the game's other messages wait for that).
+    /// <paramref name="at"/> is how many records the sender had seen: a record sent again after its answer was lost is
+    /// recognised and answered as stored, an old one sent again is refused.
     /// </summary>
-    public async Task<(SendReply Reply, RecordStored? Stored)> Send(string gameId, string code, long at, string kind, string body)
+    public async Task<(SendReply Reply, Task<RecordStored?> Played)> Send(string gameId, string code, long at, string kind, string body)
     {
-        if (!OnlineProtocol.IsGameId(gameId)) return (new SendReply { Refused = "there is no such game" }, null);
-        if ((kind?.Length ?? 0) + (body?.Length ?? 0) > OnlineRecord.MaxChars) return (new SendReply { Refused = "the record is too large" }, null);
+        var nothing = Task.FromResult<RecordStored?>(null);
+        if (!OnlineProtocol.IsGameId(gameId)) return (new SendReply { Refused = "there is no such game" }, nothing);
+        if ((kind?.Length ?? 0) + (body?.Length ?? 0) > OnlineRecord.MaxChars) return (new SendReply { Refused = "the record is too large" }, nothing);
         var g = await Get(gameId);
-        if (g == null) return (new SendReply { Refused = "there is no such game" }, null);
+        if (g == null) return (new SendReply { Refused = "there is no such game" }, nothing);
         await g.Gate.WaitAsync();
+        var handedOn = false;
         try
         {
             await CatchUp(gameId, g);
             var seat = SeatOf(g, code);
-            if (seat == null) return (new SendReply { Refused = "the seat code is not one of this game's" }, null);
-            if (!g.Started || g.Battle == null) return (new SendReply { Refused = "the battle has not started: seats are still open" }, null);
+            if (seat == null) return (new SendReply { Refused = "the seat code is not one of this game's" }, nothing);
+            if (!g.Started || g.Battle == null) return (new SendReply { Refused = "the battle has not started: seats are still open" }, nothing);
             var record = new OnlineRecord { Seat = seat.Seat, Kind = kind ?? "", Body = body ?? "" };
             if (at < g.Count)
             {
                 var earlier = await store.GetRecords(gameId, at);
                 if (at >= 0 && earlier.Count > 0 && ToLogged(earlier[0]).ToRecord().SameOrder(record))
-                    return (new SendReply { Seq = earlier[0].Seq, Duplicate = true }, null);
-                return (new SendReply { Refused = $"the battle has moved on: {g.Count} records, this one was sent after {at}" }, null);
+                    return (new SendReply { Seq = earlier[0].Seq, Duplicate = true }, nothing);
+                return (new SendReply { Refused = $"the battle has moved on: {g.Count} records, this one was sent after {at}" }, nothing);
             }
-            if (at > g.Count) return (new SendReply { Refused = $"there are only {g.Count} records, not {at}" }, null);
-            if (g.Battle.Refuse(record) is { } why) return (new SendReply { Refused = why }, null);
+            if (at > g.Count) return (new SendReply { Refused = $"there are only {g.Count} records, not {at}" }, nothing);
+            if (g.Battle.Refuse(record) is { } why) return (new SendReply { Refused = why }, nothing);
             var stored = new StoredRecord(gameId, g.Count + 1, record.Seat, record.Kind, record.Body);
             if (!await store.AppendRecord(stored))
             {
                 // another server stored one first: this one was sent before seeing it
                 await CatchUp(gameId, g);
-                return (new SendReply { Refused = "the battle has moved on: another record was stored first" }, null);
+                return (new SendReply { Refused = "the battle has moved on: another record was stored first" }, nothing);
             }
             g.Count = stored.Seq;
-            try
-            {
-                g.Battle.Apply(record);
-            }
-            catch (Exception e)
-            {
-                // the copy in memory can no longer be trusted; it is rebuilt from the store when next needed
-                log.LogError(e, "game {Game}: record {Seq} did not play", gameId, stored.Seq);
-                Forget(gameId, g);
-                throw;
-            }
-            await AfterApply(gameId, g);
-            return (new SendReply { Seq = stored.Seq }, new RecordStored(ToLogged(stored), State(gameId, g)));
+            handedOn = true;
+            return (new SendReply { Seq = stored.Seq }, Task.Run(() => Play(gameId, g, record, stored)));
         }
         finally
         {
             g.LastUsedUtc = DateTime.UtcNow;
+            if (!handedOn) g.Gate.Release();
+        }
+    }
+
+    /// <summary>Carries out a stored record, still holding the game's gate, and lets it go.</summary>
+    private async Task<RecordStored?> Play(string gameId, Live g, OnlineRecord record, StoredRecord stored)
+    {
+        try
+        {
+            g.Battle!.Apply(record);
+            await AfterApply(gameId, g);
+            return new RecordStored(ToLogged(stored), State(gameId, g));
+        }
+        catch (Exception e)
+        {
+            // the copy in memory can no longer be trusted; it is rebuilt from the store when next needed
+            log.LogError(e, "game {Game}: record {Seq} did not play", gameId, stored.Seq);
+            Forget(gameId, g);
+            return null;
+        }
+        finally
+        {
             g.Gate.Release();
         }
     }

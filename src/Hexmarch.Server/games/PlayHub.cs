@@ -10,14 +10,19 @@ namespace Hexmarch.Server.Games;
 /// </summary>
 public sealed class PlayHub : Hub
 {
-    public const double MessagesPerSecond = 20;
-    public const double Burst = 40;
+    public const double MessagesPerSecond = 40;
+    public const double Burst = 80;
     private const string TooMany = "too many messages: slow down";
 
     private static readonly ConcurrentDictionary<string, RateLimit> Limits = new();
     private readonly OnlineGames games;
+    private readonly IHubContext<PlayHub> pushes;
 
-    public PlayHub(OnlineGames games) => this.games = games;
+    public PlayHub(OnlineGames games, IHubContext<PlayHub> pushes)
+    {
+        this.games = games;
+        this.pushes = pushes;
+    }
 
     private bool Allowed() => Limits.GetOrAdd(Context.ConnectionId, _ => new RateLimit(MessagesPerSecond, Burst)).Take();
 
@@ -42,13 +47,17 @@ public sealed class PlayHub : Hub
     public async Task<SendReply> Send(string game, string code, long at, string kind, string body)
     {
         if (!Allowed()) return new SendReply { Refused = TooMany };
-        var (reply, stored) = await games.Send(game, code, at, kind, body);
-        if (stored != null)
-        {
-            await Clients.Group(game).SendAsync(OnlineProtocol.RecordPush, stored.Record);
-            await Clients.Group(game).SendAsync(OnlineProtocol.TurnPush, stored.State);
-        }
+        var (reply, played) = await games.Send(game, code, at, kind, body);
+        // acknowledged once stored; the pushes follow once the battle has played on
+        _ = PushWhenPlayed(game, played);
         return reply;
+    }
+
+    private async Task PushWhenPlayed(string game, Task<RecordStored?> played)
+    {
+        if (await played is not { } stored) return;
+        await pushes.Clients.Group(game).SendAsync(OnlineProtocol.RecordPush, stored.Record);
+        await pushes.Clients.Group(game).SendAsync(OnlineProtocol.TurnPush, stored.State);
     }
 
     public async Task<CatchUpReply> Records(string game, string code, long after)

@@ -44,7 +44,7 @@ public sealed class OnlinePlayer
     {
         await using var connection = new OnlineConnection(server, log);
         OnlineRecord? unacknowledged = null;
-        long sentAt = 0;
+        long sentAt = 0, lastAcknowledged = 0;
         var joined = false;
         try
         {
@@ -78,7 +78,7 @@ public sealed class OnlinePlayer
                 }
                 var b = battle!;
                 if (b.IsOver) return b.ResultLine();
-                if (unacknowledged == null && b.SeatInTurn == seat)
+                if (unacknowledged == null && b.SeatInTurn == seat && applied >= lastAcknowledged)
                 {
                     // the seat's player decides here; it hands the turn on
                     if (ThinkTime > TimeSpan.Zero) await Task.Delay(ThinkTime, stop);
@@ -99,7 +99,12 @@ public sealed class OnlinePlayer
                         log.WriteLine($"online: the server refused the record: {sent.Refused}");
                         if (!sent.Refused.StartsWith("the battle has moved on", StringComparison.Ordinal)) throw new OnlineException(sent.Refused);
                     }
-                    else Acknowledged?.Invoke(sent.Seq);
+                    else if (sent.Seq > lastAcknowledged)
+                    {
+                        // a record is acknowledged once, even when a second answer says it was already stored
+                        lastAcknowledged = sent.Seq;
+                        Acknowledged?.Invoke(sent.Seq);
+                    }
                     unacknowledged = null;
                 }
                 var caught = await Try(() => connection.Call<CatchUpReply>("Records", new object?[] { game, code, applied }, stop));

@@ -102,7 +102,7 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
         var replay = await Replay(host.Game);
         Assert.Equal(lines[0], replay.Result);
         Assert.Equal(Enumerable.Range(1, replay.Log.Count).Select(i => (long)i), replay.Log.Select(r => r.Seq));
-        Assert.Equal(replay.Log.Select(r => r.Seq), acked.Order());
+        Assert.Equal(string.Join(",", replay.Log.Select(r => r.Seq)), string.Join(",", acked.Order()));
         using var again = OnlineReplayCheck.Play(replay, out var difference);
         Assert.Null(difference);
         Assert.Equal(lines[0], again.ResultLine());
@@ -153,7 +153,7 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
             await Assert.ThrowsAnyAsync<Exception>(() => flood.InvokeAsync<SendReply>("Send", game, code1, 1L, OnlineRecord.EndTurn, new string('x', 64 * 1024)));
             // and a flood of messages is slowed down
             var refused = 0;
-            for (var i = 0; i < 80; i++)
+            for (var i = 0; i < 150; i++)
             {
                 try
                 {
