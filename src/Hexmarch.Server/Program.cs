@@ -7,7 +7,8 @@ using Hexmarch.Server.Games;
 using Hexmarch.Server.Storage;
 
 // Options as for any ASP.NET Core program (--urls), and: --data DIR (the SQLite file's folder), --database CONNECTION
-// (PostgreSQL instead), --redis CONNECTION (the backplane that carries pushes between several servers).
+// (PostgreSQL instead), --redis CONNECTION (the backplane that carries pushes between several servers), --host-rate N
+// (games one address may host a second).
 var builder = WebApplication.CreateBuilder(args);
 var options = ServerOptions.From(builder.Configuration);
 builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -38,7 +39,7 @@ app.MapGet("/health", () => Results.Text("ok"));
 app.MapPost(OnlineProtocol.GamesPath, async (HttpContext http, OnlineGames games) =>
 {
     var who = http.Connection.RemoteIpAddress?.ToString() ?? "";
-    if (!hostLimits.GetOrAdd(who, _ => new RateLimit(1, 20)).Take()) return Results.Json(new { refused = "too many games hosted: slow down" }, statusCode: 429);
+    if (!hostLimits.GetOrAdd(who, _ => new RateLimit(options.HostsPerSecond, options.HostsPerSecond * 20)).Take()) return Results.Json(new { refused = "too many games hosted: slow down" }, statusCode: 429);
     OnlineSetup? setup;
     try
     {
@@ -66,7 +67,7 @@ store.Dispose();
 namespace Hexmarch.Server
 {
     /// <summary>The server's own options beside ASP.NET Core's.</summary>
-    public sealed record ServerOptions(string DataFolder, string? Database, string? Redis)
+    public sealed record ServerOptions(string DataFolder, string? Database, string? Redis, double HostsPerSecond)
     {
         public static ServerOptions From(IConfiguration config)
         {
@@ -75,7 +76,9 @@ namespace Hexmarch.Server
             var folder = string.IsNullOrWhiteSpace(data) ? Path.Combine(SaveStore.DefaultDataDirectory(), "Server") : Path.GetFullPath(data);
             var database = config["database"];
             var redis = config["redis"];
-            return new ServerOptions(folder, string.IsNullOrWhiteSpace(database) ? null : database, string.IsNullOrWhiteSpace(redis) ? null : redis);
+            // games one address may host a second (in bursts of twenty times that); a load test raises it
+            var rate = double.TryParse(config["host-rate"], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 1;
+            return new ServerOptions(folder, string.IsNullOrWhiteSpace(database) ? null : database, string.IsNullOrWhiteSpace(redis) ? null : redis, rate);
         }
     }
 

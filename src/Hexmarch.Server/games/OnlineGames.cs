@@ -29,6 +29,7 @@ public sealed class OnlineGames : IDisposable
     private readonly IGameStore store;
     private readonly ILogger<OnlineGames> log;
     private readonly ConcurrentDictionary<string, Live> live = new();
+    private readonly BattleWorkers workers = new(Environment.ProcessorCount / 2);
 
     public OnlineGames(IGameStore store, ILogger<OnlineGames> log)
     {
@@ -45,7 +46,11 @@ public sealed class OnlineGames : IDisposable
         setup.MapName = SafeMapName(setup.MapName);
         try
         {
-            OnlineBattle.Start(setup).Dispose();
+            await workers.Run(() =>
+            {
+                OnlineBattle.Start(setup).Dispose();
+                return true;
+            });
         }
         catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
         {
@@ -168,7 +173,7 @@ public sealed class OnlineGames : IDisposable
             }
             g.Count = stored.Seq;
             handedOn = true;
-            return (new SendReply { Seq = stored.Seq }, Task.Run(() => Play(gameId, g, record, stored)));
+            return (new SendReply { Seq = stored.Seq }, Play(gameId, g, record, stored));
         }
         finally
         {
@@ -182,7 +187,11 @@ public sealed class OnlineGames : IDisposable
     {
         try
         {
-            g.Battle!.Apply(record);
+            await workers.Run(() =>
+            {
+                g.Battle!.Apply(record);
+                return true;
+            });
             await AfterApply(gameId, g);
             return new RecordStored(ToLogged(stored), State(gameId, g));
         }
@@ -285,24 +294,28 @@ public sealed class OnlineGames : IDisposable
     {
         if (!g.Started || g.Setup == null) await Reload(gameId, g);
         if (!g.Started) return;
-        if (g.Battle == null)
+        var newer = await store.GetRecords(gameId, g.Battle == null ? 0 : g.Count);
+        if (g.Battle != null && newer.Count == 0) return;
+        await workers.Run(() =>
         {
-            g.Battle = OnlineBattle.Start(g.Setup!);
-            g.Count = 0;
-        }
-        var newer = await store.GetRecords(gameId, g.Count);
-        if (newer.Count == 0) return;
-        foreach (var r in newer)
-        {
-            var record = ToLogged(r).ToRecord();
-            if (g.Battle.Refuse(record) is { } why)
+            if (g.Battle == null)
             {
-                log.LogError("game {Game}: stored record {Seq} is refused by the rules: {Why}", gameId, r.Seq, why);
-                break;
+                g.Battle = OnlineBattle.Start(g.Setup!);
+                g.Count = 0;
             }
-            g.Battle.Apply(record);
-            g.Count = r.Seq;
-        }
+            foreach (var r in newer)
+            {
+                var record = ToLogged(r).ToRecord();
+                if (g.Battle.Refuse(record) is { } why)
+                {
+                    log.LogError("game {Game}: stored record {Seq} is refused by the rules: {Why}", gameId, r.Seq, why);
+                    break;
+                }
+                g.Battle.Apply(record);
+                g.Count = r.Seq;
+            }
+            return true;
+        });
         await AfterApply(gameId, g);
     }
 
@@ -316,7 +329,7 @@ public sealed class OnlineGames : IDisposable
             s.Difficulty = difficulty;
             if (faction != null) s.Faction = faction.Value;
         }
-        g.Battle = OnlineBattle.Start(g.Setup!);
+        g.Battle = await workers.Run(() => OnlineBattle.Start(g.Setup!));
         g.Count = 0;
         await store.SetStarted(gameId, g.Setup!.ToJson());
         g.Started = true;
@@ -383,6 +396,7 @@ public sealed class OnlineGames : IDisposable
 
     public void Dispose()
     {
+        workers.Dispose();
         foreach (var g in live.Values) g.Battle?.Dispose();
         live.Clear();
     }
