@@ -56,7 +56,7 @@ public static class GameWindowRunner
             var dataDirectory = SaveStore.DefaultDataDirectory();
             if (options.FrontEnd)
             {
-                flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language);
+                flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language) { onlineLobby = new Online.OnlineLobby() };
                 session = BattleSession.ForFrontEnd(dataDirectory, flow, options.Seed);
                 // a quiet battlefield lies behind the main menu
                 DemoMap.Build(session.Game);

@@ -17,6 +17,7 @@ internal sealed class FrontEndScreens
     private readonly IntroView intro;
     private readonly MainMenuView menu;
     private readonly SaveListView saveList;
+    private readonly OnlineView online;
     private readonly OptionsPagesView menuOptions;
     private readonly Label menuMessage;
     private readonly List<IPanelView> battleViews = new();
@@ -35,6 +36,8 @@ internal sealed class FrontEndScreens
         Root.Widgets.Add(menu.Root);
         saveList = new SaveListView(c);
         Root.Widgets.Add(saveList.Root);
+        online = new OnlineView(c);
+        Root.Widgets.Add(online.Root);
         Root.Widgets.Add(menuOptions.Root);
         Root.Widgets.Add(menuMessage);
     }
@@ -101,9 +104,14 @@ internal sealed class FrontEndScreens
         {
             menu.Refresh();
             saveList.Refresh();
+            online.Refresh();
             menuOptions.Refresh();
         }
-        else menuOptions.Root.Visible = false;
+        else
+        {
+            menuOptions.Root.Visible = false;
+            online.Root.Visible = false;
+        }
         foreach (var v in battleViews) v.Refresh();
         foreach (var l in new[] { menuMessage, battleMessage })
         {

@@ -16,7 +16,7 @@ internal sealed class MainMenuView : IPanelView
     private readonly Panel root, cover;
     private readonly VerticalStackPanel buttons, faction, exitQuestion;
     private readonly Label title, factionTitle, factionDesc, exitText, caption;
-    private readonly Button resume, saves, campaign, scenarios, quick, editor, options, exit;
+    private readonly Button resume, saves, campaign, scenarios, quick, online, editor, options, exit;
     private readonly Button alliance, undead, startCampaign, backFromCampaign, yes, no;
 
     public MainMenuView(FrontEndContext context)
@@ -35,10 +35,11 @@ internal sealed class MainMenuView : IPanelView
         campaign = Wide("ButtonCampaign", () => Menu?.PressCampaign());
         scenarios = Wide("ButtonScenarios", () => Menu?.PressAdvanceToScenario(MainMenu.Scenarios));
         quick = Wide("ButtonQuickBattle", () => Menu?.PressQuickBattle());
+        online = Wide("ButtonOnline", () => c.Flow.online.PressOpen());
         editor = Wide("ButtonMapEditor", () => Menu?.PressAdvanceToScenario(MainMenu.MapEditor));
         options = Wide("ButtonOptions", () => Menu?.PressOptions());
         exit = Wide("ButtonExit", () => Menu?.PressExit());
-        foreach (var b in new[] { resume, saves, campaign, scenarios, quick, editor, options, exit }) buttons.Widgets.Add(b);
+        foreach (var b in new[] { resume, saves, campaign, scenarios, quick, online, editor, options, exit }) buttons.Widgets.Add(b);
         root.Widgets.Add(buttons);
 
         faction = c.Skin.Framed(new VerticalStackPanel { Id = "FactionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 560 });
@@ -109,13 +110,14 @@ internal sealed class MainMenuView : IPanelView
         var m = Menu;
         if (m == null) return;
         FrontEndContext.Set(title, c.Text("gameTitle"));
-        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen;
+        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen && !c.Flow.online.IsOpen;
         resume.Visible = c.Flow.saveList.CanContinue;
         UiSkin.SetText(resume, c.Text("menuContinue"));
         UiSkin.SetText(saves, c.Text("menuSavedBattles"));
         UiSkin.SetText(campaign, c.Text("menuCampaign"));
         UiSkin.SetText(scenarios, c.Text("menuScenarios"));
         UiSkin.SetText(quick, c.Text("menuQuickBattle"));
+        UiSkin.SetText(online, c.Text("menuOnline"));
         UiSkin.SetText(editor, c.Text("menuEditor"));
         UiSkin.SetText(options, c.Text("menuOptions"));
         UiSkin.SetText(exit, c.Text("menuExit"));
