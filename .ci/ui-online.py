@@ -19,8 +19,10 @@ w = Walk(out, report, "online")
 procs = []
 
 
-def texts(d):
-    return [x.get("text") or "" for x in d["widgets"]]
+def replay():
+    r = subprocess.run(["curl", "-s", url + f"/api/games/{hosted['game']}/replay"], capture_output=True, text=True)
+    try: return json.loads(r.stdout)
+    except ValueError: return {}
 
 
 try:
@@ -74,12 +76,18 @@ try:
     over = None
     end = time.time() + 180
     turns = 0
+    first = None
     while time.time() < end:
         d = w.read()
-        if d and widget(d, "Game0") is not None and "over" in widget(d, "Game0")["text"]:
+        g0 = widget(d, "Game0") if d else None
+        if g0 is not None and first is None: first = g0["text"]
+        # over once the server has a result and the list shows a new state with no turn to hand on
+        if g0 is not None and widget(d, "EndTurn0") is None and replay().get("result") and g0["text"] != first:
             over = d; break
         if d and widget(d, "EndTurn0") is not None:
-            if turns == 0: w.shot("my-turn")
+            if turns == 0:
+                w.shot("my-turn")
+                w.say(not d.get("clipped"), f"no text cut in the panel {d.get('clipped')}")
             w.click_widget("EndTurn0", 1)
             turns += 1
             time.sleep(0.5)
@@ -89,7 +97,7 @@ try:
     other.wait(60)
     line = open(os.path.join(out, "other.log")).read().strip().splitlines()
     w.say(bool(line) and line[-1].startswith("{"), "the headless player of the other seat finished too")
-    r = json.loads(subprocess.run(["curl", "-s", url + f"/api/games/{hosted['game']}/replay"], capture_output=True, text=True).stdout or "{}")
+    r = replay()
     w.say(r.get("result") is not None and line and r["result"] == line[-1], "the server's result is the other player's line")
     w.click_widget("ButtonCloseOnline")
     w.step("panel closed, main menu back", w.wait(lambda d: widget(d, "ButtonOnline") is not None))

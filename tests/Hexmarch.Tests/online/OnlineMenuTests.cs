@@ -1,0 +1,111 @@
+using Hexmarch.FrontEnd;
+using Hexmarch.Online;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Tests.Online;
+
+public class OnlineMenuTests
+{
+    private const string Game = "abcdefghij12";
+    private static readonly string Code = new('A', 43);
+
+    private sealed class FakeLobby : IOnlineLobby
+    {
+        public readonly List<string> Calls = new();
+        public TurnState State = new() { Game = Game, Started = true, Seat = 1, Records = 4 };
+        public bool Down;
+
+        public Task<JoinReply> Join(string server, string game, string code, string style)
+        {
+            Calls.Add($"join {server} {game}");
+            return Down ? Task.FromException<JoinReply>(new HttpRequestException("down")) : Task.FromResult(new JoinReply { Seat = 1, State = State });
+        }
+
+        public Task<List<GameSummary>> Mine(string server, IReadOnlyList<string> codes)
+        {
+            Calls.Add($"mine {codes.Count}");
+            return Task.FromResult(new List<GameSummary> { new() { Game = Game, Seat = 1, Map = "ai-land.txt", State = State } });
+        }
+
+        public Task<SendReply> EndTurn(string server, string game, string code, long at)
+        {
+            Calls.Add($"end {game} at {at}");
+            return Task.FromResult(new SendReply { Seq = at + 1 });
+        }
+    }
+
+    private static (GameFlow Flow, FakeLobby Lobby, TestWorld World) Open()
+    {
+        var w = new TestWorld();
+        var flow = new GameFlow(w.Store, 0, 0, new RandomSource(1)) { onlineLobby = new FakeLobby() };
+        flow.localization.LoadLanguage(0);
+        flow.online.PressOpen();
+        return (flow, (FakeLobby)flow.onlineLobby!, w);
+    }
+
+    [Fact]
+    public void Joining_keeps_the_seat_and_the_server_and_the_list_says_whose_turn_it_is()
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        var m = flow.online;
+        m.ServerInput = "http://127.0.0.1:5299";
+        m.GameInput = Game;
+        m.CodeInput = Code;
+        m.PressJoin();
+        m.Update();
+        m.Update();
+        Assert.Equal(new[] { "join http://127.0.0.1:5299 " + Game, "mine 1" }, lobby.Calls);
+        Assert.Contains("your turn", m.EntryText(0));
+        Assert.True(OnlineMenu.IsMyTurn(m.Games[0]));
+        m.PressEndTurn(0);
+        m.Update();
+        Assert.Contains($"end {Game} at 4", lobby.Calls);
+
+        lobby.State = new TurnState { Game = Game, Started = true, Seat = 2, Records = 5 };
+        var again = new GameFlow(w.Store, 0, 0, new RandomSource(1)) { onlineLobby = lobby };
+        again.localization.LoadLanguage(0);
+        again.online.PressOpen();
+        again.online.Update();
+        Assert.Equal("http://127.0.0.1:5299", again.online.ServerInput);
+        Assert.Contains("seat 2 to play", again.online.EntryText(0));
+        Assert.False(OnlineMenu.IsMyTurn(again.online.Games[0]));
+        again.online.PressEndTurn(0);
+        Assert.DoesNotContain(lobby.Calls, c => c.EndsWith("at 5"));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5000", "short", "onlineBadCodes")]
+    [InlineData("ftp://example", Game, "onlineBadServer")]
+    public void Wrong_codes_or_address_are_said_and_nothing_is_asked(string server, string game, string key)
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        lobby.Calls.Clear();
+        flow.online.ServerInput = server;
+        flow.online.GameInput = game;
+        flow.online.CodeInput = Code;
+        flow.online.PressJoin();
+        Assert.Equal(key, flow.online.StatusKey);
+        Assert.Empty(lobby.Calls);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_is_said_and_a_damaged_seat_list_is_left_alone()
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        lobby.Down = true;
+        flow.online.GameInput = Game;
+        flow.online.CodeInput = Code;
+        flow.online.PressJoin();
+        flow.online.Update();
+        Assert.Equal("onlineNoServer", flow.online.StatusKey);
+
+        w.Store.WriteAllText(OnlineSeats.FileName, "{ damaged");
+        flow.online.PressClose();
+        flow.online.PressOpen();
+        Assert.Equal("onlineSeatsDamaged", flow.online.StatusKey);
+        Assert.Equal("{ damaged", w.Store.ReadAllText(OnlineSeats.FileName));
+    }
+}
