@@ -60,6 +60,14 @@ try:
     click_widget("ButtonRedo")
     wait(lambda d: all(cell(d, x, 0)["water"] for x in range(-1, 5)))
 
+    # a press on the map takes the keyboard from the size field: Ctrl+Z then undoes that press's water, not the typing
+    click_widget("sizeOfTheMapInputer")
+    click_cell(-3, 3)
+    painted = wait(lambda d: cell(d, -3, 3)["water"] and not any(w["focused"] for w in d["widgets"]), 5) is not None
+    xdo("keydown", "ctrl"); xdo("key", "z"); time.sleep(0.1); xdo("keyup", "ctrl"); time.sleep(0.3)
+    step("after a press on the map Ctrl+Z reaches the editor, not the size field",
+         painted and wait(lambda d: not cell(d, -3, 3)["water"] and all(cell(d, x, 0)["water"] for x in range(-1, 5)), 5) is not None)
+
     # castles and start positions for four players: turn by half, owners 1 and 2, then 3 and 4
     click_widget("ButtonSymmetry/3")
     for owner, (x, y) in ((1, (6, -3)), (3, (-3, 6))):

@@ -19,7 +19,22 @@ public sealed class BattleSession
 
     /// <summary>The running game the window advances.</summary>
     public GameHost Game { get; }
+
+    /// <summary>--language N for a session without the front end (the editor, a map file): its texts in that language.</summary>
+    public BattleSession InLanguage(int? language)
+    {
+        if (language is not { } l || Game.Manager.localization.loadedLanguage == l) return this;
+        Game.Manager.localization.LoadLanguage(l);
+        // the texts the map already wrote (start markers, the editor's player count) are written again
+        if (Game.Generator.HasMap) Game.Generator.RefreshPlayerCount();
+        return this;
+    }
     public string MapName { get; }
+
+    /// <summary>The map's name as the top bar shows it: on one line, its control characters escaped, cut when long.</summary>
+    public string ShownName => ShownText.Short(MapName, MaxShownNameChars);
+
+    public const int MaxShownNameChars = 48;
     public MapGenerator Generator => Game.Generator;
     public GameManager Manager => Game.Manager;
     public SceneObject SceneRoot => Game.Services.Scene.Root;
@@ -210,7 +225,7 @@ public sealed class BattleSession
     {
         var game = new GameHost(seed, dataDirectory, flow.localization);
         game.Manager.OpenBattleScreen();
-        game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame);
+        game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame, flow.factionSelection);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }
@@ -295,9 +310,9 @@ public sealed class BattleSession
             var caption = Game.Manager.battleInterface.CurrentPlayerTurnText;
             var playing = caption.activeSelf && caption.label is { text.Length: > 0 } l ? " · " + l.text : "";
             var state = WatchWinner != 0 ? $"won by {g.GetPlayerInfo(WatchWinner)?.playerName ?? "player " + WatchWinner}" : $"round {WatchRound}{playing}";
-            return string.Create(CultureInfo.InvariantCulture, $"{MapName} · computer battle · {state} · {alive} units in play");
+            return string.Create(CultureInfo.InvariantCulture, $"{ShownName} · computer battle · {state} · {alive} units in play");
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"{MapName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
+            $"{ShownName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
     }
 }

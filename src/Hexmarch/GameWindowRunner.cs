@@ -65,6 +65,7 @@ public static class GameWindowRunner
                 : options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
                 : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
                 : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
+            if (!options.FrontEnd) session.InLanguage(options.Language);
         }
         catch (InvalidDataException e)
         {

@@ -111,7 +111,7 @@ internal sealed partial class HexmarchWindow : Game
         {
             try
             {
-                return store.ReadAllText(path);
+                return ShippedMaps.ReadText(store, path);
             }
             catch (StoreException)
             {
@@ -137,6 +137,7 @@ internal sealed partial class HexmarchWindow : Game
         StartRig(vp.Width, vp.Height);
         fittedWidth = session.Generator.mapWidth;
         input.Start();
+        StartupMemory.GiveBack();
     }
 
     /// <summary>The battle screen's views over a played battle, and its interface report context.</summary>
@@ -225,12 +226,19 @@ internal sealed partial class HexmarchWindow : Game
         // a played battle leaves room for its top bar and the end-turn button
         var (top, bottom) = session.IsPlayed || session.IsEditor ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
         var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
-        if (!session.IsPlayed || session.IsEditor || automation.Automated || size <= rig.maxZoom)
+        rig.viewportWidth = width;
+        rig.viewportHeight = height;
+        // a played battle opens where the battle framed it (the player's castle and units), unless a run is automated
+        if (!session.IsPlayed || session.IsEditor || automation.Automated)
         {
             // the editor shows a whole map of any size, as automated runs do
             if (automation.Automated || session.IsEditor) rig.maxZoom = Math.Max(rig.maxZoom, size);
             rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
             rig.SetTarget(new Vec3(x, y, 0));
+        }
+        else if (session.Generator.turnCounter <= 1 && session.Generator.HasMap)
+        {
+            rig.FrameOpeningFor(session.Generator, session.Generator.currentHumanPlayerIndexTurn);
         }
         rig.Enable(); // puts the camera on its target, settled
         camera.Follow(rig);
@@ -257,6 +265,8 @@ internal sealed partial class HexmarchWindow : Game
         demoAttack?.AfterFrame();
         benchSelection?.AfterFrame();
         camera.Follow(Rig);
+        Rig.viewportWidth = vp.Width;
+        Rig.viewportHeight = vp.Height;
         screen?.Refresh();
         if (editorScreen != null)
         {
@@ -276,6 +286,8 @@ internal sealed partial class HexmarchWindow : Game
         }
         base.Update(gameTime);
     }
+
+    private bool editorLeftWasHeld;
 
     private InputFrame? RouteInput(Rectangle viewport)
     {
@@ -300,7 +312,14 @@ internal sealed partial class HexmarchWindow : Game
             return null;
         }
         if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus) EditorFieldKeys(frame);
+        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus)
+        {
+            // a press on the map leaves the text field: Ctrl+Z and Ctrl+Y then reach the editor, not the field
+            if (frame.LeftHeld && !editorLeftWasHeld && frame.PointerInside && !desktop.IsPointOverInterface(frame.X, frame.Y))
+                desktop.Desktop.FocusedKeyboardWidget = null;
+            else EditorFieldKeys(frame);
+        }
+        editorLeftWasHeld = frame.LeftHeld;
         // the intro and the menu take their input through their widgets only
         if (flow == null || screen != null || editorScreen != null) router.Route(frame);
         return frame;

@@ -7,7 +7,7 @@ namespace Hexmarch.Battle;
 /// <summary>The campaign's mission choice on the battle screen, its difficulty, the mission's slots and its tutorials.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Campaign faction from the main menu (settings "factionSelection").</summary>
+    /// <summary>Campaign faction from the main menu (handed over with the game type).</summary>
     public int factionSelection;
 
     /// <summary>
@@ -82,7 +82,8 @@ public sealed partial class GameManager
         {
             r.isHumanPlayer = i < setup.numberOfHumanPlayers;
             r.faction = r.isHumanPlayer ? humanFaction : cpuFaction;
-            r.currentColor = r.isHumanPlayer ? 0 : 1;
+            // the computers share one colour (one side); each human at the device has a colour of their own
+            r.currentColor = !r.isHumanPlayer ? 1 : i == 0 ? 0 : Math.Min(i + 1, MatchSetup.ColourCount - 1);
             r.cpuDifficlty = r.isHumanPlayer ? 0 : campaignDifficulty;
         }
     }

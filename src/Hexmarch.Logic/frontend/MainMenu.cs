@@ -13,7 +13,30 @@ public sealed class MainMenu
 
     private readonly GameFlow flow;
 
-    public MainMenu(GameFlow flow) => this.flow = flow;
+    public MainMenu(GameFlow flow)
+    {
+        this.flow = flow;
+        CanQuickBattle = MatchSetupMemory.LastMap(flow.Services.Store) != null;
+    }
+
+    /// <summary>"Quick battle" repeats the last setup: offered only once there is one.</summary>
+    public bool CanQuickBattle { get; }
+
+    /// <summary>"Saved battles": offered only while there is a save to list.</summary>
+    public bool HasSavedBattles => flow.saveList.Entries.Count > 0;
+
+    /// <summary>The game's version, as the main menu shows it ("0.9.0").</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var info = typeof(MainMenu).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            var v = info ?? typeof(MainMenu).Assembly.GetName().Version?.ToString(3) ?? "";
+            var plus = v.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? v[..plus] : v;
+        }
+    }
 
     /// <summary>−1 none (initial), 0 alliance, 1 coalition.</summary>
     public int factionSelection = -1;
@@ -38,10 +61,10 @@ public sealed class MainMenu
 
     public bool ExitRequested { get; private set; }
 
-    /// <summary>Timed: the cover fades from opaque to clear over 1 s, then the buttons show.</summary>
+    /// <summary>Timed: the cover fades from opaque to clear over a third of a second, then the buttons show.</summary>
     public IEnumerator FadeIn()
     {
-        foreach (var f in Fade(1f, t => coverAlpha = 1 - t)) yield return f;
+        foreach (var f in Fade(0.3f, t => coverAlpha = 1 - t)) yield return f;
         coverAlpha = 0;
     }
 
@@ -89,7 +112,7 @@ public sealed class MainMenu
 
     public void PressQuickBattle()
     {
-        if (isLeaving) return;
+        if (isLeaving || !CanQuickBattle) return;
         isQuickBattle = true;
         PressAdvanceToScenario(Scenarios);
     }
@@ -113,14 +136,13 @@ public sealed class MainMenu
         ExitRequested = true;
     }
 
-    /// <summary>Timed: stores the game type and faction, fades the cover in, then its caption, then opens the battle screen.</summary>
+    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen.</summary>
     public IEnumerator GoToScenario(int value)
     {
         if (isLeaving) yield break;
         isLeaving = true;
         goingTo = value;
-        flow.settings.Set("factionSelection", Math.Max(0, factionSelection));
-        flow.settings.Set("typeOfGame", value);
+        flow.HandOver(value, factionSelection);
         captionAlpha = 0;
         foreach (var f in Fade(2f, t => coverAlpha = t)) yield return f;
         yield return Wait.Seconds(0.25);

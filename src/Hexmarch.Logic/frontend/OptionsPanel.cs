@@ -99,6 +99,12 @@ public sealed class OptionsPanel
         Changed?.Invoke("language");
     }
 
+    /// <summary>Keys whose names the player reads in their own language; letters and F-keys read the same everywhere.</summary>
+    private static readonly HashSet<string> NamedKeys = new(StringComparer.Ordinal) { "Space", "Enter", "Escape", "Tab", "ShiftTab", "Left", "Right", "Up", "Down", "Back", "Delete" };
+
+    /// <summary>A key as the Keys page shows it: "Leertaste" for Space in German, "F5" as it is.</summary>
+    public string KeyName(string key) => NamedKeys.Contains(key) ? localization.GetLocalizedValue("keyName" + key) : key;
+
     /// <summary>Puts one page back to its defaults (the general page's language back to the device's).</summary>
     public void PressResetPage(int page)
     {
@@ -156,10 +162,10 @@ public sealed class OptionsPanel
         switch (outcome)
         {
             case Battle.KeyBindings.Outcome.Conflict:
-                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), key, localization.GetLocalizedValue(ActionTextKey(other!.Value)));
+                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), KeyName(key), localization.GetLocalizedValue(ActionTextKey(other!.Value)));
                 return true;
             case Battle.KeyBindings.Outcome.NotAllowed:
-                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), key);
+                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), KeyName(key));
                 return true;
         }
         waitingForKey = null;

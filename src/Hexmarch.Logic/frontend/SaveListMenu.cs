@@ -38,6 +38,57 @@ public sealed class SaveListMenu
         newest = entries.FirstOrDefault(e => !e.IsDamaged);
     }
 
+    /// <summary>The battle's name in a row: its map's name as the scenario list shows it, or the file's when damaged.</summary>
+    public string BattleName(int index)
+    {
+        var e = entries[index];
+        var map = e.IsDamaged ? Path.GetFileNameWithoutExtension(e.FileName) : Path.GetFileNameWithoutExtension(e.MapName);
+        return map.Replace('_', ' ');
+    }
+
+    /// <summary>The row's other columns: the turn, the players, and the date and time it was saved; a damaged one its reason.</summary>
+    public string TurnText(int index) => entries[index].IsDamaged ? "" : flow.GetText("turn") + " " + entries[index].Turn.ToString(CultureInfo.InvariantCulture);
+
+    public string PlayersText(int index) => entries[index].IsDamaged ? "" : string.Format(CultureInfo.InvariantCulture, flow.GetText("saveListPlayers"), entries[index].Players);
+
+    public string WhenText(int index) => entries[index].SavedAt == DateTime.MinValue ? "" : entries[index].SavedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    public string? DamageText(int index) => entries[index].Problem is { } p ? flow.GetText(ProblemKey(p)) : null;
+
+    /// <summary>The save whose delete waits for a yes, or null.</summary>
+    public SaveEntry? AskingToDelete { get; private set; }
+
+    public void PressDelete(int index)
+    {
+        if (index < 0 || index >= entries.Count) return;
+        flow.Click();
+        AskingToDelete = entries[index];
+    }
+
+    public void PressDeleteYes()
+    {
+        if (AskingToDelete is not { } entry) return;
+        flow.Click();
+        AskingToDelete = null;
+        try
+        {
+            slots.Delete(entry);
+            Problem = null;
+        }
+        catch (Platform.StoreException e)
+        {
+            Platform.Log.Warn($"save {entry.FileName} not deleted: {e.Message}");
+            Problem = flow.GetText("saveDeleteFailed");
+        }
+        Reload();
+    }
+
+    public void PressDeleteNo()
+    {
+        flow.Click();
+        AskingToDelete = null;
+    }
+
     /// <summary>What a list entry shows: the map and turn and when it was saved, or that it is damaged.</summary>
     public string EntryText(int index)
     {
@@ -68,6 +119,7 @@ public sealed class SaveListMenu
     public void PressClose()
     {
         flow.Click();
+        AskingToDelete = null;
         IsOpen = false;
     }
 

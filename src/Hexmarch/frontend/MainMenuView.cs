@@ -15,7 +15,7 @@ internal sealed class MainMenuView : IPanelView
     private readonly FrontEndContext c;
     private readonly Panel root, cover;
     private readonly VerticalStackPanel buttons, faction, exitQuestion;
-    private readonly Label title, factionTitle, factionDesc, exitText, caption;
+    private readonly Label title, version, factionTitle, factionDesc, exitText, caption;
     private readonly Button resume, saves, campaign, scenarios, quick, online, editor, options, exit;
     private readonly Button alliance, undead, startCampaign, backFromCampaign, yes, no;
 
@@ -28,6 +28,11 @@ internal sealed class MainMenuView : IPanelView
         title.VerticalAlignment = VerticalAlignment.Top;
         title.Margin = new Thickness(0, 60, 0, 0);
         root.Widgets.Add(title);
+        version = c.Skin.Label("Version", 14, colour: UiSkin.DimText);
+        version.HorizontalAlignment = HorizontalAlignment.Right;
+        version.VerticalAlignment = VerticalAlignment.Bottom;
+        version.Margin = new Thickness(0, 0, 12, 8);
+        root.Widgets.Add(version);
 
         buttons = new VerticalStackPanel { Id = "MainButtons", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 340 };
         resume = Wide("ButtonContinue", () => c.Flow.saveList.PressContinue());
@@ -112,6 +117,10 @@ internal sealed class MainMenuView : IPanelView
         FrontEndContext.Set(title, c.Text("gameTitle"));
         buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen && !c.Flow.online.IsOpen;
         resume.Visible = c.Flow.saveList.CanContinue;
+        // nothing to list or repeat yet: the buttons wait until there is
+        saves.Visible = m.HasSavedBattles;
+        quick.Visible = m.CanQuickBattle;
+        FrontEndContext.Set(version, string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("menuVersion"), MainMenu.VersionText));
         UiSkin.SetText(resume, c.Text("menuContinue"));
         UiSkin.SetText(saves, c.Text("menuSavedBattles"));
         UiSkin.SetText(campaign, c.Text("menuCampaign"));

@@ -28,12 +28,17 @@ internal sealed class OptionsPagesView : IPanelView
     private readonly Button[] languages = new Button[Languages.Tables.Length];
     private float? pendingScale;
     private bool wasOpen;
+    private readonly Label storedLanguage;
+
+    /// <summary>The frame's top, below the main menu's title, where the window is tall enough.</summary>
+    private const int TitleClearance = 150;
 
     public OptionsPagesView(FrontEndContext context)
     {
         c = context;
         var o = c.Flow.options;
-        panel = c.Skin.Framed(new VerticalStackPanel { Id = "OptionsPanelPages", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 640 });
+        // held by its top, under the menu's title: a taller page grows downwards and the tab row stays under the pointer
+        panel = c.Skin.Framed(new VerticalStackPanel { Id = "OptionsPanelPages", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Width = 640 });
         panel.Padding = new Thickness(24, 16);
         title = c.Skin.Label("OptionsTitle", 28, bold: true);
         var tabs = new HorizontalStackPanel { Spacing = 8 };
@@ -79,6 +84,9 @@ internal sealed class OptionsPagesView : IPanelView
         }
         general.Widgets.Add(languageLabel);
         general.Widgets.Add(langs);
+        storedLanguage = c.Wrapped("StoredLanguage", 580, 15);
+        storedLanguage.TextColor = UiSkin.DimText;
+        general.Widgets.Add(storedLanguage);
 
         video = Page("OptionsVideo");
         vsync = Toggle(video, "ToggleVSync", out vsyncLabel, () => o.PressVSync());
@@ -126,6 +134,13 @@ internal sealed class OptionsPagesView : IPanelView
             var action = actions[i];
             var row = c.Button("Key" + action, () => o.PressRebind(action));
             row.Width = 290;
+            // a long action name (German, Russian) wraps inside its row instead of being cut
+            if (row.Content is HorizontalStackPanel rowContent)
+                foreach (var l in rowContent.Widgets.OfType<Label>())
+                {
+                    l.Wrap = true;
+                    l.Width = 270;
+                }
             (i < (actions.Count + 1) / 2 ? left : right).Widgets.Add(row);
             keyRows.Add((action, row));
         }
@@ -191,6 +206,9 @@ internal sealed class OptionsPagesView : IPanelView
     {
         var o = c.Flow.options;
         panel.Visible = o.IsOpen;
+        var window = panel.Parent is { } parent && parent.Bounds.Height > 0 ? parent.Bounds.Height : 720;
+        var top = Math.Min(TitleClearance, Math.Max(8, window - panel.Bounds.Height - 8));
+        if (panel.Top != top) panel.Top = top;
         if (!o.IsOpen)
         {
             if (wasOpen && pendingScale is { } chosen) o.PressUIScaleChangeValue(chosen);
@@ -232,6 +250,11 @@ internal sealed class OptionsPagesView : IPanelView
         }
         FrontEndContext.Set(languageLabel, c.Text("optLanguage"));
         for (var i = 0; i < languages.Length; i++) FrontEndContext.Mark(languages[i], c.Flow.localization.loadedLanguage == i);
+        // --language shows one language without storing it: the page says which one is kept
+        var stored = c.Flow.settings.GetInt("language");
+        storedLanguage.Visible = c.Flow.LanguageOverride is { } shown && shown != stored && Languages.IsKnown(stored);
+        if (storedLanguage.Visible)
+            FrontEndContext.Set(storedLanguage, string.Format(CultureInfo.InvariantCulture, c.Text("optLanguageStored"), Languages.NativeNames[stored], Languages.NativeNames[c.Flow.LanguageOverride!.Value]));
 
         OnOff(vsync, vsyncLabel, o.isVSync, "optVSync");
         OnOff(fullScreen, fullLabel, o.isFullScreen, "optFullScreen");
@@ -239,7 +262,11 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Set(resolutionValue, Resolutions.Label(o.currentResolution));
         resolutionDown.Enabled = o.currentResolution > 0;
         resolutionUp.Enabled = o.currentResolution < Resolutions.Table.Length - 1;
-        var scale = pendingScale ?? o.uiScale;
+        // the slider reaches only as far as this window lets the scale go, and the label says the scale in effect
+        var vp = Myra.MyraEnvironment.Game.GraphicsDevice.Viewport;
+        var most = Battle.InterfaceScale.MostSetting(vp.Width, vp.Height);
+        if (uiScale.Maximum != most) uiScale.Maximum = most;
+        var scale = Battle.InterfaceScale.InEffect(pendingScale ?? o.uiScale, vp.Width, vp.Height);
         FrontEndContext.Set(uiScaleLabel, c.Text("optUiScale") + " " + scale.ToString("0.##", CultureInfo.InvariantCulture));
         UiSkin.SetText(uiScaleReset, c.Text("optUiScaleReset"));
 
@@ -257,8 +284,8 @@ internal sealed class OptionsPagesView : IPanelView
         foreach (var (action, row) in keyRows)
         {
             var waiting = o.waitingForKey == action;
-            // key names are the keyboard's own labels ("F5", "Space"), shown as the keys read
-            var key = waiting ? c.Text("keyWaiting") : Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "";
+            // named keys in the player's language ("Leertaste"), letters and F-keys as the keys read
+            var key = waiting ? c.Text("keyWaiting") : o.KeyName(Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "");
             UiSkin.SetText(row, c.Text(OptionsPanel.ActionTextKey(action)) + ":  " + key);
             FrontEndContext.Mark(row, waiting);
         }

@@ -135,14 +135,26 @@ internal sealed class ScenarioSetupView : IPanelView
     /// Each column of the slot rows as wide as its widest text in the shown rows (at least its least width), so the
     /// columns line up and a long word in any language fits instead of being cut; measured again only when a text changes.
     /// </summary>
+    private readonly int[] heldWidths = new int[SlotRow.LeastWidths.Length];
+    private string columnsHeldFor = "";
+
     private void SizeColumns(int shown)
     {
         var texts = string.Join("|", rows.Take(shown).SelectMany(r => r.Columns.SelectMany(col => col).Select(TextOf)));
         if (texts == columnTexts) return;
         columnTexts = texts;
+        // a column only widens while the same map is set up in the same language: a shorter value ("Team 1" after
+        // "Team: None") keeps the row where it was, so nothing moves under the pointer
+        var heldFor = shown.ToString(CultureInfo.InvariantCulture) + "/" + c.Flow.localization.loadedLanguage.ToString(CultureInfo.InvariantCulture)
+            + "/" + (M?.chosenScenario ?? -1).ToString(CultureInfo.InvariantCulture);
+        if (heldFor != columnsHeldFor)
+        {
+            columnsHeldFor = heldFor;
+            Array.Clear(heldWidths);
+        }
         for (var k = 0; k < SlotRow.LeastWidths.Length; k++)
         {
-            var widest = SlotRow.LeastWidths[k];
+            var widest = Math.Max(SlotRow.LeastWidths[k], heldWidths[k]);
             foreach (var r in rows.Take(shown))
             {
                 foreach (var w in r.Columns[k].Where(w => w is Button))
@@ -152,6 +164,7 @@ internal sealed class ScenarioSetupView : IPanelView
                 }
             }
             widest = Math.Min(widest, SlotRow.MostWidths[k]);
+            heldWidths[k] = widest;
             foreach (var r in rows)
                 foreach (var w in r.Columns[k]) w.Width = widest;
         }

@@ -61,6 +61,7 @@ internal sealed class UiReport
             w.WriteStartArray("clipped");
             if (desktop.Root != null) WriteClipped(w, desktop.Root, "", new Rectangle(0, 0, c.View.ViewportWidth, c.View.ViewportHeight));
             w.WriteEndArray();
+            WritePanels(w, desktop, c);
             WriteCells(w, c);
             WriteUnits(w, g);
             WriteBattle(w, m, g);
@@ -69,7 +70,57 @@ internal sealed class UiReport
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static bool TakesPointer(Widget widget) => widget is ButtonBase2 or TextBox or Slider or ComboView or ListView or CheckButton;
+    private static bool TakesPointer(Widget widget) => ShownRectangles.TakesPointer(widget);
+
+    /// <summary>Every shown panel with its rectangle, and every pair of shown panels and controls that cover each other.</summary>
+    private static void WritePanels(Utf8JsonWriter w, Desktop desktop, ViewContext c)
+    {
+        var shown = ShownRectangles.Of(desktop.Root, new Rectangle(0, 0, c.View.ViewportWidth, c.View.ViewportHeight));
+        w.WriteStartArray("panels");
+        foreach (var p in shown.Panels)
+        {
+            w.WriteStartObject();
+            w.WriteString("path", p.Path);
+            WriteRect(w, p.Rect);
+            w.WriteBoolean("modal", p.Modal);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("overlaps");
+        foreach (var (under, over) in shown.Overlaps())
+        {
+            w.WriteStartObject();
+            w.WriteString("under", under.Path);
+            w.WriteString("over", over.Path);
+            WriteRect(w, Rectangle.Intersect(under.Rect, over.Rect));
+            w.WriteEndObject();
+        }
+        // a box about units never lies on them: the forecast keeps off the attacker's and the target's cells
+        if (c.Manager.aids.Forecast is { } forecast && shown.Items.FirstOrDefault(i => i.Path.EndsWith("AttackForecastTooltip", StringComparison.Ordinal)) is { } box)
+        {
+            foreach (var unit in new[] { forecast.Attacker, forecast.Defender })
+            {
+                if (c.Generator.GetCell(unit.myPoint) is not { } cell) continue;
+                var (centre, half) = c.CellBox(cell);
+                var r = new Rectangle((int)((centre.X - half.X * 0.8f) * c.Scale), (int)((centre.Y - half.Y * 0.8f) * c.Scale), (int)(half.X * 1.6f * c.Scale), (int)(half.Y * 1.6f * c.Scale));
+                if (!r.Intersects(box.Rect)) continue;
+                w.WriteStartObject();
+                w.WriteString("under", $"Cell/{cell.myPoint.X},{cell.myPoint.Y}");
+                w.WriteString("over", box.Path);
+                WriteRect(w, Rectangle.Intersect(r, box.Rect));
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteRect(Utf8JsonWriter w, Rectangle r)
+    {
+        w.WriteNumber("x", r.X);
+        w.WriteNumber("y", r.Y);
+        w.WriteNumber("w", r.Width);
+        w.WriteNumber("h", r.Height);
+    }
 
     private static void WriteWidgets(Utf8JsonWriter w, Widget widget, string parentPath, Desktop desktop, Widget? focused)
     {
@@ -128,12 +179,7 @@ internal sealed class UiReport
         foreach (var child in Children(widget)) WriteClipped(w, child, path, window);
     }
 
-    private static IEnumerable<Widget> Children(Widget widget) => widget switch
-    {
-        Container container => container.Widgets,
-        ContentControl { Content: { } content } => new[] { content },
-        _ => Array.Empty<Widget>(),
-    };
+    private static IEnumerable<Widget> Children(Widget widget) => ShownRectangles.Children(widget);
 
     private static string TextOf(Widget widget)
     {

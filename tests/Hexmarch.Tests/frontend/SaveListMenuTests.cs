@@ -47,4 +47,56 @@ public class SaveListMenuTests
         for (var i = 0; i < 600 && flow.screen != GameFlow.Gameplay; i++) flow.Frame(1f / 60);
         Assert.Equal(GameFlow.Gameplay, flow.screen);
     }
+
+    [Fact]
+    public void A_row_shows_its_battle_in_columns_a_damaged_one_its_reason_and_delete_asks_before_it_removes_the_file()
+    {
+        using var w = new TestWorld();
+        var slots = new SaveSlots(w.Store);
+        var sample = File.ReadAllBytes(BattleSaveTests.SamplePath("sample-v1.hxsave"));
+        slots.Save("good", sample);
+        File.WriteAllBytes(slots.PathOf("broken.hxsave"), sample[..100]);
+        var flow = MenuOpen(w);
+        var list = flow.saveList;
+        list.PressOpen();
+        var good = list.Entries.ToList().FindIndex(e => !e.IsDamaged);
+        var broken = 1 - good;
+        var save = slots.Open(list.Entries[good]);
+        Assert.Equal(Path.GetFileNameWithoutExtension(save.MapName).Replace('_', ' '), list.BattleName(good));
+        Assert.Equal(flow.GetText("turn") + " 4", list.TurnText(good));
+        Assert.Equal("2 players", list.PlayersText(good));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d$", list.WhenText(good));
+        Assert.Null(list.DamageText(good));
+        Assert.Equal(flow.GetText("saveDamaged"), list.DamageText(broken));
+        Assert.Equal("broken", list.BattleName(broken));
+
+        list.PressDelete(broken);
+        Assert.Equal("broken.hxsave", list.AskingToDelete?.FileName);
+        list.PressDeleteNo();
+        Assert.Null(list.AskingToDelete);
+        Assert.Equal(2, list.Entries.Count);
+        list.PressDelete(broken);
+        list.PressDeleteYes();
+        Assert.Single(list.Entries);
+        Assert.False(File.Exists(slots.PathOf("broken.hxsave")));
+        Assert.True(File.Exists(slots.PathOf("good.hxsave")));
+    }
+
+    [Fact]
+    public void The_menu_offers_saved_battles_and_the_quick_battle_only_when_there_is_something_to_list_or_repeat()
+    {
+        using var w = new TestWorld();
+        var flow = MenuOpen(w);
+        Assert.False(flow.mainMenu!.HasSavedBattles);
+        Assert.False(flow.mainMenu.CanQuickBattle);
+        flow.mainMenu.PressQuickBattle();
+        Assert.False(flow.mainMenu.isQuickBattle);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", MainMenu.VersionText);
+
+        new SaveSlots(w.Store).Save("good", File.ReadAllBytes(BattleSaveTests.SamplePath("sample-v1.hxsave")));
+        w.Store.Save("lastMap", "ui-skirmish.txt", MatchSetupMemory.FileName);
+        var again = MenuOpen(w);
+        Assert.True(again.mainMenu!.HasSavedBattles);
+        Assert.True(again.mainMenu.CanQuickBattle);
+    }
 }

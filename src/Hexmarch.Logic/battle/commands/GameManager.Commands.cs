@@ -196,25 +196,9 @@ public sealed partial class GameManager
         var gen = generator;
         aids.Update(input);
         var focused = aids.Focus.HasFocus;
-        if (BattleActions.Triggered(input, BattleAction.Back, focused) && !aids.BackTaken)
-        {
-            var handled = false;
-            if (IsRecruitPanelOpen())
-            {
-                CloseRecruitUnitsPanel();
-                handled = true;
-            }
-            if (gen != null && gen.IsActionBarOpen)
-            {
-                gen.ActionCancel();
-                handled = true;
-            }
-            if (!handled)
-            {
-                if (IsOptionsPanelOpen()) PressCloseOptions();
-                else PressOptions();
-            }
-        }
+        // the hot-seat cover takes every key but its own button's (the focus ring presses it)
+        if (IsTurnCoverShown) return;
+        if (BattleActions.Triggered(input, BattleAction.Back, focused) && !aids.BackTaken) EscapeOrder.Press(this);
         if (!hasStartedTheGame) return;
         if (BattleActions.Triggered(input, BattleAction.ToggleInterface, focused)) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
         if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))

@@ -124,7 +124,11 @@ public sealed partial class MapGenerator
                 }
                 return;
             }
-            if (BuildActionBar(sel, p)) return;
+            if (BuildActionBar(sel, p))
+            {
+                if (p != sel.myPoint) OneClickSelection.TrySelectAtOnce(this);
+                return;
+            }
         }
 
         var site = GetLocationWithPoint(p);
@@ -143,12 +147,20 @@ public sealed partial class MapGenerator
         }
 
         sel = selectedUnit;
-        if (sel == null || sel.belongToPlayer != viewer || !sel.canAction) return;
+        if (sel == null || sel.belongToPlayer != viewer || p == sel.myPoint) return;
         var accessible = sel.IsAirUnit() ? IsCellAirUnitAccessible(cell)
             : sel.IsNavalUnit() ? IsCellNavalUnitAccessible(cell)
             : sel.IsGroundUnit() && IsCellGroundUnitAccessible(cell);
-        if (accessible && !Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
+        if (accessible && CanMoveTo(sel, p))
+        {
+            if (!Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
+        }
+        else gm?.refusal.Say(!sel.canAction ? "unitRefusedDone" : sel.NumberOfMoves < 1 ? "moveRefusedNoMoves" : "moveRefusedOutOfReach", cell.WorldPosition);
     }
+
+    /// <summary>A move order toward p would set the unit walking: it has moves left and a way there (as far as they go).</summary>
+    private static bool CanMoveTo(UnitCharacter sel, HexPoint p) =>
+        sel.canAction && sel.NumberOfMoves > 0 && !sel.isBeingTransported && sel.GetWalkPath(p) != null;
 
     /// <summary>Offers the buttons for what the selected unit can do on p; true when a unit or base button was offered.</summary>
     private bool BuildActionBar(UnitCharacter sel, HexPoint p)
@@ -204,7 +216,7 @@ public sealed partial class MapGenerator
         if (ownSite && (site!.isCastle || site.isHarbor))
         {
             Offer(bar.Unit_Action_SelectBase, p, Icon(site.isCastle ? CastleIcon : HarborIcon));
-            if (!swapping && layerFree) Offer(bar.Unit_Action_MoveToPlace, p);
+            if (!swapping && layerFree && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
 
@@ -212,19 +224,19 @@ public sealed partial class MapGenerator
         if (targeted && HasGroundEnemyHere(p))
         {
             Offer(bar.Unit_Action_AttackGroundUnit, p, GetUnitGroundWithPoint(p) is { } enemy ? IconOf(enemy) : null);
-            if (sel.IsAirUnit() && !HasAirUnitHere(p)) Offer(bar.Unit_Action_MoveToPlace, p);
+            if (sel.IsAirUnit() && !HasAirUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
         if (targeted && HasAirEnemyHere(p))
         {
             Offer(bar.Unit_Action_AttackAirUnit, p, GetUnitAirWithPoint(p) is { } enemy ? IconOf(enemy) : null);
-            if (sel.IsGroundUnit() && !HasGroundUnitHere(p)) Offer(bar.Unit_Action_MoveToPlace, p);
+            if (sel.IsGroundUnit() && !HasGroundUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
 
         var ownCell = p == sel.myPoint;
-        if (sel.IsGroundUnit() && ownAir != null && ownSurface == null && !ownCell) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
-        if (sel.IsAirUnit() && ownSurface != null && ownAir == null && !ownCell) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
+        if (sel.IsGroundUnit() && ownAir != null && ownSurface == null && !ownCell && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
+        if (sel.IsAirUnit() && ownSurface != null && ownAir == null && !ownCell && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
 
         var movesLeft = sel.NumberOfMoves > 0;
         if (sel.IsGroundUnit() && movesLeft && HasSameTeamTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterGroundUnit, p);

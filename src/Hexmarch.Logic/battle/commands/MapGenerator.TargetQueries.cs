@@ -12,7 +12,7 @@ public sealed partial class MapGenerator
     public const int CruiseMissileRange = 10;
 
     /// <summary>Tint of the cells a carried unit may be put down on.</summary>
-    public static readonly Rgba DeployHighlightColor = new(1f, 0.827451f, 0f, 0.1960784f);
+    public static readonly Rgba DeployHighlightColor = new(1f, 0.827451f, 0f, 0.6f);
 
     /// <summary>Every cell within <paramref name="n"/> steps of <paramref name="from"/>, itself included, nearest first.</summary>
     public List<HexPoint> GetPointsWithinRange(HexPoint from, int n)

@@ -102,7 +102,7 @@ public sealed partial class GameManager
         TopPanel.SetActive(true);
         ButtonEndTurn.SetActive(true);
         RefreshTopPanel();
-        if (gen.GetPlayerStartPosOfMainPlayer() is { } start) cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+        cameraRTS.FrameOpeningFor(gen, gen.currentHumanPlayerIndexTurn);
         ButtonCycleUnits.SetActive(true);
     }
 }

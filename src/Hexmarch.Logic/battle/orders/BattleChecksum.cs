@@ -32,7 +32,7 @@ public static class BattleChecksum
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            SaveFields.Write(w, gen, MapGenerator.SavedFields);
+            SaveFields.Write(w, gen, SavedNames.Generator);
             w.WriteStartArray("random");
             if (gen.services.Random is IRandomState r)
                 foreach (var v in r.GetState()) w.WriteNumberValue(v);

@@ -17,6 +17,9 @@ public static class BattleSaveFile
 public sealed record SaveEntry(string FileName, DateTime SavedAt, string MapName, int Turn, bool IsAutosave, SaveProblem? Problem, string? ProblemText)
 {
     public bool IsDamaged => Problem != null;
+
+    /// <summary>The players taking part in the saved battle.</summary>
+    public int Players { get; init; }
 }
 
 /// <summary>
@@ -37,7 +40,7 @@ public sealed class SaveSlots
 
     public string PathOf(string fileName) => store.ResolvePath(Folder + fileName);
 
-    /// <summary>Every save file, newest first; never throws for a bad file.</summary>
+    /// <summary>Every save file, newest first, each read and checked by the battle's rules; never throws for a bad file.</summary>
     public IReadOnlyList<SaveEntry> List()
     {
         string[] names;
@@ -57,8 +60,8 @@ public sealed class SaveSlots
             var auto = name.StartsWith(AutosavePrefix, StringComparison.Ordinal);
             try
             {
-                var save = BattleSave.ReadFile(path);
-                entries.Add(new SaveEntry(name, save.SavedAt.ToUniversalTime(), save.MapName, save.TurnCounter, auto, null, null));
+                var save = BattleSave.ReadChecked(path);
+                entries.Add(new SaveEntry(name, save.SavedAt.ToUniversalTime(), save.MapName, save.TurnCounter, auto, null, null) { Players = PlayersIn(save) });
             }
             catch (BattleSaveException e)
             {
@@ -66,6 +69,16 @@ public sealed class SaveSlots
             }
         }
         return entries.OrderByDescending(e => e.SavedAt).ThenByDescending(e => e.FileName, StringComparer.Ordinal).ToList();
+    }
+
+    private static int PlayersIn(BattleSave save) =>
+        save.Players.Count(p => p.Fields.ValueKind == System.Text.Json.JsonValueKind.Object && p.Fields.TryGetProperty("WillPlay", out var v) && v.ValueKind == System.Text.Json.JsonValueKind.True);
+
+    /// <summary>Removes a listed save and the statistics beside it; a save that is already gone is no fault.</summary>
+    public void Delete(SaveEntry entry)
+    {
+        store.DeleteFile(Folder + entry.FileName);
+        store.DeleteFile(Folder + Path.ChangeExtension(entry.FileName, ".csv"));
     }
 
     private static DateTime WrittenAt(string path)
@@ -83,8 +96,8 @@ public sealed class SaveSlots
     /// <summary>The save "Continue" resumes: the newest one that opens; null when there is none.</summary>
     public SaveEntry? Newest() => List().FirstOrDefault(e => !e.IsDamaged);
 
-    /// <summary>Reads a listed save; a fault raises <see cref="BattleSaveException"/>.</summary>
-    public BattleSave Open(SaveEntry entry) => BattleSave.ReadFile(PathOf(entry.FileName));
+    /// <summary>Reads a listed save and checks it by the battle's rules; a fault raises <see cref="BattleSaveException"/>.</summary>
+    public BattleSave Open(SaveEntry entry) => BattleSave.ReadChecked(PathOf(entry.FileName));
 
     /// <summary>Writes a save under the player's name for it; the name is held to what a file name may be.</summary>
     public string Save(string name, byte[] bytes)

@@ -114,8 +114,11 @@ public sealed partial class MapGenerator
 
         var ended = currentHumanPlayerIndexTurn;
         AddCreditsToPlayerPlayer(ended - 1);
+        var spawnersPending = !AreSpawnersOver();
         foreach (var spawner in listOfUnitSpawners.ToArray())
             if (!spawner.spawnerIsOver) spawner.RefreshSpawner();
+        // the last spawner running out can be what was still holding up a victory
+        if (spawnersPending && AreSpawnersOver()) SearchForEndGame();
 
         // Walk the slots after the one who ended, wrapping; the first human stops the walk. With no human at all
         // the turn comes back to the one who ended, so the battle never cycles through computers forever.
@@ -171,8 +174,8 @@ public sealed partial class MapGenerator
             var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
             if (player != null && (player.xPosCamera != 0 || player.yPosCamera != 0))
                 gm.cameraRTS.SetTarget(new Vec3(player.xPosCamera, player.yPosCamera + 35, 0));
-            else if (GetPlayerStartPosOfMainPlayer() is { } start)
-                gm.cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+            else
+                gm.cameraRTS.FrameOpeningFor(this, currentHumanPlayerIndexTurn);
         }
     }
 

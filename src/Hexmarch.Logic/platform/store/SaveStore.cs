@@ -39,6 +39,18 @@ public sealed class SaveStore
 
     public string DataDirectory { get; }
 
+    private readonly HashSet<string> longValueFiles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Lets a file of the store hold texts longer than <see cref="StoreLimits.MaxValueChars"/> (the whole file is still
+    /// bounded): for a file whose reader bounds its own values and drops what is too much, so one overlong value does not
+    /// cost every other key in it.
+    /// </summary>
+    public void AllowLongValues(string fileName)
+    {
+        lock (longValueFiles) longValueFiles.Add(fileName);
+    }
+
     /// <summary>Where the game keeps its files unless told otherwise.</summary>
     public static string DefaultDataDirectory() => DefaultDataDirectory(Environment.GetEnvironmentVariable);
 
@@ -230,18 +242,33 @@ public sealed class SaveStore
         }
     }
 
-    internal static bool IsTempName(string name)
+    internal static bool IsTempName(string name) => AtomicFile.IsTempName(name);
+
+    /// <summary>Removes the temporary files interrupted writes left in the data folder and in the given folders of it.</summary>
+    public int SweepStaleTempFiles(params string[] folders)
     {
-        var at = name.LastIndexOf(AtomicFile.TempMarker, StringComparison.Ordinal);
-        if (name.Length == 0 || name[0] != '.' || at <= 0) return false;
-        var suffix = name.AsSpan(at + AtomicFile.TempMarker.Length);
-        return suffix.Length == 32 && !suffix.ContainsAnyExcept("0123456789abcdef");
+        var now = DateTime.UtcNow;
+        var removed = AtomicFile.SweepStale(DataDirectory, now);
+        foreach (var folder in folders)
+        {
+            try
+            {
+                removed += AtomicFile.SweepStale(ResolvePath(folder.TrimEnd('/', '\\')), now);
+            }
+            catch (StoreException)
+            {
+                // a folder name this store refuses holds nothing of ours
+            }
+        }
+        return removed;
     }
 
     private StoreFile? TryLoadFile(string fileName)
     {
         var bytes = ReadBounded(fileName, ResolvePath(fileName));
-        return bytes is null ? null : StoreFile.Parse(Decode(fileName, bytes), fileName);
+        bool bounded;
+        lock (longValueFiles) bounded = !longValueFiles.Contains(fileName);
+        return bytes is null ? null : StoreFile.Parse(Decode(fileName, bytes), fileName, bounded);
     }
 
     private static string Decode(string fileName, byte[] bytes)

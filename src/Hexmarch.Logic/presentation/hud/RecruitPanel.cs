@@ -230,7 +230,16 @@ public sealed partial class GameManager
     {
         lastRecruitRefusal = null;
         OpenPanelWithAnimationScale(RecruitUnitsPanel);
-        PressUnitToRecruit(currentUnitToDeploySelected);
+        // the panel opens on the first entry the list shows, so the highlight, the details and the button agree
+        PressUnitToRecruit(FirstAllowedOffer() ?? currentUnitToDeploySelected);
+    }
+
+    /// <summary>The first unit of the open list the player may buy here (a campaign mission hides some), or null.</summary>
+    public int? FirstAllowedOffer()
+    {
+        foreach (var id in OfferedUnits())
+            if (IsAllowedByMission(id)) return id;
+        return null;
     }
 
     public void PressUnitToRecruit(int unitToRecruit)

@@ -193,6 +193,8 @@ public sealed class BattleAids
     public bool BackTaken { get; private set; }
 
     public const string ActionBarScope = "Unit_Action_Options";
+
+    private static readonly BattleAction[] CursorActions = { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown };
     public const string TurnCoverScope = "TurnCover";
 
     /// <summary>
@@ -231,9 +233,15 @@ public sealed class BattleAids
         if (BattleActions.Triggered(input, BattleAction.Back, focused)) BackTaken = Focus.LeavePassive();
         if (BattleActions.Triggered(input, BattleAction.Activate, focused))
         {
-            used = Focus.PressFocused() || (MayShowViewerAids && Cursor.Click());
+            used = Focus.PressFocused() || (MayShowViewerAids && !coverUp && Cursor.Click());
         }
-        foreach (var d in new[] { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown })
+        // under the hot-seat cover only its button (through the focus) is pressed: no cursor, no threat view
+        if (coverUp)
+        {
+            Overlay.Refresh();
+            return used;
+        }
+        foreach (var d in CursorActions)
         {
             if (!BattleActions.Triggered(input, d, focused)) continue;
             // a cursor key takes the keys back from the always-open panels to the map

@@ -11,6 +11,7 @@ public class KeyBindingTests
     {
         var flow = new GameFlow(w.Store, 0, 0, new RandomSource(1));
         flow.Start();
+        flow.CheckLanguage(); // the messages in words, as the menus show them
         return flow;
     }
 
@@ -94,7 +95,54 @@ public class KeyBindingTests
         Assert.Equal(table.Select(b => b.Name), KeyBindings.Read(KeyBindings.Write(table)).Select(b => b.Name));
     }
 
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "garbage", "" },
+        { "ToggleThreats=G;Nonsense=H;EndTurn=Ä;Back=Key with spaces;ToggleThreats=K", "ToggleThreats=G" },
+        { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 3000)), "ToggleThreats=G" },
+        { "ToggleThreats=" + new string('G', 10000), "" },
+        { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 100_000)), "ToggleThreats=G" },
+        { "ToggleThreats=G;" + new string('x', 10 << 20), "ToggleThreats=G" },
+    };
+
+    // a garbage value, thousands of pairs or an overlong string was kept and written back at every start
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void Unusable_key_bindings_in_the_settings_are_dropped_once_with_one_message_and_the_rest_kept(string stored, string kept)
+    {
+        using var w = new TestWorld();
+        w.Store.Save(KeyBindings.SettingKey, stored, GameSettings.FileName);
+        var flow = Flow(w);
+        Assert.Equal(GameSettings.KeyBindingsDroppedMessageKey, flow.TakeMessage());
+        Assert.Equal(kept.Length == 0 ? null : kept, w.Store.LoadFile(GameSettings.FileName).HasKey(KeyBindings.SettingKey)
+            ? w.Store.Load(KeyBindings.SettingKey, GameSettings.FileName, "") : null);
+        Assert.True(KeyBindings.IsKeyName("G"));
+        // the next start finds nothing more to drop
+        var again = new GameFlow(w.Store, 0, 0, new RandomSource(1));
+        again.Start();
+        Assert.Null(again.TakeMessage());
+    }
+
     /// <summary>The English text of a key, as the options panel looks it up.</summary>
+    [Theory]
+    [InlineData(5, "Space", "Leertaste")]
+    [InlineData(8, "ShiftTab", "Shift+Tab")]
+    [InlineData(3, "Left", "左方向键")]
+    [InlineData(5, "F5", "F5")]     // F-keys and letters read the same in every language
+    [InlineData(5, "Q", "Q")]
+    public void Key_names_are_shown_in_the_players_language(int language, string key, string shown)
+    {
+        using var w = new TestWorld();
+        var flow = new GameFlow(w.Store, language, 0, new RandomSource(1));
+        flow.Start();
+        flow.CheckLanguage();
+        Assert.Equal(shown, flow.options.KeyName(key));
+        if (key != "Space") return;
+        flow.options.PressRebind(BattleAction.ToggleThreats);
+        flow.options.PressKeyForBinding("Space");
+        Assert.Contains(shown, flow.options.keyMessage);
+    }
+
     private sealed class LocalizationManagerProbe(TestWorld w)
     {
         public string Text(string key) => Flow(w).localization.GetLocalizedValue(key);
