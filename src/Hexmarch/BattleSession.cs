@@ -65,6 +65,7 @@ public sealed class BattleSession
         var game = NewGame(dataDirectory, seed);
         var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
+        game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);
         session.StartOn(path, slots);
         // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
         game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
@@ -227,6 +228,7 @@ public sealed class BattleSession
         game.Manager.OpenBattleScreen();
         game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame, flow.factionSelection);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
+        game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }
 
@@ -258,9 +260,48 @@ public sealed class BattleSession
         watched.Start(slots, fogOfWar: false, Simulation.DefaultCredits);
     }
 
+    /// <summary>The replay watched on this battle screen; null in a battle being played.</summary>
+    public Battle.Orders.ReplayDriver? Watched { get; private set; }
+
+    private readonly Battle.Orders.ReplayView replayView = new();
+
+    /// <summary>Resumes the replay's start and plays it from its log, seen from <paramref name="viewOf"/> (0: no fog).</summary>
+    public void WatchReplay(Battle.Orders.Replay replay, string name, int viewOf)
+    {
+        try
+        {
+            var start = replay.StartSave(name);
+            Watched = new Battle.Orders.ReplayDriver(Generator, replay, viewOf);
+            Game.Services.Scheduler.Start(Manager.ResumeBattle(start), Manager);
+        }
+        catch (Battle.Orders.ReplayException e)
+        {
+            Log.Warn(e.Message);
+            Manager.ShowBattleMessage(Manager.GetText("replayDamaged"));
+        }
+    }
+
+    /// <summary>Lays the watched side's view over the scene for drawing; <see cref="AfterDrawing"/> takes it off.</summary>
+    public void BeforeDrawing()
+    {
+        if (Watched != null) replayView.Apply(Generator, Watched.ViewOf);
+    }
+
+    public void AfterDrawing() => replayView.Restore();
+
     /// <summary>One frame of sequences and tweens after <paramref name="seconds"/> of real time.</summary>
     public void Advance(float seconds)
     {
+        if (Watched != null)
+        {
+            // a replay runs its own pace: paused, stepped, or several frames of the same length per drawn frame
+            for (var i = Watched.FramesToRun; i > 0; i--)
+            {
+                Watched.BeforeFrame();
+                Game.Frame(seconds);
+            }
+            return;
+        }
         // computer turns at the chosen speed (normal, fast, skip); the rules do not depend on it
         Game.PacedFrame(seconds);
         // the replay builds its map outside the frame's sequences, once the tear-down has finished

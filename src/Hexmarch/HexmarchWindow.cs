@@ -330,7 +330,9 @@ internal sealed partial class HexmarchWindow : Game
         if (drawing == null) return;
         // the grey filter belongs to the battle view, not to the battlefield behind the menus
         drawing.Images.SetGrey(screen != null && session.IsPlayed ? session.Game.Manager.grayScale : 0f);
+        session.BeforeDrawing();
         drawing.DrawMap(session.SceneRoot, camera);
+        session.AfterDrawing();
         var vp = GraphicsDevice.Viewport;
         if (screen == null && flow == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();

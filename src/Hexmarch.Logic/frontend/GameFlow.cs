@@ -72,6 +72,14 @@ public sealed class GameFlow
     /// <summary>How the online panel reaches a server; the window sets it, tests give their own.</summary>
     public Online.IOnlineLobby? onlineLobby { get; set; }
 
+    /// <summary>A replay chosen on the main menu, for the battle screen to play instead of opening the scenario setup.</summary>
+    public PendingReplay? pendingReplay;
+
+    private ReplayListMenu? replayListInstance;
+
+    /// <summary>The main menu's replays.</summary>
+    public ReplayListMenu replayList => replayListInstance ??= new ReplayListMenu(this);
+
     /// <summary>The game type the battle screen opens with (0 map editor, 1 scenario, 2 campaign mission), handed over in memory.</summary>
     public int typeOfGame { get; private set; } = 1;
 

@@ -18,6 +18,7 @@ internal sealed class FrontEndScreens
     private readonly MainMenuView menu;
     private readonly SaveListView saveList;
     private readonly OnlineView online;
+    private readonly ReplayListView replayList;
     private readonly OptionsPagesView menuOptions;
     private readonly Label menuMessage;
     private readonly List<IPanelView> battleViews = new();
@@ -38,6 +39,8 @@ internal sealed class FrontEndScreens
         Root.Widgets.Add(saveList.Root);
         online = new OnlineView(c);
         Root.Widgets.Add(online.Root);
+        replayList = new ReplayListView(c);
+        Root.Widgets.Add(replayList.Root);
         Root.Widgets.Add(menuOptions.Root);
         Root.Widgets.Add(menuMessage);
     }
@@ -76,6 +79,7 @@ internal sealed class FrontEndScreens
         battleViews.Add(new CampaignView(c));
         battleViews.Add(new EditorNoteView(c));
         battleViews.Add(new TutorialView(c));
+        battleViews.Add(new ReplayControlsView(c));
         battleViews.Add(new OptionsButtonView(c));
         battleViews.Add(battleOptions);
         foreach (var v in battleViews) screen.Root.Widgets.Add(v.Root);
@@ -106,6 +110,7 @@ internal sealed class FrontEndScreens
             menu.Refresh();
             saveList.Refresh();
             online.Refresh();
+            replayList.Refresh();
             menuOptions.Refresh();
         }
         else

@@ -291,6 +291,27 @@ internal sealed class UiReport
         {
             w.WriteNull("cursor");
         }
+        WriteReplay(w, m);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The replay being watched: whose view, paused, speed, orders played, and whether it is over or went off its recording.</summary>
+    private static void WriteReplay(Utf8JsonWriter w, GameManager m)
+    {
+        if (m.watchedReplay is not { } r)
+        {
+            w.WriteNull("replay");
+            return;
+        }
+        w.WriteStartObject("replay");
+        w.WriteNumber("viewOf", r.ViewOf);
+        w.WriteBoolean("paused", r.Paused);
+        w.WriteNumber("speed", r.Speed);
+        w.WriteNumber("ordersPlayed", r.OrdersPlayed);
+        w.WriteNumber("turnsMatched", r.Feed.TurnsMatched);
+        w.WriteBoolean("over", r.IsOver);
+        if (r.Feed.Stopped is { } why) w.WriteString("differs", why);
+        else w.WriteNull("differs");
         w.WriteEndObject();
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 
@@ -50,8 +51,9 @@ public static class Simulation
 
     public const string Usage =
         "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE]\n" +
-        "       simulate --resume FILE [--games 1]";
+        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--replay-out FILE]\n" +
+        "       simulate --resume FILE [--games 1]\n" +
+        "       simulate --replay FILE";
 
     private sealed class UsageException : Exception
     {
@@ -72,7 +74,7 @@ public static class Simulation
         var check = false;
         var fog = true;
         int? saveAtTurn = null;
-        string? savePath = null, resumePath = null;
+        string? savePath = null, resumePath = null, replayOut = null, replayPath = null;
         var others = false;
         try
         {
@@ -87,12 +89,14 @@ public static class Simulation
                         ? v
                         : throw new UsageException($"{flag} needs a whole number of at least {min}, not \"{text}\".");
                 }
-                if (flag is not ("--resume" or "--games")) others = true;
+                if (flag is not ("--resume" or "--games" or "--replay")) others = true;
                 switch (flag)
                 {
                     case "--save-at-turn": saveAtTurn = NextInt(1); break;
                     case "--save": savePath = Next(); break;
                     case "--resume": resumePath = Next(); break;
+                    case "--replay": replayPath = Next(); break;
+                    case "--replay-out": replayOut = Next(); break;
                     case "--map": map = Next(); break;
                     case "--players": slots = ParsePlayers(Next()); break;
                     case "--seed": seed = NextInt(int.MinValue); break;
@@ -111,7 +115,11 @@ public static class Simulation
                     default: throw new UsageException($"unknown option {flag}");
                 }
             }
-            if (resumePath != null)
+            if (replayPath != null)
+            {
+                if (others || resumePath != null || games != 1) throw new UsageException("--replay FILE plays the recorded battle as it was set up; it takes no other options.");
+            }
+            else if (resumePath != null)
             {
                 if (others) throw new UsageException("--resume FILE plays a saved game on as it was set up; it takes no other options but --games 1.");
                 if (games != 1) throw new UsageException("--resume plays the one saved game: --games 1.");
@@ -130,6 +138,7 @@ public static class Simulation
             return 2;
         }
 
+        if (replayPath != null) return PlayReplay(replayPath, stdout, stderr);
         if (resumePath != null) return Resume(resumePath, stdout, stderr);
         if (!File.Exists(map))
         {
@@ -143,9 +152,10 @@ public static class Simulation
         {
             try
             {
-                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath), null);
+                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath,
+                    replayOut == null ? null : Replay.PathForGame(replayOut, g + 1, games)), null);
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException)
+            catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException or UnauthorizedAccessException)
             {
                 played[g] = (null, e);
             }
@@ -166,7 +176,12 @@ public static class Simulation
             }
             catch (IOException e)
             {
-                stderr.WriteLine($"{map}: the file could not be read ({e.Message}).");
+                stderr.WriteLine($"{map}: the file could not be read or written ({e.Message}).");
+                return 1;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                stderr.WriteLine($"{map}: a file could not be written ({e.Message}).");
                 return 1;
             }
             catch (StoreException e)
@@ -198,6 +213,63 @@ public static class Simulation
         }
         return 0;
     }
+
+    /// <summary>
+    /// The --replay command: plays a recorded simulation headless from its log and prints its result line. Exit code 0
+    /// when the replayed battle went as recorded (every turn start's checksum, the end and the line), 1 with the first
+    /// differing turn named when it did not or the file cannot be played.
+    /// </summary>
+    private static int PlayReplay(string path, TextWriter stdout, TextWriter stderr)
+    {
+        ReplayOutcome outcome;
+        try
+        {
+            outcome = ReplayBattle(Replay.ReadFile(path), Path.GetFileName(path));
+        }
+        catch (ReplayException e)
+        {
+            stderr.WriteLine(e.Message);
+            return 1;
+        }
+        stdout.WriteLine(ToJson(outcome.Result));
+        if (outcome.Differs is { } why)
+        {
+            stderr.WriteLine($"{Path.GetFileName(path)}: the replay differs from the recorded battle at {why}");
+            return 1;
+        }
+        stderr.WriteLine($"{Path.GetFileName(path)}: replayed as recorded ({outcome.TurnsMatched} turn starts matched).");
+        return 0;
+    }
+
+    /// <summary>How a replayed simulation went, and where it first differed from its recording (null when nowhere).</summary>
+    public sealed record ReplayOutcome(SimulationResult Result, string? Differs, int TurnsMatched, TurnMark? FirstDifferingTurn);
+
+    /// <summary>Plays a recorded simulation from its log; a replay of a battle that is not a simulation is refused.</summary>
+    public static ReplayOutcome ReplayBattle(Replay replay, string name)
+    {
+        var save = replay.StartSave(name);
+        var sim = save.Simulation ?? throw new ReplayException($"{name}: this replay was not recorded by simulate, so it has no computer-only game to play headless.");
+        using var scratch = ScratchFolder.Create("simulate");
+        var watch = Stopwatch.StartNew();
+        var game = HeadlessGame.Create(sim.Seed, scratch.FullPath);
+        var battle = new SimulatedBattle(game, sim.Check);
+        battle.Resume(save);
+        var feed = new OrderFeed(replay.Log);
+        game.Generator.Orders.Reset();
+        game.Generator.Orders.Feed = feed;
+        var result = battle.Play(sim.MaxTurns);
+        result.Map = sim.Map;
+        result.Seed = sim.Seed;
+        result.Ms = watch.ElapsedMilliseconds;
+        var differs = feed.Stopped;
+        if (differs == null && !feed.AtEnd) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle ended where the recording goes on.";
+        if (differs == null && replay.Result != null && WithoutTiming(replay.Result) != WithoutTiming(ToJson(result)))
+            differs = $"its end: the result line is not the recorded one ({replay.Result}).";
+        return new ReplayOutcome(result, differs, feed.TurnsMatched, feed.FirstDifferingTurn);
+    }
+
+    /// <summary>A result line without its timing, the part that is the same every time a seeded battle is played.</summary>
+    public static string WithoutTiming(string line) => System.Text.RegularExpressions.Regex.Replace(line, ",\"ms\":[0-9]+", "");
 
     private static int Resume(string path, TextWriter stdout, TextWriter stderr)
     {
@@ -300,7 +372,8 @@ public static class Simulation
     /// every unit's step and the battle stops at the first broken one.
     /// </summary>
     public static SimulationResult PlayBattle(string mapFile, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns,
-        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits, int? saveAtTurn = null, string? savePath = null)
+        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits, int? saveAtTurn = null, string? savePath = null,
+        string? replayPath = null)
     {
         using var scratch = ScratchFolder.Create("simulate");
         var watch = Stopwatch.StartNew();
@@ -308,12 +381,29 @@ public static class Simulation
         game.LoadMap(mapFile);
         var battle = new SimulatedBattle(game, check);
         battle.Start(slots ?? DefaultSlotsFor(game.Generator), fogOfWar, startingCredits);
+        // the log of a replay begins with the battle as it stands before the first round
+        var start = replayPath != null ? battle.Save(Path.GetFileName(mapFile), seed, maxTurns) : null;
+        game.Generator.Orders.Reset();
         var result = battle.Play(maxTurns, saveAtTurn);
         if (result.SavedAtTurn > 0)
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
         result.Map = Path.GetFileName(mapFile);
         result.Seed = seed;
         result.Ms = watch.ElapsedMilliseconds;
+        if (replayPath != null && result.SavedAtTurn == 0)
+        {
+            var log = game.Generator.Orders.Log;
+            new Replay
+            {
+                MapName = result.Map,
+                Seed = seed,
+                Winner = result.Winner,
+                Turns = log.TurnCount,
+                Result = ToJson(result),
+                Start = start!,
+                Log = log,
+            }.WriteFile(replayPath);
+        }
         return result;
     }
 
@@ -417,7 +507,8 @@ public sealed class SimulatedBattle
     public SimulationResult Play(int maxTurns, int? saveAtTurn = null)
     {
         Winner = Simulation.FindWinner(game.Generator);
-        while (Winner == 0 && Broken == null && Turns < maxTurns)
+        // a replay that has gone off its recording is not played on
+        while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed?.Stopped == null)
         {
             if (saveAtTurn == Turns + 1)
             {

@@ -54,6 +54,7 @@ public sealed partial class GameManager
         // a mission opens with its objectives on show
         if (IsCampaign) RefreshObjectives();
         generator!.canDoAnyPlayerAction = true;
+        Recorder.Begin();
         OnHumanTurnStarted();
     }
 

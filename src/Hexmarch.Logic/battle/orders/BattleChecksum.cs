@@ -28,6 +28,25 @@ public static class BattleChecksum
 
     private static byte[] StateBytes(MapGenerator gen)
     {
+        // where each player left the camera and which units are drawn dimmed are the device's, not the battle's: they
+        // are left out (set aside for the moment of the fingerprint)
+        var cameras = gen.playersInfo.Select(p => (p.xPosCamera, p.yPosCamera)).ToArray();
+        var dimmed = gen.listOfUnitsCharacters.Select(u => u.isSpentLook).ToArray();
+        foreach (var p in gen.playersInfo) p.xPosCamera = p.yPosCamera = 0;
+        foreach (var u in gen.listOfUnitsCharacters) u.isSpentLook = false;
+        try
+        {
+            return StateBytesAsTheyAre(gen);
+        }
+        finally
+        {
+            for (var i = 0; i < cameras.Length; i++) (gen.playersInfo[i].xPosCamera, gen.playersInfo[i].yPosCamera) = cameras[i];
+            for (var i = 0; i < dimmed.Length; i++) gen.listOfUnitsCharacters[i].isSpentLook = dimmed[i];
+        }
+    }
+
+    private static byte[] StateBytesAsTheyAre(MapGenerator gen)
+    {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {

@@ -16,7 +16,7 @@ public abstract record Order(int Player)
     /// <summary>Two orders are the same when their stored forms are.</summary>
     public bool SameAs(Order? other) => other != null && OrderJson.ToJson(this) == OrderJson.ToJson(other);
 
-    public override string ToString() => OrderJson.ToJson(this);
+    public sealed override string ToString() => OrderJson.ToJson(this);
 }
 
 /// <summary>

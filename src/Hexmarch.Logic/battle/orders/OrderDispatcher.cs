@@ -35,13 +35,25 @@ public sealed class OrderDispatcher
     public void Reset(BattleLog? log = null)
     {
         Log = log ?? new BattleLog();
+        waiting.Clear();
         Feed = null;
     }
 
     /// <summary>Checks the order and carries it out, or refuses it with the reason and changes nothing.</summary>
     public OrderOutcome Carry(Order order)
     {
+        // while a recording plays, a human at the device gives no orders: the recorded humans do
+        if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
+            return OrderOutcome.Refused("a replay takes its orders from the recording.");
         if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
+        if (Feed == null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && (waiting.Count > 0 || !generator.IsBattleAtRest()))
+        {
+            // A human's order given while a walk, an attack or the turn's start still runs is carried out once the battle
+            // is at rest, as a replay carries it out: chance and the map are then where they will be when it is replayed.
+            waiting.Enqueue(order);
+            if (waiting.Count == 1) generator.services.Scheduler.Start(CarryWhenAtRest(), generator);
+            return OrderOutcome.Carried;
+        }
         if (Feed != null)
         {
             if (Feed.Stopped != null) return OrderOutcome.Refused(Feed.Stopped);
@@ -59,6 +71,29 @@ public sealed class OrderDispatcher
         CarryOut(order);
         Carried?.Invoke(order);
         return OrderOutcome.Carried;
+    }
+
+    private readonly Queue<Order> waiting = new();
+
+    /// <summary>Human orders waiting for the battle to come to rest, in the order they were given.</summary>
+    public int Waiting => waiting.Count;
+
+    private System.Collections.IEnumerator CarryWhenAtRest()
+    {
+        while (waiting.Count > 0)
+        {
+            yield return Wait.Until(() => generator.IsBattleAtRest());
+            var order = waiting.Dequeue();
+            // checked again: what happened meanwhile may have made it impossible
+            if (Refusal(order) is { } why)
+            {
+                Hexmarch.Platform.Log.Info($"order {OrderJson.ToJson(order)} dropped: {why}");
+                continue;
+            }
+            Log.Add(order);
+            CarryOut(order);
+            Carried?.Invoke(order);
+        }
     }
 
     /// <summary>

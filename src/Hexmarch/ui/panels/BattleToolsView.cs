@@ -39,7 +39,7 @@ internal sealed class BattleToolsView : IPanelView
         var m = c.Manager;
         root.Visible = m.hasStartedTheGame && !m.IsMissionEndPanelShown;
         if (!root.Visible) return;
-        var humanTurn = !m.IsTurnCoverShown && c.Generator.canDoAnyPlayerAction && !c.Generator.IsTurnSequenceRunning;
+        var humanTurn = !m.IsTurnCoverShown && c.Generator.canDoAnyPlayerAction && !c.Generator.IsTurnSequenceRunning && !m.IsWatchingReplay;
         save.Visible = humanTurn;
         undo.Visible = humanTurn;
         UiSkin.SetText(save, c.Text("saveButton"));
