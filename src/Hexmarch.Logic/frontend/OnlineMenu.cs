@@ -134,6 +134,67 @@ public sealed class OnlineMenu
         });
     }
 
+    /// <summary>
+    /// Hosts a game with two online seats on the map the match setup last had (else the first map there is), takes
+    /// seat 1 and puts the game's code and seat 2's code into the fields, for a friend.
+    /// </summary>
+    public void PressHost()
+    {
+        if (pending != null) return;
+        flow.Click();
+        if (flow.onlineLobby is not { } lobby || !StoreServer()) return;
+        var store = flow.Services.Store;
+        string? name = null, text = null;
+        try
+        {
+            var maps = store.GetFiles(Battle.MapGenerator.MapsFolder).Where(f => f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).ToList();
+            var last = MatchSetupMemory.LastMap(store) is { } l ? Path.GetFileName(l) : null;
+            name = last != null && maps.Contains(last) ? last : maps.FirstOrDefault();
+            if (name != null) text = store.ReadAllText(Battle.MapGenerator.MapsFolder + name);
+        }
+        catch (Platform.StoreException)
+        {
+            name = null;
+        }
+        if (name == null || text == null)
+        {
+            Say("onlineNoMap");
+            return;
+        }
+        var setup = new OnlineSetup { MapName = name, MapText = text, Seed = flow.Services.Random.Range(0, int.MaxValue), Seats = OnlineSetup.ParsePlayers("online,online") };
+        var server = seats.Server;
+        Say("onlineBusy");
+        var call = HostAndTakeSeat(lobby, server, setup);
+        Start(call, () =>
+        {
+            var (hosted, joined) = call.Result;
+            if (joined.Refused != null)
+            {
+                Say("onlineRefused");
+                return;
+            }
+            try
+            {
+                seats.Add(new HeldSeat { Server = server, Game = hosted.Game, Code = hosted.Codes[0] });
+            }
+            catch (Platform.StoreException)
+            {
+                Say("onlineSeatsDamaged");
+                return;
+            }
+            GameInput = hosted.Game;
+            CodeInput = hosted.Codes[1];
+            Say("onlineHosted", Path.GetFileNameWithoutExtension(name));
+            Refresh(quiet: true);
+        });
+    }
+
+    private static async Task<(HostReply, JoinReply)> HostAndTakeSeat(IOnlineLobby lobby, string server, OnlineSetup setup)
+    {
+        var hosted = await lobby.Host(server, setup);
+        return (hosted, await lobby.Join(server, hosted.Game, hosted.Codes[0], "cpu:normal"));
+    }
+
     /// <summary>Hands my turn on in the listed game; refused when it is not my turn.</summary>
     public void PressEndTurn(int index)
     {

@@ -18,7 +18,7 @@ internal sealed class OnlineView : IPanelView
     private readonly VerticalStackPanel root, list;
     private readonly Label title, serverLabel, gameLabel, codeLabel, gamesTitle, empty, status;
     private readonly TextBox server, game, code;
-    private readonly Button join, refresh, close;
+    private readonly Button host, join, refresh, close;
     private readonly List<(Button Text, Button EndTurn, HorizontalStackPanel Row)> rows = new();
 
     public OnlineView(FrontEndContext context)
@@ -42,7 +42,10 @@ internal sealed class OnlineView : IPanelView
         Grid.SetColumn(code, 1);
         foreach (var w in new Widget[] { gameLabel, game, codeLabel, code }) joinGrid.Widgets.Add(w);
         join = c.Button("ButtonOnlineJoin", () => Menu.PressJoin());
-        join.HorizontalAlignment = HorizontalAlignment.Right;
+        host = c.Button("ButtonOnlineHost", () => Menu.PressHost());
+        var joinRow = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
+        joinRow.Widgets.Add(host);
+        joinRow.Widgets.Add(join);
         gamesTitle = c.Skin.Label("OnlineGamesTitle", 22, bold: true);
         list = new VerticalStackPanel { Id = "OnlineGames", Spacing = 4 };
         for (var i = 0; i < MaxShown; i++)
@@ -64,7 +67,7 @@ internal sealed class OnlineView : IPanelView
         close = c.Button("ButtonCloseOnline", () => Menu.PressClose());
         buttons.Widgets.Add(refresh);
         buttons.Widgets.Add(close);
-        foreach (var w in new Widget[] { title, serverLabel, server, joinGrid, join, gamesTitle, list, empty, status, buttons }) root.Widgets.Add(w);
+        foreach (var w in new Widget[] { title, serverLabel, server, joinGrid, joinRow, gamesTitle, list, empty, status, buttons }) root.Widgets.Add(w);
     }
 
     private OnlineMenu Menu => c.Flow.online;
@@ -95,6 +98,7 @@ internal sealed class OnlineView : IPanelView
         if (game.Text != m.GameInput) game.Text = m.GameInput;
         if (code.Text != m.CodeInput) code.Text = m.CodeInput;
         UiSkin.SetText(join, c.Text("onlineJoin"));
+        UiSkin.SetText(host, c.Text("onlineHost"));
         UiSkin.SetText(refresh, c.Text("onlineRefresh"));
         UiSkin.SetText(close, c.Text("close"));
         for (var i = 0; i < rows.Count; i++)

@@ -16,6 +16,12 @@ public sealed class OnlineLobby : IOnlineLobby
         return await hub.InvokeCoreAsync<T>(method, args, stop.Token);
     }
 
+    public async Task<HostReply> Host(string server, OnlineSetup setup)
+    {
+        using var stop = new CancellationTokenSource(Bound);
+        return await OnlineConnection.Host(server, setup, stop.Token);
+    }
+
     public Task<JoinReply> Join(string server, string game, string code, string style) => Call<JoinReply>(server, "Join", game, code, style);
 
     public Task<List<GameSummary>> Mine(string server, IReadOnlyList<string> codes) => Call<List<GameSummary>>(server, "Mine", codes.ToList());

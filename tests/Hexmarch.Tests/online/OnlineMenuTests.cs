@@ -15,6 +15,12 @@ public class OnlineMenuTests
         public TurnState State = new() { Game = Game, Started = true, Seat = 1, Records = 4 };
         public bool Down;
 
+        public Task<HostReply> Host(string server, OnlineSetup setup)
+        {
+            Calls.Add($"host {setup.MapName} {setup.Seats.Count}");
+            return Task.FromResult(new HostReply { Game = Game, Codes = { Code, new string('B', 43) } });
+        }
+
         public Task<JoinReply> Join(string server, string game, string code, string style)
         {
             Calls.Add($"join {server} {game}");
@@ -107,5 +113,24 @@ public class OnlineMenuTests
         flow.online.PressOpen();
         Assert.Equal("onlineSeatsDamaged", flow.online.StatusKey);
         Assert.Equal("{ damaged", w.Store.ReadAllText(OnlineSeats.FileName));
+    }
+
+    [Fact]
+    public void Hosting_takes_seat_one_and_puts_the_codes_for_a_friend_into_the_fields()
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        w.Store.WriteAllText(Hexmarch.Battle.MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
+        lobby.Calls.Clear();
+        flow.online.PressHost();
+        flow.online.Update();
+        flow.online.Update();
+        Assert.StartsWith("host ", lobby.Calls[0]);
+        Assert.EndsWith(" 2", lobby.Calls[0]);
+        Assert.Equal("join http://127.0.0.1:5000 " + Game, lobby.Calls[1]);
+        Assert.Equal((Game, new string('B', 43)), (flow.online.GameInput, flow.online.CodeInput));
+        Assert.Equal("onlineHosted", flow.online.StatusKey);
+        Assert.Contains(Code, w.Store.ReadAllText(OnlineSeats.FileName));
+        Assert.DoesNotContain(new string('B', 43), w.Store.ReadAllText(OnlineSeats.FileName));
     }
 }
