@@ -13,7 +13,7 @@ public sealed class BattleWorkers : IDisposable
 
     public BattleWorkers(int count)
     {
-        threads = Enumerable.Range(0, Math.Max(1, count)).Select(i => new Thread(Work) { IsBackground = true, Name = $"battle {i + 1}" }).ToArray();
+        threads = Enumerable.Range(0, Math.Max(1, count)).Select(i => new Thread(Work) { IsBackground = true, Name = $"battle {i + 1}", Priority = ThreadPriority.BelowNormal }).ToArray();
         foreach (var t in threads) t.Start();
     }
 

@@ -294,6 +294,7 @@ public sealed class OnlineGames : IDisposable
     {
         if (!g.Started || g.Setup == null) await Reload(gameId, g);
         if (!g.Started) return;
+        if (g.Battle != null && !store.IsShared) return;
         var newer = await store.GetRecords(gameId, g.Battle == null ? 0 : g.Count);
         if (g.Battle != null && newer.Count == 0) return;
         await workers.Run(() =>

@@ -20,6 +20,9 @@ public interface IGameStore : IDisposable
 {
     Task Initialise();
 
+    /// <summary>Other server processes may write to this store too, so a game's log is read again before each decision.</summary>
+    bool IsShared { get; }
+
     Task CreateGame(StoredGame game, IReadOnlyList<StoredSeat> seats);
 
     Task<StoredGame?> GetGame(string id);

@@ -10,6 +10,8 @@ public sealed class PostgresGameStore : SqlGameStore
 
     public PostgresGameStore(string connectionString) => source = NpgsqlDataSource.Create(connectionString);
 
+    public override bool IsShared => true;
+
     public override async Task Initialise()
     {
         // two servers starting together must not both create the tables: one waits on the other's lock

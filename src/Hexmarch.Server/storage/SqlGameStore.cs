@@ -19,6 +19,8 @@ public abstract class SqlGameStore : IGameStore
             PRIMARY KEY (game, turn));
         """;
 
+    public abstract bool IsShared { get; }
+
     protected abstract Task<DbConnection> Open();
 
     /// <summary>The statement failed because the key was taken.</summary>

@@ -19,6 +19,9 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public string Path { get; }
 
+    /// <summary>One server process owns the file: what it stored, its own copies of the battles already hold.</summary>
+    public override bool IsShared => false;
+
     public override async Task Initialise()
     {
         await using (var c = await Open())
