@@ -124,6 +124,12 @@ def play_game(name, servers, kill_client=False, kill_server=None):
     replayed = replay_line(servers[-1], g, slug)
     if ok and replayed != finals[0]: ok, detail = False, f"replay gave {replayed}, the players {finals[0]}"
     if ok:
+        # the game's own replay format, every order of the battle, played by simulate --replay
+        r = game("online", "replay", "--server", servers[-1].url, "--game", g, "--out", f"{out}/{slug}.hxreplay")
+        sim_line = game("simulate", "--replay", f"{out}/{slug}.hxreplay").stdout.strip() if r.returncode == 0 else ""
+        if not sim_line.startswith("{") or without_ms(sim_line) != without_ms(finals[0]):
+            ok, detail = False, f"simulate --replay gave {sim_line or r.stderr.strip()}, the players {finals[0]}"
+    if ok:
         try:
             log = json.load(open(f"{out}/{slug}.replay.json"))["log"]
             seqs = [r["seq"] for r in log]

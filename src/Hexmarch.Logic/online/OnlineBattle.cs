@@ -24,6 +24,7 @@ public sealed class OnlineBattle : IBattleAuthority
     private int waitingSlot = -1;
     private string turnChecksum = "";
     private string? stuck;
+    private byte[] startSave = Array.Empty<byte>();
 
     private OnlineBattle(OnlineSetup setup)
     {
@@ -50,6 +51,9 @@ public sealed class OnlineBattle : IBattleAuthority
             if (b.game.Generator.listOfPlayerStartPos.Count < setup.Seats.Count)
                 throw new InvalidDataException($"the map has {b.game.Generator.listOfPlayerStartPos.Count} start positions for {setup.Seats.Count} seats");
             b.battle.Start(setup.Seats.Select(s => new SimulationSlot(s.Difficulty, s.Faction)).ToList(), setup.Fog, setup.Credits);
+            // the battle's own log of every order and turn start begins here, as a replay of it does
+            b.startSave = b.battle.Save(setup.MapName, setup.Seed, setup.MaxTurns);
+            b.game.Generator.Orders.Reset();
             b.Run();
             return b;
         }
@@ -130,6 +134,25 @@ public sealed class OnlineBattle : IBattleAuthority
     }
 
     public string ResultLine() => Simulation.ToJson(Result());
+
+    /// <summary>
+    /// The battle so far in the game's own replay format: every order the rules carried out, the computers' and the
+    /// online seats' alike, with a checksum at every turn start. It plays with simulate --replay and in the window.
+    /// </summary>
+    public Replay ToReplay()
+    {
+        var log = game.Generator.Orders.Log;
+        return new Replay
+        {
+            MapName = setup.MapName,
+            Seed = setup.Seed,
+            Winner = winner,
+            Turns = log.TurnCount,
+            Result = IsOver ? ResultLine() : null,
+            Start = startSave,
+            Log = log,
+        };
+    }
 
     /// <summary>Plays frames until an online seat's turn starts or the battle ends.</summary>
     private void Run()

@@ -70,8 +70,8 @@ public abstract class SqlGameStore : IGameStore
         await Execute(c, "INSERT INTO games (id, setup, created, started, result) VALUES (@id, @setup, @created, 0, NULL)",
             ("@id", game.Id), ("@setup", game.Setup), ("@created", game.CreatedUtc.ToString("O")));
         foreach (var s in seats)
-            await Execute(c, "INSERT INTO seats (game, seat, kind, code_hash, claimed, style) VALUES (@g, @s, @k, @h, 0, @st)",
-                ("@g", s.Game), ("@s", s.Seat), ("@k", s.Kind), ("@h", s.CodeHash), ("@st", s.Style));
+            await Execute(c, "INSERT INTO seats (game, seat, kind, code_hash, claimed, style) VALUES (@g, @s, @k, @h, @c, @st)",
+                ("@g", s.Game), ("@s", s.Seat), ("@k", s.Kind), ("@h", s.CodeHash), ("@c", s.Claimed ? 1 : 0), ("@st", s.Style));
         await tx.CommitAsync();
     }
 

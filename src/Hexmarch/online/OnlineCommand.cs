@@ -176,8 +176,17 @@ public static class OnlineCommand
             replay = OnlineConnection.FetchReplay(server, game, CancellationToken.None).GetAwaiter().GetResult();
             try
             {
-                var bytes = new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(replay, new JsonSerializerOptions { WriteIndented = true }));
-                AtomicFile.WriteThrough(output, s => s.Write(bytes));
+                if (output.EndsWith(Battle.Orders.Replay.Extension, StringComparison.OrdinalIgnoreCase))
+                {
+                    // the game's own replay format: every order and turn start, for simulate --replay and the window
+                    using var played = OnlineReplayCheck.Play(replay, out _);
+                    played.ToReplay().WriteFile(output);
+                }
+                else
+                {
+                    var bytes = new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(replay, new JsonSerializerOptions { WriteIndented = true }));
+                    AtomicFile.WriteThrough(output, s => s.Write(bytes));
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

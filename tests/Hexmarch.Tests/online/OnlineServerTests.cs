@@ -80,15 +80,15 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
 
     private static readonly TimeSpan Bounded = TimeSpan.FromSeconds(120);
 
-    private async Task<HostReply> Host(string players = "online,online") =>
-        await OnlineConnection.Host(server.Url, OnlineBattleTests.Setup(players), CancellationToken.None);
+    private async Task<HostReply> Host(string players = "online,online", string map = "ai-land.txt") =>
+        await OnlineConnection.Host(server.Url, OnlineBattleTests.Setup(players, map: map), CancellationToken.None);
 
     private async Task<OnlineReplay> Replay(string game) => await OnlineConnection.FetchReplay(server.Url, game, CancellationToken.None);
 
     [Fact]
-    public async Task Two_players_finish_a_game_print_the_same_line_and_the_replay_gives_it_again()
+    public async Task Two_players_and_two_computer_seats_finish_a_game_print_the_same_line_and_the_replays_give_it_again()
     {
-        var host = await Host();
+        var host = await Host("online,cpu:easy,online:undead,cpu:hard", "ai-four.txt");
         using var stop = new CancellationTokenSource(Bounded);
         var acked = new List<long>();
         var players = host.Codes.Select((code, i) =>
@@ -106,6 +106,10 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
         using var again = OnlineReplayCheck.Play(replay, out var difference);
         Assert.Null(difference);
         Assert.Equal(lines[0], again.ResultLine());
+        // the game's own replay of every order plays headless to the same end
+        var outcome = Hexmarch.Battle.Simulation.ReplayBattle(again.ToReplay(), "online");
+        Assert.Null(outcome.Differs);
+        Assert.Equal(JsonDocument.Parse(lines[0]).RootElement.GetProperty("winner").GetInt32(), outcome.Result.Winner);
     }
 
     [Fact]
