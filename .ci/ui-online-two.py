@@ -124,6 +124,15 @@ try:
             w.shot("over")
     won = json.loads(result)["winner"] if result else 0
     tally.say(all(f"seat {won} won" in t for t in texts), f"both lists say seat {won} won: {texts}")
+    # the finished game pressed in the list is kept with the replays, and "Replays" lists it
+    with a as w:
+        w.click_widget("Game0")
+        time.sleep(3)
+        w.click_widget("ButtonCloseOnline")
+        w.click_widget("ButtonReplays", 10)
+        d = w.wait(lambda d: widget(d, "Replay0") is not None and "ui-skirmish" in widget(d, "Replay0")["text"], 15)
+        tally.say(d is not None, "A kept the game's replay: Replays lists it")
+        w.shot("replays")
 finally:
     for p in reversed(procs): stop(p)
     tally.finish("ui-online-two")

@@ -189,6 +189,26 @@ public sealed class OnlineMenu
         });
     }
 
+    /// <summary>The server's replay played again off the frame loop and put on the replay shelf; false when it does not play.</summary>
+    private static async Task<bool> KeepReplay(IOnlineLobby lobby, string server, string game, Platform.SaveStore store)
+    {
+        var replay = await lobby.Replay(server, game);
+        return await Task.Run(() =>
+        {
+            try
+            {
+                using var battle = OnlineReplayCheck.Play(replay, out var difference);
+                if (difference != null) return false;
+                new Battle.Orders.ReplayShelf(store).Write(battle.ToReplay());
+                return true;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or Platform.StoreException)
+            {
+                return false;
+            }
+        });
+    }
+
     private static async Task<(HostReply, JoinReply)> HostAndTakeSeat(IOnlineLobby lobby, string server, OnlineSetup setup)
     {
         var hosted = await lobby.Host(server, setup);
@@ -213,12 +233,23 @@ public sealed class OnlineMenu
         });
     }
 
-    /// <summary>Puts the listed game's codes into the fields, to be read out to a friend or typed on another machine.</summary>
+    /// <summary>
+    /// A running game: its codes go into the fields, to be read out to a friend or typed on another machine. A finished
+    /// one: its replay is fetched, played again here and kept with the other replays, to be watched under "Replays".
+    /// </summary>
     public void PressEntry(int index)
     {
-        if (index < 0 || index >= Games.Count) return;
+        if (index < 0 || index >= Games.Count || pending != null) return;
         flow.Click();
         var g = Games[index];
+        if (g.State.Over && flow.onlineLobby is { } lobby)
+        {
+            Say("onlineBusy");
+            var store = flow.Services.Store;
+            var call = KeepReplay(lobby, seats.Server, g.Game, store);
+            Start(call, () => Say(call.Result ? "onlineReplayKept" : "onlineReplayDamaged"));
+            return;
+        }
         GameInput = g.Game;
         CodeInput = seats.Seats.FirstOrDefault(s => s.Server == seats.Server && s.Game == g.Game)?.Code ?? "";
     }

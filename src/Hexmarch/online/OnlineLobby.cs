@@ -22,6 +22,12 @@ public sealed class OnlineLobby : IOnlineLobby
         return await OnlineConnection.Host(server, setup, stop.Token);
     }
 
+    public async Task<OnlineReplay> Replay(string server, string game)
+    {
+        using var stop = new CancellationTokenSource(Bound);
+        return await OnlineConnection.FetchReplay(server, game, stop.Token);
+    }
+
     public Task<JoinReply> Join(string server, string game, string code, string style) => Call<JoinReply>(server, "Join", game, code, style);
 
     public Task<List<GameSummary>> Mine(string server, IReadOnlyList<string> codes) => Call<List<GameSummary>>(server, "Mine", codes.ToList());

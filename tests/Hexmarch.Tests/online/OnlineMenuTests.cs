@@ -15,6 +15,14 @@ public class OnlineMenuTests
         public TurnState State = new() { Game = Game, Started = true, Seat = 1, Records = 4 };
         public bool Down;
 
+        public OnlineReplay? Kept;
+
+        public Task<OnlineReplay> Replay(string server, string game)
+        {
+            Calls.Add($"replay {game}");
+            return Kept != null ? Task.FromResult(Kept) : Task.FromException<OnlineReplay>(new HttpRequestException("none"));
+        }
+
         public Task<HostReply> Host(string server, OnlineSetup setup)
         {
             Calls.Add($"host {setup.MapName} {setup.Seats.Count}");
@@ -132,5 +140,50 @@ public class OnlineMenuTests
         Assert.Equal("onlineHosted", flow.online.StatusKey);
         Assert.Contains(Code, w.Store.ReadAllText(OnlineSeats.FileName));
         Assert.DoesNotContain(new string('B', 43), w.Store.ReadAllText(OnlineSeats.FileName));
+    }
+
+    [Fact]
+    public void A_finished_game_pressed_in_the_list_is_kept_with_the_replays()
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        var setup = OnlineBattleTests.Setup();
+        using (var b = OnlineBattle.Start(setup))
+        {
+            var log = new List<LoggedRecord>();
+            while (!b.IsOver)
+            {
+                log.Add(new LoggedRecord { Seq = log.Count + 1, Seat = b.SeatInTurn, Kind = OnlineRecord.EndTurn });
+                b.Apply(log[^1].ToRecord());
+            }
+            lobby.Kept = new OnlineReplay { Game = Game, Setup = setup, Log = log, Result = b.ResultLine() };
+        }
+        lobby.State = new TurnState { Game = Game, Started = true, Over = true, Result = lobby.Kept.Result };
+        flow.online.GameInput = Game;
+        flow.online.CodeInput = Code;
+        flow.online.PressJoin();
+        flow.online.Update();
+        flow.online.Update();
+        Assert.Contains("over: seat", flow.online.EntryText(0));
+        flow.online.PressEntry(0);
+        Assert.True(SpinUntil(() =>
+        {
+            flow.online.Update();
+            return flow.online.StatusKey == "onlineReplayKept";
+        }));
+        var kept = new Hexmarch.Battle.Orders.ReplayShelf(w.Store).List();
+        Assert.Single(kept);
+        Assert.Equal("ai-land.txt", kept[0].MapName);
+    }
+
+    private static bool SpinUntil(Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            if (done()) return true;
+            Thread.Sleep(20);
+        }
+        return false;
     }
 }
