@@ -44,7 +44,7 @@ def open_replay(view):
     ok = ok and d is not None and "ai-land" in (text_of(d, "ReplayEntries/Replay0") or "")
     click_widget("ReplayEntries/Replay0")
     d = wait(lambda d: widget(d, "ReplayViewNoFog") is not None and widget(d, "ReplayViewSide2") is not None, 5)
-    ok = ok and d is not None
+    ok = ok and d is not None and not [c for c in d["clipped"] if "Replay" in c["path"]]
     click_widget(view)
     d = wait(lambda d: replay(d) is not None and widget(d, "ButtonReplayPause") is not None, 25)
     return ok and d is not None
@@ -78,6 +78,7 @@ try:
     ok = open_replay("ReplayViewSide1")
     d = read()
     walk.step("the replay opens from the list, seen from player 1's side", ok and replay(d)["viewOf"] == 1)
+    say(not [c for c in d["clipped"] if "Replay" in c["path"]], "no text of the replay controls is cut")
 
     click_widget("ButtonReplayPause")
     d = wait(lambda d: replay(d)["paused"] and text_of(d, "ButtonReplayPause") == "Play", 3)

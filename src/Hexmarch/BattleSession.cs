@@ -146,7 +146,8 @@ public sealed class BattleSession
         for (var n = 1; n <= count; n++)
         {
             var units = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == n).ToList();
-            var undead = units.Count(u => u.UNIT_ID is >= 20 and <= 28);
+            var coalition = GameData.GameRules.Current.Factions.Get(1)?.Members ?? Array.Empty<int>();
+            var undead = units.Count(u => coalition.Contains(u.UNIT_ID));
             g.playersInfo.Add(new PlayerInfo
             {
                 WillPlay = true,

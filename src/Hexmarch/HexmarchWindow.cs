@@ -33,6 +33,7 @@ internal sealed partial class HexmarchWindow : Game
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
     private readonly BenchSelection? benchSelection;
+    private readonly BenchZoom? benchZoom;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -54,6 +55,7 @@ internal sealed partial class HexmarchWindow : Game
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
+        if (options.BenchZoom && options.BenchFrames != null) benchZoom = new BenchZoom();
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
 
         graphics = new GraphicsDeviceManager(this)
@@ -264,6 +266,7 @@ internal sealed partial class HexmarchWindow : Game
         if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
         benchSelection?.AfterFrame();
+        benchZoom?.AfterFrame(Rig);
         camera.Follow(Rig);
         Rig.viewportWidth = vp.Width;
         Rig.viewportHeight = vp.Height;

@@ -38,7 +38,7 @@ public sealed class GameFlow
         settings = new GameSettings(store);
         this.languageOverride = languageOverride is { } l && Languages.IsKnown(l) ? l : null;
         this.deviceLanguage = deviceLanguage ?? Languages.FromDevice();
-        options = new OptionsPanel(settings, localization, this.deviceLanguage);
+        options = new OptionsPanel(settings, localization, this.deviceLanguage, store.DataDirectory);
         // the player's own choice replaces the command line's language from then on
         options.Changed += key =>
         {
@@ -139,6 +139,7 @@ public sealed class GameFlow
                 BuiltInMaps.CopyMissing(Services.Store);
                 mainMenu = new MainMenu(this);
                 saveList.Reload();
+                replayList.Reload();
                 Services.Scheduler.Start(mainMenu.FadeIn(), null);
                 break;
             case Gameplay:

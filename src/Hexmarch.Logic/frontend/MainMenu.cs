@@ -26,17 +26,7 @@ public sealed class MainMenu
     public bool HasSavedBattles => flow.saveList.Entries.Count > 0;
 
     /// <summary>The game's version, as the main menu shows it ("0.9.0").</summary>
-    public static string VersionText
-    {
-        get
-        {
-            var info = typeof(MainMenu).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
-            var v = info ?? typeof(MainMenu).Assembly.GetName().Version?.ToString(3) ?? "";
-            var plus = v.IndexOf('+', StringComparison.Ordinal);
-            return plus >= 0 ? v[..plus] : v;
-        }
-    }
+    public static string VersionText => GameData.GameRules.GameVersion;
 
     /// <summary>−1 none (initial), 0 alliance, 1 coalition.</summary>
     public int factionSelection = -1;
@@ -136,7 +126,7 @@ public sealed class MainMenu
         ExitRequested = true;
     }
 
-    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen.</summary>
+    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen (under half a second).</summary>
     public IEnumerator GoToScenario(int value)
     {
         if (isLeaving) yield break;
@@ -144,9 +134,9 @@ public sealed class MainMenu
         goingTo = value;
         flow.HandOver(value, factionSelection);
         captionAlpha = 0;
-        foreach (var f in Fade(2f, t => coverAlpha = t)) yield return f;
-        yield return Wait.Seconds(0.25);
-        foreach (var f in Fade(2f, t => captionAlpha = t)) yield return f;
+        // quick: a list is a click away, not a second of black
+        foreach (var f in Fade(0.3f, t => coverAlpha = t)) yield return f;
+        foreach (var f in Fade(0.15f, t => captionAlpha = t)) yield return f;
         flow.OpenScreen(GameFlow.Gameplay);
     }
 

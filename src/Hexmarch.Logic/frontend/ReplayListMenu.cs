@@ -41,13 +41,17 @@ public sealed class ReplayListMenu
 
     public void Reload() => entries = shelf.List();
 
+    /// <summary>"Replays" is offered only while there is a replay to list.</summary>
+    public bool HasReplays => entries.Count > 0;
+
     public string EntryText(int index)
     {
         var e = entries[index];
         var name = Path.GetFileNameWithoutExtension(e.FileName);
         if (e.IsDamaged) return name + " (" + flow.GetText("replayDamaged") + ")";
         var winner = e.Winner > 0 ? ", " + string.Format(CultureInfo.InvariantCulture, flow.GetText("replayWonBy"), e.Winner) : "";
-        return string.Format(CultureInfo.InvariantCulture, "{0}: {1} {2}{3}, {4:yyyy-MM-dd HH:mm}", Path.GetFileNameWithoutExtension(e.MapName), e.Turns, flow.GetText("replayTurns"), winner,
+        var turns = string.Format(CultureInfo.InvariantCulture, flow.GetText("replayTurns"), e.Turns);
+        return string.Format(CultureInfo.InvariantCulture, "{0}: {1}{2}, {3:yyyy-MM-dd HH:mm}", Path.GetFileNameWithoutExtension(e.MapName), turns, winner,
             e.RecordedAt.ToLocalTime());
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 
 namespace Hexmarch.FrontEnd;
 
@@ -42,8 +43,8 @@ public sealed class SaveListMenu
     public string BattleName(int index)
     {
         var e = entries[index];
-        var map = e.IsDamaged ? Path.GetFileNameWithoutExtension(e.FileName) : Path.GetFileNameWithoutExtension(e.MapName);
-        return map.Replace('_', ' ');
+        if (e.IsDamaged) return Path.GetFileNameWithoutExtension(e.FileName).Replace('_', ' ');
+        return ScenarioList.ShownName(ScenarioList.BaseName(Path.GetFileName(e.MapName)), flow.localization).Replace('_', ' ');
     }
 
     /// <summary>The row's other columns: the turn, the players, and the date and time it was saved; a damaged one its reason.</summary>
@@ -54,6 +55,18 @@ public sealed class SaveListMenu
     public string WhenText(int index) => entries[index].SavedAt == DateTime.MinValue ? "" : entries[index].SavedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 
     public string? DamageText(int index) => entries[index].Problem is { } p ? flow.GetText(ProblemKey(p)) : null;
+
+    /// <summary>The save the delete question names, as its row reads: battle, turn and when.</summary>
+    public string AskingText
+    {
+        get
+        {
+            var i = AskingToDelete is { } a ? entries.ToList().IndexOf(a) : -1;
+            if (i < 0) return "";
+            var parts = new[] { BattleName(i), TurnText(i), WhenText(i) }.Where(p => p.Length > 0);
+            return string.Join(", ", parts);
+        }
+    }
 
     /// <summary>The save whose delete waits for a yes, or null.</summary>
     public SaveEntry? AskingToDelete { get; private set; }
@@ -105,6 +118,7 @@ public sealed class SaveListMenu
         SaveProblem.Foreign => "saveForeign",
         SaveProblem.Newer => "saveNewer",
         SaveProblem.Unreadable => "saveUnreadable",
+        SaveProblem.ModMissing => "saveNeedsMod",
         _ => "saveDamaged",
     };
 
@@ -133,12 +147,32 @@ public sealed class SaveListMenu
         if (index >= 0 && index < entries.Count) Resume(entries[index]);
     }
 
+    /// <summary>The save whose other mods the player was told of; choosing it again opens it.</summary>
+    private string? toldOtherMods;
+
     private void Resume(SaveEntry entry)
     {
         flow.Click();
         try
         {
             var save = slots.Open(entry);
+            var mods = ModDifference.Compare(save.Mods, GameRules.Current.Mods);
+            var none = flow.GetText("modsNoneWord");
+            if (mods.Refuses)
+            {
+                Problem = string.Format(CultureInfo.InvariantCulture, flow.GetText("saveNeedsMod"), ModDifference.List(mods.Missing, none));
+                IsOpen = true; // "Continue" too shows the sentence in the list
+                return;
+            }
+            if (mods.Differs && toldOtherMods != entry.FileName)
+            {
+                // said before it opens; the same choice again opens it
+                toldOtherMods = entry.FileName;
+                Problem = string.Format(CultureInfo.InvariantCulture, flow.GetText("saveOtherMods"), ModDifference.List(mods.Saved, none), ModDifference.List(mods.Now, none));
+                IsOpen = true;
+                return;
+            }
+            toldOtherMods = null;
             flow.pendingResume = save;
             IsOpen = false;
             flow.mainMenu?.PressAdvanceToScenario(MainMenu.Scenarios);

@@ -120,6 +120,7 @@ internal sealed class MainMenuView : IPanelView
         resume.Visible = c.Flow.saveList.CanContinue;
         // nothing to list or repeat yet: the buttons wait until there is
         saves.Visible = m.HasSavedBattles;
+        replays.Visible = c.Flow.replayList.HasReplays;
         quick.Visible = m.CanQuickBattle;
         FrontEndContext.Set(version, string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("menuVersion"), MainMenu.VersionText));
         UiSkin.SetText(resume, c.Text("menuContinue"));

@@ -19,7 +19,7 @@ internal sealed class ReplayControlsView : IPanelView
     public ReplayControlsView(FrontEndContext context)
     {
         c = context;
-        panel = c.Skin.Framed(new VerticalStackPanel { Id = "ReplayControls", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, Margin = new Thickness(0, 0, 0, 12) });
+        panel = c.Skin.Framed(new VerticalStackPanel { Id = "ReplayControls", Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, Margin = new Thickness(0, 0, 0, 12), Visible = false });
         panel.Padding = new Thickness(16, 8);
         title = c.Skin.Label("ReplayTitle", 20, bold: true);
         status = c.Wrapped("ReplayStatus", 520);

@@ -24,7 +24,7 @@ internal sealed class ReplayListView : IPanelView
     public ReplayListView(FrontEndContext context)
     {
         c = context;
-        root = c.Skin.Framed(new VerticalStackPanel { Id = "ReplayList", Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 640 });
+        root = c.Skin.Framed(new VerticalStackPanel { Id = "ReplayList", Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 640, Visible = false });
         root.Padding = new Thickness(24, 16);
         title = c.Skin.Label("ReplayListTitle", 28, bold: true);
         list = new VerticalStackPanel { Id = "ReplayEntries", Spacing = 4 };

@@ -113,8 +113,7 @@ internal sealed class SaveListView : IPanelView
         if (asking != null)
         {
             questionText.Width = width - 58;
-            FrontEndContext.Set(questionText, string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("saveDeleteQuestion"),
-                Path.GetFileNameWithoutExtension(asking.FileName)));
+            FrontEndContext.Set(questionText, string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("saveDeleteQuestion"), s.AskingText));
             UiSkin.SetText(yes, c.Text("saveListDelete"));
             UiSkin.SetText(no, c.Text("cancel"));
         }

@@ -31,7 +31,8 @@ internal sealed class BattleScreen
         var a = w.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
         var b = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width, w.Bounds.Height));
         var s = Math.Max(0.01f, Context.Scale);
-        return new Microsoft.Xna.Framework.Rectangle((int)(a.X / s), (int)(a.Y / s), (int)((b.X - a.X) / s), (int)((b.Y - a.Y) / s));
+        var r = ShownRectangles.WithoutMargin(w, new Microsoft.Xna.Framework.Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+        return new Microsoft.Xna.Framework.Rectangle((int)(r.X / s), (int)(r.Y / s), (int)(r.Width / s), (int)(r.Height / s));
     }
 
     public Panel Root { get; }

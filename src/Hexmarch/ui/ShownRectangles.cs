@@ -35,7 +35,7 @@ internal sealed class ShownRectangles
         var path = string.IsNullOrEmpty(widget.Id) ? parentPath : parentPath.Length == 0 ? widget.Id : parentPath + "/" + widget.Id;
         var a = widget.ToGlobal(Point.Zero);
         var b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
-        var rect = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        var rect = WithoutMargin(widget, new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y));
         var shown = Rectangle.Intersect(rect, clip);
         if (shown.Width <= 0 || shown.Height <= 0) return;
         var modal = widget.Background != null && widget is Container && rect.Contains(window);
@@ -48,6 +48,16 @@ internal sealed class ShownRectangles
         ancestors.Add(widget);
         foreach (var child in Children(widget)) Walk(child, path, clip, window, ancestors);
         ancestors.RemoveAt(ancestors.Count - 1);
+    }
+
+    /// <summary>A widget's bounds hold its margin: the rectangle drawn is inside it (in window pixels at the scale).</summary>
+    public static Rectangle WithoutMargin(Widget widget, Rectangle r)
+    {
+        var m = widget.Margin;
+        if (m.Left == 0 && m.Top == 0 && m.Right == 0 && m.Bottom == 0 || widget.Bounds.Width <= 0 || widget.Bounds.Height <= 0) return r;
+        var sx = r.Width / (float)widget.Bounds.Width;
+        var sy = r.Height / (float)widget.Bounds.Height;
+        return new Rectangle(r.X + (int)(m.Left * sx), r.Y + (int)(m.Top * sy), Math.Max(0, r.Width - (int)((m.Left + m.Right) * sx)), Math.Max(0, r.Height - (int)((m.Top + m.Bottom) * sy)));
     }
 
     internal static IEnumerable<Widget> Children(Widget widget) => widget switch

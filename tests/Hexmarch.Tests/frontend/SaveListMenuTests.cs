@@ -1,9 +1,11 @@
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Tests.Battle.Saves;
+using Hexmarch.Tests.GameData;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class SaveListMenuTests
 {
@@ -49,6 +51,35 @@ public class SaveListMenuTests
     }
 
     [Fact]
+    public void A_save_made_with_other_mods_says_so_before_it_opens_and_one_needing_a_mod_is_refused()
+    {
+        using var mods = new ModFolders().Add("Strong", ModFolders.Units("""{"id": 0, "attack": 12}"""));
+        var modded = mods.Rules("Strong");
+        using var w = new TestWorld();
+        var slots = new SaveSlots(w.Store);
+        slots.Save("modded", BattleSaveTests.SavedUnder(modded));
+        slots.Save("plain", BattleSaveTests.SavedUnder(GameRules.Shipped));
+        var flow = MenuOpen(w);
+        var list = flow.saveList;
+        list.PressOpen();
+        int Index(string name) => list.Entries.ToList().FindIndex(e => e.FileName == name + SaveSlots.Extension);
+
+        list.PressEntry(Index("modded"));
+        Assert.Equal(string.Format(flow.GetText("saveNeedsMod"), "Strong 1.0"), list.Problem);
+        Assert.Null(flow.pendingResume);
+
+        using (GameRules.Use(modded))
+        {
+            // made without mods, opened with one: told first, opened on the second choice
+            list.PressEntry(Index("plain"));
+            Assert.Equal(string.Format(flow.GetText("saveOtherMods"), flow.GetText("modsNoneWord"), "Strong 1.0"), list.Problem);
+            Assert.Null(flow.pendingResume);
+            list.PressEntry(Index("plain"));
+            Assert.NotNull(flow.pendingResume);
+        }
+    }
+
+    [Fact]
     public void A_row_shows_its_battle_in_columns_a_damaged_one_its_reason_and_delete_asks_before_it_removes_the_file()
     {
         using var w = new TestWorld();
@@ -72,6 +103,7 @@ public class SaveListMenuTests
 
         list.PressDelete(broken);
         Assert.Equal("broken.hxsave", list.AskingToDelete?.FileName);
+        Assert.StartsWith("broken", list.AskingText, StringComparison.Ordinal);
         list.PressDeleteNo();
         Assert.Null(list.AskingToDelete);
         Assert.Equal(2, list.Entries.Count);

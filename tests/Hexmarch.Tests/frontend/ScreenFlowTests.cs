@@ -1,7 +1,7 @@
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class ScreenFlowTests
 {
@@ -59,7 +59,7 @@ public class ScreenFlowTests
         Assert.Equal("coalitionDesc", menu.FactionDescriptionKey);
         menu.PressAdvanceToScenario(MainMenu.Campaign);
         menu.PressAdvanceToScenario(MainMenu.Scenarios); // a second press while leaving is ignored
-        RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6);
+        Assert.True(RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6) <= 0.6); // no second of black before the list
         Assert.Equal(2, flow.typeOfGame);
         Assert.Equal(1, flow.factionSelection);
         // the settings file keeps the player's choices, it is not the channel between screens
@@ -114,7 +114,7 @@ public class ScreenFlowTests
         flow.mainMenu!.PressCampaign();
         flow.mainMenu.SelectFaction(0);
         flow.mainMenu.PressAdvanceToScenario(MainMenu.Campaign);
-        RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6);
+        Assert.True(RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6) <= 0.6); // no second of black before the list
         Assert.Equal(2, flow.typeOfGame);
     }
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.FrontEnd;
 using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 
@@ -27,7 +29,14 @@ public sealed class SimulationResult
     public int[] Losses = Array.Empty<int>();
     public int[] Credits = Array.Empty<int>();
     public int[] Units = Array.Empty<int>();
+
+    /// <summary>The mods the battle was played with; the line names them only when there are any.</summary>
+    public IReadOnlyList<ModStamp> Mods = Array.Empty<ModStamp>();
+
     public long Ms;
+
+    /// <summary>How long each round took, in milliseconds (printed with --round-times, to see the first turns' start-up cost).</summary>
+    public double[] RoundMs = System.Array.Empty<double>();
 
     /// <summary>The first broken rule seen while checking, with where it happened; null when none.</summary>
     public string? Broken;
@@ -36,6 +45,10 @@ public sealed class SimulationResult
 
     /// <summary>The turn at whose start the game was stopped and saved; 0 when it was played to its end.</summary>
     public int SavedAtTurn;
+
+    /// <summary>A campaign mission: how it ended ("victory", "defeat" or "turnLimit") and each condition's id and whether it was met.</summary>
+    public string? End;
+    public List<(string Id, bool Met)>? Objectives;
 }
 
 /// <summary>
@@ -50,8 +63,8 @@ public static class Simulation
     public const int DefaultCredits = 500;
 
     public const string Usage =
-        "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--replay-out FILE]\n" +
+        "usage: simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
+        "                [--games N] [--parallel N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B] [--replay-out FILE]\n" +
         "       simulate --resume FILE [--games 1]\n" +
         "       simulate --replay FILE";
 
@@ -69,13 +82,17 @@ public static class Simulation
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? map = null;
+        Mission? mission = null;
         List<SimulationSlot>? slots = null;
-        int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits;
+        int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits, parallel = Environment.ProcessorCount;
         var check = false;
+        var creditsGiven = false;
+        var roundTimes = false;
         var fog = true;
         int? saveAtTurn = null;
         string? savePath = null, resumePath = null, replayOut = null, replayPath = null;
         var others = false;
+        var mods = new List<string>();
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -98,12 +115,20 @@ public static class Simulation
                     case "--replay": replayPath = Next(); break;
                     case "--replay-out": replayOut = Next(); break;
                     case "--map": map = Next(); break;
+                    case "--mission":
+                        var number = NextInt(0);
+                        if (CampaignMissions.LoadError is { } bad) throw new UsageException($"--mission: the campaign file cannot be used: {bad}");
+                        mission = CampaignMissions.Find(number) ?? throw new UsageException($"--mission: the campaign has no mission {number}.");
+                        break;
                     case "--players": slots = ParsePlayers(Next()); break;
                     case "--seed": seed = NextInt(int.MinValue); break;
                     case "--max-turns": maxTurns = NextInt(1); break;
                     case "--games": games = NextInt(1); break;
-                    case "--credits": credits = NextInt(0); break;
+                    case "--parallel": parallel = NextInt(1); break;
+                    case "--credits": credits = NextInt(0); creditsGiven = true; break;
                     case "--check": check = true; break;
+                    case "--round-times": roundTimes = true; break;
+                    case "--mods": mods.AddRange(ModLibrary.ParseList(Next())); break;
                     case "--fog":
                         fog = Next() switch
                         {
@@ -126,7 +151,9 @@ public static class Simulation
             }
             else
             {
-                if (map == null) throw new UsageException("--map FILE is required.");
+                if (mission != null && map != null) throw new UsageException("--mission plays the mission's own map: leave out --map.");
+                if (mission != null) map = MissionMapPath(mission);
+                if (map == null) throw new UsageException("--map FILE or --mission NUMBER is required.");
                 if ((saveAtTurn == null) != (savePath == null)) throw new UsageException("--save-at-turn N and --save FILE go together.");
                 if (savePath != null && games != 1) throw new UsageException("--save stops one game: --games 1.");
             }
@@ -138,6 +165,7 @@ public static class Simulation
             return 2;
         }
 
+        if (mods.Count > 0 && !ApplyMods(mods, stderr)) return 1;
         if (replayPath != null) return PlayReplay(replayPath, stdout, stderr);
         if (resumePath != null) return Resume(resumePath, stdout, stderr);
         if (!File.Exists(map))
@@ -148,12 +176,14 @@ public static class Simulation
         // games are independent, so they are played side by side on every core; the lines still come out in game
         // order and the first failure in that order ends the run, as if they had been played one after another
         var played = new (SimulationResult? Result, Exception? Error)[games];
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, g =>
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = parallel }, g =>
         {
             try
             {
-                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath,
-                    replayOut == null ? null : Replay.PathForGame(replayOut, g + 1, games)), null);
+                played[g] = (mission != null
+                    ? PlayMission(mission, slots, unchecked(seed + g), maxTurns, check, fog, creditsGiven ? credits : null, saveAtTurn, savePath)
+                    : PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath,
+                        replayOut == null ? null : Replay.PathForGame(replayOut, g + 1, games)), null);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException or UnauthorizedAccessException)
             {
@@ -204,7 +234,7 @@ public static class Simulation
                 stderr.WriteLine($"saved at the start of turn {result.SavedAtTurn} to {savePath}");
                 continue;
             }
-            stdout.WriteLine(ToJson(result));
+            stdout.WriteLine(ToJson(result, roundTimes));
             if (savePath != null)
             {
                 stderr.WriteLine($"the game ended before turn {saveAtTurn}; nothing was saved.");
@@ -262,6 +292,7 @@ public static class Simulation
         result.Seed = sim.Seed;
         result.Ms = watch.ElapsedMilliseconds;
         var differs = feed.Stopped;
+        if (differs == null && feed.EndReached) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle goes on past the end of the recording.";
         if (differs == null && !feed.AtEnd) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle ended where the recording goes on.";
         if (differs == null && replay.Result != null && WithoutTiming(replay.Result) != WithoutTiming(ToJson(result)))
             differs = $"its end: the result line is not the recorded one ({replay.Result}).";
@@ -271,12 +302,26 @@ public static class Simulation
     /// <summary>A result line without its timing, the part that is the same every time a seeded battle is played.</summary>
     public static string WithoutTiming(string line) => System.Text.RegularExpressions.Regex.Replace(line, ",\"ms\":[0-9]+", "");
 
+    /// <summary>Lays the named mods over the shipped data for this run; a mod with problems stops the run, its problems told.</summary>
+    private static bool ApplyMods(List<string> names, TextWriter stderr)
+    {
+        var result = GameDataStart.Apply(SaveStore.DefaultDataDirectory(), names);
+        foreach (var p in result.Problems) stderr.WriteLine(p);
+        foreach (var m in result.Mods.Where(m => !m.Loaded))
+            foreach (var p in m.Problems) stderr.WriteLine($"mod {m.Name} is not loaded: {p}");
+        return result.Rules != null && !result.HasModProblems;
+    }
+
     private static int Resume(string path, TextWriter stdout, TextWriter stderr)
     {
         SimulationResult result;
         try
         {
-            result = ResumeBattle(BattleSave.ReadChecked(path), path);
+            var save = BattleSave.ReadChecked(path);
+            // a save plays on by the rules it was made with: its mods are switched on for the run
+            if (save.Mods.Count > 0) GameDataStart.Apply(SaveStore.DefaultDataDirectory(), save.Mods.Select(m => m.Name).ToList());
+            save.RequireMods(GameRules.Current.Mods, Path.GetFileName(path));
+            result = ResumeBattle(save, path);
         }
         catch (BattleSaveException e)
         {
@@ -305,6 +350,7 @@ public static class Simulation
         var result = battle.Play(sim.MaxTurns);
         result.Map = sim.Map;
         result.Seed = sim.Seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }
@@ -337,7 +383,7 @@ public static class Simulation
         return slots;
     }
 
-    public static string ToJson(SimulationResult r)
+    public static string ToJson(SimulationResult r, bool roundTimes = false)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -351,7 +397,32 @@ public static class Simulation
             Array(w, "losses", r.Losses);
             Array(w, "credits", r.Credits);
             Array(w, "units", r.Units);
+            if (r.Mods.Count > 0)
+            {
+                w.WriteStartArray("mods");
+                foreach (var m in r.Mods) w.WriteStringValue(m.ToString());
+                w.WriteEndArray();
+            }
             w.WriteNumber("ms", r.Ms);
+            if (r.End != null) w.WriteString("end", r.End);
+            if (r.Objectives != null)
+            {
+                w.WriteStartArray("objectives");
+                foreach (var (id, met) in r.Objectives)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("id", id);
+                    w.WriteBoolean("met", met);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            if (roundTimes)
+            {
+                w.WriteStartArray("roundMs");
+                foreach (var ms in r.RoundMs) w.WriteNumberValue(Math.Round(ms, 2));
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -384,11 +455,13 @@ public static class Simulation
         // the log of a replay begins with the battle as it stands before the first round
         var start = replayPath != null ? battle.Save(Path.GetFileName(mapFile), seed, maxTurns) : null;
         game.Generator.Orders.Reset();
+        game.Generator.Orders.TakesChecksums = replayPath != null;
         var result = battle.Play(maxTurns, saveAtTurn);
         if (result.SavedAtTurn > 0)
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
         result.Map = Path.GetFileName(mapFile);
         result.Seed = seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         if (replayPath != null && result.SavedAtTurn == 0)
         {
@@ -398,7 +471,7 @@ public static class Simulation
                 MapName = result.Map,
                 Seed = seed,
                 Winner = result.Winner,
-                Turns = log.TurnCount,
+                Turns = result.Turns,
                 Result = ToJson(result),
                 Start = start!,
                 Log = log,
@@ -406,6 +479,49 @@ public static class Simulation
         }
         return result;
     }
+
+    /// <summary>The shipped map of a mission, next to the executable.</summary>
+    public static string MissionMapPath(Mission mission) =>
+        Path.Combine(AppContext.BaseDirectory, "assets", "maps", "campaign", mission.FileName);
+
+    /// <summary>
+    /// Plays a campaign mission as the campaign plays it: its map, conditions, recruit limits, computer rules and
+    /// starting credits. <paramref name="slots"/> null means a hard computer in the player's seat (slot 1, the
+    /// mission's faction) and the mission's opponents at normal; <paramref name="credits"/> null gives every slot the
+    /// mission's credits, or the campaign's usual 1000 where the mission names none.
+    /// </summary>
+    public static SimulationResult PlayMission(Mission mission, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns, bool check,
+        bool fogOfWar = true, int? credits = null, int? saveAtTurn = null, string? savePath = null)
+    {
+        using var scratch = ScratchFolder.Create("simulate");
+        var watch = Stopwatch.StartNew();
+        var game = HeadlessGame.Create(seed, scratch.FullPath);
+        var mapFile = MissionMapPath(mission);
+        game.LoadMap(mapFile);
+        game.Manager.currentTypeOfGame = 2;
+        game.Manager.indexOfMissionSelected = mission.Number;
+        game.Manager.mapStringSelectedOnCampaign = mission.FileName;
+        var count = Math.Clamp(game.Generator.listOfPlayerStartPos.Count, 2, 8);
+        var opponents = mission.PlayerFaction == 0 ? 1 : 0;
+        slots ??= Enumerable.Range(0, count)
+            .Select(i => i == 0 ? new SimulationSlot(ComputerPlayer.Hard, mission.PlayerFaction) : new SimulationSlot(ComputerPlayer.Normal, opponents))
+            .ToList();
+        var perSlot = slots.Select((_, i) => credits ?? (i == 0 ? mission.PlayerCredits : mission.OpponentCredits) ?? MissionCredits).ToArray();
+        var battle = new SimulatedBattle(game, check);
+        battle.Start(slots, fogOfWar, perSlot);
+        game.Generator.Orders.Reset();
+        var result = battle.Play(maxTurns, saveAtTurn);
+        if (result.SavedAtTurn > 0)
+            BattleSaveFile.Write(savePath!, battle.Save(mission.FileName, seed, maxTurns));
+        result.Map = mission.FileName;
+        result.Seed = seed;
+        result.Mods = GameRules.Current.Mods;
+        result.Ms = watch.ElapsedMilliseconds;
+        return result;
+    }
+
+    /// <summary>What a campaign battle starts with in the window unless the mission says otherwise.</summary>
+    public const int MissionCredits = 1000;
 
     /// <summary>One normal computer per start position of the map (at least two), factions alternating.</summary>
     public static List<SimulationSlot> DefaultSlotsFor(MapGenerator g)
@@ -453,6 +569,7 @@ public sealed class SimulatedBattle
     private readonly HeadlessGame game;
     private readonly bool check;
     private int playerCount;
+    private readonly List<double> roundMs = new();
 
     public SimulatedBattle(HeadlessGame game, bool check)
     {
@@ -471,7 +588,11 @@ public sealed class SimulatedBattle
     public int Turns { get; private set; }
 
     /// <summary>Gives the slots to the built map and starts the battle with the computer opponent plugged in.</summary>
-    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int startingCredits)
+    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int startingCredits) =>
+        Start(slots, fogOfWar, slots.Select(_ => startingCredits).ToArray());
+
+    /// <summary>As above, with each slot's own starting credits.</summary>
+    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int[] startingCredits)
     {
         var gen = game.Generator;
         playerCount = slots.Count;
@@ -485,7 +606,7 @@ public sealed class SimulatedBattle
                 cpuDifficlty = slots[i].Difficulty,
                 faction = slots[i].Faction,
                 startingPos = i + 1,
-                currentCredits = startingCredits,
+                currentCredits = startingCredits[i],
                 currentColor = i,
             });
         }
@@ -506,9 +627,9 @@ public sealed class SimulatedBattle
     /// <summary>Plays rounds until a winner is found, a rule is broken or the turn limit is reached.</summary>
     public SimulationResult Play(int maxTurns, int? saveAtTurn = null)
     {
-        Winner = Simulation.FindWinner(game.Generator);
+        Winner = FindWinner();
         // a replay that has gone off its recording is not played on
-        while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed?.Stopped == null)
+        while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed is not ({ Stopped: not null } or { EndReached: true }))
         {
             if (saveAtTurn == Turns + 1)
             {
@@ -516,7 +637,9 @@ public sealed class SimulatedBattle
                 stopped.SavedAtTurn = Turns + 1;
                 return stopped;
             }
+            var round = Stopwatch.StartNew();
             PlayRound();
+            roundMs.Add(round.Elapsed.TotalMilliseconds);
         }
         return Result();
     }
@@ -578,7 +701,24 @@ public sealed class SimulatedBattle
         }
         if (stepUnit != null && AfterStep(stepUnit)) return;
         CheckNow($"round {Turns}: at its end");
-        if (Broken == null) Winner = Simulation.FindWinner(gen);
+        if (Broken == null) Winner = FindWinner();
+    }
+
+    /// <summary>
+    /// A mission is decided by its conditions, as the end check found them for the mission's player (slot 1): slot 1 on a
+    /// victory, the first opponent still in the battle on a defeat. Other battles by the plain end check.
+    /// </summary>
+    private int FindWinner()
+    {
+        var gen = game.Generator;
+        if (game.Manager.missionObjectives is not { } mission) return Simulation.FindWinner(gen);
+        var player = game.Manager.MissionPlayer;
+        return mission.Outcome switch
+        {
+            MissionOutcome.victory => player,
+            MissionOutcome.defeat => Enumerable.Range(1, playerCount).FirstOrDefault(p => p != player && !MissionObjectives.IsWipedOut(gen, p), player == 1 ? 2 : 1),
+            _ => 0,
+        };
     }
 
     /// <summary>After a unit's step: the rules, and whether someone has won. True when the battle stops here.</summary>
@@ -586,7 +726,7 @@ public sealed class SimulatedBattle
     {
         CheckNow($"round {Turns}: after the step of {Invariants.Describe(unit)}");
         if (Broken != null) return true;
-        Winner = Simulation.FindWinner(game.Generator);
+        Winner = FindWinner();
         if (Winner == 0) return false;
         game.Generator.StopTurnSequence();
         return true;
@@ -610,6 +750,7 @@ public sealed class SimulatedBattle
         var n = playerCount;
         var result = new SimulationResult
         {
+            RoundMs = roundMs.ToArray(),
             Turns = Turns,
             Winner = Winner,
             Broken = Broken,
@@ -627,6 +768,16 @@ public sealed class SimulatedBattle
         }
         foreach (var u in gen.listOfUnitsCharacters)
             if (u.isUnitGroupActive && u.belongToPlayer >= 1 && u.belongToPlayer <= n) result.Units[u.belongToPlayer - 1]++;
+        if (game.Manager.missionObjectives is { } mission)
+        {
+            result.End = mission.Outcome switch
+            {
+                MissionOutcome.victory => "victory",
+                MissionOutcome.defeat => "defeat",
+                _ => "turnLimit",
+            };
+            result.Objectives = mission.Conditions.Select((c, i) => (c.Id, mission.States[i].Met && !mission.States[i].Failed)).ToList();
+        }
         return result;
     }
 }

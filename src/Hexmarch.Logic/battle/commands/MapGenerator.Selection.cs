@@ -1,5 +1,6 @@
 using System.Collections;
 using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -243,15 +244,12 @@ public sealed partial class MapGenerator
         if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
         if (sel.IsGroundUnit() && movesLeft && HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
 
-        if (sel.UNIT_ID == 5 && sel.NumberOfAttacks > 0)
+        if (sel.NumberOfAttacks > 0)
         {
-            if (pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
-            if (pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
-        }
-        if (sel.UNIT_ID == 24 && sel.NumberOfAttacks > 0)
-        {
-            if (pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
-            if (pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
+            if (sel.HasSpell(UnitAbilities.Heal) && pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
+            if (sel.HasSpell(UnitAbilities.MagicShield) && pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
+            if (sel.HasSpell(UnitAbilities.Plague) && pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
+            if (sel.HasSpell(UnitAbilities.FrozenWind) && pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
         }
         return offered;
     }

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -31,21 +32,25 @@ public sealed partial class MapGenerator
 
         HidePossiblePointsOfHeal();
         HidePossiblePointsOfMagicShield();
-        if (thisUnit.IsHumanSpellcaster() && attackLeft)
+        if (attackLeft)
         {
-            foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
-            foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
+            if (thisUnit.HasSpell(UnitAbilities.Heal))
+                foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
+            if (thisUnit.HasSpell(UnitAbilities.MagicShield))
+                foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
         }
 
         HidePossiblePointsOfPlague();
         HidePossiblePointsOfFrozen();
-        if (thisUnit.IsUndeadMage() && attackLeft)
+        var plague = thisUnit.HasSpell(UnitAbilities.Plague);
+        var frozen = thisUnit.HasSpell(UnitAbilities.FrozenWind);
+        if ((plague || frozen) && attackLeft)
         {
             foreach (var t in targets)
             {
                 if (t.IsAirUnit()) continue;
-                ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
-                ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
+                if (plague) ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
+                if (frozen) ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
             }
         }
     }

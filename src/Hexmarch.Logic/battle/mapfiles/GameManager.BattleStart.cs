@@ -19,7 +19,6 @@ public sealed partial class GameManager
         battleScreenOpened = true;
         services.Tweens.Capacity = 50000;
         FindControllers();
-        SetCosts();
         AttachInterface();
         if (generator != null)
         {
@@ -78,6 +77,7 @@ public sealed partial class GameManager
         }
         RememberBattleStart();
         ApplyPlayersToTheMap();
+        StartMissionObjectives();
         gen.canContinueStartingTurn = false;
     }
 

@@ -138,12 +138,18 @@ public sealed class OrderFeed
     /// <summary>Every recorded entry has been played.</summary>
     public bool AtEnd => next >= entries.Count;
 
+    /// <summary>
+    /// The battle went on where the recording ends (a battle kept on request, or left before it was decided): the
+    /// replay ends there, which is no difference.
+    /// </summary>
+    public bool EndReached { get; private set; }
+
     /// <summary>The next recorded order, when the next entry is one.</summary>
     public Order? PeekOrder() => next < entries.Count ? entries[next] as Order : null;
 
     public void Stop(string why) => Stopped ??= why;
 
-    /// <summary>The next recorded order; null (and stopped) when the log has none here.</summary>
+    /// <summary>The next recorded order; null when the log has none here (its end reached, or stopped).</summary>
     public Order? NextOrder(string turnName)
     {
         if (next < entries.Count && entries[next] is Order o)
@@ -151,9 +157,8 @@ public sealed class OrderFeed
             next++;
             return o;
         }
-        Stop(next >= entries.Count
-            ? $"{turnName}: the battle goes on past the end of the recorded log."
-            : $"{turnName}: an order was given where the recorded turn had ended.");
+        if (next >= entries.Count) EndReached = true;
+        else Stop($"{turnName}: an order was given where the recorded turn had ended.");
         return null;
     }
 
@@ -172,10 +177,13 @@ public sealed class OrderFeed
             Stop($"{mark.Name}: the battle differs from the recording at the start of this turn (checksum {mark.Checksum}, recorded {recorded.Checksum}).");
             return false;
         }
+        if (next >= entries.Count)
+        {
+            EndReached = true;
+            return false;
+        }
         FirstDifferingTurn = mark;
-        Stop(next >= entries.Count
-            ? $"{mark.Name}: the battle goes on past the end of the recorded log."
-            : $"{mark.Name}: the turn began before the recorded orders of the turn before were all given.");
+        Stop($"{mark.Name}: the turn began before the recorded orders of the turn before were all given.");
         return false;
     }
 }

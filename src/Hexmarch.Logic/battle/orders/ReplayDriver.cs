@@ -57,7 +57,7 @@ public sealed class ReplayDriver
     public int OrdersPlayed { get; private set; }
 
     /// <summary>Every recorded order has been played and the battle has come to rest, or the replay went off its recording.</summary>
-    public bool IsOver => Feed.Stopped != null || (Feed.AtEnd && generator.IsBattleAtRest());
+    public bool IsOver => Feed.Stopped != null || Feed.EndReached || (Feed.AtEnd && generator.IsBattleAtRest());
 
     /// <summary>The turn being played, as the log names it.</summary>
     public string TurnName => generator.Orders.Log.CurrentTurnName;

@@ -22,12 +22,7 @@ public sealed class ReplayView
         foreach (var cell in gen.grid.Cells)
         {
             var color = lit == null || lit.Contains(cell.myPoint) ? Rgba.White : dark;
-            Tint(cell.ground, color);
-            Tint(cell.groundVegetation, color);
-            Tint(cell.groundWater, color);
-            if (cell.groundWater.ChildCount > 0) Tint(cell.groundWater.GetChild(0), color);
-            Tint(cell.groundHill, color);
-            Tint(cell.road, color);
+            foreach (var part in MapGenerator.FoggedParts(cell)) Tint(part, color);
         }
         foreach (var site in gen.listOfLocations)
             Tint(site.tileObject, lit == null || Friendly(gen, viewOf, site.belongToPlayer) || lit.Contains(site.myPoint) ? Rgba.White : dark);

@@ -60,7 +60,7 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>What stepping into the cell costs a ground unit: 2 into a hill, 1 anywhere else.</summary>
-    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? 2 : 1;
+    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? GameData.GameRules.Current.Units.HillStepCost : 1;
 
     public int GetCostFromCellToCellAirUnit(HexPoint fromPoint, HexPoint toPoint)
     {

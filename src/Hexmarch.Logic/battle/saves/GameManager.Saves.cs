@@ -118,6 +118,15 @@ public sealed partial class GameManager
             w.WriteString("savedAt", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
+            w.WriteStartArray("mods");
+            foreach (var mod in GameData.GameRules.Current.Mods)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", mod.Name);
+                w.WriteString("version", mod.Version);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteStartObject("manager");
             SaveFields.Write(w, this, SavedNames.Manager);
             w.WriteEndObject();
@@ -201,8 +210,10 @@ public sealed partial class GameManager
             SaveFields.Apply(o.Fields, p, playerFields);
             return p;
         }).ToList();
+        var progress = objectiveProgress;
         SeatPlayers(slots);
         gen.ApplySavedObjects(save);
+        RestoreMissionObjectives(progress);
         gen.statistics.Rows.AddRange(save.Statistics);
         // what was seen before the save is not kept: a resumed battle starts its lists afresh
         gen.turnEvents.Clear();

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -5,9 +6,6 @@ namespace Hexmarch.Battle;
 /// <summary>Unit prices and the human recruit action.</summary>
 public sealed partial class GameManager
 {
-    public int[] HumanUnitsCost = HumanPrices();
-    public int[] UndeadUnitsCost = UndeadPrices();
-
     /// <summary>The unit type chosen in the recruit panel.</summary>
     public int currentUnitToDeploySelected;
 
@@ -23,23 +21,8 @@ public sealed partial class GameManager
     public string recruit_Infantry = "recruitInfantry";
     public string recruit_Horse = "recruitHorse";
 
-    private static int[] HumanPrices() => new[] { 150, 175, 400, 350, 385, 600, 550, 650, 400, 800, 900, 1000 };
-
-    private static int[] UndeadPrices() => new[] { 145, 125, 335, 300, 625, 100, 645, 390, 400, 800, 900, 1000 };
-
-    public void SetCosts()
-    {
-        HumanUnitsCost = HumanPrices();
-        UndeadUnitsCost = UndeadPrices();
-    }
-
-    /// <summary>Price of a unit type; types outside both lists (the lander among them) cost the first human entry.</summary>
-    public int GetPrice(int unitID)
-    {
-        if (unitID is >= 0 and <= 7) return HumanUnitsCost[unitID];
-        if (unitID is >= 20 and <= 27) return UndeadUnitsCost[unitID - 20];
-        return HumanUnitsCost[0];
-    }
+    /// <summary>Price of a unit type, as the unit data gives it; an id that is no type costs the data's unknown-unit price.</summary>
+    public int GetPrice(int unitID) => UnitCatalogue.GetPrice(unitID);
 
     /// <summary>
     /// The recruit panel's confirm button, for the player in turn. The unit must be one the open panel offers and the
@@ -104,22 +87,14 @@ public sealed partial class GameManager
     /// <summary>The human recruit entries by position; campaign missions hide some.</summary>
     public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
 
-    /// <summary>Recruit buttons some campaign missions hide: 1 and 3 keep positions 0–1, 4 keeps 0–3, 7 keeps 0–5.</summary>
+    /// <summary>Recruit buttons the campaign mission does not allow are hidden.</summary>
     public void SetUnitsLimitationsByMission()
     {
-        var from = FirstForbiddenPosition(indexOfMissionSelected);
-        for (var i = from; i < humanRecruitEntries.Count && i <= 7; i++) humanRecruitEntries[i].SetActive(false);
+        if (CurrentMission is not { } mission) return;
+        for (var i = 0; i < humanRecruitEntries.Count; i++)
+            if (mission.PlayerRecruits is { } allowed && !allowed.Contains(i)) humanRecruitEntries[i].SetActive(false);
     }
 
-    private static int FirstForbiddenPosition(int mission) => mission switch
-    {
-        1 or 3 => 2,
-        4 => 4,
-        7 => 6,
-        _ => 8,
-    };
-
     /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
-    public bool IsAllowedByMission(int unitId) =>
-        currentTypeOfGame != 2 || unitId is < 0 or > 7 || unitId < FirstForbiddenPosition(indexOfMissionSelected);
+    public bool IsAllowedByMission(int unitId) => CurrentMission is not { } mission || mission.PlayerMayRecruit(unitId);
 }

@@ -81,6 +81,7 @@ public sealed partial class MapGenerator
             var camera = manager.cameraRTS.GetCameraPosition();
             player.xPosCamera = camera.X;
             player.yPosCamera = camera.Y;
+            manager.cameraRTS.RememberZoomOf(currentHumanPlayerIndexTurn);
         }
         nextTurnSequence = services.Scheduler.Start(NextTurn(), this);
     }
@@ -162,6 +163,7 @@ public sealed partial class MapGenerator
         }
 
         turnCounter++;
+        CountMissionTurn();
         gm.RefreshTopPanel();
         gm.OnHumanTurnStarted();
 
@@ -173,7 +175,10 @@ public sealed partial class MapGenerator
         {
             var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
             if (player != null && (player.xPosCamera != 0 || player.yPosCamera != 0))
+            {
                 gm.cameraRTS.SetTarget(new Vec3(player.xPosCamera, player.yPosCamera + 35, 0));
+                gm.cameraRTS.RestoreZoomOf(currentHumanPlayerIndexTurn);
+            }
             else
                 gm.cameraRTS.FrameOpeningFor(this, currentHumanPlayerIndexTurn);
         }

@@ -1,5 +1,6 @@
 using Hexmarch.Battle.Orders;
 using System.Collections;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -248,9 +249,12 @@ public sealed partial class UnitCharacter
     public void SetMovingSounds(int typeTerrain)
     {
         if (FogOfWar && willSetOutOfSight && !generator.belongsToHumanPlayer(this)) return;
-        if (IsGroundUnitNoHorse()) PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step);
-        else if (IsHorse()) PlaySound(CombatSounds.Gallop);
-        else if (IsLanderTransport() && IsNavalUnit()) PlayRandomSound(CombatSounds.ShipMove);
+        switch (Type.MovementSound)
+        {
+            case MovementSound.Foot: PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step); break;
+            case MovementSound.Horse: PlaySound(CombatSounds.Gallop); break;
+            case MovementSound.Ship when IsNavalUnit(): PlayRandomSound(CombatSounds.ShipMove); break;
+        }
     }
 
     // ---- transports ----
@@ -323,7 +327,7 @@ public sealed partial class UnitCharacter
         var u = aboard[index];
         ShowCharacter();
         bool started;
-        if (UNIT_ID == 7 || isTransportOfInfantry)
+        if (CanCarry(TransportKinds.Infantry) || isTransportOfInfantry)
         {
             started = u.MoveOutToDeployFromAirTransport(thisPoint);
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Hexmarch.Platform;
-
 using Hexmarch.Editor;
+using Hexmarch.GameData;
+using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
@@ -241,29 +241,22 @@ public sealed partial class UnitCharacter : SceneObject
         currentTroopsTransporting = 0;
         if (UnitCatalogue.IsCatalogued(IdOfUnit))
         {
+            var type = UnitCatalogue.Get(IdOfUnit);
             veterancyLevel = currentxp = promotionsLeft = 0;
-            MaxNumberOfAttacks = NumberOfAttacks = UnitCatalogue.GetAttacksPerTurn(IdOfUnit);
-            typeOfUnit = UnitCatalogue.GetTypeOfUnit(IdOfUnit);
-            LineOfSight = UnitCatalogue.GetBaseSight(IdOfUnit);
-            currentHealth = maxHealth = UnitCatalogue.GetMaxHealth(IdOfUnit);
-            NumberOfMoves = MaxNumberOfMoves = UnitCatalogue.GetBaseMoves(IdOfUnit);
-            accuracy = UnitCatalogue.GetBaseAccuracy(IdOfUnit);
-            MinAttackRange = 0;
-            MaxAttackRange = UnitCatalogue.GetBaseRange(IdOfUnit);
-            currentDefense = UnitCatalogue.GetBaseDefense(IdOfUnit);
-            maxTroopsTransport = 0;
-            if (IdOfUnit == 7)
-            {
-                isTransportOfInfantry = true;
-                maxTroopsTransport = 2;
-            }
-            else if (IdOfUnit == 60)
-            {
-                isTransportOfGroundUnits = true;
-                maxTroopsTransport = 2;
-            }
-            if (IdOfUnit is 7 or 60) transportWillTransportHowMany = Rng.Range(1, 3);
-            else if (IdOfUnit is 26 or 27) transportWillTransportHowMany = 0;
+            MaxNumberOfAttacks = NumberOfAttacks = type.AttacksPerTurn;
+            typeOfUnit = type.Category;
+            LineOfSight = type.Sight;
+            currentHealth = maxHealth = type.MaxHealth;
+            NumberOfMoves = MaxNumberOfMoves = type.Moves;
+            accuracy = type.Accuracy;
+            MinAttackRange = type.MinRange;
+            MaxAttackRange = type.MaxRange;
+            currentDefense = type.Defense;
+            isTransportOfInfantry = type.CanCarry(TransportKinds.Infantry);
+            isTransportOfGroundUnits = type.CanCarry(TransportKinds.GroundUnits);
+            maxTroopsTransport = type.Capacity;
+            // a computer transport sets out once this many units are aboard; nothing else reads the number
+            transportWillTransportHowMany = type.Capacity > 0 ? Rng.Range(1, type.Capacity + 1) : 0;
         }
         SetLayerOrder();
     }

@@ -84,6 +84,16 @@ public sealed class CameraRTS
 
     public void SetTarget(Vec3 position) => target = position;
 
+    private readonly Dictionary<int, float> zoomOfPlayer = new();
+
+    /// <summary>A hot-seat player's zoom as they handed over, given back with their view when their turn comes again.</summary>
+    public void RememberZoomOf(int player) => zoomOfPlayer[player] = targetZoom;
+
+    public void RestoreZoomOf(int player)
+    {
+        if (zoomOfPlayer.TryGetValue(player, out var zoom)) targetZoom = Math.Clamp(zoom, minZoom, maxZoom);
+    }
+
     /// <summary>The window's size in pixels, told by the window each frame (the opening frame is fitted to it).</summary>
     public int viewportWidth = 1280, viewportHeight = 720;
 

@@ -85,6 +85,9 @@ public class HotSeatReplayTests
         watched.Game.ResumeBattle(replay.StartSave("hot-seat"));
         driver.PressPause();
         Assert.Equal(0, driver.FramesToRun);
+        // the watcher at the device gives no orders: the recorded players do
+        var refused = watched.Gen.Orders.Carry(new EndTurnOrder(watched.Gen.currentHumanPlayerIndexTurn));
+        Assert.Equal("a replay takes its orders from the recording.", refused.Reason);
         for (var i = 0; i < 3; i++)
         {
             var before = driver.OrdersPlayed;
@@ -99,5 +102,51 @@ public class HotSeatReplayTests
         }
         driver.PressSpeed();
         Assert.Equal(2, driver.Speed);
+    }
+
+    [Fact]
+    public void A_running_battle_is_kept_as_a_replay_on_request_and_a_decided_one_once()
+    {
+        using var w = new TestWorld(seed: 7).Load("hotseat-duel.txt");
+        var shelf = new ReplayShelf(w.Store);
+        w.Manager.Recorder.Shelf = shelf;
+        w.Start(fog: true, Seats());
+        PlayTurns(w, 1);
+        w.Manager.PressKeepReplay();
+        Assert.Single(shelf.List());
+        Assert.True(w.Manager.Recorder.IsRecording);
+
+        w.Manager.SetVictory();
+        w.Manager.SetVictory();
+        var kept = shelf.List();
+        Assert.Equal(2, kept.Count);
+        Assert.All(kept, e => Assert.False(e.IsDamaged));
+        Assert.False(w.Manager.Recorder.IsRecording);
+    }
+
+    [Fact]
+    public void A_recording_that_ends_where_the_battle_went_on_ends_its_replay_there_without_a_difference()
+    {
+        using var played = new TestWorld(seed: 7).Load("hotseat-duel.txt");
+        played.Start(fog: true, Seats());
+        PlayTurns(played, 1);
+        played.StartTurnIfCovered();
+        // left (or kept) just as the turn was ended: the recording stops before the next turn starts
+        played.Gen.ClickOn_NextTurn();
+        var replay = Replay.Parse(played.Manager.Recorder.Take()!.Encode(), "left");
+        Assert.IsType<EndTurnOrder>(replay.Log.Entries[^1]);
+
+        using var watched = new TestWorld(seed: 99);
+        var driver = new ReplayDriver(watched.Gen, replay, viewOf: 2);
+        watched.Game.ResumeBattle(replay.StartSave("left"));
+        for (var frame = 0; frame < 60 * 60 && !driver.IsOver; frame++)
+        {
+            driver.BeforeFrame();
+            watched.Game.Frame();
+        }
+        Assert.True(driver.IsOver);
+        Assert.True(driver.Feed.EndReached);
+        Assert.Null(driver.Feed.Stopped);
+        Assert.Null(driver.Feed.FirstDifferingTurn);
     }
 }

@@ -130,6 +130,25 @@ public class OrderDispatcherTests
         Assert.Equal(Here, f.Mine.myPoint);
     }
 
+    [Fact]
+    public void An_order_given_while_a_walk_runs_is_carried_out_once_the_battle_is_at_rest()
+    {
+        using var f = new Field();
+        var gen = f.W.Gen;
+        Assert.True(gen.Orders.Carry(new MoveOrder(1, f.Mine.UNIT_ID_INTERNAL, Free)).Done);
+        var units = gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive);
+        Assert.True(gen.Orders.Carry(new RecruitOrder(1, 0, Castle)).Done);
+
+        // the purchase waits for the walk, so its draws come after the walk's as they will in the replay
+        Assert.Equal(1, gen.Orders.Waiting);
+        Assert.Single(gen.Orders.Log.Orders);
+        Assert.Equal(units, gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive));
+        Assert.True(f.W.Game.RunUntil(() => gen.Orders.Waiting == 0, 5));
+        Assert.Equal(Free, f.Mine.myPoint);
+        Assert.Equal(new[] { "move", "recruit" }, gen.Orders.Log.Orders.Select(o => o.Kind));
+        Assert.Equal(units + 1, gen.listOfUnitsCharacters.Count(u => u.isUnitGroupActive));
+    }
+
     [Theory]
     [InlineData("{\"kind\":\"move\",\"player\":1,\"unit\":\"ab3def\",\"to\":[4,-2]}")]
     [InlineData("{\"kind\":\"move\",\"player\":2,\"unit\":\"ab3def\",\"to\":[1,0],\"path\":[[0,0],[1,0]]}")]
