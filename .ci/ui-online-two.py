@@ -128,6 +128,7 @@ try:
     with a as w:
         w.click_widget("Game0")
         time.sleep(3)
+        w.shot("replay-kept")
         w.click_widget("ButtonCloseOnline")
         w.click_widget("ButtonReplays", 10)
         d = w.wait(lambda d: widget(d, "Replay0") is not None and "ui-skirmish" in widget(d, "Replay0")["text"], 15)

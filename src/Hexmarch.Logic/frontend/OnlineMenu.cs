@@ -247,7 +247,12 @@ public sealed class OnlineMenu
             Say("onlineBusy");
             var store = flow.Services.Store;
             var call = KeepReplay(lobby, seats.Server, g.Game, store);
-            Start(call, () => Say(call.Result ? "onlineReplayKept" : "onlineReplayDamaged"));
+            Start(call, () =>
+            {
+                Say(call.Result ? "onlineReplayKept" : "onlineReplayDamaged");
+                // the main menu's "Replays" shows once there is one
+                if (call.Result) flow.replayList.Reload();
+            });
             return;
         }
         GameInput = g.Game;

@@ -171,6 +171,7 @@ public class OnlineMenuTests
             flow.online.Update();
             return flow.online.StatusKey == "onlineReplayKept";
         }));
+        Assert.True(flow.replayList.HasReplays);
         var kept = new Hexmarch.Battle.Orders.ReplayShelf(w.Store).List();
         Assert.Single(kept);
         Assert.Equal("ai-land.txt", kept[0].MapName);
