@@ -53,10 +53,10 @@ internal sealed class ScenarioSetupView : IPanelView
         preview = new Image { Id = "ScenarioPreview", Width = PreviewHeight * 10 / 9, Height = PreviewHeight, ResizeMode = ImageResizeMode.Stretch, VerticalAlignment = VerticalAlignment.Top };
         // beside the preview: the description of a shipped scenario, its players and its size, one fixed width so
         // a longer description wraps instead of moving the preview
-        description = c.Wrapped("ScenarioDescription", 340);
+        description = c.Wrapped("ScenarioDescription", 390);
         players = c.Skin.Label("ScenarioPlayers", colour: UiSkin.DimText);
         size = c.Skin.Label("ScenarioSize", colour: UiSkin.DimText);
-        var details = new VerticalStackPanel { Id = "ScenarioDetails", Spacing = 6, Width = 340 };
+        var details = new VerticalStackPanel { Id = "ScenarioDetails", Spacing = 6, Width = 390 };
         foreach (var w in new Widget[] { description, players, size }) details.Widgets.Add(w);
         var previewRow = new HorizontalStackPanel { Id = "ScenarioAbout", Spacing = 14 };
         previewRow.Widgets.Add(preview);
@@ -159,7 +159,7 @@ internal sealed class ScenarioSetupView : IPanelView
     }
 
     private int heldArea, heldLanguage = -1, heldTop = int.MaxValue;
-    private const int PreviewHeight = 225, LeastPreviewHeight = 135;
+    private const int PreviewHeight = 225, LeastPreviewHeight = 100;
 
     // every preview is painted 120 by 108
     private void SetPreviewHeight(int height)
