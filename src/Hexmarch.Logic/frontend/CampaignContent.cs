@@ -42,11 +42,4 @@ public static class CampaignContent
 
     /// <summary>The objectives keys the in-battle panel reads for the coalition missions 11 to 18.</summary>
     public static string CoalitionObjectives(int mission) => $"coalition_m{mission - 10}_Objectives";
-
-    /// <summary>Pages of tutorial panel 1 (mission 0), 2 (mission 1) and 3 (mission 2): title and text keys, in page order.</summary>
-    public static IReadOnlyList<(string Title, string Text)> TutorialPages(int panel)
-    {
-        var count = panel switch { 1 => 6, 2 => 5, 3 => 5, _ => 0 };
-        return Enumerable.Range(1, count).Select(p => ($"tut{panel}_page{p}_title", $"tut{panel}_page{p}_text")).ToList();
-    }
 }

@@ -1,4 +1,5 @@
 using Hexmarch.App.UI;
+using Hexmarch.FrontEnd;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
@@ -36,10 +37,11 @@ internal sealed class TutorialView : IPanelView
     public void Refresh()
     {
         var t = c.Manager?.openTutorial;
-        panel.Visible = t != null && c.Manager is { IsTurnCoverShown: false };
+        panel.Visible = t is { IsFinished: false } && c.Manager is { IsTurnCoverShown: false, IsMissionEndPanelShown: false };
         if (t == null) return;
-        FrontEndContext.Set(title, c.Text("tutorialTitle"));
-        FrontEndContext.Set(page, c.Text(t.CurrentPage));
+        var number = string.Format(System.Globalization.CultureInfo.CurrentCulture, c.Text("tutorialStepOf"), t.indexOfTutorialDisplaying + 1, t.tutorialsList.Count);
+        FrontEndContext.Set(title, c.Text("tutorialTitle") + " · " + number);
+        FrontEndContext.Set(page, TutorialScript.Expand(c.Text(t.CurrentPage), c.Text, c.Manager?.input.Bindings));
         previous.Visible = t.IsPreviousShown;
         next.Visible = t.IsNextShown;
         UiSkin.SetText(previous, c.Text("previous"));

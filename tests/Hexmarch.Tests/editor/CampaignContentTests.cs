@@ -6,7 +6,7 @@ namespace Hexmarch.Tests.Editor;
 public class CampaignContentTests
 {
     [Fact]
-    public void Every_mission_key_and_tutorial_page_has_its_english_text()
+    public void Every_mission_key_and_tutorial_step_has_its_english_text()
     {
         using var w = new TestWorld();
         var keys = new List<string> { "allianceDesc", "coalitionDesc", "victoryHuman" };
@@ -17,8 +17,7 @@ public class CampaignContentTests
         }
         var epilogue = CampaignContent.Epilogue;
         keys.AddRange(new[] { epilogue.Name, epilogue.Desc, epilogue.Objectives });
-        foreach (var panel in new[] { 1, 2, 3 })
-            foreach (var (title, text) in CampaignContent.TutorialPages(panel)) keys.AddRange(new[] { title, text });
+        keys.AddRange(Hexmarch.FrontEnd.Tutorials.TutorialBook.Shipped.SelectMany(t => t.Steps).Select(s => s.Text));
         Assert.All(keys, k => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(k)));
     }
 

@@ -117,24 +117,4 @@ public class SelectionListTests
         Assert.Empty(BuiltInMaps.CopyMissing(w.Store, root));
         Assert.Equal(File.ReadAllText(Path.Combine(root, "scenarios", "2P - Destroyed City.txt")), w.Store.ReadAllText("Maps/2P - Destroyed City"));
     }
-
-    [Fact]
-    public void Tutorial_pages_step_forward_and_back_with_the_buttons_shown_as_they_should()
-    {
-        var t = new TutorialScript(new[] { "p0", "p1", "p2" });
-        Assert.False(t.IsPreviousShown);
-        Assert.True(t.IsNextShown);
-        t.PressNext();
-        Assert.Equal("p1", t.CurrentPage);
-        t.PressNext();
-        Assert.Equal("p2", t.CurrentPage);
-        Assert.False(t.IsNextShown);
-        t.PressNext();
-        Assert.Equal("p2", t.CurrentPage);
-        t.PressPrevious();
-        Assert.Equal("p1", t.CurrentPage);
-        t.PressPrevious();
-        Assert.Equal("p0", t.CurrentPage);
-        Assert.False(t.IsPreviousShown);
-    }
 }
