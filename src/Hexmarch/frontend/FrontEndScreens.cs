@@ -72,7 +72,7 @@ internal sealed class FrontEndScreens
         battleViews.Add(Setup);
         battleViews.Add(new CampaignView(c));
         battleViews.Add(new EditorNoteView(c));
-        battleViews.Add(new TutorialView(c));
+        battleViews.Add(new TutorialView(c, screen.Context));
         battleViews.Add(new OptionsButtonView(c));
         battleViews.Add(battleOptions);
         foreach (var v in battleViews) screen.Root.Widgets.Add(v.Root);

@@ -64,6 +64,7 @@ internal sealed class UiReport
             WriteCells(w, c);
             WriteUnits(w, g);
             WriteBattle(w, m, g);
+            WriteTutorial(w, m, desktop, c);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -216,6 +217,82 @@ internal sealed class UiReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// The tutorial's step and what it waits for, or null; and in "overlaps" the cell the step highlights when a shown
+    /// panel lies over it (the ring would be under the panel, out of the player's reach).
+    /// </summary>
+    private static void WriteTutorial(Utf8JsonWriter w, GameManager m, Desktop desktop, ViewContext c)
+    {
+        var t = m.openTutorial;
+        if (t is { IsFinished: false } && m.hasStartedTheGame)
+        {
+            w.WriteStartObject("tutorial");
+            w.WriteNumber("mission", t.Mission);
+            w.WriteNumber("step", t.indexOfTutorialDisplaying + 1);
+            w.WriteNumber("steps", t.tutorialsList.Count);
+            w.WriteString("waitingFor", t.CurrentStep!.WaitFor.ToString());
+            if (m.tutorialMark.Cell is { } at)
+            {
+                w.WriteStartArray("highlight");
+                w.WriteNumberValue(at.X);
+                w.WriteNumberValue(at.Y);
+                w.WriteEndArray();
+            }
+            else
+            {
+                w.WriteNull("highlight");
+            }
+            w.WriteStartArray("buttons");
+            foreach (var b in t.CurrentStep.Highlight.Buttons) w.WriteStringValue(b);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteNull("tutorial");
+        }
+        w.WriteStartArray("overlaps");
+        if (m.tutorialMark.Cell is { } p && c.Generator.GetCell(p) is { } cell && desktop.Root != null)
+        {
+            var (sx, sy) = MapPicker.CellCentre(c.View, cell);
+            var (_, half) = c.CellBox(cell);
+            var s = c.Scale <= 0 ? 1f : c.Scale;
+            var cellRect = new Rectangle((int)(sx - half.X * s * 0.6f), (int)(sy - half.Y * s * 0.6f), (int)(half.X * s * 1.2f), (int)(half.Y * s * 1.2f));
+            foreach (var (path, rect) in Panels(desktop.Root, ""))
+            {
+                if (!rect.Intersects(cellRect)) continue;
+                w.WriteStartObject();
+                w.WriteString("kind", "tutorialCell");
+                w.WriteStartArray("cell");
+                w.WriteNumberValue(p.X);
+                w.WriteNumberValue(p.Y);
+                w.WriteEndArray();
+                w.WriteString("panel", path);
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+    }
+
+    /// <summary>The shown framed panels (a widget with a background brush and a name) with their window rectangles.</summary>
+    private static IEnumerable<(string Path, Rectangle Rect)> Panels(Widget widget, string parentPath)
+    {
+        if (!widget.Visible) yield break;
+        var path = string.IsNullOrEmpty(widget.Id) ? parentPath : parentPath.Length == 0 ? widget.Id : parentPath + "/" + widget.Id;
+        if (widget.Background != null && !string.IsNullOrEmpty(widget.Id) && widget is Container && parentPath.Length < 200)
+        {
+            var a = widget.ToGlobal(Point.Zero);
+            var b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
+            if (b.X > a.X && b.Y > a.Y)
+            {
+                yield return (path, new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+                yield break; // what lies inside a panel is covered by the panel
+            }
+        }
+        foreach (var child in Children(widget))
+            foreach (var found in Panels(child, path)) yield return found;
     }
 
     private static void WriteBattle(Utf8JsonWriter w, GameManager m, MapGenerator g)
