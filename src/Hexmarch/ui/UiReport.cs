@@ -244,6 +244,7 @@ internal sealed class UiReport
             {
                 w.WriteNull("highlight");
             }
+            if (t.CurrentStep.Target?.Unit is { } unit) w.WriteString("unit", unit);
             w.WriteStartArray("buttons");
             foreach (var b in t.CurrentStep.Highlight.Buttons) w.WriteStringValue(b);
             w.WriteEndArray();

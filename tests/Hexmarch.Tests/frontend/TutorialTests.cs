@@ -81,7 +81,7 @@ public class TutorialTests
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(1, false)] // its far shore is reached only by ferrying, which the simple march below does not do
+    [InlineData(1, false)] // its far shore is reached only by ferrying the army over, which the simple march below does not do
     [InlineData(2, true)]
     public void Each_tutorial_is_played_to_its_victory_by_doing_each_step(int mission, bool playedToVictory)
     {
@@ -141,7 +141,7 @@ internal sealed class TutorialPlayer
     }
 
     public string State() =>
-        $"turn {G.turnCounter}, own {Own().Count()}, enemies {Enemies().Count()} at {string.Join(" ", Enemies().Select(e => e.myPoint))}, " +
+        $"turn {G.turnCounter}, own {Own().Count()} at {string.Join(" ", Own().Select(u => u.UNIT_ID + "@" + u.myPoint))}, enemies {Enemies().Count()} at {string.Join(" ", Enemies().Select(e => e.myPoint))}, " +
         $"enemy castles {G.listOfLocations.Count(l => l.isCastle && l.belongToPlayer != Viewer && l.belongToPlayer != 0)}";
 
     private IEnumerable<UnitCharacter> Own() => G.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == Viewer);

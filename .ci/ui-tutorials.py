@@ -1,0 +1,210 @@
+#!/usr/bin/env python3
+"""Real-input walk: the three tutorials played from the campaign menu by doing what each step asks (the report's
+tutorial.waitingFor), never pressing Next, each step photographed; then each battle fought on with the mouse.
+usage: ui-tutorials.py GAME OUT LANGUAGE WxH"""
+import os, sys, time
+import uiwalk
+from uiwalk import widget, xdo, dist
+
+game, out, language, size = sys.argv[1], sys.argv[2], sys.argv[3], sys.argv[4]
+os.makedirs(out, exist_ok=True)
+uiwalk.clear_shots(out)
+data, report, env = uiwalk.fresh_data(out)
+if os.path.exists(report): os.remove(report)
+proc = uiwalk.launch(game, ["--size", size, "--language", language, "--ui-report", report], open(os.path.join(out, "game.log"), "w"), env)
+walk = uiwalk.Walk(out, report, f"tutorials ({language}, {size})", click_rest=0.25, step_settle=0.4)
+say, wait, click, click_widget, shot = walk.say, walk.wait, walk.click, walk.click_widget, walk.shot
+ended = [None]
+base_read = walk.read
+
+def read():
+    """The report; the first end panel seen is remembered, so no later click can hide a victory."""
+    d = base_read()
+    if d and d["battle"]["endPanel"] and not ended[0]: ended[0] = d["battle"]["endPanel"]
+    return d
+walk.read = read
+
+def cell(d, p): return next((c for c in d["cells"] if c["x"] == p[0] and c["y"] == p[1]), None)
+W, H = map(int, size.split("x"))
+
+def bring_into_view(p):
+    """Pans with the keys until the cell lies well inside the window, clear of the bars at the edges."""
+    for n in range(8):
+        c = cell(read(), p)
+        if c is None: return None
+        keys = ("w" if c["sy"] < 130 else "s" if c["sy"] > H - 130 else "") + ("a" if c["sx"] < 120 else "d" if c["sx"] > W - 120 else "")
+        if not keys: return c
+        if n >= 2:
+            # the map's edge stops the pan: zooming out brings the cell in from the window's edge
+            walk.move(W / 2, H / 2); xdo("click", 5); time.sleep(0.5)
+            continue
+        for k in keys: xdo("keydown", k)
+        time.sleep(0.25)
+        for k in keys: xdo("keyup", k)
+        time.sleep(0.4)
+    return cell(read(), p)
+
+def steady(p):
+    """The cell once the camera has stopped gliding: its place on the window the same twice running."""
+    last = None
+    for _ in range(20):
+        c = cell(read(), p)
+        if c is None or (last and (c["sx"], c["sy"]) == (last["sx"], last["sy"])): return c
+        last = c; time.sleep(0.2)
+    return last
+
+def click_cell(p):
+    steady(p)
+    bring_into_view(p)
+    c = steady(p)
+    if c is None or not c["onScreen"]: return False
+    click(c["sx"], c["sy"]); return True
+def viewer(d): return d["battle"]["viewer"]
+def own(d): return [u for u in d["units"] if u["player"] == viewer(d)]
+def foes(d): return [u for u in d["units"] if u["player"] not in (0, viewer(d))]
+def settle(seconds=2.5): wait(lambda d: d["battle"]["canAct"] and not d["battle"]["actionBarOpen"], seconds); time.sleep(0.3)
+def step_no(d): return (d.get("tutorial") or {}).get("step")
+
+def select(u):
+    d = read()
+    if ended[0]: return False
+    if d["battle"]["selectedUnit"] == u["id"]: return True
+    click_cell((u["x"], u["y"]))
+    time.sleep(0.3)
+    for b in ("Unit_Action_SelectGroundUnit", "Unit_Action_SelectNavalUnit", "Unit_Action_SelectAirUnit"):
+        if widget(read(), b): click_widget(b, 1); break
+    return wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 3) is not None
+
+def nearest_foe_dist(d, p): return min([dist(p, (f["x"], f["y"])) for f in foes(d)] or [0])
+
+def move_toward(u, goal=None):
+    if ended[0] or not select(u): return False
+    d = wait(lambda d: d["highlights"]["move"], 2) or read()
+    lit = [tuple(p) for p in d["highlights"]["move"] if cell(d, p) and cell(d, p)["onScreen"]]
+    if not lit: return False
+    if goal is None:
+        f = foes(d)
+        goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else (0, 6)
+    best = min(lit, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 else 99))
+    click_cell(best)
+    time.sleep(0.4)
+    if widget(read(), "Unit_Action_MoveToPlace"): click_widget("Unit_Action_MoveToPlace", 1)
+    settle(); return True
+
+def attack_any():
+    d = read()
+    if ended[0]: return False
+    for u in own(d):
+        if u["attacks"] < 1 or u["typeId"] == 60: continue
+        if not select(u): continue
+        d = wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 1) or read()
+        targets = [f for f in foes(d) if [f["x"], f["y"]] in d["highlights"]["target"]]
+        if not targets: continue
+        click_cell((targets[0]["x"], targets[0]["y"]))
+        if click_widget("Unit_Action_AttackGroundUnit", 2) or click_widget("Unit_Action_AttackAirUnit", 1):
+            time.sleep(1.5); settle(4); return True
+    return False
+
+def end_turn():
+    click_widget("/ButtonEndTurn", 3)
+    if wait(lambda d: widget(d, "ButtonConfirmEndTurn") is not None or not d["battle"]["canAct"], 3) and widget(read(), "ButtonConfirmEndTurn"):
+        click_widget("ButtonConfirmEndTurn", 2)
+    wait(lambda d: not d["battle"]["canAct"], 3)
+    return wait(lambda d: d["battle"]["canAct"] or d["battle"]["endPanel"], 60) is not None
+
+def do_step(t):
+    d = read(); kind = t["waitingFor"]; at = t.get("highlight"); uid = t.get("unit")
+    target = next((u for u in d["units"] if u["id"] == uid), None) if uid else None
+    if kind == "select":
+        select(target or own(d)[0])
+    elif kind == "move":
+        mover = target or min((u for u in own(d) if u["moves"] > 0), key=lambda u: nearest_foe_dist(d, (u["x"], u["y"])) or 99)
+        move_toward(mover, tuple(at) if at and mover["typeId"] == 60 else None) if mover["typeId"] != 60 else move_toward(mover, (mover["x"], mover["y"] + 3))
+    elif kind == "attack":
+        for _ in range(6):
+            if attack_any(): break
+            for u in own(read()):
+                if u["moves"] > 0: move_toward(u)
+            if attack_any(): break
+            end_turn()
+    elif kind == "capture":
+        taker = min((u for u in own(d) if u["typeId"] in (0, 1, 2, 3, 4)), key=lambda u: dist((u["x"], u["y"]), at))
+        if (taker["x"], taker["y"]) != tuple(at):
+            select(taker); click_cell(at); time.sleep(0.4)
+            if widget(read(), "Unit_Action_MoveToPlace"): click_widget("Unit_Action_MoveToPlace", 1)
+            settle()
+        select(next(u for u in own(read()) if u["id"] == taker["id"]))
+        click_widget("UnitInfo_ButtonCapture", 3)
+    elif kind == "recruit":
+        click_cell(at); time.sleep(0.4)
+        if widget(read(), "Unit_Action_SelectBase"): click_widget("Unit_Action_SelectBase", 2)
+        wait(lambda d: d["battle"]["recruitPanelOpen"], 3)
+        entry = next((w for w in read()["widgets"] if w["path"].endswith("RecruitUnitsHumanPanel/0")), None)
+        if entry: click(entry["x"] + entry["w"] / 2, entry["y"] + entry["h"] / 2)
+        click_widget("RecruitUnitsUnitInfoButtonDeploy", 3)
+        time.sleep(0.5)
+        if read()["battle"]["recruitPanelOpen"]: walk.key("Escape")
+    elif kind == "board":
+        rider = next(u for u in own(d) if u["typeId"] in (0, 1, 2) and u["moves"] > 0 and dist((u["x"], u["y"]), at) == 1)
+        select(rider); click_cell(at); click_widget("Unit_Action_EnterNavalUnit", 3); settle()
+    elif kind == "unload":
+        boat = next(u for u in own(d) if u["typeId"] == 60)
+        select(boat)
+        click_widget("UnitInfo_TransportUnits/0", 3)
+        d = wait(lambda d: d["highlights"]["unload"], 3) or read()
+        spots = [tuple(p) for p in d["highlights"]["unload"]]
+        if spots: click_cell(max(spots, key=lambda p: nearest_foe_dist(d, p))); settle()
+    elif kind == "spell":
+        caster = target or next(u for u in own(d) if u["typeId"] == 5)
+        select(caster); click_cell((caster["x"], caster["y"]))
+        click_widget("Unit_Action_MagicShieldUnit", 3) or click_widget("Unit_Action_HealUnit", 1)
+        settle()
+    elif kind == "endTurn":
+        end_turn()
+    elif kind == "pan":
+        xdo("keydown", "d"); time.sleep(0.6); xdo("keyup", "d"); time.sleep(0.3)
+        xdo("keydown", "a"); time.sleep(0.6); xdo("keyup", "a")
+    elif kind == "zoom":
+        c = next(c for c in read()["cells"] if c["onScreen"])
+        walk.move(c["sx"], c["sy"]); xdo("click", 5); time.sleep(0.3); xdo("click", 4)
+
+def play_tutorial(k):
+    click_widget(f"TutorialList/{k}", 10)
+    if not click_widget("ButtonStartMission", 10): return say(False, f"tutorial {k + 1}: the mission starts")
+    d = wait(lambda d: d.get("tutorial") and d["battle"]["canAct"], 30)
+    if not say(d is not None, f"tutorial {k + 1} opens on its first step"): return False
+    steps = d["tutorial"]["steps"]
+    for n in range(1, steps + 1):
+        d = read(); t = d.get("tutorial")
+        if not t or t["step"] != n: break
+        walk.step(f"tutorial {k + 1} step {n} of {steps} asks {t['waitingFor']}", not d.get("overlaps"))
+        do_step(t)
+        ok = wait(lambda d: step_no(d) != n, 10) is not None
+        say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")
+        if not ok: return False
+    for _ in range(25):
+        if ended[0] or read()["battle"]["endPanel"]: break
+        while attack_any(): pass
+        for u in own(read()):
+            if ended[0]: break
+            if u["moves"] > 0 and u["typeId"] != 60: move_toward(u)
+        while attack_any(): pass
+        if ended[0]: break
+        end_turn()
+    wait(lambda d: d["battle"]["endPanel"], 5)
+    walk.step(f"tutorial {k + 1} ends in a victory", ended[0] == "victory")
+    ended[0] = None
+    click_widget("ButtonReturnToMissions", 5)
+    wait(lambda d: widget(d, "TutorialList/0") is not None, 15)
+    return True
+
+try:
+    if wait(lambda d: d["frame"] > 0, 60) is None: say(False, "the game wrote no interface report"); raise SystemExit
+    walk.wid = uiwalk.find_window(proc)
+    click_widget("ButtonSkipIntro", 20)
+    click_widget("ButtonCampaign", 10); click_widget("ButtonAlliance", 5); click_widget("ButtonStartCampaign", 5)
+    say(wait(lambda d: widget(d, "TutorialList/0") is not None, 30) is not None, "the campaign opens its mission choice")
+    for k in range(3): play_tutorial(k)
+finally:
+    uiwalk.stop(proc)
+walk.finish("ui-tutorials")
