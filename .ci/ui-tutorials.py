@@ -1,12 +1,13 @@
 #!/usr/bin/env python3
 """Real-input walk: the three tutorials played from the campaign menu by doing what each step asks (the report's
 tutorial.waitingFor), never pressing Next, each step photographed; then each battle fought on with the mouse.
-usage: ui-tutorials.py GAME OUT LANGUAGE WxH"""
+usage: ui-tutorials.py GAME OUT LANGUAGE WxH [STEPS] (STEPS: only the first steps of the first tutorial, for pictures)"""
 import os, sys, time
 import uiwalk
 from uiwalk import widget, xdo, dist
 
 game, out, language, size = sys.argv[1], sys.argv[2], sys.argv[3], sys.argv[4]
+only_steps = int(sys.argv[5]) if len(sys.argv) > 5 else None
 os.makedirs(out, exist_ok=True)
 uiwalk.clear_shots(out)
 data, report, env = uiwalk.fresh_data(out)
@@ -173,8 +174,9 @@ def play_tutorial(k):
     if not click_widget("ButtonStartMission", 10): return say(False, f"tutorial {k + 1}: the mission starts")
     d = wait(lambda d: d.get("tutorial") and d["battle"]["canAct"], 30)
     if not say(d is not None, f"tutorial {k + 1} opens on its first step"): return False
+    ended[0] = None  # the last battle's end panel is gone
     steps = d["tutorial"]["steps"]
-    for n in range(1, steps + 1):
+    for n in range(1, (only_steps or steps) + 1):
         d = read(); t = d.get("tutorial")
         if not t or t["step"] != n: break
         walk.step(f"tutorial {k + 1} step {n} of {steps} asks {t['waitingFor']}", not d.get("overlaps"))
@@ -182,7 +184,8 @@ def play_tutorial(k):
         ok = wait(lambda d: step_no(d) != n, 10) is not None
         say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")
         if not ok: return False
-    for _ in range(25):
+    if only_steps: return True
+    for _ in range(15):
         if ended[0] or read()["battle"]["endPanel"]: break
         while attack_any(): pass
         for u in own(read()):
@@ -193,7 +196,6 @@ def play_tutorial(k):
         end_turn()
     wait(lambda d: d["battle"]["endPanel"], 5)
     walk.step(f"tutorial {k + 1} ends in a victory", ended[0] == "victory")
-    ended[0] = None
     click_widget("ButtonReturnToMissions", 5)
     wait(lambda d: widget(d, "TutorialList/0") is not None, 15)
     return True
@@ -204,7 +206,7 @@ try:
     click_widget("ButtonSkipIntro", 20)
     click_widget("ButtonCampaign", 10); click_widget("ButtonAlliance", 5); click_widget("ButtonStartCampaign", 5)
     say(wait(lambda d: widget(d, "TutorialList/0") is not None, 30) is not None, "the campaign opens its mission choice")
-    for k in range(3): play_tutorial(k)
+    for k in range(1 if only_steps else 3): play_tutorial(k)
 finally:
     uiwalk.stop(proc)
 walk.finish("ui-tutorials")

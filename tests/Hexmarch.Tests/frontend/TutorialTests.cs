@@ -81,7 +81,7 @@ public class TutorialTests
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(1, false)] // its far shore is reached only by ferrying the army over, which the simple march below does not do
+    [InlineData(1, true)]
     [InlineData(2, true)]
     public void Each_tutorial_is_played_to_its_victory_by_doing_each_step(int mission, bool playedToVictory)
     {
@@ -171,8 +171,11 @@ internal sealed class TutorialPlayer
         {
             Deselect();
             Click(u.myPoint);
-            if (G.IsActionBarOpen && G.Unit_Action_Options.Unit_Action_SelectGroundUnit.activeSelf) G.Unit_Action_Options.Unit_Action_SelectGroundUnit.Press(G);
-            if (G.IsActionBarOpen && G.Unit_Action_Options.Unit_Action_SelectNavalUnit.activeSelf) G.Unit_Action_Options.Unit_Action_SelectNavalUnit.Press(G);
+            // a flyer over a soldier: the cell's first click picks one of them, the bar then offers the other
+            if (G.selectedUnit != u && G.selectedUnit?.myPoint == u.myPoint) Click(u.myPoint);
+            var bar = G.Unit_Action_Options;
+            var choice = u.IsAirUnit() ? bar.Unit_Action_SelectAirUnit : u.IsNavalUnit() ? bar.Unit_Action_SelectNavalUnit : bar.Unit_Action_SelectGroundUnit;
+            if (G.IsActionBarOpen && choice.activeSelf) choice.Press(G);
             w.Game.Step(0.3);
         }
         return G.selectedUnit == u;
@@ -273,14 +276,15 @@ internal sealed class TutorialPlayer
         return targets.OrderBy(t => own.Min(o => Distance(o.myPoint, t))).First();
     }
 
-    private void MoveTowards(UnitCharacter u, HexPoint goal)
+    /// <summary>A step closer to the goal; false when no lit cell is closer (the water in the way).</summary>
+    private bool MoveTowards(UnitCharacter u, HexPoint goal)
     {
-        if (u.NumberOfMoves < 1 || u.myPoint == goal) return;
+        if (u.NumberOfMoves < 1 || u.myPoint == goal) return true;
         Select(u);
         var cells = G.pointsOfPossibleMove.Where(p => p != u.myPoint && !Enemies().Any(e => e.myPoint == p)).ToList();
-        if (cells.Count == 0) return;
+        if (cells.Count == 0) return false;
         var best = cells.OrderBy(p => Distance(p, goal)).First();
-        if (Distance(best, goal) >= Distance(u.myPoint, goal)) return;
+        if (Distance(best, goal) >= Distance(u.myPoint, goal)) return false;
         Click(best);
         w.Game.Step(2);
         if (G.IsActionBarOpen && G.Unit_Action_Options.Unit_Action_MoveToPlace.activeSelf)
@@ -289,6 +293,56 @@ internal sealed class TutorialPlayer
             w.Game.Step(2);
         }
         Settle();
+        return true;
+    }
+
+    /// <summary>Soldiers the water keeps from the goal, found in the march, for the lander to carry over.</summary>
+    private readonly HashSet<UnitCharacter> stranded = new();
+
+    /// <summary>
+    /// The lander's part: soldiers the water stopped get on when it lies beside them; loaded, it sails for the goal
+    /// and puts them ashore on the far side; empty, it goes back for the next stranded soldier.
+    /// </summary>
+    private void Ferry()
+    {
+        var goal = Goal();
+        foreach (var boat in Own().Where(u => u.isTransportOfGroundUnits).ToList())
+        {
+            foreach (var rider in stranded.Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.NumberOfMoves > 0 && Distance(u.myPoint, boat.myPoint) == 1).ToList())
+            {
+                if (G.GetUnitsOnTransport(boat).Count >= boat.maxTroopsTransport) break;
+                Select(rider);
+                Click(boat.myPoint);
+                if (G.Unit_Action_Options.Unit_Action_EnterNavalUnit.activeSelf) G.Unit_Action_Options.Unit_Action_EnterNavalUnit.Press(G);
+                w.Game.Step(2);
+                if (rider.isBeingTransported) stranded.Remove(rider);
+            }
+            var load = G.GetUnitsOnTransport(boat);
+            var waiting = stranded.Where(u => u.isUnitGroupActive && !u.isBeingTransported).OrderBy(u => Distance(u.myPoint, boat.myPoint)).FirstOrDefault();
+            if (load.Count > 0 && (load.Count >= boat.maxTroopsTransport || waiting == null))
+            {
+                var from = load.Min(u => Distance(boat.myPoint, goal));
+                MoveTowards(boat, goal);
+                for (var i = G.GetUnitsOnTransport(boat).Count - 1; i >= 0; i--)
+                {
+                    if (!Select(boat)) break;
+                    M.PressUnitOnTransport(i);
+                    var ashore = G.pointsOfPossibleMove.OrderBy(p => Distance(p, goal)).Select(p => (HexPoint?)p).FirstOrDefault();
+                    // only on the far side: a lander that could not sail keeps its load
+                    if (ashore is not { } p || Distance(p, goal) >= from)
+                    {
+                        Deselect();
+                        break;
+                    }
+                    Click(p);
+                    w.Game.Step(2);
+                }
+            }
+            else if (waiting != null)
+            {
+                MoveTowards(boat, waiting.myPoint);
+            }
+        }
     }
 
     /// <summary>The first own unit with an enemy in reach attacks it; true when one did.</summary>
@@ -315,10 +369,11 @@ internal sealed class TutorialPlayer
     {
         for (var t = 0; t < turns && !M.hasBattleEnded; t++)
         {
+            Ferry();
             foreach (var u in Own().ToList())
             {
                 if (M.hasBattleEnded) break;
-                if (!u.isUnitGroupActive || u.isCapturingLocation) continue;
+                if (!u.isUnitGroupActive || u.isCapturingLocation || u.isTransportOfGroundUnits) continue;
                 while (u.isUnitGroupActive && u.NumberOfAttacks > 0 && AttackAny() && !M.hasBattleEnded) { }
                 if (M.hasBattleEnded || !u.isUnitGroupActive) break;
                 if (GameManager.CanCaptureHere(G, u))
@@ -327,7 +382,8 @@ internal sealed class TutorialPlayer
                     M.PressCaptureLocation();
                     continue;
                 }
-                MoveTowards(u, Goal());
+                var moved = MoveTowards(u, Goal());
+                if (!moved && u.IsGroundUnit() && !u.IsNavalUnit()) stranded.Add(u);
                 if (u.isUnitGroupActive && GameManager.CanCaptureHere(G, u) && u.NumberOfMoves == 0)
                 {
                     Select(u);
@@ -336,6 +392,7 @@ internal sealed class TutorialPlayer
             }
             while (AttackAny() && !M.hasBattleEnded) { }
             if (M.hasBattleEnded) break;
+            Ferry();
             Deselect();
             w.EndTurn();
         }
