@@ -70,27 +70,70 @@ def select(u):
     d = read()
     if ended[0]: return False
     if d["battle"]["selectedUnit"] == u["id"]: return True
-    click_cell((u["x"], u["y"]))
-    time.sleep(0.3)
-    for b in ("Unit_Action_SelectGroundUnit", "Unit_Action_SelectNavalUnit", "Unit_Action_SelectAirUnit"):
-        if widget(read(), b): click_widget(b, 1); break
-    return wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 3) is not None
+    kind = "Air" if u["typeId"] in (7, 27) else "Naval" if u["typeId"] == 60 else "Ground"
+    for _ in range(2):
+        click_cell((u["x"], u["y"]))
+        time.sleep(0.3)
+        # with another unit selected, or a flyer over a soldier, the bar offers which one
+        if widget(read(), f"Unit_Action_Select{kind}Unit"): click_widget(f"Unit_Action_Select{kind}Unit", 1)
+        elif read()["battle"]["actionBarOpen"]: click_widget("Unit_Action_CancelAction", 1)
+        if wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 1.5): return True
+    return False
 
 def nearest_foe_dist(d, p): return min([dist(p, (f["x"], f["y"])) for f in foes(d)] or [0])
 
 def move_toward(u, goal=None):
+    """A step closer to the goal (the nearest enemy when none is given); False when no lit cell is closer."""
     if ended[0] or not select(u): return False
     d = wait(lambda d: d["highlights"]["move"], 2) or read()
-    lit = [tuple(p) for p in d["highlights"]["move"] if cell(d, p) and cell(d, p)["onScreen"]]
+    lit = [tuple(p) for p in d["highlights"]["move"] if cell(d, p) and not any((f["x"], f["y"]) == tuple(p) for f in foes(d))]
     if not lit: return False
     if goal is None:
         f = foes(d)
-        goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else (0, 6)
+        goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d) or (0, 6)
     best = min(lit, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 else 99))
+    if dist(best, goal) >= dist((u["x"], u["y"]), goal) and dist(best, goal) > 0: return False
     click_cell(best)
     time.sleep(0.4)
     if widget(read(), "Unit_Action_MoveToPlace"): click_widget("Unit_Action_MoveToPlace", 1)
     settle(); return True
+
+def enemy_site(d):
+    """The enemy castle the report's objectives lead to: the tutorial maps put it at the top, (0, 5)."""
+    return (0, 5)
+
+stranded, aboard = set(), []
+
+def ferry():
+    """Soldiers the water stopped get on the lander beside them; loaded, it sails for the goal and puts them ashore
+    on the far side; empty, it goes back for the next stranded soldier."""
+    d = read()
+    boat = next((u for u in own(d) if u["typeId"] == 60), None)
+    if boat is None or ended[0]: return
+    goal = enemy_site(d) if not foes(d) else min(((f["x"], f["y"]) for f in foes(d)), key=lambda g: dist(g, (boat["x"], boat["y"])))
+    for r in [u for u in own(d) if u["id"] in stranded and u["moves"] > 0 and dist((u["x"], u["y"]), (boat["x"], boat["y"])) == 1]:
+        if len(aboard) >= 2: break
+        if select(r):
+            click_cell((boat["x"], boat["y"]))
+            if click_widget("Unit_Action_EnterNavalUnit", 2):
+                settle(); aboard.append(r["id"]); stranded.discard(r["id"])
+    d = read(); boat = next((u for u in own(d) if u["typeId"] == 60), None)
+    if boat is None: return
+    waiting = [u for u in own(d) if u["id"] in stranded]
+    if aboard and (len(aboard) >= 2 or not waiting):
+        before = dist((boat["x"], boat["y"]), goal)
+        move_toward(boat, goal)
+        for _ in list(aboard):
+            boat = next((u for u in own(read()) if u["typeId"] == 60), None)
+            if boat is None or not select(boat) or not click_widget("UnitInfo_TransportUnits/0", 2): break
+            d = wait(lambda d: d["highlights"]["unload"], 2) or read()
+            spots = sorted((tuple(p) for p in d["highlights"]["unload"]), key=lambda p: dist(p, goal))
+            if not spots or dist(spots[0], goal) >= before: click_widget("Unit_Action_CancelAction", 1); break
+            click_cell(spots[0]); settle()
+            aboard.pop()
+    elif waiting:
+        w = min(waiting, key=lambda u: dist((u["x"], u["y"]), (boat["x"], boat["y"])))
+        move_toward(boat, (w["x"], w["y"]))
 
 def attack_any():
     d = read()
@@ -185,13 +228,20 @@ def play_tutorial(k):
         say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")
         if not ok: return False
     if only_steps: return True
-    for _ in range(15):
+    stranded.clear(); aboard.clear()
+    for _ in range(30):
         if ended[0] or read()["battle"]["endPanel"]: break
+        ferry()
         while attack_any(): pass
         for u in own(read()):
             if ended[0]: break
-            if u["moves"] > 0 and u["typeId"] != 60: move_toward(u)
+            if u["typeId"] == 60 or u["moves"] < 1: continue
+            if not move_toward(u) and u["typeId"] not in (7, 60): stranded.add(u["id"])
+            # a soldier on the enemy castle takes it
+            if (u["x"], u["y"]) == enemy_site(read()) or widget(read(), "UnitInfo_ButtonCapture"):
+                if select(next((x for x in own(read()) if x["id"] == u["id"]), u)): click_widget("UnitInfo_ButtonCapture", 1)
         while attack_any(): pass
+        ferry()
         if ended[0]: break
         end_turn()
     wait(lambda d: d["battle"]["endPanel"], 5)

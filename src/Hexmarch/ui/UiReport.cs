@@ -64,7 +64,10 @@ internal sealed class UiReport
             WriteCells(w, c);
             WriteUnits(w, g);
             WriteBattle(w, m, g);
-            WriteTutorial(w, m, desktop, c);
+            WriteTutorial(w, m);
+            w.WriteStartArray("overlaps");
+            WriteTutorialOverlaps(w, m, desktop, c);
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -219,11 +222,8 @@ internal sealed class UiReport
         w.WriteEndArray();
     }
 
-    /// <summary>
-    /// The tutorial's step and what it waits for, or null; and in "overlaps" the cell the step highlights when a shown
-    /// panel lies over it (the ring would be under the panel, out of the player's reach).
-    /// </summary>
-    private static void WriteTutorial(Utf8JsonWriter w, GameManager m, Desktop desktop, ViewContext c)
+    /// <summary>The tutorial's step: its number, what it waits for, the ring's cell and the buttons it outlines; or null.</summary>
+    private static void WriteTutorial(Utf8JsonWriter w, GameManager m)
     {
         var t = m.openTutorial;
         if (t is { IsFinished: false } && m.hasStartedTheGame)
@@ -254,7 +254,11 @@ internal sealed class UiReport
         {
             w.WriteNull("tutorial");
         }
-        w.WriteStartArray("overlaps");
+    }
+
+    /// <summary>Entries of "overlaps": the cell the tutorial's step highlights, for each shown panel that lies over it.</summary>
+    private static void WriteTutorialOverlaps(Utf8JsonWriter w, GameManager m, Desktop desktop, ViewContext c)
+    {
         if (m.tutorialMark.Cell is { } p && c.Generator.GetCell(p) is { } cell && desktop.Root != null)
         {
             var (sx, sy) = MapPicker.CellCentre(c.View, cell);
@@ -274,7 +278,6 @@ internal sealed class UiReport
                 w.WriteEndObject();
             }
         }
-        w.WriteEndArray();
     }
 
     /// <summary>The shown framed panels (a widget with a background brush and a name) with their window rectangles.</summary>
