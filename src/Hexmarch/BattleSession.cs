@@ -210,7 +210,7 @@ public sealed class BattleSession
     {
         var game = new GameHost(seed, dataDirectory, flow.localization);
         game.Manager.OpenBattleScreen();
-        game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame);
+        game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame, flow.factionSelection);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }

@@ -146,9 +146,9 @@ public static class CommandLine
         if (args.Length == 0) throw new UsageException("map needs a command: info, resave, check or build.");
         return args[0] switch
         {
-            "info" when args.Length == 2 => WithLoadedMap(args[1], PrintInfo),
+            "info" when args.Length == 2 => WithLoadedMap(args[1], (g, _) => PrintInfo(g)),
             "check" when args.Length == 2 => WithLoadedMap(args[1], PrintCheck),
-            "resave" when args.Length == 3 => WithLoadedMap(args[1], g => Resave(g, args[2])),
+            "resave" when args.Length == 3 => WithLoadedMap(args[1], (g, _) => Resave(g, args[2])),
             "generate" => Generate(args.Skip(1).ToArray()),
             "build" when args.Length == 3 => BuildFromSource(args[1], args[2]),
             "preview" when args.Length == 3 => WritePreview(args[1], args[2]),
@@ -163,10 +163,12 @@ public static class CommandLine
         return code;
     }
 
-    /// <summary>Loads the file through the real reader and map build in a throw-away data folder.</summary>
-    private static int WithLoadedMap(string file, Func<HeadlessGame, int> action)
+    /// <summary>Loads the file through the real reader and map build in a throw-away data folder. Messages name the
+    /// file as the user gave it (its control characters escaped), never the name it was stored under.</summary>
+    private static int WithLoadedMap(string given, Func<HeadlessGame, string, int> action)
     {
-        if (!File.Exists(file))
+        var file = ShownText.Escape(given);
+        if (!File.Exists(given))
         {
             Console.Error.WriteLine($"{file}: the file does not exist.");
             return 1;
@@ -178,7 +180,7 @@ public static class CommandLine
             game = HeadlessGame.Create(Environment.TickCount, scratch.FullPath);
             try
             {
-                game.LoadMap(file);
+                game.LoadMap(given);
             }
             catch (InvalidDataException e)
             {
@@ -191,7 +193,7 @@ public static class CommandLine
                 Console.Error.WriteLine($"{file}: the file could not be read ({e.Message}).");
                 return 1;
             }
-            return action(game);
+            return action(game, file);
         }
         catch (StoreException e)
         {
@@ -202,17 +204,18 @@ public static class CommandLine
         }
     }
 
-    private static int PrintCheck(HeadlessGame game)
+    private static int PrintCheck(HeadlessGame game, string shown)
     {
         var g = game.Generator;
         var file = game.LoadedMapFile ?? "map";
-        var report = MapCheck.Run(g, file, Path.GetFileName(file));
+        var name = Path.GetFileName(shown);
+        var report = MapCheck.Run(g, file, name.Length > 0 ? name : shown);
         foreach (var line in report.Problems) Console.Error.WriteLine(line);
         if (!report.IsUsable) return 1;
         foreach (var line in report.Warnings) Console.WriteLine(line);
         var verdict = report.Warnings.Count switch { 0 => "ok", 1 => "usable, 1 warning", var n => $"usable, {n} warnings" };
         Console.WriteLine(
-            $"{Path.GetFileName(file)}: {verdict} — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
+            $"{(name.Length > 0 ? name : shown)}: {verdict} — width {g.mapWidth}, {g.GetGrid().Count} cells, {g.listOfLocations.Count} sites, " +
             $"{g.listOfPlayerStartPos.Count} start positions, {g.listOfUnitsCharacters.Count} units, {g.listOfUnitSpawners.Count} spawners");
         return 0;
     }

@@ -33,4 +33,22 @@ public sealed class FrameTimes
 
     public string Summary(double startupMs) => string.Create(CultureInfo.InvariantCulture,
         $"frames {Count} median {Median:0.00} ms p95 {Percentile(0.95):0.00} ms startup {startupMs:0} ms");
+
+    /// <summary>
+    /// The rest of the line: each screen's own frames when more than one was shown, when the main menu was first drawn,
+    /// and the process's peak memory (resident and managed heap), for comparing runs.
+    /// </summary>
+    public static string Details(IReadOnlyDictionary<string, FrameTimes> byScreen, double menuMs)
+    {
+        var text = new System.Text.StringBuilder();
+        if (byScreen.Count > 1)
+            foreach (var (screen, times) in byScreen)
+                text.Append(CultureInfo.InvariantCulture, $" | {screen} frames {times.Count} median {times.Median:0.00} ms p95 {times.Percentile(0.95):0.00} ms");
+        if (menuMs >= 0) text.Append(CultureInfo.InvariantCulture, $" | menu shown {menuMs:0} ms");
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        text.Append(CultureInfo.InvariantCulture,
+            $" | peak memory {self.PeakWorkingSet64 / 1048576.0:0} MB (now {self.WorkingSet64 / 1048576.0:0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB (peak committed {gc.TotalCommittedBytes / 1048576.0:0} MB)");
+        return text.ToString();
+    }
 }

@@ -128,7 +128,7 @@ internal sealed partial class HexmarchWindow
     {
         setupChoice = storedFile[MapGenerator.MapsFolder.Length..];
         CloseEditorScreen();
-        flow!.settings.Set("typeOfGame", 1);
+        flow!.HandOver(1, flow.factionSelection);
         flow.OpenScreen(GameFlow.Gameplay);
     }
 
@@ -169,7 +169,7 @@ internal sealed partial class HexmarchWindow
             var clicked = frame.LeftHeld && !leftWasHeld;
             leftWasHeld = frame.LeftHeld;
             if (f.screen == GameFlow.Loading && (clicked || frame.KeysPressed.Count > 0 || frame.ButtonsReleased.Count > 0)) f.SkipIntro();
-            if (clicked || frame.KeysPressed.Count > 0) front?.DismissMessage();
+            if (f.screen != GameFlow.Loading && (clicked || frame.KeysPressed.Count > 0)) front?.DismissMessage();
             if (f.screen == GameFlow.MainMenuScreen && frame.KeysPressed.Contains("Escape"))
             {
                 if (f.options.IsOpen) f.options.PressCloseOptions();

@@ -111,7 +111,7 @@ internal sealed partial class HexmarchWindow : Game
         {
             try
             {
-                return store.ReadAllText(path);
+                return ShippedMaps.ReadText(store, path);
             }
             catch (StoreException)
             {
@@ -137,6 +137,7 @@ internal sealed partial class HexmarchWindow : Game
         StartRig(vp.Width, vp.Height);
         fittedWidth = session.Generator.mapWidth;
         input.Start();
+        StartupMemory.GiveBack();
     }
 
     /// <summary>The battle screen's views over a played battle, and its interface report context.</summary>

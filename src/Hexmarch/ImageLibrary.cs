@@ -33,7 +33,7 @@ public sealed class ImageLibrary : IDisposable
     private readonly ArtBook book;
     private readonly Dictionary<string, SceneImage> cache = new(StringComparer.Ordinal);
     private readonly List<Texture2D> textures = new();
-    private AtlasPacker? packer;
+    private byte[][]? colourSheets;
     private Texture2D[] sheets = Array.Empty<Texture2D>();
     private float grey;
 
@@ -55,17 +55,16 @@ public sealed class ImageLibrary : IDisposable
         ArtSheet.WriteIfAsked(rasters);
         ArtSheet.WriteLazyIfAsked(book.Entries, PixelsPerUnit);
 
-        var packer = this.packer = new AtlasPacker();
+        var packer = new AtlasPacker();
         var spots = packer.Pack(rasters);
         var sheets = this.sheets = new Texture2D[packer.Sheets.Count];
-        var levels = new List<(int Width, int Height, byte[] Pixels)>[sheets.Length];
-        Parallel.For(0, sheets.Length, i => levels[i] = AtlasPacker.Compose(packer.Sheets[i]));
+        // one sheet at a time, its mip levels streamed to the device: only the pictures, one sheet's level 0 and two
+        // smaller levels are ever in memory, and none of them stays (the grey filter reads the sheets back instead)
         for (var i = 0; i < sheets.Length; i++)
         {
-            var chain = levels[i];
-            var texture = new Texture2D(device, chain[0].Width, chain[0].Height, true, SurfaceFormat.Color);
-            for (var level = 0; level < chain.Count && level < texture.LevelCount; level++)
-                texture.SetData(level, null, chain[level].Pixels, 0, chain[level].Pixels.Length);
+            var level0 = AtlasPacker.ComposeLevel0(packer.Sheets[i]);
+            var texture = new Texture2D(device, AtlasPacker.SheetWidth, AtlasPacker.HeightOf(packer.Sheets[i]), true, SurfaceFormat.Color);
+            Upload(texture, level0);
             sheets[i] = texture;
             textures.Add(texture);
         }
@@ -76,30 +75,52 @@ public sealed class ImageLibrary : IDisposable
             var image = new SceneImage(sheets[spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height), new Vector2(r.AnchorX, r.AnchorY), PixelsPerUnit);
             foreach (var entry in pictures[i]) cache[entry.Name] = image;
         }
+        var paintedBytes = rasters.Sum(r => (long)r.Pixels.Length);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"art: {cache.Count} images ({rasters.Length} pictures) painted in {painted:0} ms, {sheets.Length} sheets ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
+            $"art: {cache.Count} images ({rasters.Length} pictures, {paintedBytes / 1048576.0:0.0} MB) painted in {painted:0} ms, {sheets.Length} sheets ({string.Join(", ", sheets.Select(t => $"{t.Width}x{t.Height}"))}) ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
+    /// <summary>A sheet's pixels and the mip chain made from them, level by level.</summary>
+    private static void Upload(Texture2D texture, byte[] level0) =>
+        AtlasPacker.MipChain(level0, texture.Width, texture.Height, (level, _, _, pixels) =>
+        {
+            if (level < texture.LevelCount) texture.SetData(level, null, pixels, 0, TextureLevelBytes(texture, level));
+        });
+
+    private static int TextureLevelBytes(Texture2D texture, int level) =>
+        Math.Max(1, texture.Width >> level) * Math.Max(1, texture.Height >> level) * 4;
+
     /// <summary>
-    /// The battle view's grey filter ("grayScale", 0 none to 1 all grey): the sheets are composed again and their
-    /// colours drawn towards their brightness. It costs a recomposition when the strength changes, nothing per frame.
+    /// The battle view's grey filter ("grayScale", 0 none to 1 all grey): the sheets' colours drawn towards their
+    /// brightness. It costs a new upload when the strength changes, nothing per frame.
     /// </summary>
     public void SetGrey(float strength)
     {
         // steps of 5 % so dragging the slider doesn't recompose every frame
         strength = MathF.Round(Math.Clamp(strength, 0f, 1f) * 20f) / 20f;
-        if (packer == null || strength == grey) return;
+        if (sheets.Length == 0 || strength == grey) return;
         grey = strength;
         Version++;
-        var levels = new List<(int Width, int Height, byte[] Pixels)>[sheets.Length];
-        Parallel.For(0, sheets.Length, i =>
-        {
-            levels[i] = AtlasPacker.Compose(packer.Sheets[i]);
-            if (strength > 0) foreach (var level in levels[i]) Desaturate(level.Pixels, strength);
-        });
+        // the sheets' own colours are read back from the device the first time and kept only while a filter is on
+        colourSheets ??= sheets.Select(ReadLevel0).ToArray();
         for (var i = 0; i < sheets.Length; i++)
-            for (var level = 0; level < levels[i].Count && level < sheets[i].LevelCount; level++)
-                sheets[i].SetData(level, null, levels[i][level].Pixels, 0, levels[i][level].Pixels.Length);
+        {
+            var pixels = colourSheets[i];
+            if (strength > 0)
+            {
+                pixels = (byte[])pixels.Clone();
+                Desaturate(pixels, strength);
+            }
+            Upload(sheets[i], pixels);
+        }
+        if (strength == 0) colourSheets = null;
+    }
+
+    private static byte[] ReadLevel0(Texture2D texture)
+    {
+        var pixels = new byte[TextureLevelBytes(texture, 0)];
+        texture.GetData(0, null, pixels, 0, pixels.Length);
+        return pixels;
     }
 
     /// <summary>Counts changes of the sheets' pixels, so what keeps a drawing of them knows to draw it again.</summary>

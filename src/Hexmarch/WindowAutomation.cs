@@ -17,7 +17,9 @@ internal sealed class WindowAutomation
     private readonly Stopwatch frameWatch = new();
     private readonly DemoAttack? demoAttack;
     private readonly UiReport? report;
-    private double startupMs = -1;
+    private readonly Dictionary<string, FrameTimes> byScreen = new();
+    private double startupMs = -1, menuMs = -1;
+    private string shownScreen = "";
     private bool screenshotTaken;
 
     public WindowAutomation(WindowOptions options, DemoAttack? demoAttack)
@@ -67,6 +69,8 @@ internal sealed class WindowAutomation
     public void AfterDraw(GraphicsDevice device, string screenName, ViewContext? context, UiDesktop? desktop)
     {
         FramesDrawn++;
+        shownScreen = screenName;
+        if (menuMs < 0 && screenName == "MainMenu") menuMs = SinceProcessStart();
         if (report != null && context != null && desktop != null) report.AfterFrame(FramesDrawn, screenName, desktop.Desktop, context);
         if (options.ScreenshotPath != null && !screenshotTaken && IsScreenshotFrame())
         {
@@ -79,15 +83,19 @@ internal sealed class WindowAutomation
     public bool AfterPresent()
     {
         frameWatch.Stop();
-        if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (startupMs < 0) startupMs = SinceProcessStart();
         if (FramesToRun <= 0) return false;
         frameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
+        if (!byScreen.TryGetValue(shownScreen, out var times)) byScreen[shownScreen] = times = new FrameTimes();
+        times.Add(frameWatch.Elapsed.TotalMilliseconds);
         // a screenshot run ends with its picture (which the demo attack may take late), a timing run with its frames
         var done = options.BenchFrames == null && options.ScreenshotPath != null ? screenshotTaken : FramesDrawn >= FramesToRun;
         if (!done) return false;
-        if (options.BenchFrames != null && ExitCode == 0) Console.WriteLine(frameTimes.Summary(startupMs));
+        if (options.BenchFrames != null && ExitCode == 0) Console.WriteLine(frameTimes.Summary(startupMs) + FrameTimes.Details(byScreen, menuMs));
         return true;
     }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>
     /// The frame a screenshot is taken of: the last of the frames asked for; with the demo attack, the frame its shot

@@ -11,7 +11,7 @@ public static class BuiltInMaps
 {
 
     /// <summary>The folder the shipped maps sit in, beside the language tables.</summary>
-    public static string MapsRoot => Path.GetFullPath(Path.Combine(Resources.Folder, "..", "maps"));
+    public static string MapsRoot => ShippedMaps.Root;
 
     /// <summary>Campaign first, then scenarios. Returns the store names written; a failure skips that file only.</summary>
     public static List<string> CopyMissing(SaveStore store, string? mapsRoot = null)

@@ -102,16 +102,6 @@ public static class CampaignMissions
         _ => "easy",
     };
 
-    /// <summary>True when a store file exists; a store that cannot tell counts it as missing.</summary>
-    public static Func<string, bool> FileExistsIn(SaveStore store) => name =>
-    {
-        try
-        {
-            return store.FileExists(name);
-        }
-        catch (StoreException)
-        {
-            return false;
-        }
-    };
+    /// <summary>True when a store file exists or the game ships the map; a store that cannot tell counts it as missing.</summary>
+    public static Func<string, bool> FileExistsIn(SaveStore store) => name => ShippedMaps.Exists(store, name);
 }

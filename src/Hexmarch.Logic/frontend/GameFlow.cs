@@ -64,8 +64,19 @@ public sealed class GameFlow
     /// <summary>"Continue" and the saved battles on the main menu.</summary>
     public SaveListMenu saveList => saveListInstance ??= new SaveListMenu(this);
 
-    /// <summary>The game type the battle screen opens with, read from "typeOfGame"; an unknown one is scenarios.</summary>
+    /// <summary>The game type the battle screen opens with (0 map editor, 1 scenario, 2 campaign mission), handed over in memory.</summary>
     public int typeOfGame { get; private set; } = 1;
+
+    /// <summary>The campaign faction chosen on the main menu, handed over with the game type.</summary>
+    public int factionSelection { get; private set; }
+
+    /// <summary>What the next battle screen opens with; an unknown game type is scenarios. Nothing of it is written
+    /// to the settings file, which keeps the player's choices and is not the channel between screens.</summary>
+    public void HandOver(int gameType, int faction)
+    {
+        typeOfGame = gameType is >= 0 and <= 2 ? gameType : 1;
+        factionSelection = Math.Max(0, faction);
+    }
 
     /// <summary>Raised when a screen opens, with its name.</summary>
     public event Action<string>? ScreenOpened;
@@ -79,6 +90,8 @@ public sealed class GameFlow
     /// <summary>Opens the intro screen; the main menu follows when it ends.</summary>
     public void Start()
     {
+        // what a kill or a power cut in the middle of a write left behind
+        Services.Store.SweepStaleTempFiles(Battle.SaveSlots.Folder, Battle.MapGenerator.MapsFolder, Battle.MapGenerator.CampaignFolder);
         settings.Open();
         var first = !settings.Has("timesLoaded");
         settings.Set("timesLoaded", first ? 1 : settings.GetInt("timesLoaded") + 1);
@@ -112,8 +125,6 @@ public sealed class GameFlow
             case Gameplay:
                 settings.EnsureDefaults(BattleKeys);
                 FirstLanguageCheck();
-                var t = settings.GetInt("typeOfGame");
-                typeOfGame = t is >= 0 and <= 2 ? t : 1;
                 break;
         }
         options.PressCloseOptions();

@@ -8,7 +8,7 @@ namespace Hexmarch.Battle;
 /// <summary>The campaign's mission choice on the battle screen, its difficulty, the mission's slots and its tutorials.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Campaign faction from the main menu (settings "factionSelection").</summary>
+    /// <summary>Campaign faction from the main menu (handed over with the game type).</summary>
     public int factionSelection;
 
     /// <summary>

@@ -25,12 +25,12 @@ public sealed partial class GameManager
     public bool GetIsEditingName => isNameEditing;
 
     /// <summary>Reads every key the battle screen uses; the game type decides which selection panel it shows.</summary>
-    public void SetInitialSettings(GameSettings source, int typeOfGame)
+    public void SetInitialSettings(GameSettings source, int typeOfGame, int faction)
     {
         settings = source;
         ApplySetting(source, "");
         currentTypeOfGame = typeOfGame is >= 0 and <= 2 ? typeOfGame : 1;
-        factionSelection = source.GetInt("factionSelection");
+        factionSelection = Math.Max(0, faction);
         campaignSide = factionSelection == 0 ? 0 : 1;
         SetMissionsFromString(source.GetString("missionsCompleted"));
         foreach (var key in new[] { "totalLightInfantryKill", "totalArchersKill", "totalArmouredKills", "totalCavalryKills", "totalMageKills", "totalFyingKills", "totalTankKills" })

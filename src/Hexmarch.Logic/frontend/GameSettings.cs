@@ -12,10 +12,18 @@ public sealed class GameSettings
     public const string FileName = "settings.txt";
     public const string DamagedMessageKey = "settingsDamaged";
     public const string UnwritableMessageKey = "settingsUnwritable";
+    public const string KeyBindingsDroppedMessageKey = "keyBindingsDropped";
 
     private readonly SaveStore store;
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool messageTaken;
+
+    // changes the file could not take: they outlast every re-read of the file until the game closes
+    private readonly Dictionary<string, object> unstored = new(StringComparer.Ordinal);
+
+    // options whose change could not be stored and were not told of yet; each is told once
+    private readonly HashSet<string> toldNotStored = new(StringComparer.Ordinal);
+    private bool notStoredPending;
 
     public GameSettings(SaveStore store, string fileName = FileName)
     {
@@ -34,13 +42,26 @@ public sealed class GameSettings
     /// <summary>The problem's key the first time it is asked for, null afterwards: one message on screen.</summary>
     public string? TakeMessage()
     {
-        if (problemKey == null || messageTaken) return null;
-        messageTaken = true;
-        return problemKey;
+        if (problemKey != null && !messageTaken)
+        {
+            messageTaken = true;
+            notStoredPending = false;
+            return problemKey;
+        }
+        if (!notStoredPending) return null;
+        // a change made after the first message: the player is told it too will not outlast the game
+        notStoredPending = false;
+        return UnwritableMessageKey;
     }
 
-    /// <summary>Reads the whole file again (every screen does when it opens).</summary>
+    /// <summary>Reads the whole file again (every screen does when it opens); changes it could not take stay as made.</summary>
     public void Open()
+    {
+        ReadFile();
+        foreach (var (key, value) in unstored) values[key] = value;
+    }
+
+    private void ReadFile()
     {
         values.Clear();
         StoreFile? file = null;
@@ -82,6 +103,20 @@ public sealed class GameSettings
             KeepCopy($"wrong type for {string.Join(", ", wrongType)}");
             foreach (var key in wrongType) WriteDefault(key);
         }
+        CleanKeyBindings();
+    }
+
+    /// <summary>Key bindings as far as they make sense: an unknown action, a key no keyboard has, a pair that would give a
+    /// key to two actions or an overlong text is dropped once, with one message, and the rest written back.</summary>
+    private void CleanKeyBindings()
+    {
+        if (!values.TryGetValue(Battle.KeyBindings.SettingKey, out var v) || v is not string stored) return;
+        var table = Battle.KeyBindings.Read(stored, out var dropped);
+        if (dropped == 0) return;
+        var clean = Battle.KeyBindings.Write(table);
+        Report(KeyBindingsDroppedMessageKey, $"{dropped} key bindings in the settings could not be used and were dropped");
+        if (clean.Length == 0) WriteDefault(Battle.KeyBindings.SettingKey);
+        else Write(Battle.KeyBindings.SettingKey, clean);
     }
 
     public bool Has(string key) => values.ContainsKey(key);
@@ -164,14 +199,21 @@ public sealed class GameSettings
         values[key] = value;
         try
         {
-            if (keptDamagedFile != null && IsStillDamaged()) return;
+            if (keptDamagedFile != null && IsStillDamaged())
+            {
+                unstored[key] = value;
+                return;
+            }
             var w = store.CreateWriter(fileName);
             WriteTo(w, key, value);
             w.Commit();
+            unstored.Remove(key);
         }
         catch (StoreException e)
         {
+            unstored[key] = value;
             Report(UnwritableMessageKey, e.Message);
+            if (toldNotStored.Add(key) && messageTaken) notStoredPending = true;
         }
     }
 

@@ -32,7 +32,7 @@ public static partial class LanguageCheck
             if (!map.TryAdd(k, v) && !dups.Contains(k)) dups.Add(k);
         var englishMap = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in english) englishMap.TryAdd(k, v);
-        var missing = englishMap.Keys.Where(k => !map.ContainsKey(k)).ToList();
+        var missing = englishMap.Keys.Concat(RequiredKeys().Where(k => !englishMap.ContainsKey(k))).Where(k => !map.ContainsKey(k)).ToList();
         var extra = map.Keys.Where(k => !englishMap.ContainsKey(k)).ToList();
         var mismatched = englishMap.Where(e => map.TryGetValue(e.Key, out var t) && !Placeholders(t).SequenceEqual(Placeholders(e.Value)))
             .Select(e => e.Key).ToList();
@@ -46,6 +46,13 @@ public static partial class LanguageCheck
                 }
         return new TableReport(table, true, "", missing, mismatched, dups, extra, undrawable);
     }
+
+    /// <summary>
+    /// Keys the screens look up whatever the English table holds: the name of every unit type a list shows (the
+    /// editor's palette lists them all). A type with no name key at all is reported under a description of its own.
+    /// </summary>
+    public static IEnumerable<string> RequiredKeys() => Battle.UnitCatalogue.AllUnitIds.Select(id =>
+        Battle.UnitCatalogue.GetNameKey(id) is { Length: > 0 } key ? key : $"(the name of unit type {id})");
 
     private static List<(string Key, string Value)>? Entries(string table, Func<string, string?> load, out string problem)
     {

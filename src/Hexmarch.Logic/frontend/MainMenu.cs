@@ -113,14 +113,13 @@ public sealed class MainMenu
         ExitRequested = true;
     }
 
-    /// <summary>Timed: stores the game type and faction, fades the cover in, then its caption, then opens the battle screen.</summary>
+    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen.</summary>
     public IEnumerator GoToScenario(int value)
     {
         if (isLeaving) yield break;
         isLeaving = true;
         goingTo = value;
-        flow.settings.Set("factionSelection", Math.Max(0, factionSelection));
-        flow.settings.Set("typeOfGame", value);
+        flow.HandOver(value, factionSelection);
         captionAlpha = 0;
         foreach (var f in Fade(2f, t => coverAlpha = t)) yield return f;
         yield return Wait.Seconds(0.25);

@@ -27,14 +27,8 @@ public sealed class ScenarioList
     {
         mapsSavedFiles.Clear();
         Entries.Clear();
-        try
-        {
-            mapsSavedFiles.AddRange(store.GetFiles(MapGenerator.MapsFolder));
-        }
-        catch (StoreException e)
-        {
-            Log.Warn("the scenario folder could not be listed: " + e.Message);
-        }
+        // the shipped maps are listed even when the data folder could not take copies of them
+        mapsSavedFiles.AddRange(ShippedMaps.List(store, MapGenerator.MapsFolder));
         for (var i = 0; i < mapsSavedFiles.Count; i++)
             Entries.Add(new ScenarioEntry(i, mapsSavedFiles[i], GetMapNameByLanguage(BaseName(mapsSavedFiles[i]), language)));
     }
@@ -56,6 +50,11 @@ public sealed class ScenarioList
         var name = MapGenerator.MapsFolder + fileName;
         try
         {
+            if (!store.NameTaken(name) && ShippedMaps.PathOf(name) is not null)
+            {
+                var text = ShippedMaps.ReadText(store, name);
+                return text == null ? 0 : StoreFile.Parse(text, name).Read("numberOfPlayers", 0);
+            }
             var info = new FileInfo(store.ResolvePath(name));
             if (playerCounts.TryGetValue(fileName, out var c) && c.Length == info.Length && c.Written == info.LastWriteTimeUtc) return c.Players;
             var players = store.Load("numberOfPlayers", name, 0);

@@ -40,8 +40,6 @@ public static class SettingsTable
         new("musicFxVolume", SettingType.Float, 0.2f, "music slider"),
         new("language", SettingType.Int, null, "language buttons (first value from the device language)"),
         new("firstTime", SettingType.Bool, false, "main menu"),
-        new("typeOfGame", SettingType.Int, 0, "main menu, when going to the battle screen"),
-        new("factionSelection", SettingType.Int, 0, "main menu, when going to the battle screen"),
         new("missionsCompleted", SettingType.Text, null, "won missions"),
         new("totalLightInfantryKill", SettingType.Int, 0, "every kill"),
         new("totalArchersKill", SettingType.Int, 0, "every kill"),

@@ -108,8 +108,8 @@ internal sealed class AtlasPacker
 
     private static int Up(int v) => (v + Grid - 1) / Grid * Grid;
 
-    /// <summary>The sheet's pixels and its mip chain, level 0 first.</summary>
-    public static List<(int Width, int Height, byte[] Pixels)> Compose(Sheet sheet)
+    /// <summary>The sheet's level-0 pixels: every picture copied to its place, the rest transparent.</summary>
+    public static byte[] ComposeLevel0(Sheet sheet)
     {
         var width = SheetWidth;
         var height = Math.Max(Grid, sheet.Height);
@@ -121,13 +121,30 @@ internal sealed class AtlasPacker
             for (var row = 0; row < h; row++)
                 Buffer.BlockCopy(r.Pixels, row * r.Width * 4, level0, ((y + row) * width + x) * 4, w * 4);
         }
-        var levels = new List<(int, int, byte[])> { (width, height, level0) };
+        return level0;
+    }
+
+    /// <summary>The height of the sheet's level 0.</summary>
+    public static int HeightOf(Sheet sheet) => Math.Max(Grid, sheet.Height);
+
+    /// <summary>
+    /// Hands the mip chain of a level-0 picture to <paramref name="level"/>, level 0 first, each level's pixels in the
+    /// first width × height × 4 bytes of the array given. Only two buffers are used, turn about, so a sheet's whole
+    /// chain never lies in memory at once; the arrays are only valid during the call.
+    /// </summary>
+    public static void MipChain(byte[] level0, int width, int height, Action<int, int, int, byte[]> level)
+    {
+        level(0, width, height, level0);
+        byte[] src = level0;
+        byte[]? dstBuffer = new byte[Math.Max(4, Math.Max(1, width >> 1) * Math.Max(1, height >> 1) * 4)];
+        var index = 0;
         while (width > 1 || height > 1)
         {
-            var (w, h, src) = (width, height, levels[^1].Item3);
+            var (w, h) = (width, height);
             var nw = Math.Max(1, w >> 1);
             var nh = Math.Max(1, h >> 1);
-            var dst = new byte[nw * nh * 4];
+            var dst = dstBuffer!;
+            var from = src;
             Parallel.For(0, nh, j =>
             {
                 var sy0 = Math.Min(2 * j, h - 1);
@@ -142,13 +159,22 @@ internal sealed class AtlasPacker
                     var d = (sy1 * w + sx1) * 4;
                     var o = (j * nw + i) * 4;
                     for (var k = 0; k < 4; k++)
-                        dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+                        dst[o + k] = (byte)((from[a + k] + from[b + k] + from[c + k] + from[d + k] + 2) >> 2);
                 }
             });
-            levels.Add((nw, nh, dst));
+            level(++index, nw, nh, dst);
             width = nw;
             height = nh;
+            if (index == 1)
+            {
+                // level 0 stays the caller's: from here on two buffers of the smaller levels take turns
+                src = dst;
+                dstBuffer = new byte[Math.Max(4, Math.Max(1, nw >> 1) * Math.Max(1, nh >> 1) * 4)];
+            }
+            else
+            {
+                (src, dstBuffer) = (dst, src);
+            }
         }
-        return levels;
     }
 }

@@ -92,8 +92,9 @@ internal sealed class FrontEndScreens
     public void Refresh()
     {
         var flow = c.Flow;
-        message ??= flow.TakeMessage() is { } key ? c.Text(key) : null;
         var screen = flow.screen;
+        // a message waits for the main menu: over the intro it would cover the skip line, and the skip click would take it away
+        if (screen != GameFlow.Loading) message ??= flow.TakeMessage() is { } key ? c.Text(key) : null;
         intro.Root.Visible = screen == GameFlow.Loading;
         menu.Root.Visible = screen == GameFlow.MainMenuScreen;
         if (screen == GameFlow.Loading) intro.Refresh();
@@ -103,7 +104,11 @@ internal sealed class FrontEndScreens
             saveList.Refresh();
             menuOptions.Refresh();
         }
-        else menuOptions.Root.Visible = false;
+        else
+        {
+            menuOptions.Root.Visible = false;
+            saveList.Root.Visible = false;
+        }
         foreach (var v in battleViews) v.Refresh();
         foreach (var l in new[] { menuMessage, battleMessage })
         {

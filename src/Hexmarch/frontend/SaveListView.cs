@@ -37,6 +37,8 @@ internal sealed class SaveListView : IPanelView
         close = c.Button("ButtonCloseSaveList", () => c.Flow.saveList.PressClose());
         close.HorizontalAlignment = HorizontalAlignment.Right;
         foreach (var w in new Widget[] { title, list, empty, problem, close }) root.Widgets.Add(w);
+        // hidden until the main menu first shows it: the intro comes before
+        root.Visible = false;
     }
 
     public Widget Root => root;

@@ -5,13 +5,12 @@ namespace Hexmarch.App.UI;
 
 /// <summary>
 /// A message of the battle for whoever sits at the device (a timed action that broke off, a player out of the
-/// battle): shown until ButtonDismissMessage, one at a time, oldest first. For a failed action the failure itself is
+/// battle): shown until ButtonDismissMessage, one at a time, oldest first (a newer result of the same kind in place of an older one). For a failed action the failure itself is
 /// named under it, so a stalled walk or attack never goes unexplained.
 /// </summary>
 internal sealed class BattleMessageView : IPanelView
 {
     private readonly ViewContext c;
-    private readonly Queue<string> pending = new();
     private readonly VerticalStackPanel panel;
     private readonly Label heading, detail;
     private readonly Button dismiss;
@@ -20,7 +19,6 @@ internal sealed class BattleMessageView : IPanelView
     {
         c = context;
         var skin = c.Skin;
-        c.Manager.BattleMessageShown += text => pending.Enqueue(text);
         panel = skin.Framed(new VerticalStackPanel
         {
             Id = "BattleMessage",
@@ -46,16 +44,17 @@ internal sealed class BattleMessageView : IPanelView
 
     private void Dismiss()
     {
-        if (pending.Count > 0) pending.Dequeue();
-        if (pending.Count == 0) c.Failures.Clear();
+        var waiting = c.Manager.waitingMessages;
+        waiting.Dismiss();
+        if (waiting.Count == 0) c.Failures.Clear();
     }
 
     public void Refresh()
     {
         // the cover hides messages too: they may tell of the player before
-        panel.Visible = pending.Count > 0 && !c.Manager.IsTurnCoverShown;
-        if (!panel.Visible) return;
-        var h = pending.Peek();
+        var h = c.Manager.waitingMessages.Current;
+        panel.Visible = h != null && !c.Manager.IsTurnCoverShown;
+        if (h == null || !panel.Visible) return;
         if (heading.Text != h) heading.Text = h;
         var failed = h == c.Text("sequenceFailed") && c.Failures.Count > 0;
         detail.Visible = failed;

@@ -82,14 +82,20 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("COM1.map")]
     [InlineData("map.")]
     [InlineData("map.txt.")]
-    public void AGoodMapUnderANameTheStoreRefusesIsStoredUnderASafeName(string name)
+    [InlineData("line\nbreak.txt")]
+    [InlineData("carriage\rreturn")]
+    [InlineData("tab\tname")]
+    public void AGoodMapUnderANameTheStoreRefusesIsStoredUnderASafeNameAndNamedAsGiven(string name)
     {
         Assert.False(MapGenerator.IsValidMapName(name));
         var path = Copy("tiny.txt", name);
 
         var check = Run("map", "check", path);
         Assert.True(check.Code == 0, check.Err);
-        Assert.Contains(": ok", check.Out);
+        // the name the user gave, on one line, never the name it was stored under
+        var shown = name.Replace("\n", "\\n").Replace("\r", "\\r").Replace("\t", "\\t");
+        Assert.StartsWith(shown + ": ok", check.Out);
+        Assert.Single(check.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
         var resaved = Path.Combine(dir, "resaved.txt");
         Assert.Equal(0, Run("map", "resave", path, resaved).Code);
@@ -169,6 +175,23 @@ public sealed class CommandLineTests : IDisposable
         var error = new StringWriter();
         Assert.Equal(1, Simulation.Run(new[] { "--map", path }, new StringWriter(), error));
         Assert.Contains("not valid UTF-8", error.ToString());
+    }
+
+    // one 1 MiB value, or twenty thousand entries, took memory far out of proportion to any map and passed as "ok"
+    [Theory]
+    [InlineData("a long value", "a text of more than 65536 characters")]
+    [InlineData("too many entries", "more than 16384 entries")]
+    public void AMapFileHoldingFarMoreThanAnyMapIsRefusedBeforeItIsParsed(string what, string said)
+    {
+        var text = File.ReadAllText(TestWorld.MapPath("tiny.txt")).TrimEnd().TrimEnd('}');
+        var extra = what == "a long value"
+            ? ", \"note\" : { \"__type\" : \"string\", \"value\" : \"" + new string('x', 1 << 20) + "\" } }"
+            : string.Concat(Enumerable.Range(0, 20000).Select(i => $", \"n{i}\" : {{ \"__type\" : \"int\", \"value\" : 1 }}")) + " }";
+        var path = Write("big.txt", Encoding.UTF8.GetBytes(text + extra));
+        var run = Run("map", "check", path);
+        Assert.Equal(1, run.Code);
+        Assert.Contains($"big.txt: the map file is damaged: it holds {said}.", run.Err);
+        Assert.Equal("", run.Out);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class UnitCatalogueTests
     [InlineData(5,  8,  0,  80, 2,  1,  2,  2,  7,  MA, "spellcaster",     "human_spellcaster")]
     [InlineData(6,  7,  4,  85, 1,  1,  2,  2,  25, TA, "warWagon",        "human_warWagon")]
     [InlineData(7,  3,  0,  68, 2,  1,  3,  4,  20, FL, "warBalloon",      "human_warBalloon")]
-    [InlineData(8,  7,  3,  80, 1,  1,  2,  2,  18, HI, "",                "human_heroCommander")]
+    [InlineData(8,  7,  3,  80, 1,  1,  2,  2,  18, HI, "heroCommander",   "human_heroCommander")]
     [InlineData(20, 3,  0,  74, 2,  1,  2,  2,  7,  AR, "undeadArcher",    "undead_archer")]
     [InlineData(21, 4,  0,  75, 1,  1,  2,  2,  8,  LI, "undeadPikes",     "undead_spear")]
     [InlineData(22, 6,  2,  73, 1,  1,  2,  2,  10, HI, "undeadWarrior",   "undead_warrior")]
@@ -37,7 +37,7 @@ public class UnitCatalogueTests
     [InlineData(25, 3,  0,  100, 0, 0,  3,  3,  7,  MA, "wrath",           "undead_wrath")]
     [InlineData(26, 8,  3,  63, 1,  1,  2,  2,  30, TA, "abomination",     "undead_abomination")]
     [InlineData(27, 4,  1,  70, 1,  1,  4,  4,  12, FL, "gargoyle",        "undead_gargoyle")]
-    [InlineData(28, 12, 2,  95, 3,  1,  2,  3,  40, MA, "",                "human_lordValdris")]
+    [InlineData(28, 12, 2,  95, 3,  1,  2,  3,  40, MA, "lordValdris",     "human_lordValdris")]
     [InlineData(60, 6,  2,  80, 1,  1,  4,  3,  15, NA, "landerTransport", "transport_boat")]
     public void MainTableRow(int id, int attack, int defense, int accuracy, int range, int attacks,
         int moves, int sight, int health, TypeOfUnit type, string nameKey, string visual)

@@ -49,12 +49,29 @@ public partial class LanguageTableCompletenessTests
         const string broken = "{\"items\":[{\"key\":\"a\",\"value\":\"A\"},{\"key\":\"b\",\"value\":\"B\u0378\"},{\"key\":\"b\",\"value\":\"B\"}]}";
         var fonts = LanguageCheck.LoadFonts(Path.Combine(Root(), "assets", "fonts"), bold: false);
         var r = LanguageCheck.Check("t", n => n == "t" ? broken : english, fonts);
-        Assert.Equal(new[] { "c" }, r.MissingKeys);
+        Assert.Equal(new[] { "c" }, r.MissingKeys.Except(LanguageCheck.RequiredKeys()));
         Assert.Equal(new[] { "a" }, r.PlaceholderMismatches);
         Assert.Equal(new[] { "b" }, r.DuplicateKeys);
         Assert.Equal(("b", "\u0378"), Assert.Single(r.Undrawable));
         Assert.Contains("missing: c", LanguageCheck.Describe(r));
         Assert.False(LanguageCheck.Check("gone", n => n == "gone" ? null : english, fonts).Readable);
+    }
+
+    // the editor's palette lists every unit type: types 8 and 28 showed "Localized text not found" in every language
+    [Fact]
+    public void Every_unit_type_has_a_name_key_and_a_table_without_one_fails_the_check()
+    {
+        Assert.All(Hexmarch.Battle.UnitCatalogue.AllUnitIds, id => Assert.NotEqual("", Hexmarch.Battle.UnitCatalogue.GetNameKey(id)));
+        Assert.Contains("lordValdris", LanguageCheck.RequiredKeys());
+        var english = Load(Languages.Tables[Languages.English])!;
+        var without = Regex.Replace(english, @"\{\s*""key"":\s*""lordValdris"",\s*""value"":\s*""[^""]*""\s*\},\s*", "");
+        Assert.NotEqual(english, without);
+        foreach (var table in new[] { Languages.Tables[Languages.English], Languages.Tables[5] })
+        {
+            var r = LanguageCheck.Check(table, n => n == table ? without : english, Array.Empty<FontCoverage>());
+            Assert.False(r.IsComplete);
+            Assert.Contains("lordValdris", r.MissingKeys);
+        }
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void The_menu_hands_over_to_the_battle_screen_with_the_game_type_stored()
+    public void The_menu_hands_over_to_the_battle_screen_with_the_game_type_in_memory()
     {
         using var w = new TestWorld();
         var flow = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
@@ -60,18 +60,79 @@ public class ScreenFlowTests
         menu.PressAdvanceToScenario(MainMenu.Scenarios); // a second press while leaving is ignored
         RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6);
         Assert.Equal(2, flow.typeOfGame);
-        Assert.Equal(2, w.Store.Load("typeOfGame", GameSettings.FileName, -1));
-        Assert.Equal(1, w.Store.Load("factionSelection", GameSettings.FileName, -1));
+        Assert.Equal(1, flow.factionSelection);
+        // the settings file keeps the player's choices, it is not the channel between screens
+        Assert.Equal(-1, w.Store.Load("typeOfGame", GameSettings.FileName, -1));
+        Assert.Equal(-1, w.Store.Load("factionSelection", GameSettings.FileName, -1));
     }
 
     [Fact]
-    public void An_unknown_game_type_opens_the_scenarios()
+    public void An_unknown_game_type_opens_the_scenarios_and_one_left_in_an_old_settings_file_is_not_read()
     {
         using var w = new TestWorld();
-        w.Store.Save("typeOfGame", 7, GameSettings.FileName);
+        w.Store.Save("typeOfGame", 0, GameSettings.FileName);
         var flow = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         flow.Start();
         flow.OpenScreen(GameFlow.Gameplay);
         Assert.Equal(1, flow.typeOfGame);
+        flow.HandOver(7, -3);
+        Assert.Equal((1, 0), (flow.typeOfGame, flow.factionSelection));
+    }
+
+    /// <summary>A data folder nothing can be written into: its folders and settings file are taken by entries of the wrong kind.</summary>
+    private static void TakeNoWrites(TestWorld w)
+    {
+        foreach (var folder in new[] { "Maps", "Campaign", "Saves" }) File.WriteAllText(Path.Combine(w.DataDirectory, folder), "");
+        Directory.CreateDirectory(Path.Combine(w.DataDirectory, GameSettings.FileName));
+    }
+
+    [Fact]
+    public void With_a_data_folder_that_takes_no_writes_a_campaign_mission_starts_and_continue_does_not_open_the_editor()
+    {
+        using var w = new TestWorld();
+        TakeNoWrites(w);
+        var flow = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
+        flow.Start();
+        flow.SkipIntro();
+        RunUntil(flow, () => flow.mainMenu?.AreMainButtonsShown == true, 3);
+        Assert.Equal(GameSettings.UnwritableMessageKey, flow.TakeMessage());
+
+        // the shipped maps are listed and built from the game's own files
+        var alliance = CampaignMissions.AllianceEntries(Array.Empty<int>(), CampaignMissions.FileExistsIn(w.Store));
+        Assert.True(alliance[0].IsEnabled && alliance[0].HasFile);
+        var scenarios = new ScenarioList(w.Store);
+        scenarios.Refresh(0);
+        Assert.True(scenarios.Entries.Count > 10);
+        Assert.Equal(2, scenarios.GetPlayerCount(scenarios.Entries.First(e => e.FileName.StartsWith("2P", StringComparison.Ordinal)).FileName));
+        w.Manager.currentTypeOfGame = 2;
+        w.Manager.mapStringSelectedOnCampaign = alliance[0].Mission.FileName;
+        Assert.True(w.Gen.BuildLoadGame(), string.Join(" ", w.Manager.lastMapProblems));
+        Assert.True(w.Game.RunUntil(() => w.Manager.canChangeMap, 10));
+        Assert.True(w.Gen.listOfUnitsCharacters.Count > 0);
+
+        flow.mainMenu!.PressCampaign();
+        flow.mainMenu.SelectFaction(0);
+        flow.mainMenu.PressAdvanceToScenario(MainMenu.Campaign);
+        RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6);
+        Assert.Equal(2, flow.typeOfGame);
+    }
+
+    [Fact]
+    public void An_option_change_the_folder_cannot_take_is_told_when_made_and_lasts_until_the_game_closes()
+    {
+        using var w = new TestWorld();
+        TakeNoWrites(w);
+        var flow = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
+        flow.Start();
+        Assert.Equal(GameSettings.UnwritableMessageKey, flow.TakeMessage());
+        Assert.Null(flow.TakeMessage());
+        flow.settings.Set("showGrids", false);
+        Assert.Equal(GameSettings.UnwritableMessageKey, flow.TakeMessage());
+        flow.settings.Set("showGrids", true);
+        flow.settings.Set("showGrids", false);
+        Assert.Null(flow.TakeMessage()); // told once for that option
+        flow.OpenScreen(GameFlow.MainMenuScreen);
+        flow.OpenScreen(GameFlow.Gameplay);
+        Assert.False(flow.settings.GetBool("showGrids"));
     }
 }

@@ -64,8 +64,12 @@ public class SelectionListTests
         Map(w, "5P - Black Forest", 5);
         var list = new ScenarioList(w.Store);
         list.Refresh(3);
-        Assert.Equal(new[] { "5P - Black Forest", "My Map.txt", "old.backup.txt" }, list.mapsSavedFiles);
-        Assert.Equal(new[] { "黑森林", "My Map", "old" }, list.Entries.Select(e => e.DisplayName));
+        // beside the shipped maps, which are listed whether or not the data folder has copies of them
+        var own = new[] { "5P - Black Forest", "My Map.txt", "old.backup.txt" };
+        Assert.Contains("2P - Destroyed City", list.mapsSavedFiles);
+        Assert.Equal(list.mapsSavedFiles.Distinct().Count(), list.mapsSavedFiles.Count);
+        Assert.Equal(own, list.mapsSavedFiles.Where(own.Contains));
+        Assert.Equal(new[] { "黑森林", "My Map", "old" }, list.Entries.Where(e => own.Contains(e.FileName)).Select(e => e.DisplayName));
         Assert.True(w.Store.FileExists("Maps/old.backup.txt"));
     }
 
@@ -84,7 +88,8 @@ public class SelectionListTests
         Map(w, "d", 0);
         var list = new ScenarioList(w.Store);
         list.Refresh(0);
-        Assert.Equal(shown, list.Filter(option).Count);
+        var shipped = ShippedMaps.Names(MapGenerator.MapsFolder).ToHashSet();
+        Assert.Equal(shown, list.Filter(option).Count(e => !shipped.Contains(e.FileName)));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class SettingsTests
         RunIntroToMenu(flow);
         flow.OpenScreen(GameFlow.Gameplay);
         var file = w.Store.LoadFile(GameSettings.FileName);
-        foreach (var key in SettingsTable.Keys.Where(k => k.Default != null && k.Key is not ("typeOfGame" or "factionSelection")))
+        foreach (var key in SettingsTable.Keys.Where(k => k.Default != null))
         {
             Assert.True(file.HasKey(key.Key), key.Key);
             object? stored = key.Type switch

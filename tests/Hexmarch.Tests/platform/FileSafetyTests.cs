@@ -143,6 +143,53 @@ public sealed class FileSafetyTests : IDisposable
         Assert.StartsWith($"hexmarch-map-{me}-", Path.GetFileName(scratch.FullPath));
     }
 
+    [Fact]
+    public void TemporaryFilesOfKilledWritesAreSweptAtStartAndBesideTheirTargetButNothingElse()
+    {
+        var deadPid = FinishedProcessId();
+        var me = Environment.ProcessId;
+        string G() => Guid.NewGuid().ToString("N");
+        var data = Path.Combine(root, "data");
+        var saves = Path.Combine(data, "Saves");
+        Directory.CreateDirectory(saves);
+        string File1(string dir, string name, bool old = false)
+        {
+            var path = Path.Combine(dir, name);
+            File.WriteAllText(path, new string('x', 1000));
+            if (old) File.SetLastWriteTimeUtc(path, DateTime.UtcNow - TimeSpan.FromDays(2));
+            return path;
+        }
+        var killed = File1(saves, $".autosave-1.hxsave.tmp-{deadPid}-{G()}");
+        var writing = File1(saves, $".quicksave.hxsave.tmp-{me}-{G()}");
+        var mineButOld = File1(saves, $".quicksave.hxsave.tmp-{me}-{G()}", old: true);
+        var legacyFresh = File1(saves, $".a.hxsave.tmp-{G()}");
+        var legacyOld = File1(data, $".settings.txt.tmp-{G()}", old: true);
+        var notOurs = new[]
+        {
+            File1(saves, $".x.tmp-{deadPid}-{G()}x", old: true), File1(saves, $"x.tmp-{deadPid}-{G()}", old: true),
+            File1(saves, "notes.txt", old: true),
+        };
+        var precious = File1(root, "precious");
+        var link = Path.Combine(saves, $".link.hxsave.tmp-{deadPid}-{G()}");
+        File.CreateSymbolicLink(link, precious);
+
+        var store = new SaveStore(data);
+        Assert.Equal(3, store.SweepStaleTempFiles("Saves/", "Maps/"));
+        Assert.False(File.Exists(killed) || File.Exists(mineButOld) || File.Exists(legacyOld));
+        Assert.True(File.Exists(writing) && File.Exists(legacyFresh) && notOurs.All(File.Exists) && File.Exists(precious));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+
+        // a target written outside the data folder (map resave, simulate --save) sweeps what a killed write of it left
+        var outside = Path.Combine(root, "out");
+        Directory.CreateDirectory(outside);
+        var leftOver = File1(outside, $".map.txt.tmp-{deadPid}-{G()}");
+        var otherTarget = File1(outside, $".other.txt.tmp-{deadPid}-{G()}");
+        AtomicFile.Replace(Path.Combine(outside, "map.txt"), s => s.WriteByte(1));
+        Assert.False(File.Exists(leftOver));
+        Assert.True(File.Exists(otherTarget));
+        Assert.Equal(new[] { ".other.txt.tmp-" }, Entries(outside).Where(n => n.StartsWith('.')).Select(n => n[..15]));
+    }
+
     private static int FinishedProcessId()
     {
         using var p = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;

@@ -204,7 +204,7 @@ public static class Simulation
         SimulationResult result;
         try
         {
-            result = ResumeBattle(BattleSave.ReadFile(path), path);
+            result = ResumeBattle(BattleSave.ReadChecked(path), path);
         }
         catch (BattleSaveException e)
         {

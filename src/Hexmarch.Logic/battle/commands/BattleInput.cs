@@ -35,6 +35,9 @@ public sealed class BattleInput
 
     public bool GetMouseButtonUp(int button) => mouseButtonsReleased.Contains(button);
 
+    /// <summary>No key pressed and no button released this frame: most frames, so the shortcut table need not be read.</summary>
+    public bool IsQuiet => keysPressed.Count == 0 && buttonsReleased.Count == 0;
+
     /// <summary>The primary button ("Fire1" or the left mouse button) was released this frame.</summary>
     public bool PrimaryReleased => GetButtonUp("Fire1") || GetMouseButtonUp(0);
 

@@ -100,12 +100,13 @@ public sealed partial class MapGenerator
         StoreFile file;
         try
         {
-            if (!Store.FileExists(fileName))
+            if (Store.FileExists(fileName)) file = Store.LoadFile(fileName);
+            else if (!Store.NameTaken(fileName) && ShippedMaps.ReadText(Store, fileName) is { } shipped) file = StoreFile.Parse(shipped, fileName);
+            else
             {
                 problems.Add($"{fileName}: the map file does not exist.");
                 return null;
             }
-            file = Store.LoadFile(fileName);
         }
         catch (StoreFormatException e)
         {

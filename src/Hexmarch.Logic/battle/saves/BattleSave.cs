@@ -96,6 +96,14 @@ public sealed class BattleSave
         return Parse(bytes, name);
     }
 
+    /// <summary>As <see cref="ReadFile"/>, then the battle's rule checks on the resumed state (<see cref="SaveRules"/>).</summary>
+    public static BattleSave ReadChecked(string path)
+    {
+        var save = ReadFile(path);
+        SaveRules.Check(save, Path.GetFileName(path));
+        return save;
+    }
+
     public static BattleSave Parse(byte[] bytes, string name)
     {
         var newline = Array.IndexOf(bytes, (byte)'\n');
@@ -126,6 +134,12 @@ public sealed class BattleSave
         {
             throw Bad(name, e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // a value of a kind no check above expected: refused like any other, never let out of the reader
+            Log.Warn($"{name}: unexpected value in a saved battle: {e.Message}");
+            throw Bad(name, "a value is of the wrong kind");
+        }
     }
 
     private static BattleSaveException Bad(string name, string what) =>
@@ -140,8 +154,10 @@ public sealed class BattleSave
             if (!o.TryGetProperty(key, out var v) || v.ValueKind != kind) throw Bad(name, $"{where} has no \"{key}\"");
             return v;
         }
-        save.MapName = Need(root, "mapName", JsonValueKind.String, "the save").GetString() ?? "";
-        if (!DateTime.TryParse(Need(root, "savedAt", JsonValueKind.String, "the save").GetString(), CultureInfo.InvariantCulture,
+        string NeedText(JsonElement o, string key, string where) =>
+            SaveFields.TryText(Need(o, key, JsonValueKind.String, where), out var text) ? text : throw Bad(name, $"\"{key}\" of {where} is not valid text");
+        save.MapName = NeedText(root, "mapName", "the save");
+        if (!DateTime.TryParse(NeedText(root, "savedAt", "the save"), CultureInfo.InvariantCulture,
                 DateTimeStyles.RoundtripKind, out save.SavedAt)) throw Bad(name, "the time it was saved is unreadable");
         save.Manager = Need(root, "manager", JsonValueKind.Object, "the save");
         save.Generator = Need(root, "generator", JsonValueKind.Object, "the save");
@@ -164,9 +180,9 @@ public sealed class BattleSave
             var n = 0;
             foreach (var r in Need(map, key, JsonValueKind.Array, "the map").EnumerateArray())
             {
-                if (r.ValueKind != JsonValueKind.String) throw Bad(name, $"a record of \"{key}\" is not a text");
-                var text = r.GetString()!;
-                if (!StoreText.IsWellFormed(text)) throw Bad(name, $"a record of \"{key}\" is not valid text");
+                if (r.ValueKind != JsonValueKind.String) throw Bad(name, $"record {n} of \"{key}\" is not a text");
+                if (!SaveFields.TryText(r, out var text)) throw Bad(name, $"record {n} of \"{key}\" is not valid text");
+                if (text.Length > StoreLimits.MaxValueChars || n >= StoreLimits.MaxEntries) throw Bad(name, $"\"{key}\" holds more than any map does");
                 entries.Add(StoreText.MakeEntry(prefix + (n++).ToString(CultureInfo.InvariantCulture), text));
             }
         }
@@ -179,10 +195,10 @@ public sealed class BattleSave
         save.Map = MapFileData.Read(new StoreFile(name, entries), problems);
         if (problems.Count > 0) throw Bad(name, string.Join(" ", problems));
 
-        ReadObjects(Need(root, "players", JsonValueKind.Array, "the save"), save.Players, typeof(PlayerInfo), "player", name);
-        ReadObjects(Need(root, "units", JsonValueKind.Array, "the save"), save.Units, typeof(UnitCharacter), "unit", name);
-        ReadObjects(Need(root, "sites", JsonValueKind.Array, "the save"), save.Sites, typeof(Location), "site", name);
-        ReadObjects(Need(root, "spawners", JsonValueKind.Array, "the save"), save.Spawners, typeof(SpawnerPoint), "spawner", name);
+        ReadObjects(Need(root, "players", JsonValueKind.Array, "the save"), save.Players, SavedNames.Players, "player", name);
+        ReadObjects(Need(root, "units", JsonValueKind.Array, "the save"), save.Units, SavedNames.Units, "unit", name);
+        ReadObjects(Need(root, "sites", JsonValueKind.Array, "the save"), save.Sites, SavedNames.Sites, "site", name);
+        ReadObjects(Need(root, "spawners", JsonValueKind.Array, "the save"), save.Spawners, SavedNames.Spawners, "spawner", name);
         if (save.Players.Count is < 1 or > 9) throw Bad(name, "it has no player records, or more than nine");
         if (save.Units.Count != save.Map.units.Count) throw Bad(name, "the units do not match the map's unit records");
         if (save.Sites.Count != save.Map.locations.Count) throw Bad(name, "the sites do not match the map's site records");
@@ -193,10 +209,10 @@ public sealed class BattleSave
             if (o.EnemiesOnSight.Concat(o.Units).Any(i => i < 0 || i >= save.Units.Count)) throw Bad(name, "a record names a unit that is not there");
             if (o.Bases.Any(i => i < 0 || i >= save.Sites.Count) || o.LocationToRaid >= save.Sites.Count) throw Bad(name, "a record names a site that is not there");
         }
-        if (SaveFields.Check(save.Manager, GameManager.SavedFields, "the match options") is { } m) throw Bad(name, m);
-        if (SaveFields.Check(save.Generator, MapGenerator.SavedFields, "the turn state") is { } g) throw Bad(name, g);
-        save.TurnCounter = save.Generator.TryGetProperty("turnCounter", out var t) && t.TryGetInt32(out var tc) ? tc : 1;
-        save.PlayerInTurn = save.Generator.TryGetProperty("currentHumanPlayerIndexTurn", out var h) && h.TryGetInt32(out var hc) ? hc : 1;
+        if (SaveFields.Check(save.Manager, SavedNames.Manager, "the match options") is { } m) throw Bad(name, m);
+        if (SaveFields.Check(save.Generator, SavedNames.Generator, "the turn state") is { } g) throw Bad(name, g);
+        save.TurnCounter = save.Generator.TryGetProperty("turnCounter", out var t) && SaveFields.TryInt(t, out var tc) ? tc : 1;
+        save.PlayerInTurn = save.Generator.TryGetProperty("currentHumanPlayerIndexTurn", out var h) && SaveFields.TryInt(h, out var hc) ? hc : 1;
         if (save.PlayerInTurn < 0 || save.PlayerInTurn > save.Players.Count) throw Bad(name, "the player in turn is not one of its players");
 
         if (root.TryGetProperty("statistics", out var stats))
@@ -211,9 +227,9 @@ public sealed class BattleSave
         }
         if (root.TryGetProperty("simulation", out var sim) && sim.ValueKind == JsonValueKind.Object)
         {
-            int Int(string key) => Need(sim, key, JsonValueKind.Number, "the simulation").TryGetInt32(out var v) ? v : throw Bad(name, $"\"{key}\" of the simulation is not a whole number");
+            int Int(string key) => SaveFields.TryInt(Need(sim, key, JsonValueKind.Number, "the simulation"), out var v) ? v : throw Bad(name, $"\"{key}\" of the simulation is not a whole number");
             var check = sim.TryGetProperty("check", out var c) && c.ValueKind == JsonValueKind.True;
-            save.Simulation = new SimulationState(Need(sim, "map", JsonValueKind.String, "the simulation").GetString() ?? "", Int("seed"),
+            save.Simulation = new SimulationState(NeedText(sim, "map", "the simulation"), Int("seed"),
                 Int("turns"), Int("maxTurns"), Int("playerCount"), check);
             if (save.Simulation.Turns < 0 || save.Simulation.MaxTurns < 1 || save.Simulation.PlayerCount < 1 || save.Simulation.PlayerCount > save.Players.Count)
                 throw Bad(name, "the simulation's numbers are out of range");
@@ -221,9 +237,8 @@ public sealed class BattleSave
         return save;
     }
 
-    private static void ReadObjects(JsonElement array, List<SavedObject> into, Type type, string what, string name)
+    private static void ReadObjects(JsonElement array, List<SavedObject> into, SavedField[] fields, string what, string name)
     {
-        var fields = SaveFields.Of(type);
         var i = 0;
         foreach (var e in array.EnumerateArray())
         {
@@ -240,8 +255,8 @@ public sealed class BattleSave
             o.EnemiesOnSight = OptionalInts(e, "enemiesOnSight", name, label);
             o.Units = OptionalInts(e, "unitList", name, label);
             o.Bases = OptionalInts(e, "baseList", name, label);
-            if (e.TryGetProperty("locationToRaid", out var raid) && !raid.TryGetInt32(out o.LocationToRaid))
-                throw Bad(name, $"the site {label} raids is not a whole number");
+            if (e.TryGetProperty("locationToRaid", out var raid) && !SaveFields.TryInt(raid, out o.LocationToRaid))
+                throw Bad(name, $"\"locationToRaid\" of {label} is not a whole number");
             into.Add(o);
         }
     }
@@ -255,7 +270,7 @@ public sealed class BattleSave
         var list = new int[array.GetArrayLength()];
         var i = 0;
         foreach (var v in array.EnumerateArray())
-            if (!v.TryGetInt32(out list[i++])) throw Bad(name, $"{what} holds something that is not a whole number");
+            if (!SaveFields.TryInt(v, out list[i++])) throw Bad(name, $"{what} holds something that is not a whole number");
         return list;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using System.Text.Json;
 using Hexmarch.Platform;
 
@@ -12,10 +11,6 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed partial class GameManager
 {
-    internal static readonly FieldInfo[] SavedFields = SaveFields.Named(typeof(GameManager),
-        nameof(hasFogOfwar), nameof(unlimitedAmmunition), nameof(currentTypeOfGame), nameof(mapStringSelectedOnCampaign),
-        nameof(indexOfMissionSelected));
-
     /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
 
@@ -52,7 +47,7 @@ public sealed partial class GameManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
             Log.Warn($"autosave not written: {e.Message}");
-            ShowBattleMessage(GetText("autosaveFailed"));
+            ShowBattleMessage(GetText("autosaveFailed"), SaveResultMessage);
             return null;
         }
     }
@@ -72,23 +67,26 @@ public sealed partial class GameManager
 
     public const string QuickSaveName = "quicksave";
 
+    /// <summary>The kind of battle message that tells how saving went: the newest such result replaces a waiting one.</summary>
+    public const string SaveResultMessage = "save";
+
     /// <summary>The save key and the save button: the battle under the quick-save name, told as a battle message either way.</summary>
     public void PressQuickSave()
     {
         if (WhyBattleCannotBeSaved() is { } why)
         {
-            ShowBattleMessage(GetText(why));
+            ShowBattleMessage(GetText(why), SaveResultMessage);
             return;
         }
         try
         {
             var file = SaveBattleAs(QuickSaveName);
-            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)));
+            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)), SaveResultMessage);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
             Log.Warn($"battle not saved: {e.Message}");
-            ShowBattleMessage(GetText("saveFailed"));
+            ShowBattleMessage(GetText("saveFailed"), SaveResultMessage);
         }
     }
 
@@ -118,10 +116,10 @@ public sealed partial class GameManager
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
             w.WriteStartObject("manager");
-            SaveFields.Write(w, this, SavedFields);
+            SaveFields.Write(w, this, SavedNames.Manager);
             w.WriteEndObject();
             w.WriteStartObject("generator");
-            SaveFields.Write(w, gen, MapGenerator.SavedFields);
+            SaveFields.Write(w, gen, SavedNames.Generator);
             w.WriteEndObject();
             w.WriteStartArray("random");
             foreach (var v in ((IRandomState)services.Random).GetState()) w.WriteNumberValue(v);
@@ -165,14 +163,7 @@ public sealed partial class GameManager
     private void SelectSavedMap(string mapName)
     {
         if (!mapName.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal)) return;
-        try
-        {
-            mapsSavedFiles = services.Store.GetFiles(MapGenerator.MapsFolder).ToList();
-        }
-        catch (StoreException)
-        {
-            return;
-        }
+        mapsSavedFiles = ShippedMaps.List(services.Store, MapGenerator.MapsFolder);
         currentSlotToLoadFileSelected = mapsSavedFiles.IndexOf(mapName[MapGenerator.MapsFolder.Length..]);
     }
 
@@ -191,14 +182,16 @@ public sealed partial class GameManager
     public IEnumerator ResumeBattle(BattleSave save)
     {
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
+        // the scenario and mission choices stay hidden while the saved battle builds: it is no new setup
+        isStartingGame = true;
         OpenBattleScreen();
         gen.StopTurnSequence();
-        SaveFields.Apply(save.Manager, this, SavedFields);
+        SaveFields.Apply(save.Manager, this, SavedNames.Manager);
         canChangeMap = false;
         gen.BuildLoadGame(save.Map);
         yield return Wait.Until(() => canChangeMap);
 
-        var playerFields = SaveFields.Of(typeof(PlayerInfo));
+        var playerFields = SavedNames.Players;
         var slots = save.Players.Select(o =>
         {
             var p = new PlayerInfo();
@@ -215,9 +208,9 @@ public sealed partial class GameManager
         gen.ShowSavedObjects();
         if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
         // what the fog redraw changed on the side of the rules is as it was saved
-        var unitFields = SaveFields.Named(typeof(UnitCharacter), nameof(UnitCharacter.willSetOutOfSight));
+        var unitFields = SaveFields.Only(SavedNames.Units, nameof(UnitCharacter.willSetOutOfSight));
         for (var i = 0; i < gen.listOfUnitsCharacters.Count; i++) SaveFields.Apply(save.Units[i].Fields, gen.listOfUnitsCharacters[i], unitFields);
-        var siteFields = SaveFields.Named(typeof(Location), nameof(Location.willSetOutOfSight));
+        var siteFields = SaveFields.Only(SavedNames.Sites, nameof(Location.willSetOutOfSight));
         for (var i = 0; i < gen.listOfLocations.Count; i++) SaveFields.Apply(save.Sites[i].Fields, gen.listOfLocations[i], siteFields);
         RefreshTopPanel();
 
@@ -228,6 +221,9 @@ public sealed partial class GameManager
         // a resumed mission shows its objectives as a started one does
         if (IsCampaign) RefreshObjectives();
         ((IRandomState)services.Random).SetState(save.Random);
+        isStartingGame = false;
         gen.canDoAnyPlayerAction = true;
+        // a battle saved when it was already decided (by a version that missed the moment) ends as it opens
+        if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.SearchForEndGame();
     }
 }

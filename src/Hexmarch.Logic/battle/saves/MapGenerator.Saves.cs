@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Hexmarch.Platform;
 
@@ -7,10 +6,6 @@ namespace Hexmarch.Battle;
 /// <summary>The map owner's part of a saved battle: its turn state, and laying saved units, sites and spawners over a fresh build.</summary>
 public sealed partial class MapGenerator
 {
-    internal static readonly FieldInfo[] SavedFields = SaveFields.Named(typeof(MapGenerator),
-        nameof(turnCounter), nameof(currentHumanPlayerIndexTurn), nameof(previousHumanPlayerWasEnemy), nameof(itsADiffrentPlayer),
-        nameof(seeAllUnits));
-
     /// <summary>Every sequence of the battle is at rest: no turn sequence, map build, walk, attack or capture runs.</summary>
     public bool IsBattleAtRest()
     {
@@ -32,7 +27,7 @@ public sealed partial class MapGenerator
         foreach (var p in playersInfo)
         {
             w.WriteStartObject();
-            SaveFields.Write(w, p, SaveFields.Of(typeof(PlayerInfo)));
+            SaveFields.Write(w, p, SavedNames.Players);
             Ints(w, "unitList", Units(p.listOfUnits));
             Ints(w, "baseList", p.listOfBases.Where(siteIndex.ContainsKey).Select(s => siteIndex[s]));
             Ints(w, "enemiesOnSight", Units(p.listOfEnemyUnitsOnSight));
@@ -44,7 +39,7 @@ public sealed partial class MapGenerator
         foreach (var u in listOfUnitsCharacters)
         {
             w.WriteStartObject();
-            SaveFields.Write(w, u, SaveFields.Of(typeof(UnitCharacter)));
+            SaveFields.Write(w, u, SavedNames.Units);
             Sight(w, u.pointsWithVisibility);
             Ints(w, "enemiesOnSight", Units(u.listOfEnemyUnitsOnSight));
             w.WriteNumber("locationToRaid", u.LocationToRaid != null && siteIndex.TryGetValue(u.LocationToRaid, out var raid) ? raid : -1);
@@ -56,7 +51,7 @@ public sealed partial class MapGenerator
         foreach (var l in listOfLocations)
         {
             w.WriteStartObject();
-            SaveFields.Write(w, l, SaveFields.Of(typeof(Location)));
+            SaveFields.Write(w, l, SavedNames.Sites);
             Sight(w, l.pointsWithVisibility);
             Ints(w, "enemiesOnSight", Units(l.listOfEnemyUnitsOnSight));
             w.WriteEndObject();
@@ -67,7 +62,7 @@ public sealed partial class MapGenerator
         foreach (var s in listOfUnitSpawners)
         {
             w.WriteStartObject();
-            SaveFields.Write(w, s, SaveFields.Of(typeof(SpawnerPoint)));
+            SaveFields.Write(w, s, SavedNames.Spawners);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -89,7 +84,7 @@ public sealed partial class MapGenerator
     internal void ApplySavedObjects(BattleSave save)
     {
         var units = listOfUnitsCharacters;
-        var unitFields = SaveFields.Of(typeof(UnitCharacter));
+        var unitFields = SavedNames.Units;
         for (var i = 0; i < units.Count && i < save.Units.Count; i++)
         {
             var u = units[i];
@@ -102,7 +97,7 @@ public sealed partial class MapGenerator
             u.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
             u.LocationToRaid = state.LocationToRaid >= 0 ? listOfLocations[state.LocationToRaid] : null;
         }
-        var siteFields = SaveFields.Of(typeof(Location));
+        var siteFields = SavedNames.Sites;
         for (var i = 0; i < listOfLocations.Count && i < save.Sites.Count; i++)
         {
             var l = listOfLocations[i];
@@ -113,7 +108,7 @@ public sealed partial class MapGenerator
             l.listOfEnemyUnitsOnSight.Clear();
             l.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
         }
-        var spawnerFields = SaveFields.Of(typeof(SpawnerPoint));
+        var spawnerFields = SavedNames.Spawners;
         for (var i = 0; i < listOfUnitSpawners.Count && i < save.Spawners.Count; i++)
             SaveFields.Apply(save.Spawners[i].Fields, listOfUnitSpawners[i], spawnerFields);
         for (var i = 0; i < playersInfo.Count && i < save.Players.Count; i++)
@@ -127,7 +122,7 @@ public sealed partial class MapGenerator
             p.listOfEnemyUnitsOnSight.Clear();
             p.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
         }
-        SaveFields.Apply(save.Generator, this, SavedFields);
+        SaveFields.Apply(save.Generator, this, SavedNames.Generator);
     }
 
     /// <summary>Units and sites shown as their state says: the dead pooled away, riders hidden, owners' colours, captures under way.</summary>

@@ -1,77 +1,89 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
+/// <summary>A field of a battle object and the name a save stores it under.</summary>
+internal sealed record SavedField(string Stored, FieldInfo Field);
+
 /// <summary>
-/// Writes and reads the plain fields of a battle object by their names: numbers, switches, texts and cell points.
-/// A field added to a unit, site, spawner or player record is saved without further work; a name a save does not
-/// know is left at the value the map build gave it, and a name this version no longer has is passed over.
+/// Writes and reads the plain fields of a battle object under their stored names (<see cref="SavedNames"/>): numbers,
+/// switches, texts and cell points. A stored name a save does not hold is left at the value the map build gave it,
+/// and a name this version does not know is passed over.
 /// </summary>
 internal static class SaveFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> AllOf = new();
-
-    /// <summary>The public, writable plain fields declared by the type (not those of the scene object it is).</summary>
-    public static FieldInfo[] Of(Type type) => AllOf.GetOrAdd(type, t => t
+    /// <summary>The public, writable plain fields declared by the type (not those of the scene object it is): what a
+    /// table of stored names must account for.</summary>
+    public static FieldInfo[] Of(Type type) => type
         .GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
         .Where(f => !f.IsInitOnly && IsPlain(f.FieldType))
         .OrderBy(f => f.Name, StringComparer.Ordinal)
-        .ToArray());
+        .ToArray();
 
-    /// <summary>The named fields of the type; a name that is not a plain field is a mistake in this file's callers.</summary>
-    public static FieldInfo[] Named(Type type, params string[] names) => names.Select(n =>
+    /// <summary>A table of (stored name, field name) pairs; a field that is not plain, or a name given twice, is a mistake of the table.</summary>
+    public static SavedField[] Table(Type type, params (string Stored, string Field)[] pairs)
     {
-        var f = type.GetField(n, BindingFlags.Public | BindingFlags.Instance);
-        return f != null && !f.IsInitOnly && IsPlain(f.FieldType) ? f : throw new InvalidOperationException($"{type.Name}.{n} is not a plain field");
-    }).ToArray();
+        if (pairs.Select(p => p.Stored).Distinct(StringComparer.Ordinal).Count() != pairs.Length)
+            throw new InvalidOperationException($"{type.Name}: a stored name is given twice");
+        return pairs.Select(p =>
+        {
+            var f = type.GetField(p.Field, BindingFlags.Public | BindingFlags.Instance);
+            return f != null && !f.IsInitOnly && IsPlain(f.FieldType)
+                ? new SavedField(p.Stored, f)
+                : throw new InvalidOperationException($"{type.Name}.{p.Field} is not a plain field");
+        }).ToArray();
+    }
+
+    /// <summary>The entries of a table for the named fields only.</summary>
+    public static SavedField[] Only(IEnumerable<SavedField> table, params string[] fieldNames) =>
+        table.Where(f => fieldNames.Contains(f.Field.Name, StringComparer.Ordinal)).ToArray();
 
     private static bool IsPlain(Type t) =>
         t == typeof(int) || t == typeof(bool) || t == typeof(string) || t == typeof(float) || t == typeof(double) || t.IsEnum || t == typeof(HexPoint);
 
-    public static void Write(Utf8JsonWriter w, object target, IEnumerable<FieldInfo> fields)
+    public static void Write(Utf8JsonWriter w, object target, IEnumerable<SavedField> fields)
     {
-        foreach (var f in fields)
+        foreach (var (name, f) in fields)
         {
             var v = f.GetValue(target);
             switch (v)
             {
-                case int i: w.WriteNumber(f.Name, i); break;
-                case bool b: w.WriteBoolean(f.Name, b); break;
-                case string s: w.WriteString(f.Name, s); break;
-                case float x: w.WriteNumber(f.Name, x); break;
-                case double d: w.WriteNumber(f.Name, d); break;
+                case int i: w.WriteNumber(name, i); break;
+                case bool b: w.WriteBoolean(name, b); break;
+                case string s: w.WriteString(name, s); break;
+                case float x: w.WriteNumber(name, x); break;
+                case double d: w.WriteNumber(name, d); break;
                 case HexPoint p:
-                    w.WriteStartArray(f.Name);
+                    w.WriteStartArray(name);
                     w.WriteNumberValue(p.X);
                     w.WriteNumberValue(p.Y);
                     w.WriteEndArray();
                     break;
-                case Enum e: w.WriteNumber(f.Name, Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture)); break;
-                case null: w.WriteNull(f.Name); break;
+                case Enum e: w.WriteNumber(name, Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case null: w.WriteNull(name); break;
             }
         }
     }
 
     /// <summary>The first field of <paramref name="obj"/> whose value does not fit the field of that name; null when all fit.</summary>
-    public static string? Check(JsonElement obj, IEnumerable<FieldInfo> fields, string what)
+    public static string? Check(JsonElement obj, IEnumerable<SavedField> fields, string what)
     {
         if (obj.ValueKind != JsonValueKind.Object) return $"{what} is not an object";
-        foreach (var f in fields)
+        foreach (var (name, f) in fields)
         {
-            if (!obj.TryGetProperty(f.Name, out var v)) continue;
-            if (!TryRead(v, f.FieldType, out _)) return $"\"{f.Name}\" of {what} is not {Kind(f.FieldType)}";
+            if (!obj.TryGetProperty(name, out var v)) continue;
+            if (!TryRead(v, f.FieldType, out _)) return $"\"{name}\" of {what} is not {Kind(f.FieldType)}";
         }
         return null;
     }
 
     /// <summary>Sets every field the object names; values were checked with <see cref="Check"/>.</summary>
-    public static void Apply(JsonElement obj, object target, IEnumerable<FieldInfo> fields)
+    public static void Apply(JsonElement obj, object target, IEnumerable<SavedField> fields)
     {
-        foreach (var f in fields)
-            if (obj.TryGetProperty(f.Name, out var v) && TryRead(v, f.FieldType, out var value)) f.SetValue(target, value);
+        foreach (var (name, f) in fields)
+            if (obj.TryGetProperty(name, out var v) && TryRead(v, f.FieldType, out var value)) f.SetValue(target, value);
     }
 
     private static bool TryRead(JsonElement v, Type t, out object? value)
@@ -85,14 +97,14 @@ internal static class SaveFields
         }
         if (t == typeof(string))
         {
-            if (v.ValueKind != JsonValueKind.String) return false;
-            value = v.GetString();
+            if (v.ValueKind != JsonValueKind.String || !TryText(v, out var text)) return false;
+            value = text;
             return true;
         }
         if (t == typeof(HexPoint))
         {
             if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return false;
-            if (!v[0].TryGetInt32(out var x) || !v[1].TryGetInt32(out var y)) return false;
+            if (!TryInt(v[0], out var x) || !TryInt(v[1], out var y)) return false;
             value = new HexPoint(x, y);
             return true;
         }
@@ -118,6 +130,29 @@ internal static class SaveFields
         if (!v.TryGetDouble(out var d) || !double.IsFinite(d)) return false;
         value = d;
         return true;
+    }
+
+    /// <summary>A whole number in range; false for any other kind of value (where the reader's own query would throw).</summary>
+    public static bool TryInt(JsonElement v, out int value)
+    {
+        value = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+    }
+
+    /// <summary>A text; false for another kind of value or one that is not valid text (a lone surrogate escape).</summary>
+    public static bool TryText(JsonElement v, out string value)
+    {
+        value = "";
+        if (v.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            value = v.GetString() ?? "";
+            return StoreText.IsWellFormed(value);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static string Kind(Type t) =>

@@ -37,7 +37,7 @@ public sealed class SaveSlots
 
     public string PathOf(string fileName) => store.ResolvePath(Folder + fileName);
 
-    /// <summary>Every save file, newest first; never throws for a bad file.</summary>
+    /// <summary>Every save file, newest first, each read and checked by the battle's rules; never throws for a bad file.</summary>
     public IReadOnlyList<SaveEntry> List()
     {
         string[] names;
@@ -57,7 +57,7 @@ public sealed class SaveSlots
             var auto = name.StartsWith(AutosavePrefix, StringComparison.Ordinal);
             try
             {
-                var save = BattleSave.ReadFile(path);
+                var save = BattleSave.ReadChecked(path);
                 entries.Add(new SaveEntry(name, save.SavedAt.ToUniversalTime(), save.MapName, save.TurnCounter, auto, null, null));
             }
             catch (BattleSaveException e)
@@ -83,8 +83,8 @@ public sealed class SaveSlots
     /// <summary>The save "Continue" resumes: the newest one that opens; null when there is none.</summary>
     public SaveEntry? Newest() => List().FirstOrDefault(e => !e.IsDamaged);
 
-    /// <summary>Reads a listed save; a fault raises <see cref="BattleSaveException"/>.</summary>
-    public BattleSave Open(SaveEntry entry) => BattleSave.ReadFile(PathOf(entry.FileName));
+    /// <summary>Reads a listed save and checks it by the battle's rules; a fault raises <see cref="BattleSaveException"/>.</summary>
+    public BattleSave Open(SaveEntry entry) => BattleSave.ReadChecked(PathOf(entry.FileName));
 
     /// <summary>Writes a save under the player's name for it; the name is held to what a file name may be.</summary>
     public string Save(string name, byte[] bytes)

@@ -14,10 +14,15 @@ public sealed partial class GameManager
     /// <summary>Raised with each new message; the window shows it.</summary>
     public event Action<string>? BattleMessageShown;
 
-    public void ShowBattleMessage(string text)
+    /// <summary>The messages not yet dismissed, the one shown first.</summary>
+    public readonly BattleMessageQueue waitingMessages = new();
+
+    /// <summary>Tells a message; one of a <paramref name="kind"/> replaces a waiting message of that kind.</summary>
+    public void ShowBattleMessage(string text, string? kind = null)
     {
         if (battleMessages.Count == 32) battleMessages.RemoveAt(0);
         battleMessages.Add(text);
+        waitingMessages.Add(text, kind);
         BattleMessageShown?.Invoke(text);
     }
     public string notAvailableSound = "notAvailable";

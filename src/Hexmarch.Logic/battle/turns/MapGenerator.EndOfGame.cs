@@ -1,6 +1,10 @@
 namespace Hexmarch.Battle;
 
-/// <summary>The end check, seen from the human player in turn.</summary>
+/// <summary>
+/// The end check, seen from the human player in turn. It runs after every kill, every capture, a death from the plague,
+/// the last pending spawner running out at the end of a turn, and when a saved battle is resumed: every moment at which
+/// the outcome can change, the same in the window as in a simulation's step-by-step winner check.
+/// </summary>
 public sealed partial class MapGenerator
 {
     /// <summary>

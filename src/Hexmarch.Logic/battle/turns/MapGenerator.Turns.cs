@@ -104,8 +104,11 @@ public sealed partial class MapGenerator
 
         var ended = currentHumanPlayerIndexTurn;
         AddCreditsToPlayerPlayer(ended - 1);
+        var spawnersPending = !AreSpawnersOver();
         foreach (var spawner in listOfUnitSpawners.ToArray())
             if (!spawner.spawnerIsOver) spawner.RefreshSpawner();
+        // the last spawner running out can be what was still holding up a victory
+        if (spawnersPending && AreSpawnersOver()) SearchForEndGame();
 
         // Walk the slots after the one who ended, wrapping; the first human stops the walk. With no human at all
         // the turn comes back to the one who ended, so the battle never cycles through computers forever.

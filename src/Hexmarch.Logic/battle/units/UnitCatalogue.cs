@@ -84,7 +84,7 @@ public static class UnitCatalogue
         new(5,  "spellcaster",     "human_spellcaster",   MA, 8,  0, 80,  2, 1, 2, 2, 7,  None,               0, Silent, AttackStyle.Fireball,   false, new[] { 0, 0, 0, 0, 0, 3, 2 }),
         new(6,  "warWagon",        "human_warWagon",      TA, 7,  4, 85,  1, 1, 2, 2, 25, None,               0, Silent, AttackStyle.Flame,      true,  NoBonus),
         new(7,  "warBalloon",      "human_warBalloon",    FL, 3,  0, 68,  2, 1, 3, 4, 20, Carries.Infantry,   2, Silent, AttackStyle.Arrow,      true,  new[] { 0, 0, 0, 0, 0, 2, 0 }),
-        new(8,  "",                "human_heroCommander", HI, 7,  3, 80,  1, 1, 2, 2, 18, None,               0, Silent, AttackStyle.Lunge,      false, new[] { 0, 0, 2, 0, 0, 0, 3 }),
+        new(8,  "heroCommander",   "human_heroCommander", HI, 7,  3, 80,  1, 1, 2, 2, 18, None,               0, Silent, AttackStyle.Lunge,      false, new[] { 0, 0, 2, 0, 0, 0, 3 }),
         new(20, "undeadArcher",    "undead_archer",       AR, 3,  0, 74,  2, 1, 2, 2, 7,  None,               0, Foot,   AttackStyle.Arrow,      false, new[] { 0, 0, 0, 0, 0, 3, 0 }),
         new(21, "undeadPikes",     "undead_spear",        LI, 4,  0, 75,  1, 1, 2, 2, 8,  None,               0, Foot,   AttackStyle.Lunge,      false, new[] { 0, 0, 0, 4, 0, 0, 0 }),
         new(22, "undeadWarrior",   "undead_warrior",      HI, 6,  2, 73,  1, 1, 2, 2, 10, None,               0, Foot,   AttackStyle.Lunge,      false, new[] { 1, 1, 1, 0, 1, 0, 0 }),
@@ -94,7 +94,7 @@ public static class UnitCatalogue
         new(25, "wrath",           "undead_wrath",        MA, 3,  0, 100, 0, 0, 3, 3, 7,  None,               0, Silent, AttackStyle.None,       false, NoBonus),
         new(26, "abomination",     "undead_abomination",  TA, 8,  3, 63,  1, 1, 2, 2, 30, None,               0, Foot,   AttackStyle.Lunge,      false, NoBonus),
         new(27, "gargoyle",        "undead_gargoyle",     FL, 4,  1, 70,  1, 1, 4, 4, 12, None,               0, Silent, AttackStyle.Lunge,      false, new[] { 0, 2, 0, 2, 1, 1, 0 }),
-        new(28, "",                "human_lordValdris",   MA, 12, 2, 95,  3, 1, 2, 3, 40, None,               0, Silent, AttackStyle.DarkEnergy, false, new[] { 2, 1, 1, 1, 1, 2, 2 }),
+        new(28, "lordValdris",     "human_lordValdris",   MA, 12, 2, 95,  3, 1, 2, 3, 40, None,               0, Silent, AttackStyle.DarkEnergy, false, new[] { 2, 1, 1, 1, 1, 2, 2 }),
         new(60, "landerTransport", "transport_boat",      NA, 6,  2, 80,  1, 1, 4, 3, 15, Carries.GroundUnits, 2, Ship,   AttackStyle.Arrow,      true,  new[] { 0, 0, 0, 0, 0, 2, 0 }),
     };
 
@@ -173,7 +173,7 @@ public static class UnitCatalogue
     public static int GetBonusVsFlying(int unitId) => GetBonusVs(unitId, TypeOfUnit.flying);
     public static int GetBonusVsTank(int unitId) => GetBonusVs(unitId, TypeOfUnit.tank);
 
-    /// <summary>Language-table key of the unit's name; empty for the unique characters and unknown ids.</summary>
+    /// <summary>Language-table key of the unit's name; empty for unknown ids.</summary>
     public static string GetNameKey(int unitId) => Get(unitId).NameKey;
 
     public static string GetDescKey(int unitId)

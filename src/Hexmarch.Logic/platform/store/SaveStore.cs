@@ -230,12 +230,25 @@ public sealed class SaveStore
         }
     }
 
-    internal static bool IsTempName(string name)
+    internal static bool IsTempName(string name) => AtomicFile.IsTempName(name);
+
+    /// <summary>Removes the temporary files interrupted writes left in the data folder and in the given folders of it.</summary>
+    public int SweepStaleTempFiles(params string[] folders)
     {
-        var at = name.LastIndexOf(AtomicFile.TempMarker, StringComparison.Ordinal);
-        if (name.Length == 0 || name[0] != '.' || at <= 0) return false;
-        var suffix = name.AsSpan(at + AtomicFile.TempMarker.Length);
-        return suffix.Length == 32 && !suffix.ContainsAnyExcept("0123456789abcdef");
+        var now = DateTime.UtcNow;
+        var removed = AtomicFile.SweepStale(DataDirectory, now);
+        foreach (var folder in folders)
+        {
+            try
+            {
+                removed += AtomicFile.SweepStale(ResolvePath(folder.TrimEnd('/', '\\')), now);
+            }
+            catch (StoreException)
+            {
+                // a folder name this store refuses holds nothing of ours
+            }
+        }
+        return removed;
     }
 
     private StoreFile? TryLoadFile(string fileName)

@@ -67,7 +67,7 @@ public sealed partial class ScratchFolder : IDisposable
         return removed;
     }
 
-    private static bool IsRunning(int pid)
+    internal static bool IsRunning(int pid)
     {
         if (pid == Environment.ProcessId) return true;
         try
@@ -96,6 +96,6 @@ public sealed partial class ScratchFolder : IDisposable
     }
 
     // hexmarch-map-<pid>-<guid>; older builds left hexmarch-map-<guid>, which only the age rule removes
-    [GeneratedRegex("^hexmarch-(?:map|simulate|audio)-(?:([0-9]{1,10})-)?[0-9a-f]{32}$")]
+    [GeneratedRegex("^hexmarch-(?:map|simulate|audio|save)-(?:([0-9]{1,10})-)?[0-9a-f]{32}$")]
     private static partial Regex OurName();
 }

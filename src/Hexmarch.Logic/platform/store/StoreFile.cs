@@ -82,6 +82,7 @@ public sealed class StoreFile
         ArgumentNullException.ThrowIfNull(fileName);
         if (text.Length > StoreText.MaxFileBytes) throw new StoreFormatException(fileName, "it is larger than 32 MiB");
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        if (StoreLimits.FirstExceeded(text) is { } tooMuch) throw new StoreFormatException(fileName, tooMuch);
 
         JsonDocument doc;
         try

@@ -59,6 +59,8 @@ public class BattleSaveTests
         before.Start(Simulation.DefaultSlotsFor(first.Gen), fogOfWar: true, Simulation.DefaultCredits);
         Assert.Equal(turn, before.Play(200, saveAtTurn: turn).SavedAtTurn);
         var bytes = before.Save(map, seed, 200);
+        // a save of a battle played by the rules keeps them
+        Assert.Empty(SaveRules.Problems(BattleSave.Parse(bytes, "mid.hxsave")));
 
         using var second = new TestWorld(999);
         var after = new SimulatedBattle(second.Game, check: true);
@@ -73,7 +75,7 @@ public class BattleSaveTests
     [Fact]
     public void The_sample_save_of_format_1_resumes_and_plays_on_to_its_recorded_end()
     {
-        var save = BattleSave.ReadFile(SamplePath("sample-v1.hxsave"));
+        var save = BattleSave.ReadChecked(SamplePath("sample-v1.hxsave"));
         Assert.Equal(4, save.TurnCounter);
         var r = Simulation.ResumeBattle(save, "sample-v1.hxsave");
         // as the uninterrupted game: simulate --map ai-spawners.txt --seed 3
@@ -243,6 +245,26 @@ public class BattleSaveTests
         Assert.False(r.Manager.IsTurnCoverShown);
         r.EndTurn();
         Assert.Equal(3 - w.Gen.currentHumanPlayerIndexTurn, r.Gen.currentHumanPlayerIndexTurn);
+    }
+
+    // Continue showed the scenario panel ("No maps found.") for the frames the saved battle took to build
+    [Fact]
+    public void While_a_saved_battle_builds_the_scenario_and_mission_choices_stay_hidden()
+    {
+        using var w = new TestWorld(3).Load("hotseat-duel.txt").Start(false, BattleSetup.Human(1), BattleSetup.Computer(2));
+        var bytes = w.Manager.CaptureBattle();
+        using var r = new TestWorld(5);
+        r.Manager.currentTypeOfGame = 1;
+        var resume = r.Game.Services.Scheduler.Start(r.Manager.ResumeBattle(BattleSave.Parse(bytes, "c.hxsave")), r.Manager);
+        for (var frame = 0; resume.IsRunning && frame < 600; frame++)
+        {
+            // what the setup and mission panels are shown by: a battle not started and none being started
+            Assert.True(r.Manager.hasStartedTheGame || r.Manager.isStartingGame, $"frame {frame}");
+            r.Game.Frame();
+        }
+        Assert.False(resume.IsRunning);
+        Assert.True(r.Manager.hasStartedTheGame);
+        Assert.False(r.Manager.isStartingGame);
     }
 
     [Fact]

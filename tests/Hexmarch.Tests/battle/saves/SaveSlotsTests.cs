@@ -44,6 +44,23 @@ public class SaveSlotsTests
         Assert.Equal(damaged.Length / 2, File.ReadAllBytes(aside).Length);
     }
 
+    [Fact]
+    public void A_failed_quick_save_replaces_the_waiting_success_instead_of_waiting_behind_it()
+    {
+        using var w = new TestWorld(3).Load("hotseat-duel.txt").Start(false, BattleSetup.Human(1), BattleSetup.Computer(2));
+        w.Manager.PressQuickSave();
+        var done = w.Manager.waitingMessages.Current;
+        Assert.StartsWith(w.Manager.GetText("saveDone")[..4], done);
+        var path = new SaveSlots(w.Store).PathOf(GameManager.QuickSaveName + SaveSlots.Extension);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        w.Manager.ShowBattleMessage("a player is out of the battle");
+        w.Manager.PressQuickSave();
+        Assert.Equal(new[] { w.Manager.GetText("saveFailed"), "a player is out of the battle" }, w.Manager.waitingMessages.Texts);
+        w.Manager.waitingMessages.Dismiss();
+        Assert.Equal("a player is out of the battle", w.Manager.waitingMessages.Current);
+    }
+
     [Theory]
     [InlineData("../escape", "___escape.hxsave")]
     [InlineData("  ", "save.hxsave")]

@@ -182,4 +182,47 @@ public class EndOfGameTests
         Assert.True(w.Game.RunUntil(() => !w.Manager.BlackFader.activeSelf, 3));
         Assert.False(w.Manager.ButtonEndTurn.activeSelf);
     }
+
+    /// <summary>Player 1 with one unit and an own reinforcement spawner still to come; player 2 has nothing left.</summary>
+    private static TestWorld SpawnerStillToCome(int seed)
+    {
+        var w = new TestWorld(seed).Empty(4);
+        w.Unit(2, OwnCastle, 1);
+        var s = w.Gen.AddUnitSpawner(new HexPoint(0, -3))!;
+        (s.belongToPlayer, s.unit_spawn_ID, s.start_after_x_turns, s.spawn_every_x_turn, s.spawn_limit) = (1, 0, 3, 1, 1);
+        return w;
+    }
+
+    /// <summary>Ends turns until the end panel is up; the number of turns ended, or -1 when none ends it.</summary>
+    private static int EndTurnsUntilTheEnd(TestWorld w, int ended = 0)
+    {
+        for (; ended < 20 && !w.Manager.hasBattleEnded; ended++) w.EndTurn();
+        return w.Manager.hasBattleEnded ? ended : -1;
+    }
+
+    // the enemy was gone while the player's own spawner was still to come: the window never declared the victory
+    // the simulation reported, because nothing checked again when the spawner ran out at the end of a turn
+    [Fact]
+    public void A_victory_held_up_by_an_own_spawner_comes_at_the_same_turn_in_the_window_in_simulate_and_resumed()
+    {
+        using var sim = SpawnerStillToCome(7);
+        var battle = new SimulatedBattle(sim.Game, check: true);
+        battle.Start(new[] { new SimulationSlot(ComputerPlayer.Normal, 0), new SimulationSlot(ComputerPlayer.Normal, 1) }, false, 1000);
+        var simulated = battle.Play(20);
+        Assert.Equal(1, simulated.Winner);
+
+        using var window = SpawnerStillToCome(7).Start(false, BattleSetup.Human(name: "Ada"), BattleSetup.Computer());
+        Assert.False(window.Manager.hasBattleEnded);
+        Assert.Equal(simulated.Turns, EndTurnsUntilTheEnd(window));
+        Assert.True(window.Manager.willSetVictorypanelEnd);
+
+        using var before = SpawnerStillToCome(7).Start(false, BattleSetup.Human(name: "Ada"), BattleSetup.Computer());
+        before.EndTurn();
+        var bytes = before.Manager.CaptureBattle();
+        using var resumed = new TestWorld(99);
+        resumed.Game.ResumeBattle(BattleSave.Parse(bytes, "spawner.hxsave"));
+        Assert.False(resumed.Manager.hasBattleEnded);
+        Assert.Equal(simulated.Turns, EndTurnsUntilTheEnd(resumed, 1));
+        Assert.True(resumed.Manager.willSetVictorypanelEnd);
+    }
 }

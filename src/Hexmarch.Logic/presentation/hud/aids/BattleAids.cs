@@ -193,6 +193,8 @@ public sealed class BattleAids
     public bool BackTaken { get; private set; }
 
     public const string ActionBarScope = "Unit_Action_Options";
+
+    private static readonly BattleAction[] CursorActions = { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown };
     public const string TurnCoverScope = "TurnCover";
 
     /// <summary>
@@ -233,7 +235,7 @@ public sealed class BattleAids
         {
             used = Focus.PressFocused() || (MayShowViewerAids && Cursor.Click());
         }
-        foreach (var d in new[] { BattleAction.CursorLeft, BattleAction.CursorRight, BattleAction.CursorUp, BattleAction.CursorDown })
+        foreach (var d in CursorActions)
         {
             if (!BattleActions.Triggered(input, d, focused)) continue;
             // a cursor key takes the keys back from the always-open panels to the map

@@ -111,6 +111,7 @@ public static class BattleActions
     /// <summary>The action was asked for this frame. <paramref name="focused"/>: a panel's buttons have the focus.</summary>
     public static bool Triggered(BattleInput input, BattleAction action, bool focused = false)
     {
+        if (input.IsQuiet) return false;
         foreach (var b in input.Bindings)
         {
             if (b.Action != action) continue;

@@ -9,6 +9,16 @@ public static class KeyBindings
 {
     public const string SettingKey = "keyBindings";
 
+    /// <summary>The longest stored text read: every action changed, each under a long key name, fits many times over.</summary>
+    public const int MaxStoredChars = 4096;
+
+    /// <summary>The longest key name: the platform's longest is well under it.</summary>
+    public const int MaxKeyNameChars = 24;
+
+    /// <summary>A name a keyboard key can have: letters and digits only, not too long, not a refused key.</summary>
+    public static bool IsKeyName(string key) =>
+        key.Length is > 0 and <= MaxKeyNameChars && key.All(char.IsAsciiLetterOrDigit) && !Refused.Contains(key, StringComparer.Ordinal);
+
     /// <summary>Keys that cannot be bound: the shift keys make Shift+Tab, the others are held with other keys.</summary>
     public static readonly string[] Refused = { "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt", "LeftWindows", "RightWindows", "None" };
 
@@ -40,7 +50,7 @@ public static class KeyBindings
     /// <summary>The table with the action's key changed, or the table unchanged with why.</summary>
     public static (IReadOnlyList<ActionBinding> Table, Outcome Outcome, BattleAction? ConflictWith) Rebind(IReadOnlyList<ActionBinding> table, BattleAction action, string key)
     {
-        if (string.IsNullOrWhiteSpace(key) || Refused.Contains(key, StringComparer.Ordinal) || key.Contains('=') || key.Contains(';')) return (table, Outcome.NotAllowed, null);
+        if (!IsKeyName(key)) return (table, Outcome.NotAllowed, null);
         var holder = ActionOf(table, key);
         if (holder == action) return (table, Outcome.Unchanged, null);
         if (holder != null) return (table, Outcome.Conflict, holder);
@@ -57,17 +67,31 @@ public static class KeyBindings
     /// refused keys are skipped, and a pair that would give a key to two actions is skipped too, so a battle never
     /// starts with one key doing two things.
     /// </summary>
-    public static IReadOnlyList<ActionBinding> Read(string? stored)
+    public static IReadOnlyList<ActionBinding> Read(string? stored) => Read(stored, out _);
+
+    /// <summary>As <see cref="Read(string?)"/>, with how many pairs were dropped (and 1 more for a text over <see cref="MaxStoredChars"/>).</summary>
+    public static IReadOnlyList<ActionBinding> Read(string? stored, out int dropped)
     {
+        dropped = 0;
         IReadOnlyList<ActionBinding> table = BattleActions.Table;
         if (string.IsNullOrWhiteSpace(stored)) return table;
+        if (stored.Length > MaxStoredChars)
+        {
+            // only the start of an overlong text is read: it cannot cost more than a real one
+            stored = stored[..MaxStoredChars];
+            dropped++;
+        }
         var pairs = new List<(BattleAction Action, string Key)>();
         foreach (var part in stored.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var eq = part.IndexOf('=');
-            if (eq <= 0 || !Enum.TryParse<BattleAction>(part[..eq], out var action) || !Enum.IsDefined(action)) continue;
-            var key = part[(eq + 1)..].Trim();
-            if (KeyOf(table, action) == null) continue;
+            var key = eq > 0 ? part[(eq + 1)..].Trim() : "";
+            if (eq <= 0 || !Enum.TryParse<BattleAction>(part[..eq], out var action) || !Enum.IsDefined(action) || KeyOf(table, action) == null
+                || !IsKeyName(key) || pairs.Any(p => p.Action == action))
+            {
+                dropped++;
+                continue;
+            }
             pairs.Add((action, key));
         }
         // first free every changed action's key, then bind: swaps (A=B, B=A) read as the player made them
@@ -77,7 +101,9 @@ public static class KeyBindings
         {
             var (next, outcome, _) = Rebind(table, action, key);
             table = next;
-            if (outcome is Outcome.Conflict or Outcome.NotAllowed) table = Restore(table, action);
+            if (outcome is not (Outcome.Conflict or Outcome.NotAllowed)) continue;
+            table = Restore(table, action);
+            dropped++;
         }
         // an action left without its key (its pair was skipped) gets its default back where that key is free
         foreach (var (action, _) in pairs)

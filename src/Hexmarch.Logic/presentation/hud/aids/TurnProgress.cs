@@ -16,6 +16,11 @@ public sealed class TurnProgress
     private readonly List<UnitCharacter> spentOrdered = new();
     private bool anyCanAct;
     private long computedFor = long.MinValue;
+    private bool shownEmpty;
+    private MapGenerator? lastGenerator;
+
+    /// <summary>The version noted while no viewer may be shown anything: no hash of the battle is taken then.</summary>
+    private const long NobodyWatching = long.MinValue + 1;
 
     internal TurnProgress(BattleAids aids) => this.aids = aids;
 
@@ -58,15 +63,20 @@ public sealed class TurnProgress
 
     private void Recompute()
     {
-        var version = aids.BattleVersion;
-        if (version == computedFor) return;
+        var gen = aids.Generator;
+        var showing = aids.MayShowViewerAids;
+        // With nobody human watching (computer turns, the turn cover, a simulation) nothing is spent and nothing can
+        // act: clear once and skip the battle's version, which walks every unit, until a viewer's turn is back.
+        if (!showing && shownEmpty && gen == lastGenerator) return;
+        var version = showing ? aids.BattleVersion : NobodyWatching;
+        if (version == computedFor && gen == lastGenerator) return;
         computedFor = version;
+        lastGenerator = gen;
+        shownEmpty = !showing;
         spent.Clear();
         spentOrdered.Clear();
         anyCanAct = false;
-        var gen = aids.Generator;
         if (gen == null) return;
-        var showing = aids.MayShowViewerAids;
         foreach (var u in gen.listOfUnitsCharacters)
         {
             var mine = showing && u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == gen.currentHumanPlayerIndexTurn;

@@ -94,6 +94,32 @@ public class KeyBindingTests
         Assert.Equal(table.Select(b => b.Name), KeyBindings.Read(KeyBindings.Write(table)).Select(b => b.Name));
     }
 
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "garbage", "" },
+        { "ToggleThreats=G;Nonsense=H;EndTurn=Ä;Back=Key with spaces;ToggleThreats=K", "ToggleThreats=G" },
+        { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 3000)), "ToggleThreats=G" },
+        { "ToggleThreats=" + new string('G', 10000), "" },
+    };
+
+    // a garbage value, thousands of pairs or an overlong string was kept and written back at every start
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void Unusable_key_bindings_in_the_settings_are_dropped_once_with_one_message_and_the_rest_kept(string stored, string kept)
+    {
+        using var w = new TestWorld();
+        w.Store.Save(KeyBindings.SettingKey, stored, GameSettings.FileName);
+        var flow = Flow(w);
+        Assert.Equal(GameSettings.KeyBindingsDroppedMessageKey, flow.TakeMessage());
+        Assert.Equal(kept.Length == 0 ? null : kept, w.Store.LoadFile(GameSettings.FileName).HasKey(KeyBindings.SettingKey)
+            ? w.Store.Load(KeyBindings.SettingKey, GameSettings.FileName, "") : null);
+        Assert.True(KeyBindings.IsKeyName("G"));
+        // the next start finds nothing more to drop
+        var again = new GameFlow(w.Store, 0, 0, new RandomSource(1));
+        again.Start();
+        Assert.Null(again.TakeMessage());
+    }
+
     /// <summary>The English text of a key, as the options panel looks it up.</summary>
     private sealed class LocalizationManagerProbe(TestWorld w)
     {

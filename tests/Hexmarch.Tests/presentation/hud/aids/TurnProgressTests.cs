@@ -60,6 +60,32 @@ public class TurnProgressTests
     }
 
     [Fact]
+    public void Spent_looks_clear_while_nobody_may_be_shown_anything_and_come_back_with_the_viewers_turn()
+    {
+        using var f = Turn();
+        var u = f.Unit(0, 0, 0, 1);
+        u.NumberOfMoves = 0;
+        u.NumberOfAttacks = 0;
+        var turn = f.Manager.aids.Turn;
+        Assert.True(turn.IsSpent(u));
+        Assert.True(u.isSpentLook);
+
+        // a computer's turn: nothing spent, the look undone, and it stays so while the battle goes on unwatched
+        f.Gen.canDoAnyPlayerAction = false;
+        Assert.Empty(turn.SpentUnits);
+        Assert.False(u.isSpentLook);
+        var recruit = f.Unit(0, 2, 0, 1);
+        recruit.NumberOfMoves = 0;
+        recruit.NumberOfAttacks = 0;
+        Assert.False(turn.IsSpent(recruit));
+        Assert.False(recruit.isSpentLook);
+
+        f.Gen.canDoAnyPlayerAction = true;
+        Assert.Equal(new[] { u, recruit }, turn.SpentUnits);
+        Assert.True(u.isSpentLook && recruit.isSpentLook);
+    }
+
+    [Fact]
     public void The_end_turn_question_follows_the_units_and_the_setting()
     {
         using var f = Turn();

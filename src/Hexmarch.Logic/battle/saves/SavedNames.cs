@@ -1,0 +1,140 @@
+namespace Hexmarch.Battle;
+
+/// <summary>
+/// The names the fields of a unit, site, spawner, player record, the match options and the turn state are stored under
+/// in a saved battle, one table per kind. A stored name is written here as text, apart from the field it fills, so
+/// renaming a field keeps the files it wrote readable, and a new field is saved only once somebody adds it here.
+/// </summary>
+internal static class SavedNames
+{
+    /// <summary>The match options ("manager").</summary>
+    public static readonly SavedField[] Manager = SaveFields.Table(typeof(GameManager),
+        ("hasFogOfwar", nameof(GameManager.hasFogOfwar)),
+        ("unlimitedAmmunition", nameof(GameManager.unlimitedAmmunition)),
+        ("currentTypeOfGame", nameof(GameManager.currentTypeOfGame)),
+        ("mapStringSelectedOnCampaign", nameof(GameManager.mapStringSelectedOnCampaign)),
+        ("indexOfMissionSelected", nameof(GameManager.indexOfMissionSelected)));
+
+    /// <summary>The turn state ("generator").</summary>
+    public static readonly SavedField[] Generator = SaveFields.Table(typeof(MapGenerator),
+        ("turnCounter", nameof(MapGenerator.turnCounter)),
+        ("currentHumanPlayerIndexTurn", nameof(MapGenerator.currentHumanPlayerIndexTurn)),
+        ("previousHumanPlayerWasEnemy", nameof(MapGenerator.previousHumanPlayerWasEnemy)),
+        ("itsADiffrentPlayer", nameof(MapGenerator.itsADiffrentPlayer)),
+        ("seeAllUnits", nameof(MapGenerator.seeAllUnits)));
+
+    /// <summary>One player record.</summary>
+    public static readonly SavedField[] Players = SaveFields.Table(typeof(PlayerInfo),
+        ("WillPlay", nameof(PlayerInfo.WillPlay)),
+        ("cpuDifficlty", nameof(PlayerInfo.cpuDifficlty)),
+        ("currentColor", nameof(PlayerInfo.currentColor)),
+        ("currentCredits", nameof(PlayerInfo.currentCredits)),
+        ("faction", nameof(PlayerInfo.faction)),
+        ("isHumanPlayer", nameof(PlayerInfo.isHumanPlayer)),
+        ("isOutOfTheBattle", nameof(PlayerInfo.isOutOfTheBattle)),
+        ("isSecondRecruitRound", nameof(PlayerInfo.isSecondRecruitRound)),
+        ("kills", nameof(PlayerInfo.kills)),
+        ("losses", nameof(PlayerInfo.losses)),
+        ("playerName", nameof(PlayerInfo.playerName)),
+        ("startingPos", nameof(PlayerInfo.startingPos)),
+        ("team", nameof(PlayerInfo.team)),
+        ("xPosCamera", nameof(PlayerInfo.xPosCamera)),
+        ("yPosCamera", nameof(PlayerInfo.yPosCamera)));
+
+    /// <summary>One unit record.</summary>
+    public static readonly SavedField[] Units = SaveFields.Table(typeof(UnitCharacter),
+        ("LineOfSight", nameof(UnitCharacter.LineOfSight)),
+        ("MaxAttackRange", nameof(UnitCharacter.MaxAttackRange)),
+        ("MaxNumberOfAttacks", nameof(UnitCharacter.MaxNumberOfAttacks)),
+        ("MaxNumberOfMoves", nameof(UnitCharacter.MaxNumberOfMoves)),
+        ("MinAttackRange", nameof(UnitCharacter.MinAttackRange)),
+        ("NumberOfAttacks", nameof(UnitCharacter.NumberOfAttacks)),
+        ("NumberOfMoves", nameof(UnitCharacter.NumberOfMoves)),
+        ("UNIT_ID", nameof(UnitCharacter.UNIT_ID)),
+        ("UNIT_ID_INTERNAL", nameof(UnitCharacter.UNIT_ID_INTERNAL)),
+        ("accuracy", nameof(UnitCharacter.accuracy)),
+        ("attackValueFromXP", nameof(UnitCharacter.attackValueFromXP)),
+        ("attackVsArcherFromXP", nameof(UnitCharacter.attackVsArcherFromXP)),
+        ("attackVsCavalryFromXP", nameof(UnitCharacter.attackVsCavalryFromXP)),
+        ("attackVsFlyingFromXP", nameof(UnitCharacter.attackVsFlyingFromXP)),
+        ("attackVsHeavyInfantryFromXP", nameof(UnitCharacter.attackVsHeavyInfantryFromXP)),
+        ("attackVsLightInfantryFromXP", nameof(UnitCharacter.attackVsLightInfantryFromXP)),
+        ("attackVsMageFromXP", nameof(UnitCharacter.attackVsMageFromXP)),
+        ("attackVsTankFromXP", nameof(UnitCharacter.attackVsTankFromXP)),
+        ("belongToPlayer", nameof(UnitCharacter.belongToPlayer)),
+        ("canAction", nameof(UnitCharacter.canAction)),
+        ("canPassToTheNextUnit", nameof(UnitCharacter.canPassToTheNextUnit)),
+        ("couldNotFindAGoodAction", nameof(UnitCharacter.couldNotFindAGoodAction)),
+        ("currentAmmo", nameof(UnitCharacter.currentAmmo)),
+        ("currentDefense", nameof(UnitCharacter.currentDefense)),
+        ("currentFuel", nameof(UnitCharacter.currentFuel)),
+        ("currentHealth", nameof(UnitCharacter.currentHealth)),
+        ("currentPatrolPoint", nameof(UnitCharacter.currentPatrolPoint)),
+        ("currentPointToGo", nameof(UnitCharacter.currentPointToGo)),
+        ("currentTask", nameof(UnitCharacter.currentTask)),
+        ("currentTroopsTransporting", nameof(UnitCharacter.currentTroopsTransporting)),
+        ("currentxp", nameof(UnitCharacter.currentxp)),
+        ("facingDirection", nameof(UnitCharacter.facingDirection)),
+        ("facingSide", nameof(UnitCharacter.facingSide)),
+        ("hasFinishedAttackAnimations", nameof(UnitCharacter.hasFinishedAttackAnimations)),
+        ("hasMagicShield", nameof(UnitCharacter.hasMagicShield)),
+        ("hasPlague", nameof(UnitCharacter.hasPlague)),
+        ("isBeingTransported", nameof(UnitCharacter.isBeingTransported)),
+        ("isCapturingLocation", nameof(UnitCharacter.isCapturingLocation)),
+        ("isFallingBackToBaseToHealAndRearm", nameof(UnitCharacter.isFallingBackToBaseToHealAndRearm)),
+        ("isFrozen", nameof(UnitCharacter.isFrozen)),
+        ("isPlayingMovingAnimation", nameof(UnitCharacter.isPlayingMovingAnimation)),
+        ("isRadar", nameof(UnitCharacter.isRadar)),
+        ("isSpentLook", nameof(UnitCharacter.isSpentLook)),
+        ("isTransportOfAirUnits", nameof(UnitCharacter.isTransportOfAirUnits)),
+        ("isTransportOfGroundUnits", nameof(UnitCharacter.isTransportOfGroundUnits)),
+        ("isTransportOfInfantry", nameof(UnitCharacter.isTransportOfInfantry)),
+        ("isTransportingToAttack", nameof(UnitCharacter.isTransportingToAttack)),
+        ("isUnitGroupActive", nameof(UnitCharacter.isUnitGroupActive)),
+        ("justSpawned", nameof(UnitCharacter.justSpawned)),
+        ("maxAmmo", nameof(UnitCharacter.maxAmmo)),
+        ("maxFuel", nameof(UnitCharacter.maxFuel)),
+        ("maxHealth", nameof(UnitCharacter.maxHealth)),
+        ("maxTroopsTransport", nameof(UnitCharacter.maxTroopsTransport)),
+        ("myLayerOrder", nameof(UnitCharacter.myLayerOrder)),
+        ("myPoint", nameof(UnitCharacter.myPoint)),
+        ("myTransport_ID_INTERNAL", nameof(UnitCharacter.myTransport_ID_INTERNAL)),
+        ("playerNumberWhoPutThePlague", nameof(UnitCharacter.playerNumberWhoPutThePlague)),
+        ("promotionsLeft", nameof(UnitCharacter.promotionsLeft)),
+        ("radarRange", nameof(UnitCharacter.radarRange)),
+        ("taskPriority", nameof(UnitCharacter.taskPriority)),
+        ("totalDamageDoneToDefender", nameof(UnitCharacter.totalDamageDoneToDefender)),
+        ("transportWillTransportHowMany", nameof(UnitCharacter.transportWillTransportHowMany)),
+        ("typeOfUnit", nameof(UnitCharacter.typeOfUnit)),
+        ("veterancyLevel", nameof(UnitCharacter.veterancyLevel)),
+        ("willMiss", nameof(UnitCharacter.willMiss)),
+        ("willSetOutOfSight", nameof(UnitCharacter.willSetOutOfSight)));
+
+    /// <summary>One site record.</summary>
+    public static readonly SavedField[] Sites = SaveFields.Table(typeof(Location),
+        ("belongToPlayer", nameof(Location.belongToPlayer)),
+        ("currentTask", nameof(Location.currentTask)),
+        ("imageVariant", nameof(Location.imageVariant)),
+        ("locationType", nameof(Location.locationType)),
+        ("myLayerOrder", nameof(Location.myLayerOrder)),
+        ("myPoint", nameof(Location.myPoint)),
+        ("numberInGrid", nameof(Location.numberInGrid)),
+        ("possibleUnitToRecruit", nameof(Location.possibleUnitToRecruit)),
+        ("taskPriority", nameof(Location.taskPriority)),
+        ("usefullValue", nameof(Location.usefullValue)),
+        ("willSetOutOfSight", nameof(Location.willSetOutOfSight)));
+
+    /// <summary>One spawner record.</summary>
+    public static readonly SavedField[] Spawners = SaveFields.Table(typeof(SpawnerPoint),
+        ("belongToPlayer", nameof(SpawnerPoint.belongToPlayer)),
+        ("currentSpawnTimer", nameof(SpawnerPoint.currentSpawnTimer)),
+        ("currentSpawnerCounter", nameof(SpawnerPoint.currentSpawnerCounter)),
+        ("myLayerOrder", nameof(SpawnerPoint.myLayerOrder)),
+        ("myPoint", nameof(SpawnerPoint.myPoint)),
+        ("numberInGrid", nameof(SpawnerPoint.numberInGrid)),
+        ("spawn_every_x_turn", nameof(SpawnerPoint.spawn_every_x_turn)),
+        ("spawn_limit", nameof(SpawnerPoint.spawn_limit)),
+        ("spawnerIsOver", nameof(SpawnerPoint.spawnerIsOver)),
+        ("start_after_x_turns", nameof(SpawnerPoint.start_after_x_turns)),
+        ("unit_spawn_ID", nameof(SpawnerPoint.unit_spawn_ID)));
+}

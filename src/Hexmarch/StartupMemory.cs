@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Hexmarch.App;
+
+/// <summary>
+/// Once the window is ready: start-up painted every picture (in parallel, natively in Skia and as managed arrays) and
+/// composed the atlas sheets, tens of megabytes used once and now on the device. Both heaps give that memory back
+/// here, so it is not carried as the process's peak for the rest of the run.
+/// </summary>
+internal static class StartupMemory
+{
+    public static void GiveBack()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // the painting threads' native allocations stay in the C library's per-thread arenas until trimmed
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                _ = malloc_trim(0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // another C library: nothing to trim
+            }
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+}
