@@ -228,6 +228,11 @@ def play_tutorial(k):
         say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")
         if not ok: return False
     if only_steps: return True
+    # the lesson is over: the computer's turns are skipped while the battle is fought on (the whole walk plays in
+    # English, the button's "Skip")
+    for _ in range(3):
+        if "Skip" in (widget(read(), "ButtonComputerSpeed") or {}).get("text", ""): break
+        click_widget("ButtonComputerSpeed", 2)
     stranded.clear(); aboard.clear()
     for _ in range(30):
         if ended[0] or read()["battle"]["endPanel"]: break

@@ -104,12 +104,21 @@ public sealed partial class GameManager
 
     private IEnumerator WatchTutorial(TutorialScript script)
     {
+        var shown = -1;
         while (openTutorial == script && !script.IsFinished)
         {
             if (generator is { } g && hasStartedTheGame)
             {
                 script.Tick(g, cameraRTS);
-                tutorialMark.Show(g, IsMissionEndPanelShown || IsTurnCoverShown ? null : script.HighlightedCell(g));
+                var at = IsMissionEndPanelShown || IsTurnCoverShown ? null : script.HighlightedCell(g);
+                tutorialMark.Show(g, at);
+                // a new step brings what it is about into view, once: the player may pan away from it
+                if (shown != script.indexOfTutorialDisplaying && g.canDoAnyPlayerAction && !g.IsTurnSequenceRunning)
+                {
+                    shown = script.indexOfTutorialDisplaying;
+                    if (at is { } p && g.GetCell(p) is { } cell)
+                        cameraRTS.SetTarget(new Vec3(cell.WorldPosition.X, cell.WorldPosition.Y + CameraRTS.ViewRestoreLift, cameraRTS.target.Z));
+                }
             }
             yield return null;
         }
