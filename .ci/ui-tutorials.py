@@ -140,6 +140,8 @@ def attack_any():
     if ended[0]: return False
     for u in own(d):
         if u["attacks"] < 1 or u["typeId"] == 60: continue
+        # no unit shoots farther than two cells: the others need not be selected to find out
+        if not any(dist((u["x"], u["y"]), (f["x"], f["y"])) <= 2 for f in foes(d)): continue
         if not select(u): continue
         d = wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 1) or read()
         targets = [f for f in foes(d) if [f["x"], f["y"]] in d["highlights"]["target"]]
@@ -261,7 +263,9 @@ try:
     click_widget("ButtonSkipIntro", 20)
     click_widget("ButtonCampaign", 10); click_widget("ButtonAlliance", 5); click_widget("ButtonStartCampaign", 5)
     say(wait(lambda d: widget(d, "TutorialList/0") is not None, 30) is not None, "the campaign opens its mission choice")
-    for k in range(1 if only_steps else 3): play_tutorial(k)
+    # HEXMARCH_TUTORIALS="2,3" plays only those (for trying one out); CI plays all three
+    chosen = [int(n) - 1 for n in os.environ.get("HEXMARCH_TUTORIALS", "1,2,3").split(",")]
+    for k in ([0] if only_steps else chosen): play_tutorial(k)
 finally:
     uiwalk.stop(proc)
 walk.finish("ui-tutorials")
