@@ -95,8 +95,10 @@ internal sealed class TutorialView : IPanelView
         }
         foreach (var w in now)
         {
-            if (!outlined.ContainsKey(w)) outlined[w] = (w.Border, w.BorderThickness);
-            if (w.Border is not SolidBrush { Color: var colour } || colour != Outline) w.Border = new SolidBrush(Outline);
+            // the edge its own view gave it, kept up to date when that view changes it meanwhile
+            var ours = w.Border is SolidBrush { Color: var colour } && colour == Outline;
+            if (!ours || !outlined.ContainsKey(w)) outlined[w] = (w.Border, w.BorderThickness);
+            if (!ours) w.Border = new SolidBrush(Outline);
             w.BorderThickness = new Thickness(3);
         }
     }
