@@ -91,8 +91,10 @@ def move_toward(u, goal=None):
     if goal is None:
         f = foes(d)
         goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d) or (0, 6)
-    best = min(lit, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 else 99))
-    if dist(best, goal) >= dist((u["x"], u["y"]), goal) and dist(best, goal) > 0: return False
+    # next to an enemy, or onto a site (an enemy castle to take)
+    taken = any((f["x"], f["y"]) == goal for f in foes(d))
+    best = min(lit, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 or not taken else 99))
+    if dist(best, goal) >= dist((u["x"], u["y"]), goal): return False
     click_cell(best)
     time.sleep(0.4)
     if widget(read(), "Unit_Action_MoveToPlace"): click_widget("Unit_Action_MoveToPlace", 1)
