@@ -213,8 +213,9 @@ def do_step(t):
         xdo("keydown", "d"); time.sleep(0.6); xdo("keyup", "d"); time.sleep(0.3)
         xdo("keydown", "a"); time.sleep(0.6); xdo("keyup", "a")
     elif kind == "zoom":
-        c = next(c for c in read()["cells"] if c["onScreen"])
-        walk.move(c["sx"], c["sy"]); xdo("click", 5); time.sleep(0.3); xdo("click", 4)
+        # the wheel over the map's middle: no panel stands there (over a panel it would scroll nothing)
+        walk.move(W / 2, H / 2); time.sleep(0.2)
+        xdo("click", 5); time.sleep(0.4); xdo("click", 4)
 
 def play_tutorial(k):
     click_widget(f"TutorialList/{k}", 10)

@@ -103,6 +103,26 @@ internal sealed class TutorialView : IPanelView
         }
     }
 
+    /// <summary>What the panel must keep off: the shown framed panels (whole) and the controls outside them, itself excepted.</summary>
+    private IEnumerable<Widget> Occupied(Widget w)
+    {
+        if (!w.Visible || w == panel) yield break;
+        if (w is ButtonBase2 || (w.Background != null && !string.IsNullOrEmpty(w.Id) && w.Parent != null))
+        {
+            yield return w;
+            yield break;
+        }
+        var children = w switch
+        {
+            Container container => container.Widgets,
+            ContentControl { Content: { } content } => new[] { content },
+            _ => (IEnumerable<Widget>)Array.Empty<Widget>(),
+        };
+        foreach (var child in children)
+            foreach (var found in Occupied(child)) yield return found;
+    }
+
+
     /// <summary>A shown widget's rectangle in layout units.</summary>
     private Rectangle? RectOf(Widget? w)
     {
@@ -120,10 +140,9 @@ internal sealed class TutorialView : IPanelView
     private void Place(Widget? root, List<Widget> buttons)
     {
         var m = c.Manager!;
+        // every shown panel and control: the unit panel, the action bar, the objectives, the end-turn button...
         var avoid = new List<Rectangle?>();
-        if (root != null)
-            foreach (var id in new[] { "UnitInfoPanel", battle.Generator.Unit_Action_Options.name, "RecruitUnitsHumanPanel", "RecruitUnitsPanel", "ButtonEndTurn" })
-                avoid.AddRange(Find(root, id).Select(RectOf));
+        if (root != null) avoid.AddRange(Occupied(root).Select(RectOf));
         avoid.AddRange(buttons.Select(RectOf));
         foreach (var p in new[] { m.tutorialMark.Cell, battle.Generator.selectedUnit?.myPoint, battle.Generator.selectedTile?.myPoint })
             if (p is { } at && battle.Generator.GetCell(at) is { } cell) avoid.Add(PanelPlacement.CellRect(battle, cell));
