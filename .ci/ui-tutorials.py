@@ -90,7 +90,9 @@ def move_toward(u, goal=None):
     if not lit: return False
     if goal is None:
         f = foes(d)
-        goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d) or (0, 6)
+        goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d)
+        # the castle is reached (a unit of ours stands on it): look for what the fog still hides
+        if not f and any((o["x"], o["y"]) == goal for o in own(d)) and (u["x"], u["y"]) != goal: goal = explore(d, u)
     # next to an enemy, or onto a site (an enemy castle to take)
     taken = any((f["x"], f["y"]) == goal for f in foes(d))
     best = min(lit, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 or not taken else 99))
@@ -103,6 +105,12 @@ def move_toward(u, goal=None):
 def enemy_site(d):
     """The enemy castle the report's objectives lead to: the tutorial maps put it at the top, (0, 5)."""
     return (0, 5)
+
+def explore(d, u):
+    """With no enemy in sight and the enemy castle reached, the units spread to the map's six corners to find the rest."""
+    n = max(abs(c["x"]) for c in d["cells"])
+    corners = [(n, 0), (0, n), (-n, n), (-n, 0), (0, -n), (n, -n)]
+    return corners[sum(map(ord, u["id"])) % 6]
 
 stranded, aboard = set(), []
 

@@ -103,6 +103,9 @@ internal sealed class TutorialView : IPanelView
         }
     }
 
+    private static long Covered(IEnumerable<Rectangle?> rects, Rectangle r) =>
+        rects.Sum(a => a is { } x ? (long)Rectangle.Intersect(x, r).Width * Rectangle.Intersect(x, r).Height : 0);
+
     /// <summary>What the panel must keep off: the shown framed panels (whole) and the controls outside them, itself excepted.</summary>
     private IEnumerable<Widget> Occupied(Widget w)
     {
@@ -146,6 +149,10 @@ internal sealed class TutorialView : IPanelView
         avoid.AddRange(buttons.Select(RectOf));
         foreach (var p in new[] { m.tutorialMark.Cell, battle.Generator.selectedUnit?.myPoint, battle.Generator.selectedTile?.myPoint })
             if (p is { } at && battle.Generator.GetCell(at) is { } cell) avoid.Add(PanelPlacement.CellRect(battle, cell));
+        // the units on show weigh less: where the panel must cover something, it covers the map rather than a control
+        var units = battle.Generator.listOfUnitsCharacters
+            .Where(u => u.isUnitGroupActive && !u.isBeingTransported && u.IsVisible() && battle.Generator.GetCell(u.myPoint) != null)
+            .Select(u => PanelPlacement.CellRect(battle, battle.Generator.GetCell(u.myPoint))).ToList();
 
         var size = PanelPlacement.SizeOf(panel, new Point(500, 170));
         int w = battle.Width, h = battle.Height, margin = PanelPlacement.Margin;
@@ -166,7 +173,7 @@ internal sealed class TutorialView : IPanelView
         foreach (var p in candidates)
         {
             var r = new Rectangle(Math.Clamp(p.X, 0, Math.Max(0, w - size.X)), Math.Clamp(p.Y, 0, Math.Max(0, h - size.Y)), size.X, size.Y);
-            long covered = avoid.Sum(a => a is { } x ? (long)Rectangle.Intersect(x, r).Width * Rectangle.Intersect(x, r).Height : 0);
+            long covered = 100 * Covered(avoid, r) + Covered(units, r);
             if (covered < least)
             {
                 least = covered;
