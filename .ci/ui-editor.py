@@ -60,6 +60,14 @@ try:
     click_widget("ButtonRedo")
     wait(lambda d: all(cell(d, x, 0)["water"] for x in range(-1, 5)))
 
+    # a press on the map takes the keyboard from the size field: Ctrl+Z then undoes that press's water, not the typing
+    click_widget("sizeOfTheMapInputer")
+    click_cell(-3, 3)
+    painted = wait(lambda d: cell(d, -3, 3)["water"] and not any(w["focused"] for w in d["widgets"]), 5) is not None
+    xdo("keydown", "ctrl"); xdo("key", "z"); time.sleep(0.1); xdo("keyup", "ctrl"); time.sleep(0.3)
+    step("after a press on the map Ctrl+Z reaches the editor, not the size field",
+         painted and wait(lambda d: not cell(d, -3, 3)["water"] and all(cell(d, x, 0)["water"] for x in range(-1, 5)), 5) is not None)
+
     # castles and start positions for four players: turn by half, owners 1 and 2, then 3 and 4
     click_widget("ButtonSymmetry/3")
     for owner, (x, y) in ((1, (6, -3)), (3, (-3, 6))):
@@ -75,8 +83,26 @@ try:
     d = wait(four)
     step("castles and start positions for four players, mirrored by the turn", d is not None)
 
-    # save under a typed name
+    # the map stays drawn, terrain and all, while the save panel is open: cells clear of every panel look the same
+    # in a picture taken with the panel open as in one taken just before it
+    def covered(x, y, panels): return any(p["x"] - 20 <= x <= p["x"] + p["w"] + 20 and p["y"] - 20 <= y <= p["y"] + p["h"] + 20 for p in panels)
+    def same_spot(a, b, x, y):
+        r = subprocess.run(["compare", "-metric", "AE", "-extract", f"16x16+{int(x) - 8}+{int(y) - 8}", a, b, "null:"],
+                           capture_output=True, text=True)
+        try: return float(r.stderr.split()[0]) < 26
+        except (ValueError, IndexError): return False
+    before = walk.shot("before-the-save-panel")
     click_widget("ButtonSaveMap")
+    d = wait(lambda d: widget(d, "SaveMapPanel/ButtonSave") is not None, 5)
+    time.sleep(0.5)
+    during = walk.shot("the-save-panel-open")
+    d = read() or d
+    spots = [(c["sx"], c["sy"]) for c in (d or {}).get("cells", [])
+             if 20 < c["sx"] < 1260 and 20 < c["sy"] < 700 and not covered(c["sx"], c["sy"], d.get("panels", []))][::7]
+    alike = sum(same_spot(before, during, x, y) for x, y in spots)
+    step(f"the terrain stays drawn while the save panel is open ({alike} of {len(spots)} cells clear of panels unchanged)",
+         d is not None and len(spots) >= 5 and alike >= len(spots) * 0.9)
+    # save under a typed name
     click_widget("saveGameInputer")
     xdo("type", "--delay", 120, "Four corners")
     click_widget("SaveMapPanel/ButtonSave")

@@ -18,6 +18,7 @@ report = os.path.join(out, "report.json")
 env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
 results = {"pass": 0, "fail": 0}
 shot_no = [0]
+seen = set()  # the screens photographed once on the way (the open action bar with the forecast)
 proc = None
 wid = None
 
@@ -77,6 +78,9 @@ def shot(name):
     # and no text is cut by its label or runs past the window (the report measures each with its font)
     cut = [f"{c['path']} \"{c['text'][:30]}\" ({c['by']}: needs {c['need']}, has {c['has']})" for c in (d or {}).get("clipped", [])]
     if cut: say(False, f"{name}: text cut: {'; '.join(cut[:5])}")
+    # and nothing that is shown lies over another shown panel or control
+    over = [f"{o['over']} over {o['under']}" for o in (d or {}).get("overlaps", [])]
+    say(not over, f"{name}: no panel covers another{': ' + '; '.join(over[:6]) if over else ''}")
 
 def widget(d, suffix):
     return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
@@ -117,6 +121,14 @@ def play_turn(d):
         if d is None: return
         if [foe["x"], foe["y"]] in d["highlights"]["target"]:
             click_cell(foe["x"], foe["y"])
+            bar = wait(lambda d: widget(d, "Unit_Action_AttackGroundUnit"), 5)
+            if "bar" not in seen and bar:
+                # the pointer on the attack button shows the forecast beside the open bar
+                b = widget(bar, "Unit_Action_AttackGroundUnit")
+                xdo("mousemove", "--window", wid, int(b["x"] + b["w"] / 2), int(b["y"] + b["h"] / 2))
+                if wait(lambda d: any(p["path"].endswith("AttackForecastTooltip") for p in d["panels"]), 3):
+                    seen.add("bar")
+                    shot("action-bar-forecast")
             if click_widget("Unit_Action_AttackGroundUnit", 5):
                 wait(lambda d: d["battle"]["endPanel"] is not None or d["battle"]["canAct"], 15)
             return
@@ -183,16 +195,30 @@ try:
     click_widget("ButtonStartGame")
     say(wait(lambda d: widget(d, "ButtonEndTurn") is not None, 15) is not None, "the battle starts against the computer")
     shot("battle")
+    key("F1")
+    say(wait(lambda d: any(p["path"].endswith("EncyclopediaPanel") for p in d["panels"]), 5) is not None, "F1 opens the encyclopedia")
+    shot("encyclopedia")
+    key("F1")
+    wait(lambda d: not any(p["path"].endswith("EncyclopediaPanel") for p in d["panels"]), 5)
     d = play_to_end()
     say(d is not None, "the battle is played to the end panel")
     shot("end")
     say(click_widget("ButtonQuitGame", 5), "the end panel leads out")
     say(wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 10) is not None, "back in the main menu")
+    say(click_widget("ButtonSavedBattles", 5), "the main menu offers the saved battles")
+    say(wait(lambda d: widget(d, "SaveEntries/0/ButtonLoadSave") is not None, 5) is not None, "the battle's autosave is listed with its Load button")
+    shot("saved-battles")
+    click_widget("SaveEntries/0/ButtonDeleteSave", 5)
+    say(wait(lambda d: widget(d, "ButtonDeleteNo") is not None, 5) is not None, "Delete asks first")
+    shot("saved-battles-delete")
+    click_widget("ButtonDeleteNo", 5)
+    click_widget("ButtonCloseSaveList", 5)
     proc.terminate(); proc.wait(10)
     say(start(), "the game starts again")
-    d = wait(lambda d: d["screen"] == "Loading", 20)
-    click_widget("ButtonSkipIntro")
-    d = wait(lambda d: d["screen"] == "MainMenu", 5)
+    # a later start has no intro: the main menu, usable at once
+    d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
+    say(d is not None and d["screen"] == "MainMenu", "a later start opens straight on the main menu")
+    d = wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 5)
     say(d is not None and d["language"] == language, "the language is kept after a restart")
     settings = open(os.path.join(data, "settings.txt"), encoding="utf-8").read()
     say('"musicFxVolume"' in settings and '"value" : 0.2' not in settings.split('"musicFxVolume"')[1][:80], "the music volume is kept")

@@ -73,6 +73,8 @@ def look(name, d):
     say(not flat, f"{name}: every widget is drawn{': flat ' + ', '.join(flat[:5]) if flat else ''}")
     cut = [f"{c['path']} \"{c['text'][:40]}\" ({c['by']}: needs {c['need']}, has {c['has']})" for c in d.get("clipped", [])]
     say(not cut, f"{name}: no text cut or past the window{': ' + '; '.join(cut[:6]) if cut else ''}")
+    over = [f"{o['over']} over {o['under']}" for o in d.get("overlaps", [])]
+    say(not over, f"{name}: no panel covers another{': ' + '; '.join(over[:6]) if over else ''}")
 
 proc = subprocess.Popen(game.split() + ["--size", size, "--ui-scale", scale, "--language", str(language), "--ui-report", report],
                         stdout=open(os.path.join(out, "game.log"), "w"), stderr=subprocess.STDOUT, env=env)

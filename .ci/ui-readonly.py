@@ -1,12 +1,13 @@
 #!/usr/bin/env python3
 """Real-input walk with a data folder the game cannot write: DATA (a small tmpfs the caller mounted) is first used
-writable for one battle saved with its button, then remounted read-only. With it read-only: the intro shows no save
-list (the message that the settings cannot be saved waits for the main menu: see the screenshots), Campaign -> Alliance
--> start opens the mission list (not the scenario list) and a shipped mission starts from the game's own files, and
-Continue takes the saved battle up without the map editor or the scenario list showing on the way. Needs root for the
-remount. Prints PASS/FAIL lines, screenshots in OUT.
+writable for one battle saved with its button (two copies of the save with a value of the wrong kind put beside it),
+then, without its settings file, remounted read-only. On the read-only folder: the first start's intro shows no save
+list (the message that the settings cannot be saved waits for the main menu: see the screenshots), the saved-battles
+list shows the two bad copies as damaged, Campaign -> Alliance -> start opens the mission list (not the scenario list)
+and a shipped mission starts from the game's own files, and Continue takes the saved battle up without the map editor
+or the scenario list showing on the way. Needs root for the remount. Prints PASS/FAIL lines, screenshots in OUT.
 usage: ui-readonly.py GAME OUT DATA"""
-import os, subprocess, sys, time
+import hashlib, os, re, subprocess, sys, time
 import uiwalk
 from uiwalk import widget
 
@@ -28,8 +29,15 @@ def start():
     return walk.wid is not None
 
 def shown(d, panel):
-    """A panel is shown when any widget the report lists (buttons, boxes) lies inside it."""
-    return any(f"{panel}/" in w["path"] or w["path"].endswith(panel) for w in d["widgets"])
+    """A panel is shown when the report lists it, or any widget (buttons, boxes) inside it."""
+    return any(f"{panel}/" in w["path"] or w["path"].endswith(panel) for w in d["widgets"] + d.get("panels", []))
+
+def intro_clear(what):
+    """The intro of a first start, seen in the report: nothing of the saved-battles panel over it."""
+    d = wait(lambda d: d["screen"] == "Loading", 20)
+    if not say(d is not None and not shown(d, "SaveList"), f"the intro shows no saved-battles panel ({what})"):
+        print("  shown over the intro:", d and [w["path"] for w in d["widgets"] + d.get("panels", [])])
+    shot("intro")
 
 def human_turn(d): return d["battle"]["canAct"] and d["battle"]["currentPlayer"] == 1 and widget(d, "ButtonEndTurn") is not None
 
@@ -49,7 +57,8 @@ def quit_battle():
 try:
     # 1. writable: one battle against the computer, saved with its button
     say(start(), "the window opens on the writable folder")
-    click_widget("ButtonSkipIntro", 20)
+    intro_clear("no saves yet")
+    click_widget("ButtonSkipIntro", 10)
     to_menu()
     click_widget("ButtonScenarios")
     click_widget("ScenarioList/0", 15)
@@ -65,8 +74,17 @@ try:
     say(os.path.exists(saved), "a battle is saved before the folder is made read-only")
     quit_battle()
     uiwalk.stop(proc, 10)
+    # beside it, copies of it with a value of the wrong kind and the checksum made right: listed as damaged, nothing more
+    if os.path.exists(saved):
+        body = open(saved, "rb").read().split(b"\n", 1)[1]
+        for n, (pattern, wrong) in enumerate([(rb'"locationToRaid": -?[0-9]+', b'"locationToRaid": ""'),
+                                              (rb'"myPoint": \[[^\]]*\]', b'"myPoint": ["a", "b"]')]):
+            bad = re.sub(pattern, wrong, body, count=1)
+            with open(os.path.join(data, "Saves", f"typed-{n}.hxsave"), "wb") as f:
+                f.write(b"hexmarch-save 1 sha256=" + hashlib.sha256(bad).hexdigest().encode() + b"\n" + bad)
 
-    # 2. the same folder read-only
+    # 2. the same folder read-only, without its settings file, so the start is a first one with its intro
+    if os.path.exists(os.path.join(data, "settings.txt")): os.remove(os.path.join(data, "settings.txt"))
     r = subprocess.run(["mount", "-o", "remount,ro", data], capture_output=True, text=True)
     if not say(r.returncode == 0, "the data folder is remounted read-only"): print(r.stderr.strip())
     probe = os.path.join(data, "probe")
@@ -78,13 +96,19 @@ try:
         say(True, "nothing can be written into the data folder")
 
     say(start(), "the game starts on the read-only folder")
-    d = wait(lambda d: d["screen"] == "Loading", 20)
-    say(d is not None and not shown(d, "SaveList"), "the intro shows no saved-battles panel")
-    shot("intro")  # and no message over its skip line: the settings message waits for the main menu
+    intro_clear("three saves in the folder")  # and no message over its skip line: it waits for the main menu
     click_widget("ButtonSkipIntro", 10)
     say(to_menu() is not None, "the intro hands over to the main menu")
     shot("menu-message")  # the settings cannot be saved: said at the foot of the main menu
     walk.click(5, 5)
+    click_widget("ButtonSavedBattles")
+    # a damaged row offers no Load
+    def loads(d, enabled): return sum(w["path"].endswith("ButtonLoadSave") and w["enabled"] == enabled for w in d["widgets"] if "SaveEntries/" in w["path"])
+    d = wait(lambda d: loads(d, False) + loads(d, True) >= 3, 5)
+    say(d is not None and loads(d, False) == 2 and loads(d, True) >= 1,
+        "the saved-battles list shows the two saves of the wrong kind as damaged beside the good one")
+    shot("saved-battles")
+    click_widget("ButtonCloseSaveList")
 
     click_widget("ButtonCampaign")
     click_widget("ButtonAlliance", 5)

@@ -27,8 +27,8 @@ def text(d, suffix): return (widget(d, suffix) or {}).get("text") or ""
 def bound(d, suffix): return (text(d, suffix).split() or [""])[-1]
 
 def keys_page():
-    wait(lambda d: d["screen"] == "Loading", 20)
-    click("ButtonSkipIntro")
+    d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
+    if d and d["screen"] == "Loading": click("ButtonSkipIntro", 3)
     click("ButtonOptions", 10)
     return click("ButtonOptionsKeys")
 

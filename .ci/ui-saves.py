@@ -29,8 +29,10 @@ def text_of(d, suffix):
     return w["text"] if w else None
 
 def to_menu():
-    say(wait(lambda d: d["screen"] == "Loading", 20) is not None, "the intro opens")
-    click_widget("ButtonSkipIntro")
+    # a first start shows the short intro, skipped with a click; a later start opens the main menu at once
+    d = wait(lambda d: d["screen"] in ("Loading", "MainMenu"), 20)
+    say(d is not None, "the game opens on its intro or its main menu")
+    if d and d["screen"] == "Loading": click_widget("ButtonSkipIntro", 3)
     return wait(lambda d: d["screen"] == "MainMenu" and widget(d, "ButtonScenarios"), 8)
 
 def human_turn(d): return d["battle"]["canAct"] and d["battle"]["currentPlayer"] == 1 and widget(d, "ButtonEndTurn") is not None

@@ -235,7 +235,9 @@ def play_tutorial(k):
     for n in range(1, (only_steps or steps) + 1):
         d = read(); t = d.get("tutorial")
         if not t or t["step"] != n: break
-        walk.step(f"tutorial {k + 1} step {n} of {steps} asks {t['waitingFor']}", not d.get("overlaps"))
+        # the tutorial's panel and ring are this walk's: any overlap they are in fails the step
+        mine = [o for o in d.get("overlaps", []) if "Tutorial" in o.get("under", "") + o.get("over", "")]
+        walk.step(f"tutorial {k + 1} step {n} of {steps} asks {t['waitingFor']}" + (f" (overlaps: {mine[:3]})" if mine else ""), not mine)
         do_step(t)
         ok = wait(lambda d: step_no(d) != n, 10) is not None
         say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")

@@ -113,6 +113,9 @@ class Walk:
         path = os.path.join(self.out, name + ".png")
         subprocess.run(["import", "-window", "root", path], check=False)
         self.last_shot = path
+        # every screen photographed is also checked for panels lying over each other or over the units they describe
+        over = [f"{o['over']} over {o['under']}" for o in (self.read() or {}).get("overlaps", [])]
+        if over: self.say(False, f"{name}: panels cover each other: {'; '.join(over[:6])}")
         return path
 
     def step(self, name, ok):

@@ -15,10 +15,15 @@ name=hexmarch-$rid
 dest=$out/$name
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-# ReadyToRun code for a quick start and smooth first turns, tiered compilation with dynamic PGO on for the steady
-# frames; no single file (the game reads its assets beside the executable), no trimming (Myra loads its widgets by
-# reflection). The figures behind this choice are in docs/performance.md.
-flags=${HEXMARCH_PUBLISH_FLAGS:--p:PublishReadyToRun=true -p:TieredCompilation=true -p:TieredPGO=true}
+# ReadyToRun code for a quick start and quick first turns, with tiered compilation (the project's settings: no
+# profiling tier, call counting from the start) taking hot code on to optimised code. Not trimmed and not native
+# ahead-of-time: both break Myra's styles and the save files' named fields, which are found by reflection. The
+# figures behind this choice are in docs/performance.md.
+flags=${HEXMARCH_PUBLISH_FLAGS:--p:PublishReadyToRun=true -p:TieredCompilation=true}
+
+# on Windows a player starts the game from Explorer: a windowed program opens no console beside it (the command-line
+# tools still write to a redirected output: Hexmarch.exe simulate ... > out.txt)
+[ "$rid" = win-x64 ] && flags="$flags -p:HexmarchWindowed=true"
 
 # the build's own intermediate folders, so a package never disturbs the developer's bin/ and obj/
 work=$(mktemp -d "${TMPDIR:-/tmp}/hexmarch-package-XXXXXX")

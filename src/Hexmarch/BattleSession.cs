@@ -19,7 +19,22 @@ public sealed class BattleSession
 
     /// <summary>The running game the window advances.</summary>
     public GameHost Game { get; }
+
+    /// <summary>--language N for a session without the front end (the editor, a map file): its texts in that language.</summary>
+    public BattleSession InLanguage(int? language)
+    {
+        if (language is not { } l || Game.Manager.localization.loadedLanguage == l) return this;
+        Game.Manager.localization.LoadLanguage(l);
+        // the texts the map already wrote (start markers, the editor's player count) are written again
+        if (Game.Generator.HasMap) Game.Generator.RefreshPlayerCount();
+        return this;
+    }
     public string MapName { get; }
+
+    /// <summary>The map's name as the top bar shows it: on one line, its control characters escaped, cut when long.</summary>
+    public string ShownName => ShownText.Short(MapName, MaxShownNameChars);
+
+    public const int MaxShownNameChars = 48;
     public MapGenerator Generator => Game.Generator;
     public GameManager Manager => Game.Manager;
     public SceneObject SceneRoot => Game.Services.Scene.Root;
@@ -50,6 +65,7 @@ public sealed class BattleSession
         var game = NewGame(dataDirectory, seed);
         var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
+        game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);
         session.StartOn(path, slots);
         // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
         game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
@@ -130,7 +146,8 @@ public sealed class BattleSession
         for (var n = 1; n <= count; n++)
         {
             var units = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == n).ToList();
-            var undead = units.Count(u => u.UNIT_ID is >= 20 and <= 28);
+            var coalition = GameData.GameRules.Current.Factions.Get(1)?.Members ?? Array.Empty<int>();
+            var undead = units.Count(u => coalition.Contains(u.UNIT_ID));
             g.playersInfo.Add(new PlayerInfo
             {
                 WillPlay = true,
@@ -212,6 +229,7 @@ public sealed class BattleSession
         game.Manager.OpenBattleScreen();
         game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame, flow.factionSelection);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
+        game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }
 
@@ -243,9 +261,48 @@ public sealed class BattleSession
         watched.Start(slots, fogOfWar: false, Simulation.DefaultCredits);
     }
 
+    /// <summary>The replay watched on this battle screen; null in a battle being played.</summary>
+    public Battle.Orders.ReplayDriver? Watched { get; private set; }
+
+    private readonly Battle.Orders.ReplayView replayView = new();
+
+    /// <summary>Resumes the replay's start and plays it from its log, seen from <paramref name="viewOf"/> (0: no fog).</summary>
+    public void WatchReplay(Battle.Orders.Replay replay, string name, int viewOf)
+    {
+        try
+        {
+            var start = replay.StartSave(name);
+            Watched = new Battle.Orders.ReplayDriver(Generator, replay, viewOf);
+            Game.Services.Scheduler.Start(Manager.ResumeBattle(start), Manager);
+        }
+        catch (Battle.Orders.ReplayException e)
+        {
+            Log.Warn(e.Message);
+            Manager.ShowBattleMessage(Manager.GetText("replayDamaged"));
+        }
+    }
+
+    /// <summary>Lays the watched side's view over the scene for drawing; <see cref="AfterDrawing"/> takes it off.</summary>
+    public void BeforeDrawing()
+    {
+        if (Watched != null) replayView.Apply(Generator, Watched.ViewOf);
+    }
+
+    public void AfterDrawing() => replayView.Restore();
+
     /// <summary>One frame of sequences and tweens after <paramref name="seconds"/> of real time.</summary>
     public void Advance(float seconds)
     {
+        if (Watched != null)
+        {
+            // a replay runs its own pace: paused, stepped, or several frames of the same length per drawn frame
+            for (var i = Watched.FramesToRun; i > 0; i--)
+            {
+                Watched.BeforeFrame();
+                Game.Frame(seconds);
+            }
+            return;
+        }
         // computer turns at the chosen speed (normal, fast, skip); the rules do not depend on it
         Game.PacedFrame(seconds);
         // the replay builds its map outside the frame's sequences, once the tear-down has finished
@@ -295,9 +352,9 @@ public sealed class BattleSession
             var caption = Game.Manager.battleInterface.CurrentPlayerTurnText;
             var playing = caption.activeSelf && caption.label is { text.Length: > 0 } l ? " · " + l.text : "";
             var state = WatchWinner != 0 ? $"won by {g.GetPlayerInfo(WatchWinner)?.playerName ?? "player " + WatchWinner}" : $"round {WatchRound}{playing}";
-            return string.Create(CultureInfo.InvariantCulture, $"{MapName} · computer battle · {state} · {alive} units in play");
+            return string.Create(CultureInfo.InvariantCulture, $"{ShownName} · computer battle · {state} · {alive} units in play");
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"{MapName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
+            $"{ShownName} · side {g.mapWidth}, {cells} cells · {g.listOfLocations.Count} sites · {g.listOfUnitsCharacters.Count} units · {owners} players");
     }
 }

@@ -16,6 +16,7 @@ public static class CommandLine
             if (args.Length > 0 && args[0] == "map") return RunMapCommand(args.Skip(1).ToArray());
             if (args.Length == 2 && args[0] == "pictures") return WritePictures(args[1]);
             if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            if (args.Length > 0 && args[0] == "rules") return RulesCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
@@ -29,11 +30,11 @@ public static class CommandLine
 
     private const string Usage =
         "usage: Hexmarch [--map FILE [--watch | --players human,human,cpu:normal,... [--seed N] [--fog on|off]] | --demo-size N [--demo-attack]]\n" +
-        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats]\n" +
+        "                [--screenshot PATH --frames N] [--bench-frames N [--bench-select] [--bench-zoom]] [--ui-report FILE] [--ui-scale X] [--size WxH] [--check-rules] [--allow-cheats] [--mods A,B]\n" +
         "       Hexmarch --editor [FILE] [--screenshot PATH --frames N] [--ui-report FILE]\n" +
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
-        "       Hexmarch pictures FOLDER | lang check [TABLE ...]\n" +
+        "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
@@ -61,6 +62,8 @@ public static class CommandLine
         var sizeChosen = false;
         int? language = null;
         var benchSelect = false;
+        var benchZoom = false;
+        List<string>? mods = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");
@@ -83,6 +86,7 @@ public static class CommandLine
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editorFile = args[++i];
                     break;
                 case "--bench-select": benchSelect = true; break;
+                case "--bench-zoom": benchZoom = true; break;
                 case "--players": players = Next(); break;
                 case "--seed": seed = int.TryParse(Next(), out var sd) ? sd : throw new UsageException("--seed needs a whole number."); break;
                 case "--fog":
@@ -94,6 +98,7 @@ public static class CommandLine
                     language = int.TryParse(Next(), out var lang) && lang is >= 0 and <= 8 ? lang : throw new UsageException("--language needs a number from 0 to 8.");
                     break;
                 case "--check-rules": checkRules = true; break;
+                case "--mods": mods = Hexmarch.GameData.ModLibrary.ParseList(Next()); break;
                 case "--allow-cheats": allowCheats = true; break;
                 case "--ui-scale":
                     uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
@@ -138,6 +143,8 @@ public static class CommandLine
             Editor = editor,
             EditorFile = editorFile,
             BenchSelect = benchSelect,
+            BenchZoom = benchZoom,
+            Mods = mods,
         });
     }
 

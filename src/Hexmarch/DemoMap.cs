@@ -185,7 +185,7 @@ public static class DemoMap
     {
         var mine = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
         var theirs = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2).ToList();
-        if (mine.FirstOrDefault(u => u.UNIT_ID == 6) is { } wagon)
+        if (mine.FirstOrDefault(u => u.Type.AttackStyle == AttackStyle.Flame) is { } wagon)
         {
             wagon.SelectUnit();
             foreach (var q in g.GetNeighbours(wagon.myPoint))
@@ -216,7 +216,9 @@ public static class DemoMap
             u.SetUnitInfo();
         }
 
-        var attackers = mine.Where(u => u.UNIT_ID is 1 or 5 && u.isUnitGroupActive).OrderBy(u => u.UNIT_ID == 5 ? 0 : 1).ToList();
+        // the archers and the spellcasters, the healer first
+        var attackers = mine.Where(u => u.typeOfUnit is TypeOfUnit.archer or TypeOfUnit.mage && u.isUnitGroupActive)
+            .OrderBy(u => u.HasSpell(GameData.UnitAbilities.Heal) ? 0 : 1).ToList();
         game.Services.Scheduler.Start(Skirmish(g, attackers), g);
     }
 

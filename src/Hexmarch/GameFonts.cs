@@ -35,7 +35,8 @@ public sealed class GameFonts : IDisposable
         var regular = new FontSystem();
         regular.AddFont(Read("DejaVuSans.ttf"));
         regular.AddFont(fallback);
-        var bold = new FontSystem();
+        // no bold CJK face ships: the bold system draws the fallback's glyphs thicker itself
+        var bold = new FontSystem(new FontSystemSettings { FontLoader = new SyntheticBoldLoader(fallback) });
         bold.AddFont(Read("DejaVuSans-Bold.ttf"));
         bold.AddFont(fallback);
         return new GameFonts(regular, bold);

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -35,10 +36,16 @@ public sealed record WindowOptions(string? MapFile, string? ScreenshotPath, int 
     /// <summary>--language N: the language shown, leaving the stored one alone.</summary>
     public int? Language { get; init; }
 
+    /// <summary>--mods A,B: the mods of this run, in load order, leaving the stored choice alone; null takes the stored one.</summary>
+    public IReadOnlyList<string>? Mods { get; init; }
+
     /// <summary>--size was given: the window keeps it instead of the stored resolution.</summary>
     public bool SizeChosen { get; init; }
     /// <summary>A played battle opens with a unit selected, its action bar open and an enemy shown (for timing runs).</summary>
     public bool BenchSelect { get; init; }
+
+    /// <summary>Timing runs: the zoom moves in and out all the time (<see cref="BenchZoom"/>).</summary>
+    public bool BenchZoom { get; init; }
 }
 
 /// <summary>Opens the game window on a map file or the demo map and runs it until it is closed.</summary>
@@ -54,6 +61,10 @@ public static class GameWindowRunner
         try
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
+            var mods = options.Mods ?? FrontEnd.ModsOptions.Stored(new SaveStore(dataDirectory));
+            var load = FrontEnd.ModsOptions.StartLoad = GameDataStart.Apply(dataDirectory, mods);
+            // the mods page shows these again in the player's language
+            foreach (var m in load.Mods.Where(m => !m.Loaded)) Console.Error.WriteLine($"mod {m.Name} is not loaded: {string.Join("; ", m.Problems)}");
             if (options.FrontEnd)
             {
                 flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language);
@@ -65,6 +76,7 @@ public static class GameWindowRunner
                 : options.MapFile == null ? BattleSession.Demo(dataDirectory, options.DemoSize)
                 : options.Players != null ? BattleSession.Battle(options.MapFile, dataDirectory, options.Players, options.Seed, options.FogOfWar)
                 : BattleSession.FromFile(options.MapFile, dataDirectory, options.Watch);
+            if (!options.FrontEnd) session.InLanguage(options.Language);
         }
         catch (InvalidDataException e)
         {

@@ -91,7 +91,15 @@ internal sealed partial class HexmarchWindow
             OpenPlayedScreen();
             var m = session.Manager;
             front.AttachBattle(screen!, m, () => session.Generator.playerPossibleColors.Select(UiSkin.Colour).ToArray());
-            if (flow!.pendingResume is { } save)
+            if (flow!.pendingReplay is { } replay)
+            {
+                // a replay from the main menu: the recorded battle resumed and played from its log
+                flow.pendingReplay = null;
+                m.autosaves = null;
+                m.Recorder.Shelf = null;
+                session.WatchReplay(replay.Replay, replay.Name, replay.ViewOf);
+            }
+            else if (flow.pendingResume is { } save)
             {
                 // "Continue" or a saved battle from the main menu: resumed instead of a new setup
                 flow.pendingResume = null;

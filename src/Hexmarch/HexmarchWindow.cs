@@ -33,6 +33,7 @@ internal sealed partial class HexmarchWindow : Game
     private readonly WindowAutomation automation;
     private readonly DemoAttack? demoAttack;
     private readonly BenchSelection? benchSelection;
+    private readonly BenchZoom? benchZoom;
 
     private WindowDrawing? drawing;
     private GameFonts? fonts;
@@ -54,6 +55,7 @@ internal sealed partial class HexmarchWindow : Game
         if (options.MapFile == null && DemoAttack.IsRequested(options)) demoAttack = new DemoAttack(session.Generator, Math.Max(1, options.Frames));
         automation = new WindowAutomation(options, demoAttack);
         if (options.BenchSelect && session.IsPlayed) benchSelection = new BenchSelection(session.Generator);
+        if (options.BenchZoom && options.BenchFrames != null) benchZoom = new BenchZoom();
         uiScale = options.UiScale ?? InterfaceScale.Load(session.Game.Services.Store);
 
         graphics = new GraphicsDeviceManager(this)
@@ -226,12 +228,19 @@ internal sealed partial class HexmarchWindow : Game
         // a played battle leaves room for its top bar and the end-turn button
         var (top, bottom) = session.IsPlayed || session.IsEditor ? (60, 60) : (Hud.TopBarHeight, Hud.BottomBarHeight);
         var (size, x, y) = Camera2D.Fit(session.MapBounds(), width, height, top, bottom);
-        if (!session.IsPlayed || session.IsEditor || automation.Automated || size <= rig.maxZoom)
+        rig.viewportWidth = width;
+        rig.viewportHeight = height;
+        // a played battle opens where the battle framed it (the player's castle and units), unless a run is automated
+        if (!session.IsPlayed || session.IsEditor || automation.Automated)
         {
             // the editor shows a whole map of any size, as automated runs do
             if (automation.Automated || session.IsEditor) rig.maxZoom = Math.Max(rig.maxZoom, size);
             rig.targetZoom = Math.Clamp(size, rig.minZoom, rig.maxZoom);
             rig.SetTarget(new Vec3(x, y, 0));
+        }
+        else if (session.Generator.turnCounter <= 1 && session.Generator.HasMap)
+        {
+            rig.FrameOpeningFor(session.Generator, session.Generator.currentHumanPlayerIndexTurn);
         }
         rig.Enable(); // puts the camera on its target, settled
         camera.Follow(rig);
@@ -257,7 +266,10 @@ internal sealed partial class HexmarchWindow : Game
         if (automation.BreaksRules(session.Game)) Exit();
         demoAttack?.AfterFrame();
         benchSelection?.AfterFrame();
+        benchZoom?.AfterFrame(Rig);
         camera.Follow(Rig);
+        Rig.viewportWidth = vp.Width;
+        Rig.viewportHeight = vp.Height;
         screen?.Refresh();
         if (editorScreen != null)
         {
@@ -277,6 +289,8 @@ internal sealed partial class HexmarchWindow : Game
         }
         base.Update(gameTime);
     }
+
+    private bool editorLeftWasHeld;
 
     private InputFrame? RouteInput(Rectangle viewport)
     {
@@ -301,7 +315,14 @@ internal sealed partial class HexmarchWindow : Game
             return null;
         }
         if (!session.IsPlayed && !session.IsEditor && frame.KeysPressed.Contains("G")) session.ToggleGrid();
-        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus) EditorFieldKeys(frame);
+        if (editorScreen != null && desktop != null && desktop.HasKeyboardFocus)
+        {
+            // a press on the map leaves the text field: Ctrl+Z and Ctrl+Y then reach the editor, not the field
+            if (frame.LeftHeld && !editorLeftWasHeld && frame.PointerInside && !desktop.IsPointOverInterface(frame.X, frame.Y))
+                desktop.Desktop.FocusedKeyboardWidget = null;
+            else EditorFieldKeys(frame);
+        }
+        editorLeftWasHeld = frame.LeftHeld;
         // the intro and the menu take their input through their widgets only
         if (flow == null || screen != null || editorScreen != null) router.Route(frame);
         return frame;
@@ -312,7 +333,9 @@ internal sealed partial class HexmarchWindow : Game
         if (drawing == null) return;
         // the grey filter belongs to the battle view, not to the battlefield behind the menus
         drawing.Images.SetGrey(screen != null && session.IsPlayed ? session.Game.Manager.grayScale : 0f);
+        session.BeforeDrawing();
         drawing.DrawMap(session.SceneRoot, camera);
+        session.AfterDrawing();
         var vp = GraphicsDevice.Viewport;
         if (screen == null && flow == null && editorScreen == null) drawing.Bars.Draw(drawing.Batch, vp.Width, vp.Height, session.IsWatching ? session.Describe() : mapLine, StatusLine());
         desktop?.Render();

@@ -40,14 +40,25 @@ public sealed class Hud : IDisposable
         var body = fonts.Regular.GetFont(16);
         var titleSize = title.MeasureString("Hexmarch");
         title.DrawText(batch, "Hexmarch", new Vector2(12, (TopBarHeight - titleSize.Y) / 2), Text);
+        var statusSize = body.MeasureString(statusLine);
+        // the map line stops short of the status line (the zoom) on its right
+        mapLine = Fit(body, Platform.ShownText.Escape(mapLine), width - statusSize.X - 36 - (24 + titleSize.X));
         var mapSize = body.MeasureString(mapLine);
         body.DrawText(batch, mapLine, new Vector2(24 + titleSize.X, (TopBarHeight - mapSize.Y) / 2 + 1), Dim);
-        var statusSize = body.MeasureString(statusLine);
         body.DrawText(batch, statusLine, new Vector2(width - statusSize.X - 12, (TopBarHeight - statusSize.Y) / 2 + 1), Dim);
 
         var hintSize = body.MeasureString(Hints);
         body.DrawText(batch, Hints, new Vector2(12, height - BottomBarHeight + (BottomBarHeight - hintSize.Y) / 2 + 1), Text);
         batch.End();
+    }
+
+    private static string Fit(FontStashSharp.SpriteFontBase font, string line, float room)
+    {
+        if (font.MeasureString(line).X <= room) return line;
+        var keep = line.Length;
+        while (keep > 1 && font.MeasureString(line[..keep] + "…").X > room) keep--;
+        if (keep > 0 && char.IsHighSurrogate(line[keep - 1])) keep--;
+        return line[..keep].TrimEnd() + "…";
     }
 
     public void Dispose() => white.Dispose();

@@ -45,39 +45,66 @@ public sealed class ImageLibrary : IDisposable
         book = ArtBook.Build();
         // another name for a picture (an alias) shares its painting
         var pictures = book.Entries.Where(e => !e.Lazy).GroupBy(e => e.Paint).ToArray();
-        var rasters = new Raster[pictures.Length];
-        Parallel.For(0, pictures.Length, i =>
+        // page by page (ground pictures, then what stands on them), so only one page's paintings are in memory at a
+        // time; the tool that writes the art sheets out keeps them all
+        var pages = Enumerable.Range(0, pictures.Length).GroupBy(i => ArtBook.PageOf(pictures[i].First().Name)).OrderBy(g => g.Key).ToArray();
+        var kept = ArtSheet.IsAsked ? new List<Raster>() : null;
+        var sheetList = new List<Texture2D>();
+        byte[]? level0 = null;
+        long paintedBytes = 0;
+        var paintedMs = 0.0;
+        for (var p = 0; p < pages.Length; p++)
         {
-            var first = pictures[i].First();
+            var (bytes, ms) = BuildPage(pictures, pages[p].ToArray(), sheetList, ref level0, kept);
+            paintedBytes += bytes;
+            paintedMs += ms;
+            if (p + 1 < pages.Length) GC.Collect(); // the page's paintings go before the next page's are made
+        }
+        sheets = sheetList.ToArray();
+        if (kept != null) ArtSheet.WriteIfAsked(kept);
+        ArtSheet.WriteLazyIfAsked(book.Entries, PixelsPerUnit);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"art: {cache.Count} images ({pictures.Length} pictures, {paintedBytes / 1048576.0:0.0} MB) painted in {paintedMs:0} ms, {sheets.Length} sheets ({string.Join(", ", sheets.Select(t => $"{t.Width}x{t.Height}"))}) ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    /// <summary>
+    /// Paints one page's pictures in parallel, packs them into sheets and streams each sheet to the device (its
+    /// level 0 composed in <paramref name="level0"/>, reused from sheet to sheet); returns the painted bytes and the
+    /// painting's milliseconds.
+    /// </summary>
+    private (long Bytes, double Ms) BuildPage(IGrouping<Action<Sketch>, ArtEntry>[] pictures, int[] indices,
+        List<Texture2D> sheetList, ref byte[]? level0, List<Raster>? kept)
+    {
+        var watch = Stopwatch.StartNew();
+        var rasters = new Raster[indices.Length];
+        Parallel.For(0, indices.Length, i =>
+        {
+            var first = pictures[indices[i]].First();
             rasters[i] = Rasteriser.Paint(first, PixelsPerUnit, ArtBook.PageOf(first.Name));
         });
-        var painted = watch.Elapsed.TotalMilliseconds;
-        ArtSheet.WriteIfAsked(rasters);
-        ArtSheet.WriteLazyIfAsked(book.Entries, PixelsPerUnit);
-
+        var ms = watch.Elapsed.TotalMilliseconds;
+        kept?.AddRange(rasters);
         var packer = new AtlasPacker();
         var spots = packer.Pack(rasters);
-        var sheets = this.sheets = new Texture2D[packer.Sheets.Count];
-        // one sheet at a time, its mip levels streamed to the device: only the pictures, one sheet's level 0 and two
-        // smaller levels are ever in memory, and none of them stays (the grey filter reads the sheets back instead)
-        for (var i = 0; i < sheets.Length; i++)
+        var firstSheet = sheetList.Count;
+        foreach (var sheet in packer.Sheets)
         {
-            var level0 = AtlasPacker.ComposeLevel0(packer.Sheets[i]);
-            var texture = new Texture2D(device, AtlasPacker.SheetWidth, AtlasPacker.HeightOf(packer.Sheets[i]), true, SurfaceFormat.Color);
+            var height = AtlasPacker.HeightOf(sheet);
+            level0 = AtlasPacker.ComposeLevel0(sheet, level0);
+            var texture = new Texture2D(device, AtlasPacker.SheetWidth, height, true, SurfaceFormat.Color);
             Upload(texture, level0);
-            sheets[i] = texture;
+            sheetList.Add(texture);
             textures.Add(texture);
         }
         for (var i = 0; i < rasters.Length; i++)
         {
             var r = rasters[i];
             var spot = spots[r.Name];
-            var image = new SceneImage(sheets[spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height), new Vector2(r.AnchorX, r.AnchorY), PixelsPerUnit);
-            foreach (var entry in pictures[i]) cache[entry.Name] = image;
+            var image = new SceneImage(sheetList[firstSheet + spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height), new Vector2(r.AnchorX, r.AnchorY),
+                PixelsPerUnit);
+            foreach (var entry in pictures[indices[i]]) cache[entry.Name] = image;
         }
-        var paintedBytes = rasters.Sum(r => (long)r.Pixels.Length);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"art: {cache.Count} images ({rasters.Length} pictures, {paintedBytes / 1048576.0:0.0} MB) painted in {painted:0} ms, {sheets.Length} sheets ({string.Join(", ", sheets.Select(t => $"{t.Width}x{t.Height}"))}) ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        return (rasters.Sum(r => (long)r.Pixels.Length), ms);
     }
 
     /// <summary>A sheet's pixels and the mip chain made from them, level by level.</summary>

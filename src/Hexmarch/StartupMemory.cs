@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Hexmarch.Platform;
 
 namespace Hexmarch.App;
 
@@ -11,6 +13,8 @@ internal static class StartupMemory
 {
     public static void GiveBack()
     {
+        var watch = Stopwatch.StartNew();
+        var before = Environment.WorkingSet;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // the painting threads' native allocations stay in the C library's per-thread arenas until trimmed
         if (OperatingSystem.IsLinux())
@@ -24,6 +28,8 @@ internal static class StartupMemory
                 // another C library: nothing to trim
             }
         }
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: {(before - Environment.WorkingSet) / 1048576.0:0} MB given back after start-up in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     [DllImport("libc", EntryPoint = "malloc_trim")]

@@ -173,8 +173,21 @@ public sealed partial class MapEditor
             Ask(EditorQuestion.OverwriteMap, "editorAskOverwrite", name);
             return;
         }
+        if (!taken && !string.Equals(name, currentMapName, StringComparison.Ordinal) && IsNameOfAnotherListedMap(name))
+        {
+            // a shipped map (or another file) is listed under that name: a second entry of it is the player's decision
+            pendingSaveName = name;
+            Ask(EditorQuestion.OverwriteMap, "editorAskShippedName", name);
+            return;
+        }
         SaveNow(name);
     }
+
+    /// <summary>The scenario list already shows a map of this name that saving would not replace: a shipped map, or a
+    /// file of that name with another ending.</summary>
+    private bool IsNameOfAnotherListedMap(string name) =>
+        ShippedMaps.List(services.Store, MapGenerator.MapsFolder)
+            .Any(f => f != name + MapExtension && string.Equals(FrontEnd.ScenarioList.BaseName(f), name, StringComparison.Ordinal));
 
     private void SaveNow(string name)
     {

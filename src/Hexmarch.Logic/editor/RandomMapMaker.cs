@@ -12,7 +12,11 @@ public sealed record RandomMapOptions(
     double mountainShare = 0.05,
     int players = 2,
     bool symmetric = true,
-    int ground = 0);
+    int ground = 0)
+{
+    /// <summary>Fewer players than this make no battle: the generator's player count starts here.</summary>
+    public const int MinPlayers = 2;
+}
 
 /// <summary>
 /// Random maps that play: terrain grown in blobs, one castle and start position per player on a ring, a road from each
@@ -26,7 +30,7 @@ public static class RandomMapMaker
     public static void Generate(MapGenerator g, RandomMapOptions o, IRandomSource rng)
     {
         var size = Math.Clamp(o.size, MapEditor.MinMapSize, MapEditor.MaxMapSize);
-        var players = Math.Clamp(o.players, 0, MapEditor.MaxStartPositions);
+        var players = Math.Clamp(o.players, RandomMapOptions.MinPlayers, MapEditor.MaxStartPositions);
         g.BuildGridNow(size);
         var ground = Math.Clamp(o.ground, 0, 2);
         foreach (var cell in g.GetGrid().Cells) cell.typeOfGroundTerrain = ground;

@@ -38,7 +38,7 @@ public sealed class GameFlow
         settings = new GameSettings(store);
         this.languageOverride = languageOverride is { } l && Languages.IsKnown(l) ? l : null;
         this.deviceLanguage = deviceLanguage ?? Languages.FromDevice();
-        options = new OptionsPanel(settings, localization, this.deviceLanguage);
+        options = new OptionsPanel(settings, localization, this.deviceLanguage, store.DataDirectory);
         // the player's own choice replaces the command line's language from then on
         options.Changed += key =>
         {
@@ -64,6 +64,14 @@ public sealed class GameFlow
     /// <summary>"Continue" and the saved battles on the main menu.</summary>
     public SaveListMenu saveList => saveListInstance ??= new SaveListMenu(this);
 
+    /// <summary>A replay chosen on the main menu, for the battle screen to play instead of opening the scenario setup.</summary>
+    public PendingReplay? pendingReplay;
+
+    private ReplayListMenu? replayListInstance;
+
+    /// <summary>The main menu's replays.</summary>
+    public ReplayListMenu replayList => replayListInstance ??= new ReplayListMenu(this);
+
     /// <summary>The game type the battle screen opens with (0 map editor, 1 scenario, 2 campaign mission), handed over in memory.</summary>
     public int typeOfGame { get; private set; } = 1;
 
@@ -80,6 +88,9 @@ public sealed class GameFlow
 
     /// <summary>Raised when a screen opens, with its name.</summary>
     public event Action<string>? ScreenOpened;
+
+    /// <summary>The command line's language while it overrides the stored one; null once the player has chosen one.</summary>
+    public int? LanguageOverride => languageOverride;
 
     /// <summary>The language shown: the command line's, else the stored one.</summary>
     public int language => languageOverride ?? settings.GetInt("language");
@@ -120,6 +131,7 @@ public sealed class GameFlow
                 BuiltInMaps.CopyMissing(Services.Store);
                 mainMenu = new MainMenu(this);
                 saveList.Reload();
+                replayList.Reload();
                 Services.Scheduler.Start(mainMenu.FadeIn(), null);
                 break;
             case Gameplay:

@@ -83,7 +83,8 @@ public sealed partial class GameManager
         {
             r.isHumanPlayer = i < setup.numberOfHumanPlayers;
             r.faction = r.isHumanPlayer ? humanFaction : cpuFaction;
-            r.currentColor = r.isHumanPlayer ? 0 : 1;
+            // the computers share one colour (one side); each human at the device has a colour of their own
+            r.currentColor = !r.isHumanPlayer ? 1 : i == 0 ? 0 : Math.Min(i + 1, MatchSetup.ColourCount - 1);
             r.cpuDifficlty = r.isHumanPlayer ? 0 : campaignDifficulty;
         }
     }

@@ -29,6 +29,8 @@ public sealed class GameSettings
     {
         this.store = store;
         this.fileName = fileName;
+        // the key bindings bound and clean their own text: an overlong one is cut, not the whole file refused
+        store.AllowLongValues(fileName);
     }
 
     private readonly string fileName;

@@ -29,10 +29,13 @@ public sealed class IntroScreen
 
     public void Skip() => skipped = true;
 
-    /// <summary>Timed: the intro sequence; on later starts every step is a quarter as long.</summary>
+    /// <summary>The first start's whole intro, in seconds; a later start goes straight on to the main menu.</summary>
+    public const float FirstStartSeconds = 2.9f;
+
+    /// <summary>Timed: the intro sequence, under three seconds the first time and none at all later.</summary>
     public IEnumerator StartLoading()
     {
-        var k = IsShort ? 0.25f : 1f;
+        var k = IsShort ? 0f : FirstStartSeconds / 10.3f;
         foreach (var step in Steps(k))
         {
             if (skipped) break;

@@ -13,7 +13,20 @@ public sealed class MainMenu
 
     private readonly GameFlow flow;
 
-    public MainMenu(GameFlow flow) => this.flow = flow;
+    public MainMenu(GameFlow flow)
+    {
+        this.flow = flow;
+        CanQuickBattle = MatchSetupMemory.LastMap(flow.Services.Store) != null;
+    }
+
+    /// <summary>"Quick battle" repeats the last setup: offered only once there is one.</summary>
+    public bool CanQuickBattle { get; }
+
+    /// <summary>"Saved battles": offered only while there is a save to list.</summary>
+    public bool HasSavedBattles => flow.saveList.Entries.Count > 0;
+
+    /// <summary>The game's version, as the main menu shows it ("0.9.0").</summary>
+    public static string VersionText => GameData.GameRules.GameVersion;
 
     /// <summary>−1 none (initial), 0 alliance, 1 coalition.</summary>
     public int factionSelection = -1;
@@ -38,10 +51,10 @@ public sealed class MainMenu
 
     public bool ExitRequested { get; private set; }
 
-    /// <summary>Timed: the cover fades from opaque to clear over 1 s, then the buttons show.</summary>
+    /// <summary>Timed: the cover fades from opaque to clear over a third of a second, then the buttons show.</summary>
     public IEnumerator FadeIn()
     {
-        foreach (var f in Fade(1f, t => coverAlpha = 1 - t)) yield return f;
+        foreach (var f in Fade(0.3f, t => coverAlpha = 1 - t)) yield return f;
         coverAlpha = 0;
     }
 
@@ -89,7 +102,7 @@ public sealed class MainMenu
 
     public void PressQuickBattle()
     {
-        if (isLeaving) return;
+        if (isLeaving || !CanQuickBattle) return;
         isQuickBattle = true;
         PressAdvanceToScenario(Scenarios);
     }
@@ -113,7 +126,7 @@ public sealed class MainMenu
         ExitRequested = true;
     }
 
-    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen.</summary>
+    /// <summary>Timed: hands the game type and faction over, fades the cover in, then its caption, then opens the battle screen (under half a second).</summary>
     public IEnumerator GoToScenario(int value)
     {
         if (isLeaving) yield break;
@@ -121,9 +134,9 @@ public sealed class MainMenu
         goingTo = value;
         flow.HandOver(value, factionSelection);
         captionAlpha = 0;
-        foreach (var f in Fade(2f, t => coverAlpha = t)) yield return f;
-        yield return Wait.Seconds(0.25);
-        foreach (var f in Fade(2f, t => captionAlpha = t)) yield return f;
+        // quick: a list is a click away, not a second of black
+        foreach (var f in Fade(0.3f, t => coverAlpha = t)) yield return f;
+        foreach (var f in Fade(0.15f, t => captionAlpha = t)) yield return f;
         flow.OpenScreen(GameFlow.Gameplay);
     }
 

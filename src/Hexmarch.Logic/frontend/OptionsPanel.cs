@@ -6,18 +6,22 @@ namespace Hexmarch.FrontEnd;
 /// </summary>
 public sealed class OptionsPanel
 {
-    public const int General = 0, Video = 1, Audio = 2, Keys = 3;
+    public const int General = 0, Video = 1, Audio = 2, Keys = 3, Mods = 4;
 
     private readonly GameSettings settings;
     private readonly LocalizationManager localization;
     private readonly int deviceLanguage;
 
-    public OptionsPanel(GameSettings settings, LocalizationManager localization, int deviceLanguage)
+    public OptionsPanel(GameSettings settings, LocalizationManager localization, int deviceLanguage, string? dataDirectory = null)
     {
+        mods = new ModsOptions(settings, dataDirectory ?? Platform.SaveStore.DefaultDataDirectory());
         this.settings = settings;
         this.localization = localization;
         this.deviceLanguage = deviceLanguage;
     }
+
+    /// <summary>The mods page.</summary>
+    public readonly ModsOptions mods;
 
     /// <summary>Raised with the settings key that changed.</summary>
     public event Action<string>? Changed;
@@ -35,7 +39,8 @@ public sealed class OptionsPanel
     public void PressOptions(int value)
     {
         IsOpen = true;
-        pressedOption = Math.Clamp(value, General, Keys);
+        pressedOption = Math.Clamp(value, General, Mods);
+        if (pressedOption == Mods) mods.Reload();
         waitingForKey = null;
     }
 
@@ -99,14 +104,22 @@ public sealed class OptionsPanel
         Changed?.Invoke("language");
     }
 
+    /// <summary>Keys whose names the player reads in their own language; letters and F-keys read the same everywhere.</summary>
+    private static readonly HashSet<string> NamedKeys = new(StringComparer.Ordinal) { "Space", "Enter", "Escape", "Tab", "ShiftTab", "Left", "Right", "Up", "Down", "Back", "Delete" };
+
+    /// <summary>A key as the Keys page shows it: "Leertaste" for Space in German, "F5" as it is.</summary>
+    public string KeyName(string key) => NamedKeys.Contains(key) ? localization.GetLocalizedValue("keyName" + key) : key;
+
     /// <summary>Puts one page back to its defaults (the general page's language back to the device's).</summary>
     public void PressResetPage(int page)
     {
+        if (page == Mods && mods.Locked) return;
         var keys = page switch
         {
             General => SettingsTable.GeneralPage,
             Video => SettingsTable.VideoPage,
             Keys => SettingsTable.KeysPage,
+            Mods => SettingsTable.ModsPage,
             _ => SettingsTable.AudioPage,
         };
         waitingForKey = null;
@@ -121,6 +134,7 @@ public sealed class OptionsPanel
             }
             Changed?.Invoke(k);
         }
+        if (page == Mods) mods.Apply();
     }
 
     /// <summary>The player's battle keys as stored.</summary>
@@ -156,10 +170,10 @@ public sealed class OptionsPanel
         switch (outcome)
         {
             case Battle.KeyBindings.Outcome.Conflict:
-                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), key, localization.GetLocalizedValue(ActionTextKey(other!.Value)));
+                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), KeyName(key), localization.GetLocalizedValue(ActionTextKey(other!.Value)));
                 return true;
             case Battle.KeyBindings.Outcome.NotAllowed:
-                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), key);
+                keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), KeyName(key));
                 return true;
         }
         waitingForKey = null;

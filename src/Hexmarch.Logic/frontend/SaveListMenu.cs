@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 
 namespace Hexmarch.FrontEnd;
 
@@ -38,6 +39,69 @@ public sealed class SaveListMenu
         newest = entries.FirstOrDefault(e => !e.IsDamaged);
     }
 
+    /// <summary>The battle's name in a row: its map's name as the scenario list shows it, or the file's when damaged.</summary>
+    public string BattleName(int index)
+    {
+        var e = entries[index];
+        if (e.IsDamaged) return Path.GetFileNameWithoutExtension(e.FileName).Replace('_', ' ');
+        return ScenarioList.ShownName(ScenarioList.BaseName(Path.GetFileName(e.MapName)), flow.localization).Replace('_', ' ');
+    }
+
+    /// <summary>The row's other columns: the turn, the players, and the date and time it was saved; a damaged one its reason.</summary>
+    public string TurnText(int index) => entries[index].IsDamaged ? "" : flow.GetText("turn") + " " + entries[index].Turn.ToString(CultureInfo.InvariantCulture);
+
+    public string PlayersText(int index) => entries[index].IsDamaged ? "" : string.Format(CultureInfo.InvariantCulture, flow.GetText("saveListPlayers"), entries[index].Players);
+
+    public string WhenText(int index) => entries[index].SavedAt == DateTime.MinValue ? "" : entries[index].SavedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    public string? DamageText(int index) => entries[index].Problem is { } p ? flow.GetText(ProblemKey(p)) : null;
+
+    /// <summary>The save the delete question names, as its row reads: battle, turn and when.</summary>
+    public string AskingText
+    {
+        get
+        {
+            var i = AskingToDelete is { } a ? entries.ToList().IndexOf(a) : -1;
+            if (i < 0) return "";
+            var parts = new[] { BattleName(i), TurnText(i), WhenText(i) }.Where(p => p.Length > 0);
+            return string.Join(", ", parts);
+        }
+    }
+
+    /// <summary>The save whose delete waits for a yes, or null.</summary>
+    public SaveEntry? AskingToDelete { get; private set; }
+
+    public void PressDelete(int index)
+    {
+        if (index < 0 || index >= entries.Count) return;
+        flow.Click();
+        AskingToDelete = entries[index];
+    }
+
+    public void PressDeleteYes()
+    {
+        if (AskingToDelete is not { } entry) return;
+        flow.Click();
+        AskingToDelete = null;
+        try
+        {
+            slots.Delete(entry);
+            Problem = null;
+        }
+        catch (Platform.StoreException e)
+        {
+            Platform.Log.Warn($"save {entry.FileName} not deleted: {e.Message}");
+            Problem = flow.GetText("saveDeleteFailed");
+        }
+        Reload();
+    }
+
+    public void PressDeleteNo()
+    {
+        flow.Click();
+        AskingToDelete = null;
+    }
+
     /// <summary>What a list entry shows: the map and turn and when it was saved, or that it is damaged.</summary>
     public string EntryText(int index)
     {
@@ -54,6 +118,7 @@ public sealed class SaveListMenu
         SaveProblem.Foreign => "saveForeign",
         SaveProblem.Newer => "saveNewer",
         SaveProblem.Unreadable => "saveUnreadable",
+        SaveProblem.ModMissing => "saveNeedsMod",
         _ => "saveDamaged",
     };
 
@@ -68,6 +133,7 @@ public sealed class SaveListMenu
     public void PressClose()
     {
         flow.Click();
+        AskingToDelete = null;
         IsOpen = false;
     }
 
@@ -81,12 +147,32 @@ public sealed class SaveListMenu
         if (index >= 0 && index < entries.Count) Resume(entries[index]);
     }
 
+    /// <summary>The save whose other mods the player was told of; choosing it again opens it.</summary>
+    private string? toldOtherMods;
+
     private void Resume(SaveEntry entry)
     {
         flow.Click();
         try
         {
             var save = slots.Open(entry);
+            var mods = ModDifference.Compare(save.Mods, GameRules.Current.Mods);
+            var none = flow.GetText("modsNoneWord");
+            if (mods.Refuses)
+            {
+                Problem = string.Format(CultureInfo.InvariantCulture, flow.GetText("saveNeedsMod"), ModDifference.List(mods.Missing, none));
+                IsOpen = true; // "Continue" too shows the sentence in the list
+                return;
+            }
+            if (mods.Differs && toldOtherMods != entry.FileName)
+            {
+                // said before it opens; the same choice again opens it
+                toldOtherMods = entry.FileName;
+                Problem = string.Format(CultureInfo.InvariantCulture, flow.GetText("saveOtherMods"), ModDifference.List(mods.Saved, none), ModDifference.List(mods.Now, none));
+                IsOpen = true;
+                return;
+            }
+            toldOtherMods = null;
             flow.pendingResume = save;
             IsOpen = false;
             flow.mainMenu?.PressAdvanceToScenario(MainMenu.Scenarios);

@@ -44,6 +44,21 @@ public sealed class ScenarioList
     public static string GetMapNameByLanguage(string name, int language) =>
         language == Languages.Chinese && ChineseNames.TryGetValue(name, out var zh) ? zh : name;
 
+    /// <summary>
+    /// A map's name in the player's language: a shipped scenario ("2P - Take Small Town") keeps its count of players
+    /// and has its title from the language table; any other name is shown as it is (in Chinese, the Chinese names above).
+    /// </summary>
+    public static string ShownName(string baseName, LocalizationManager localization)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(baseName, @"^(\dP) - (.+)$");
+        if (m.Success)
+        {
+            var key = "mapName" + new string(m.Groups[2].Value.Where(char.IsAsciiLetterOrDigit).ToArray());
+            if (localization.localizedText.TryGetValue(key, out var title)) return m.Groups[1].Value + " - " + title;
+        }
+        return GetMapNameByLanguage(baseName, localization.loadedLanguage);
+    }
+
     /// <summary>The map's "numberOfPlayers", read once per file version; 0 for a file that cannot be read.</summary>
     public int GetPlayerCount(string fileName)
     {

@@ -35,6 +35,7 @@ public static class SettingsTable
         new("unitScale", SettingType.Int, 1, "unit-size buttons"),
         new("keyBindings", SettingType.Text, null, "keys page (missing: the shipped keys): the changed battle keys, Action=Key pairs joined by ;"),
         new("colourBlindPalette", SettingType.Bool, false, "general page: players' colours told apart without red and green"),
+        new("mods", SettingType.Text, null, "mods page (missing: none): the mods switched on, by folder name in load order, joined by commas"),
         new("soundFxVolume", SettingType.Float, 0.6f, "sound slider"),
         new("ambientFxVolume", SettingType.Float, 0.4f, "ambient slider"),
         new("musicFxVolume", SettingType.Float, 0.2f, "music slider"),
@@ -62,4 +63,5 @@ public static class SettingsTable
     public static readonly string[] VideoPage = { "isFullScreen", "isVSync", "currentResolution", "uiScale" };
     public static readonly string[] AudioPage = { "soundFxVolume", "ambientFxVolume", "musicFxVolume" };
     public static readonly string[] KeysPage = { "keyBindings" };
+    public static readonly string[] ModsPage = { "mods" };
 }

@@ -8,6 +8,9 @@ namespace Hexmarch.App.Art;
 /// </summary>
 internal static class ArtSheet
 {
+    /// <summary>A folder to write the art sheets to is set (HEXMARCH_ART_SHEET).</summary>
+    public static bool IsAsked => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("HEXMARCH_ART_SHEET"));
+
     public static void WriteIfAsked(IReadOnlyList<Raster> rasters)
     {
         var folder = Environment.GetEnvironmentVariable("HEXMARCH_ART_SHEET");

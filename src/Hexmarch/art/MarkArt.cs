@@ -183,9 +183,10 @@ internal static class MarkArt
         {
             case "move":
             {
-                // soft white fill, a plain solid edge; painted at full strength, since the battle tints it to a
-                // fifth of its alpha (white for moves, gold for unloading)
-                s.Fill(hex, new SKColor(255, 255, 255, 150));
+                // a light fill and a bright edge over a dark one, so it reads on snow as on grass; painted at full
+                // strength and tinted by the battle (white for moves, gold for unloading)
+                s.Fill(hex, new SKColor(255, 255, 255, 80));
+                s.Stroke(edge, new SKColor(0, 0, 0, 170), 6.5f);
                 s.Stroke(edge, SKColors.White, 3.2f);
                 break;
             }

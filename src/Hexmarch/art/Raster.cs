@@ -108,12 +108,16 @@ internal sealed class AtlasPacker
 
     private static int Up(int v) => (v + Grid - 1) / Grid * Grid;
 
-    /// <summary>The sheet's level-0 pixels: every picture copied to its place, the rest transparent.</summary>
-    public static byte[] ComposeLevel0(Sheet sheet)
+    /// <summary>
+    /// The sheet's level-0 pixels: every picture copied to its place, the rest transparent. Composed into
+    /// <paramref name="buffer"/> when it is large enough (its first width × height × 4 bytes), else into a new array.
+    /// </summary>
+    public static byte[] ComposeLevel0(Sheet sheet, byte[]? buffer = null)
     {
         var width = SheetWidth;
         var height = Math.Max(Grid, sheet.Height);
-        var level0 = new byte[width * height * 4];
+        var level0 = buffer != null && buffer.Length >= width * height * 4 ? buffer : new byte[width * height * 4];
+        Array.Clear(level0, 0, width * height * 4);
         foreach (var (r, x, y) in sheet.Items)
         {
             var w = Math.Min(r.Width, width - x);

@@ -57,6 +57,13 @@ internal static class UnitArt
             using var p = Ellipse(0, 3, 23, 6.5f);
             s.Blur(p, new SKColor(0, 0, 0, 84), 2.6f);
         });
+        // white, tinted with the owner's colour where it is drawn: a filled ground disc with a bright rim
+        book.Add("unit/ownerBase", 42, 18, 20, s =>
+        {
+            using var p = Ellipse(0, 2, 38, 14f);
+            s.Fill(p, new SKColor(255, 255, 255, 120));
+            s.Stroke(p, new SKColor(255, 255, 255, 240), 3.5f);
+        });
         book.Add("unit/human_warWagon_flame", 70, 70, 20, WagonFlame);
     }
 

@@ -23,8 +23,9 @@ internal sealed class CampaignView : IPanelView
     public CampaignView(FrontEndContext context)
     {
         c = context;
-        root = new HorizontalStackPanel { Id = "MissionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
-        var lists = c.Skin.Framed(new VerticalStackPanel { Id = "MissionLists", Spacing = 6, Width = 320 });
+        // held by its top, the briefing always beside the list: choosing a mission moves nothing under the pointer
+        root = new HorizontalStackPanel { Id = "MissionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Top = 40 };
+        var lists = c.Skin.Framed(new VerticalStackPanel { Id = "MissionLists", Spacing = 6, Width = 320, VerticalAlignment = VerticalAlignment.Top });
         title = c.Skin.Label("CampaignTitle", 26, bold: true);
         tutorialsLabel = c.Skin.Label("TutorialsLabel", bold: true);
         tutorialList = new VerticalStackPanel { Id = "TutorialList", Spacing = 4 };
@@ -36,7 +37,7 @@ internal sealed class CampaignView : IPanelView
         back = c.Button("ButtonBackToMenu", () => c.ToMainMenu?.Invoke());
         foreach (var w in new Widget[] { title, tutorialsLabel, tutorialList, allianceLabel, allianceList, back }) lists.Widgets.Add(w);
 
-        description = c.Skin.Framed(new VerticalStackPanel { Id = "MissionDescription", Spacing = 8, Width = 460 });
+        description = c.Skin.Framed(new VerticalStackPanel { Id = "MissionDescription", Spacing = 8, Width = 460, VerticalAlignment = VerticalAlignment.Top });
         name = c.Skin.Label("MissionName", 24, bold: true);
         desc = c.Wrapped("MissionDesc", 430);
         objectives = c.Wrapped("MissionObjectives", 430);
@@ -86,9 +87,15 @@ internal sealed class CampaignView : IPanelView
         UiSkin.SetText(back, c.Text("exitToMenu"));
         Fill(tutorialButtons, m.GetTutorialEntries(), m);
         Fill(allianceButtons, m.GetCampaignEntries(), m);
-        description.Visible = m.isMissionChosen;
-        var mission = CampaignMissions.Find(m.indexOfMissionSelected);
-        if (mission != null)
+        var mission = m.isMissionChosen ? CampaignMissions.Find(m.indexOfMissionSelected) : null;
+        // before a choice the briefing's place says what to do, so the list keeps its place
+        foreach (var w in new Widget[] { objectives, difficulty, start }) w.Visible = mission != null;
+        if (mission == null)
+        {
+            FrontEndContext.Set(name, c.Text("campaignTitle"));
+            FrontEndContext.Set(desc, c.Text("missionChooseHint"));
+        }
+        else
         {
             FrontEndContext.Set(name, c.Text(mission.NameKey));
             FrontEndContext.Set(desc, c.Text(mission.DescKey));

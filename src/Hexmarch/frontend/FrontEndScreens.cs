@@ -17,6 +17,7 @@ internal sealed class FrontEndScreens
     private readonly IntroView intro;
     private readonly MainMenuView menu;
     private readonly SaveListView saveList;
+    private readonly ReplayListView replayList;
     private readonly OptionsPagesView menuOptions;
     private readonly Label menuMessage;
     private readonly List<IPanelView> battleViews = new();
@@ -35,6 +36,8 @@ internal sealed class FrontEndScreens
         Root.Widgets.Add(menu.Root);
         saveList = new SaveListView(c);
         Root.Widgets.Add(saveList.Root);
+        replayList = new ReplayListView(c);
+        Root.Widgets.Add(replayList.Root);
         Root.Widgets.Add(menuOptions.Root);
         Root.Widgets.Add(menuMessage);
     }
@@ -73,6 +76,7 @@ internal sealed class FrontEndScreens
         battleViews.Add(new CampaignView(c));
         battleViews.Add(new EditorNoteView(c));
         battleViews.Add(new TutorialView(c, screen.Context));
+        battleViews.Add(new ReplayControlsView(c));
         battleViews.Add(new OptionsButtonView(c));
         battleViews.Add(battleOptions);
         foreach (var v in battleViews) screen.Root.Widgets.Add(v.Root);
@@ -102,6 +106,7 @@ internal sealed class FrontEndScreens
         {
             menu.Refresh();
             saveList.Refresh();
+            replayList.Refresh();
             menuOptions.Refresh();
         }
         else

@@ -15,8 +15,8 @@ internal sealed class MainMenuView : IPanelView
     private readonly FrontEndContext c;
     private readonly Panel root, cover;
     private readonly VerticalStackPanel buttons, faction, exitQuestion;
-    private readonly Label title, factionTitle, factionDesc, exitText, caption;
-    private readonly Button resume, saves, campaign, scenarios, quick, editor, options, exit;
+    private readonly Label title, version, factionTitle, factionDesc, exitText, caption;
+    private readonly Button resume, saves, replays, campaign, scenarios, quick, editor, options, exit;
     private readonly Button alliance, undead, startCampaign, backFromCampaign, yes, no;
 
     public MainMenuView(FrontEndContext context)
@@ -28,17 +28,23 @@ internal sealed class MainMenuView : IPanelView
         title.VerticalAlignment = VerticalAlignment.Top;
         title.Margin = new Thickness(0, 60, 0, 0);
         root.Widgets.Add(title);
+        version = c.Skin.Label("Version", 14, colour: UiSkin.DimText);
+        version.HorizontalAlignment = HorizontalAlignment.Right;
+        version.VerticalAlignment = VerticalAlignment.Bottom;
+        version.Margin = new Thickness(0, 0, 12, 8);
+        root.Widgets.Add(version);
 
         buttons = new VerticalStackPanel { Id = "MainButtons", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 340 };
         resume = Wide("ButtonContinue", () => c.Flow.saveList.PressContinue());
         saves = Wide("ButtonSavedBattles", () => c.Flow.saveList.PressOpen());
+        replays = Wide("ButtonReplays", () => c.Flow.replayList.PressOpen());
         campaign = Wide("ButtonCampaign", () => Menu?.PressCampaign());
         scenarios = Wide("ButtonScenarios", () => Menu?.PressAdvanceToScenario(MainMenu.Scenarios));
         quick = Wide("ButtonQuickBattle", () => Menu?.PressQuickBattle());
         editor = Wide("ButtonMapEditor", () => Menu?.PressAdvanceToScenario(MainMenu.MapEditor));
         options = Wide("ButtonOptions", () => Menu?.PressOptions());
         exit = Wide("ButtonExit", () => Menu?.PressExit());
-        foreach (var b in new[] { resume, saves, campaign, scenarios, quick, editor, options, exit }) buttons.Widgets.Add(b);
+        foreach (var b in new[] { resume, saves, replays, campaign, scenarios, quick, editor, options, exit }) buttons.Widgets.Add(b);
         root.Widgets.Add(buttons);
 
         faction = c.Skin.Framed(new VerticalStackPanel { Id = "FactionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 560 });
@@ -109,10 +115,16 @@ internal sealed class MainMenuView : IPanelView
         var m = Menu;
         if (m == null) return;
         FrontEndContext.Set(title, c.Text("gameTitle"));
-        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen;
+        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen && !c.Flow.replayList.IsOpen;
         resume.Visible = c.Flow.saveList.CanContinue;
+        // nothing to list or repeat yet: the buttons wait until there is
+        saves.Visible = m.HasSavedBattles;
+        replays.Visible = c.Flow.replayList.HasReplays;
+        quick.Visible = m.CanQuickBattle;
+        FrontEndContext.Set(version, string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("menuVersion"), MainMenu.VersionText));
         UiSkin.SetText(resume, c.Text("menuContinue"));
         UiSkin.SetText(saves, c.Text("menuSavedBattles"));
+        UiSkin.SetText(replays, c.Text("menuReplays"));
         UiSkin.SetText(campaign, c.Text("menuCampaign"));
         UiSkin.SetText(scenarios, c.Text("menuScenarios"));
         UiSkin.SetText(quick, c.Text("menuQuickBattle"));

@@ -16,8 +16,11 @@ internal sealed class OptionsPagesView : IPanelView
     private readonly FrontEndContext c;
     private readonly VerticalStackPanel panel;
     private readonly Label title;
-    private readonly Button tabGeneral, tabVideo, tabAudio, tabKeys, reset, close, colourBlind;
-    private readonly VerticalStackPanel general, video, audio, keys;
+    private readonly Button tabGeneral, tabVideo, tabAudio, tabKeys, tabMods, reset, close, colourBlind;
+    private readonly VerticalStackPanel general, video, audio, keys, modsPage, modList;
+    private readonly Label modsHelp, modsNote;
+    private IReadOnlyList<ModRow>? shownMods;
+    private bool shownLocked;
     private readonly Label keysHelp, keyMessage, colourBlindLabel;
     private readonly List<(Hexmarch.Battle.BattleAction Action, Button Row)> keyRows = new();
     private readonly Button grids, groundInfo, vsync, fullScreen, resolutionDown, resolutionUp, uiScaleReset;
@@ -28,12 +31,17 @@ internal sealed class OptionsPagesView : IPanelView
     private readonly Button[] languages = new Button[Languages.Tables.Length];
     private float? pendingScale;
     private bool wasOpen;
+    private readonly Label storedLanguage;
+
+    /// <summary>The frame's top, below the main menu's title, where the window is tall enough.</summary>
+    private const int TitleClearance = 150;
 
     public OptionsPagesView(FrontEndContext context)
     {
         c = context;
         var o = c.Flow.options;
-        panel = c.Skin.Framed(new VerticalStackPanel { Id = "OptionsPanelPages", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 640 });
+        // held by its top, under the menu's title: a taller page grows downwards and the tab row stays under the pointer
+        panel = c.Skin.Framed(new VerticalStackPanel { Id = "OptionsPanelPages", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Width = 640 });
         panel.Padding = new Thickness(24, 16);
         title = c.Skin.Label("OptionsTitle", 28, bold: true);
         var tabs = new HorizontalStackPanel { Spacing = 8 };
@@ -45,6 +53,8 @@ internal sealed class OptionsPagesView : IPanelView
         tabs.Widgets.Add(tabAudio);
         tabKeys = c.Button("ButtonOptionsKeys", () => o.PressOptions(OptionsPanel.Keys));
         tabs.Widgets.Add(tabKeys);
+        tabMods = c.Button("ButtonOptionsMods", () => o.PressOptions(OptionsPanel.Mods));
+        tabs.Widgets.Add(tabMods);
 
         general = Page("OptionsGeneral");
         grids = Toggle(general, "ToggleShowGrids", out gridsLabel, () => o.PressShowGrids());
@@ -79,6 +89,9 @@ internal sealed class OptionsPagesView : IPanelView
         }
         general.Widgets.Add(languageLabel);
         general.Widgets.Add(langs);
+        storedLanguage = c.Wrapped("StoredLanguage", 580, 15);
+        storedLanguage.TextColor = UiSkin.DimText;
+        general.Widgets.Add(storedLanguage);
 
         video = Page("OptionsVideo");
         vsync = Toggle(video, "ToggleVSync", out vsyncLabel, () => o.PressVSync());
@@ -126,6 +139,13 @@ internal sealed class OptionsPagesView : IPanelView
             var action = actions[i];
             var row = c.Button("Key" + action, () => o.PressRebind(action));
             row.Width = 290;
+            // a long action name (German, Russian) wraps inside its row instead of being cut
+            if (row.Content is HorizontalStackPanel rowContent)
+                foreach (var l in rowContent.Widgets.OfType<Label>())
+                {
+                    l.Wrap = true;
+                    l.Width = 270;
+                }
             (i < (actions.Count + 1) / 2 ? left : right).Widgets.Add(row);
             keyRows.Add((action, row));
         }
@@ -133,6 +153,14 @@ internal sealed class OptionsPagesView : IPanelView
         keyMessage = c.Skin.Label("KeyMessage");
         keyMessage.Wrap = true;
         keys.Widgets.Add(keyMessage);
+
+        modsPage = Page("OptionsMods");
+        modsHelp = c.Wrapped("ModsHelp", 590);
+        modsPage.Widgets.Add(modsHelp);
+        modList = new VerticalStackPanel { Id = "ModList", Spacing = 6 };
+        modsPage.Widgets.Add(modList);
+        modsNote = c.Wrapped("ModsNote", 590);
+        modsPage.Widgets.Add(modsNote);
 
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         reset = c.Button("ButtonResetPage", () =>
@@ -144,7 +172,7 @@ internal sealed class OptionsPagesView : IPanelView
         close = c.Button("ButtonCloseOptionsPages", () => o.PressCloseOptions());
         bottom.Widgets.Add(reset);
         bottom.Widgets.Add(close);
-        foreach (var w in new Widget[] { title, tabs, general, video, audio, keys, bottom }) panel.Widgets.Add(w);
+        foreach (var w in new Widget[] { title, tabs, general, video, audio, keys, modsPage, bottom }) panel.Widgets.Add(w);
     }
 
     private VerticalStackPanel Page(string id) => new() { Id = id, Spacing = 8 };
@@ -191,6 +219,9 @@ internal sealed class OptionsPagesView : IPanelView
     {
         var o = c.Flow.options;
         panel.Visible = o.IsOpen;
+        var window = panel.Parent is { } parent && parent.Bounds.Height > 0 ? parent.Bounds.Height : 720;
+        var top = Math.Min(TitleClearance, Math.Max(8, window - panel.Bounds.Height - 8));
+        if (panel.Top != top) panel.Top = top;
         if (!o.IsOpen)
         {
             if (wasOpen && pendingScale is { } chosen) o.PressUIScaleChangeValue(chosen);
@@ -214,6 +245,10 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Mark(tabKeys, o.pressedOption == OptionsPanel.Keys);
         keys.Visible = o.pressedOption == OptionsPanel.Keys;
         if (keys.Visible) RefreshKeys(o);
+        UiSkin.SetText(tabMods, c.Text("optionsMods"));
+        FrontEndContext.Mark(tabMods, o.pressedOption == OptionsPanel.Mods);
+        modsPage.Visible = o.pressedOption == OptionsPanel.Mods;
+        if (modsPage.Visible) RefreshMods(o.mods);
         OnOff(colourBlind, colourBlindLabel, o.colourBlindPalette, "optColourBlind");
         general.Visible = o.pressedOption == OptionsPanel.General;
         video.Visible = o.pressedOption == OptionsPanel.Video;
@@ -232,6 +267,11 @@ internal sealed class OptionsPagesView : IPanelView
         }
         FrontEndContext.Set(languageLabel, c.Text("optLanguage"));
         for (var i = 0; i < languages.Length; i++) FrontEndContext.Mark(languages[i], c.Flow.localization.loadedLanguage == i);
+        // --language shows one language without storing it: the page says which one is kept
+        var stored = c.Flow.settings.GetInt("language");
+        storedLanguage.Visible = c.Flow.LanguageOverride is { } shown && shown != stored && Languages.IsKnown(stored);
+        if (storedLanguage.Visible)
+            FrontEndContext.Set(storedLanguage, string.Format(CultureInfo.InvariantCulture, c.Text("optLanguageStored"), Languages.NativeNames[stored], Languages.NativeNames[c.Flow.LanguageOverride!.Value]));
 
         OnOff(vsync, vsyncLabel, o.isVSync, "optVSync");
         OnOff(fullScreen, fullLabel, o.isFullScreen, "optFullScreen");
@@ -239,7 +279,11 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Set(resolutionValue, Resolutions.Label(o.currentResolution));
         resolutionDown.Enabled = o.currentResolution > 0;
         resolutionUp.Enabled = o.currentResolution < Resolutions.Table.Length - 1;
-        var scale = pendingScale ?? o.uiScale;
+        // the slider reaches only as far as this window lets the scale go, and the label says the scale in effect
+        var vp = Myra.MyraEnvironment.Game.GraphicsDevice.Viewport;
+        var most = Battle.InterfaceScale.MostSetting(vp.Width, vp.Height);
+        if (uiScale.Maximum != most) uiScale.Maximum = most;
+        var scale = Battle.InterfaceScale.InEffect(pendingScale ?? o.uiScale, vp.Width, vp.Height);
         FrontEndContext.Set(uiScaleLabel, c.Text("optUiScale") + " " + scale.ToString("0.##", CultureInfo.InvariantCulture));
         UiSkin.SetText(uiScaleReset, c.Text("optUiScaleReset"));
 
@@ -247,7 +291,64 @@ internal sealed class OptionsPagesView : IPanelView
         FrontEndContext.Set(ambientLabel, c.Text("optAmbient") + " " + OptionsPanel.VolumeLabel(o.ambientFxVolume));
         FrontEndContext.Set(musicLabel, c.Text("optMusic") + " " + OptionsPanel.VolumeLabel(o.musicFxVolume));
         UiSkin.SetText(reset, c.Text("optionsReset"));
+        reset.Enabled = !(modsPage.Visible && o.mods.Locked);
         UiSkin.SetText(close, c.Text("close"));
+    }
+
+    private void AddNote(string id, string text, Hexmarch.Platform.Rgba colour)
+    {
+        var label = c.Wrapped(id, 590);
+        FrontEndContext.Set(label, text);
+        label.TextColor = UiSkin.Colour(colour);
+        modList.Widgets.Add(label);
+    }
+
+    /// <summary>The mods page: a row per mod with its switch, its place in the load order and, when it cannot load, why.</summary>
+    private void RefreshMods(ModsOptions mods)
+    {
+        // mods change the rules, so a running battle keeps the ones it started with
+        var locked = mods.Locked = c.Manager != null;
+        FrontEndContext.Set(modsHelp, string.Format(CultureInfo.InvariantCulture, c.Text("modsHelp"), mods.Folder));
+        var rows = mods.Rows;
+        FrontEndContext.Set(modsNote, rows.Count == 0 ? c.Text("modsNone") : locked ? c.Text("modsLocked") : "");
+        modsNote.Visible = rows.Count == 0 || locked;
+        if (ReferenceEquals(rows, shownMods) && locked == shownLocked) return;
+        shownMods = rows;
+        shownLocked = locked;
+        modList.Widgets.Clear();
+        foreach (var row in rows)
+        {
+            var name = row.Name;
+            var line = new HorizontalStackPanel { Id = "Mod_" + name, Spacing = 8 };
+            var toggle = c.Button("ModToggle_" + name, () => mods.PressToggle(name));
+            toggle.Width = 90;
+            UiSkin.SetText(toggle, c.Text(row.On ? "on" : "off"));
+            FrontEndContext.Mark(toggle, row.On);
+            var up = c.Button("ModUp_" + name, () => mods.PressMove(name, -1));
+            var down = c.Button("ModDown_" + name, () => mods.PressMove(name, +1));
+            UiSkin.SetText(up, "▲");
+            UiSkin.SetText(down, "▼");
+            toggle.Enabled = !locked;
+            up.Enabled = down.Enabled = row.On && !locked;
+            var label = c.Skin.Label("ModName_" + name, bold: true);
+            label.VerticalAlignment = VerticalAlignment.Center;
+            var status = !row.On ? "" : row.Loaded ? "  (" + c.Text("modLoaded") + ")" : "";
+            FrontEndContext.Set(label, row.Title + (row.Version.Length > 0 ? " " + row.Version : "") + status);
+            line.Widgets.Add(toggle);
+            line.Widgets.Add(up);
+            line.Widgets.Add(down);
+            line.Widgets.Add(label);
+            modList.Widgets.Add(line);
+            if (row.Problems.Count > 0)
+                AddNote("ModProblems_" + name, string.Format(CultureInfo.InvariantCulture, c.Text("modNotLoaded"),
+                    string.Join("\n", row.Problems.Take(6)) + (row.Problems.Count > 6 ? "\n…" : "")), new Hexmarch.Platform.Rgba(1f, 0.55f, 0.45f, 1f));
+            // what loads but may surprise: another game version, values another mod sets too
+            var notes = new List<string>();
+            if (row.VersionNote != null) notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOtherVersion"), GameData.GameRules.GameVersion));
+            foreach (var group in row.Overrides.GroupBy(o => o.EarlierMod))
+                notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOverrides"), group.Key, string.Join(", ", group.Take(4)) + (group.Count() > 4 ? ", …" : "")));
+            if (notes.Count > 0) AddNote("ModNotes_" + name, string.Join("\n", notes), new Hexmarch.Platform.Rgba(0.95f, 0.85f, 0.55f, 1f));
+        }
     }
 
     private void RefreshKeys(OptionsPanel o)
@@ -257,8 +358,8 @@ internal sealed class OptionsPagesView : IPanelView
         foreach (var (action, row) in keyRows)
         {
             var waiting = o.waitingForKey == action;
-            // key names are the keyboard's own labels ("F5", "Space"), shown as the keys read
-            var key = waiting ? c.Text("keyWaiting") : Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "";
+            // named keys in the player's language ("Leertaste"), letters and F-keys as the keys read
+            var key = waiting ? c.Text("keyWaiting") : o.KeyName(Hexmarch.Battle.KeyBindings.KeyOf(table, action) ?? "");
             UiSkin.SetText(row, c.Text(OptionsPanel.ActionTextKey(action)) + ":  " + key);
             FrontEndContext.Mark(row, waiting);
         }

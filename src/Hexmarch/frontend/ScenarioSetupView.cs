@@ -71,13 +71,20 @@ internal sealed class ScenarioSetupView : IPanelView
         bottom.Widgets.Add(credits);
         bottom.Widgets.Add(resetSetup);
         bottom.Widgets.Add(start);
-        foreach (var w in new Widget[] { setupTitle, preview, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
+        chooseHint = c.Wrapped("ChooseMapHint", 600);
+        chooseHint.TextColor = UiSkin.DimText;
+        chosenParts = new Widget[] { preview, slotRows, opts, bottom };
+        foreach (var w in new Widget[] { setupTitle, chooseHint, preview, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
 
         root.Widgets.Add(listPanel);
         root.Widgets.Add(setupPanel);
     }
 
     private GameManager? M => c.Manager;
+
+    private readonly Label chooseHint;
+    private readonly Widget[] chosenParts;
+    private int heldSetupWidth = 660;
     private MatchSetup? Setup => c.Manager?.matchSetup;
 
     public Widget Root => root;
@@ -106,7 +113,13 @@ internal sealed class ScenarioSetupView : IPanelView
         // a few previews a frame: the list opens at once and its pictures fill in over the next frames
         for (var n = 0; n < PicturesPerFrame && pendingPictures.TryDequeue(out var p); n++) c.Skin.SetImage(p.Picture, p.Name);
 
-        setupPanel.Visible = m.chosenScenario >= 0;
+        // the setup's frame stands beside the list from the start, as wide as it has been: choosing a map moves nothing
+        var chosen = m.chosenScenario >= 0;
+        foreach (var w in chosenParts) w.Visible = chosen;
+        chooseHint.Visible = !chosen;
+        FrontEndContext.Set(chooseHint, c.Text("scenarioChooseHint"));
+        if (setupPanel.Bounds.Width > heldSetupWidth) heldSetupWidth = setupPanel.Bounds.Width;
+        if (setupPanel.MinWidth != heldSetupWidth) setupPanel.MinWidth = heldSetupWidth;
         if (m.chosenScenario >= 0 && m.chosenScenario < m.mapsSavedFiles.Count) c.Skin.SetImage(preview, PreviewOf(m.mapsSavedFiles[m.chosenScenario]));
         FrontEndContext.Set(setupTitle, c.Text("setupTitle"));
         var clashes = s.ColourClashes();
@@ -135,14 +148,26 @@ internal sealed class ScenarioSetupView : IPanelView
     /// Each column of the slot rows as wide as its widest text in the shown rows (at least its least width), so the
     /// columns line up and a long word in any language fits instead of being cut; measured again only when a text changes.
     /// </summary>
+    private readonly int[] heldWidths = new int[SlotRow.LeastWidths.Length];
+    private string columnsHeldFor = "";
+
     private void SizeColumns(int shown)
     {
         var texts = string.Join("|", rows.Take(shown).SelectMany(r => r.Columns.SelectMany(col => col).Select(TextOf)));
         if (texts == columnTexts) return;
         columnTexts = texts;
+        // a column only widens while the same map is set up in the same language: a shorter value ("Team 1" after
+        // "Team: None") keeps the row where it was, so nothing moves under the pointer
+        var heldFor = shown.ToString(CultureInfo.InvariantCulture) + "/" + c.Flow.localization.loadedLanguage.ToString(CultureInfo.InvariantCulture)
+            + "/" + (M?.chosenScenario ?? -1).ToString(CultureInfo.InvariantCulture);
+        if (heldFor != columnsHeldFor)
+        {
+            columnsHeldFor = heldFor;
+            Array.Clear(heldWidths);
+        }
         for (var k = 0; k < SlotRow.LeastWidths.Length; k++)
         {
-            var widest = SlotRow.LeastWidths[k];
+            var widest = Math.Max(SlotRow.LeastWidths[k], heldWidths[k]);
             foreach (var r in rows.Take(shown))
             {
                 foreach (var w in r.Columns[k].Where(w => w is Button))
@@ -152,6 +177,7 @@ internal sealed class ScenarioSetupView : IPanelView
                 }
             }
             widest = Math.Min(widest, SlotRow.MostWidths[k]);
+            heldWidths[k] = widest;
             foreach (var r in rows)
                 foreach (var w in r.Columns[k]) w.Width = widest;
         }
@@ -179,7 +205,17 @@ internal sealed class ScenarioSetupView : IPanelView
             var b = c.Button(index.ToString(CultureInfo.InvariantCulture), () => M?.PressLoadSavedFile(index));
             b.HorizontalAlignment = HorizontalAlignment.Stretch;
             var picture = new Image { Width = 50, Height = 45, ResizeMode = ImageResizeMode.Stretch, VerticalAlignment = VerticalAlignment.Center };
-            if (b.Content is HorizontalStackPanel row) row.Widgets.Insert(0, picture);
+            if (b.Content is HorizontalStackPanel row)
+            {
+                row.Widgets.Insert(0, picture);
+                // a long translated title takes a second line inside the entry
+                foreach (var l in row.Widgets.OfType<Label>())
+                {
+                    l.Wrap = true;
+                    l.Width = 220;
+                    l.VerticalAlignment = VerticalAlignment.Center;
+                }
+            }
             mapButtons.Add(b);
             mapPictures.Add(picture);
             mapList.Widgets.Add(b);
@@ -189,7 +225,7 @@ internal sealed class ScenarioSetupView : IPanelView
         {
             var b = mapButtons[e.indexOfFile];
             b.Visible = true;
-            UiSkin.SetText(b, e.DisplayName);
+            UiSkin.SetText(b, ScenarioList.ShownName(ScenarioList.BaseName(e.FileName), c.Flow.localization));
             pendingPictures.Enqueue((mapPictures[e.indexOfFile], PreviewOf(m.mapsSavedFiles[e.indexOfFile])));
             FrontEndContext.Mark(b, e.indexOfFile == m.chosenScenario);
         }

@@ -80,6 +80,18 @@ internal sealed class TerrainCache : IDisposable
     public void Draw(SpriteBatch batch, Camera2D camera, int layer)
     {
         if (layer >= LayerCount || layer >= targets.Count) return;
+        var scale = placement.Scale(camera);
+        if (scale != 1f)
+        {
+            // the zoom is moving: the kept picture, scaled, until it stands still and is drawn again
+            var (fx, fy) = placement.ExactOffset(camera);
+            if (content.IsEmpty) return;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(targets[layer], new Vector2(fx + content.X * scale, fy + content.Y * scale), content, Color.White, 0f, Vector2.Zero, scale,
+                SpriteEffects.None, 0f);
+            batch.End();
+            return;
+        }
         var source = placement.Shown(camera, content);
         if (source.IsEmpty) return;
         var (x, y) = placement.Offset(camera);

@@ -10,8 +10,9 @@ namespace Hexmarch.App.Render;
 /// <remarks>
 /// The textures are drawn with the camera's own centre and zoom over a viewport a margin larger than the window, so a
 /// still camera gets exactly the pixels it would draw itself; after a pan the copy is placed on the nearest whole
-/// pixel. While the zoom is moving only the window's part is drawn, since the next frame needs another picture anyway;
-/// once it stands still, the margin lets a pan go on without drawing again.
+/// pixel. While the zoom is moving the kept picture is shown scaled instead of being drawn again at every step, as
+/// long as it still covers the window; once the zoom stands still the terrain is drawn crisp at the new zoom, with
+/// the margin that lets a pan go on without drawing again.
 /// </remarks>
 public sealed class TerrainPlacement
 {
@@ -48,9 +49,35 @@ public sealed class TerrainPlacement
     {
         steady = Near(camera.Zoom, lastZoom);
         lastZoom = camera.Zoom;
-        if (!built || contentSignature != signature || splitKinds != splits || !Near(camera.Zoom, zoom)) return false;
-        var (x, y) = Offset(camera);
-        return Valid.Contains(new Rectangle(-x, -y, camera.ViewportWidth, camera.ViewportHeight));
+        if (!built || contentSignature != signature || splitKinds != splits) return false;
+        if (Near(camera.Zoom, zoom))
+        {
+            var (x, y) = Offset(camera);
+            return Valid.Contains(new Rectangle(-x, -y, camera.ViewportWidth, camera.ViewportHeight));
+        }
+        // a zoom that came to rest gets its own crisp picture; a moving one makes do with the kept picture, scaled
+        return !steady && Covers(camera);
+    }
+
+    /// <summary>How much larger the kept picture shows for this camera than it was drawn: 1 at the zoom it was drawn at.</summary>
+    public float Scale(Camera2D camera) => Near(camera.Zoom, zoom) ? 1f : camera.Zoom / zoom;
+
+    /// <summary>Where the textures' top left pixel lands in the window, unrounded, for a scaled copy.</summary>
+    public (float X, float Y) ExactOffset(Camera2D camera)
+    {
+        var (wx, wy) = target.ScreenToWorld(0, 0);
+        return camera.WorldToScreen(wx, wy);
+    }
+
+    /// <summary>The part of the textures that holds terrain reaches over the whole window when scaled for the camera.</summary>
+    private bool Covers(Camera2D camera)
+    {
+        var k = camera.Zoom / zoom;
+        if (!(k > 0)) return false;
+        var (ox, oy) = ExactOffset(camera);
+        // the window's corners in texture pixels, with a pixel to spare for the filtering at the edge
+        float left = -ox / k - 1, top = -oy / k - 1, right = (camera.ViewportWidth - ox) / k + 1, bottom = (camera.ViewportHeight - oy) / k + 1;
+        return left >= Valid.Left && top >= Valid.Top && right <= Valid.Right && bottom <= Valid.Bottom;
     }
 
     /// <summary>The scene box the textures hold; null before the first picture.</summary>
@@ -62,12 +89,11 @@ public sealed class TerrainPlacement
         var w = camera.ViewportWidth;
         var h = camera.ViewportHeight;
         var margin = Math.Clamp(Math.Max(w, h) / 4, 0, Math.Max(0, (MaxSide - Math.Max(w, h)) / 2));
-        // a first picture, or one for a change that is not a zoom, gets its margin
-        var whole = steady || !built || Near(camera.Zoom, zoom);
+        // every picture gets its margin: a moving zoom shows it scaled for the next frames, a pan moves over it
         target.SetViewport(w + 2 * margin, h + 2 * margin);
         target.LookAt(camera.CenterX, camera.CenterY, target.ViewportHeight / (2f * camera.Zoom));
         zoom = camera.Zoom;
-        Valid = whole ? new Rectangle(0, 0, Width, Height) : new Rectangle(margin, margin, w, h);
+        Valid = new Rectangle(0, 0, Width, Height);
         var (left, top) = target.ScreenToWorld(Valid.Left, Valid.Top);
         var (right, bottom) = target.ScreenToWorld(Valid.Right, Valid.Bottom);
         Region = new WorldRect(left, bottom, right, top);

@@ -25,8 +25,10 @@ internal sealed class BattleMessageView : IPanelView
             Spacing = 8,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
-            Margin = new Thickness(0, 70, 0, 0),
-            MaxWidth = 700,
+            // below the battle tools row, which grows with the language and the buttons a battle offers
+            Margin = new Thickness(0, 104, 0, 0),
+            // narrow enough to stay clear of the score panel at the top right, in the smallest layout too
+            MaxWidth = 540,
         }, UiSkin.Warning);
         heading = skin.Label("heading", bold: true, colour: UiSkin.Warning);
         heading.Wrap = true;
@@ -51,9 +53,9 @@ internal sealed class BattleMessageView : IPanelView
 
     public void Refresh()
     {
-        // the cover hides messages too: they may tell of the player before
+        // the cover hides messages too: they may tell of the player before; the end panel says it all, the rest waits
         var h = c.Manager.waitingMessages.Current;
-        panel.Visible = h != null && !c.Manager.IsTurnCoverShown;
+        panel.Visible = h != null && !c.Manager.IsTurnCoverShown && !c.Manager.hud.EndPanel.IsOpen;
         if (h == null || !panel.Visible) return;
         if (heading.Text != h) heading.Text = h;
         var failed = h == c.Text("sequenceFailed") && c.Failures.Count > 0;

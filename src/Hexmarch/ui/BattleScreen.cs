@@ -19,9 +19,21 @@ internal sealed class BattleScreen
         EndTurn = new EndTurnView(context);
         views = CreateViews(context).ToList();
         foreach (var view in views) Root.Widgets.Add(view.Root);
+        var byName = views.Where(v => !string.IsNullOrEmpty(v.Root.Id)).GroupBy(v => v.Root.Id).ToDictionary(g => g.Key, g => g.First().Root);
+        context.PanelRect = id => byName.TryGetValue(id, out var w) && w.Visible && w.Bounds.Width > 0 ? LayoutRect(w) : null;
     }
 
     public ViewContext Context { get; }
+
+    /// <summary>A widget's rectangle on the window as last laid out, in layout units (window pixels over the scale).</summary>
+    private Microsoft.Xna.Framework.Rectangle LayoutRect(Widget w)
+    {
+        var a = w.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
+        var b = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width, w.Bounds.Height));
+        var s = Math.Max(0.01f, Context.Scale);
+        var r = ShownRectangles.WithoutMargin(w, new Microsoft.Xna.Framework.Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+        return new Microsoft.Xna.Framework.Rectangle((int)(r.X / s), (int)(r.Y / s), (int)(r.Width / s), (int)(r.Height / s));
+    }
 
     public Panel Root { get; }
 

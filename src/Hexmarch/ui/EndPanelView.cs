@@ -14,6 +14,7 @@ internal sealed class EndPanelView : IPanelView
     private readonly Label title;
     private readonly Image status;
     private readonly Button anotherRound, keepLooking, quit, missions, restart;
+    private readonly StatisticsChartBlock chart;
 
     public EndPanelView(ViewContext context)
     {
@@ -22,18 +23,22 @@ internal sealed class EndPanelView : IPanelView
         panel = skin.Framed(new VerticalStackPanel
         {
             Id = "MissionEndStatusPanel",
-            Spacing = 16,
+            Spacing = 12,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             MinWidth = 380,
         });
         panel.Padding = new Thickness(30, 20);
-        status = skin.Icon("icon/victory", 96);
+        status = skin.Icon("icon/victory", 72);
         status.HorizontalAlignment = HorizontalAlignment.Center;
         title = skin.Label("title", 40, bold: true);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         panel.Widgets.Add(status);
         panel.Widgets.Add(title);
+        // the battle's statistics are part of the panel: a chart beside it would lie under it at small sizes
+        chart = new StatisticsChartBlock(context, "End");
+        chart.Root.HorizontalAlignment = HorizontalAlignment.Center;
+        panel.Widgets.Add(chart.Root);
         var actions = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
         anotherRound = skin.Button("ButtonAnotherRound", size: 20);
         keepLooking = skin.Button("ButtonKeepLooking", size: 20);
@@ -61,6 +66,8 @@ internal sealed class EndPanelView : IPanelView
         // the panel fades as it opens: scaling a widget would move it off its place and its buttons under the pointer
         panel.Opacity = Math.Clamp(scale, 0f, 1f);
         if (title.Text != end.Title) title.Text = end.Title;
+        chart.Root.Visible = c.Generator.statistics.Rows.Count > 0;
+        if (chart.Root.Visible) chart.Refresh();
         c.Skin.SetImage(status, end.StatusImage);
         // the three control groups: scenario, campaign, the map
         anotherRound.Visible = end.ScenarioControlsShown;

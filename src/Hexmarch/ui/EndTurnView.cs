@@ -81,7 +81,8 @@ internal sealed class EndTurnView : IPanelView
         get
         {
             var m = c.Manager;
-            return m.ButtonEndTurn.activeSelf && m.hasStartedTheGame && !m.IsTurnCoverShown && !m.IsMissionEndPanelShown;
+            // a replay being watched takes its turns' ends from the recording
+            return m.ButtonEndTurn.activeSelf && m.hasStartedTheGame && !m.IsTurnCoverShown && !m.IsMissionEndPanelShown && !m.IsWatchingReplay;
         }
     }
 

@@ -82,7 +82,11 @@ internal sealed class OptionsView : IPanelView
             wasOpen = true;
         }
         Set(title, c.Text("options"));
-        Set(scaleLabel, c.Text("uiScaleLabel") + " " + (pendingScale ?? c.UiScaleSetting()).ToString("0.##", CultureInfo.InvariantCulture));
+        // the slider reaches only as far as this window lets the scale go, and the label says the scale in effect
+        var most = InterfaceScale.MostSetting(c.View.ViewportWidth, c.View.ViewportHeight);
+        if (scale.Maximum != most) scale.Maximum = most;
+        var inEffect = InterfaceScale.InEffect(pendingScale ?? c.UiScaleSetting(), c.View.ViewportWidth, c.View.ViewportHeight);
+        Set(scaleLabel, c.Text("uiScaleLabel") + " " + inEffect.ToString("0.##", CultureInfo.InvariantCulture));
         Set(confirmLabel, c.Text("confirmEndTurnLabel"));
         UiSkin.SetText(close, c.Text("resumeBattle"));
         UiSkin.SetText(quit, c.Text("quitGame"));

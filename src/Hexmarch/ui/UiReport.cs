@@ -61,19 +61,68 @@ internal sealed class UiReport
             w.WriteStartArray("clipped");
             if (desktop.Root != null) WriteClipped(w, desktop.Root, "", new Rectangle(0, 0, c.View.ViewportWidth, c.View.ViewportHeight));
             w.WriteEndArray();
+            WritePanels(w, desktop, c);
             WriteCells(w, c);
             WriteUnits(w, g);
             WriteBattle(w, m, g);
             WriteTutorial(w, m);
-            w.WriteStartArray("overlaps");
-            WriteTutorialOverlaps(w, m, desktop, c);
-            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static bool TakesPointer(Widget widget) => widget is ButtonBase2 or TextBox or Slider or ComboView or ListView or CheckButton;
+    private static bool TakesPointer(Widget widget) => ShownRectangles.TakesPointer(widget);
+
+    /// <summary>Every shown panel with its rectangle, and every pair of shown panels and controls that cover each other.</summary>
+    private static void WritePanels(Utf8JsonWriter w, Desktop desktop, ViewContext c)
+    {
+        var shown = ShownRectangles.Of(desktop.Root, new Rectangle(0, 0, c.View.ViewportWidth, c.View.ViewportHeight));
+        w.WriteStartArray("panels");
+        foreach (var p in shown.Panels)
+        {
+            w.WriteStartObject();
+            w.WriteString("path", p.Path);
+            WriteRect(w, p.Rect);
+            w.WriteBoolean("modal", p.Modal);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("overlaps");
+        foreach (var (under, over) in shown.Overlaps())
+        {
+            w.WriteStartObject();
+            w.WriteString("under", under.Path);
+            w.WriteString("over", over.Path);
+            WriteRect(w, Rectangle.Intersect(under.Rect, over.Rect));
+            w.WriteEndObject();
+        }
+        // a box about units never lies on them: the forecast keeps off the attacker's and the target's cells
+        if (c.Manager.aids.Forecast is { } forecast && shown.Items.FirstOrDefault(i => i.Path.EndsWith("AttackForecastTooltip", StringComparison.Ordinal)) is { } box)
+        {
+            foreach (var unit in new[] { forecast.Attacker, forecast.Defender })
+            {
+                if (c.Generator.GetCell(unit.myPoint) is not { } cell) continue;
+                var (centre, half) = c.CellBox(cell);
+                var r = new Rectangle((int)((centre.X - half.X * 0.8f) * c.Scale), (int)((centre.Y - half.Y * 0.8f) * c.Scale), (int)(half.X * 1.6f * c.Scale), (int)(half.Y * 1.6f * c.Scale));
+                if (!r.Intersects(box.Rect)) continue;
+                w.WriteStartObject();
+                w.WriteString("under", $"Cell/{cell.myPoint.X},{cell.myPoint.Y}");
+                w.WriteString("over", box.Path);
+                WriteRect(w, Rectangle.Intersect(r, box.Rect));
+                w.WriteEndObject();
+            }
+        }
+        WriteTutorialOverlaps(w, c.Manager, shown, c);
+        w.WriteEndArray();
+    }
+
+    private static void WriteRect(Utf8JsonWriter w, Rectangle r)
+    {
+        w.WriteNumber("x", r.X);
+        w.WriteNumber("y", r.Y);
+        w.WriteNumber("w", r.Width);
+        w.WriteNumber("h", r.Height);
+    }
 
     private static void WriteWidgets(Utf8JsonWriter w, Widget widget, string parentPath, Desktop desktop, Widget? focused)
     {
@@ -132,12 +181,7 @@ internal sealed class UiReport
         foreach (var child in Children(widget)) WriteClipped(w, child, path, window);
     }
 
-    private static IEnumerable<Widget> Children(Widget widget) => widget switch
-    {
-        Container container => container.Widgets,
-        ContentControl { Content: { } content } => new[] { content },
-        _ => Array.Empty<Widget>(),
-    };
+    private static IEnumerable<Widget> Children(Widget widget) => ShownRectangles.Children(widget);
 
     private static string TextOf(Widget widget)
     {
@@ -256,47 +300,25 @@ internal sealed class UiReport
         }
     }
 
-    /// <summary>Entries of "overlaps": the cell the tutorial's step highlights, for each shown panel that lies over it.</summary>
-    private static void WriteTutorialOverlaps(Utf8JsonWriter w, GameManager m, Desktop desktop, ViewContext c)
+    /// <summary>
+    /// Entries of "overlaps": the cell the tutorial's step highlights, under each shown panel that lies over its middle
+    /// (the ring would be out of the player's reach there).
+    /// </summary>
+    private static void WriteTutorialOverlaps(Utf8JsonWriter w, GameManager m, ShownRectangles shown, ViewContext c)
     {
-        if (m.tutorialMark.Cell is { } p && c.Generator.GetCell(p) is { } cell && desktop.Root != null)
+        if (m.tutorialMark.Cell is not { } p || c.Generator.GetCell(p) is not { } cell) return;
+        var (centre, half) = c.CellBox(cell);
+        var r = new Rectangle((int)((centre.X - half.X * 0.6f) * c.Scale), (int)((centre.Y - half.Y * 0.6f) * c.Scale), (int)(half.X * 1.2f * c.Scale), (int)(half.Y * 1.2f * c.Scale));
+        // a shade over the whole window takes every click anyway: only the panels over the map count
+        foreach (var panel in shown.Panels.Where(x => !x.Modal))
         {
-            var (sx, sy) = MapPicker.CellCentre(c.View, cell);
-            var (_, half) = c.CellBox(cell);
-            var s = c.Scale <= 0 ? 1f : c.Scale;
-            var cellRect = new Rectangle((int)(sx - half.X * s * 0.6f), (int)(sy - half.Y * s * 0.6f), (int)(half.X * s * 1.2f), (int)(half.Y * s * 1.2f));
-            foreach (var (path, rect) in Panels(desktop.Root, ""))
-            {
-                if (!rect.Intersects(cellRect)) continue;
-                w.WriteStartObject();
-                w.WriteString("kind", "tutorialCell");
-                w.WriteStartArray("cell");
-                w.WriteNumberValue(p.X);
-                w.WriteNumberValue(p.Y);
-                w.WriteEndArray();
-                w.WriteString("panel", path);
-                w.WriteEndObject();
-            }
+            if (!r.Intersects(panel.Rect)) continue;
+            w.WriteStartObject();
+            w.WriteString("under", $"TutorialCell/{p.X},{p.Y}");
+            w.WriteString("over", panel.Path);
+            WriteRect(w, Rectangle.Intersect(r, panel.Rect));
+            w.WriteEndObject();
         }
-    }
-
-    /// <summary>The shown framed panels (a widget with a background brush and a name) with their window rectangles.</summary>
-    private static IEnumerable<(string Path, Rectangle Rect)> Panels(Widget widget, string parentPath)
-    {
-        if (!widget.Visible) yield break;
-        var path = string.IsNullOrEmpty(widget.Id) ? parentPath : parentPath.Length == 0 ? widget.Id : parentPath + "/" + widget.Id;
-        if (widget.Background != null && !string.IsNullOrEmpty(widget.Id) && widget is Container && parentPath.Length < 200)
-        {
-            var a = widget.ToGlobal(Point.Zero);
-            var b = widget.ToGlobal(new Point(widget.Bounds.Width, widget.Bounds.Height));
-            if (b.X > a.X && b.Y > a.Y)
-            {
-                yield return (path, new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y));
-                yield break; // what lies inside a panel is covered by the panel
-            }
-        }
-        foreach (var child in Children(widget))
-            foreach (var found in Panels(child, path)) yield return found;
     }
 
     private static void WriteBattle(Utf8JsonWriter w, GameManager m, MapGenerator g)
@@ -326,6 +348,27 @@ internal sealed class UiReport
         {
             w.WriteNull("cursor");
         }
+        WriteReplay(w, m);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The replay being watched: whose view, paused, speed, orders played, and whether it is over or went off its recording.</summary>
+    private static void WriteReplay(Utf8JsonWriter w, GameManager m)
+    {
+        if (m.watchedReplay is not { } r)
+        {
+            w.WriteNull("replay");
+            return;
+        }
+        w.WriteStartObject("replay");
+        w.WriteNumber("viewOf", r.ViewOf);
+        w.WriteBoolean("paused", r.Paused);
+        w.WriteNumber("speed", r.Speed);
+        w.WriteNumber("ordersPlayed", r.OrdersPlayed);
+        w.WriteNumber("turnsMatched", r.Feed.TurnsMatched);
+        w.WriteBoolean("over", r.IsOver);
+        if (r.Feed.Stopped is { } why) w.WriteString("differs", why);
+        else w.WriteNull("differs");
         w.WriteEndObject();
     }
 }

@@ -46,6 +46,9 @@ internal sealed class ViewContext
 
     public string Text(string key) => Manager.GetText(key);
 
+    /// <summary>A shown panel of the screen by its name, in layout units as last laid out; null when hidden.</summary>
+    public Func<string, Rectangle?> PanelRect { get; set; } = _ => null;
+
     /// <summary>A cell's centre and half its width and height, in layout units.</summary>
     public (Vector2 Centre, Vector2 Half) CellBox(WalkableCell cell)
     {

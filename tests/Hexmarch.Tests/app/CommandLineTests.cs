@@ -110,6 +110,22 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, session.Generator.listOfUnitsCharacters.Count);
     }
 
+    [Fact]
+    public void The_editor_opened_with_a_language_shows_that_language()
+    {
+        var session = BattleSession.Editor(Path.Combine(dir, "data"), null).InLanguage(5);
+        Assert.True(session.IsEditor);
+        Assert.Equal(5, session.Game.Manager.localization.loadedLanguage);
+        Assert.Equal(session.Game.Manager.GetText("moveTo"), TableText("localizedUI_german", "moveTo"));
+        Assert.StartsWith(TableText("localizedUI_german", "playercount"), session.Game.Editor.playerCountLabel, StringComparison.Ordinal);
+    }
+
+    private static string TableText(string table, string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "resources", table + ".json")));
+        return doc.RootElement.GetProperty("items").EnumerateArray().First(i => i.GetProperty("key").GetString() == key).GetProperty("value").GetString()!;
+    }
+
     public static TheoryData<string> ResaveTargets => new() { "a named pipe", "a folder", "a link to a pipe", "a dangling link", "a link to a map" };
 
     [Theory]

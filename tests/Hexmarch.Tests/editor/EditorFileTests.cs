@@ -81,6 +81,30 @@ public class EditorFileTests
         Assert.Equal(w.Text, w.Store.ReadAllText("Maps/first.txt"));
     }
 
+    // a shipped map is listed under its name without an ending: a save as "NAME.txt" made a second entry, unasked
+    [Fact]
+    public void Saving_under_the_name_of_a_shipped_map_asks_first()
+    {
+        using var w = new EditorWorld();
+        const string shipped = "2P - Destroyed City";
+        Assert.Contains(shipped, ShippedMaps.Names(MapGenerator.MapsFolder));
+        w.Ed.PressSaveMap();
+        w.Ed.saveGameInputer = shipped;
+        w.Ed.PressSave();
+        Assert.Equal(EditorQuestion.OverwriteMap, w.Ed.pendingQuestion);
+        Assert.Equal(w.Ed.GetText("editorAskShippedName").Replace("{0}", shipped), w.Ed.questionText);
+        w.Ed.PressCancelQuestion();
+        Assert.False(w.Store.FileExists($"Maps/{shipped}.txt"));
+        w.Ed.PressSave();
+        w.Ed.PressConfirmQuestion();
+        Assert.True(w.Store.FileExists($"Maps/{shipped}.txt"));
+        // saved again under its own name: no question
+        w.Paint(12, (1, 0));
+        w.Ed.PressSaveMap();
+        w.Ed.PressSave();
+        Assert.Equal(EditorQuestion.None, w.Ed.pendingQuestion);
+    }
+
     [Fact]
     public void A_save_that_cannot_be_written_says_so_and_leaves_what_was_there()
     {

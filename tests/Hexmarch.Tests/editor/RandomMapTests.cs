@@ -6,6 +6,18 @@ namespace Hexmarch.Tests.Editor;
 
 public class RandomMapTests
 {
+    // the generator offered 0 and 1 players: a map with no battle on it
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_random_map_has_at_least_two_players(int asked)
+    {
+        using var w = new EditorWorld(seed: 3);
+        RandomMapMaker.Generate(w.Gen, new RandomMapOptions(size: 10, players: asked), new RandomSource(3));
+        Assert.Equal(RandomMapOptions.MinPlayers, w.Gen.listOfPlayerStartPos.Count);
+        Assert.Equal(2, RandomMapOptions.MinPlayers);
+    }
+
     [Theory]
     [InlineData(1, 8, 2, true)]
     [InlineData(2, 12, 3, true)]

@@ -1,7 +1,7 @@
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 /// <summary>The coalition campaign (missions 11 to 18) unlocks, starts and completes like the alliance's, on its own side.</summary>
 public class CoalitionCampaignTests

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public partial class LanguageTableCompletenessTests
 {

@@ -1,6 +1,6 @@
 using Hexmarch.Battle;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class LanguageTableTests
 {

@@ -1,7 +1,7 @@
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class LanguageTests
 {

@@ -1,7 +1,7 @@
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class ScreenFlowTests
 {
@@ -18,18 +18,19 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void The_intro_runs_its_length_once_then_is_short_and_always_skippable()
+    public void The_intro_lasts_under_three_seconds_once_then_is_gone_and_is_always_skippable()
     {
         using var w = new TestWorld();
         var first = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         first.Start();
         Assert.Equal(GameFlow.Loading, first.screen);
         var full = RunUntil(first, () => first.screen == GameFlow.MainMenuScreen, 15);
-        Assert.InRange(full, 9, 11);
+        Assert.InRange(full, 2.5, 3);
 
+        // later starts: the main menu, its buttons usable within half a second
         var second = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         second.Start();
-        Assert.InRange(RunUntil(second, () => second.screen == GameFlow.MainMenuScreen, 15), 2, 3.5);
+        Assert.True(RunUntil(second, () => second.mainMenu is { AreMainButtonsShown: true }, 15) <= 0.5);
 
         var third = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         third.Start();
@@ -58,7 +59,7 @@ public class ScreenFlowTests
         Assert.Equal("coalitionDesc", menu.FactionDescriptionKey);
         menu.PressAdvanceToScenario(MainMenu.Campaign);
         menu.PressAdvanceToScenario(MainMenu.Scenarios); // a second press while leaving is ignored
-        RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6);
+        Assert.True(RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6) <= 0.6); // no second of black before the list
         Assert.Equal(2, flow.typeOfGame);
         Assert.Equal(1, flow.factionSelection);
         // the settings file keeps the player's choices, it is not the channel between screens
@@ -113,7 +114,7 @@ public class ScreenFlowTests
         flow.mainMenu!.PressCampaign();
         flow.mainMenu.SelectFaction(0);
         flow.mainMenu.PressAdvanceToScenario(MainMenu.Campaign);
-        RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6);
+        Assert.True(RunUntil(flow, () => flow.screen == GameFlow.Gameplay, 6) <= 0.6); // no second of black before the list
         Assert.Equal(2, flow.typeOfGame);
     }
 

@@ -1,7 +1,7 @@
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class SelectionListTests
 {
@@ -121,5 +121,18 @@ public class SelectionListTests
         Assert.Equal(1, w.Store.Load("mine", "Maps/4P - Battle Lake", 0));
         Assert.Empty(BuiltInMaps.CopyMissing(w.Store, root));
         Assert.Equal(File.ReadAllText(Path.Combine(root, "scenarios", "2P - Destroyed City.txt")), w.Store.ReadAllText("Maps/2P - Destroyed City"));
+    }
+
+    [Theory]
+    [InlineData(5, "2P - Take Small Town", "2P - Die kleine Stadt einnehmen")]
+    [InlineData(8, "6P - Decisive Battle", "6P - Решающая битва")]
+    [InlineData(3, "2P - Take Small Town", "2P - 小镇争夺战")]
+    [InlineData(0, "2P - Take Small Town", "2P - Take Small Town")]
+    [InlineData(5, "My own map", "My own map")]  // a player's map keeps its name
+    public void A_shipped_scenarios_title_is_shown_in_the_players_language(int language, string name, string shown)
+    {
+        var l = new Hexmarch.FrontEnd.LocalizationManager();
+        l.LoadLanguage(language);
+        Assert.Equal(shown, ScenarioList.ShownName(name, l));
     }
 }

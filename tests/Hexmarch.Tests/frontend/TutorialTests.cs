@@ -85,7 +85,7 @@ public class TutorialTests
     [InlineData(2, true)]
     public void Each_tutorial_is_played_to_its_victory_by_doing_each_step(int mission, bool playedToVictory)
     {
-        using var w = new TestWorld(seed: 5);
+        using var w = new TestWorld(seed: 1);
         var player = new TutorialPlayer(w);
         var script = player.Start(mission);
         var steps = script.tutorialsList.Count;

@@ -19,7 +19,7 @@ public sealed class FileSafetyTests : IDisposable
     private string[] Entries(string dir) => Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).OfType<string>().Order().ToArray();
 
     [Fact]
-    public void NamedPipesInTheDataFolderAreTreatedAsMissingWithoutOpeningThem()
+    public void Named_pipes_in_the_data_folder_are_treated_as_missing_without_opening_them()
     {
         if (!OperatingSystem.IsLinux()) return;
         var store = new SaveStore(Path.Combine(root, "data"));
@@ -49,7 +49,7 @@ public sealed class FileSafetyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableCopies))]
-    public void AnUnreadableStoredCopyIsADifferentMapAndStaysAsItIs(string copy)
+    public void An_unreadable_stored_copy_is_a_different_map_and_stays_as_it_is(string copy)
     {
         if (copy == "a named pipe" && !OperatingSystem.IsLinux()) return;
         using var w = new TestWorld();
@@ -94,7 +94,7 @@ public sealed class FileSafetyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Environments))]
-    public void BlankOrRelativeDataFolderVariablesAreIgnoredAlike(string? hexmarch, string? xdg, string home, string expected)
+    public void Blank_or_relative_data_folder_variables_are_ignored_alike(string? hexmarch, string? xdg, string home, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string?> { ["HEXMARCH_DATA_DIR"] = hexmarch, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
@@ -106,7 +106,7 @@ public sealed class FileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void SweepRemovesScratchFoldersOfGoneProcessesAndOldOnesOnly()
+    public void Sweep_removes_scratch_folders_of_gone_processes_and_old_ones_only()
     {
         var deadPid = FinishedProcessId();
         var me = Environment.ProcessId;
@@ -144,7 +144,7 @@ public sealed class FileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void TemporaryFilesOfKilledWritesAreSweptAtStartAndBesideTheirTargetButNothingElse()
+    public void Temporary_files_of_killed_writes_are_swept_at_start_and_beside_their_target_but_nothing_else()
     {
         var deadPid = FinishedProcessId();
         var me = Environment.ProcessId;
@@ -201,7 +201,7 @@ public sealed class FileSafetyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void WritingThroughFollowsLinksToFilesAndRefusesAnythingElse(string target)
+    public void Writing_through_follows_links_to_files_and_refuses_anything_else(string target)
     {
         if (!OperatingSystem.IsLinux()) return;
         var file = Path.Combine(root, "real.txt");
@@ -244,7 +244,7 @@ public sealed class FileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheOldFileAndLeavesNoTemporaryFile()
+    public void A_failed_write_keeps_the_old_file_and_leaves_no_temporary_file()
     {
         var path = Path.Combine(root, "shot.png");
         File.WriteAllText(path, "old picture");

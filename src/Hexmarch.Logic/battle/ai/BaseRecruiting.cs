@@ -1,3 +1,6 @@
+using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
+
 namespace Hexmarch.Battle;
 
 /// <summary>
@@ -13,17 +16,11 @@ public sealed class BaseRecruiting
     /// <summary>Site task: save the credits.</summary>
     public const int TaskSave = 1;
 
-    /// <summary>The lander, the one ship a harbor builds.</summary>
-    public const int LanderId = 60;
+    /// <summary>The lander, the one ship a harbor builds: the first of the faction's harbor list.</summary>
+    public static int LanderId => FactionOf(0)?.HarborRecruits is { Count: > 0 } list ? list[0] : -1;
 
-    private static readonly int[] PoorHuman = { 0, 0, 1, 1 };
-    private static readonly int[] PoorUndead = { 20, 20, 21, 21 };
-    private static readonly int[] BalloonNearHuman = { 0, 1, 2 };
-    private static readonly int[] BalloonNearUndead = { 20, 21, 22 };
-    private static readonly int[] EasyOrNormalHuman = { 0, 1, 2, 3, 4, 5, 6, 7 };
-    private static readonly int[] EasyOrNormalUndead = { 20, 21, 22, 23, 24, 25, 26, 27 };
-    private static readonly int[] HardHuman = { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 6, 7 };
-    private static readonly int[] HardUndead = { 20, 20, 21, 21, 21, 22, 22, 22, 23, 23, 23, 24, 24, 24, 25, 25, 26, 27 };
+    /// <summary>The shopping lists of the two playable factions, from the data files; null for any other number.</summary>
+    private static Faction? FactionOf(int faction) => faction is 0 or 1 ? GameRules.Current.Factions.Get(faction) : null;
 
     private readonly MapGenerator generator;
 
@@ -31,7 +28,7 @@ public sealed class BaseRecruiting
 
     private int Draw(int n) => generator.Random.Range(0, n);
 
-    private int Pick(int[] list) => list[Draw(list.Length)];
+    private int Pick(IReadOnlyList<int> list) => list[Draw(list.Count)];
 
     private int GetPrice(int unitId) => generator.manager?.GetPrice(unitId) ?? 150;
 
@@ -108,20 +105,14 @@ public sealed class BaseRecruiting
         site.taskPriority = priority;
     }
 
-    private static int[]? PoorListOf(int faction) => faction switch
-    {
-        0 => PoorHuman,
-        1 => PoorUndead,
-        _ => null,
-    };
+    private static IReadOnlyList<int>? PoorListOf(int faction) => FactionOf(faction)?.ComputerPoor;
 
-    private int[]? ShoppingListOf(Location castle, int faction, int difficulty)
+    private IReadOnlyList<int>? ShoppingListOf(Location castle, int faction, int difficulty)
     {
-        if (faction is not (0 or 1)) return null;
-        var human = faction == 0;
-        if (HasNearbyAirTransport(castle)) return human ? BalloonNearHuman : BalloonNearUndead;
-        if (difficulty == ComputerPlayer.Hard) return human ? HardHuman : HardUndead;
-        return human ? EasyOrNormalHuman : EasyOrNormalUndead;
+        if (FactionOf(faction) is not { } f) return null;
+        if (HasNearbyAirTransport(castle)) return f.ComputerNearAirTransport;
+        if (difficulty == ComputerPlayer.Hard) return f.ComputerHard;
+        return f.ComputerEasyOrNormal;
     }
 
     /// <summary>A balloon of the site's owner with room hovers over the site or next to it.</summary>
@@ -189,8 +180,7 @@ public sealed class BaseRecruiting
         // The purse is only tested above, so a flyer could be bought onto a cell whose air layer is taken; two units
         // would then share a layer. The human purchase refuses that, and so does the computer's.
         if (UnitCatalogue.IsCatalogued(id) && UnitCatalogue.GetTypeOfUnit(id) == TypeOfUnit.flying && generator.HasAirUnitHere(site.myPoint)) return;
-        p.currentCredits -= GetPrice(id);
-        generator.RecruitUnit(id, site.myPoint, site.belongToPlayer);
+        generator.Orders.Carry(new RecruitOrder(site.belongToPlayer, id, site.myPoint, OnCredit: p.currentCredits < GetPrice(id)));
     }
 
     // --- unit tables --------------------------------------------------------------------------------------------------
@@ -199,20 +189,11 @@ public sealed class BaseRecruiting
     public int GetPossibleUnitToRecruitGround(PlayerInfo? thisPlayer, int faction, int id_enemy_onSight)
     {
         _ = thisPlayer;
-        if (id_enemy_onSight == LanderId) return LanderId;
-        if (faction is not (0 or 1)) return 20;
-        var human = faction == 0;
-        int[] list = id_enemy_onSight switch
-        {
-            1 or 2 or 20 or 22 => human ? new[] { 1, 1, 3, 3, 4, 4 } : new[] { 20, 23 },
-            3 or 4 or 23 => human ? new[] { 2, 2, 4, 4, 3, 3 } : new[] { 21, 23 },
-            5 or 24 => human ? new[] { 5, 5, 5, 4, 3, 3 } : new[] { 24, 23 },
-            6 or 26 => human ? new[] { 2, 6, 5 } : new[] { 22, 24, 26 },
-            7 or 27 => human ? new[] { 1, 1, 5, 7 } : new[] { 20, 20, 24, 27 },
-            25 => human ? new[] { 0, 1, 2, 3, 4, 5 } : new[] { 20, 21, 22, 23, 24, 25 },
-            _ => human ? new[] { 0, 0, 1, 2, 2, 3, 4 } : new[] { 20, 21, 23, 24 },
-        };
-        return Pick(list);
+        var lander = LanderId;
+        if (id_enemy_onSight == lander) return lander;
+        // a faction without lists buys the undead archer, as the shipped rules always have
+        if (FactionOf(faction) is not { } f) return 20;
+        return Pick(f.CounterTo(id_enemy_onSight));
     }
 
     /// <summary>
@@ -231,11 +212,6 @@ public sealed class BaseRecruiting
         return LanderId;
     }
 
-    /// <summary>The faction's fast unit: melee cavalry for the alliance, undead cavalry for the coalition.</summary>
-    public static int GetLRVUnit(int faction) => faction switch
-    {
-        0 => 4,
-        1 => 23,
-        _ => 0,
-    };
+    /// <summary>The faction's fast unit (melee cavalry for the alliance, undead cavalry for the coalition); 0 for any other.</summary>
+    public static int GetLRVUnit(int faction) => FactionOf(faction)?.ComputerFastUnit ?? 0;
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 
@@ -26,7 +28,14 @@ public sealed class SimulationResult
     public int[] Losses = Array.Empty<int>();
     public int[] Credits = Array.Empty<int>();
     public int[] Units = Array.Empty<int>();
+
+    /// <summary>The mods the battle was played with; the line names them only when there are any.</summary>
+    public IReadOnlyList<ModStamp> Mods = Array.Empty<ModStamp>();
+
     public long Ms;
+
+    /// <summary>How long each round took, in milliseconds (printed with --round-times, to see the first turns' start-up cost).</summary>
+    public double[] RoundMs = System.Array.Empty<double>();
 
     /// <summary>The first broken rule seen while checking, with where it happened; null when none.</summary>
     public string? Broken;
@@ -50,8 +59,9 @@ public static class Simulation
 
     public const string Usage =
         "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--fog on|off] [--credits N] [--save-at-turn N --save FILE]\n" +
-        "       simulate --resume FILE [--games 1]";
+        "                [--games N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B] [--replay-out FILE]\n" +
+        "       simulate --resume FILE [--games 1]\n" +
+        "       simulate --replay FILE";
 
     private sealed class UsageException : Exception
     {
@@ -70,10 +80,12 @@ public static class Simulation
         List<SimulationSlot>? slots = null;
         int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits;
         var check = false;
+        var roundTimes = false;
         var fog = true;
         int? saveAtTurn = null;
-        string? savePath = null, resumePath = null;
+        string? savePath = null, resumePath = null, replayOut = null, replayPath = null;
         var others = false;
+        var mods = new List<string>();
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -87,12 +99,14 @@ public static class Simulation
                         ? v
                         : throw new UsageException($"{flag} needs a whole number of at least {min}, not \"{text}\".");
                 }
-                if (flag is not ("--resume" or "--games")) others = true;
+                if (flag is not ("--resume" or "--games" or "--replay")) others = true;
                 switch (flag)
                 {
                     case "--save-at-turn": saveAtTurn = NextInt(1); break;
                     case "--save": savePath = Next(); break;
                     case "--resume": resumePath = Next(); break;
+                    case "--replay": replayPath = Next(); break;
+                    case "--replay-out": replayOut = Next(); break;
                     case "--map": map = Next(); break;
                     case "--players": slots = ParsePlayers(Next()); break;
                     case "--seed": seed = NextInt(int.MinValue); break;
@@ -100,6 +114,8 @@ public static class Simulation
                     case "--games": games = NextInt(1); break;
                     case "--credits": credits = NextInt(0); break;
                     case "--check": check = true; break;
+                    case "--round-times": roundTimes = true; break;
+                    case "--mods": mods.AddRange(ModLibrary.ParseList(Next())); break;
                     case "--fog":
                         fog = Next() switch
                         {
@@ -111,7 +127,11 @@ public static class Simulation
                     default: throw new UsageException($"unknown option {flag}");
                 }
             }
-            if (resumePath != null)
+            if (replayPath != null)
+            {
+                if (others || resumePath != null || games != 1) throw new UsageException("--replay FILE plays the recorded battle as it was set up; it takes no other options.");
+            }
+            else if (resumePath != null)
             {
                 if (others) throw new UsageException("--resume FILE plays a saved game on as it was set up; it takes no other options but --games 1.");
                 if (games != 1) throw new UsageException("--resume plays the one saved game: --games 1.");
@@ -130,6 +150,8 @@ public static class Simulation
             return 2;
         }
 
+        if (mods.Count > 0 && !ApplyMods(mods, stderr)) return 1;
+        if (replayPath != null) return PlayReplay(replayPath, stdout, stderr);
         if (resumePath != null) return Resume(resumePath, stdout, stderr);
         if (!File.Exists(map))
         {
@@ -143,9 +165,10 @@ public static class Simulation
         {
             try
             {
-                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath), null);
+                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath,
+                    replayOut == null ? null : Replay.PathForGame(replayOut, g + 1, games)), null);
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException)
+            catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException or UnauthorizedAccessException)
             {
                 played[g] = (null, e);
             }
@@ -166,7 +189,12 @@ public static class Simulation
             }
             catch (IOException e)
             {
-                stderr.WriteLine($"{map}: the file could not be read ({e.Message}).");
+                stderr.WriteLine($"{map}: the file could not be read or written ({e.Message}).");
+                return 1;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                stderr.WriteLine($"{map}: a file could not be written ({e.Message}).");
                 return 1;
             }
             catch (StoreException e)
@@ -189,7 +217,7 @@ public static class Simulation
                 stderr.WriteLine($"saved at the start of turn {result.SavedAtTurn} to {savePath}");
                 continue;
             }
-            stdout.WriteLine(ToJson(result));
+            stdout.WriteLine(ToJson(result, roundTimes));
             if (savePath != null)
             {
                 stderr.WriteLine($"the game ended before turn {saveAtTurn}; nothing was saved.");
@@ -199,12 +227,84 @@ public static class Simulation
         return 0;
     }
 
+    /// <summary>
+    /// The --replay command: plays a recorded simulation headless from its log and prints its result line. Exit code 0
+    /// when the replayed battle went as recorded (every turn start's checksum, the end and the line), 1 with the first
+    /// differing turn named when it did not or the file cannot be played.
+    /// </summary>
+    private static int PlayReplay(string path, TextWriter stdout, TextWriter stderr)
+    {
+        ReplayOutcome outcome;
+        try
+        {
+            outcome = ReplayBattle(Replay.ReadFile(path), Path.GetFileName(path));
+        }
+        catch (ReplayException e)
+        {
+            stderr.WriteLine(e.Message);
+            return 1;
+        }
+        stdout.WriteLine(ToJson(outcome.Result));
+        if (outcome.Differs is { } why)
+        {
+            stderr.WriteLine($"{Path.GetFileName(path)}: the replay differs from the recorded battle at {why}");
+            return 1;
+        }
+        stderr.WriteLine($"{Path.GetFileName(path)}: replayed as recorded ({outcome.TurnsMatched} turn starts matched).");
+        return 0;
+    }
+
+    /// <summary>How a replayed simulation went, and where it first differed from its recording (null when nowhere).</summary>
+    public sealed record ReplayOutcome(SimulationResult Result, string? Differs, int TurnsMatched, TurnMark? FirstDifferingTurn);
+
+    /// <summary>Plays a recorded simulation from its log; a replay of a battle that is not a simulation is refused.</summary>
+    public static ReplayOutcome ReplayBattle(Replay replay, string name)
+    {
+        var save = replay.StartSave(name);
+        var sim = save.Simulation ?? throw new ReplayException($"{name}: this replay was not recorded by simulate, so it has no computer-only game to play headless.");
+        using var scratch = ScratchFolder.Create("simulate");
+        var watch = Stopwatch.StartNew();
+        var game = HeadlessGame.Create(sim.Seed, scratch.FullPath);
+        var battle = new SimulatedBattle(game, sim.Check);
+        battle.Resume(save);
+        var feed = new OrderFeed(replay.Log);
+        game.Generator.Orders.Reset();
+        game.Generator.Orders.Feed = feed;
+        var result = battle.Play(sim.MaxTurns);
+        result.Map = sim.Map;
+        result.Seed = sim.Seed;
+        result.Ms = watch.ElapsedMilliseconds;
+        var differs = feed.Stopped;
+        if (differs == null && feed.EndReached) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle goes on past the end of the recording.";
+        if (differs == null && !feed.AtEnd) differs = $"{game.Generator.Orders.Log.CurrentTurnName}: the replayed battle ended where the recording goes on.";
+        if (differs == null && replay.Result != null && WithoutTiming(replay.Result) != WithoutTiming(ToJson(result)))
+            differs = $"its end: the result line is not the recorded one ({replay.Result}).";
+        return new ReplayOutcome(result, differs, feed.TurnsMatched, feed.FirstDifferingTurn);
+    }
+
+    /// <summary>A result line without its timing, the part that is the same every time a seeded battle is played.</summary>
+    public static string WithoutTiming(string line) => System.Text.RegularExpressions.Regex.Replace(line, ",\"ms\":[0-9]+", "");
+
+    /// <summary>Lays the named mods over the shipped data for this run; a mod with problems stops the run, its problems told.</summary>
+    private static bool ApplyMods(List<string> names, TextWriter stderr)
+    {
+        var result = GameDataStart.Apply(SaveStore.DefaultDataDirectory(), names);
+        foreach (var p in result.Problems) stderr.WriteLine(p);
+        foreach (var m in result.Mods.Where(m => !m.Loaded))
+            foreach (var p in m.Problems) stderr.WriteLine($"mod {m.Name} is not loaded: {p}");
+        return result.Rules != null && !result.HasModProblems;
+    }
+
     private static int Resume(string path, TextWriter stdout, TextWriter stderr)
     {
         SimulationResult result;
         try
         {
-            result = ResumeBattle(BattleSave.ReadChecked(path), path);
+            var save = BattleSave.ReadChecked(path);
+            // a save plays on by the rules it was made with: its mods are switched on for the run
+            if (save.Mods.Count > 0) GameDataStart.Apply(SaveStore.DefaultDataDirectory(), save.Mods.Select(m => m.Name).ToList());
+            save.RequireMods(GameRules.Current.Mods, Path.GetFileName(path));
+            result = ResumeBattle(save, path);
         }
         catch (BattleSaveException e)
         {
@@ -233,6 +333,7 @@ public static class Simulation
         var result = battle.Play(sim.MaxTurns);
         result.Map = sim.Map;
         result.Seed = sim.Seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
         return result;
     }
@@ -265,7 +366,7 @@ public static class Simulation
         return slots;
     }
 
-    public static string ToJson(SimulationResult r)
+    public static string ToJson(SimulationResult r, bool roundTimes = false)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -279,7 +380,19 @@ public static class Simulation
             Array(w, "losses", r.Losses);
             Array(w, "credits", r.Credits);
             Array(w, "units", r.Units);
+            if (r.Mods.Count > 0)
+            {
+                w.WriteStartArray("mods");
+                foreach (var m in r.Mods) w.WriteStringValue(m.ToString());
+                w.WriteEndArray();
+            }
             w.WriteNumber("ms", r.Ms);
+            if (roundTimes)
+            {
+                w.WriteStartArray("roundMs");
+                foreach (var ms in r.RoundMs) w.WriteNumberValue(Math.Round(ms, 2));
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -300,7 +413,8 @@ public static class Simulation
     /// every unit's step and the battle stops at the first broken one.
     /// </summary>
     public static SimulationResult PlayBattle(string mapFile, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns,
-        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits, int? saveAtTurn = null, string? savePath = null)
+        bool check, bool fogOfWar = true, int startingCredits = DefaultCredits, int? saveAtTurn = null, string? savePath = null,
+        string? replayPath = null)
     {
         using var scratch = ScratchFolder.Create("simulate");
         var watch = Stopwatch.StartNew();
@@ -308,12 +422,30 @@ public static class Simulation
         game.LoadMap(mapFile);
         var battle = new SimulatedBattle(game, check);
         battle.Start(slots ?? DefaultSlotsFor(game.Generator), fogOfWar, startingCredits);
+        // the log of a replay begins with the battle as it stands before the first round
+        var start = replayPath != null ? battle.Save(Path.GetFileName(mapFile), seed, maxTurns) : null;
+        game.Generator.Orders.Reset();
         var result = battle.Play(maxTurns, saveAtTurn);
         if (result.SavedAtTurn > 0)
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
         result.Map = Path.GetFileName(mapFile);
         result.Seed = seed;
+        result.Mods = GameRules.Current.Mods;
         result.Ms = watch.ElapsedMilliseconds;
+        if (replayPath != null && result.SavedAtTurn == 0)
+        {
+            var log = game.Generator.Orders.Log;
+            new Replay
+            {
+                MapName = result.Map,
+                Seed = seed,
+                Winner = result.Winner,
+                Turns = log.TurnCount,
+                Result = ToJson(result),
+                Start = start!,
+                Log = log,
+            }.WriteFile(replayPath);
+        }
         return result;
     }
 
@@ -363,6 +495,7 @@ public sealed class SimulatedBattle
     private readonly HeadlessGame game;
     private readonly bool check;
     private int playerCount;
+    private readonly List<double> roundMs = new();
 
     public SimulatedBattle(HeadlessGame game, bool check)
     {
@@ -417,7 +550,8 @@ public sealed class SimulatedBattle
     public SimulationResult Play(int maxTurns, int? saveAtTurn = null)
     {
         Winner = Simulation.FindWinner(game.Generator);
-        while (Winner == 0 && Broken == null && Turns < maxTurns)
+        // a replay that has gone off its recording is not played on
+        while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed is not ({ Stopped: not null } or { EndReached: true }))
         {
             if (saveAtTurn == Turns + 1)
             {
@@ -425,7 +559,9 @@ public sealed class SimulatedBattle
                 stopped.SavedAtTurn = Turns + 1;
                 return stopped;
             }
+            var round = Stopwatch.StartNew();
             PlayRound();
+            roundMs.Add(round.Elapsed.TotalMilliseconds);
         }
         return Result();
     }
@@ -519,6 +655,7 @@ public sealed class SimulatedBattle
         var n = playerCount;
         var result = new SimulationResult
         {
+            RoundMs = roundMs.ToArray(),
             Turns = Turns,
             Winner = Winner,
             Broken = Broken,

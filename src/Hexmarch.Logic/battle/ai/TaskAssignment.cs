@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 namespace Hexmarch.Battle;
 
 /// <summary>The task codes a computer unit carries through its turn.</summary>
@@ -24,7 +25,7 @@ public sealed partial class UnitCharacter
 
         // Nothing in sight, the balloon, or now and then a unit near home that goes raiding all the same. The draw is
         // made before the kind is looked at, so a flyer near home uses it up too.
-        if (seen == 0 || UNIT_ID == 7 ||
+        if (seen == 0 || ComputerRole == UnitTypes.RoleAirTransport ||
             (generator.HasAtLeast1OwnedBaseAt(this, LineOfSight) && Rng.Range(0, 4) == 0 && !flying))
         {
             currentTask = UnitTask.Advance;
@@ -76,5 +77,5 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>The war balloon and the lander, the two transports the computer runs.</summary>
-    internal static bool IsComputerTransport(UnitCharacter u) => u.UNIT_ID is 7 or 60;
+    internal static bool IsComputerTransport(UnitCharacter u) => u.ComputerRole != UnitTypes.RoleFighter;
 }

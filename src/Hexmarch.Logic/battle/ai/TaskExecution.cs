@@ -1,3 +1,5 @@
+using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -98,12 +100,12 @@ public sealed partial class UnitCharacter
 
     private void Advance()
     {
-        if (UNIT_ID == 7)
+        if (ComputerRole == UnitTypes.RoleAirTransport)
         {
             AdvanceWarBalloon();
             return;
         }
-        if (typeOfUnit == TypeOfUnit.naval && UNIT_ID == 60)
+        if (typeOfUnit == TypeOfUnit.naval && ComputerRole == UnitTypes.RoleNavalTransport)
         {
             AdvanceLander();
             return;
@@ -300,8 +302,7 @@ public sealed partial class UnitCharacter
     /// <summary>Boards the transport through the same command a human's unit uses; false when it refuses.</summary>
     private bool Board(UnitCharacter transport)
     {
-        if (transport.IsAirUnit()) EnterThisAirTransport(transport.myPoint);
-        else EnterThisGroundTransport(transport.myPoint);
+        generator.Orders.Carry(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
         if (!isBeingTransported) return false;
         actionsStartedThisStep++;
         return true;
@@ -337,20 +338,19 @@ public sealed partial class UnitCharacter
     /// </summary>
     private void Leave(HexPoint cell)
     {
-        actionsStartedThisStep++;
-        Services.Scheduler.Start(MoveCharacterToExit(cell), this);
+        var transport = FindMyTransport();
+        if (transport != null && generator.Orders.Carry(new UnloadOrder(belongToPlayer, transport.UNIT_ID_INTERNAL, UNIT_ID_INTERNAL, cell, UnloadWalk.Leave)).Done)
+            actionsStartedThisStep++;
     }
 
     private void StartAttack(UnitCharacter target)
     {
-        actionsStartedThisStep++;
-        AttackEnemyUnit(target);
+        if (generator.Orders.Carry(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL)).Done) actionsStartedThisStep++;
     }
 
     private void StartWalk(List<HexPoint> path)
     {
-        actionsStartedThisStep++;
-        Services.Scheduler.Start(MoveCharacter(path), this);
+        if (generator.Orders.Carry(new MoveOrder(belongToPlayer, UNIT_ID_INTERNAL, path[^1], path)).Done) actionsStartedThisStep++;
     }
 
     // --- movement -------------------------------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -66,8 +67,12 @@ public sealed partial class GameManager
             PlaySound(notAvailableSound);
             return;
         }
+        if (!gen.Orders.Carry(new CaptureOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL)).Done)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
         PlaySound(captureSound);
-        unit.SetToCaptureLocation();
         HideCaptureButtonHint();
     }
 
@@ -124,14 +129,12 @@ public sealed partial class GameManager
             PlaySound(notAvailableSound);
             return;
         }
+        if (!gen.Orders.Carry(new BuildRoadOrder(gen.currentHumanPlayerIndexTurn, unit.UNIT_ID_INTERNAL)).Done)
+        {
+            PlaySound(notAvailableSound);
+            return;
+        }
         PlaySound(soundClick);
-        cell.ResetValues();
-        cell.SetRoad();
-        gen.SetRoadTiles();
-        unit.BuildRoad();
-        RefreshUnitsInfoPanel();
-        viewer.currentCredits -= RoadPrice;
-        RefreshTopPanel();
         HideTooltipTitleAndDescription();
     }
 
@@ -193,25 +196,9 @@ public sealed partial class GameManager
         var gen = generator;
         aids.Update(input);
         var focused = aids.Focus.HasFocus;
-        if (BattleActions.Triggered(input, BattleAction.Back, focused) && !aids.BackTaken)
-        {
-            var handled = false;
-            if (IsRecruitPanelOpen())
-            {
-                CloseRecruitUnitsPanel();
-                handled = true;
-            }
-            if (gen != null && gen.IsActionBarOpen)
-            {
-                gen.ActionCancel();
-                handled = true;
-            }
-            if (!handled)
-            {
-                if (IsOptionsPanelOpen()) PressCloseOptions();
-                else PressOptions();
-            }
-        }
+        // the hot-seat cover takes every key but its own button's (the focus ring presses it)
+        if (IsTurnCoverShown) return;
+        if (BattleActions.Triggered(input, BattleAction.Back, focused) && !aids.BackTaken) EscapeOrder.Press(this);
         if (!hasStartedTheGame) return;
         if (BattleActions.Triggered(input, BattleAction.ToggleInterface, focused)) battleInterface.Canvas.SetActive(!battleInterface.Canvas.activeSelf);
         if (allowVictoryCheat && !hasBattleEnded && input.GetKeyDown("P") && input.GetKeyDown("O"))

@@ -1,3 +1,4 @@
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -62,17 +63,14 @@ public sealed partial class MapGenerator
         if (!TryGetOrder(out var sel, out var p)) return;
         var partner = isToSwapAAirUnit ? PlayerUnitHere(p, u => u.IsAirUnit()) : PlayerUnitHere(p, u => !u.IsAirUnit());
         if (partner == null || partner == sel) return;
-        var from = sel.myPoint;
-        partner.SwapTo(from);
-        sel.SwapTo(p);
+        Orders.Carry(new SwapOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, partner.UNIT_ID_INTERNAL));
     }
 
     public void ActionMoveTo()
     {
         Gm?.HideTooltipOneLine();
         if (!TryGetOrder(out var sel, out var p)) return;
-        var undo = BeforeUndoableMove(sel);
-        if (sel.MoveTo(p)) lastUndoableMove = undo;
+        if (!Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
     }
 
     /// <summary>Attacks the ground enemy on the cell; in cruise-missile mode pays for the missile and fires it instead.</summary>
@@ -80,68 +78,53 @@ public sealed partial class MapGenerator
     {
         if (TryGetOrder(out var sel, out var p) && GetUnitGroundWithPoint(p) is { } target && IsMyEnemy(sel, target))
         {
-            if (isLaunchingCruiseMissile)
-            {
-                if (Viewer is { } buyer && buyer.currentCredits >= CruiseMissilePrice)
-                {
-                    buyer.currentCredits -= CruiseMissilePrice;
-                    Gm?.RefreshTopPanel();
-                    sel.AttackEnemyWithCruiseMissile(target);
-                }
-                else
-                {
-                    Gm?.PlaySound(Gm.notAvailableSound);
-                }
-            }
-            else
-            {
-                sel.AttackEnemyUnit(target);
-                Gm?.RefreshTopPanel();
-            }
+            Order order = isLaunchingCruiseMissile
+                ? new CruiseMissileOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL)
+                : new AttackOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL);
+            if (!Orders.Carry(order).Done) Gm?.PlaySound(Gm.notAvailableSound);
         }
         ActionCancel();
     }
 
     public void ActionAttackAirUnit()
     {
-        if (TryGetOrder(out var sel, out var p) && GetUnitAirWithPoint(p) is { } target && IsMyEnemy(sel, target))
-        {
-            sel.AttackEnemyUnit(target);
-            Gm?.RefreshTopPanel();
-        }
+        if (TryGetOrder(out var sel, out var p) && GetUnitAirWithPoint(p) is { } target && IsMyEnemy(sel, target) &&
+            !Orders.Carry(new AttackOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL)).Done)
+            Gm?.PlaySound(Gm.notAvailableSound);
         ActionCancel();
     }
 
-    public void EnterGroundTransport()
-    {
-        if (TryGetOrder(out var sel, out var p)) sel.EnterThisGroundTransport(p);
-        ActionCancel();
-    }
+    public void EnterGroundTransport() => BoardOnMarkedCell(GetUnitGroundWithPoint);
 
-    public void EnterAirTransport()
-    {
-        if (TryGetOrder(out var sel, out var p)) sel.EnterThisAirTransport(p);
-        ActionCancel();
-    }
+    public void EnterAirTransport() => BoardOnMarkedCell(GetUnitAirWithPoint);
 
     /// <summary>A naval transport is boarded the way a ground transport is.</summary>
-    public void EnterNavalTransport()
+    public void EnterNavalTransport() => BoardOnMarkedCell(GetUnitGroundWithPoint);
+
+    private void BoardOnMarkedCell(Func<HexPoint, UnitCharacter?> transportOn)
     {
-        if (TryGetOrder(out var sel, out var p)) sel.EnterThisGroundTransport(p);
+        if (TryGetOrder(out var sel, out var p) && transportOn(p) is { } transport)
+            Orders.Carry(new BoardOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
         ActionCancel();
     }
 
-    public void ActionHealUnit() => CastOnMarkedCell((caster, target) => caster.HealThisUnit(target));
+    public void ActionHealUnit() => CastOnMarkedCell(Spell.Heal);
 
-    public void ActionSetMagicShieldOnUnit() => CastOnMarkedCell((caster, target) => caster.MagicShieldThisUnit(target));
+    public void ActionSetMagicShieldOnUnit() => CastOnMarkedCell(Spell.MagicShield);
 
-    public void ActionSetPlagueOnUnit() => CastOnMarkedCell((caster, target) => caster.PlagueThisUnit(target));
+    public void ActionSetPlagueOnUnit() => CastOnMarkedCell(Spell.Plague);
 
-    public void ActionSetFrozenWindOnUnit() => CastOnMarkedCell((caster, target) => caster.FrozenWindThisUnit(target));
+    public void ActionSetFrozenWindOnUnit() => CastOnMarkedCell(Spell.FrozenWind);
 
-    private void CastOnMarkedCell(Action<UnitCharacter, UnitCharacter> cast)
+    private void CastOnMarkedCell(Spell spell)
     {
-        if (TryGetOrder(out var sel, out var p) && sel.NumberOfAttacks > 0 && GetUnitGroundWithPoint(p) is { } target) cast(sel, target);
+        if (TryGetOrder(out var sel, out var p) && sel.NumberOfAttacks > 0 && GetUnitGroundWithPoint(p) is { } target)
+            Orders.Carry(new SpellOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, spell, target.UNIT_ID_INTERNAL));
         ActionCancel();
     }
+
+    private OrderDispatcher? orders;
+
+    /// <summary>The one dispatcher every order of this battle goes through, with the battle's record log.</summary>
+    public OrderDispatcher Orders => orders ??= new OrderDispatcher(this);
 }

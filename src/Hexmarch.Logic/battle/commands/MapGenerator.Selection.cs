@@ -1,4 +1,6 @@
 using System.Collections;
+using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -108,9 +110,12 @@ public sealed partial class MapGenerator
                 gm.isDeployingFromTransport = false;
                 var unloadHere = pointsOfPossibleMove.Contains(p);
                 HidePossiblePointsOfMove();
-                if (unloadHere)
+                var aboard = GetUnitsOnTransport(sel);
+                var index = gm.indexOfUnitInTransportToDeploy;
+                if (unloadHere && index >= 0 && index < aboard.Count)
                 {
-                    sel.DeployUnitFromTransport(p);
+                    if (!Orders.Carry(new UnloadOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, aboard[index].UNIT_ID_INTERNAL, p)).Done)
+                        gm.PlaySound(gm.notAvailableSound);
                     SelectThisUnit(sel);
                 }
                 else
@@ -120,7 +125,11 @@ public sealed partial class MapGenerator
                 }
                 return;
             }
-            if (BuildActionBar(sel, p)) return;
+            if (BuildActionBar(sel, p))
+            {
+                if (p != sel.myPoint) OneClickSelection.TrySelectAtOnce(this);
+                return;
+            }
         }
 
         var site = GetLocationWithPoint(p);
@@ -139,12 +148,20 @@ public sealed partial class MapGenerator
         }
 
         sel = selectedUnit;
-        if (sel == null || sel.belongToPlayer != viewer || !sel.canAction) return;
+        if (sel == null || sel.belongToPlayer != viewer || p == sel.myPoint) return;
         var accessible = sel.IsAirUnit() ? IsCellAirUnitAccessible(cell)
             : sel.IsNavalUnit() ? IsCellNavalUnitAccessible(cell)
             : sel.IsGroundUnit() && IsCellGroundUnitAccessible(cell);
-        if (accessible) sel.MoveTo(p);
+        if (accessible && CanMoveTo(sel, p))
+        {
+            if (!Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
+        }
+        else gm?.refusal.Say(!sel.canAction ? "unitRefusedDone" : sel.NumberOfMoves < 1 ? "moveRefusedNoMoves" : "moveRefusedOutOfReach", cell.WorldPosition);
     }
+
+    /// <summary>A move order toward p would set the unit walking: it has moves left and a way there (as far as they go).</summary>
+    private static bool CanMoveTo(UnitCharacter sel, HexPoint p) =>
+        sel.canAction && sel.NumberOfMoves > 0 && !sel.isBeingTransported && sel.GetWalkPath(p) != null;
 
     /// <summary>Offers the buttons for what the selected unit can do on p; true when a unit or base button was offered.</summary>
     private bool BuildActionBar(UnitCharacter sel, HexPoint p)
@@ -200,7 +217,7 @@ public sealed partial class MapGenerator
         if (ownSite && (site!.isCastle || site.isHarbor))
         {
             Offer(bar.Unit_Action_SelectBase, p, Icon(site.isCastle ? CastleIcon : HarborIcon));
-            if (!swapping && layerFree) Offer(bar.Unit_Action_MoveToPlace, p);
+            if (!swapping && layerFree && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
 
@@ -208,34 +225,31 @@ public sealed partial class MapGenerator
         if (targeted && HasGroundEnemyHere(p))
         {
             Offer(bar.Unit_Action_AttackGroundUnit, p, GetUnitGroundWithPoint(p) is { } enemy ? IconOf(enemy) : null);
-            if (sel.IsAirUnit() && !HasAirUnitHere(p)) Offer(bar.Unit_Action_MoveToPlace, p);
+            if (sel.IsAirUnit() && !HasAirUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
         if (targeted && HasAirEnemyHere(p))
         {
             Offer(bar.Unit_Action_AttackAirUnit, p, GetUnitAirWithPoint(p) is { } enemy ? IconOf(enemy) : null);
-            if (sel.IsGroundUnit() && !HasGroundUnitHere(p)) Offer(bar.Unit_Action_MoveToPlace, p);
+            if (sel.IsGroundUnit() && !HasGroundUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
 
         var ownCell = p == sel.myPoint;
-        if (sel.IsGroundUnit() && ownAir != null && ownSurface == null && !ownCell) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
-        if (sel.IsAirUnit() && ownSurface != null && ownAir == null && !ownCell) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
+        if (sel.IsGroundUnit() && ownAir != null && ownSurface == null && !ownCell && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
+        if (sel.IsAirUnit() && ownSurface != null && ownAir == null && !ownCell && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
 
         var movesLeft = sel.NumberOfMoves > 0;
         if (sel.IsGroundUnit() && movesLeft && HasSameTeamTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterGroundUnit, p);
         if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
         if (sel.IsGroundUnit() && movesLeft && HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
 
-        if (sel.UNIT_ID == 5 && sel.NumberOfAttacks > 0)
+        if (sel.NumberOfAttacks > 0)
         {
-            if (pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
-            if (pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
-        }
-        if (sel.UNIT_ID == 24 && sel.NumberOfAttacks > 0)
-        {
-            if (pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
-            if (pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
+            if (sel.HasSpell(UnitAbilities.Heal) && pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
+            if (sel.HasSpell(UnitAbilities.MagicShield) && pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
+            if (sel.HasSpell(UnitAbilities.Plague) && pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
+            if (sel.HasSpell(UnitAbilities.FrozenWind) && pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
         }
         return offered;
     }

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -12,7 +13,7 @@ public sealed partial class MapGenerator
     public const int CruiseMissileRange = 10;
 
     /// <summary>Tint of the cells a carried unit may be put down on.</summary>
-    public static readonly Rgba DeployHighlightColor = new(1f, 0.827451f, 0f, 0.1960784f);
+    public static readonly Rgba DeployHighlightColor = new(1f, 0.827451f, 0f, 0.6f);
 
     /// <summary>Every cell within <paramref name="n"/> steps of <paramref name="from"/>, itself included, nearest first.</summary>
     public List<HexPoint> GetPointsWithinRange(HexPoint from, int n)
@@ -31,21 +32,25 @@ public sealed partial class MapGenerator
 
         HidePossiblePointsOfHeal();
         HidePossiblePointsOfMagicShield();
-        if (thisUnit.IsHumanSpellcaster() && attackLeft)
+        if (attackLeft)
         {
-            foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
-            foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
+            if (thisUnit.HasSpell(UnitAbilities.Heal))
+                foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
+            if (thisUnit.HasSpell(UnitAbilities.MagicShield))
+                foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
         }
 
         HidePossiblePointsOfPlague();
         HidePossiblePointsOfFrozen();
-        if (thisUnit.IsUndeadMage() && attackLeft)
+        var plague = thisUnit.HasSpell(UnitAbilities.Plague);
+        var frozen = thisUnit.HasSpell(UnitAbilities.FrozenWind);
+        if ((plague || frozen) && attackLeft)
         {
             foreach (var t in targets)
             {
                 if (t.IsAirUnit()) continue;
-                ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
-                ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
+                if (plague) ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
+                if (frozen) ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
             }
         }
     }
@@ -197,22 +202,29 @@ public sealed partial class MapGenerator
         pointsOfPossibleMove.Clear();
         HidePossiblePointsOfTarget();
         var transport = selectedUnit;
-        if (grid == null || transport == null || grid.IndexOf(transport.myPoint) < 0) return;
+        if (grid == null || transport == null) return;
+        pointsOfPossibleMove.AddRange(GetPointsToDeployFromTransport(transport));
+        foreach (var p in pointsOfPossibleMove) ShowMoveOverlay(grid[p], DeployHighlightColor);
+    }
 
+    /// <summary>The cells a carried unit of the transport may be put down on now, as the unloading mode offers them.</summary>
+    public List<HexPoint> GetPointsToDeployFromTransport(UnitCharacter transport)
+    {
+        var points = new List<HexPoint>();
+        if (grid == null || grid.IndexOf(transport.myPoint) < 0) return points;
         if (transport.IsAirUnit())
         {
             foreach (var p in grid.RangeSearch(transport.myPoint, GroundTest, GroundCost, 1))
-                if (IsCellGroundUnitAccessible(grid[p])) pointsOfPossibleMove.Add(p);
+                if (IsCellGroundUnitAccessible(grid[p])) points.Add(p);
         }
         else
         {
             Span<HexPoint> six = stackalloc HexPoint[6];
             var count = grid.GetNeighbours(transport.myPoint, six);
             for (var i = 0; i < count; i++)
-                if (IsCellGroundUnitAccessible(grid[six[i]])) pointsOfPossibleMove.Add(six[i]);
+                if (IsCellGroundUnitAccessible(grid[six[i]])) points.Add(six[i]);
         }
-
-        foreach (var p in pointsOfPossibleMove) ShowMoveOverlay(grid[p], DeployHighlightColor);
+        return points;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -88,6 +89,12 @@ public sealed partial class MapGenerator
             manager?.ShowBattleMessage(GetText(why));
             return false;
         }
+        return Orders.Carry(new UndoOrder(currentHumanPlayerIndexTurn)).Done;
+    }
+
+    /// <summary>Carries out the undo order: the last move, checked undoable, is taken back.</summary>
+    internal void TakeBackLastMove()
+    {
         var m = lastUndoableMove!;
         lastUndoableMove = null;
         var u = m.Unit;
@@ -109,6 +116,5 @@ public sealed partial class MapGenerator
             if (u.NumberOfMoves > 0) SetPossibleMovePointsFrom(u);
             else HidePossiblePointsOfMove();
         }
-        return true;
     }
 }

@@ -19,7 +19,6 @@ public sealed partial class GameManager
         battleScreenOpened = true;
         services.Tweens.Capacity = 50000;
         FindControllers();
-        SetCosts();
         AttachInterface();
         if (generator != null)
         {
@@ -54,6 +53,7 @@ public sealed partial class GameManager
         // a mission opens with its objectives on show
         if (IsCampaign) RefreshObjectives();
         generator!.canDoAnyPlayerAction = true;
+        Recorder.Begin();
         OnHumanTurnStarted();
     }
 
@@ -102,7 +102,7 @@ public sealed partial class GameManager
         TopPanel.SetActive(true);
         ButtonEndTurn.SetActive(true);
         RefreshTopPanel();
-        if (gen.GetPlayerStartPosOfMainPlayer() is { } start) cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+        cameraRTS.FrameOpeningFor(gen, gen.currentHumanPlayerIndexTurn);
         ButtonCycleUnits.SetActive(true);
     }
 }

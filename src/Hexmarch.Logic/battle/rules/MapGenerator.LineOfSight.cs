@@ -341,12 +341,24 @@ public sealed partial class MapGenerator
 
     private static void TintCell(WalkableCell cell, Rgba color)
     {
+        // the parts of FoggedParts, without the enumerator: this runs for every cell a sight update touches
         Tint(cell.ground, color);
         Tint(cell.groundVegetation, color);
         Tint(cell.groundWater, color);
         if (cell.groundWater.ChildCount > 0) Tint(cell.groundWater.GetChild(0), color);
         Tint(cell.groundHill, color);
         Tint(cell.road, color);
+    }
+
+    /// <summary>The parts of a cell the fog darkens (a replay's view tints them for its own picture).</summary>
+    internal static IEnumerable<SceneObject> FoggedParts(WalkableCell cell)
+    {
+        yield return cell.ground;
+        yield return cell.groundVegetation;
+        yield return cell.groundWater;
+        if (cell.groundWater.ChildCount > 0) yield return cell.groundWater.GetChild(0);
+        yield return cell.groundHill;
+        yield return cell.road;
     }
 
     private static void Tint(SceneObject part, Rgba color)

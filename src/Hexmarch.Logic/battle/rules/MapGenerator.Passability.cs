@@ -11,8 +11,8 @@ public sealed partial class MapGenerator
     /// <summary>Last computed reachable set of the selected unit, its own cell first.</summary>
     public readonly List<HexPoint> pointsOfPossibleMove = new();
 
-    /// <summary>Tint of an ordinary move highlight: white, alpha 50/255.</summary>
-    public static readonly Rgba MoveHighlightColor = new(1f, 1f, 1f, 0.1960784f);
+    /// <summary>Tint of an ordinary move highlight: white at a little over half strength, so it reads on every ground.</summary>
+    public static readonly Rgba MoveHighlightColor = new(1f, 1f, 1f, 0.6f);
 
     // --- accessibility --------------------------------------------------------------------------------
 
@@ -60,7 +60,7 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>What stepping into the cell costs a ground unit: 2 into a hill, 1 anywhere else.</summary>
-    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? 2 : 1;
+    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? GameData.GameRules.Current.Units.HillStepCost : 1;
 
     public int GetCostFromCellToCellAirUnit(HexPoint fromPoint, HexPoint toPoint)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -20,6 +21,9 @@ public enum SaveProblem
 
     /// <summary>Changed or cut short after it was written, or its contents do not make a battle.</summary>
     Damaged,
+
+    /// <summary>Made with a mod that is not switched on now.</summary>
+    ModMissing,
 }
 
 /// <summary>A save file that cannot be resumed, with a sentence saying why.</summary>
@@ -67,7 +71,17 @@ public sealed class BattleSave
     public readonly List<SavedObject> Sites = new();
     public readonly List<SavedObject> Spawners = new();
     public SimulationState? Simulation;
+
+    /// <summary>The mods the battle was played with, in load order; none in saves written before mods.</summary>
+    public readonly List<ModStamp> Mods = new();
     public readonly List<TurnStatistics> Statistics = new();
+
+    /// <summary>Refuses, with a sentence, a battle made with a mod the rules in force do not have.</summary>
+    public void RequireMods(IReadOnlyList<ModStamp> now, string name)
+    {
+        if (ModDifference.Compare(Mods, now).RefusalSentence(name) is { } sentence)
+            throw new BattleSaveException(SaveProblem.ModMissing, sentence);
+    }
 
     /// <summary>The file's bytes: the header line with the format and a checksum of the body, then the body.</summary>
     public static byte[] Encode(string body)
@@ -157,6 +171,17 @@ public sealed class BattleSave
         string NeedText(JsonElement o, string key, string where) =>
             SaveFields.TryText(Need(o, key, JsonValueKind.String, where), out var text) ? text : throw Bad(name, $"\"{key}\" of {where} is not valid text");
         save.MapName = NeedText(root, "mapName", "the save");
+        if (root.TryGetProperty("mods", out var mods))
+        {
+            if (mods.ValueKind != JsonValueKind.Array) throw Bad(name, "its list of mods is not a list");
+            foreach (var mod in mods.EnumerateArray())
+            {
+                if (mod.ValueKind != JsonValueKind.Object || !mod.TryGetProperty("name", out var n) || !SaveFields.TryText(n, out var modName) ||
+                    !mod.TryGetProperty("version", out var v) || !SaveFields.TryText(v, out var modVersion))
+                    throw Bad(name, "a mod of its list has no name or version");
+                save.Mods.Add(new ModStamp(modName, modVersion));
+            }
+        }
         if (!DateTime.TryParse(NeedText(root, "savedAt", "the save"), CultureInfo.InvariantCulture,
                 DateTimeStyles.RoundtripKind, out save.SavedAt)) throw Bad(name, "the time it was saved is unreadable");
         save.Manager = Need(root, "manager", JsonValueKind.Object, "the save");

@@ -14,6 +14,8 @@ public sealed partial class GameManager
     /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
 
+    internal string ResumedMapName => resumedMapName;
+
     /// <summary>Where autosaves go; null (tests, tools) writes none.</summary>
     public SaveSlots? autosaves;
 
@@ -94,7 +96,8 @@ public sealed partial class GameManager
     public string? WhyBattleCannotBeSaved()
     {
         var gen = generator;
-        if (gen == null || !gen.HasMap || !hasStartedTheGame || currentTypeOfGame == 0) return "saveNoBattle";
+        // a replay being watched is the recording's battle, not one of the player's
+        if (gen == null || !gen.HasMap || !hasStartedTheGame || currentTypeOfGame == 0 || IsWatchingReplay) return "saveNoBattle";
         // a computer-only battle (simulate) is decided by its own winner check, not the end panel
         if (hasBattleEnded && gen.GetNumberOfHumanPlayers() > 0) return "saveBattleOver";
         if (!gen.IsBattleAtRest()) return "saveWaitForRest";
@@ -115,6 +118,15 @@ public sealed partial class GameManager
             w.WriteString("savedAt", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
+            w.WriteStartArray("mods");
+            foreach (var mod in GameData.GameRules.Current.Mods)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", mod.Name);
+                w.WriteString("version", mod.Version);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteStartObject("manager");
             SaveFields.Write(w, this, SavedNames.Manager);
             w.WriteEndObject();
@@ -225,5 +237,6 @@ public sealed partial class GameManager
         gen.canDoAnyPlayerAction = true;
         // a battle saved when it was already decided (by a version that missed the moment) ends as it opens
         if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.SearchForEndGame();
+        Recorder.Begin();
     }
 }

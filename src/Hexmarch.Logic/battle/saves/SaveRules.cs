@@ -43,14 +43,15 @@ public static class SaveRules
         {
             host.ResumeBattle(save);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OverflowException or IndexOutOfRangeException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problems.Add($"it does not resume: {e.Message}");
+            // a trial of a file from outside on a game of its own: whatever stops it refuses the file, it never stops the caller
+            Log.Warn($"a saved battle did not resume on trial: {e}");
+            problems.Add($"it does not resume: {e.Message.TrimEnd('.')}");
         }
-        foreach (var f in host.Services.Scheduler.Failures) problems.Add($"a timed sequence failed: {f.Error.Message}");
-        var found = new List<string>();
-        Invariants.CheckPlacedUnits(gen, found, found);
-        problems.AddRange(found.Where(f => !baseline.Contains(f)));
+        foreach (var f in host.Services.Scheduler.Failures) problems.Add($"a timed sequence failed: {f.Error.Message.TrimEnd('.')}");
+        // the checked simulation's rules: the units' (as the map check sees them, tolerated cases included) and the credits
+        problems.AddRange(Invariants.Check(gen).Where(f => !baseline.Contains(f)));
         foreach (var l in gen.listOfLocations)
             if (gen.GetCell(l.myPoint) is not { IsPartOfMap: true })
                 problems.Add($"a site stands at {l.myPoint}, which is not a cell of the map");

@@ -17,6 +17,9 @@ public static class BattleSaveFile
 public sealed record SaveEntry(string FileName, DateTime SavedAt, string MapName, int Turn, bool IsAutosave, SaveProblem? Problem, string? ProblemText)
 {
     public bool IsDamaged => Problem != null;
+
+    /// <summary>The players taking part in the saved battle.</summary>
+    public int Players { get; init; }
 }
 
 /// <summary>
@@ -58,7 +61,7 @@ public sealed class SaveSlots
             try
             {
                 var save = BattleSave.ReadChecked(path);
-                entries.Add(new SaveEntry(name, save.SavedAt.ToUniversalTime(), save.MapName, save.TurnCounter, auto, null, null));
+                entries.Add(new SaveEntry(name, save.SavedAt.ToUniversalTime(), save.MapName, save.TurnCounter, auto, null, null) { Players = PlayersIn(save) });
             }
             catch (BattleSaveException e)
             {
@@ -66,6 +69,16 @@ public sealed class SaveSlots
             }
         }
         return entries.OrderByDescending(e => e.SavedAt).ThenByDescending(e => e.FileName, StringComparer.Ordinal).ToList();
+    }
+
+    private static int PlayersIn(BattleSave save) =>
+        save.Players.Count(p => p.Fields.ValueKind == System.Text.Json.JsonValueKind.Object && p.Fields.TryGetProperty("WillPlay", out var v) && v.ValueKind == System.Text.Json.JsonValueKind.True);
+
+    /// <summary>Removes a listed save and the statistics beside it; a save that is already gone is no fault.</summary>
+    public void Delete(SaveEntry entry)
+    {
+        store.DeleteFile(Folder + entry.FileName);
+        store.DeleteFile(Folder + Path.ChangeExtension(entry.FileName, ".csv"));
     }
 
     private static DateTime WrittenAt(string path)

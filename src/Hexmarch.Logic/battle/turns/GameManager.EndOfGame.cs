@@ -54,10 +54,43 @@ public sealed partial class GameManager
 
     public bool IsMissionEndPanelShown => MissionEndStatusPanel.activeSelf;
 
+    private Orders.BattleRecorder? recorder;
+
+    /// <summary>Records the battle for its replay, written to the replay shelf once the battle is decided.</summary>
+    public Orders.BattleRecorder Recorder => recorder ??= new Orders.BattleRecorder(this);
+
+    /// <summary>The battle so far kept as a replay on request, told as a battle message either way; the recording goes on.</summary>
+    public void PressKeepReplay()
+    {
+        var replay = Recorder.Take();
+        if (replay == null || Recorder.Shelf == null)
+        {
+            ShowBattleMessage(GetText("replayNotKept"));
+            return;
+        }
+        try
+        {
+            Recorder.Shelf.Write(replay);
+            ShowBattleMessage(GetText("replayKept"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
+        {
+            Log.Warn($"replay not kept: {e.Message}");
+            ShowBattleMessage(GetText("replayNotKept"));
+        }
+    }
+
+    /// <summary>The replay being watched on this battle screen; null in a battle being played.</summary>
+    public Orders.ReplayDriver? watchedReplay;
+
+    /// <summary>A replay is being watched: what it shows again is no new kill or won mission of this player.</summary>
+    public bool IsWatchingReplay => watchedReplay != null;
+
     public void SetVictory()
     {
+        Recorder.Finish();
         FillEndPanel("missionCompleted", missionEndStatusSprites[0]);
-        if (IsCampaign)
+        if (IsCampaign && !IsWatchingReplay)
         {
             if (!missionsCompleted.Contains(indexOfMissionSelected)) missionsCompleted.Add(indexOfMissionSelected);
             SaveMissionsCompleted();
@@ -65,7 +98,13 @@ public sealed partial class GameManager
         willSetVictorypanelEnd = true;
     }
 
-    public void SetDefeat() => FillEndPanel("missionFailed", missionEndStatusSprites.Length > 1 ? missionEndStatusSprites[1] : null);
+    public void SetDefeat()
+    {
+        Recorder.Finish();
+        SetDefeatPanel();
+    }
+
+    private void SetDefeatPanel() => FillEndPanel("missionFailed", missionEndStatusSprites.Length > 1 ? missionEndStatusSprites[1] : null);
 
     private void FillEndPanel(string titleKey, string? statusImage)
     {
@@ -104,6 +143,7 @@ public sealed partial class GameManager
     /// <summary>One more kill in a lifetime total, stored at once.</summary>
     internal void AddLifetimeKill(string key)
     {
+        if (IsWatchingReplay) return;
         var total = LoadSettingSafely(key, GetLifetimeKills(key)) + 1;
         SetLifetimeKills(key, total);
         SaveSettingSafely(key, total);

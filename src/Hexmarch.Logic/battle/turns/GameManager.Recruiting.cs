@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -5,9 +6,6 @@ namespace Hexmarch.Battle;
 /// <summary>Unit prices and the human recruit action.</summary>
 public sealed partial class GameManager
 {
-    public int[] HumanUnitsCost = HumanPrices();
-    public int[] UndeadUnitsCost = UndeadPrices();
-
     /// <summary>The unit type chosen in the recruit panel.</summary>
     public int currentUnitToDeploySelected;
 
@@ -23,23 +21,8 @@ public sealed partial class GameManager
     public string recruit_Infantry = "recruitInfantry";
     public string recruit_Horse = "recruitHorse";
 
-    private static int[] HumanPrices() => new[] { 150, 175, 400, 350, 385, 600, 550, 650, 400, 800, 900, 1000 };
-
-    private static int[] UndeadPrices() => new[] { 145, 125, 335, 300, 625, 100, 645, 390, 400, 800, 900, 1000 };
-
-    public void SetCosts()
-    {
-        HumanUnitsCost = HumanPrices();
-        UndeadUnitsCost = UndeadPrices();
-    }
-
-    /// <summary>Price of a unit type; types outside both lists (the lander among them) cost the first human entry.</summary>
-    public int GetPrice(int unitID)
-    {
-        if (unitID is >= 0 and <= 7) return HumanUnitsCost[unitID];
-        if (unitID is >= 20 and <= 27) return UndeadUnitsCost[unitID - 20];
-        return HumanUnitsCost[0];
-    }
+    /// <summary>Price of a unit type, as the unit data gives it; an id that is no type costs the data's unknown-unit price.</summary>
+    public int GetPrice(int unitID) => UnitCatalogue.GetPrice(unitID);
 
     /// <summary>
     /// The recruit panel's confirm button, for the player in turn. The unit must be one the open panel offers and the
@@ -64,8 +47,13 @@ public sealed partial class GameManager
         }
 
         var p = OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : auxLocation!.myPoint;
-        gen.RecruitUnit(type, p, gen.currentHumanPlayerIndexTurn);
-        Pay(buyer, price);
+        var order = new Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
+        if (gen.Orders.Carry(order) is { Done: false } refused)
+        {
+            Log.Warn($"recruit refused: {refused.Reason}");
+            PlaySound(notAvailableSound);
+            return;
+        }
         CloseRecruitUnitsPanel();
         if (OpenedFromAircraftCarrierUnit) return;
         var category = UnitCatalogue.IsCatalogued(type) ? UnitCatalogue.GetTypeOfUnit(type) : TypeOfUnit.lightInfantry;
@@ -96,12 +84,6 @@ public sealed partial class GameManager
         return null;
     }
 
-    private void Pay(PlayerInfo buyer, int price)
-    {
-        buyer.currentCredits -= price;
-        RefreshTopPanel();
-    }
-
     /// <summary>The human recruit entries by position; campaign missions hide some.</summary>
     public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
 
@@ -121,6 +103,11 @@ public sealed partial class GameManager
     };
 
     /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
-    public bool IsAllowedByMission(int unitId) =>
-        currentTypeOfGame != 2 || unitId is < 0 or > 7 || unitId < FirstForbiddenPosition(indexOfMissionSelected);
+    public bool IsAllowedByMission(int unitId)
+    {
+        if (currentTypeOfGame != 2) return true;
+        // the limits count positions in the alliance's castle list; other units are not limited
+        var position = GameRules.Current.Factions.Get(0)?.CastleRecruits.ToList().IndexOf(unitId) ?? -1;
+        return position < 0 || position < FirstForbiddenPosition(indexOfMissionSelected);
+    }
 }

@@ -104,6 +104,13 @@ public sealed partial class GameManager
     {
         var gen = generator;
         if (gen == null || !battleInterface.ButtonStartTurn.ActiveInHierarchy) return;
+        gen.Orders.Carry(new Orders.StartTurnOrder(gen.currentHumanPlayerIndexTurn));
+    }
+
+    /// <summary>Carries out the start-turn order: the new player's sight is drawn and the cover fades.</summary>
+    internal void LiftTurnCover()
+    {
+        var gen = generator!;
         PlaySound(soundClick);
         battleInterface.ButtonStartTurn.SetActive(false);
         if (gen.GetNumberOfHumanPlayers() > 1 && hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();

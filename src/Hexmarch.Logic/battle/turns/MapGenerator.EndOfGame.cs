@@ -34,8 +34,9 @@ public sealed partial class MapGenerator
         }
         var spawnersOver = AreSpawnersOver();
 
-        // the end is decided once: later kills and captures must not reopen the panel or store the mission again
-        if (manager == null || manager.hasBattleEnded) return;
+        // the end is decided once: later kills and captures must not reopen the panel or store the mission again; a
+        // battle of computers alone (nobody in turn) is nobody's victory or defeat
+        if (manager == null || manager.hasBattleEnded || me == null) return;
         TakeOutWipedOutHumans(p);
         var defeat = noOwnCastle && noOwnUnits;
         var victory = noEnemyUnits && noEnemyCastle && spawnersOver;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -62,6 +63,15 @@ public sealed partial class MapGenerator
     {
         if (IsTurnSequenceRunning || manager == null || manager.IsTurnCoverShown) return;
         if (services.Clock.FrameCount == endTurnAcceptedFrame) return;
+        // a human's end of turn is an order; a battle of computers alone (the viewer is nobody) is only set going
+        if (GetPlayerInfo(currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) Orders.Carry(new EndTurnOrder(currentHumanPlayerIndexTurn));
+        else StartNextTurn();
+    }
+
+    /// <summary>Carries out the end of a turn: the turn sequence starts.</summary>
+    internal void StartNextTurn()
+    {
+        var manager = this.manager!;
         endTurnAcceptedFrame = services.Clock.FrameCount;
         canDoAnyPlayerAction = false;
         canContinueStartingTurn = false;
@@ -71,6 +81,7 @@ public sealed partial class MapGenerator
             var camera = manager.cameraRTS.GetCameraPosition();
             player.xPosCamera = camera.X;
             player.yPosCamera = camera.Y;
+            manager.cameraRTS.RememberZoomOf(currentHumanPlayerIndexTurn);
         }
         nextTurnSequence = services.Scheduler.Start(NextTurn(), this);
     }
@@ -125,6 +136,7 @@ public sealed partial class MapGenerator
                 break;
             }
             currentSlotPlaying = slot;
+            Orders.TurnStarts(slot + 1);
             yield return PlayComputerPlayer(slot + 1);
             currentSlotPlaying = -1;
         }
@@ -132,6 +144,7 @@ public sealed partial class MapGenerator
         // Between enemy humans the cover goes up before the new player's units are readied: healing numbers and
         // the sight of a site taken at turn start would otherwise show the player still at the device where they are.
         if (WillGreetWithTurnCover(next, ended)) yield return gm.RaiseTurnCover();
+        if (GetPlayerInfo(next) != null) Orders.TurnStarts(next);
         PrepareHumanPlayerTurn(next, ended);
 
         gm.CurrentPlayerTurnText.SetActive(false);
@@ -161,9 +174,12 @@ public sealed partial class MapGenerator
         {
             var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
             if (player != null && (player.xPosCamera != 0 || player.yPosCamera != 0))
+            {
                 gm.cameraRTS.SetTarget(new Vec3(player.xPosCamera, player.yPosCamera + 35, 0));
-            else if (GetPlayerStartPosOfMainPlayer() is { } start)
-                gm.cameraRTS.SetTarget(start.WorldPosition + new Vec3(0, 35, 0));
+                gm.cameraRTS.RestoreZoomOf(currentHumanPlayerIndexTurn);
+            }
+            else
+                gm.cameraRTS.FrameOpeningFor(this, currentHumanPlayerIndexTurn);
         }
     }
 

@@ -1,3 +1,5 @@
+using Hexmarch.GameData;
+
 namespace Hexmarch.Battle;
 
 /// <summary>Per-type constants answered by the unit, read from its type number or category.</summary>
@@ -49,6 +51,20 @@ public sealed partial class UnitCharacter
     public bool IsLordValdris() => UnitCatalogue.IsLordValdris(UNIT_ID);
     public bool IsCharacterAttackingBump() => UnitCatalogue.IsCharacterAttackingBump(UNIT_ID);
     public bool IsCharacterArcherAttacking() => UnitCatalogue.IsCharacterArcherAttacking(UNIT_ID);
+
+    /// <summary>The unit's type as the data files give it.</summary>
+    public UnitType Type => UnitCatalogue.Get(UNIT_ID);
+
+    /// <summary>Whether the unit's type carries units of that kind (<see cref="TransportKinds"/>).</summary>
+    public bool CanCarry(string kind) => Type.CanCarry(kind);
+
+    /// <summary>Whether the unit's type casts that spell (<see cref="UnitAbilities"/>).</summary>
+    public bool HasSpell(string spell) => Type.HasSpell(spell);
+
+    public bool HasAbility(string ability) => Type.HasAbility(ability);
+
+    /// <summary>How the computer plays the unit: as a fighter or as one of the transports.</summary>
+    public string ComputerRole => Type.ComputerRole;
 
     public TypeOfUnit GetTypeOfUnitAccordingToUNIT_ID() => UnitCatalogue.GetTypeOfUnitAccordingToUNIT_ID(UNIT_ID);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -289,21 +290,22 @@ public sealed partial class UnitCharacter
     {
         var d = myPoint.DistanceFrom(defender.myPoint);
         var up = new Vec3(0, 1, 0);
-        if (IsCharacterAttackingBump())
+        var style = Type.AttackStyle;
+        if (style == AttackStyle.Lunge)
         {
             var home = localPosition;
             var target = generator.UnitPositionOnCell(defender.myPoint);
             Services.Tweens.MoveLocal(this, target, 0.2f).SetOnComplete(() => Services.Tweens.MoveLocal(this, home, 0.2f));
             yield return Wait.Seconds(0.21);
         }
-        else if (IsCharacterArcherAttacking())
+        else if (style == AttackStyle.Arrow)
         {
             if (!IsSilencedByFog) PlaySound(CombatSounds.ArrowFire);
             var from = WorldPosition + up * RaiseForFlying(this, 60, 100);
             var to = defender.WorldPosition + up * RaiseForFlying(defender, 60, 100);
             yield return FlyProjectile(3, from, to, (d + 1) * 0.05f, 12f, myLayerOrder + 1000);
         }
-        else if (IsWarWagon())
+        else if (style == AttackStyle.Flame)
         {
             if (!IsSilencedByFog) PlaySound(CombatSounds.Flamethrower);
             var flame = CurrentVisualGroup?.FindChild("flame");
@@ -311,9 +313,9 @@ public sealed partial class UnitCharacter
             yield return Wait.Seconds(0.5);
             flame?.SetActive(false);
         }
-        else if (IsHumanSpellcaster() || IsUndeadMage() || IsLordValdris())
+        else if (style is AttackStyle.Fireball or AttackStyle.DarkEnergy)
         {
-            var fireball = IsHumanSpellcaster();
+            var fireball = style == AttackStyle.Fireball;
             var from = CellWorldPosition(myPoint) + up * 50;
             var to = defender.WorldPosition + up * RaiseForFlying(defender, 40, 90);
             if (!IsSilencedByFog) PlaySound(fireball ? CombatSounds.FireballLaunch : CombatSounds.DarkEnergyLaunch);
@@ -358,41 +360,42 @@ public sealed partial class UnitCharacter
         var up = new Vec3(0, 1, 0);
         var cell = CellWorldPosition(engagedUnit.myPoint);
         var over = cell + up * (50 + (engagedUnit.IsAirUnit() ? 40 : 0));
-        if (!willMiss && !IsHumanSpellcaster() && !IsUndeadMage())
+        var type = Type;
+        if (!willMiss && type.PlainHitEffect)
             generator.PlayCombatEffect(engagedUnit.IsWoodenBody() ? 5 : 4, over);
 
-        if (IsCharacterArcherAttacking() && !willMiss)
+        if (type.AttackStyle == AttackStyle.Arrow && !willMiss)
         {
             if (engagedUnit.IsWoodenBody()) PlayRandomSound(CombatSounds.WoodHit);
             else PlaySound(CombatSounds.ArrowHitBody);
         }
-        else if (IsHumanSpellcaster())
+        else if (type.AttackStyle == AttackStyle.Fireball)
         {
             PlayRandomSound(CombatSounds.MagicExplosion);
             generator.PlayCombatEffect(9, over);
         }
-        else if (IsUndeadMage() || IsLordValdris())
+        else if (type.AttackStyle == AttackStyle.DarkEnergy)
         {
             PlayRandomSound(CombatSounds.MagicExplosion);
             generator.PlayCombatEffect(11, over);
         }
         else
         {
-            var id = engagedUnit.UNIT_ID;
+            var target = engagedUnit.Type;
             if (willMiss)
             {
-                if (id is (>= 0 and <= 7) or (>= 20 and <= 26) or 28 or 60) PlaySound(CombatSounds.MeleeMiss);
+                if (target.MeleeMissSound) PlaySound(CombatSounds.MeleeMiss);
             }
-            else if (id is (>= 0 and <= 7) or 60) PlayRandomSound(CombatSounds.WoodHit);
-            else if (id is (>= 20 and <= 25) or 28) PlayRandomSound(CombatSounds.SkeletonHit);
-            else if (id == 26) PlayRandomSound(CombatSounds.BodyHit);
+            else if (target.HitSound == "wood") PlayRandomSound(CombatSounds.WoodHit);
+            else if (target.HitSound == "skeleton") PlayRandomSound(CombatSounds.SkeletonHit);
+            else if (target.HitSound == "body") PlayRandomSound(CombatSounds.BodyHit);
         }
         yield return null;
         hasFinishedAttackAnimations = true;
     }
 
     /// <summary>War wagon, war balloon and lander bleed no blood and sound of wood when hit.</summary>
-    private bool IsWoodenBody() => UNIT_ID is 6 or 7 or 60;
+    private bool IsWoodenBody() => Type.WoodenBody;
 
     /// <summary>Where the unit stands on its cell, wherever a lunge has taken its visual this moment.</summary>
     private Vec3 RestingWorldPosition
@@ -446,12 +449,13 @@ public sealed partial class UnitCharacter
 
         if (!silenced)
         {
-            if (UNIT_ID is >= 0 and <= 5) generator.PlayCombatEffect(2, cell);
-            else if (UNIT_ID is 6 or 7) generator.PlayCombatEffect(7, cell + new Vec3(0, IsAirUnit() ? 90 : 40, 0));
+            var type = Type;
+            if (type.DeathEffect == "blood") generator.PlayCombatEffect(2, cell);
+            else if (type.DeathEffect == "wreck") generator.PlayCombatEffect(7, cell + new Vec3(0, IsAirUnit() ? 90 : 40, 0));
 
-            if (UNIT_ID is >= 0 and <= 5) PlayRandomSound(CombatSounds.HumanDying);
-            else if (UNIT_ID is >= 20 and <= 24) PlaySound(CombatSounds.UndeadDying);
-            else if (UNIT_ID is 6 or 7) PlaySound(CombatSounds.WoodenWreck);
+            if (type.DeathSound == "humanDying") PlayRandomSound(CombatSounds.HumanDying);
+            else if (type.DeathSound == "undeadDying") PlaySound(CombatSounds.UndeadDying);
+            else if (type.DeathSound == "woodenWreck") PlaySound(CombatSounds.WoodenWreck);
         }
 
         var wasOnTheViewersSide = IsInTheViewersSide;

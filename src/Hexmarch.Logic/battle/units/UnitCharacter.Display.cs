@@ -99,6 +99,12 @@ public sealed partial class UnitCharacter
             if (badge.sprite != null) badge.sprite.color = color;
             if (badge.GetChild(0).label is { } l) l.color = color;
         }
+        foreach (var group in visualGroups)
+        {
+            var ring = group.GetChild(2);
+            if (ring.sprite != null) ring.sprite.color = color;
+            ring.SetActive(belongToPlayer != 0);
+        }
         var colourIndex = generator.GetPlayerInfo(belongToPlayer)?.currentColor ?? 0;
         if (OwnerMark.sprite != null)
         {

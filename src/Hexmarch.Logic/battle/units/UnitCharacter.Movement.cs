@@ -1,4 +1,6 @@
+using Hexmarch.Battle.Orders;
 using System.Collections;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -186,16 +188,12 @@ public sealed partial class UnitCharacter
         var target = SearchForAttackOpportunity();
         if (target != null)
         {
-            AttackEnemyUnit(target);
+            generator.Orders.Carry(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
             return;
         }
         if (IsGroundUnit() && listOfEnemyUnitsOnSight.Count == 0 && generator.GetNearestBaseToRaid(this) != null &&
             generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null)
-        {
-            isBeingTransported = true;
-            myTransport_ID_INTERNAL = lander.UNIT_ID_INTERNAL;
-            Services.Scheduler.Start(MoveCharacterToEnter(lander.myPoint), this);
-        }
+            generator.Orders.Carry(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
     }
 
     /// <summary>A site here that is neither this unit's owner's nor an ally's. Walls are left out: a computer unit never completes a wall capture, so starting one would only cost it its moves.</summary>
@@ -251,9 +249,12 @@ public sealed partial class UnitCharacter
     public void SetMovingSounds(int typeTerrain)
     {
         if (FogOfWar && willSetOutOfSight && !generator.belongsToHumanPlayer(this)) return;
-        if (IsGroundUnitNoHorse()) PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step);
-        else if (IsHorse()) PlaySound(CombatSounds.Gallop);
-        else if (IsLanderTransport() && IsNavalUnit()) PlayRandomSound(CombatSounds.ShipMove);
+        switch (Type.MovementSound)
+        {
+            case MovementSound.Foot: PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step); break;
+            case MovementSound.Horse: PlaySound(CombatSounds.Gallop); break;
+            case MovementSound.Ship when IsNavalUnit(): PlayRandomSound(CombatSounds.ShipMove); break;
+        }
     }
 
     // ---- transports ----
@@ -326,7 +327,7 @@ public sealed partial class UnitCharacter
         var u = aboard[index];
         ShowCharacter();
         bool started;
-        if (UNIT_ID == 7 || isTransportOfInfantry)
+        if (CanCarry(TransportKinds.Infantry) || isTransportOfInfantry)
         {
             started = u.MoveOutToDeployFromAirTransport(thisPoint);
         }
@@ -426,7 +427,7 @@ public sealed partial class UnitCharacter
             yield break;
         }
         var enemy = SearchForAttackOpportunity();
-        if (enemy != null) AttackEnemyUnit(enemy);
+        if (enemy != null) generator.Orders.Carry(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
     }
 
     /// <summary>The transport carrying this unit: by its identity, else (its mark already cleared) the transport on its cell.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Hexmarch.Platform;
-
 using Hexmarch.Editor;
+using Hexmarch.GameData;
+using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
@@ -78,6 +78,12 @@ public sealed partial class UnitCharacter : SceneObject
 
     /// <summary>The image of the owner shape for a palette colour (one shape per colour, so a player keeps one shape).</summary>
     public static string OwnerMarkImage(int colourIndex) => "badge/owner/" + colourIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The ring in the owner's colour under every unit's body.</summary>
+    public const string OwnerBaseImage = "unit/ownerBase";
+
+    /// <summary>The owner ring of the shown visual, or null.</summary>
+    public SceneObject? OwnerBase => CurrentVisualGroup?.GetChild(2);
+
     public readonly SceneObject MovesDisplay;
     public readonly SceneObject VeterancyDisplay;
     public readonly SceneObject lackOfFuelDisplay;
@@ -119,6 +125,8 @@ public sealed partial class UnitCharacter : SceneObject
             var group = new SceneObject(visuals[i], this);
             group.AddSpriteChild(visuals[i] + "_body", ImageNames.Unit(visuals[i]));
             group.AddSpriteChild(visuals[i] + "_shadow", "unit/shadow");
+            // the owner's colour as a ring on the ground: friend and foe of one faction look alike otherwise
+            group.AddSpriteChild(visuals[i] + "_owner", OwnerBaseImage);
             if (visuals[i] == "human_warWagon") group.AddSpriteChild("flame", "unit/human_warWagon_flame").SetActive(false);
             group.SetActive(false);
             visualGroups[i] = group;
@@ -181,7 +189,8 @@ public sealed partial class UnitCharacter : SceneObject
         {
             SetOrder(group.GetChild(0), u);
             SetOrder(group.GetChild(1), u - 1);
-            if (group.ChildCount > 2) SetOrder(group.GetChild(2), u + 1);
+            SetOrder(group.GetChild(2), u - 2);
+            if (group.ChildCount > 3) SetOrder(group.GetChild(3), u + 1);
         }
         foreach (var e in new[] { CapturingEffect, SmokeScreenEffect, DamagedEffect, HeavyDamageEffect, magicShieldEffect, plaguedEffect, frozenEffect })
             SetOrder(e, u + 2);
@@ -232,29 +241,22 @@ public sealed partial class UnitCharacter : SceneObject
         currentTroopsTransporting = 0;
         if (UnitCatalogue.IsCatalogued(IdOfUnit))
         {
+            var type = UnitCatalogue.Get(IdOfUnit);
             veterancyLevel = currentxp = promotionsLeft = 0;
-            MaxNumberOfAttacks = NumberOfAttacks = UnitCatalogue.GetAttacksPerTurn(IdOfUnit);
-            typeOfUnit = UnitCatalogue.GetTypeOfUnit(IdOfUnit);
-            LineOfSight = UnitCatalogue.GetBaseSight(IdOfUnit);
-            currentHealth = maxHealth = UnitCatalogue.GetMaxHealth(IdOfUnit);
-            NumberOfMoves = MaxNumberOfMoves = UnitCatalogue.GetBaseMoves(IdOfUnit);
-            accuracy = UnitCatalogue.GetBaseAccuracy(IdOfUnit);
-            MinAttackRange = 0;
-            MaxAttackRange = UnitCatalogue.GetBaseRange(IdOfUnit);
-            currentDefense = UnitCatalogue.GetBaseDefense(IdOfUnit);
-            maxTroopsTransport = 0;
-            if (IdOfUnit == 7)
-            {
-                isTransportOfInfantry = true;
-                maxTroopsTransport = 2;
-            }
-            else if (IdOfUnit == 60)
-            {
-                isTransportOfGroundUnits = true;
-                maxTroopsTransport = 2;
-            }
-            if (IdOfUnit is 7 or 60) transportWillTransportHowMany = Rng.Range(1, 3);
-            else if (IdOfUnit is 26 or 27) transportWillTransportHowMany = 0;
+            MaxNumberOfAttacks = NumberOfAttacks = type.AttacksPerTurn;
+            typeOfUnit = type.Category;
+            LineOfSight = type.Sight;
+            currentHealth = maxHealth = type.MaxHealth;
+            NumberOfMoves = MaxNumberOfMoves = type.Moves;
+            accuracy = type.Accuracy;
+            MinAttackRange = type.MinRange;
+            MaxAttackRange = type.MaxRange;
+            currentDefense = type.Defense;
+            isTransportOfInfantry = type.CanCarry(TransportKinds.Infantry);
+            isTransportOfGroundUnits = type.CanCarry(TransportKinds.GroundUnits);
+            maxTroopsTransport = type.Capacity;
+            // a computer transport sets out once this many units are aboard; nothing else reads the number
+            transportWillTransportHowMany = type.Capacity > 0 ? Rng.Range(1, type.Capacity + 1) : 0;
         }
         SetLayerOrder();
     }

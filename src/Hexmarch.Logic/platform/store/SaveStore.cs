@@ -39,6 +39,18 @@ public sealed class SaveStore
 
     public string DataDirectory { get; }
 
+    private readonly HashSet<string> longValueFiles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Lets a file of the store hold texts longer than <see cref="StoreLimits.MaxValueChars"/> (the whole file is still
+    /// bounded): for a file whose reader bounds its own values and drops what is too much, so one overlong value does not
+    /// cost every other key in it.
+    /// </summary>
+    public void AllowLongValues(string fileName)
+    {
+        lock (longValueFiles) longValueFiles.Add(fileName);
+    }
+
     /// <summary>Where the game keeps its files unless told otherwise.</summary>
     public static string DefaultDataDirectory() => DefaultDataDirectory(Environment.GetEnvironmentVariable);
 
@@ -254,7 +266,9 @@ public sealed class SaveStore
     private StoreFile? TryLoadFile(string fileName)
     {
         var bytes = ReadBounded(fileName, ResolvePath(fileName));
-        return bytes is null ? null : StoreFile.Parse(Decode(fileName, bytes), fileName);
+        bool bounded;
+        lock (longValueFiles) bounded = !longValueFiles.Contains(fileName);
+        return bytes is null ? null : StoreFile.Parse(Decode(fileName, bytes), fileName, bounded);
     }
 
     private static string Decode(string fileName, byte[] bytes)

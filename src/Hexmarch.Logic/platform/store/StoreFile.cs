@@ -76,13 +76,13 @@ public sealed class StoreFile
 
     /// <summary>Parses save-file text. Anything that is not exactly a well-formed store raises
     /// <see cref="StoreFormatException"/>; the text may come from another player.</summary>
-    public static StoreFile Parse(string text, string fileName)
+    public static StoreFile Parse(string text, string fileName, bool boundedValues = true)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(fileName);
         if (text.Length > StoreText.MaxFileBytes) throw new StoreFormatException(fileName, "it is larger than 32 MiB");
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        if (StoreLimits.FirstExceeded(text) is { } tooMuch) throw new StoreFormatException(fileName, tooMuch);
+        if (StoreLimits.FirstExceeded(text, boundedValues) is { } tooMuch) throw new StoreFormatException(fileName, tooMuch);
 
         JsonDocument doc;
         try

@@ -17,7 +17,7 @@ public static class StoreLimits
 
     /// <summary>A sentence naming the first limit the text goes over, or null. Only strings and the top level's keys
     /// are looked at; whether the text is valid JSON is the parser's to say.</summary>
-    public static string? FirstExceeded(string text)
+    public static string? FirstExceeded(string text, bool boundedValues = true)
     {
         var depth = 0;
         var entries = 0;
@@ -32,7 +32,7 @@ public static class StoreLimits
                 else if (c == '"')
                 {
                     inString = false;
-                    if (i - start > MaxValueChars) return string.Create(CultureInfo.InvariantCulture, $"it holds a text of more than {MaxValueChars} characters");
+                    if (boundedValues && i - start > MaxValueChars) return string.Create(CultureInfo.InvariantCulture, $"it holds a text of more than {MaxValueChars} characters");
                 }
                 continue;
             }
@@ -49,7 +49,7 @@ public static class StoreLimits
                 case '}' or ']': depth--; break;
             }
         }
-        if (inString && text.Length - start > MaxValueChars) return string.Create(CultureInfo.InvariantCulture, $"it holds a text of more than {MaxValueChars} characters");
+        if (boundedValues && inString && text.Length - start > MaxValueChars) return string.Create(CultureInfo.InvariantCulture, $"it holds a text of more than {MaxValueChars} characters");
         return null;
     }
 }

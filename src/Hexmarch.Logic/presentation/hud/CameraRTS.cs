@@ -87,6 +87,22 @@ public sealed class CameraRTS
 
     public void SetTarget(Vec3 position) => target = position;
 
+    private readonly Dictionary<int, float> zoomOfPlayer = new();
+
+    /// <summary>A hot-seat player's zoom as they handed over, given back with their view when their turn comes again.</summary>
+    public void RememberZoomOf(int player) => zoomOfPlayer[player] = targetZoom;
+
+    public void RestoreZoomOf(int player)
+    {
+        if (zoomOfPlayer.TryGetValue(player, out var zoom)) targetZoom = Math.Clamp(zoom, minZoom, maxZoom);
+    }
+
+    /// <summary>The window's size in pixels, told by the window each frame (the opening frame is fitted to it).</summary>
+    public int viewportWidth = 1280, viewportHeight = 720;
+
+    /// <summary>Opens on the viewer's castle and units at a readable zoom (<see cref="OpeningFrame"/>).</summary>
+    public void FrameOpeningFor(MapGenerator gen, int viewer) => OpeningFrame.Apply(this, OpeningFrame.For(gen, viewer, viewportWidth, viewportHeight));
+
     /// <summary>
     /// The view a player leaves, for a hand-over to bring back: the camera's position less the lift a hand-over adds
     /// again when it aims the camera at a stored view, so the view comes back where it was instead of creeping
@@ -118,9 +134,17 @@ public sealed class CameraRTS
         }
     }
 
+    /// <summary>The player moved the view (keys or a drag) during the computer's turn now playing.</summary>
+    public bool pannedByPlayer;
+
+    /// <summary>Goes to what the computers do in the viewer's sight.</summary>
+    public readonly ComputerTurnCamera computerTurns = new();
+
     /// <summary>One frame of the rig: keys, bounds, zoom and the camera's glide.</summary>
     public void Update(float deltaTime)
     {
+        if (horizontalAxis != 0 || verticalAxis != 0) pannedByPlayer = true;
+        if (manager != null) computerTurns.Update(manager, this);
         if (manager == null || !manager.isNameEditing)
         {
             target += new Vec3(horizontalAxis, verticalAxis, 0) * (speed * 8f * deltaTime);
@@ -169,6 +193,7 @@ public sealed class CameraRTS
     {
         target -= new Vec3(deltaX * speed * FrameTime, deltaY * speed * FrameTime, 0);
         if (deltaX != 0 || deltaY != 0) playerPans++;
+        pannedByPlayer = true;
         SetSwipping(true);
     }
 

@@ -93,9 +93,9 @@ public sealed class EncyclopediaPanel
         }
     }
 
-    /// <summary>The bonus against each category, as "Bonus against" lines.</summary>
+    /// <summary>The bonus against each category, as "Bonus against" lines, the category in the form the language puts after "against".</summary>
     public IReadOnlyList<EncyclopediaLine> Bonuses =>
-        Enum.GetValues<TypeOfUnit>().Select(t => new EncyclopediaLine(manager.GetText("bonusVs") + " " + manager.GetText(CategoryKeys[(int)t]),
+        Enum.GetValues<TypeOfUnit>().Select(t => new EncyclopediaLine(manager.GetText("bonusVs") + " " + manager.GetText(CategoryKeys[(int)t] + "Against"),
             N(UnitCatalogue.GetBonusVs(UnitId, t)))).ToList();
 
     /// <summary>The step cost into each kind of terrain by the battle's own passability and cost rules, or "cannot enter".</summary>

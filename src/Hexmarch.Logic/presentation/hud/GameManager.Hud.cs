@@ -11,4 +11,9 @@ public sealed partial class GameManager
 
     /// <summary>"Since your last turn": what the human saw the others do, at the start of their turn.</summary>
     public WhatHappenedPanel whatHappened => whatHappenedInstance ??= new WhatHappenedPanel(this);
+
+    private RefusalNotice? refusalInstance;
+
+    /// <summary>Says why a press did nothing.</summary>
+    public RefusalNotice refusal => refusalInstance ??= new RefusalNotice(this);
 }

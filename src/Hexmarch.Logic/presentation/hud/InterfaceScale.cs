@@ -25,6 +25,20 @@ public static class InterfaceScale
         return Math.Clamp(setting * fit, Smallest, Math.Max(Smallest, most));
     }
 
+    /// <summary>
+    /// The largest setting that still makes a difference on a window of this size: above it the layout would have
+    /// fewer units than the panels need, so the scale is held there.
+    /// </summary>
+    public static float MostSetting(int width, int height)
+    {
+        var fit = Math.Max(1f, Math.Min(width / LayoutWidth, height / LayoutHeight));
+        var most = Math.Min(width / SmallestLayoutWidth, height / SmallestLayoutHeight);
+        return Math.Clamp(MathF.Floor(most / fit * 100f) / 100f, Smallest, Largest);
+    }
+
+    /// <summary>The setting in effect on this window: the stored one, held to <see cref="MostSetting"/>.</summary>
+    public static float InEffect(float setting, int width, int height) => Math.Clamp(setting, Smallest, MostSetting(width, height));
+
     /// <summary>The stored scale; missing, out of range or unreadable (a damaged file, left as it is) is 1.</summary>
     public static float Load(SaveStore store)
     {

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -152,11 +153,8 @@ public sealed partial class GameManager
     /// <summary>The language key saying why the last purchase was refused; null when it went through.</summary>
     public string? lastRecruitRefusal;
 
-    private static readonly int[] HumanList = { 0, 1, 2, 3, 4, 5, 6, 7 };
-    private static readonly int[] UndeadList = { 20, 21, 22, 23, 24, 25, 26, 27 };
-    private static readonly int[] NavalList = { 60 };
-    private static readonly int[] HumanCarrierList = { 7 };
-    private static readonly int[] UndeadCarrierList = { 27 };
+    /// <summary>The faction as the data files describe it, recruit lists and all; null for an unknown number.</summary>
+    private static Faction? FactionOf(int faction) => GameRules.Current.Factions.Get(faction);
 
     public bool IsRecruitPanelOpen() => RecruitUnitsPanel.activeSelf;
 
@@ -182,20 +180,26 @@ public sealed partial class GameManager
 
     internal IReadOnlyList<int> OfferedUnits(RecruitVariant variant) => variant switch
     {
-        RecruitVariant.Human => HumanList,
-        RecruitVariant.Undead => UndeadList,
-        RecruitVariant.Naval => NavalList,
-        RecruitVariant.Carrier => generator?.GetPlayerInfo(generator.currentHumanPlayerIndexTurn)?.faction == 1 ? UndeadCarrierList : HumanCarrierList,
+        RecruitVariant.Human => FactionOf(0)?.CastleRecruits ?? Array.Empty<int>(),
+        RecruitVariant.Undead => FactionOf(1)?.CastleRecruits ?? Array.Empty<int>(),
+        // a harbor builds what its owner's faction builds at harbors
+        RecruitVariant.Naval => FactionOf(HarborOwnerFaction)?.HarborRecruits ?? Array.Empty<int>(),
+        RecruitVariant.Carrier => FactionOf(generator?.GetPlayerInfo(generator.currentHumanPlayerIndexTurn)?.faction == 1 ? 1 : 0)?.CarrierRecruits ?? Array.Empty<int>(),
         _ => Array.Empty<int>(),
     };
+
+    private int HarborOwnerFaction => auxLocation is { } site && generator?.GetPlayerInfo(site.belongToPlayer)?.faction is 0 or 1
+        ? generator.GetPlayerInfo(site.belongToPlayer)!.faction
+        : 0;
 
     public void OpenRecruitUnitsHQPanel(Location location)
     {
         OpenedFromAircraftCarrierUnit = false;
         auxLocation = location;
         var faction = generator?.GetPlayerInfo(location.belongToPlayer)?.faction ?? -1;
-        if (faction == 1 && currentUnitToDeploySelected is < 20 or > 27) currentUnitToDeploySelected = 20;
-        else if (faction == 0 && currentUnitToDeploySelected is < 0 or > 7) currentUnitToDeploySelected = 0;
+        // the last choice stays chosen while the faction's castle offers it
+        if (faction is 0 or 1 && FactionOf(faction) is { CastleRecruits.Count: > 0 } f && !f.CastleRecruits.Contains(currentUnitToDeploySelected))
+            currentUnitToDeploySelected = f.CastleRecruits[0];
         OpenRecruitPanel();
     }
 
@@ -203,7 +207,8 @@ public sealed partial class GameManager
     {
         OpenedFromAircraftCarrierUnit = false;
         auxLocation = location;
-        currentUnitToDeploySelected = 60;
+        var offered = OfferedUnits(RecruitVariant.Naval);
+        currentUnitToDeploySelected = offered.Count > 0 ? offered[0] : -1;
         OpenRecruitPanel();
     }
 
@@ -230,7 +235,16 @@ public sealed partial class GameManager
     {
         lastRecruitRefusal = null;
         OpenPanelWithAnimationScale(RecruitUnitsPanel);
-        PressUnitToRecruit(currentUnitToDeploySelected);
+        // the panel opens on the first entry the list shows, so the highlight, the details and the button agree
+        PressUnitToRecruit(FirstAllowedOffer() ?? currentUnitToDeploySelected);
+    }
+
+    /// <summary>The first unit of the open list the player may buy here (a campaign mission hides some), or null.</summary>
+    public int? FirstAllowedOffer()
+    {
+        foreach (var id in OfferedUnits())
+            if (IsAllowedByMission(id)) return id;
+        return null;
     }
 
     public void PressUnitToRecruit(int unitToRecruit)

@@ -5,6 +5,9 @@ namespace Hexmarch.Battle;
 /// <summary>One point of the statistics chart: where it goes in a box of the asked size, and whose it is.</summary>
 public sealed record ChartPoint(float X, float Y, Rgba Color, int Player, int Turn, int Value);
 
+/// <summary>One player's line of the chart: its name and colour for the legend, its points left to right.</summary>
+public sealed record ChartSeries(int Player, string Name, Rgba Color, IReadOnlyList<ChartPoint> Points);
+
 /// <summary>
 /// The chart shown with the score panel: one measure of the battle statistics (army value, income or kills) for every
 /// player turn by turn, in the players' colours, scaled to the box the view gives it.
@@ -37,6 +40,29 @@ public sealed class StatisticsChart
 
     /// <summary>The highest value shown, the top of the box (at least 1).</summary>
     public int MaxValue => Rows.Count == 0 ? 1 : Math.Max(1, Rows.Max(ValueOf));
+
+    public int FirstTurn => Rows.Count == 0 ? 1 : Rows.Min(r => r.Turn);
+
+    public int LastTurn => Rows.Count == 0 ? 1 : Rows.Max(r => r.Turn);
+
+    /// <summary>The values written on the value axis, bottom to top: 0, the middle and the top.</summary>
+    public IReadOnlyList<int> ValueTicks => MaxValue >= 2 ? new[] { 0, MaxValue / 2, MaxValue } : new[] { 0, MaxValue };
+
+    /// <summary>The turns written under the turn axis, left to right: the first, the middle and the last (each once).</summary>
+    public IReadOnlyList<int> TurnTicks => new[] { FirstTurn, (FirstTurn + LastTurn) / 2, LastTurn }.Distinct().ToList();
+
+    /// <summary>"Turn", the turn axis's name.</summary>
+    public string TurnAxisText => manager.GetText("turn");
+
+    /// <summary>One line per player, in the order the players play, with the name the legend shows.</summary>
+    public IReadOnlyList<ChartSeries> Series(float width, float height)
+    {
+        var gen = manager.generator;
+        if (gen == null) return Array.Empty<ChartSeries>();
+        return Points(width, height).GroupBy(p => p.Player).OrderBy(g => g.Key)
+            .Select(g => new ChartSeries(g.Key, gen.GetPlayerInfo(g.Key)?.playerName ?? "", gen.GetPlayerColor(g.Key), g.OrderBy(p => p.Turn).ToList()))
+            .ToList();
+    }
 
     /// <summary>The points in a box of <paramref name="width"/> by <paramref name="height"/>, y downwards: the first turn left, the last right, 0 at the bottom.</summary>
     public IReadOnlyList<ChartPoint> Points(float width, float height)

@@ -46,6 +46,9 @@ public sealed class UnitPanel
     /// <summary>Values only, no buttons: another player's unit, or a unit looked at while another is selected.</summary>
     public bool IsReadOnly => Unit is { } u && (u != Gen!.selectedUnit || !IsViewers(u));
 
+    /// <summary>"(view only)": a unit the viewer cannot command (another player's, or any unit outside the viewer's turn).</summary>
+    public bool IsViewOnly => Unit is { } u && (!IsViewers(u) || Gen is not { canDoAnyPlayerAction: true });
+
     /// <summary>A right click keeps a unit's values up until the next right click; a unit hidden by the fog cannot be inspected.</summary>
     public bool Inspect(UnitCharacter? unit)
     {
@@ -153,7 +156,7 @@ public sealed class UnitPanel
     private UnitCharacter? Own => !IsReadOnly && Unit is { } u && hud.Generator is { canDoAnyPlayerAction: true } ? u : null;
 
     /// <summary>"UnitInfo_ButtonCapture": the unit stands on a foreign site it may take.</summary>
-    public bool CaptureShown => Own is { } u && GameManager.CanCaptureHere(Gen!, u);
+    public bool CaptureShown => Own is { } u && !u.isCapturingLocation && GameManager.CanCaptureHere(Gen!, u);
 
     /// <summary>The hint on the capture button, until the unit has started taking the site.</summary>
     public bool CaptureHintShown => CaptureShown && !Own!.isCapturingLocation;

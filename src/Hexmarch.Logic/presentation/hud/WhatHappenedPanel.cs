@@ -33,7 +33,7 @@ public sealed class WhatHappenedPanel
     public string CloseText => manager.GetText("close");
 
     /// <summary>Shown only to its viewer, while the map is theirs to see (not behind the turn cover).</summary>
-    public bool IsShown => IsOpen && !manager.IsTurnCoverShown && manager.generator?.currentHumanPlayerIndexTurn == Viewer;
+    public bool IsShown => IsOpen && !manager.IsTurnCoverShown && !manager.hud.EndPanel.IsOpen && manager.generator?.currentHumanPlayerIndexTurn == Viewer;
 
     /// <summary>Takes what the human saw since their last turn; opens when there is anything.</summary>
     public void ShowFor(int viewer)

@@ -98,7 +98,7 @@ public static class DrawOrder
             case "badge": return DrawKind.Badge;
             case "icon": return DrawKind.Interface;
             case "ui": return image.StartsWith("ui/hexSelection", StringComparison.Ordinal) ? DrawKind.Highlight : DrawKind.Interface;
-            case "unit": return image == "unit/shadow" ? DrawKind.UnitUnder : DrawKind.UnitBody;
+            case "unit": return image is "unit/shadow" or "unit/ownerBase" ? DrawKind.UnitUnder : DrawKind.UnitBody;
             case "effect":
                 // a puddle lies on the ground like a crater; a fading body stands in its row like the unit it was
                 if (image == "effect/bloodPuddle") return DrawKind.Crater;

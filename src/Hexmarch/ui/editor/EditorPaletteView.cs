@@ -43,7 +43,7 @@ internal sealed class EditorPaletteView : IPanelView
             }
             var tool = i;
             var b = EditorWidgets.Small(skin, i.ToString(System.Globalization.CultureInfo.InvariantCulture), Icons[i], 13);
-            b.Width = 118;
+            b.Width = 156; // room for the longest tool name (Russian "Точка появления")
             b.Click += (_, _) => EditorWidgets.Editor(c).PressSelectedTypeOfTileToDraw(tool);
             buttons[i] = b;
             row!.Widgets.Add(b);

@@ -52,7 +52,9 @@ internal sealed class EditorRandomMapView : IPanelView
         var playerRow = new HorizontalStackPanel { Spacing = 6 };
         playersLabel = skin.Label("", 14);
         playersLabel.Width = 90;
-        players = new ChoiceRow(skin, "RandomPlayers", MapEditor.MaxStartPositions + 1, i => ed.randomMapOptions = ed.randomMapOptions with { players = i });
+        // a map for fewer than two players is no battle
+        players = new ChoiceRow(skin, "RandomPlayers", MapEditor.MaxStartPositions + 1, i => ed.randomMapOptions = ed.randomMapOptions with { players = i },
+            first: RandomMapOptions.MinPlayers);
         playerRow.Widgets.Add(playersLabel);
         playerRow.Widgets.Add(players.Root);
         root.Widgets.Add(playerRow);

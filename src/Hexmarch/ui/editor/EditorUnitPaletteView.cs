@@ -35,7 +35,7 @@ internal sealed class EditorUnitPaletteView : IPanelView
             }
             var type = ids[i];
             var b = EditorWidgets.Small(skin, type.ToString(System.Globalization.CultureInfo.InvariantCulture), ImageNames.Unit(UnitCatalogue.GetVisualName(type)), 13);
-            b.Width = 150;
+            b.Width = 172; // room for the longest unit name (Russian "Скелеты-пикинёры")
             b.Click += (_, _) => EditorWidgets.Editor(c).PressSelectUnitToDraw(type);
             buttons.Add((type, b));
             row!.Widgets.Add(b);

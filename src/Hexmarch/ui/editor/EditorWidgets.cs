@@ -43,11 +43,14 @@ internal static class EditorWidgets
 internal sealed class ChoiceRow
 {
     private readonly List<Button> buttons = new();
+    private readonly int first;
 
-    public ChoiceRow(UiSkin skin, string id, int count, Action<int> pick, Func<int, string>? label = null)
+    /// <summary>Buttons for the values <paramref name="first"/> to <paramref name="count"/> − 1, each named by its value.</summary>
+    public ChoiceRow(UiSkin skin, string id, int count, Action<int> pick, Func<int, string>? label = null, int first = 0)
     {
+        this.first = first;
         Root = new HorizontalStackPanel { Id = id, Spacing = 2 };
-        for (var i = 0; i < count; i++)
+        for (var i = first; i < count; i++)
         {
             var index = i;
             var b = EditorWidgets.Small(skin, i.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 14);
@@ -64,8 +67,8 @@ internal sealed class ChoiceRow
     {
         for (var i = 0; i < buttons.Count; i++)
         {
-            EditorWidgets.SetChosen(buttons[i], i == chosen);
-            if (label != null) UiSkin.SetText(buttons[i], label(i));
+            EditorWidgets.SetChosen(buttons[i], first + i == chosen);
+            if (label != null) UiSkin.SetText(buttons[i], label(first + i));
         }
     }
 }

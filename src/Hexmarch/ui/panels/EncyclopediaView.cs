@@ -13,14 +13,15 @@ internal sealed class EncyclopediaView : IPanelView
     private readonly ViewContext c;
     private readonly Panel root;
     private readonly List<Button> units = new();
-    private readonly Label title, name, values, bonuses, costs, description;
+    private readonly Label title, name, values, bonuses, costs, costsMore, description;
     private readonly Image picture;
     private readonly Button close;
 
     public EncyclopediaView(ViewContext context)
     {
         c = context;
-        root = c.Skin.Framed(new Panel { Id = "EncyclopediaPanel", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 900, Height = 560 });
+        // under the battle tools' row and above the end-turn button, so it covers neither
+        root = c.Skin.Framed(new Panel { Id = "EncyclopediaPanel", HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top, Width = 900, Height = 560 });
         root.Padding = new Thickness(16, 12);
         var columns = new HorizontalStackPanel { Spacing = 16 };
         var list = new VerticalStackPanel { Id = "EncyclopediaUnits", Spacing = 0, Width = 220 };
@@ -43,15 +44,22 @@ internal sealed class EncyclopediaView : IPanelView
         var facts = new HorizontalStackPanel { Spacing = 18 };
         values = c.Skin.Label("EncyclopediaValues", 15);
         bonuses = c.Skin.Label("EncyclopediaBonuses", 15);
+        // the movement costs in two columns of their own row: long ground names (German, Russian) keep their room
         costs = c.Skin.Label("EncyclopediaMoveCosts", 15);
-        foreach (var w in new Widget[] { picture, values, bonuses, costs }) facts.Widgets.Add(w);
+        costsMore = c.Skin.Label("EncyclopediaMoveCostsMore", 15);
+        costs.Width = costsMore.Width = 300;
+        costs.VerticalAlignment = costsMore.VerticalAlignment = VerticalAlignment.Top;
+        foreach (var w in new Widget[] { picture, values, bonuses }) facts.Widgets.Add(w);
+        var costRow = new HorizontalStackPanel { Spacing = 18 };
+        costRow.Widgets.Add(costs);
+        costRow.Widgets.Add(costsMore);
         description = c.Skin.Label("EncyclopediaDescription", 15);
         description.Wrap = true;
         description.Width = 620;
         close = c.Skin.Button("ButtonCloseEncyclopedia");
         close.HorizontalAlignment = HorizontalAlignment.Right;
         close.Click += (_, _) => c.Manager.encyclopedia.PressClose();
-        foreach (var w in new Widget[] { title, name, facts, description, close }) page.Widgets.Add(w);
+        foreach (var w in new Widget[] { title, name, facts, costRow, description, close }) page.Widgets.Add(w);
         columns.Widgets.Add(page);
         root.Widgets.Add(columns);
     }
@@ -74,7 +82,12 @@ internal sealed class EncyclopediaView : IPanelView
         name.Text = e.Name;
         values.Text = Lines(e.Values);
         bonuses.Text = Lines(e.Bonuses);
-        costs.Text = c.Text("moveCost") + "\n" + Lines(e.MovementCosts);
+        var moveCosts = e.MovementCosts.ToList();
+        var half = (moveCosts.Count + 2) / 2;
+        costs.Text = c.Text("moveCost") + "\n" + Lines(moveCosts.Take(half - 1));
+        costsMore.Text = "\n" + Lines(moveCosts.Skip(half - 1));
+        root.Top = PanelPlacement.TopReserve + PanelPlacement.ToolsRowReserve + 4;
+        root.Height = Math.Min(560, Math.Max(200, c.Height - root.Top - PanelPlacement.BottomReserve - 4));
         description.Text = e.Description;
         UiSkin.SetText(close, e.CloseText);
         c.Skin.SetImage(picture, e.Image);

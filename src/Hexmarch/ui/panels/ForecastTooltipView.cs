@@ -1,4 +1,5 @@
 using Hexmarch.Battle;
+using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
@@ -53,13 +54,33 @@ internal sealed class ForecastTooltipView : IPanelView
             lines[i].Visible = text.Length > 0;
         }
 
+        // above the target, else below, else beside it: the first place that covers neither unit nor the action bar
         var (centre, half) = c.CellBox(cell);
         var w = Math.Max(box.Bounds.Width, 160);
         var h = Math.Max(box.Bounds.Height, 24 * texts.Count);
-        var left = (int)(centre.X - w / 2f);
-        var top = (int)(centre.Y - half.Y - Gap - h);
-        if (top < Gap) top = (int)(centre.Y + half.Y + Gap);
-        box.Left = Math.Clamp(left, Gap, Math.Max(Gap, c.Width - w - Gap));
-        box.Top = Math.Clamp(top, Gap, Math.Max(Gap, c.Height - h - Gap));
+        var avoid = new[]
+        {
+            PanelPlacement.CellRect(c, cell), PanelPlacement.CellRect(c, c.Generator.GetCell(forecast.Attacker.myPoint)), c.PanelRect("Unit_Action_Options"),
+        };
+        var candidates = new[]
+        {
+            new Point((int)(centre.X - w / 2f), (int)(centre.Y - half.Y - Gap - h)),
+            new Point((int)(centre.X - w / 2f), (int)(centre.Y + half.Y + Gap)),
+            new Point((int)(centre.X - half.X - Gap - w), (int)(centre.Y - h / 2f)),
+            new Point((int)(centre.X + half.X + Gap), (int)(centre.Y - h / 2f)),
+        };
+        Rectangle Inside(Point p) => new(Math.Clamp(p.X, Gap, Math.Max(Gap, c.Width - w - Gap)), Math.Clamp(p.Y, Gap, Math.Max(Gap, c.Height - h - Gap)), w, h);
+        var chosen = Inside(candidates[0]);
+        var least = int.MaxValue;
+        foreach (var r in candidates.Select(Inside))
+        {
+            var covered = avoid.Sum(a => a is { } x ? Rectangle.Intersect(x, r) is var i && i.Width > 0 && i.Height > 0 ? i.Width * i.Height : 0 : 0);
+            if (covered >= least) continue;
+            least = covered;
+            chosen = r;
+            if (covered == 0) break;
+        }
+        box.Left = chosen.X;
+        box.Top = chosen.Y;
     }
 }

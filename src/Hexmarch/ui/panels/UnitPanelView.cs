@@ -163,7 +163,7 @@ internal sealed class UnitPanelView : IPanelView
         PanelPlacement.Set(name, p.Name);
         name.TextColor = accent;
         skin.SetImage(veterancy, p.VeterancyBadge);
-        PanelPlacement.Set(readOnly, p.IsReadOnly ? c.Text("unitInfoOnly") : "");
+        PanelPlacement.Set(readOnly, p.IsViewOnly ? c.Text("unitInfoOnly") : "");
         readOnly.Visible = p.IsReadOnly;
 
         healthFill.Width = Math.Max(1, (int)(BarWidth * p.HealthFill));

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
@@ -28,7 +29,6 @@ internal sealed class WhatHappenedView : IPanelView
             Spacing = 6,
             HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Center,
-            Margin = new Thickness(0, 0, PanelPlacement.Margin, 0),
             Width = Width,
         });
         panel.Padding = new Thickness(12, 10);
@@ -70,5 +70,13 @@ internal sealed class WhatHappenedView : IPanelView
         }
         var height = Math.Min(MostHeight, p.Lines.Count * (LineHeight + 2));
         if (scroll.Height != height) scroll.Height = height;
+        // clear of the action bar, the forecast and the selected unit: they are what the player is pressing now
+        var sel = c.Generator.selectedUnit;
+        PanelPlacement.Place(c, panel, new Point(Width, 200), new[]
+            {
+                c.PanelRect("Unit_Action_Options"), c.PanelRect("AttackForecastTooltip"), c.PanelRect("UnitInfoPanel"), c.PanelRect("RecruitUnitsPanel"),
+                sel != null ? PanelPlacement.CellRect(c, c.Generator.GetCell(sel.myPoint)) : null,
+            },
+            PanelPlacement.Corner.Right, PanelPlacement.Corner.TopRight, PanelPlacement.Corner.Left, PanelPlacement.Corner.TopLeft);
     }
 }

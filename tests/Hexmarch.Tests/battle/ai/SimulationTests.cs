@@ -203,6 +203,21 @@ public class SimulationTests
         Assert.Equal((1, 0), (doc.RootElement.GetProperty("turns").GetInt32(), doc.RootElement.GetProperty("winner").GetInt32()));
     }
 
+    [Fact]
+    public void Round_times_are_printed_only_when_asked_and_leave_the_rest_of_the_line_alone()
+    {
+        var map = TestWorld.MapPath("ai-strait.txt");
+        var plain = Assert.Single(Run("--map", map, "--max-turns", "3").Lines);
+        var timed = Assert.Single(Run("--map", map, "--max-turns", "3", "--round-times").Lines);
+        Assert.DoesNotContain("roundMs", plain);
+        using var doc = JsonDocument.Parse(timed);
+        var rounds = doc.RootElement.GetProperty("roundMs").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        Assert.Equal(doc.RootElement.GetProperty("turns").GetInt32(), rounds.Length);
+        Assert.All(rounds, ms => Assert.True(ms > 0));
+        static string WithoutTimes(string line) => System.Text.RegularExpressions.Regex.Replace(line, ",\"(ms|roundMs)\":(\\[[0-9.,]*\\]|[0-9.]+)", "");
+        Assert.Equal(WithoutTimes(plain), WithoutTimes(timed));
+    }
+
     [Theory]
     [InlineData("--players", "human,cpu:easy")]
     [InlineData("--players", "cpu:brutal")]

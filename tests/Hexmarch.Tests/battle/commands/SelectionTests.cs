@@ -41,6 +41,56 @@ public class SelectionTests
         Assert.Equal(w.Gen.typeOfUnitsIconsActionSprites[1], w.Gen.Unit_Action_Options.Unit_Action_SelectGroundUnit.icon.sprite!.image);
     }
 
+    [Theory]
+    [InlineData(0, true, "This unit has no moves left this turn.")]
+    [InlineData(2, false, "This unit has finished its turn.")]
+    public void A_unit_that_cannot_move_is_offered_no_move_and_a_useless_click_says_why(int moves, bool canAct, string why)
+    {
+        using var w = Battle();
+        var unit = w.Ready(0, Here, 1);
+        w.Gen.SetClickAction(Here);
+        unit.NumberOfMoves = moves;
+        unit.canAction = canAct;
+        w.Gen.SetClickAction(Castle);
+        Assert.Equal(new[] { "CancelAction", "SelectBase" }, Offered(w));
+        w.Gen.HideActionBarAndMarker();
+
+        var sounds = w.Game.Audio!.Requests.Count;
+        w.Gen.SetClickAction(new HexPoint(1, 0));
+        w.Game.Frame();
+        Assert.Equal(Here, unit.myPoint);
+        Assert.Equal((why, 1), (w.Manager.refusal.LastText, w.Manager.refusal.Count));
+        Assert.Contains(w.Game.Audio!.Requests.Skip(sounds), r => r.Sound == w.Manager.notAvailableSound);
+    }
+
+    [Theory]
+    [InlineData("far", null)]                      // nothing but select and cancel: selected at once
+    [InlineData("next to it", "SwapPosition")]     // a swap is a real choice
+    [InlineData("on the castle", "SelectBase")]    // so is the base under it
+    [InlineData("wounded beside a healer", "HealUnit")]
+    public void A_click_on_another_own_unit_selects_it_at_once_unless_the_bar_offers_a_choice(string where, string? choice)
+    {
+        using var w = Battle();
+        var first = w.Ready(where == "wounded beside a healer" ? 5 : 0, Here, 1);
+        var at = where switch { "far" => new HexPoint(2, 0), "on the castle" => Castle, _ => new HexPoint(0, 0) };
+        var other = w.Ready(0, at, 1);
+        if (where == "wounded beside a healer") other.currentHealth = 3;
+        w.Gen.SetClickAction(Here);
+        Assert.Same(first, w.Gen.selectedUnit);
+        w.Gen.SetClickAction(at);
+        if (choice == null)
+        {
+            Assert.Same(other, w.Gen.selectedUnit);
+            Assert.False(w.Gen.IsActionBarOpen);
+        }
+        else
+        {
+            Assert.Same(first, w.Gen.selectedUnit);
+            Assert.True(w.Gen.IsActionBarOpen);
+            Assert.Contains(choice, Offered(w));
+        }
+    }
+
     [Fact]
     public void An_enemy_unit_is_never_selected()
     {
@@ -153,21 +203,26 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Escape_closes_the_open_bar_first_and_opens_the_options_the_second_time()
+    public void Escape_closes_the_topmost_thing_then_the_selection_and_only_then_opens_the_options()
     {
         using var w = Battle();
-        w.Ready(0, Here, 1);
+        var unit = w.Ready(0, Here, 1);
         w.Gen.SetClickAction(Here);
         w.Gen.SetClickAction(Here);
-        Assert.True(w.Gen.IsActionBarOpen);
-        w.Manager.input.PressKey("Escape");
-        w.Game.Frame();
-        w.Game.Frame();
-        Assert.False(w.Gen.IsActionBarOpen);
+        w.Manager.encyclopedia.PressToggle();
+        var seen = new List<string>();
+        for (var press = 0; press < 5; press++)
+        {
+            seen.Add(EscapeOrder.Next(w.Manager));
+            w.Manager.input.PressKey("Escape");
+            w.Game.Frame();
+            w.Game.Frame();
+            if (press == 1) Assert.Same(unit, w.Gen.selectedUnit); // the bar went, the unit stays chosen
+        }
+        Assert.Equal(new[] { "encyclopedia", "actionBar", "selection", "openOptions", "options" }, seen);
+        w.Game.Step(0.3); // the options scale shut
         Assert.False(w.Manager.IsOptionsPanelOpen());
-        w.Manager.input.PressKey("Escape");
-        w.Game.Frame();
-        Assert.True(w.Manager.IsOptionsPanelOpen());
+        Assert.Null(w.Gen.selectedUnit);
     }
 
     [Fact]
@@ -303,9 +358,10 @@ public class SelectionTests
         using var w = Battle();
         var gen = w.Gen;
         var boat = w.Ready(60, Here, 1);
-        var rider = w.Ready(0, Here, 1);
-        gen.listOfUnitsCharacters.Remove(rider);
-        gen.listOfUnitsCharacters.Add(rider);
+        // placed elsewhere and carried onto the boat's cell: a unit placed on a taken cell would replace the boat
+        var rider = w.Ready(0, new HexPoint(-2, 0), 1);
+        rider.myPoint = Here;
+        gen.GetCell(new HexPoint(-2, 0))!.IsOcupied = false;
         rider.isBeingTransported = true;
         rider.myTransport_ID_INTERNAL = boat.UNIT_ID_INTERNAL;
         gen.SelectThisUnit(boat);

@@ -187,7 +187,7 @@ public class PassabilityTests
             var overlay = w.Cell(p).hexPossiblePoint;
             Assert.True(overlay.activeSelf);
             Assert.Equal(w.Cell(p).myLayerOrder + 4, overlay.sprite!.sortingOrder);
-            Assert.Equal(new Rgba(1, 1, 1, 0.1960784f), overlay.sprite.color);
+            Assert.Equal(MapGenerator.MoveHighlightColor, overlay.sprite.color);
         }
 
         u.myPoint = P(3, 0);

@@ -235,7 +235,7 @@ public class TargetQueryTests
         {
             var overlay = w.Cell(p).hexPossiblePoint;
             Assert.True(overlay.activeSelf);
-            Assert.Equal(new Rgba(1f, 0.827451f, 0f, 0.1960784f), overlay.sprite!.color);
+            Assert.Equal(MapGenerator.DeployHighlightColor, overlay.sprite!.color);
             Assert.Equal(w.Cell(p).myLayerOrder + 4, overlay.sprite.sortingOrder);
         }
     }

@@ -1,7 +1,9 @@
 using System.Text;
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Tests.Battle.Turns;
+using Hexmarch.Tests.GameData;
 
 namespace Hexmarch.Tests.Battle.Saves;
 
@@ -276,5 +278,32 @@ public class BattleSaveTests
         Assert.Throws<InvalidOperationException>(() => w.Manager.CaptureBattle());
         w.FinishTurnSequence();
         Assert.Null(w.Manager.WhyBattleCannotBeSaved());
+    }
+
+    /// <summary>A computer battle played under the rules given, saved at the start of turn 2.</summary>
+    public static byte[] SavedUnder(GameRules rules)
+    {
+        using var _ = GameRules.Use(rules);
+        using var w = new TestWorld(3).Load("ai-land.txt");
+        var battle = new SimulatedBattle(w.Game, check: false);
+        battle.Start(Simulation.DefaultSlotsFor(w.Gen), fogOfWar: true, Simulation.DefaultCredits);
+        Assert.Equal(2, battle.Play(200, saveAtTurn: 2).SavedAtTurn);
+        return battle.Save("ai-land.txt", 3, 200);
+    }
+
+    [Fact]
+    public void A_save_names_the_mods_it_was_made_with_and_refuses_to_open_without_one_with_a_sentence()
+    {
+        using var mods = new ModFolders().Add("Strong", ModFolders.Units("""{"id": 0, "attack": 12}"""));
+        var rules = mods.Rules("Strong");
+        var save = BattleSave.Parse(SavedUnder(rules), "with-mod.hxsave");
+        Assert.Equal(new[] { new ModStamp("Strong", "1.0") }, save.Mods);
+        var refused = Assert.Throws<BattleSaveException>(() => save.RequireMods(GameRules.Shipped.Mods, "with-mod.hxsave"));
+        Assert.Equal(SaveProblem.ModMissing, refused.Problem);
+        Assert.Equal("with-mod.hxsave: this battle was made with the mod Strong 1.0, which is not switched on or not in the Mods folder; it opens only with them.", refused.Message);
+        save.RequireMods(rules.Mods, "with-mod.hxsave");
+        // a save of the shipped rules names none, and an older save without the field reads as none
+        Assert.Empty(BattleSave.Parse(SavedUnder(GameRules.Shipped), "plain.hxsave").Mods);
+        Assert.Empty(BattleSave.ReadFile(SamplePath("sample-v1.hxsave")).Mods);
     }
 }

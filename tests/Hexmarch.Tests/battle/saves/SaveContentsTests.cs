@@ -70,6 +70,17 @@ public class SaveContentsTests
     }
 
     [Fact]
+    public void Invalid_utf8_inside_a_text_with_the_checksum_made_right_is_refused()
+    {
+        var body = Encoding.UTF8.GetBytes(SampleBody().ToJsonString().Replace("\"CPU1\"", "\"CPU\u00e9\""));
+        var at = Array.IndexOf(body, (byte)0xC3);
+        body[at + 1] = 0xFF; // a lead byte followed by a byte no UTF-8 sequence has
+        var header = Encoding.ASCII.GetBytes($"{BattleSave.Magic} 1 sha256={Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body))}\n");
+        var e = Assert.Throws<BattleSaveException>(() => BattleSave.Parse(header.Concat(body).ToArray(), "utf8.hxsave"));
+        Assert.Matches(@"^utf8\.hxsave: .+\.$", e.Message);
+    }
+
+    [Fact]
     public void A_save_folder_holding_such_a_file_lists_it_as_damaged_keeps_it_and_still_continues_with_the_others()
     {
         using var w = new TestWorld();
@@ -92,6 +103,7 @@ public class SaveContentsTests
         { "health over the maximum", "more than its maximum" },
         { "carried with no transport", "names no transport" },
         { "a site far off the map", "a site stands at" },
+        { "a normal computer in debt", "credits" },
     };
 
     [Theory]
@@ -109,6 +121,9 @@ public class SaveContentsTests
                 case "carried with no transport":
                     u["isBeingTransported"] = true;
                     u["myTransport_ID_INTERNAL"] = "";
+                    break;
+                case "a normal computer in debt":
+                    b["players"]![0]!["currentCredits"] = -50;
                     break;
                 default: b["sites"]![0]!["myPoint"] = new JsonArray(int.MaxValue, int.MinValue); break;
             }

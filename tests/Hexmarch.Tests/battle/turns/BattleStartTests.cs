@@ -43,9 +43,10 @@ public class BattleStartTests
         Assert.Equal(1, gen.turnCounter);
         Assert.True(w.Manager.hasStartedTheGame);
         Assert.True(w.Manager.ButtonEndTurn.activeSelf && w.Manager.ButtonCycleUnits.activeSelf && w.Manager.TopPanel.activeSelf);
-        var start = gen.GetPlayerStartPosOfMainPlayer()!;
-        Assert.Equal(start.WorldPosition.Y + 35, w.Manager.cameraRTS.target.Y, 3);
-        Assert.Equal(GameManager.BattleStartZoom, w.Manager.cameraRTS.targetZoom);
+        // the camera opens on the first human's castle and units (the opening frame's own tests say where)
+        var frame = OpeningFrame.For(gen, gen.currentHumanPlayerIndexTurn, 1280, 720);
+        Assert.Equal(frame.Target.Y, w.Manager.cameraRTS.target.Y, 3);
+        Assert.Equal(frame.OrthographicSize, w.Manager.cameraRTS.targetZoom, 3);
         Assert.True(gen.canDoAnyPlayerAction);
     }
 

@@ -160,6 +160,7 @@ public class CameraRTSTests
         var rig = w.Manager.cameraRTS;
         if (cameraRunning) rig.Enable();
         rig.SetTarget(new Vec3(150, 120, 0));
+        rig.targetZoom = 333; // and the zoom the player chose comes back with the view
         w.Game.Step(3);
         var left = rig.CameraPosition;
 
@@ -175,6 +176,7 @@ public class CameraRTSTests
             Assert.Equal(1, w.Gen.currentHumanPlayerIndexTurn);
             Assert.Equal(left.X, rig.CameraPosition.X, 1);
             Assert.Equal(left.Y, rig.CameraPosition.Y, 1);
+            Assert.Equal(333f, rig.targetZoom, 1);
         }
     }
 }

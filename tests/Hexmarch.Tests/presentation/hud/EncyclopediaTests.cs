@@ -16,7 +16,6 @@ public class EncyclopediaTests
     {
         using var w = new TestWorld().Empty(4);
         var e = w.Manager.encyclopedia;
-        w.Manager.SetCosts();
         Assert.Equal(UnitCatalogue.AllUnitIds.Count(id => UnitCatalogue.GetNameKey(id).Length > 0), e.UnitIds.Count);
         Assert.All(e.UnitIds, id => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(UnitCatalogue.GetNameKey(id))));
         Assert.All(e.UnitIds, id => Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(UnitCatalogue.GetDescKey(id))));
@@ -62,5 +61,17 @@ public class EncyclopediaTests
         Assert.Equal(0, e.Selected);
         e.PressClose();
         Assert.False(e.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(8, "Бонус против лёгкой пехоты", "Бонус против кораблей")]
+    [InlineData(5, "Bonus gegen leichte Infanterie", "Bonus gegen Schiffe")]
+    [InlineData(0, "Bonus against light infantry", "Bonus against ships")]
+    public void The_bonus_lines_put_the_category_in_the_form_the_language_wants_after_against(int language, string first, string last)
+    {
+        using var w = new TestWorld().Empty(4);
+        w.Manager.localization.LoadLanguage(language);
+        var bonuses = w.Manager.encyclopedia.Bonuses;
+        Assert.Equal((first, last), (bonuses[0].Label, bonuses[^1].Label));
     }
 }

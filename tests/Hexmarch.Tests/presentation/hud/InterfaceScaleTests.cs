@@ -25,4 +25,19 @@ public class InterfaceScaleTests
         Assert.Equal(expected, scale, 4);
         if (scale > InterfaceScale.Smallest) Assert.True(width / scale >= InterfaceScale.SmallestLayoutWidth - 0.01f);
     }
+
+    [Theory]
+    [InlineData(1680, 1050, 1.11f)]
+    [InlineData(1280, 720, 1.11f)]
+    [InlineData(2560, 1440, 1.11f)]
+    [InlineData(1920, 720, 1.25f)]
+    [InlineData(800, 600, 0.69f)]
+    public void The_slider_offers_only_settings_that_change_the_window_and_shows_the_one_in_effect(int width, int height, float most)
+    {
+        Assert.Equal(most, InterfaceScale.MostSetting(width, height), 3);
+        // one step above the most changes nothing; the most itself still does (or is the least there is)
+        Assert.Equal(InterfaceScale.ForWindow(most, width, height), InterfaceScale.ForWindow(Math.Min(2f, most + 0.05f), width, height), 2);
+        Assert.Equal(most, InterfaceScale.InEffect(2f, width, height), 3);
+        Assert.Equal(0.5f, InterfaceScale.InEffect(0.5f, width, height), 3);
+    }
 }

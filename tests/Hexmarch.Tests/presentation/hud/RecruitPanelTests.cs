@@ -109,6 +109,29 @@ public class RecruitPanelTests
         Assert.Equal(w.Manager.typeOfUnitsIcons[3], panel.CategoryIcon);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 5)]   // a human castle after a lancer bought elsewhere
+    [InlineData(1, 0, 20, 3)]  // an undead castle after a human choice
+    [InlineData(0, 1, 0, 5)]   // tutorial two allows the first two only
+    [InlineData(0, 3, 0, 4)]
+    [InlineData(0, 4, 0, 5)]
+    [InlineData(0, 7, 0, 7)]
+    public void The_panel_opens_on_its_first_allowed_entry_and_its_button_buys_the_highlighted_one(int faction, int mission, int first, int earlier)
+    {
+        using var w = WithSites(faction: faction);
+        var gm = w.Manager;
+        if (mission > 0) (gm.currentTypeOfGame, gm.indexOfMissionSelected) = (2, mission);
+        gm.currentUnitToDeploySelected = earlier;
+        gm.OpenRecruitUnitsHQPanel(w.Gen.GetLocationWithPoint(CastleAt)!);
+        var panel = w.Hud().RecruitPanel;
+        Assert.Equal(first, panel.ShownEntries[0].UnitId);
+        Assert.Equal(new[] { first }, panel.ShownEntries.Where(e => e.IsChosen).Select(e => e.UnitId));
+        Assert.Equal((panel.NameOf(first), gm.GetPrice(first)), (panel.Name, panel.Price));
+        panel.PressBuy();
+        Assert.Null(panel.RefusalText);
+        Assert.Equal(first, w.Gen.GetUnitGroundWithPoint(CastleAt)!.UNIT_ID);
+    }
+
     [Fact]
     public void A_campaign_limit_is_checked_by_the_purchase_not_only_by_the_hidden_entries()
     {
@@ -116,10 +139,10 @@ public class RecruitPanelTests
         var gm = w.Manager;
         gm.currentTypeOfGame = 2;
         gm.indexOfMissionSelected = 3;
-        gm.currentUnitToDeploySelected = 4; // chosen in an earlier mission
         gm.OpenRecruitUnitsHQPanel(w.Gen.GetLocationWithPoint(CastleAt)!);
         var panel = w.Hud().RecruitPanel;
         Assert.Equal(new[] { 0, 1 }, panel.ShownEntries.Select(e => e.UnitId));
+        gm.currentUnitToDeploySelected = 4; // a choice the list does not show
         panel.PressBuy();
         Assert.False(w.Gen.HasGroundUnitHere(CastleAt));
         Assert.Equal("This mission does not allow that unit.", panel.RefusalText);

@@ -108,7 +108,7 @@ public class UnitPanelTests
         Assert.Equal(w.Manager.factionIcons[0], panel.CaptureFactionIcon);
         panel.PressCapture();
         Assert.True(u.isCapturingLocation);
-        Assert.True(panel.CaptureShown);
+        Assert.False(panel.CaptureShown); // the capture is under way: nothing left to press
         Assert.False(panel.CaptureHintShown);
     }
 
@@ -177,9 +177,19 @@ public class UnitPanelTests
         panel.PointerOver(enemyCell, rightClicked: false);
         Assert.Same(enemy, panel.Unit);
         Assert.True(panel.IsReadOnly);
+        Assert.True(panel.IsViewOnly);
         panel.PointerOver(null, rightClicked: false);
         Assert.Same(own, panel.Unit);
         Assert.False(panel.IsReadOnly);
+        Assert.False(panel.IsViewOnly);
+
+        // another own unit under the pointer: its values without buttons, but not marked "(view only)"
+        var second = w.Ready(0, P(-1, 1), 1);
+        panel.PointerOver(w.Gen.GetCell(second.myPoint), rightClicked: false);
+        Assert.Same(second, panel.Unit);
+        Assert.True(panel.IsReadOnly);
+        Assert.False(panel.IsViewOnly);
+        panel.PointerOver(null, rightClicked: false);
 
         panel.PointerOver(enemyCell, rightClicked: true);
         panel.PointerOver(emptyCell, rightClicked: false);
@@ -190,5 +200,25 @@ public class UnitPanelTests
         enemy.isUnitGroupActive = false;
         panel.PointerOver(enemyCell, rightClicked: true);
         Assert.Same(own, panel.Unit);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_unit_wears_its_owners_colour_on_the_ground_in_both_palettes(bool colourBlind)
+    {
+        using var w = new TestWorld().Empty(4).Start(false, BattleSetup.Human(name: "Ada", color: 0), BattleSetup.Human(name: "Bo", color: 1));
+        w.StartTurnIfCovered();
+        // the same faction's infantry on both sides: only the owner's colour tells them apart
+        var mine = w.Ready(0, P(-1, 0), 1);
+        var theirs = w.Ready(0, P(1, 0), 2);
+        w.Gen.UsePalette(colourBlind);
+        foreach (var u in new[] { mine, theirs })
+        {
+            Assert.True(u.OwnerBase!.activeSelf);
+            Assert.Equal(UnitCharacter.OwnerBaseImage, u.OwnerBase.sprite!.image);
+            Assert.Equal(w.Gen.GetPlayerColor(u.belongToPlayer), u.OwnerBase.sprite.color);
+        }
+        Assert.NotEqual(mine.OwnerBase!.sprite!.color, theirs.OwnerBase!.sprite!.color);
     }
 }

@@ -233,7 +233,13 @@ public sealed class BattleAids
         if (BattleActions.Triggered(input, BattleAction.Back, focused)) BackTaken = Focus.LeavePassive();
         if (BattleActions.Triggered(input, BattleAction.Activate, focused))
         {
-            used = Focus.PressFocused() || (MayShowViewerAids && Cursor.Click());
+            used = Focus.PressFocused() || (MayShowViewerAids && !coverUp && Cursor.Click());
+        }
+        // under the hot-seat cover only its button (through the focus) is pressed: no cursor, no threat view
+        if (coverUp)
+        {
+            Overlay.Refresh();
+            return used;
         }
         foreach (var d in CursorActions)
         {

@@ -1,3 +1,4 @@
+using Hexmarch.GameData;
 namespace Hexmarch.Battle;
 
 /// <summary>
@@ -100,7 +101,8 @@ public sealed class TurnProgress
         {
             foreach (var t in gen.GetAttackTargetsOf(u))
                 if (aids.IsSeenByViewer(t)) return true;
-            if (u.IsHumanSpellcaster() && (gen.ReturnPossibleUnitsToHeal(u).Count > 0 || gen.ReturnPossibleUnitsToMagicShield(u).Count > 0)) return true;
+            if ((u.HasSpell(UnitAbilities.Heal) && gen.ReturnPossibleUnitsToHeal(u).Count > 0) ||
+                (u.HasSpell(UnitAbilities.MagicShield) && gen.ReturnPossibleUnitsToMagicShield(u).Count > 0)) return true;
         }
         if ((u.NumberOfMoves > 0 || u.NumberOfAttacks > 0) && !u.isCapturingLocation && GameManager.CanCaptureHere(gen, u)) return true;
         if (u.IsAnyTransport)

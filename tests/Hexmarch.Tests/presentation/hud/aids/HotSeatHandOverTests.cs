@@ -67,6 +67,17 @@ public class HotSeatHandOverTests
         Assert.NotEqual(new Vec3(1234, 567, 0), gm.cameraRTS.target);
         Assert.Equal("ButtonStartTurn", aids.Focus.FocusedId); // Enter or A lifts the cover
 
+        // the cover takes every other key: none of them acts now nor once the turn starts
+        foreach (var key in new[] { "T", "F1", "Escape", "Q", "E", "Right", "F10" })
+        {
+            gm.input.PressKey(key);
+            w.Game.Frame();
+        }
+        Assert.False(gm.encyclopedia.IsOpen);
+        Assert.False(gm.IsOptionsPanelOpen());
+        Assert.True(gm.battleInterface.Canvas.activeSelf);
+        Assert.Null(gen.selectedUnit);
+
         // the east lifts it with Enter and starts from a clean slate: no cursor, threat view off
         gm.input.PressKey("Enter");
         Assert.True(w.Game.RunUntil(() => !gm.IsTurnCoverShown, 5));

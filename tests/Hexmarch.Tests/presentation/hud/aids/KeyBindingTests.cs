@@ -11,6 +11,7 @@ public class KeyBindingTests
     {
         var flow = new GameFlow(w.Store, 0, 0, new RandomSource(1));
         flow.Start();
+        flow.CheckLanguage(); // the messages in words, as the menus show them
         return flow;
     }
 
@@ -100,6 +101,8 @@ public class KeyBindingTests
         { "ToggleThreats=G;Nonsense=H;EndTurn=Ä;Back=Key with spaces;ToggleThreats=K", "ToggleThreats=G" },
         { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 3000)), "ToggleThreats=G" },
         { "ToggleThreats=" + new string('G', 10000), "" },
+        { string.Concat(Enumerable.Repeat("ToggleThreats=G;", 100_000)), "ToggleThreats=G" },
+        { "ToggleThreats=G;" + new string('x', 10 << 20), "ToggleThreats=G" },
     };
 
     // a garbage value, thousands of pairs or an overlong string was kept and written back at every start
@@ -121,6 +124,25 @@ public class KeyBindingTests
     }
 
     /// <summary>The English text of a key, as the options panel looks it up.</summary>
+    [Theory]
+    [InlineData(5, "Space", "Leertaste")]
+    [InlineData(8, "ShiftTab", "Shift+Tab")]
+    [InlineData(3, "Left", "左方向键")]
+    [InlineData(5, "F5", "F5")]     // F-keys and letters read the same in every language
+    [InlineData(5, "Q", "Q")]
+    public void Key_names_are_shown_in_the_players_language(int language, string key, string shown)
+    {
+        using var w = new TestWorld();
+        var flow = new GameFlow(w.Store, language, 0, new RandomSource(1));
+        flow.Start();
+        flow.CheckLanguage();
+        Assert.Equal(shown, flow.options.KeyName(key));
+        if (key != "Space") return;
+        flow.options.PressRebind(BattleAction.ToggleThreats);
+        flow.options.PressKeyForBinding("Space");
+        Assert.Contains(shown, flow.options.keyMessage);
+    }
+
     private sealed class LocalizationManagerProbe(TestWorld w)
     {
         public string Text(string key) => Flow(w).localization.GetLocalizedValue(key);

@@ -1,7 +1,7 @@
 using Hexmarch.Battle;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Battle;
+namespace Hexmarch.Tests.Battle.Map;
 
 public class BattleMapTests
 {

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Presentation;
+namespace Hexmarch.Tests.Presentation.Terrain;
 
 public class WaterScriptTests
 {

@@ -1,6 +1,7 @@
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 
-namespace Hexmarch.Tests.Battle;
+namespace Hexmarch.Tests.Battle.Units;
 
 public class UnitCatalogueTests
 {
@@ -39,7 +40,7 @@ public class UnitCatalogueTests
     [InlineData(27, 4,  1,  70, 1,  1,  4,  4,  12, FL, "gargoyle",        "undead_gargoyle")]
     [InlineData(28, 12, 2,  95, 3,  1,  2,  3,  40, MA, "lordValdris",     "human_lordValdris")]
     [InlineData(60, 6,  2,  80, 1,  1,  4,  3,  15, NA, "landerTransport", "transport_boat")]
-    public void MainTableRow(int id, int attack, int defense, int accuracy, int range, int attacks,
+    public void Every_value_of_the_main_table_is_the_loaded_one(int id, int attack, int defense, int accuracy, int range, int attacks,
         int moves, int sight, int health, TypeOfUnit type, string nameKey, string visual)
     {
         Assert.True(UnitCatalogue.IsCatalogued(id));
@@ -55,7 +56,7 @@ public class UnitCatalogueTests
     }
 
     [Fact]
-    public void IdListsAndVisualOrder()
+    public void The_ids_and_the_visual_groups_are_listed_in_their_order()
     {
         Assert.Equal(ValidIds, UnitCatalogue.AllUnitIds);
         Assert.Equal(ValidIds, ProbeIds().Where(UnitCatalogue.IsCatalogued).Order());
@@ -101,14 +102,14 @@ public class UnitCatalogueTests
 
     [Theory]
     [MemberData(nameof(NonZeroBonuses))]
-    public void BonusCell(int id, TypeOfUnit target, int bonus)
+    public void Each_bonus_cell_is_the_loaded_one(int id, TypeOfUnit target, int bonus)
     {
         Assert.Equal(bonus, UnitCatalogue.GetBonusVs(id, target));
         Assert.Equal(bonus, NamedBonus(id, target));
     }
 
     [Fact]
-    public void EveryOtherBonusIsZeroAndNavalTargetsNeverGiveOne()
+    public void Every_other_bonus_is_zero_and_naval_targets_never_give_one()
     {
         var nonZero = NonZeroBonuses.Select(row => ((int)row[0], (TypeOfUnit)row[1])).ToHashSet();
         foreach (int id in ProbeIds())
@@ -130,7 +131,7 @@ public class UnitCatalogueTests
     [InlineData(19)]
     [InlineData(61)]
     [InlineData(-1)]
-    public void UnknownIdsAnswerDefaults(int id)
+    public void Unknown_ids_answer_the_defaults(int id)
     {
         Assert.False(UnitCatalogue.IsCatalogued(id));
         Assert.Equal(
@@ -195,13 +196,13 @@ public class UnitCatalogueTests
     [InlineData("FlameStyle", new[] { 6 })]
     [InlineData("FireballStyle", new[] { 5 })]
     [InlineData("DarkEnergyStyle", new[] { 24, 28 })]
-    public void IdPredicateMembers(string predicate, int[] members)
+    public void Each_named_kind_holds_its_unit_types(string predicate, int[] members)
     {
         Assert.Equal(members, ProbeIds().Where(IdPredicates[predicate]).Order());
     }
 
     [Fact]
-    public void SilentUnitsAndTheWrathAttackStyle()
+    public void The_silent_units_and_the_wraths_attack_style()
     {
         Assert.Equal(new[] { 5, 6, 7, 8, 25, 27, 28 },
             ValidIds.Where(id => UnitCatalogue.GetMovementSound(id) == MovementSound.Silent));
@@ -209,7 +210,7 @@ public class UnitCatalogueTests
     }
 
     [Fact]
-    public void TransportCapacities()
+    public void Only_the_two_transports_carry_two_units()
     {
         Assert.Equal(new[] { (7, 2), (60, 2) },
             ProbeIds().Where(id => UnitCatalogue.GetTransportCapacity(id) != 0)
@@ -217,7 +218,7 @@ public class UnitCatalogueTests
     }
 
     [Fact]
-    public void RecruitPanelCategory()
+    public void The_recruit_panel_shows_the_category_icon_the_unique_characters_as_light_infantry()
     {
         foreach (int id in ValidIds)
         {
@@ -237,12 +238,57 @@ public class UnitCatalogueTests
     [InlineData(FL, false, true,  false, false, false)]
     [InlineData(TA, true,  false, false, false, true)]
     [InlineData(NA, false, false, true,  false, false)]
-    public void CategoryPredicates(TypeOfUnit type, bool ground, bool air, bool naval, bool canEnterAir, bool cannotEnterAir)
+    public void The_category_predicates(TypeOfUnit type, bool ground, bool air, bool naval, bool canEnterAir, bool cannotEnterAir)
     {
         Assert.Equal(
             (ground, air, naval, canEnterAir, cannotEnterAir),
             (UnitCatalogue.IsGroundCategory(type), UnitCatalogue.IsAirCategory(type), UnitCatalogue.IsNavalCategory(type),
              UnitCatalogue.IsGroundUnitThatCanEnterAirTransport(type),
              UnitCatalogue.IsGroundUnitThatCanNotEnterAirTransport(type)));
+    }
+
+    [Theory]
+    // the price table of the recruiting rules; the unique characters and the lander cost the first human price
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, new[] { 150, 175, 400, 350, 385, 600, 550, 650 })]
+    [InlineData(new[] { 20, 21, 22, 23, 24, 25, 26, 27 }, new[] { 145, 125, 335, 300, 625, 100, 645, 390 })]
+    [InlineData(new[] { 8, 28, 60, 15, -1 }, new[] { 150, 150, 150, 150, 150 })]
+    public void The_prices_are_the_recruiting_tables(int[] ids, int[] prices)
+    {
+        Assert.Equal(prices, ids.Select(UnitCatalogue.GetPrice));
+    }
+
+    [Theory]
+    [InlineData(5, new[] { "heal", "magicShield" })]
+    [InlineData(24, new[] { "plague", "frozenWind" })]
+    [InlineData(28, new string[0])]
+    [InlineData(0, new string[0])]
+    public void Spells_are_asked_by_name(int id, string[] spells)
+    {
+        Assert.Equal(spells, UnitAbilities.Spells.Where(s => UnitCatalogue.HasSpell(id, s)));
+    }
+
+    [Fact]
+    public void Abilities_and_transports_are_asked_by_name()
+    {
+        Assert.Equal(new[] { 7, 27 }, ValidIds.Where(id => UnitCatalogue.HasAbility(id, UnitAbilities.Flight)));
+        Assert.Equal(ValidIds.Except(new[] { 7, 27 }), ValidIds.Where(id => UnitCatalogue.HasAbility(id, UnitAbilities.Capture)));
+        Assert.Equal(ValidIds, ValidIds.Where(id => UnitCatalogue.HasAbility(id, UnitAbilities.BuildRoad)));
+        Assert.Equal(new[] { 7 }, ValidIds.Where(id => UnitCatalogue.CanCarry(id, TransportKinds.Infantry)));
+        Assert.Equal(new[] { 60 }, ValidIds.Where(id => UnitCatalogue.CanCarry(id, TransportKinds.GroundUnits)));
+        Assert.Equal(2, GameRules.Current.Units.HillStepCost);
+    }
+
+    [Fact]
+    public void The_factions_recruit_lists()
+    {
+        var factions = GameRules.Current.Factions;
+        Assert.Equal(new[] { 0, 1 }, factions.Factions.Select(f => f.Id));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, factions.Get(0)!.CastleRecruits);
+        Assert.Equal(new[] { 20, 21, 22, 23, 24, 25, 26, 27 }, factions.Get(1)!.CastleRecruits);
+        Assert.Equal(new[] { 60 }, factions.Get(0)!.HarborRecruits);
+        Assert.Equal(new[] { 60 }, factions.Get(1)!.HarborRecruits);
+        Assert.Equal(new[] { 7 }, factions.Get(0)!.CarrierRecruits);
+        Assert.Equal(new[] { 27 }, factions.Get(1)!.CarrierRecruits);
+        Assert.Equal((4, 23), (factions.Get(0)!.ComputerFastUnit, factions.Get(1)!.ComputerFastUnit));
     }
 }

@@ -2,7 +2,7 @@ using Hexmarch.App.Render;
 using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 
-namespace Hexmarch.Tests.App;
+namespace Hexmarch.Tests.App.Render;
 
 public class TerrainPlacementTests
 {
@@ -37,7 +37,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void AStillCameraGetsThePixelsItWouldDrawItself()
+    public void A_still_camera_gets_the_pixels_it_would_draw_itself()
     {
         var placement = Drawn(out var camera);
         Assert.True(placement.IsCurrent(camera, Content, 0));
@@ -60,7 +60,7 @@ public class TerrainPlacementTests
     [InlineData(0.3f, 0.3f, true)]
     [InlineData(321f, 0f, false)]
     [InlineData(0f, -400f, false)]
-    public void APanWithinTheMarginKeepsThePictureOnTheNearestPixel(float dxPixels, float dyPixels, bool current)
+    public void A_pan_within_the_margin_keeps_the_picture_on_the_nearest_pixel(float dxPixels, float dyPixels, bool current)
     {
         var placement = Drawn(out var camera);
         // the window moves right and down by the pixels given: the scene point at its middle moves right and down
@@ -74,7 +74,7 @@ public class TerrainPlacementTests
     }
 
     [Fact]
-    public void ChangedTerrainOrLayersNeedANewPicture()
+    public void Changed_terrain_or_layers_need_a_new_picture()
     {
         var placement = Drawn(out var camera);
         Assert.False(placement.IsCurrent(camera, Content + 1, 0));
@@ -83,36 +83,48 @@ public class TerrainPlacementTests
     }
 
     [Theory]
-    [InlineData(1.00005f, true)]
-    [InlineData(0.99995f, true)]
-    [InlineData(1.001f, false)]
-    [InlineData(0.9f, false)]
-    public void OnlyAZoomTooSmallToSeeKeepsThePicture(float factor, bool current)
+    [InlineData(1.00005f, true, true)]
+    [InlineData(0.99995f, true, true)]
+    [InlineData(1.001f, true, false)]
+    [InlineData(1.5f, true, false)]   // closer: the picture only grows past the window
+    [InlineData(0.9f, true, false)]   // farther, within the margin
+    [InlineData(0.5f, false, false)]  // farther than the margin reaches: drawn again at once
+    public void A_moving_zoom_shows_the_kept_picture_scaled_and_a_zoom_at_rest_gets_its_own(float factor, bool whileMoving, bool atRest)
     {
         var placement = Drawn(out var camera);
-        Assert.Equal(current, placement.IsCurrent(Camera(camera.CenterX, camera.CenterY, 400 / factor), Content, 0));
+        var zoomed = Camera(camera.CenterX, camera.CenterY, 400 / factor);
+        Assert.Equal(whileMoving, placement.IsCurrent(zoomed, Content, 0));
+        // the next frame at the same zoom: it stands still now
+        Assert.Equal(atRest, placement.IsCurrent(zoomed, Content, 0));
     }
 
     [Fact]
-    public void WhileTheZoomMovesOnlyTheWindowIsDrawnAndTheMarginComesBackOnceItStops()
+    public void The_scaled_picture_lands_where_the_scene_is_and_the_margin_comes_with_the_new_picture()
     {
         var placement = Drawn(out _);
-        var zooming = Camera(100, 50, 380);
+        var zooming = Camera(130, 20, 370);
+        Assert.True(placement.IsCurrent(zooming, Content, 0));
+        var scale = placement.Scale(zooming);
+        Assert.Equal(zooming.Zoom / Camera(100, 50, 400).Zoom, scale, 0.0001f);
+        var (ox, oy) = placement.ExactOffset(zooming);
+        foreach (var (x, y) in new[] { (130f, 20f), (-400f, 300f), (700f, -250f) })
+        {
+            var (tx, ty) = placement.Target.WorldToScreen(x, y);
+            var (sx, sy) = zooming.WorldToScreen(x, y);
+            Assert.Equal(sx, ox + tx * scale, 0.05f);
+            Assert.Equal(sy, oy + ty * scale, 0.05f);
+        }
+        // the zoom stops: drawn again at it, margin and all
         Assert.False(placement.IsCurrent(zooming, Content, 0));
         placement.Begin(zooming);
         placement.Drawn(Content, 0);
-        Assert.Equal(W, placement.Valid.Width);
-        Assert.Equal(H, placement.Valid.Height);
-        Assert.True(placement.IsCurrent(zooming, Content, 0));
-        // with no margin, the first pan needs a picture: the zoom stands still now, so it gets its margin again
-        var panned = Camera(100 + 2 / zooming.Zoom, 50, 380);
-        Assert.False(placement.IsCurrent(panned, Content, 0));
-        placement.Begin(panned);
         Assert.True(placement.Valid.Width > W && placement.Valid.Height > H);
+        Assert.Equal(1f, placement.Scale(zooming));
+        Assert.True(placement.IsCurrent(zooming, Content, 0));
     }
 
     [Fact]
-    public void TheCopyCoversJustTheTerrainThatWasDrawn()
+    public void The_copy_covers_just_the_terrain_that_was_drawn()
     {
         var placement = Drawn(out var camera);
         var (left, top) = placement.Target.WorldToScreen(-200.25f, 300);

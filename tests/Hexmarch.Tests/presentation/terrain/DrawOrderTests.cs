@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexmarch.Battle;
 
-namespace Hexmarch.Tests.Presentation;
+namespace Hexmarch.Tests.Presentation.Terrain;
 
 public class DrawOrderTests
 {

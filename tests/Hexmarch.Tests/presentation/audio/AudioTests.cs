@@ -3,7 +3,7 @@ using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
-namespace Hexmarch.Tests.Presentation;
+namespace Hexmarch.Tests.Presentation.Audio;
 
 /// <summary>The sound bank made in code: every name the game plays exists, and each sound is usable.</summary>
 public class SoundBankTests
@@ -11,7 +11,7 @@ public class SoundBankTests
     public static IEnumerable<object[]> SoundNames => SoundBank.Names.Select(n => new object[] { n });
 
     [Fact]
-    public void TheBankHasEverySoundTheBattleAsksFor()
+    public void The_bank_has_every_sound_the_battle_asks_for()
     {
         var asked = new List<string>();
         foreach (var f in typeof(CombatSounds).GetFields(BindingFlags.Public | BindingFlags.Static))
@@ -36,7 +36,7 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(SoundNames))]
-    public void EachSoundIsShortAudibleUnclippedAndStartsAndEndsOnSilence(string name)
+    public void Each_sound_is_short_audible_unclipped_and_starts_and_ends_on_silence(string name)
     {
         var pcm = SoundBank.Get(name)!;
         var seconds = (double)pcm.Length / SoundBank.SampleRate;
@@ -52,7 +52,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void SoundsAreTheSameOnEveryRunAndEveryThread()
+    public void Sounds_are_the_same_on_every_run_and_every_thread()
     {
         // the kept copies are made on many threads at once; a fresh one-thread rendering must match them exactly
         SoundBank.PrepareAll();
@@ -60,7 +60,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void NoTwoSoundsAreAlike()
+    public void No_two_sounds_are_alike()
     {
         var names = SoundBank.Names;
         var sounds = names.Select(n => SoundBank.Get(n)!).ToArray();
@@ -87,7 +87,7 @@ public class SoundBankTests
     [InlineData(-1f, 0.6f, 0f)]
     [InlineData(1f, 1.5f, 1f)]
     [InlineData(1f, float.NaN, 0f)]
-    public void EffectGainIsTheRequestTimesTheSoundVolumeWithinZeroAndOne(float requested, float soundVolume, float expected) =>
+    public void Effect_gain_is_the_request_times_the_sound_volume_within_zero_and_one(float requested, float soundVolume, float expected) =>
         Assert.Equal(expected, AudioVolumes.EffectGain(requested, soundVolume), 5);
 
     [Theory]
@@ -98,7 +98,7 @@ public class SoundBankTests
     [InlineData(-0.1f, 0.2f)]
     [InlineData(float.NaN, 0.2f)]
     [InlineData(float.PositiveInfinity, 0.2f)]
-    public void AStoredVolumeOutsideZeroToOneFallsBackToTheDefault(float stored, float expected) =>
+    public void A_stored_volume_outside_zero_to_one_falls_back_to_the_default(float stored, float expected) =>
         Assert.Equal(expected, AudioVolumes.FromSetting(stored, AudioVolumes.DefaultMusicFxVolume));
 }
 
@@ -123,7 +123,7 @@ public class MusicCompositionTests
     }
 
     [Fact]
-    public void TheGameHasAMainThemeARelaxingTrackAndAtLeastThreeBattleTracks()
+    public void The_game_has_a_main_theme_a_relaxing_track_and_at_least_three_battle_tracks()
     {
         Assert.NotNull(MusicComposer.Get(MusicComposer.MainTheme));
         Assert.NotNull(MusicComposer.Get(MusicComposer.IntroMusicRelax));
@@ -134,7 +134,7 @@ public class MusicCompositionTests
 
     [Theory]
     [MemberData(nameof(TrackNames))]
-    public void EachTrackLastsAMinuteOrTwoWithMelodyBassAndPercussion(string name)
+    public void Each_track_lasts_a_minute_or_two_with_melody_bass_and_percussion(string name)
     {
         var track = MusicComposer.Get(name)!;
         Assert.InRange(track.Seconds, 60, 150);
@@ -147,7 +147,7 @@ public class MusicCompositionTests
 
     [Theory]
     [MemberData(nameof(TrackNames))]
-    public void ALoopingTrackRunsOverItsSeamWithoutAClick(string name)
+    public void A_looping_track_runs_over_its_seam_without_a_click(string name)
     {
         var track = MusicComposer.Get(name)!;
         var length = track.LengthSamples;
@@ -167,7 +167,7 @@ public class MusicCompositionTests
     }
 
     [Fact]
-    public void ATrackPlayedOnceRingsOutToSilenceAndEnds()
+    public void A_track_played_once_rings_out_to_silence_and_ends()
     {
         var track = MusicComposer.Get(MusicComposer.BattleTracks[0])!;
         var stream = new MusicStream(track, loop: false);
@@ -180,7 +180,7 @@ public class MusicCompositionTests
     }
 
     [Fact]
-    public void MusicIsTheSameWhateverTheBlockSizeAndOnEveryComposition()
+    public void Music_is_the_same_whatever_the_block_size_and_on_every_composition()
     {
         var name = MusicComposer.BattleTracks[1];
         var frames = 3 * Synth.SampleRate;
@@ -213,7 +213,7 @@ public class MusicOperationTests : IDisposable
     [InlineData(2, 0.4f)]
     [InlineData(0, 0.8f)]
     [InlineData(7, 0.8f)]
-    public void FadeInSoundRisesEvenlyToTheVolumeOfItsCategory(int typeOfSound, float expected)
+    public void Fade_in_sound_rises_evenly_to_the_volume_of_its_category(int typeOfSound, float expected)
     {
         Manager.musicFxVolume = 0.5f;
         Manager.ambientFxVolume = 0.4f;
@@ -229,7 +229,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void FadeOutSoundEndsSilentAndStoppedEvenWithTheMusicVolumeAtZero()
+    public void Fade_out_sound_ends_silent_and_stopped_even_with_the_music_volume_at_zero()
     {
         var source = new SoundSource(world.Game.Services, MusicComposer.BattleTracks[0], loop: false);
         Manager.musicFxVolume = 0.5f;
@@ -253,7 +253,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void ALaterFadeTakesOverFromOneStillRunning()
+    public void A_later_fade_takes_over_from_one_still_running()
     {
         Manager.musicFxVolume = 0.5f;
         var source = new SoundSource(world.Game.Services, MusicComposer.IntroMusicRelax, loop: true);
@@ -267,7 +267,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void StartMusicFadesTheRelaxingTrackInAfterOneSecond()
+    public void Start_music_fades_the_relaxing_track_in_after_one_second()
     {
         Manager.musicFxVolume = 0.3f;
         Start(Manager.StartMusic());
@@ -281,7 +281,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void TheMainMenuFadesTheMainThemeInAfterOneAndAHalfSecondsAndNotTheRelaxingTrack()
+    public void The_main_menu_fades_the_main_theme_in_after_one_and_a_half_seconds_and_not_the_relaxing_track()
     {
         Manager.musicFxVolume = 0.4f;
         Start(Manager.StartMainMenuMusic());
@@ -297,7 +297,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void ABattleStartedInTheFirstSecondKeepsTheRelaxingTrackOut()
+    public void A_battle_started_in_the_first_second_keeps_the_relaxing_track_out()
     {
         Start(Manager.StartMusic());
         world.Game.Step(0.5);
@@ -310,7 +310,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void TheRotationStartsABattleTrackAndANewOneWithinSixSecondsOfItsEnd()
+    public void The_rotation_starts_a_battle_track_and_a_new_one_within_six_seconds_of_its_end()
     {
         Start(Manager.StartMusic());
         world.Game.Step(3);
@@ -333,7 +333,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheBattleFadesTheTrackOutAndTheNextBattleStartsOneAtFullVolume()
+    public void Leaving_the_battle_fades_the_track_out_and_the_next_battle_starts_one_at_full_volume()
     {
         Manager.StartBattleMusic();
         world.Game.Step(6.1);
@@ -357,7 +357,7 @@ public class MusicOperationTests : IDisposable
     }
 
     [Fact]
-    public void VolumesReachARealBackendAndItsMusicVoices()
+    public void Volumes_reach_a_real_backend_and_its_music_voices()
     {
         var mixer = new FakeMixer();
         world.Game.Services.Audio = mixer;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Hexmarch.Battle;
 
-namespace Hexmarch.Tests.Battle;
+namespace Hexmarch.Tests.Battle.MapFiles;
 
 public class MapCheckTests
 {
