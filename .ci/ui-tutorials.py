@@ -233,6 +233,11 @@ def play_tutorial(k):
     ended[0] = None  # the last battle's end panel is gone
     steps = d["tutorial"]["steps"]
     for n in range(1, (only_steps or steps) + 1):
+        # the turn's greeting goes first, and the pointer rests on the tutorial's own panel (a tooltip it left up over a
+        # button would stand in the picture)
+        wait(lambda d: not any(p["path"].endswith("CurrentPlayerTurnPanel") for p in d.get("panels", [])), 6)
+        nxt = widget(read(), "ButtonTutorialNext")
+        if nxt: walk.move(nxt["x"] - 80, nxt["y"] - 25); time.sleep(0.4)
         d = read(); t = d.get("tutorial")
         if not t or t["step"] != n: break
         # the tutorial's panel and ring are this walk's: any overlap they are in fails the step
