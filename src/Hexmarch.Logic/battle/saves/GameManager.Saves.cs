@@ -139,6 +139,7 @@ public sealed partial class GameManager
 
             w.WriteStartObject("map");
             w.WriteNumber("mapWidth", gen.mapWidth);
+            if (gen.groundLook != GroundLook.Plain) w.WriteNumber("groundLook", gen.groundLook);
             Records(w, "tiles", gen.grid!.Cells.Select(c => c.GetObjectInSaveFormat()));
             Records(w, "locations", gen.listOfLocations.Select(l => l.GetObjectInSaveFormat()));
             Records(w, "startPositions", gen.listOfPlayerStartPos.Select(m => m.GetObjectInSaveFormat()));
@@ -210,8 +211,10 @@ public sealed partial class GameManager
             SaveFields.Apply(o.Fields, p, playerFields);
             return p;
         }).ToList();
+        var progress = objectiveProgress;
         SeatPlayers(slots);
         gen.ApplySavedObjects(save);
+        RestoreMissionObjectives(progress);
         gen.statistics.Rows.AddRange(save.Statistics);
         // what was seen before the save is not kept: a resumed battle starts its lists afresh
         gen.turnEvents.Clear();
