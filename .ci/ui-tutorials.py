@@ -235,7 +235,7 @@ def play_tutorial(k):
     for n in range(1, (only_steps or steps) + 1):
         # the turn's greeting goes first, and the pointer rests on the tutorial's own panel (a tooltip it left up over a
         # button would stand in the picture)
-        wait(lambda d: not any(p["path"].endswith("CurrentPlayerTurnPanel") for p in d.get("panels", [])), 6)
+        wait(lambda d: d["battle"]["canAct"] and not any(p["path"].endswith("CurrentPlayerTurnPanel") for p in d.get("panels", [])), 60)
         nxt = widget(read(), "ButtonTutorialNext")
         if nxt: walk.move(nxt["x"] - 80, nxt["y"] - 25); time.sleep(0.4)
         d = read(); t = d.get("tutorial")
