@@ -248,6 +248,10 @@ def play_tutorial(k):
         say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")
         if not ok: return False
     if only_steps: return True
+    if k + 1 not in fight:
+        # the battle after the lesson is long with real input; its victory is played headless by the test suite
+        say("SKIP", f"tutorial {k + 1}: the battle after the lesson (HEXMARCH_TUTORIAL_FIGHT={k + 1} fights it)")
+        return True
     # the lesson is over: the computer's turns are skipped while the battle is fought on (the whole walk plays in
     # English, the button's "Skip")
     for _ in range(3):
@@ -283,6 +287,8 @@ try:
     say(wait(lambda d: widget(d, "TutorialList/0") is not None, 30) is not None, "the campaign opens its mission choice")
     # HEXMARCH_TUTORIALS="2,3" plays only those (for trying one out); CI plays all three
     chosen = [int(n) - 1 for n in os.environ.get("HEXMARCH_TUTORIALS", "1,2,3").split(",")]
+    # HEXMARCH_TUTORIAL_FIGHT="1" fights only the first one on to its victory after its steps
+    fight = {int(n) for n in os.environ.get("HEXMARCH_TUTORIAL_FIGHT", "1,2,3").split(",") if n.strip()}
     for k in ([0] if only_steps else chosen): play_tutorial(k)
 finally:
     uiwalk.stop(proc)
