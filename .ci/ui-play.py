@@ -162,8 +162,9 @@ try:
         if attack(d, me) is None: move_toward(d, me); d = read(); attack(d, next(u for u in d["units"] if u["id"] == me["id"]))
         if wait(lambda d: d["battle"]["endPanel"] is not None, 2): break
         end_turn(2); start_turn(2); end_turn(1); start_turn(1)
-    d = wait(lambda d: d["battle"]["endPanel"] == "victory", 10)
-    step("the battle ends in a victory with the end panel", d is not None and widget(d, "ButtonAnotherRound") is not None)
+    # the panel's buttons come once it has opened; a loaded machine can take a while over the last attack
+    d = wait(lambda d: d["battle"]["endPanel"] == "victory" and widget(d, "ButtonAnotherRound") is not None, 20)
+    step("the battle ends in a victory with the end panel", d is not None)
     ok = click_widget("ButtonAnotherRound") and wait(lambda d: d["battle"]["endPanel"] is None and d["battle"]["turn"] == 1 and
         d["battle"]["turnCoverShown"] and d["battle"]["credits"] == 500 and len(d["units"]) == 2, 15) is not None
     step("play again starts the same battle anew behind the turn cover", ok)

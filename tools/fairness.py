@@ -1,22 +1,25 @@
 #!/usr/bin/env python3
-"""Fairness and winnability runs over the shipped maps (minutes, not for CI). Writes docs/fairness.md.
+"""Fairness of the shipped scenario maps between computer players of one level (minutes; a small sample runs in CI).
+Writes docs/fairness.md.
 
-Scenarios: 100 seeded `simulate --check` games per map with normal computer players in every seat. The seats are
-turned between games (for two players: swapped in half of them) by a copy of the map whose start positions are listed
-in turned order, so every seat is played from every slot (first to move, human or undead faction) equally often.
-Campaign: hard computer in the human's slot against the mission's opponents at easy, 10 seeded games per mission.
-The missions' recruit rules are left out: in the game they bind only computer players, who are all opponents there,
-but here the human's slot is a computer too; so the opponents recruit freely, a harder test than the mission.
-FAIRNESS_ONLY=campaign or =scenarios runs one half; FAIRNESS_MAPS=3P,4P plays only the scenarios whose names hold one
-of the words (for trying out a map; docs/fairness.md is then left alone)."""
+Every game turns both things that could favour a side: the seats (by a copy of the map whose start positions are
+listed in turned order, so every player starts from every start position equally often) and the factions (slot 1
+plays the alliance in half of the games and the undead in the other half). Per map it prints the share of decided
+games won by each faction, by each slot in turn order (slot 1 moves first) and by each start position, and the
+games still undecided at 150 rounds. Seeds: the games of one (seat turn, faction order) run on seeds 1 + 1000 * k +
+100000 * f upward, k the seat turn and f the faction order, so every row can be played again.
+
+FAIRNESS_GAMES=N games per 2P map (default 200), FAIRNESS_GAMES_MULTI=N per map of more seats (default the same),
+FAIRNESS_PARALLEL=P games at once (default 2, to share the machine),
+FAIRNESS_MAPS=3P,4P only the maps whose names hold one of the words (docs/fairness.md is then left alone),
+FAIRNESS_LEVEL=easy|normal|hard the level of every seat (default normal).
+--ci: 8 games per 2P map and 4 per other map, failing only on a broken rule or a game that could not be played."""
 import json, os, re, subprocess, sys, tempfile, time
 from concurrent.futures import ThreadPoolExecutor
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..')
 GAME = ['dotnet', os.path.join(ROOT, 'src/Hexmarch/bin/Release/net10.0/Hexmarch.dll')]
-GAMES = int(os.environ.get('FAIRNESS_GAMES', '100'))
 MAX_TURNS = 150
-MISSIONS = {'Tutorial 1': 0, 'Tutorial 2': 1, **{f'Mission{k}': k + 2 for k in range(1, 9)}}
 
 def header(src):
     h = {}
@@ -49,95 +52,108 @@ def turned(map_file, k, out_dir):
     open(path, 'w', encoding='utf-8').write(text)
     return path
 
-def simulate(map_file, players, seed, games):
-    cmd = GAME + ['simulate', '--map', map_file, '--games', str(games), '--seed', str(seed), '--check',
-                  '--max-turns', str(MAX_TURNS), '--players', ','.join(players)]
-    r = subprocess.run(cmd, capture_output=True, text=True)
-    results = [json.loads(l) for l in r.stdout.splitlines() if l.startswith('{')]
-    return results, (r.stderr.strip() if r.returncode else '')
+def simulate(map_file, players, seed, games, parallel=2, check=True):
+    """Seeds seed..seed+games-1. simulate --check stops at a broken rule: that game is named in the errors and the run
+    goes on after it, so one fault of the game does not hide the other games of a row."""
+    results, errors, first, end = [], [], seed, seed + games
+    while first < end:
+        cmd = GAME + ['simulate', '--map', map_file, '--games', str(end - first), '--seed', str(first),
+                      '--max-turns', str(MAX_TURNS), '--players', ','.join(players), '--parallel', str(parallel)] + (['--check'] if check else [])
+        r = subprocess.run(cmd, capture_output=True, text=True)
+        results += [json.loads(l) for l in r.stdout.splitlines() if l.startswith('{')]
+        if r.returncode == 0: break
+        errors.append(r.stderr.strip().splitlines()[0] if r.stderr.strip() else f'simulate exited {r.returncode}')
+        found = re.search(r'\(seed (-?\d+)\)', r.stderr)
+        if not found: break
+        first = int(found.group(1)) + 1
+    return results, '\n'.join(errors)
 
-def scenario_jobs(pool, tmp):
-    jobs = []
+FACTIONS = ('human', 'undead')  # simulate names the alliance "human"
+
+def plan(name, games):
+    """(seat turn k, faction order f, games) for one map: every seat turn with both faction orders, as even as the count allows."""
+    n = int(header(os.path.join(ROOT, 'assets/maps/src/scenarios', name + '.hexmap'))['players'])
+    cells = [(k, f) for k in range(n) for f in range(2)]
+    return n, [(k, f, games // len(cells) + (1 if i < games % len(cells) else 0)) for i, (k, f) in enumerate(cells)]
+
+def players_for(n, f, level):
+    """Slot i plays faction (i + f) mod 2: with f = 1 slot 1 is the undead."""
+    return [f'cpu:{level}:{FACTIONS[(i + f) % 2]}' for i in range(n)]
+
+def measure(name, games, parallel, level, tmp, check=True):
+    n, cells = plan(name, games)
+    e = {'n': n, 'games': 0, 'decided': 0, 'turns': 0, 'faction': [0, 0], 'slot': [0] * n, 'seat': [0] * n, 'errors': []}
+    for k, f, g in cells:
+        if g == 0: continue
+        copy = turned(os.path.join(ROOT, 'assets/maps/scenarios', name), k, tmp)
+        results, err = simulate(copy, players_for(n, f, level), 1 + 1000 * k + 100000 * f, g, parallel, check)
+        for r in results:
+            e['games'] += 1; e['turns'] += r['turns']
+            w = r['winner']
+            if not w: continue
+            e['decided'] += 1
+            e['slot'][w - 1] += 1
+            e['faction'][(w - 1 + f) % 2] += 1
+            e['seat'][(w - 1 + k) % n] += 1
+        if err: e['errors'].extend(err.splitlines())
+    return e
+
+def pct(part, whole): return f'{100 * part / whole:.0f}%' if whole else '-'
+
+def row(name, e):
+    d = e['decided']
+    return (f"| {name} | {e['games']} | {d} | {e['games'] - d} | {pct(e['faction'][0], d)} / {pct(e['faction'][1], d)} | "
+            f"{' / '.join(pct(w, d) for w in e['slot'])} | {' / '.join(pct(w, d) for w in e['seat'])} | "
+            f"{e['turns'] / max(e['games'], 1):.0f} | {'; '.join(e['errors']) or 'none'} |")
+
+def maps():
     words = [w for w in os.environ.get('FAIRNESS_MAPS', '').split(',') if w]
-    for name in sorted(os.listdir(os.path.join(ROOT, 'assets/maps/scenarios'))):
-        if words and not any(w in name for w in words): continue
-        h = header(os.path.join(ROOT, 'assets/maps/src/scenarios', name + '.hexmap'))
-        n = int(h['players'])
-        for k in range(n):
-            games = GAMES // n + (1 if k < GAMES % n else 0)
-            f = turned(os.path.join(ROOT, 'assets/maps/scenarios', name), k, tmp)
-            jobs.append((name, h['symmetry'], n, k, pool.submit(simulate, f, ['cpu:normal'] * n, 1 + 1000 * k, games)))
-    return jobs
+    return [n for n in sorted(os.listdir(os.path.join(ROOT, 'assets/maps/scenarios'))) if not words or any(w in n for w in words)]
 
 def main():
-    subprocess.run(['dotnet', 'build', os.path.join(ROOT, 'src/Hexmarch'), '-c', 'Release', '-v', 'q', '-nologo'], check=True, capture_output=True)
-    lines = ['# Fairness and winnability', '',
-             f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}); each row is seeded and can be run again.', '',
-             f'## Scenarios: {GAMES} games per map, normal computer players in every seat, seats turned between games, at most {MAX_TURNS} rounds', '',
-             'A seat is a start position of the map. "decided" is the share of games that ended with a winner within the round limit;',
-             'the seat shares are of the decided games. The goal is 35% to 65% per seat for two seats, and for n seats within 15 points',
-             'of an equal share (1/n); every game should be decided.', '',
-             '| map | symmetry | games | wins per seat | seat shares | decided | mean rounds | broken rules |', '|---|---|---|---|---|---|---|---|']
+    ci = '--ci' in sys.argv
+    parallel = int(os.environ.get('FAIRNESS_PARALLEL', '2'))
+    level = os.environ.get('FAIRNESS_LEVEL', 'normal')
+    games = int(os.environ.get('FAIRNESS_GAMES', '200'))
+    multi = int(os.environ.get('FAIRNESS_GAMES_MULTI', str(games)))
+    if not ci:
+        subprocess.run(['dotnet', 'build', os.path.join(ROOT, 'src/Hexmarch'), '-c', 'Release', '-v', 'q', '-nologo'], check=True, capture_output=True)
     started = time.time()
-    with tempfile.TemporaryDirectory() as tmp, ThreadPoolExecutor(os.cpu_count()) as pool:
-        only = os.environ.get('FAIRNESS_ONLY', '')
-        jobs = scenario_jobs(pool, tmp) if only != 'campaign' else []
-        camp = []
-        for name in (sorted(MISSIONS, key=MISSIONS.get) if only != 'scenarios' else []):
-            h = header(os.path.join(ROOT, 'assets/maps/src/campaign', name + '.hexmap'))
-            n = int(h['players'])
-            players = ['cpu:hard:human'] + ['cpu:easy:undead'] * (n - 1)
-            hard = ['cpu:hard:human'] + ['cpu:normal:undead'] * (n - 1)
-            f = os.path.join(ROOT, 'assets/maps/campaign', name)
-            camp.append((name, pool.submit(simulate, f, players, 1, 10), pool.submit(simulate, f, hard, 1, 10)))
-        by_map = {}
-        for name, sym, n, k, fut in jobs:
-            results, err = fut.result()
-            e = by_map.setdefault(name, {'sym': sym, 'n': n, 'wins': [0] * n, 'games': 0, 'decided': 0, 'turns': 0, 'errors': []})
-            for r in results:
-                e['games'] += 1; e['turns'] += r['turns']
-                if r['winner']:
-                    e['decided'] += 1
-                    e['wins'][(r['winner'] - 1 + k) % n] += 1
-            if err: e['errors'].append(err.splitlines()[0])
-        for name, e in by_map.items():
-            d = max(e['decided'], 1)
-            lines.append(f"| {name} | {e['sym']} | {e['games']} | {' / '.join(map(str, e['wins']))} | "
-                         f"{' / '.join(f'{100 * w // d}%' for w in e['wins'])} | {100 * e['decided'] // max(e['games'], 1)}% | "
-                         f"{e['turns'] / max(e['games'], 1):.0f} | {'; '.join(e['errors']) or 'none'} |")
-        lines += ['', 'Seats are turned with everything that belongs to them: in a turned copy the units, sites and spawners of a',
-                  'seat belong to the player who starts there. The five-seat maps cannot be symmetric; their seats stand a fifth',
-                  'of a turn apart on six-fold ground, so their shares are only near equal.',
-                  '', '## Campaign: 10 games per mission, hard computer in the human slot', '',
-                  'Against the mission\'s opponents at easy the goal is at least 3 wins in 10; at normal they should win some.',
-                  'The computer in the human slot recruits what a computer may (the human recruit limits of the missions do not bind it),',
-                  'and the opponents recruit freely (the missions\' limits on computer recruiting are left out).', '',
-                  '| mission | wins vs easy | undecided vs easy | wins vs normal | opponent wins vs normal | broken rules |', '|---|---|---|---|---|---|']
-        for name, easy, normal in camp:
-            re_, ee = easy.result(); rn, en = normal.result()
-            lines.append(f"| {name} | {sum(r['winner'] == 1 for r in re_)} / {len(re_)} | {sum(r['winner'] == 0 for r in re_)} | "
-                         f"{sum(r['winner'] == 1 for r in rn)} / {len(rn)} | {sum(r['winner'] > 1 for r in rn)} | "
-                         f"{'; '.join(x.splitlines()[0] for x in (ee, en) if x) or 'none'} |")
-    lines += ['', f'All runs together took {time.time() - started:.0f} s on {os.cpu_count()} cores.', '']
-    # the simulate command itself over the largest shipped map, one process playing its games one after another
-    sources = [os.path.join(ROOT, 'assets/maps/src', d, n) for d in ('scenarios', 'campaign')
-               for n in os.listdir(os.path.join(ROOT, 'assets/maps/src', d))]
-    src = max(sources, key=lambda f: (int(header(f)['width']), int(header(f)['players'])))
-    largest = os.path.join(ROOT, 'assets/maps', os.path.basename(os.path.dirname(src)), os.path.basename(src)[:-len('.hexmap')])
-    t = time.time()
-    results, _ = [], ''
-    if not os.environ.get('FAIRNESS_MAPS'): results, _ = simulate(largest, ['cpu:normal'] * int(header(src)['players']), 1, 100)
-    lines += ['## The simulate command over the largest map', '',
-              f'`simulate --games 100 --check` on "{os.path.basename(largest)}": {time.time() - t:.1f} s wall clock for {len(results)} games, '
-              f'{sum(1 for r in results if r["winner"])} decided, {sum(r["turns"] for r in results) / max(len(results), 1):.0f} rounds on average '
-              '(one process; the games run one after another on one core).', '']
-    os.makedirs(os.path.join(ROOT, 'docs'), exist_ok=True)
+    rows, failures = [], 0
+    with tempfile.TemporaryDirectory() as tmp:
+        for name in maps():
+            g = (8 if name.startswith('2P') else 4) if ci else games if name.startswith('2P') else multi
+            e = measure(name, g, parallel, level, tmp)
+            if ci:
+                bad = bool(e['errors'])
+                failures += bool(bad)
+                print(f"{'FAIL' if bad else 'PASS'} fairness run on {name}: {e['games']} games, {e['decided']} decided" + (f": {e['errors'][0]}" if e['errors'] else ''))
+            else:
+                print(row(name, e), flush=True)
+            rows.append((name, e))
+    if ci: sys.exit(1 if failures else 0)
+    lines = ['# Fairness', '',
+             f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}): `FAIRNESS_GAMES={games} FAIRNESS_GAMES_MULTI={multi} python3 tools/fairness.py`, {level} computer players in',
+             f'every seat, at most {MAX_TURNS} rounds, every game checked for broken rules (`simulate --check`).', '',
+             'Seats and factions are both turned between games: each start position is played by each slot, and slot 1 is the',
+             'alliance in half of the games and the undead in the other half. Shares are of the decided games: by faction',
+             '(alliance / undead), by slot in turn order (slot 1 moves first) and by start position (the map\'s own numbering).',
+             'A game stopped by a broken rule of the game is left out of its row and named under "broken rules".', '',
+             'Goal: on the 2P maps each faction and each slot 45-55%; on maps of n seats each share within 10 points of 1/n;',
+             'no game undecided.', '',
+             '| map | games | decided | undecided | alliance / undead | by slot (turn order) | by start position | mean rounds | broken rules |',
+             '|---|---|---|---|---|---|---|---|---|']
+    lines += [row(name, e) for name, e in rows]
+    total = [e for _, e in rows if e['n'] == 2]
+    if total:
+        d = sum(e['decided'] for e in total)
+        lines += ['', f"All 2P maps together: alliance {pct(sum(e['faction'][0] for e in total), d)}, slot 1 {pct(sum(e['slot'][0] for e in total), d)} of {d} decided games."]
+    lines += ['', f'The run took {time.time() - started:.0f} s, {parallel} games at a time.', '']
     doc = os.path.join(ROOT, 'docs/fairness.md')
-    # the record of earlier runs at the end of the file is kept as it is
     old = open(doc, encoding='utf-8').read() if os.path.exists(doc) else ''
     kept = old.find('\n## Before ')
     if kept >= 0: lines += [old[kept + 1:].rstrip('\n'), '']
-    if not only and not os.environ.get('FAIRNESS_MAPS'): open(doc, 'w').write('\n'.join(lines))
+    if not os.environ.get('FAIRNESS_MAPS'): open(doc, 'w', encoding='utf-8').write('\n'.join(lines))
     print('\n'.join(lines))
 
 if __name__ == '__main__':

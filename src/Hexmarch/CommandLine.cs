@@ -39,7 +39,7 @@ public static class CommandLine
         "       Hexmarch map info FILE | map resave IN OUT | map check FILE | map build SOURCE OUT | map preview FILE OUT.png\n" +
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
-        "       Hexmarch simulate --map FILE [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
+        "       Hexmarch simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception

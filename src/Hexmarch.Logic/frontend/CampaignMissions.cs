@@ -1,48 +1,85 @@
 using System.Globalization;
 using Hexmarch.Battle;
+using Hexmarch.GameData;
 using Hexmarch.Platform;
 
 namespace Hexmarch.FrontEnd;
 
-/// <summary>One campaign mission: its number, text keys, file under "Campaign/" and marker on the campaign picture.</summary>
-public sealed record Mission(int Number, string NameKey, string DescKey, string ObjectivesKey, string FileName, (float X, float Y)? Marker);
+/// <summary>
+/// One campaign mission as the campaign file gives it: its number, text keys, file under "Campaign/" and marker on the
+/// campaign picture; its list, the mission that unlocks it, the player's faction, the recruit positions the player and
+/// the opponents may buy (null: all), whether the opponents stand their ground, and its conditions.
+/// </summary>
+public sealed record Mission(int Number, string NameKey, string DescKey, string FileName, (float X, float Y)? Marker)
+{
+    public string List { get; init; } = "alliance";
+    public int? UnlockedBy { get; init; }
+    public int PlayerFaction { get; init; }
+    public IReadOnlyList<int>? PlayerRecruits { get; init; }
+    public IReadOnlyList<int>? OpponentRecruits { get; init; }
+    public bool OpponentsHoldGround { get; init; }
+    public int? PlayerCredits { get; init; }
+    public int? OpponentCredits { get; init; }
+
+    /// <summary>The player may buy the unit: castle units by their place in the faction's recruit list, harbor units as position 8; a unit in neither list is not limited.</summary>
+    public bool PlayerMayRecruit(int unitId) => Allows(PlayerRecruits, unitId);
+
+    public bool OpponentMayRecruit(int unitId) => Allows(OpponentRecruits, unitId);
+
+    private static bool Allows(IReadOnlyList<int>? allowed, int unitId) =>
+        allowed == null || RecruitPosition(unitId) is var position && (position < 0 || allowed.Contains(position));
+
+    /// <summary>The unit's place in its faction's castle list (0 light infantry to 7 balloon or gargoyle), 8 for a harbor unit, −1 for neither.</summary>
+    public static int RecruitPosition(int unitId)
+    {
+        foreach (var f in new[] { 0, 1 })
+        {
+            if (GameRules.Current.Factions.Get(f) is not { } faction) continue;
+            for (var i = 0; i < faction.CastleRecruits.Count; i++)
+                if (faction.CastleRecruits[i] == unitId) return i;
+            if (faction.HarborRecruits.Contains(unitId)) return 8;
+        }
+        return -1;
+    }
+    public IReadOnlyList<MissionObjective> Objectives { get; init; } = Array.Empty<MissionObjective>();
+}
 
 /// <summary>One entry of a mission list as the panel shows it.</summary>
 public sealed record MissionEntry(Mission Mission, bool IsEnabled, bool IsCompleted, bool IsLocked, bool HasFile);
 
-/// <summary>The campaign's missions and their unlocking from "missionsCompleted".</summary>
+/// <summary>The campaign's missions, read from the campaign file, and their unlocking from "missionsCompleted".</summary>
 public static class CampaignMissions
 {
-    public static readonly Mission[] Tutorials =
-    {
-        new(0, "tut1_name", "tut1_desc", "tut1_objectives", "Tutorial 1", null),
-        new(1, "tut2_name", "tut2_desc", "tut2_objectives", "Tutorial 2", null),
-        new(2, "tut3_name", "tut3_desc", "tut3_objectives", "Tutorial 3", null),
-    };
+    private static (Mission[] All, string? Error)? loaded;
 
-    public static readonly Mission[] Alliance =
+    /// <summary>Every mission of the shipped campaign file; none when the file cannot be used (see <see cref="LoadError"/>).</summary>
+    public static Mission[] All => Loaded().All;
+
+    /// <summary>Why the campaign file could not be used; null when it was read.</summary>
+    public static string? LoadError => Loaded().Error;
+
+    private static (Mission[] All, string? Error) Loaded()
     {
-        new(3, "alliance_m1_Name", "alliance_m1_Desc", "alliance_m1_Objectives", "Mission1", (-48.9f, -11.10001f)),
-        new(4, "alliance_m2_Name", "alliance_m2_Desc", "alliance_m2_Objectives", "Mission2", (-61.6f, 80f)),
-        new(5, "alliance_m3_Name", "alliance_m3_Desc", "alliance_m3_Objectives", "Mission3", (-2.5f, 90f)),
-        new(6, "alliance_m4_Name", "alliance_m4_Desc", "alliance_m4_Objectives", "Mission4", (-139.1f, 57.2f)),
-        new(7, "alliance_m5_Name", "alliance_m5_Desc", "alliance_m5_Objectives", "Mission5", (8.1f, 33.2f)),
-        new(8, "alliance_m6_Name", "alliance_m6_Desc", "alliance_m6_Objectives", "Mission6", (-6.7f, -11.6f)),
-        new(9, "alliance_m7_Name", "alliance_m7_Desc", "alliance_m7_Objectives", "Mission7", (82.6f, 70.7f)),
-        new(10, "alliance_m8_Name", "alliance_m8_Desc", "alliance_m8_Objectives", "Mission8", (162.4f, 27.3f)),
-    };
+        if (loaded is { } l) return l;
+        try
+        {
+            loaded = (CampaignData.Load(CampaignData.DefaultPath).ToArray(), null);
+        }
+        catch (CampaignDataException e)
+        {
+            Log.Warn(e.Message);
+            loaded = (Array.Empty<Mission>(), e.Message);
+        }
+        return loaded.Value;
+    }
+
+    public static Mission[] Tutorials => All.Where(m => m.List == "tutorial").ToArray();
+
+    public static Mission[] Alliance => All.Where(m => m.List == "alliance").ToArray();
+
+    public static Mission[] Coalition => All.Where(m => m.List == "coalition").ToArray();
 
     public const int LastAllianceMission = 10;
-
-    /// <summary>
-    /// The coalition campaign, missions 11 to 18: the alliance's battles fought from the undead side, in the same places
-    /// and order, so each marker sits where the alliance mission's does.
-    /// </summary>
-    public static readonly Mission[] Coalition = Alliance.Select((m, k) =>
-    {
-        var n = (k + 1).ToString(CultureInfo.InvariantCulture);
-        return new Mission(k + 11, $"coalition_m{n}_Name", $"coalition_m{n}_Desc", $"coalition_m{n}_Objectives", "Coalition" + n, m.Marker);
-    }).ToArray();
 
     public const int LastCoalitionMission = 18;
 
@@ -61,11 +98,7 @@ public static class CampaignMissions
 
     /// <summary>The tutorial list: always open, marked when won; an entry without a file cannot be chosen.</summary>
     public static List<MissionEntry> TutorialEntries(IReadOnlyCollection<int> completed, Func<string, bool> fileExists) =>
-        Tutorials.Select(m =>
-        {
-            var has = HasFile(m, fileExists);
-            return new MissionEntry(m, has, completed.Contains(m.Number), false, has);
-        }).ToList();
+        ChainEntries(Tutorials, completed, fileExists);
 
     /// <summary>The alliance list: the first mission is open, each further one once the one before is won.</summary>
     public static List<MissionEntry> AllianceEntries(IReadOnlyCollection<int> completed, Func<string, bool> fileExists) =>
@@ -81,15 +114,14 @@ public static class CampaignMissions
         for (var k = 0; k < chain.Length; k++)
         {
             var m = chain[k];
-            var unlocked = k == 0 || completed.Contains(chain[k - 1].Number);
+            var unlocked = m.UnlockedBy is not { } before || completed.Contains(before);
             var has = HasFile(m, fileExists);
             list.Add(new MissionEntry(m, unlocked && has, completed.Contains(m.Number), !unlocked, has));
         }
         return list;
     }
 
-    public static Mission? Find(int number) =>
-        Tutorials.Concat(Alliance).Concat(Coalition).FirstOrDefault(m => m.Number == number);
+    public static Mission? Find(int number) => All.FirstOrDefault(m => m.Number == number);
 
     public static bool HasFile(Mission m, Func<string, bool> fileExists) =>
         m.FileName.Length > 0 && fileExists(MapGenerator.CampaignFolder + m.FileName);

@@ -72,10 +72,10 @@ public sealed partial class GameManager
     /// <summary>The mission's slots: one human of the forced or chosen faction, the rest computers on the chosen difficulty.</summary>
     public void RefreshAfterSelectionMapOnCampaign(int players)
     {
-        var early = indexOfMissionSelected is >= 0 and <= CampaignMissions.LastAllianceMission;
-        if (early) factionSelection = 0;
+        var mission = CampaignMissions.Find(indexOfMissionSelected);
+        if (mission != null) factionSelection = mission.PlayerFaction;
         var humanFaction = factionSelection;
-        var cpuFaction = early ? 1 : 0;
+        var cpuFaction = humanFaction == 0 ? 1 : 0;
         var setup = matchSetup;
         setup.RefreshAfterSelectingScenario(players);
         foreach (var (r, i) in setup.PlayingSlots.Select((r, i) => (r, i)))
@@ -85,6 +85,7 @@ public sealed partial class GameManager
             // the computers share one colour (one side); each human at the device has a colour of their own
             r.currentColor = !r.isHumanPlayer ? 1 : i == 0 ? 0 : Math.Min(i + 1, MatchSetup.ColourCount - 1);
             r.cpuDifficlty = r.isHumanPlayer ? 0 : campaignDifficulty;
+            if ((r.isHumanPlayer ? mission?.PlayerCredits : mission?.OpponentCredits) is { } credits) r.currentCredits = credits;
         }
     }
 

@@ -99,7 +99,7 @@ internal sealed class CampaignView : IPanelView
         {
             FrontEndContext.Set(name, c.Text(mission.NameKey));
             FrontEndContext.Set(desc, c.Text(mission.DescKey));
-            FrontEndContext.Set(objectives, c.Text(mission.ObjectivesKey));
+            FrontEndContext.Set(objectives, ObjectiveTexts.Plan(mission.Objectives, c.Text));
         }
         RefreshMap(mission);
         var (picture, textKey) = m.CampaignCompleteContent;

@@ -25,7 +25,8 @@ internal sealed class BattleMessageView : IPanelView
             Spacing = 8,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
-            Margin = new Thickness(0, 70, 0, 0),
+            // below the battle tools row, which grows with the language and the buttons a battle offers
+            Margin = new Thickness(0, 104, 0, 0),
             // narrow enough to stay clear of the score panel at the top right, in the smallest layout too
             MaxWidth = 540,
         }, UiSkin.Warning);

@@ -280,6 +280,36 @@ internal sealed class UiReport
         w.WriteBoolean("turnCoverShown", m.IsTurnCoverShown);
         if (m.IsMissionEndPanelShown) w.WriteString("endPanel", m.MissionEndStatusPanel.GetChild(2).sprite?.image == m.missionEndStatusSprites[0] ? "victory" : "defeat");
         else w.WriteNull("endPanel");
+        // a mission's conditions, where their sites are and how they stand, as the objectives box shows them
+        if (m.missionObjectives is { } mission)
+        {
+            w.WriteStartArray("objectives");
+            for (var i = 0; i < mission.Conditions.Count; i++)
+            {
+                var c = mission.Conditions[i];
+                w.WriteStartObject();
+                w.WriteString("id", c.Id);
+                w.WriteString("kind", c.Kind.ToString());
+                w.WriteBoolean("required", c.Required);
+                w.WriteBoolean("met", mission.States[i].Met);
+                w.WriteBoolean("failed", mission.States[i].Failed);
+                w.WriteNumber("count", mission.States[i].Count);
+                w.WriteStartArray("sites");
+                foreach (var n in c.Sites)
+                {
+                    if (g.GetCellByNumber(n) is not { } cell) continue;
+                    w.WriteStartArray();
+                    w.WriteNumberValue(cell.myPoint.X);
+                    w.WriteNumberValue(cell.myPoint.Y);
+                    w.WriteEndArray();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteString("outcome", mission.Outcome.ToString());
+            w.WriteString("objectivesText", m.hud.ObjectivesBox.IsOpen ? m.hud.ObjectivesBox.Text : "");
+        }
         if (m.aids.ReportedCursor is { } cursor)
         {
             w.WriteStartArray("cursor");

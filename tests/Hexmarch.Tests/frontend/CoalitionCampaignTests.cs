@@ -22,14 +22,17 @@ public class CoalitionCampaignTests
     }
 
     [Fact]
-    public void The_mission_lists_and_the_campaign_content_agree_on_every_missions_map_and_keys()
+    public void The_campaign_file_gives_every_mission_a_shipped_map_and_keys_with_text()
     {
+        Assert.Null(CampaignMissions.LoadError);
         var all = CampaignMissions.Tutorials.Concat(CampaignMissions.Alliance).Concat(CampaignMissions.Coalition).ToList();
         Assert.Equal(Enumerable.Range(0, 19), all.Select(m => m.Number));
+        Assert.Equal(Hexmarch.Tests.Editor.ShippedMapsTests.CampaignNames.Order(), all.Select(m => m.FileName).Order());
+        using var w = new TestWorld();
         foreach (var m in all)
         {
-            Assert.Equal(Hexmarch.Frontend.CampaignContent.MapName(m.Number), m.FileName);
-            Assert.Equal(Hexmarch.Frontend.CampaignContent.Keys(m.Number), (m.NameKey, m.DescKey, m.ObjectivesKey));
+            Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(m.NameKey));
+            Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(m.DescKey));
         }
         // the same battles: each coalition mission is marked where its alliance mission is
         Assert.Equal(CampaignMissions.Alliance.Select(m => m.Marker), CampaignMissions.Coalition.Select(m => m.Marker));

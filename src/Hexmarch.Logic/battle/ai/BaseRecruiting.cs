@@ -92,10 +92,51 @@ public sealed class BaseRecruiting
             Decide(site, LanderId, priority);
             return;
         }
+        if (difficulty == ComputerPlayer.Hard && site.isCastle && p.faction is 0 or 1 && MustFlyToFinish(site.belongToPlayer) &&
+            MayBuy(site.belongToPlayer, p.faction == 0 ? BalloonId : GargoyleId))
+        {
+            Decide(site, p.faction == 0 ? BalloonId : GargoyleId, 1);
+            return;
+        }
         var list = ShoppingListOf(site, p.faction, difficulty);
         if (list != null) site.possibleUnitToRecruit = Pick(list);
         site.currentTask = TaskRecruit;
         site.taskPriority = priority;
+    }
+
+    private const int BalloonId = 7, GargoyleId = 27;
+
+    /// <summary>
+    /// A hard computer far ahead (three times the enemies' units) whose foot cannot reach what is left (two or more
+    /// units found no way to their target) and that has fewer than two flyers: it buys flyers, a balloon that carries
+    /// its foot over the water or a gargoyle that flies there, so a beaten enemy across water is finished.
+    /// </summary>
+    private bool MustFlyToFinish(int player)
+    {
+        int own = 0, stuck = 0, flyers = 0, enemies = 0;
+        foreach (var u in generator.listOfUnitsCharacters)
+        {
+            if (!u.isUnitGroupActive) continue;
+            if (u.belongToPlayer == player)
+            {
+                own++;
+                if (u.couldNotFindAGoodAction && u.typeOfUnit != TypeOfUnit.flying) stuck++;
+                if (u.typeOfUnit == TypeOfUnit.flying) flyers++;
+            }
+            else if (generator.IsEnemyOfPlayer(player, u))
+            {
+                enemies++;
+            }
+        }
+        return stuck >= 2 && flyers < 2 && own >= 3 * Math.Max(enemies, 1);
+    }
+
+    /// <summary>The campaign mission lets this player buy the unit (a choice it refuses would leave the castle idle).</summary>
+    private bool MayBuy(int player, int unitId)
+    {
+        var manager = generator.manager;
+        if (manager?.CurrentMission is not { } mission) return true;
+        return player == manager.MissionPlayer ? mission.PlayerMayRecruit(unitId) : mission.OpponentMayRecruit(unitId);
     }
 
     private static void Decide(Location site, int unitId, int priority)
@@ -141,11 +182,10 @@ public sealed class BaseRecruiting
         if (manager == null || p == null) return;
         var hard = ComputerPlayer.GetDifficulty(p) == ComputerPlayer.Hard;
 
-        if (manager.currentTypeOfGame == 2)
-        {
-            if (manager.indexOfMissionSelected == 4) return;
-            if (manager.indexOfMissionSelected == 5 && site.possibleUnitToRecruit is < 20 or > 23) return;
-        }
+        // the mission's recruit limits: the opponents' for them, the player's for a computer in the player's seat
+        if (manager.CurrentMission is { } mission &&
+            !(site.belongToPlayer == manager.MissionPlayer ? mission.PlayerMayRecruit(site.possibleUnitToRecruit) : mission.OpponentMayRecruit(site.possibleUnitToRecruit)))
+            return;
         if (site.currentTask == TaskSave) return;
         if (site.taskPriority == 2)
         {

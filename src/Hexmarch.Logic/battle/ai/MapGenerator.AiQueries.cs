@@ -81,6 +81,25 @@ public sealed partial class MapGenerator
         return null;
     }
 
+    /// <summary>
+    /// The nearest enemy unit on the map wherever it is, reachable or not (the first in list order among equals); none
+    /// when the enemy has no unit left. Where a raid has no site left, this is where the raid goes.
+    /// </summary>
+    public UnitCharacter? GetNearestEnemyUnitAnywhere(UnitCharacter thisUnit)
+    {
+        UnitCharacter? best = null;
+        var bestDistance = int.MaxValue;
+        foreach (var u in listOfUnitsCharacters)
+        {
+            if (!u.isUnitGroupActive || u.isBeingTransported || !IsMyEnemy(thisUnit, u)) continue;
+            var d = thisUnit.myPoint.DistanceFrom(u.myPoint);
+            if (d >= bestDistance) continue;
+            best = u;
+            bestDistance = d;
+        }
+        return best;
+    }
+
     /// <summary>Some site is still a raid candidate for the unit (no draw is made).</summary>
     public bool HasAnyBaseToRaid(UnitCharacter thisUnit) => listOfLocations.Exists(site => IsRaidCandidate(thisUnit, site));
 

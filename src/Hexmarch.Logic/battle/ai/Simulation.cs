@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hexmarch.FrontEnd;
 using Hexmarch.Battle.Orders;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
@@ -44,6 +45,10 @@ public sealed class SimulationResult
 
     /// <summary>The turn at whose start the game was stopped and saved; 0 when it was played to its end.</summary>
     public int SavedAtTurn;
+
+    /// <summary>A campaign mission: how it ended ("victory", "defeat" or "turnLimit") and each condition's id and whether it was met.</summary>
+    public string? End;
+    public List<(string Id, bool Met)>? Objectives;
 }
 
 /// <summary>
@@ -58,8 +63,8 @@ public static class Simulation
     public const int DefaultCredits = 500;
 
     public const string Usage =
-        "usage: simulate --map FILE [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
-        "                [--games N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B] [--replay-out FILE]\n" +
+        "usage: simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:normal,cpu:hard[:human|:undead],...] [--seed N] [--max-turns N]\n" +
+        "                [--games N] [--parallel N] [--check] [--round-times] [--fog on|off] [--credits N] [--save-at-turn N --save FILE] [--mods A,B] [--replay-out FILE]\n" +
         "       simulate --resume FILE [--games 1]\n" +
         "       simulate --replay FILE";
 
@@ -77,9 +82,11 @@ public static class Simulation
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? map = null;
+        Mission? mission = null;
         List<SimulationSlot>? slots = null;
-        int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits;
+        int seed = 1, maxTurns = DefaultMaxTurns, games = 1, credits = DefaultCredits, parallel = Environment.ProcessorCount;
         var check = false;
+        var creditsGiven = false;
         var roundTimes = false;
         var fog = true;
         int? saveAtTurn = null;
@@ -108,11 +115,17 @@ public static class Simulation
                     case "--replay": replayPath = Next(); break;
                     case "--replay-out": replayOut = Next(); break;
                     case "--map": map = Next(); break;
+                    case "--mission":
+                        var number = NextInt(0);
+                        if (CampaignMissions.LoadError is { } bad) throw new UsageException($"--mission: the campaign file cannot be used: {bad}");
+                        mission = CampaignMissions.Find(number) ?? throw new UsageException($"--mission: the campaign has no mission {number}.");
+                        break;
                     case "--players": slots = ParsePlayers(Next()); break;
                     case "--seed": seed = NextInt(int.MinValue); break;
                     case "--max-turns": maxTurns = NextInt(1); break;
                     case "--games": games = NextInt(1); break;
-                    case "--credits": credits = NextInt(0); break;
+                    case "--parallel": parallel = NextInt(1); break;
+                    case "--credits": credits = NextInt(0); creditsGiven = true; break;
                     case "--check": check = true; break;
                     case "--round-times": roundTimes = true; break;
                     case "--mods": mods.AddRange(ModLibrary.ParseList(Next())); break;
@@ -138,7 +151,9 @@ public static class Simulation
             }
             else
             {
-                if (map == null) throw new UsageException("--map FILE is required.");
+                if (mission != null && map != null) throw new UsageException("--mission plays the mission's own map: leave out --map.");
+                if (mission != null) map = MissionMapPath(mission);
+                if (map == null) throw new UsageException("--map FILE or --mission NUMBER is required.");
                 if ((saveAtTurn == null) != (savePath == null)) throw new UsageException("--save-at-turn N and --save FILE go together.");
                 if (savePath != null && games != 1) throw new UsageException("--save stops one game: --games 1.");
             }
@@ -161,12 +176,14 @@ public static class Simulation
         // games are independent, so they are played side by side on every core; the lines still come out in game
         // order and the first failure in that order ends the run, as if they had been played one after another
         var played = new (SimulationResult? Result, Exception? Error)[games];
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, g =>
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = parallel }, g =>
         {
             try
             {
-                played[g] = (PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath,
-                    replayOut == null ? null : Replay.PathForGame(replayOut, g + 1, games)), null);
+                played[g] = (mission != null
+                    ? PlayMission(mission, slots, unchecked(seed + g), maxTurns, check, fog, creditsGiven ? credits : null, saveAtTurn, savePath)
+                    : PlayBattle(map!, slots, unchecked(seed + g), maxTurns, check, fog, credits, saveAtTurn, savePath,
+                        replayOut == null ? null : Replay.PathForGame(replayOut, g + 1, games)), null);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or StoreException or BattleSaveException or UnauthorizedAccessException)
             {
@@ -387,6 +404,19 @@ public static class Simulation
                 w.WriteEndArray();
             }
             w.WriteNumber("ms", r.Ms);
+            if (r.End != null) w.WriteString("end", r.End);
+            if (r.Objectives != null)
+            {
+                w.WriteStartArray("objectives");
+                foreach (var (id, met) in r.Objectives)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("id", id);
+                    w.WriteBoolean("met", met);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
             if (roundTimes)
             {
                 w.WriteStartArray("roundMs");
@@ -425,6 +455,7 @@ public static class Simulation
         // the log of a replay begins with the battle as it stands before the first round
         var start = replayPath != null ? battle.Save(Path.GetFileName(mapFile), seed, maxTurns) : null;
         game.Generator.Orders.Reset();
+        game.Generator.Orders.TakesChecksums = replayPath != null;
         var result = battle.Play(maxTurns, saveAtTurn);
         if (result.SavedAtTurn > 0)
             BattleSaveFile.Write(savePath!, battle.Save(Path.GetFileName(mapFile), seed, maxTurns));
@@ -440,7 +471,7 @@ public static class Simulation
                 MapName = result.Map,
                 Seed = seed,
                 Winner = result.Winner,
-                Turns = log.TurnCount,
+                Turns = result.Turns,
                 Result = ToJson(result),
                 Start = start!,
                 Log = log,
@@ -448,6 +479,49 @@ public static class Simulation
         }
         return result;
     }
+
+    /// <summary>The shipped map of a mission, next to the executable.</summary>
+    public static string MissionMapPath(Mission mission) =>
+        Path.Combine(AppContext.BaseDirectory, "assets", "maps", "campaign", mission.FileName);
+
+    /// <summary>
+    /// Plays a campaign mission as the campaign plays it: its map, conditions, recruit limits, computer rules and
+    /// starting credits. <paramref name="slots"/> null means a hard computer in the player's seat (slot 1, the
+    /// mission's faction) and the mission's opponents at normal; <paramref name="credits"/> null gives every slot the
+    /// mission's credits, or the campaign's usual 1000 where the mission names none.
+    /// </summary>
+    public static SimulationResult PlayMission(Mission mission, IReadOnlyList<SimulationSlot>? slots, int seed, int maxTurns, bool check,
+        bool fogOfWar = true, int? credits = null, int? saveAtTurn = null, string? savePath = null)
+    {
+        using var scratch = ScratchFolder.Create("simulate");
+        var watch = Stopwatch.StartNew();
+        var game = HeadlessGame.Create(seed, scratch.FullPath);
+        var mapFile = MissionMapPath(mission);
+        game.LoadMap(mapFile);
+        game.Manager.currentTypeOfGame = 2;
+        game.Manager.indexOfMissionSelected = mission.Number;
+        game.Manager.mapStringSelectedOnCampaign = mission.FileName;
+        var count = Math.Clamp(game.Generator.listOfPlayerStartPos.Count, 2, 8);
+        var opponents = mission.PlayerFaction == 0 ? 1 : 0;
+        slots ??= Enumerable.Range(0, count)
+            .Select(i => i == 0 ? new SimulationSlot(ComputerPlayer.Hard, mission.PlayerFaction) : new SimulationSlot(ComputerPlayer.Normal, opponents))
+            .ToList();
+        var perSlot = slots.Select((_, i) => credits ?? (i == 0 ? mission.PlayerCredits : mission.OpponentCredits) ?? MissionCredits).ToArray();
+        var battle = new SimulatedBattle(game, check);
+        battle.Start(slots, fogOfWar, perSlot);
+        game.Generator.Orders.Reset();
+        var result = battle.Play(maxTurns, saveAtTurn);
+        if (result.SavedAtTurn > 0)
+            BattleSaveFile.Write(savePath!, battle.Save(mission.FileName, seed, maxTurns));
+        result.Map = mission.FileName;
+        result.Seed = seed;
+        result.Mods = GameRules.Current.Mods;
+        result.Ms = watch.ElapsedMilliseconds;
+        return result;
+    }
+
+    /// <summary>What a campaign battle starts with in the window unless the mission says otherwise.</summary>
+    public const int MissionCredits = 1000;
 
     /// <summary>One normal computer per start position of the map (at least two), factions alternating.</summary>
     public static List<SimulationSlot> DefaultSlotsFor(MapGenerator g)
@@ -514,7 +588,11 @@ public sealed class SimulatedBattle
     public int Turns { get; private set; }
 
     /// <summary>Gives the slots to the built map and starts the battle with the computer opponent plugged in.</summary>
-    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int startingCredits)
+    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int startingCredits) =>
+        Start(slots, fogOfWar, slots.Select(_ => startingCredits).ToArray());
+
+    /// <summary>As above, with each slot's own starting credits.</summary>
+    public void Start(IReadOnlyList<SimulationSlot> slots, bool fogOfWar, int[] startingCredits)
     {
         var gen = game.Generator;
         playerCount = slots.Count;
@@ -528,7 +606,7 @@ public sealed class SimulatedBattle
                 cpuDifficlty = slots[i].Difficulty,
                 faction = slots[i].Faction,
                 startingPos = i + 1,
-                currentCredits = startingCredits,
+                currentCredits = startingCredits[i],
                 currentColor = i,
             });
         }
@@ -549,7 +627,7 @@ public sealed class SimulatedBattle
     /// <summary>Plays rounds until a winner is found, a rule is broken or the turn limit is reached.</summary>
     public SimulationResult Play(int maxTurns, int? saveAtTurn = null)
     {
-        Winner = Simulation.FindWinner(game.Generator);
+        Winner = FindWinner();
         // a replay that has gone off its recording is not played on
         while (Winner == 0 && Broken == null && Turns < maxTurns && game.Generator.Orders.Feed is not ({ Stopped: not null } or { EndReached: true }))
         {
@@ -623,7 +701,24 @@ public sealed class SimulatedBattle
         }
         if (stepUnit != null && AfterStep(stepUnit)) return;
         CheckNow($"round {Turns}: at its end");
-        if (Broken == null) Winner = Simulation.FindWinner(gen);
+        if (Broken == null) Winner = FindWinner();
+    }
+
+    /// <summary>
+    /// A mission is decided by its conditions, as the end check found them for the mission's player (slot 1): slot 1 on a
+    /// victory, the first opponent still in the battle on a defeat. Other battles by the plain end check.
+    /// </summary>
+    private int FindWinner()
+    {
+        var gen = game.Generator;
+        if (game.Manager.missionObjectives is not { } mission) return Simulation.FindWinner(gen);
+        var player = game.Manager.MissionPlayer;
+        return mission.Outcome switch
+        {
+            MissionOutcome.victory => player,
+            MissionOutcome.defeat => Enumerable.Range(1, playerCount).FirstOrDefault(p => p != player && !MissionObjectives.IsWipedOut(gen, p), player == 1 ? 2 : 1),
+            _ => 0,
+        };
     }
 
     /// <summary>After a unit's step: the rules, and whether someone has won. True when the battle stops here.</summary>
@@ -631,7 +726,7 @@ public sealed class SimulatedBattle
     {
         CheckNow($"round {Turns}: after the step of {Invariants.Describe(unit)}");
         if (Broken != null) return true;
-        Winner = Simulation.FindWinner(game.Generator);
+        Winner = FindWinner();
         if (Winner == 0) return false;
         game.Generator.StopTurnSequence();
         return true;
@@ -673,6 +768,16 @@ public sealed class SimulatedBattle
         }
         foreach (var u in gen.listOfUnitsCharacters)
             if (u.isUnitGroupActive && u.belongToPlayer >= 1 && u.belongToPlayer <= n) result.Units[u.belongToPlayer - 1]++;
+        if (game.Manager.missionObjectives is { } mission)
+        {
+            result.End = mission.Outcome switch
+            {
+                MissionOutcome.victory => "victory",
+                MissionOutcome.defeat => "defeat",
+                _ => "turnLimit",
+            };
+            result.Objectives = mission.Conditions.Select((c, i) => (c.Id, mission.States[i].Met && !mission.States[i].Failed)).ToList();
+        }
         return result;
     }
 }

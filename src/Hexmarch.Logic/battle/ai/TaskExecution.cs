@@ -15,7 +15,8 @@ public sealed partial class UnitCharacter
     private int actionsStartedThisStep;
 
     /// <summary>The first three campaign missions, where the computer only fights what is in reach.</summary>
-    private bool IsEarlyCampaignMission => manager is { currentTypeOfGame: 2, indexOfMissionSelected: >= 0 and <= 2 };
+    /// <summary>The mission has its opponents stand their ground (a computer in the player's own seat still advances).</summary>
+    private bool IsEarlyCampaignMission => manager?.CurrentMission is { OpponentsHoldGround: true } && belongToPlayer != manager.MissionPlayer;
 
     /// <summary>One computer step, in the order the turn sequence plays the units.</summary>
     public void ExecuteTask()
@@ -133,11 +134,13 @@ public sealed partial class UnitCharacter
             var target = difficulty == ComputerPlayer.Easy || Rng.Range(0, 4) != 0
                 ? generator.GetNearestBaseToRaid(this)
                 : generator.GetRandomBaseToRaid(this);
-            if (target == null) return;
-            var drops = generator.GetBestEmptyPointForAirTransportToUnloadGroundUnits(target.myPoint);
+            // with no site left the passengers are carried to the enemy's last units
+            var goal = target?.myPoint ?? (aboard > 0 ? generator.GetNearestEnemyUnitAnywhere(this)?.myPoint : null);
+            if (goal is not { } point) return;
+            var drops = generator.GetBestEmptyPointForAirTransportToUnloadGroundUnits(point);
             LocationToRaid = target;
             isTransportingToAttack = true;
-            MoveNPCTo(drops.Count > 0 ? drops[Rng.Range(0, drops.Count)] : target.myPoint);
+            MoveNPCTo(drops.Count > 0 ? drops[Rng.Range(0, drops.Count)] : point);
             return;
         }
 
@@ -158,6 +161,14 @@ public sealed partial class UnitCharacter
         var target = generator.GetNearestBaseToRaid(this);
         if (target == null)
         {
+            // no site left and the enemy's last units out of reach on foot (across water): over by lander or balloon
+            if (generator.GetNearestEnemyUnitToHunt(this) == null && generator.GetNearestEnemyUnitAnywhere(this) != null)
+            {
+                if (generator.HasNearbyHovercraftTransport(this, out var ferry) && ferry != null && Board(ferry)) return;
+                if (generator.HasNearbyAirTransport(this, out var lift) && lift != null && Board(lift)) return;
+                WalkToOwnLanderOrElsewhere();
+                return;
+            }
             HuntOrShuffle();
             return;
         }
@@ -201,7 +212,8 @@ public sealed partial class UnitCharacter
 
     private void AdvanceLander()
     {
-        if (HuntsForWantOfASite()) return;
+        // a lander with passengers aboard carries them on rather than going hunting itself
+        if (generator.GetUnitsOnTransport(this).Count == 0 && HuntsForWantOfASite()) return;
         if (generator.GetUnitsOnTransport(this).Count < transportWillTransportHowMany)
         {
             var passenger = generator.GetNearestPointWithGroundUnitWhoWantsToEmbark(this);
@@ -217,11 +229,17 @@ public sealed partial class UnitCharacter
             if (outside != myPoint) MoveNPCTo(outside);
             return;
         }
-        var target = generator.GetNearestBaseToRaid(this);
-        if (target == null) return;
-        var drop = generator.GetBestPointNearLandToDropHoverTransport(this, target.myPoint);
+        if (RaidPoint() is not { } goal) return;
+        var drop = generator.GetBestPointNearLandToDropHoverTransport(this, goal);
         if (drop != myPoint) MoveNPCTo(drop);
     }
+
+    /// <summary>
+    /// Where a raid goes: the nearest site to take, or, with none left, the nearest enemy unit wherever it stands, so the
+    /// last enemies across water are carried to and not waited for.
+    /// </summary>
+    private HexPoint? RaidPoint() =>
+        generator.GetNearestBaseToRaid(this)?.myPoint ?? generator.GetNearestEnemyUnitAnywhere(this)?.myPoint;
 
     private void WalkToRaid(Location target)
     {
@@ -312,10 +330,9 @@ public sealed partial class UnitCharacter
     /// <summary>The carried unit's step: out of the transport when the raid target is close or reachable from the shore.</summary>
     private void Disembark()
     {
-        var target = generator.GetNearestBaseToRaid(this);
-        if (target == null) return;
+        if (RaidPoint() is not { } goal) return;
 
-        if (myPoint.DistanceFrom(target.myPoint) <= 2 && generator.IsMyTransportAirTransport(myTransport_ID_INTERNAL))
+        if (myPoint.DistanceFrom(goal) <= 2 && generator.IsMyTransportAirTransport(myTransport_ID_INTERNAL))
         {
             if (!generator.GetListOfPointsToPossibleExitAirTransport(myPoint, out var exits)) return;
             Leave(exits[Rng.Range(0, exits.Count)]);
@@ -327,7 +344,7 @@ public sealed partial class UnitCharacter
         Shuffle(order);
         foreach (var exit in order)
         {
-            if (!CanGetToTheDestinationFrom(exit, target.myPoint)) continue;
+            if (!CanGetToTheDestinationFrom(exit, goal)) continue;
             Leave(shore[Rng.Range(0, shore.Count)]);
             return;
         }

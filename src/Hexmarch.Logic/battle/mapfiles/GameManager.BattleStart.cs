@@ -77,6 +77,7 @@ public sealed partial class GameManager
         }
         RememberBattleStart();
         ApplyPlayersToTheMap();
+        StartMissionObjectives();
         gen.canContinueStartingTurn = false;
     }
 

@@ -25,6 +25,12 @@ public sealed class OrderDispatcher
     /// <summary>Where the orders come from when the battle is replayed; null in a battle played here.</summary>
     public OrderFeed? Feed { get; set; }
 
+    /// <summary>
+    /// Whether turn marks carry the battle's checksum. A battle whose log nobody keeps (simulate without a replay to
+    /// write) leaves it out: the fingerprint is the one cost of the log worth saving there.
+    /// </summary>
+    public bool TakesChecksums { get; set; } = true;
+
     /// <summary>Told of every order after it was carried out (the log already holds it).</summary>
     public event Action<Order>? Carried;
 
@@ -45,15 +51,19 @@ public sealed class OrderDispatcher
         // while a recording plays, a human at the device gives no orders: the recorded humans do
         if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
             return OrderOutcome.Refused("a replay takes its orders from the recording.");
-        if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
-        if (Feed == null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && (waiting.Count > 0 || !generator.IsBattleAtRest()))
+        if (Feed == null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && (waiting.Count > 0 || !UnitsAtRest()))
         {
-            // A human's order given while a walk, an attack or the turn's start still runs is carried out once the battle
-            // is at rest, as a replay carries it out: chance and the map are then where they will be when it is replayed.
+            // what the walks and attacks still running change (the unit's place and moves, the targets in reach) is
+            // checked when the order's time comes; who gives it is checked now
+            if (PlayerRefusal(order) is { } refusal) return OrderOutcome.Refused(refusal);
+            // A human's order given while a walk or an attack still runs is carried out once they are over, as a replay
+            // carries it out: chance and the map are then where they will be when it is replayed. (The greeting at the
+            // turn's start draws nothing and moves nothing: orders during it go at once.)
             waiting.Enqueue(order);
             if (waiting.Count == 1) generator.services.Scheduler.Start(CarryWhenAtRest(), generator);
             return OrderOutcome.Carried;
         }
+        if (Refusal(order) is { } why) return OrderOutcome.Refused(why);
         if (Feed != null)
         {
             if (Feed.Stopped != null) return OrderOutcome.Refused(Feed.Stopped);
@@ -79,6 +89,15 @@ public sealed class OrderDispatcher
 
     private readonly Queue<Order> waiting = new();
 
+    /// <summary>No walk, attack or capture of any unit runs.</summary>
+    private bool UnitsAtRest()
+    {
+        var scheduler = generator.services.Scheduler;
+        foreach (var u in generator.listOfUnitsCharacters)
+            if (u.isUnitGroupActive && (scheduler.IsRunningFor(u) || u.isPlayingMovingAnimation || !u.hasFinishedAttackAnimations)) return false;
+        return true;
+    }
+
     /// <summary>Human orders waiting for the battle to come to rest, in the order they were given.</summary>
     public int Waiting => waiting.Count;
 
@@ -86,7 +105,7 @@ public sealed class OrderDispatcher
     {
         while (waiting.Count > 0)
         {
-            yield return Wait.Until(() => generator.IsBattleAtRest());
+            yield return Wait.Until(UnitsAtRest);
             var order = waiting.Dequeue();
             // checked again: what happened meanwhile may have made it impossible
             if (Refusal(order) is { } why)
@@ -106,7 +125,7 @@ public sealed class OrderDispatcher
     /// </summary>
     public void TurnStarts(int player)
     {
-        var mark = new TurnMark(Log.TurnCount + 1, player, BattleChecksum.Of(generator));
+        var mark = new TurnMark(Log.TurnCount + 1, player, TakesChecksums || Feed != null ? BattleChecksum.Of(generator) : "");
         Log.Add(mark);
         if (Feed != null && Feed.Stopped == null && !Feed.EndReached && !Feed.MatchTurn(mark)) generator.StopTurnSequence();
         TurnStarted?.Invoke(mark);
@@ -118,9 +137,8 @@ public sealed class OrderDispatcher
     public string? Refusal(Order order)
     {
         var gen = generator;
-        var record = gen.GetPlayerInfo(order.Player);
-        if (record == null || order.Player < 1) return $"there is no player {order.Player}.";
-        if (!IsInTurn(order.Player, record)) return $"it is not player {order.Player}'s turn.";
+        if (PlayerRefusal(order) is { } who) return who;
+        var record = gen.GetPlayerInfo(order.Player)!;
         return order switch
         {
             MoveOrder o => CheckMove(o),
@@ -139,6 +157,14 @@ public sealed class OrderDispatcher
             StartTurnOrder => HumanOnly(record) ?? (gen.manager?.battleInterface.ButtonStartTurn.ActiveInHierarchy == true ? null : "no turn cover waits to be lifted."),
             _ => $"orders of kind {order.Kind} are not known.",
         };
+    }
+
+    /// <summary>Why the player cannot give orders now (no such player, not in turn); null when they can.</summary>
+    private string? PlayerRefusal(Order order)
+    {
+        var record = generator.GetPlayerInfo(order.Player);
+        if (record == null || order.Player < 1) return $"there is no player {order.Player}.";
+        return IsInTurn(order.Player, record) ? null : $"it is not player {order.Player}'s turn.";
     }
 
     /// <summary>A human acts while human commands are taken; a computer while the turn sequence plays its slot.</summary>
@@ -174,10 +200,22 @@ public sealed class OrderDispatcher
     /// <summary>The unit in play with that identity; carried units count.</summary>
     public UnitCharacter? Find(string id)
     {
+        // one order looks its units up several times (checked, then carried out): the last few finds are kept, and
+        // are taken only while they still answer to the identity and are in play
+        for (var i = 0; i < found.Length; i++)
+            if (found[i] is { } f && f.UNIT_ID_INTERNAL == id && f.isUnitGroupActive && !f.IsDestroyed) return f;
         foreach (var u in generator.listOfUnitsCharacters)
-            if (u.isUnitGroupActive && !u.IsDestroyed && u.UNIT_ID_INTERNAL == id) return u;
+        {
+            if (!u.isUnitGroupActive || u.IsDestroyed || u.UNIT_ID_INTERNAL != id) continue;
+            found[nextFound] = u;
+            nextFound = (nextFound + 1) % found.Length;
+            return u;
+        }
         return null;
     }
+
+    private readonly UnitCharacter?[] found = new UnitCharacter?[4];
+    private int nextFound;
 
     private string? Ready(UnitCharacter u, bool needsMoves = true)
     {

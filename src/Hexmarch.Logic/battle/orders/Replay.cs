@@ -37,7 +37,7 @@ public sealed class Replay
     /// <summary>The player who won, 0 for nobody (yet).</summary>
     public int Winner;
 
-    /// <summary>Player turns recorded.</summary>
+    /// <summary>The battle's turn when it was recorded, as its top bar counts them (full rounds for simulate).</summary>
     public int Turns;
 
     /// <summary>The result line of a simulated battle, as simulate printed it; null for others.</summary>

@@ -120,7 +120,7 @@ public sealed class BattleRecorder
         {
             MapName = Path.GetFileNameWithoutExtension(gen.GetSelectedMapFileName().Length > 0 ? gen.GetSelectedMapFileName() : manager.ResumedMapName),
             Winner = Simulation.FindWinner(gen),
-            Turns = gen.Orders.Log.TurnCount,
+            Turns = gen.turnCounter,
             Start = start,
             Log = gen.Orders.Log,
         };

@@ -210,8 +210,10 @@ public sealed partial class GameManager
             SaveFields.Apply(o.Fields, p, playerFields);
             return p;
         }).ToList();
+        var progress = objectiveProgress;
         SeatPlayers(slots);
         gen.ApplySavedObjects(save);
+        RestoreMissionObjectives(progress);
         gen.statistics.Rows.AddRange(save.Statistics);
         // what was seen before the save is not kept: a resumed battle starts its lists afresh
         gen.turnEvents.Clear();

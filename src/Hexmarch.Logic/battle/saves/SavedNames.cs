@@ -13,7 +13,8 @@ internal static class SavedNames
         ("unlimitedAmmunition", nameof(GameManager.unlimitedAmmunition)),
         ("currentTypeOfGame", nameof(GameManager.currentTypeOfGame)),
         ("mapStringSelectedOnCampaign", nameof(GameManager.mapStringSelectedOnCampaign)),
-        ("indexOfMissionSelected", nameof(GameManager.indexOfMissionSelected)));
+        ("indexOfMissionSelected", nameof(GameManager.indexOfMissionSelected)),
+        ("objectiveProgress", nameof(GameManager.objectiveProgress)));
 
     /// <summary>The turn state ("generator").</summary>
     public static readonly SavedField[] Generator = SaveFields.Table(typeof(MapGenerator),

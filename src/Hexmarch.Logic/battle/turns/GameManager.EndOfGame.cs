@@ -1,4 +1,5 @@
 using System.Collections;
+using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -51,6 +52,45 @@ public sealed partial class GameManager
     }
 
     private bool IsCampaign => currentTypeOfGame == 2;
+
+    /// <summary>The campaign mission being played, from the campaign file; null outside the campaign.</summary>
+    public Mission? CurrentMission => IsCampaign ? CampaignMissions.Find(indexOfMissionSelected) : null;
+
+    /// <summary>The conditions of the running mission and where they stand; null outside a mission.</summary>
+    public MissionObjectives? missionObjectives;
+
+    /// <summary>The conditions' states as text, so that a saved mission resumes with its holds counted and its keeps known.</summary>
+    public string objectiveProgress = "";
+
+    /// <summary>Whose conditions the mission checks: the first human slot, or slot 1 when a computer plays that seat.</summary>
+    public int MissionPlayer =>
+        generator?.playersInfo.FindIndex(p => p.WillPlay && p.isHumanPlayer) is { } i and >= 0 ? i + 1 : 1;
+
+    /// <summary>A mission's conditions start afresh on the map just given to its players.</summary>
+    private void StartMissionObjectives()
+    {
+        missionObjectives = null;
+        objectiveProgress = "";
+        if (CurrentMission is not { } mission || generator == null) return;
+        missionObjectives = new MissionObjectives(mission.Objectives);
+        missionObjectives.TakeStart(generator);
+        objectiveProgress = missionObjectives.ToProgressText();
+    }
+
+    /// <summary>A resumed mission takes up the states it was saved with; a damaged text leaves them fresh and says so.</summary>
+    private void RestoreMissionObjectives(string progress)
+    {
+        if (missionObjectives == null) return;
+        try
+        {
+            missionObjectives.ApplyProgressText(progress);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException)
+        {
+            Log.Warn($"the saved objectives could not be read, they start afresh: {e.Message}");
+        }
+        objectiveProgress = missionObjectives.ToProgressText();
+    }
 
     public bool IsMissionEndPanelShown => MissionEndStatusPanel.activeSelf;
 
@@ -406,6 +446,7 @@ public sealed partial class GameManager
 
         canChangeMap = false;
         ApplyPlayersToTheMap();
+        StartMissionObjectives();
         yield return Wait.Seconds(0.1);
 
         yield return FadeBlackFader(0f);

@@ -87,27 +87,14 @@ public sealed partial class GameManager
     /// <summary>The human recruit entries by position; campaign missions hide some.</summary>
     public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
 
-    /// <summary>Recruit buttons some campaign missions hide: 1 and 3 keep positions 0–1, 4 keeps 0–3, 7 keeps 0–5.</summary>
+    /// <summary>Recruit buttons the campaign mission does not allow are hidden.</summary>
     public void SetUnitsLimitationsByMission()
     {
-        var from = FirstForbiddenPosition(indexOfMissionSelected);
-        for (var i = from; i < humanRecruitEntries.Count && i <= 7; i++) humanRecruitEntries[i].SetActive(false);
+        if (CurrentMission is not { } mission) return;
+        for (var i = 0; i < humanRecruitEntries.Count; i++)
+            if (mission.PlayerRecruits is { } allowed && !allowed.Contains(i)) humanRecruitEntries[i].SetActive(false);
     }
-
-    private static int FirstForbiddenPosition(int mission) => mission switch
-    {
-        1 or 3 => 2,
-        4 => 4,
-        7 => 6,
-        _ => 8,
-    };
 
     /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
-    public bool IsAllowedByMission(int unitId)
-    {
-        if (currentTypeOfGame != 2) return true;
-        // the limits count positions in the alliance's castle list; other units are not limited
-        var position = GameRules.Current.Factions.Get(0)?.CastleRecruits.ToList().IndexOf(unitId) ?? -1;
-        return position < 0 || position < FirstForbiddenPosition(indexOfMissionSelected);
-    }
+    public bool IsAllowedByMission(int unitId) => CurrentMission is not { } mission || mission.PlayerMayRecruit(unitId);
 }

@@ -13,6 +13,11 @@ public sealed partial class MapGenerator
     /// </summary>
     public void SearchForEndGame()
     {
+        if (manager?.missionObjectives is { } mission)
+        {
+            SearchForMissionEnd(manager, mission);
+            return;
+        }
         var p = currentHumanPlayerIndexTurn;
         var noOwnUnits = true;
         var noEnemyUnits = true;
@@ -51,6 +56,27 @@ public sealed partial class MapGenerator
             manager.SetVictory();
         }
         if (defeat || victory) manager.hasBattleEnded = true;
+    }
+
+    /// <summary>A campaign mission ends by its conditions, seen from the mission's player whoever is in turn.</summary>
+    private void SearchForMissionEnd(GameManager gm, MissionObjectives mission)
+    {
+        if (gm.hasBattleEnded) return;
+        var outcome = mission.Evaluate(this, gm.MissionPlayer);
+        gm.objectiveProgress = mission.ToProgressText();
+        if (outcome == MissionOutcome.running) return;
+        gm.OpenPanelWithAnimationScale(gm.MissionEndStatusPanel);
+        if (outcome == MissionOutcome.victory) gm.SetVictory();
+        else gm.SetDefeat();
+        gm.hasBattleEnded = true;
+    }
+
+    /// <summary>The mission player's turn has begun: holds are counted and turns reached before the end is checked.</summary>
+    internal void CountMissionTurn()
+    {
+        if (manager?.missionObjectives is not { } mission || manager.hasBattleEnded) return;
+        mission.CountTurn(this, manager.MissionPlayer);
+        SearchForEndGame();
     }
 
     /// <summary>

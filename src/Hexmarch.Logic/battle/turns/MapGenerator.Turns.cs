@@ -163,6 +163,7 @@ public sealed partial class MapGenerator
         }
 
         turnCounter++;
+        CountMissionTurn();
         gm.RefreshTopPanel();
         gm.OnHumanTurnStarted();
 

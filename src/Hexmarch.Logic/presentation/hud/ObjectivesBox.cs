@@ -15,25 +15,29 @@ public sealed class ObjectivesBox
     /// <summary>The arrow points down (180°) while the box is open.</summary>
     public float ArrowRotation => hud.manager.objectivesOpen ? 180 : 0;
 
-    public string Text { get; private set; } = "";
-
-    /// <summary>The objectives key of a mission index; null for an index that has none.</summary>
-    public static string? KeyOf(int missionIndex) => missionIndex switch
+    /// <summary>The box's lines: each condition of the mission with its mark and count, and at the end how it went.</summary>
+    public string Text
     {
-        0 => "tut1_objectives",
-        1 => "tut2_objectives",
-        2 => "tut3_objectives",
-        >= 3 and <= 10 => "alliance_m" + UnitPanel.I(missionIndex - 2) + "_Objectives",
-        >= 11 and <= 18 => "coalition_m" + UnitPanel.I(missionIndex - 10) + "_Objectives",
-        _ => null,
-    };
-
-    /// <summary>Opens the box with the mission's objectives; an index without objectives keeps the text it had.</summary>
-    public void Refresh()
-    {
-        hud.manager.objectivesOpen = true;
-        if (KeyOf(hud.manager.indexOfMissionSelected) is { } key) Text = hud.Text(key);
+        get
+        {
+            var m = hud.manager;
+            if (m.missionObjectives is not { } o) return "";
+            // rebuilt only when something it shows has changed: the states, the turn or the language
+            var key = (m.objectiveProgress, hud.Generator?.turnCounter ?? 0, o.Outcome, hud.Text("objDestroyAll"));
+            if (key != cachedFor)
+            {
+                cachedFor = key;
+                cachedText = ObjectiveTexts.Box(o, key.Item2, hud.Text);
+            }
+            return cachedText;
+        }
     }
+
+    private (string, int, MissionOutcome, string) cachedFor;
+    private string cachedText = "";
+
+    /// <summary>Opens the box with the mission's objectives.</summary>
+    public void Refresh() => hud.manager.objectivesOpen = true;
 
     public void Press()
     {

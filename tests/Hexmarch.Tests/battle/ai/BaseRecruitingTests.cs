@@ -244,12 +244,16 @@ public class BaseRecruitingTests
         Assert.Equal(buys, Recruited(f, castle) != null);
     }
 
+    // by the campaign file: mission 4 lets its opponents buy nothing, 5 only positions 0 to 3, 3 positions 0 to 2,
+    // 9 up to position 4; the computer in the player's own seat (slot 1) buys what the player may
     //          mission, unit chosen, bought
     [Theory]
     [InlineData(4, 20, false)]
     [InlineData(5, 22, true)]
     [InlineData(5, 24, false)]
-    [InlineData(3, 24, true)]
+    [InlineData(3, 22, true)]
+    [InlineData(3, 23, false)]
+    [InlineData(9, 24, true)]
     public void Campaign_missions_limit_what_the_computer_buys(int mission, int unit, bool bought)
     {
         var (f, castle, r) = Castle(difficulty: 1, faction: 1);
@@ -261,6 +265,27 @@ public class BaseRecruitingTests
         castle.taskPriority = 1;
         r.ExecuteTask(castle);
         Assert.Equal(bought ? unit : (int?)null, Recruited(f, castle)?.UNIT_ID);
+    }
+
+    // a hard computer far ahead whose foot cannot reach the last enemies buys flyers to finish them
+    //          faction, stuck foot units, own flyers, enemy units, bought
+    [Theory]
+    [InlineData(0, 2, 0, 1, 7)]
+    [InlineData(1, 3, 1, 2, 27)]
+    [InlineData(0, 1, 0, 1, 0)] // one stuck unit is not yet a stalemate: the usual list (its first entry drawn)
+    [InlineData(0, 2, 2, 1, 0)] // two flyers are on their way already
+    [InlineData(1, 2, 0, 4, 20)] // not far ahead
+    public void A_hard_computer_far_ahead_with_foot_stuck_buys_flyers(int faction, int stuck, int flyers, int enemies, int bought)
+    {
+        var (f, castle, r) = Castle(difficulty: 2, faction: faction);
+        using var _ = f;
+        var foot = faction == 0 ? 0 : 20;
+        for (var i = 0; i < 6; i++) f.Unit(foot, -2 + i, -2, 2).couldNotFindAGoodAction = i < stuck;
+        for (var i = 0; i < flyers; i++) f.Unit(faction == 0 ? 7 : 27, -3 + i, -1, 2);
+        for (var i = 0; i < enemies; i++) f.Unit(0, -4 + i, 3, 1);
+        f.Random.Script(1, 0); // no saving on the first draw; the first entry of the list on the second
+        r.AssignTasks(castle);
+        Assert.Equal((bought, 1), (castle.possibleUnitToRecruit, castle.taskPriority));
     }
 
     [Fact]

@@ -90,6 +90,24 @@ public class TaskExecutionTests
     }
 
     [Fact]
+    public void With_no_site_left_and_the_last_enemy_across_water_a_foot_unit_boards_a_lander_that_carries_it_over()
+    {
+        using var f = Strait();
+        f.Site(2, -4, 0, 2); // every site is the computer's own: nothing left to raid
+        var u = f.Unit(21, -2, 0, 2);
+        var enemy = f.Unit(0, 3, 0, 1);
+        var lander = f.Unit(60, -1, 0, 2);
+        lander.transportWillTransportHowMany = 1;
+        u.currentTask = lander.currentTask = UnitTask.Advance;
+        f.PrepareTurn(2);
+
+        f.Execute(u);
+        Assert.True(u.isBeingTransported);
+        f.Execute(lander);
+        Assert.True(lander.myPoint.DistanceFrom(enemy.myPoint) < 4, $"the lander stayed at {lander.myPoint}");
+    }
+
+    [Fact]
     public void A_unit_cut_off_from_its_target_with_no_lander_to_wait_for_sets_out_for_a_site_it_can_reach()
     {
         using var f = Strait();

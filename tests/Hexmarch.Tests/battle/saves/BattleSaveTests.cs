@@ -81,7 +81,7 @@ public class BattleSaveTests
         Assert.Equal(4, save.TurnCounter);
         var r = Simulation.ResumeBattle(save, "sample-v1.hxsave");
         // as the uninterrupted game: simulate --map ai-spawners.txt --seed 3
-        Assert.Equal("{\"map\":\"ai-spawners.txt\",\"seed\":3,\"turns\":13,\"winner\":1,\"kills\":[7,2],\"losses\":[2,7],\"credits\":[1645,800],\"units\":[11,0]", Line(r));
+        Assert.Equal("{\"map\":\"ai-spawners.txt\",\"seed\":3,\"turns\":13,\"winner\":1,\"kills\":[7,2],\"losses\":[2,7],\"credits\":[1870,800],\"units\":[10,0]", Line(r));
     }
 
     public static TheoryData<string, string, SaveProblem> Refusals() => new()

@@ -11,7 +11,7 @@ public class BattleEndTests
     {
         var w = new TestWorld().Empty(4);
         w.Manager.currentTypeOfGame = 2;
-        w.Manager.indexOfMissionSelected = 4;
+        w.Manager.indexOfMissionSelected = 40; // a mission the campaign file does not know ends by the plain end check
         return w.Start(false, BattleSetup.Human(name: "Ada"), BattleSetup.Computer());
     }
 
@@ -19,14 +19,14 @@ public class BattleEndTests
     public void After_the_end_panel_opened_further_kills_neither_reopen_it_nor_store_the_mission_again()
     {
         using var w = Campaign();
-        w.Manager.missionsCompleted.Add(4); // won before
+        w.Manager.missionsCompleted.Add(40); // won before
         var mine = w.Unit(0, new HexPoint(-2, 0), 1);
         var enemy = w.Unit(0, new HexPoint(2, 0), 2);
         enemy.currentHealth = 0;
         enemy.AfterBattleCheck();
         w.Gen.SearchForEndGame();
         Assert.True(w.Manager.IsMissionEndPanelShown);
-        Assert.Equal(new[] { 4 }, w.Manager.missionsCompleted);
+        Assert.Equal(new[] { 40 }, w.Manager.missionsCompleted);
         w.Manager.ClosePanelWithAnimationScale(w.Manager.MissionEndStatusPanel);
         w.Game.Step(0.5);
 
@@ -38,7 +38,7 @@ public class BattleEndTests
         w.Game.Step(0.5);
 
         Assert.False(w.Manager.IsMissionEndPanelShown);
-        Assert.Equal("4", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
+        Assert.Equal("40", w.Store.Load("missionsCompleted", GameManager.SettingsFileName, ""));
     }
 
     [Theory]
@@ -101,8 +101,7 @@ public class BattleEndTests
         w.StartTurnIfCovered();
         var box = w.Manager.hud.ObjectivesBox;
         Assert.True(box.IsOpen);
-        Assert.Equal(w.Manager.GetText("alliance_m2_Objectives"), box.Text);
-        Assert.NotEqual("", box.Text);
+        Assert.Contains(w.Manager.GetText("objDestroyAll"), box.Text);
 
         box.Press();
         Assert.False(box.IsOpen);

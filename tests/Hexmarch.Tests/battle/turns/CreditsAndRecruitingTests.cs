@@ -175,6 +175,7 @@ public class CreditsAndRecruitingTests
     public void Campaign_missions_hide_recruit_buttons(int mission, int shown)
     {
         using var w = new TestWorld();
+        w.Manager.currentTypeOfGame = 2;
         w.Manager.indexOfMissionSelected = mission;
         w.Manager.SetUnitsLimitationsByMission();
         Assert.Equal(shown, w.Manager.humanRecruitEntries.Count(e => e.activeSelf));
