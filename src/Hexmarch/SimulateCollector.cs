@@ -21,7 +21,9 @@ internal static class SimulateCollector
     {
         var games = GamesAsked(simulateArgs);
         if (games < 2 || GCSettings.IsServerGC || Environment.GetEnvironmentVariable(Relaunched) != null
-            || Environment.GetEnvironmentVariable("DOTNET_gcServer") != null || Environment.GetEnvironmentVariable("COMPlus_gcServer") != null)
+            || Environment.GetEnvironmentVariable("DOTNET_gcServer") != null || Environment.GetEnvironmentVariable("COMPlus_gcServer") != null
+            // a diagnostics tool that started this process measures this one: the games are played where it looks
+            || Environment.GetEnvironmentVariable("DOTNET_DiagnosticPorts") != null)
             return null;
         var host = Environment.ProcessPath;
         if (host == null) return null;
