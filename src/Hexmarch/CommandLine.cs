@@ -22,6 +22,7 @@ public static class CommandLine
                 var simulateArgs = args.Skip(1).ToArray();
                 return SimulateCollector.TryRunWithServerCollector(simulateArgs) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
             }
+            if (args.Length > 0 && args[0] == "online") return Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
         catch (UsageException e)
@@ -40,6 +41,7 @@ public static class CommandLine
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
+        "       Hexmarch " + Online.OnlineCommand.Usage + "\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception
