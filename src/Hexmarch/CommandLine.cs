@@ -17,7 +17,11 @@ public static class CommandLine
             if (args.Length == 2 && args[0] == "pictures") return WritePictures(args[1]);
             if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "rules") return RulesCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
-            if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            if (args.Length > 0 && args[0] == "simulate")
+            {
+                var simulateArgs = args.Skip(1).ToArray();
+                return SimulateCollector.TryRunWithServerCollector(simulateArgs) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
+            }
             if (args.Length > 0 && args[0] == "online") return Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }

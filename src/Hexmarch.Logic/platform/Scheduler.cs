@@ -168,10 +168,16 @@ public sealed class Scheduler
         {
             ticking = false;
             running.RemoveAll(s => !s.IsRunning);
-            running.AddRange(added.Where(s => s.IsRunning));
+            // a loop, not Where: this runs every frame and an iterator each time is garbage for nothing
+            foreach (var s in added)
+                if (s.IsRunning) running.Add(s);
             added.Clear();
         }
     }
+
+    // The closure is made here, not in the switch below: there the compiler would allocate its capture at every
+    // step of every sequence, whichever case is taken.
+    private static Func<bool> WhileRunning(Sequence other) => () => !other.IsRunning;
 
     private void Advance(Sequence seq)
     {
@@ -223,7 +229,7 @@ public sealed class Scheduler
                     continue;
                 case Sequence other:
                     if (!other.IsRunning) continue;
-                    seq.Until = () => !other.IsRunning;
+                    seq.Until = WhileRunning(other);
                     return;
                 default:
                     seq.ResumeFrame = clock.FrameCount + 1;

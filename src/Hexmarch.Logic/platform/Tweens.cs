@@ -237,7 +237,9 @@ public sealed class Tweener
         {
             ticking = false;
             tweens.RemoveAll(t => !t.IsAlive);
-            tweens.AddRange(pending.Where(t => t.IsAlive));
+            // a loop, not Where: this runs every frame and an iterator each time is garbage for nothing
+            foreach (var t in pending)
+                if (t.IsAlive) tweens.Add(t);
             pending.Clear();
         }
     }

@@ -78,7 +78,7 @@ internal sealed class FrontEndScreens
         battleViews.Add(Setup);
         battleViews.Add(new CampaignView(c));
         battleViews.Add(new EditorNoteView(c));
-        battleViews.Add(new TutorialView(c));
+        battleViews.Add(new TutorialView(c, screen.Context));
         battleViews.Add(new ReplayControlsView(c));
         battleViews.Add(new OptionsButtonView(c));
         battleViews.Add(battleOptions);

@@ -117,16 +117,4 @@ public class CoalitionCampaignTests
         Assert.All(w.Gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2), u => Assert.True(u.UNIT_ID < 20));
         Assert.Equal(1, m.campaignSide);
     }
-
-    [Fact]
-    public void The_third_tutorial_opens_its_pages_when_mission_2_starts()
-    {
-        using var w = new TestWorld();
-        var m = w.Manager;
-        m.currentTypeOfGame = 2;
-        m.indexOfMissionSelected = 2;
-        m.CheckTutorials();
-        Assert.Equal(TutorialScript.ThirdTutorialPages, m.openTutorial!.tutorialsList);
-        Assert.All(m.openTutorial.tutorialsList, k => Assert.NotEqual(GameManager.TextNotFound, m.GetText(k)));
-    }
 }

@@ -75,6 +75,7 @@ public sealed partial class MapGenerator
             if (u.isUnitGroupActive && !u.isBeingTransported && IsMyEnemy(thisUnit, u) && CanTargetThisUnit(thisUnit, u)) candidates.Add(u);
         // seen ones first, then by distance; the sort is stable, so list order settles the rest
         var ordered = candidates.OrderBy(u => seen != null && seen.Contains(u) ? 0 : 1).ThenBy(u => thisUnit.myPoint.DistanceFrom(u.myPoint));
+        using var hold = HoldOccupancy();
         foreach (var u in ordered)
             if (thisUnit.CanGetWithinStrikeOf(u.myPoint)) return u;
         return null;

@@ -286,6 +286,7 @@ public sealed partial class UnitCharacter
     {
         if (typeOfUnit == TypeOfUnit.flying) return true;
         if (typeOfUnit != TypeOfUnit.naval) return CanGetToTheDestination(thisPoint);
+        using var hold = generator.HoldOccupancy();
         foreach (var q in generator.GetNeighbours(thisPoint))
             if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) return true;
         return false;
@@ -393,10 +394,13 @@ public sealed partial class UnitCharacter
         }
 
         var around = new List<HexPoint>();
-        foreach (var q in generator.GetNeighbours(thisPoint))
+        using (generator.HoldOccupancy())
         {
-            // the unit's own cell counts: it does not stand in its own way
-            if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) around.Add(q);
+            foreach (var q in generator.GetNeighbours(thisPoint))
+            {
+                // the unit's own cell counts: it does not stand in its own way
+                if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) around.Add(q);
+            }
         }
 
         if (around.Count == 0)
@@ -445,6 +449,7 @@ public sealed partial class UnitCharacter
     /// </summary>
     public bool CanGetToTheDestinationFrom(HexPoint fromPoint, HexPoint thisPoint)
     {
+        using var hold = generator.HoldOccupancy();
         if (generator.FindPathGroundUnit(fromPoint, thisPoint) != null) return true;
         foreach (var q in generator.GetNeighbours(thisPoint))
         {

@@ -155,12 +155,53 @@ public sealed partial class WalkableCell : SceneObject
         groundDeformation.SetActive(false);
     }
 
-    public string GetObjectInSaveFormat() => string.Join(';',
-        Bool(IsPartOfMap), Bool(hasRiver), Bool(IsRiverEnd), Bool(hasHill), Bool(hasForest), Bool(hasBridge),
-        Bool(hasRoad), Bool(IsRoadEnd), Bool(isMountain), Bool(hasMud),
-        terrainType.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        usefullValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        typeOfGroundTerrain.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public string GetObjectInSaveFormat()
+    {
+        Span<char> text = stackalloc char[SaveFormatRoom];
+        return new string(text[..WriteSaveFormat(text)]);
+    }
+
+    /// <summary>Room for <see cref="WriteSaveFormat"/>: ten flags and three whole numbers with their separators.</summary>
+    internal const int SaveFormatRoom = 10 * 6 + 3 * 12;
+
+    /// <summary>
+    /// Writes the text of <see cref="GetObjectInSaveFormat"/> into <paramref name="text"/> (at least
+    /// <see cref="SaveFormatRoom"/> long) and returns its length: the battle's fingerprint reads every cell at every
+    /// turn start, without a string for each.
+    /// </summary>
+    internal int WriteSaveFormat(Span<char> text)
+    {
+        var n = 0;
+        Flag(text, ref n, IsPartOfMap);
+        Flag(text, ref n, hasRiver);
+        Flag(text, ref n, IsRiverEnd);
+        Flag(text, ref n, hasHill);
+        Flag(text, ref n, hasForest);
+        Flag(text, ref n, hasBridge);
+        Flag(text, ref n, hasRoad);
+        Flag(text, ref n, IsRoadEnd);
+        Flag(text, ref n, isMountain);
+        Flag(text, ref n, hasMud);
+        Number(text, ref n, terrainType);
+        text[n++] = ';';
+        Number(text, ref n, usefullValue);
+        text[n++] = ';';
+        Number(text, ref n, typeOfGroundTerrain);
+        return n;
+
+        static void Flag(Span<char> text, ref int n, bool b)
+        {
+            Bool(b).AsSpan().CopyTo(text[n..]);
+            n += b ? 4 : 5;
+            text[n++] = ';';
+        }
+
+        static void Number(Span<char> text, ref int n, int v)
+        {
+            v.TryFormat(text[n..], out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+            n += written;
+        }
+    }
 
     internal static string Bool(bool b) => b ? "True" : "False";
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Hexmarch.Platform;
@@ -15,7 +16,7 @@ public static class BattleChecksum
     public static string Of(MapGenerator generator)
     {
         var hash = 14695981039346656037UL;
-        foreach (var b in StateBytes(generator))
+        foreach (var b in StateBytes(generator).Span)
         {
             hash ^= b;
             hash *= 1099511628211UL;
@@ -24,9 +25,14 @@ public static class BattleChecksum
     }
 
     /// <summary>The state the checksum is taken of, as JSON: what a test compares when two battles must be equal.</summary>
-    public static string StateText(MapGenerator generator) => System.Text.Encoding.UTF8.GetString(StateBytes(generator));
+    public static string StateText(MapGenerator generator) => System.Text.Encoding.UTF8.GetString(StateBytes(generator).Span);
 
-    private static byte[] StateBytes(MapGenerator gen)
+    // The state of a large battle is hundreds of kilobytes: written into one buffer kept per thread (simulated games run
+    // side by side) instead of a fresh growing stream and its copy at every turn start. Valid until the thread's next call.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] private static Utf8JsonWriter? writer;
+
+    private static ReadOnlyMemory<byte> StateBytes(MapGenerator gen)
     {
         // where each player left the camera and which units are drawn dimmed are the device's, not the battle's: they
         // are left out (set aside for the moment of the fingerprint)
@@ -45,24 +51,28 @@ public static class BattleChecksum
         }
     }
 
-    private static byte[] StateBytesAsTheyAre(MapGenerator gen)
+    private static ReadOnlyMemory<byte> StateBytesAsTheyAre(MapGenerator gen)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        var bytes = buffer ??= new ArrayBufferWriter<byte>(1 << 16);
+        bytes.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(bytes);
+        w.Reset(bytes);
+        w.WriteStartObject();
+        SaveFields.Write(w, gen, SavedNames.Generator);
+        w.WriteStartArray("random");
+        if (gen.services.Random is IRandomState r)
+            foreach (var v in r.GetState()) w.WriteNumberValue(v);
+        w.WriteEndArray();
+        w.WriteStartArray("cells");
+        if (gen.grid != null)
         {
-            w.WriteStartObject();
-            SaveFields.Write(w, gen, SavedNames.Generator);
-            w.WriteStartArray("random");
-            if (gen.services.Random is IRandomState r)
-                foreach (var v in r.GetState()) w.WriteNumberValue(v);
-            w.WriteEndArray();
-            w.WriteStartArray("cells");
-            if (gen.grid != null)
-                foreach (var c in gen.grid.Cells) w.WriteStringValue(c.GetObjectInSaveFormat());
-            w.WriteEndArray();
-            gen.WriteSavedObjects(w);
-            w.WriteEndObject();
+            Span<char> text = stackalloc char[WalkableCell.SaveFormatRoom];
+            foreach (var c in gen.grid.Cells) w.WriteStringValue(text[..c.WriteSaveFormat(text)]);
         }
-        return buffer.ToArray();
+        w.WriteEndArray();
+        gen.WriteSavedObjects(w);
+        w.WriteEndObject();
+        w.Flush();
+        return bytes.WrittenMemory;
     }
 }

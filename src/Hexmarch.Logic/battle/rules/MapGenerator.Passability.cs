@@ -271,9 +271,34 @@ public sealed partial class MapGenerator
     private const byte SurfaceUnitHere = 1, AirUnitHere = 2, NavalUnitHere = 4, HarborHere = 8;
     private byte[] occupancy = Array.Empty<byte>();
 
+    // While a query that moves nothing holds the snapshot, its searches share one snapshot of every unit.
+    private int occupancyHolds;
+    private bool occupancyHeld;
+
+    /// <summary>
+    /// Keeps one snapshot of every unit for the searches made until the hold is disposed. Only for a query that
+    /// neither moves, adds nor removes a unit, nor changes a site, before the hold ends.
+    /// </summary>
+    internal OccupancyHold HoldOccupancy()
+    {
+        occupancyHolds++;
+        return new OccupancyHold(this);
+    }
+
+    internal readonly struct OccupancyHold(MapGenerator owner) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--owner.occupancyHolds == 0) owner.occupancyHeld = false;
+        }
+    }
+
     private void TakeOccupancySnapshot(Func<UnitCharacter, bool>? blocks = null)
     {
         if (grid == null) return;
+        if (blocks == null && occupancyHeld) return;
+        // a snapshot of the units one player sees is not the one of every unit: the next search takes its own
+        occupancyHeld = blocks == null && occupancyHolds > 0;
         if (occupancy.Length != grid.Count) occupancy = new byte[grid.Count];
         else Array.Clear(occupancy);
         foreach (var u in listOfUnitsCharacters)

@@ -21,16 +21,26 @@ public sealed partial class MapGenerator
         for (var i = 0; i < listOfUnitsCharacters.Count; i++) unitIndex[listOfUnitsCharacters[i]] = i;
         var siteIndex = new Dictionary<Location, int>(ReferenceEqualityComparer.Instance);
         for (var i = 0; i < listOfLocations.Count; i++) siteIndex[listOfLocations[i]] = i;
-        int[] Units(IEnumerable<UnitCharacter> list) => list.Where(unitIndex.ContainsKey).Select(u => unitIndex[u]).ToArray();
+        // loops, not queries: the battle's fingerprint writes all this at every turn start
+        void Units(string name, List<UnitCharacter> list)
+        {
+            w.WriteStartArray(name);
+            foreach (var u in list)
+                if (unitIndex.TryGetValue(u, out var i)) w.WriteNumberValue(i);
+            w.WriteEndArray();
+        }
 
         w.WriteStartArray("players");
         foreach (var p in playersInfo)
         {
             w.WriteStartObject();
             SaveFields.Write(w, p, SavedNames.Players);
-            Ints(w, "unitList", Units(p.listOfUnits));
-            Ints(w, "baseList", p.listOfBases.Where(siteIndex.ContainsKey).Select(s => siteIndex[s]));
-            Ints(w, "enemiesOnSight", Units(p.listOfEnemyUnitsOnSight));
+            Units("unitList", p.listOfUnits);
+            w.WriteStartArray("baseList");
+            foreach (var s in p.listOfBases)
+                if (siteIndex.TryGetValue(s, out var i)) w.WriteNumberValue(i);
+            w.WriteEndArray();
+            Units("enemiesOnSight", p.listOfEnemyUnitsOnSight);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -41,7 +51,7 @@ public sealed partial class MapGenerator
             w.WriteStartObject();
             SaveFields.Write(w, u, SavedNames.Units);
             Sight(w, u.pointsWithVisibility);
-            Ints(w, "enemiesOnSight", Units(u.listOfEnemyUnitsOnSight));
+            Units("enemiesOnSight", u.listOfEnemyUnitsOnSight);
             w.WriteNumber("locationToRaid", u.LocationToRaid != null && siteIndex.TryGetValue(u.LocationToRaid, out var raid) ? raid : -1);
             w.WriteEndObject();
         }
@@ -53,7 +63,7 @@ public sealed partial class MapGenerator
             w.WriteStartObject();
             SaveFields.Write(w, l, SavedNames.Sites);
             Sight(w, l.pointsWithVisibility);
-            Ints(w, "enemiesOnSight", Units(l.listOfEnemyUnitsOnSight));
+            Units("enemiesOnSight", l.listOfEnemyUnitsOnSight);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -68,14 +78,16 @@ public sealed partial class MapGenerator
         w.WriteEndArray();
     }
 
-    private static void Ints(Utf8JsonWriter w, string name, IEnumerable<int> values)
+    private static void Sight(Utf8JsonWriter w, List<HexPoint> points)
     {
-        w.WriteStartArray(name);
-        foreach (var v in values) w.WriteNumberValue(v);
+        w.WriteStartArray("sight");
+        foreach (var p in points)
+        {
+            w.WriteNumberValue(p.X);
+            w.WriteNumberValue(p.Y);
+        }
         w.WriteEndArray();
     }
-
-    private static void Sight(Utf8JsonWriter w, List<HexPoint> points) => Ints(w, "sight", points.SelectMany(p => new[] { p.X, p.Y }));
 
     /// <summary>
     /// Lays the saved state over the units, sites and spawners the map build made from the save's own map records

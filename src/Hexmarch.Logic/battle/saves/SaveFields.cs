@@ -5,7 +5,15 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>A field of a battle object and the name a save stores it under.</summary>
-internal sealed record SavedField(string Stored, FieldInfo Field);
+internal sealed record SavedField(string Stored, FieldInfo Field)
+{
+    internal SavedFieldReader Reader { get; } = new(Field);
+
+    // the reader is a cache, not part of what the entry is
+    public bool Equals(SavedField? other) => other is not null && Stored == other.Stored && Field == other.Field;
+
+    public override int GetHashCode() => HashCode.Combine(Stored, Field);
+}
 
 /// <summary>
 /// Writes and reads the plain fields of a battle object under their stored names (<see cref="SavedNames"/>): numbers,
@@ -45,8 +53,10 @@ internal static class SaveFields
 
     public static void Write(Utf8JsonWriter w, object target, IEnumerable<SavedField> fields)
     {
-        foreach (var (name, f) in fields)
+        foreach (var field in fields)
         {
+            var (name, f) = field;
+            if (field.Reader.TryWrite(w, name, target)) continue;
             var v = f.GetValue(target);
             switch (v)
             {
