@@ -94,7 +94,8 @@ public sealed class InputRouter
     private void BringReachIntoView()
     {
         var unit = generator.selectedUnit;
-        if (unit == null || generator.grid == null || manager.currentTypeOfGame == 0 || !generator.canDoAnyPlayerAction)
+        // a tutorial places the view for its own steps and their highlights
+        if (unit == null || generator.grid == null || manager.currentTypeOfGame == 0 || !generator.canDoAnyPlayerAction || manager.openTutorial != null)
         {
             reachShownFor = null;
             return;
