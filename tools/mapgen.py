@@ -127,7 +127,9 @@ class Map:
             return s
         out.append(f'name: {self.name}')
         for c in self.comments: out.append('# ' + c)
-        out += [f'width: {self.w}', f'players: {self.players}', f'ground: {self.ground}', f'symmetry: {self.sym}']
+        out += [f'width: {self.w}', f'players: {self.players}', f'ground: {self.ground}']
+        if getattr(self, 'look', None): out.append(f'look: {self.look}')
+        out.append(f'symmetry: {self.sym}')
         for key, letter in legends.items():
             out.append(f'legend {letter}: ' + ' + '.join(describe(i) for i in key))
         out.append('layout:')

@@ -18,6 +18,7 @@ public static class CommandLine
             if (args.Length > 0 && args[0] == "lang") return LangCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "rules") return RulesCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             if (args.Length > 0 && args[0] == "simulate") return Simulation.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            if (args.Length > 0 && args[0] == "online") return Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
         catch (UsageException e)
@@ -36,6 +37,7 @@ public static class CommandLine
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
+        "       Hexmarch " + Online.OnlineCommand.Usage + "\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception

@@ -67,7 +67,7 @@ public static class GameWindowRunner
             foreach (var m in load.Mods.Where(m => !m.Loaded)) Console.Error.WriteLine($"mod {m.Name} is not loaded: {string.Join("; ", m.Problems)}");
             if (options.FrontEnd)
             {
-                flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language);
+                flow = new FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language) { onlineLobby = new Online.OnlineLobby() };
                 session = BattleSession.ForFrontEnd(dataDirectory, flow, options.Seed);
                 // a quiet battlefield lies behind the main menu
                 DemoMap.Build(session.Game);

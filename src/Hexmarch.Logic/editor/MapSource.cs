@@ -36,7 +36,8 @@ public sealed record MapSourceCell(char Terrain, IReadOnlyList<MapSourceItem> It
 ///          spawner ID owner P [start T] [every E] [limit L]   (ID a unit type: 0-7 or 20-27)
 /// </code>
 /// Header lines: "name:", "width:" (side of the hexagon), "players:", "ground:" (0 grassland, 1 desert, 2 fallout)
-/// and "symmetry:" (none, mirror, rot2, rot3, rot6, klein), then "layout:" and the rows. Lines starting with "#" before
+/// and "symmetry:" (none, mirror, rot2, rot3, rot6, klein), optionally "look:" (plain, snow or dark: how the grassland
+/// is dressed), then "layout:" and the rows. Lines starting with "#" before
 /// the layout are comments.
 /// </summary>
 public sealed class MapSource
@@ -61,6 +62,7 @@ public sealed class MapSource
     public int Width;
     public int Players;
     public int Ground;
+    public int Look = Battle.GroundLook.Plain;
     public MapSymmetry Symmetry = MapSymmetry.Get("none")!;
 
     /// <summary>Every cell of the hexagon in cell-number order, symmetric copies filled in.</summary>
@@ -103,6 +105,11 @@ public sealed class MapSource
                 case "symmetry":
                     if (MapSymmetry.Get(value) is { } s) source.Symmetry = s;
                     else problems.Add($"{where}: symmetry is one of {string.Join(", ", MapSymmetry.Names)}.");
+                    break;
+                case "look":
+                    var look = Array.IndexOf(Battle.GroundLook.Names, value);
+                    if (look >= 0) source.Look = look;
+                    else problems.Add($"{where}: look is one of {string.Join(", ", Battle.GroundLook.Names)}.");
                     break;
                 case "layout": inLayout = true; break;
                 default:

@@ -22,6 +22,7 @@ public static class MapSourceBuilder
         game.Manager.currentTypeOfGame = 0;
         g.BuildGrid(source.Width);
         if (!game.RunUntil(() => game.Manager.canChangeMap, 10)) throw new InvalidOperationException("the empty map was not built");
+        g.groundLook = source.Look;
         foreach (var (p, cell) in source.Cells) Paint(g.GetCell(p)!, cell.Terrain, source.Ground);
         foreach (var (p, cell) in source.Cells)
             foreach (var site in cell.Items.Where(i => i.Kind == MapSourceItem.Kinds.Site))

@@ -64,6 +64,14 @@ public sealed class GameFlow
     /// <summary>"Continue" and the saved battles on the main menu.</summary>
     public SaveListMenu saveList => saveListInstance ??= new SaveListMenu(this);
 
+    private OnlineMenu? onlineInstance;
+
+    /// <summary>The main menu's online panel.</summary>
+    public OnlineMenu online => onlineInstance ??= new OnlineMenu(this);
+
+    /// <summary>How the online panel reaches a server; the window sets it, tests give their own.</summary>
+    public Online.IOnlineLobby? onlineLobby { get; set; }
+
     /// <summary>A replay chosen on the main menu, for the battle screen to play instead of opening the scenario setup.</summary>
     public PendingReplay? pendingReplay;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hexmarch.FrontEnd;
+using Hexmarch.FrontEnd.Tutorials;
 using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
@@ -89,23 +90,49 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Missions 0, 1 and 2 open their tutorial panel when the battle has started.</summary>
+    /// <summary>Missions 0, 1 and 2 open their tutorial panel when the battle has started; it watches the battle every frame.</summary>
     public void CheckTutorials()
     {
-        if (currentTypeOfGame != 2) return;
-        openTutorial = indexOfMissionSelected switch
+        openTutorial = null;
+        tutorialMark.Hide();
+        if (currentTypeOfGame != 2 || TutorialBook.For(indexOfMissionSelected) is not { Steps.Count: > 0 } tutorial) return;
+        var script = new TutorialScript(tutorial);
+        openTutorial = script;
+        services.Scheduler.Start(WatchTutorial(script), this);
+    }
+
+    /// <summary>The ring on the map around what the tutorial's step is about.</summary>
+    public readonly TutorialMark tutorialMark = new();
+
+    private IEnumerator WatchTutorial(TutorialScript script)
+    {
+        var shown = -1;
+        while (openTutorial == script && !script.IsFinished)
         {
-            0 => new TutorialScript(TutorialScript.FirstTutorialPages),
-            1 => new TutorialScript(TutorialScript.SecondTutorialPages),
-            2 => new TutorialScript(TutorialScript.ThirdTutorialPages),
-            _ => null,
-        };
+            if (generator is { } g && hasStartedTheGame)
+            {
+                script.Tick(g, cameraRTS);
+                var at = IsMissionEndPanelShown || IsTurnCoverShown ? null : script.HighlightedCell(g);
+                tutorialMark.Show(g, at);
+                // a new step brings what it is about into view, once: the player may pan away from it
+                if (shown != script.indexOfTutorialDisplaying && g.canDoAnyPlayerAction && !g.IsTurnSequenceRunning)
+                {
+                    shown = script.indexOfTutorialDisplaying;
+                    if (at is { } p && g.GetCell(p) is { } cell)
+                        cameraRTS.SetTarget(new Vec3(cell.WorldPosition.X, cell.WorldPosition.Y + CameraRTS.ViewRestoreLift, cameraRTS.target.Z));
+                }
+            }
+            yield return null;
+        }
+        if (openTutorial == script) openTutorial = null;
+        tutorialMark.Hide();
     }
 
     public void PressCloseTutorial()
     {
         PlaySound(soundClick);
         openTutorial = null;
+        tutorialMark.Hide();
     }
 
     /// <summary>Timed: back to the mission choice is the end panel's; the main menu is reached through the exit question.</summary>

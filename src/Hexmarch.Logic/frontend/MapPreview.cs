@@ -32,6 +32,9 @@ public sealed class MapPreview
     public readonly record struct Start(HexPoint Point, int Number);
 
     public int Width { get; private init; }
+
+    /// <summary>The grassland's dressing from the file's "groundLook" entry (<see cref="GroundLook"/>).</summary>
+    public int Look { get; private init; }
     public IReadOnlyList<Cell> Cells { get; private init; } = Array.Empty<Cell>();
     public IReadOnlyList<Site> Sites { get; private init; } = Array.Empty<Site>();
 
@@ -73,6 +76,7 @@ public sealed class MapPreview
         return new MapPreview
         {
             Width = data.mapWidth,
+            Look = data.groundLook,
             Cells = cells,
             Sites = data.locations.Select(r => new Site(At(r), Field(r, 1), Field(r, 2))).ToList(),
             Starts = data.startPositions.Select((r, i) => new Start(At(r), i + 1)).ToList(),

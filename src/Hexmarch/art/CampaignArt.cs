@@ -89,6 +89,13 @@ internal static class CampaignArt
                 Stamp(s, book, $"forest/{rng.Int(0, 3)}", x, y, 0.26f);
             foreach (var (x, y) in new[] { (-85f, -100f), (-48f, -72f), (150f, 10f), (185f, -10f) })
                 Stamp(s, book, $"crater/{rng.Int(0, 3)}", x, y, 0.4f);
+            // the coalition's own battlefields: the Frostpeaks, the Blackfen, Saltmere, the Oakhold woods, Saint Ardin's shrine
+            Stamp(s, book, "mountain/snow/0", -112, -112, 0.32f);
+            Stamp(s, book, "mountain/snow/2", -86, -116, 0.3f);
+            Stamp(s, book, "forest/dark/0", -108, 4, 0.26f);
+            Stamp(s, book, "forest/dark/1", 72, 0, 0.26f);
+            Stamp(s, book, "site/harbor/0", -54, 84, 0.26f);
+            Stamp(s, book, "site/shrine/0", 100, 42, 0.26f);
             Stamp(s, book, "site/castle/0", -155, 92, 0.34f);
             Stamp(s, book, "site/town/1", -60, 30, 0.26f);
             Stamp(s, book, "site/castleSkeleton/1", -78, -70, 0.28f);

@@ -145,6 +145,20 @@ internal static class MarkArt
                 s.Fill(dot, Tone.Alpha(threat, 0.95f));
             }
         });
+        // what the tutorial's step is about: a wide gold frame with a dark edge, its corners marked, the cell left clear
+        book.Add("aid/tutorial", 64, 72, 72, s =>
+        {
+            var gold = Tone.Hex(0xFFC83C);
+            using var frame = Hex(0, 0, R * 0.96f);
+            s.Stroke(frame, Tone.Alpha(SKColors.Black, 0.65f), 9f);
+            s.Stroke(frame, gold, 5f);
+            for (var i = 0; i < 6; i++)
+            {
+                var a = MathF.PI / 180f * (-90 + 60 * i);
+                using var dot = Circle(MathF.Cos(a) * R * 0.96f, MathF.Sin(a) * R * 0.96f, 5f);
+                s.Fill(dot, SKColors.White);
+            }
+        });
         // the keyboard cursor: a thick white-and-magenta hexagon frame with a centre dot
         book.Add("aid/cursor", 60, 66, 66, s =>
         {

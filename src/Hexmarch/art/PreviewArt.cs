@@ -19,6 +19,7 @@ internal static class PreviewArt
     public const float HalfWidth = 60, HalfHeight = 54;
 
     private static readonly SKColor[] GroundColours = { Tone.Hex(0x6C9F46), Tone.Hex(0xD8B878), Tone.Hex(0x8A837C) };
+    private static readonly SKColor SnowGround = Tone.Hex(0xE4EAF0), DarkGround = Tone.Hex(0x34502E), NeutralStone = Tone.Hex(0x9A958C);
     private static readonly SKColor WaterDeep = Tone.Hex(0x1F7486), WaterLight = Tone.Hex(0x48B8C0);
     private static readonly SKColor Earth = Tone.Hex(0xA07A4E), Mud = Tone.Hex(0x6E5436), Timber = Tone.Hex(0x8A5E34);
     private static readonly SKColor Rock = Tone.Hex(0x8C8680), Snow = Tone.Hex(0xF2F0EA), Stone = Tone.Hex(0xD9D2C2);
@@ -59,9 +60,10 @@ internal static class PreviewArt
             if (c.Kind == MapPreview.Ground.Hole) continue;
             var (x, y) = Place(c.Point, k);
             using var hex = Hex(x, y, r * 1.02f);
-            s.Fill(hex, Base(c));
-            Mark(s, c, x, y, k);
+            s.Fill(hex, Base(c, map.Look));
+            Mark(s, c, x, y, k, map.Look);
         }
+        Roads(s, map, k);
         foreach (var site in map.Sites)
         {
             var (x, y) = Place(site.Point, k);
@@ -77,15 +79,50 @@ internal static class PreviewArt
         }
     }
 
+    private static bool IsRoad(MapPreview.Ground g) => g is MapPreview.Ground.Road or MapPreview.Ground.Bridge;
+
+    /// <summary>
+    /// Roads as the battle map joins them: from each road cell's centre towards every neighbouring road cell, a road's
+    /// end running on into the site beside it; planks where the road crosses water.
+    /// </summary>
+    private static void Roads(Sketch s, MapPreview map, float k)
+    {
+        var kinds = map.Cells.ToDictionary(c => c.Point, c => c.Kind);
+        var sites = map.Sites.Select(x => x.Point).ToHashSet();
+        foreach (var c in map.Cells.Where(c => IsRoad(c.Kind)))
+        {
+            var (x, y) = Place(c.Point, k);
+            var roads = HexPoint.Directions.Select(d => c.Point + d).Where(p => kinds.TryGetValue(p, out var g) && IsRoad(g)).ToList();
+            var toward = roads.Count <= 1 ? roads.Concat(HexPoint.Directions.Select(d => c.Point + d).Where(sites.Contains)).ToList() : roads;
+            var colour = c.Kind == MapPreview.Ground.Bridge ? Timber : Earth;
+            var width = k * (c.Kind == MapPreview.Ground.Bridge ? 0.3f : 0.22f);
+            using (var hub = Circle(x, y, width * 0.5f)) s.Fill(hub, colour);
+            foreach (var p in toward)
+            {
+                var (nx, ny) = Place(p, k);
+                using var arm = Seg(x, y, (x + nx) / 2, (y + ny) / 2);
+                s.Stroke(arm, colour, width);
+            }
+        }
+    }
+
     private static (float X, float Y) Place(HexPoint p, float k)
     {
         var (x, y) = MapPreview.Place(p);
         return (x * k, y * k);
     }
 
-    private static SKColor Base(MapPreview.Cell c)
+    /// <summary>The ground's colour, the map's look dressing its grassland as the battle map does.</summary>
+    private static SKColor GroundOf(MapPreview.Cell c, int look) => c.GroundType != 0 ? GroundColours[c.GroundType] : look switch
     {
-        var ground = GroundColours[c.GroundType];
+        GroundLook.Snow => SnowGround,
+        GroundLook.Dark => DarkGround,
+        _ => GroundColours[0],
+    };
+
+    private static SKColor Base(MapPreview.Cell c, int look)
+    {
+        var ground = GroundOf(c, look);
         return c.Kind switch
         {
             MapPreview.Ground.Water or MapPreview.Ground.Bridge => WaterDeep,
@@ -99,19 +136,13 @@ internal static class PreviewArt
     }
 
     /// <summary>What rises from the cell, lit from the upper left like the map's own pictures.</summary>
-    private static void Mark(Sketch s, MapPreview.Cell c, float x, float y, float k)
+    private static void Mark(Sketch s, MapPreview.Cell c, float x, float y, float k, int look)
     {
-        var ground = GroundColours[c.GroundType];
+        var ground = GroundOf(c, look);
         switch (c.Kind)
         {
             case MapPreview.Ground.Water:
                 using (var glint = Seg(x - k * 0.22f, y - k * 0.1f, x + k * 0.05f, y - k * 0.1f)) s.Stroke(glint, Tone.Alpha(WaterLight, 0.7f), k * 0.08f);
-                break;
-            case MapPreview.Ground.Bridge:
-                using (var deck = Seg(x - k * 0.45f, y, x + k * 0.45f, y)) s.Stroke(deck, Timber, k * 0.3f, round: false);
-                break;
-            case MapPreview.Ground.Road:
-                using (var track = Seg(x - k * 0.5f, y, x + k * 0.5f, y)) s.Stroke(track, Earth, k * 0.22f, round: false);
                 break;
             case MapPreview.Ground.Forest:
             case MapPreview.Ground.ForestHill:
@@ -140,8 +171,15 @@ internal static class PreviewArt
         switch (type)
         {
             case 0:
+                // an owned castle flies its player's banner; a free one is bare grey stone with an open, dark gate
                 f.Part(Poly(x - k * 0.3f, y + k * 0.28f, x - k * 0.3f, y - k * 0.2f, x - k * 0.18f, y - k * 0.32f, x - k * 0.06f, y - k * 0.2f,
-                    x + k * 0.06f, y - k * 0.2f, x + k * 0.18f, y - k * 0.32f, x + k * 0.3f, y - k * 0.2f, x + k * 0.3f, y + k * 0.28f), colour, 0.3f);
+                    x + k * 0.06f, y - k * 0.2f, x + k * 0.18f, y - k * 0.32f, x + k * 0.3f, y - k * 0.2f, x + k * 0.3f, y + k * 0.28f), owner > 0 ? colour : NeutralStone, 0.3f);
+                if (owner > 0)
+                {
+                    f.Line(Seg(x, y - k * 0.2f, x, y - k * 0.62f), Ink, Math.Max(0.5f, k * 0.06f));
+                    f.Part(Poly(x, y - k * 0.62f, x + k * 0.3f, y - k * 0.52f, x, y - k * 0.42f), colour, 0.3f);
+                }
+                else f.Detail(Box(x - k * 0.08f, y + k * 0.02f, k * 0.16f, k * 0.26f), Ink);
                 break;
             case 1:
                 f.Part(Circle(x, y, k * 0.24f), colour, 0.3f);

@@ -13,6 +13,8 @@ internal static class TerrainArt
     private static readonly SKColor Sand = Tone.Hex(0xD8B878);
     private static readonly SKColor Ash = Tone.Hex(0x8A837C);
     private static readonly SKColor WaterDeep = Tone.Hex(0x1F7486);
+    private static readonly SKColor SnowField = Tone.Hex(0xE4EAF0);
+    private static readonly SKColor DarkMoss = Tone.Hex(0x34502E);
 
     public static void Register(ArtBook book)
     {
@@ -23,6 +25,18 @@ internal static class TerrainArt
                 var (k, variant) = (kind, v);
                 book.Add($"ground/{kind}/{v}", 64, 74, 74, s => Ground(s, k, variant));
                 book.Add($"hill/{kind}/{v}", 56, 62, 44, s => Hill(s, k, variant));
+            }
+        }
+        // the grassland's dressings of a map's ground look: snow, or the dark green of deep woods
+        foreach (var look in new[] { "snow", "dark" })
+        {
+            for (var v = 0; v < 3; v++)
+            {
+                var (k, variant) = (look, v);
+                book.Add($"ground/{look}/{v}", 64, 74, 74, s => Ground(s, k, variant));
+                book.Add($"hill/{look}/{v}", 56, 62, 44, s => Hill(s, k, variant));
+                book.Add($"forest/{look}/{v}", 60, 78, 62, s => LookForest(s, k, variant));
+                book.Add($"mountain/{look}/{v}", 60, 118, 46, s => Mountain(s, variant, k == "snow" ? 0.55f : 0.3f, k == "dark"));
             }
         }
         for (var v = 0; v < 3; v++)
@@ -55,7 +69,7 @@ internal static class TerrainArt
     private static void Ground(Sketch s, string kind, int variant)
     {
         var rng = new ArtRandom("ground" + kind + variant);
-        var baseColour = kind switch { "desert" => Sand, "fallout" => Ash, _ => Grass };
+        var baseColour = kind switch { "desert" => Sand, "fallout" => Ash, "snow" => SnowField, "dark" => DarkMoss, _ => Grass };
         // Opaque a little past the hex edge, so neighbours overlap and no gap opens even far zoomed out (where a
         // texel of the smallest mip level is several units wide); then a soft rim that blends into other kinds.
         using (var rim = Hex(0, 0, R * 1.1f)) s.Blur(rim, baseColour, 2.2f);
@@ -69,6 +83,8 @@ internal static class TerrainArt
             {
                 case "desert": DesertDetails(s, ref rng, variant); break;
                 case "fallout": FalloutDetails(s, ref rng, variant); break;
+                case "snow": SnowDetails(s, ref rng, variant); break;
+                case "dark": DarkDetails(s, ref rng, variant); break;
                 default: GrassDetails(s, ref rng, variant); break;
             }
         });
@@ -110,6 +126,55 @@ internal static class TerrainArt
         if (variant == 1)
         {
             for (var i = 0; i < 3; i++) Pebble(s, ref rng, 38, Tone.Hex(0x9C9A90));
+        }
+    }
+
+    private static void SnowDetails(Sketch s, ref ArtRandom rng, int variant)
+    {
+        // drifts shaded blue on the lee side, a few grass tips and stones breaking through
+        for (var i = 0; i < 4; i++) Patch(s, ref rng, 40, 14, Tone.Alpha(Tone.Hex(0xB9C8DA), 0.45f));
+        for (var i = 0; i < 3; i++) Patch(s, ref rng, 40, 12, Tone.Alpha(Tone.Hex(0xFFFFFF), 0.7f));
+        for (var i = 0; i < 6 + variant * 2; i++)
+        {
+            var (x, y) = rng.InHex(38);
+            var w = rng.Range(6f, 12f);
+            using var drift = Path($"M{x - w},{y} Q{x},{y - 2.5f} {x + w},{y}");
+            s.Stroke(drift, Tone.Alpha(Tone.Hex(0xA9BBD0), 0.7f), 1f);
+        }
+        var tip = Tone.Hex(0x7C8A62);
+        for (var i = 0; i < 5 + variant * 3; i++)
+        {
+            var (x, y) = rng.InHex(40);
+            using var t = Path($"M{x - 1},{y} L{x - 1.6f},{y - 3} M{x + 0.6f},{y} L{x + 1.2f},{y - 3.4f}");
+            s.Stroke(t, Tone.Alpha(tip, 0.8f), 0.8f);
+        }
+        if (variant == 1)
+            for (var i = 0; i < 3; i++) Pebble(s, ref rng, 36, Tone.Hex(0x8D8F92));
+    }
+
+    private static void DarkDetails(Sketch s, ref ArtRandom rng, int variant)
+    {
+        // deep moss, fallen needles and ferns in the woods' shade
+        for (var i = 0; i < 5; i++) Patch(s, ref rng, 40, 13, Tone.Alpha(Tone.Hex(0x223820), 0.55f));
+        for (var i = 0; i < 3; i++) Patch(s, ref rng, 40, 10, Tone.Alpha(Tone.Hex(0x4A6434), 0.5f));
+        for (var i = 0; i < 3 + variant; i++) Patch(s, ref rng, 38, 7, Tone.Alpha(Tone.Hex(0x5A4530), 0.45f));
+        var fern = Tone.Hex(0x557A3C);
+        for (var i = 0; i < 14; i++)
+        {
+            var (x, y) = rng.InHex(42);
+            var h = rng.Range(3f, 5f);
+            using var f = Path($"M{x},{y} L{x - 2.2f},{y - h} M{x},{y} L{x},{y - h * 1.2f} M{x},{y} L{x + 2.2f},{y - h}");
+            s.Stroke(f, Tone.Alpha(fern, 0.8f), 0.8f);
+        }
+        if (variant == 2)
+        {
+            // pale toadstools
+            for (var i = 0; i < 4; i++)
+            {
+                var (x, y) = rng.InHex(34);
+                using var cap = Ellipse(x, y, 1.6f, 1f);
+                s.Fill(cap, Tone.Hex(0xD8CDB0));
+            }
         }
     }
 
@@ -316,6 +381,8 @@ internal static class TerrainArt
         {
             "desert" => (Tone.Hex(0xCDA865), Tone.Hex(0xB58A4A)),
             "fallout" => (Tone.Hex(0x807870), Tone.Hex(0x8E5A3E)),
+            "snow" => (Tone.Hex(0xDCE4EC), Tone.Hex(0xA8B8CC)),
+            "dark" => (Tone.Hex(0x3A5A32), Tone.Hex(0x2A4424)),
             _ => (Tone.Hex(0x5E9640), Tone.Hex(0x4A7A32)),
         };
         s.Shadow(8, 26, 46, 11, 0.3f);
@@ -345,6 +412,24 @@ internal static class TerrainArt
                         var y = rng.Range(-14f, 18f);
                         using var r = Path($"M{x - 9},{y} Q{x},{y - 3} {x + 9},{y}");
                         s.Stroke(r, Tone.Alpha(Tone.Hex(0xF0D9A4), 0.8f), 1f);
+                    }
+                    break;
+                case "snow":
+                    for (var i = 0; i < 5; i++)
+                    {
+                        var x = rng.Range(-30f, 30f);
+                        var y = rng.Range(-12f, 18f);
+                        using var d = Path($"M{x - 8},{y} Q{x},{y - 3} {x + 8},{y}");
+                        s.Stroke(d, Tone.Alpha(tint, 0.8f), 1f);
+                    }
+                    break;
+                case "dark":
+                    for (var i = 0; i < 12; i++)
+                    {
+                        var x = rng.Range(-36f, 36f);
+                        var y = rng.Range(-16f, 22f);
+                        using var t = Path($"M{x - 1.6f},{y} L{x - 0.6f},{y - 3.5f} M{x + 0.6f},{y} L{x + 1.4f},{y - 3}");
+                        s.Stroke(t, Tone.Alpha(Tone.Hex(0x5E8446), 0.85f), 0.8f);
                     }
                     break;
                 case "fallout":
@@ -387,12 +472,15 @@ internal static class TerrainArt
         mound.Dispose();
     }
 
-    private static void Mountain(Sketch s, int variant)
+    private static void Mountain(Sketch s, int variant) => Mountain(s, variant, 0.3f, false);
+
+    /// <summary>A range of peaks; snowLine is the share of each snowy peak's height under snow, every peak snowy when it is deep.</summary>
+    private static void Mountain(Sketch s, int variant, float snowLine, bool dark)
     {
         s.Shadow(10, 30, 50, 11, 0.32f);
-        var rock = Tone.Hex(0x8E8984);
-        var lit = Tone.Hex(0xB9B4AC);
-        var shade = Tone.Hex(0x5E5A58);
+        var rock = dark ? Tone.Hex(0x66625E) : Tone.Hex(0x8E8984);
+        var lit = dark ? Tone.Hex(0x8A8580) : Tone.Hex(0xB9B4AC);
+        var shade = dark ? Tone.Hex(0x403C3A) : Tone.Hex(0x5E5A58);
         var snow = Tone.Hex(0xF4F6F8);
         var snowShade = Tone.Hex(0xC4CEDC);
         // peaks: (x of the summit, height, half width of the base, snowy)
@@ -427,8 +515,8 @@ internal static class TerrainArt
                 sk.Stroke(crest, Tone.Alpha(Ink, 0.45f), 0.8f);
                 litFace.Dispose();
                 shadeFace.Dispose();
-                if (!snowy) return;
-                var k = 0.3f;
+                if (!snowy && snowLine < 0.5f) return;
+                var k = snowLine;
                 var capY = top + height * k;
                 using var cap = Path($"M{px - half * k},{capY} L{px},{top} L{px + half * k},{capY} L{px + half * k * 0.45f},{capY - 3} L{px + half * k * 0.1f},{capY + 2} L{px - half * k * 0.35f},{capY - 2.5f} Z");
                 sk.Fill(cap, snow);
@@ -454,6 +542,9 @@ internal static class TerrainArt
         Dead,
         Burnt,
         Twisted,
+        SnowPine,
+        DarkFir,
+        DarkOak,
     }
 
     private static void Forest(Sketch s, int variant)
@@ -492,6 +583,24 @@ internal static class TerrainArt
         f.Draw(s);
     }
 
+    /// <summary>The woods of a ground look: pines under snow, or dense dark firs and oaks.</summary>
+    private static void LookForest(Sketch s, string look, int variant)
+    {
+        var rng = new ArtRandom("forest" + look + variant);
+        (float, float)[] layout = variant switch
+        {
+            0 => new[] { (-22f, 4f), (4f, 0f), (26f, 8f), (-10f, 20f), (16f, 26f), (-30f, 28f), (36f, 30f) },
+            1 => new[] { (-26f, 2f), (-2f, -2f), (22f, 2f), (36f, 16f), (-14f, 18f), (8f, 20f), (-34f, 28f), (24f, 30f) },
+            _ => new[] { (-20f, 6f), (6f, 0f), (28f, 10f), (-6f, 22f), (18f, 28f), (-30f, 26f) },
+        };
+        var spots = layout.Select(p => (X: p.Item1 + rng.Range(-2f, 2f), Y: p.Item2 + rng.Range(-2f, 2f), Size: rng.Range(0.85f, 1.2f),
+            Tree: look == "snow" ? Tree.SnowPine : rng.Next() < 0.7f ? Tree.DarkFir : Tree.DarkOak)).ToList();
+        foreach (var (x, y, size, _) in spots) s.Shadow(x + 6 * size, y + 2, 12 * size, 4 * size, look == "dark" ? 0.4f : 0.28f);
+        var f = new Figure();
+        foreach (var spot in spots.OrderBy(p => p.Y)) AddTree(f, spot.X, spot.Y, spot.Size, spot.Tree, ref rng);
+        f.Draw(s);
+    }
+
     private static void AddTree(Figure f, float x, float y, float k, Tree tree, ref ArtRandom rng)
     {
         var bark = Tone.Hex(0x6B4A2E);
@@ -509,6 +618,34 @@ internal static class TerrainArt
                     f.Part(Poly(x - hw, ty, x, ty - h * 0.42f, x + hw, ty), Tone.Mix(dark, Tone.Hex(0x3F8553), t * 0.3f), 0.3f);
                 }
                 f.Detail(Poly(x - 3 * k, y - 10 * k, x, y - h * 0.95f, x - 0.5f * k, y - 10 * k), Tone.Alpha(Tone.Hex(0x78B77E), 0.5f));
+                break;
+            }
+            case Tree.SnowPine:
+            case Tree.DarkFir:
+            {
+                var snowy = tree == Tree.SnowPine;
+                var needles = snowy ? Tone.Hex(0x2E5A48) : Tone.Hex(0x1E3F2C);
+                f.Part(Box(x - 2 * k, y - 7 * k, 4 * k, 8 * k), bark);
+                var h = (snowy ? 38 : 44) * k;
+                for (var t = 0; t < 3; t++)
+                {
+                    var ty = y - 6 * k - t * h * 0.26f;
+                    var hw = (15 - t * 3.6f) * k;
+                    f.Part(Poly(x - hw, ty, x, ty - h * 0.42f, x + hw, ty), Tone.Mix(needles, Tone.Hex(snowy ? 0x3C6E58u : 0x2A5238u), t * 0.3f), 0.3f);
+                    // snow lies on the upper side of every tier
+                    if (snowy) f.Detail(Poly(x - hw * 0.85f, ty - 2 * k, x, ty - h * 0.42f, x + hw * 0.5f, ty - 3 * k, x, ty - h * 0.2f), Tone.Hex(0xF4F7FA));
+                }
+                if (!snowy) f.Detail(Poly(x - 3 * k, y - 10 * k, x, y - h * 0.95f, x - 0.5f * k, y - 10 * k), Tone.Alpha(Tone.Hex(0x4E7A58), 0.5f));
+                break;
+            }
+            case Tree.DarkOak:
+            {
+                var leaf = Tone.Hex(0x264A26);
+                f.Part(Path($"M{x - 2.2f * k},{y} L{x - 1.6f * k},{y - 14 * k} L{x + 1.6f * k},{y - 14 * k} L{x + 2.2f * k},{y} Z"), Tone.Hex(0x4A3522));
+                var cy = y - 22 * k;
+                var crown = Union(Circle(x, cy - 4 * k, 11.5f * k), Circle(x - 8 * k, cy + 2 * k, 9 * k), Circle(x + 8 * k, cy + 2 * k, 9 * k), Circle(x, cy + 4 * k, 9.5f * k));
+                f.Part(crown, leaf, 0.3f);
+                f.Detail(Circle(x - 4 * k, cy - 7 * k, 4.5f * k), Tone.Alpha(Tone.Hex(0x3E6A36), 0.55f));
                 break;
             }
             case Tree.Broadleaf:

@@ -17,6 +17,7 @@ internal sealed class FrontEndScreens
     private readonly IntroView intro;
     private readonly MainMenuView menu;
     private readonly SaveListView saveList;
+    private readonly OnlineView online;
     private readonly ReplayListView replayList;
     private readonly OptionsPagesView menuOptions;
     private readonly Label menuMessage;
@@ -36,6 +37,8 @@ internal sealed class FrontEndScreens
         Root.Widgets.Add(menu.Root);
         saveList = new SaveListView(c);
         Root.Widgets.Add(saveList.Root);
+        online = new OnlineView(c);
+        Root.Widgets.Add(online.Root);
         replayList = new ReplayListView(c);
         Root.Widgets.Add(replayList.Root);
         Root.Widgets.Add(menuOptions.Root);
@@ -75,7 +78,7 @@ internal sealed class FrontEndScreens
         battleViews.Add(Setup);
         battleViews.Add(new CampaignView(c));
         battleViews.Add(new EditorNoteView(c));
-        battleViews.Add(new TutorialView(c));
+        battleViews.Add(new TutorialView(c, screen.Context));
         battleViews.Add(new ReplayControlsView(c));
         battleViews.Add(new OptionsButtonView(c));
         battleViews.Add(battleOptions);
@@ -106,12 +109,14 @@ internal sealed class FrontEndScreens
         {
             menu.Refresh();
             saveList.Refresh();
+            online.Refresh();
             replayList.Refresh();
             menuOptions.Refresh();
         }
         else
         {
             menuOptions.Root.Visible = false;
+            online.Root.Visible = false;
             saveList.Root.Visible = false;
         }
         foreach (var v in battleViews) v.Refresh();

@@ -16,7 +16,7 @@ internal sealed class MainMenuView : IPanelView
     private readonly Panel root, cover;
     private readonly VerticalStackPanel buttons, faction, exitQuestion;
     private readonly Label title, version, factionTitle, factionDesc, exitText, caption;
-    private readonly Button resume, saves, replays, campaign, scenarios, quick, editor, options, exit;
+    private readonly Button resume, saves, replays, campaign, scenarios, quick, online, editor, options, exit;
     private readonly Button alliance, undead, startCampaign, backFromCampaign, yes, no;
 
     public MainMenuView(FrontEndContext context)
@@ -41,10 +41,11 @@ internal sealed class MainMenuView : IPanelView
         campaign = Wide("ButtonCampaign", () => Menu?.PressCampaign());
         scenarios = Wide("ButtonScenarios", () => Menu?.PressAdvanceToScenario(MainMenu.Scenarios));
         quick = Wide("ButtonQuickBattle", () => Menu?.PressQuickBattle());
+        online = Wide("ButtonOnline", () => c.Flow.online.PressOpen());
         editor = Wide("ButtonMapEditor", () => Menu?.PressAdvanceToScenario(MainMenu.MapEditor));
         options = Wide("ButtonOptions", () => Menu?.PressOptions());
         exit = Wide("ButtonExit", () => Menu?.PressExit());
-        foreach (var b in new[] { resume, saves, replays, campaign, scenarios, quick, editor, options, exit }) buttons.Widgets.Add(b);
+        foreach (var b in new[] { resume, saves, replays, campaign, scenarios, quick, online, editor, options, exit }) buttons.Widgets.Add(b);
         root.Widgets.Add(buttons);
 
         faction = c.Skin.Framed(new VerticalStackPanel { Id = "FactionPanel", Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Width = 560 });
@@ -115,7 +116,7 @@ internal sealed class MainMenuView : IPanelView
         var m = Menu;
         if (m == null) return;
         FrontEndContext.Set(title, c.Text("gameTitle"));
-        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen && !c.Flow.replayList.IsOpen;
+        buttons.Visible = m.AreMainButtonsShown && !c.Flow.saveList.IsOpen && !c.Flow.replayList.IsOpen && !c.Flow.online.IsOpen;
         resume.Visible = c.Flow.saveList.CanContinue;
         // nothing to list or repeat yet: the buttons wait until there is
         saves.Visible = m.HasSavedBattles;
@@ -128,6 +129,7 @@ internal sealed class MainMenuView : IPanelView
         UiSkin.SetText(campaign, c.Text("menuCampaign"));
         UiSkin.SetText(scenarios, c.Text("menuScenarios"));
         UiSkin.SetText(quick, c.Text("menuQuickBattle"));
+        UiSkin.SetText(online, c.Text("menuOnline"));
         UiSkin.SetText(editor, c.Text("menuEditor"));
         UiSkin.SetText(options, c.Text("menuOptions"));
         UiSkin.SetText(exit, c.Text("menuExit"));

@@ -65,6 +65,7 @@ internal sealed class UiReport
             WriteCells(w, c);
             WriteUnits(w, g);
             WriteBattle(w, m, g);
+            WriteTutorial(w, m);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -111,6 +112,7 @@ internal sealed class UiReport
                 w.WriteEndObject();
             }
         }
+        WriteTutorialOverlaps(w, c.Manager, shown, c);
         w.WriteEndArray();
     }
 
@@ -262,6 +264,61 @@ internal sealed class UiReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    /// <summary>The tutorial's step: its number, what it waits for, the ring's cell and the buttons it outlines; or null.</summary>
+    private static void WriteTutorial(Utf8JsonWriter w, GameManager m)
+    {
+        var t = m.openTutorial;
+        if (t is { IsFinished: false } && m.hasStartedTheGame)
+        {
+            w.WriteStartObject("tutorial");
+            w.WriteNumber("mission", t.Mission);
+            w.WriteNumber("step", t.indexOfTutorialDisplaying + 1);
+            w.WriteNumber("steps", t.tutorialsList.Count);
+            w.WriteString("waitingFor", t.CurrentStep!.WaitFor.ToString());
+            if (m.tutorialMark.Cell is { } at)
+            {
+                w.WriteStartArray("highlight");
+                w.WriteNumberValue(at.X);
+                w.WriteNumberValue(at.Y);
+                w.WriteEndArray();
+            }
+            else
+            {
+                w.WriteNull("highlight");
+            }
+            if (t.CurrentStep.Target?.Unit is { } unit) w.WriteString("unit", unit);
+            w.WriteStartArray("buttons");
+            foreach (var b in t.CurrentStep.Highlight.Buttons) w.WriteStringValue(b);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteNull("tutorial");
+        }
+    }
+
+    /// <summary>
+    /// Entries of "overlaps": the cell the tutorial's step highlights, under each shown panel that lies over its middle
+    /// (the ring would be out of the player's reach there).
+    /// </summary>
+    private static void WriteTutorialOverlaps(Utf8JsonWriter w, GameManager m, ShownRectangles shown, ViewContext c)
+    {
+        if (m.tutorialMark.Cell is not { } p || c.Generator.GetCell(p) is not { } cell) return;
+        var (centre, half) = c.CellBox(cell);
+        var r = new Rectangle((int)((centre.X - half.X * 0.6f) * c.Scale), (int)((centre.Y - half.Y * 0.6f) * c.Scale), (int)(half.X * 1.2f * c.Scale), (int)(half.Y * 1.2f * c.Scale));
+        // a shade over the whole window takes every click anyway: only the panels over the map count
+        foreach (var panel in shown.Panels.Where(x => !x.Modal))
+        {
+            if (!r.Intersects(panel.Rect)) continue;
+            w.WriteStartObject();
+            w.WriteString("under", $"TutorialCell/{p.X},{p.Y}");
+            w.WriteString("over", panel.Path);
+            WriteRect(w, Rectangle.Intersect(r, panel.Rect));
+            w.WriteEndObject();
+        }
     }
 
     private static void WriteBattle(Utf8JsonWriter w, GameManager m, MapGenerator g)

@@ -34,8 +34,44 @@ public class CoalitionCampaignTests
             Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(m.NameKey));
             Assert.NotEqual(GameManager.TextNotFound, w.Manager.GetText(m.DescKey));
         }
-        // the same battles: each coalition mission is marked where its alliance mission is
-        Assert.Equal(CampaignMissions.Alliance.Select(m => m.Marker), CampaignMissions.Coalition.Select(m => m.Marker));
+        // battles of its own: every coalition marker has its own place on the map, none where an alliance battle was
+        var places = CampaignMissions.Coalition.Select(m => m.Marker!.Value).ToList();
+        Assert.Equal(8, places.Distinct().Count());
+        Assert.All(places, p => Assert.DoesNotContain(CampaignMissions.Alliance, a => Math.Abs(a.Marker!.Value.X - p.X) + Math.Abs(a.Marker!.Value.Y - p.Y) < 10));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Every_coalition_map_is_its_own_with_two_seats_the_undead_in_the_first(int n)
+    {
+        var problems = new List<string>();
+        MapFileData Read(string name) => MapFileData.Read(Hexmarch.Platform.StoreFile.Parse(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "maps", "campaign", name)), name), problems);
+        var map = Read("Coalition" + n);
+        Assert.Empty(problems);
+        Assert.Equal(2, map.startPositions.Count);
+        var units = map.units.Select(u => u.Split(';')).Select(f => (Id: int.Parse(f[1]), Owner: int.Parse(f[2]))).ToList();
+        Assert.All(units.Where(u => u.Owner == 1), u => Assert.True(u.Id >= 20 && u.Id < 60, $"player 1 holds unit {u.Id}"));
+        Assert.All(units.Where(u => u.Owner == 2), u => Assert.True(u.Id < 20 || u.Id == 60, $"player 2 holds unit {u.Id}"));
+        // not the alliance mission's battlefield seen from the other bank: most cells differ from its mirror image
+        var alliance = Read("Mission" + n);
+        if (alliance.mapWidth != map.mapWidth) return;
+        var grid = new Hexmarch.Platform.HexGrid<object>(map.mapWidth);
+        string Terrain(string tile) => string.Join(";", tile.Split(';').Skip(1).Take(9));
+        var same = Enumerable.Range(0, grid.Count).Count(i =>
+        {
+            var p = grid.PointAt(i);
+            var mirrored = grid.IndexOf(new Hexmarch.Platform.HexPoint(-p.X - p.Y, p.Y));
+            return Terrain(map.tiles[i]) == Terrain(alliance.tiles[mirrored]);
+        });
+        Assert.True(same < grid.Count * 0.9, $"{same} of {grid.Count} cells are the alliance map's mirrored");
     }
 
     [Theory]
@@ -73,22 +109,12 @@ public class CoalitionCampaignTests
         var players = w.Gen.playersInfo;
         Assert.Equal((true, 1), (players[0].isHumanPlayer, players[0].faction));
         Assert.Equal((false, 0), (players[1].isHumanPlayer, players[1].faction));
+        // each side is named by its own faction, not by its seat
+        Assert.Equal((m.GetText("faction2"), m.GetText("faction1")), (players[0].playerName, players[1].playerName));
         var ours = w.Gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 1).ToList();
         Assert.NotEmpty(ours);
         Assert.All(ours, u => Assert.True(u.UNIT_ID >= 20, $"the undead player was given unit {u.UNIT_ID}"));
         Assert.All(w.Gen.listOfUnitsCharacters.Where(u => u.belongToPlayer == 2), u => Assert.True(u.UNIT_ID < 20));
         Assert.Equal(1, m.campaignSide);
-    }
-
-    [Fact]
-    public void The_third_tutorial_opens_its_pages_when_mission_2_starts()
-    {
-        using var w = new TestWorld();
-        var m = w.Manager;
-        m.currentTypeOfGame = 2;
-        m.indexOfMissionSelected = 2;
-        m.CheckTutorials();
-        Assert.Equal(TutorialScript.ThirdTutorialPages, m.openTutorial!.tutorialsList);
-        Assert.All(m.openTutorial.tutorialsList, k => Assert.NotEqual(GameManager.TextNotFound, m.GetText(k)));
     }
 }

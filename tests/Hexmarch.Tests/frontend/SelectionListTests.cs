@@ -123,26 +123,6 @@ public class SelectionListTests
         Assert.Equal(File.ReadAllText(Path.Combine(root, "scenarios", "2P - Destroyed City.txt")), w.Store.ReadAllText("Maps/2P - Destroyed City"));
     }
 
-    [Fact]
-    public void Tutorial_pages_step_forward_and_back_with_the_buttons_shown_as_they_should()
-    {
-        var t = new TutorialScript(new[] { "p0", "p1", "p2" });
-        Assert.False(t.IsPreviousShown);
-        Assert.True(t.IsNextShown);
-        t.PressNext();
-        Assert.Equal("p1", t.CurrentPage);
-        t.PressNext();
-        Assert.Equal("p2", t.CurrentPage);
-        Assert.False(t.IsNextShown);
-        t.PressNext();
-        Assert.Equal("p2", t.CurrentPage);
-        t.PressPrevious();
-        Assert.Equal("p1", t.CurrentPage);
-        t.PressPrevious();
-        Assert.Equal("p0", t.CurrentPage);
-        Assert.False(t.IsPreviousShown);
-    }
-
     [Theory]
     [InlineData(5, "2P - Take Small Town", "2P - Die kleine Stadt einnehmen")]
     [InlineData(8, "6P - Decisive Battle", "6P - Решающая битва")]

@@ -109,14 +109,16 @@ public sealed partial class MapGenerator
         foreach (var p in playersInfo)
         {
             if (!p.WillPlay) continue;
+            // a campaign names each side by its faction: the coalition campaign's human plays the undead
+            var side = GetText(p.faction == 1 ? "faction2" : "faction1");
             if (p.isHumanPlayer)
             {
-                if (campaign) p.playerName = GetText("faction1");
+                if (campaign) p.playerName = side;
             }
             else
             {
                 cpu++;
-                p.playerName = campaign ? GetText("faction2") : "CPU" + cpu.ToString(CultureInfo.InvariantCulture);
+                p.playerName = campaign ? side : "CPU" + cpu.ToString(CultureInfo.InvariantCulture);
             }
         }
     }

@@ -21,6 +21,9 @@ public sealed class MapFileData
 
     public int mapWidth;
     public int? numberOfPlayers;
+
+    /// <summary>The grassland's dressing (<see cref="GroundLook"/>); 0 when the file has no "groundLook" entry.</summary>
+    public int groundLook;
     public readonly List<string> tiles = new();
     public readonly List<string> locations = new();
     public readonly List<string> startPositions = new();
@@ -56,6 +59,13 @@ public sealed class MapFileData
         {
             if (file.TryGetInt("numberOfPlayers", out var players)) data.numberOfPlayers = players;
             else problems.Add($"{name}: \"numberOfPlayers\" is not a whole number.");
+        }
+
+        if (file.HasKey("groundLook"))
+        {
+            if (!file.TryGetInt("groundLook", out var look)) problems.Add($"{name}: \"groundLook\" is not a whole number.");
+            else if (GroundLook.IsKnown(look)) data.groundLook = look;
+            else data.warnings.Add($"{name}: the ground look {look} is not known; the map is drawn as plain grassland.");
         }
 
         var cells = data.CellCount;

@@ -30,6 +30,7 @@ public sealed partial class MapGenerator
     public void BuildGrid(int gridSize)
     {
         gridSize = Math.Clamp(gridSize, 1, MapFileData.MaxMapWidth);
+        groundLook = GroundLook.Plain;
         SetCanChangeMap(false);
         buildSequence = services.Scheduler.Start(BuildGridRoutine(gridSize, false), this);
     }
@@ -86,6 +87,7 @@ public sealed partial class MapGenerator
         allUnitsSaveFormat.AddRange(data.units);
         allSpawnersInSaveFormat.AddRange(data.spawners);
         mapWidth = data.mapWidth;
+        groundLook = data.groundLook;
         buildSequence = services.Scheduler.Start(BuildGridRoutine(mapWidth, true), this);
     }
 
@@ -357,6 +359,8 @@ public sealed partial class MapGenerator
             StoreText.MakeEntry("numberOfPlayers", listOfPlayerStartPos.Count),
             StoreText.MakeEntry("mapWidth", mapWidth),
         };
+        // only a dressed map carries the entry, so plain maps stay as every reader knows them
+        if (groundLook != GroundLook.Plain) entries.Add(StoreText.MakeEntry("groundLook", groundLook));
         foreach (var cell in GetGrid().Cells)
             entries.Add(StoreText.MakeEntry("tile" + cell.numberInGrid.ToString(CultureInfo.InvariantCulture), cell.GetObjectInSaveFormat()));
         AddFamily(entries, "location", listOfLocations.Select(l => l.GetObjectInSaveFormat()));

@@ -200,6 +200,11 @@ public sealed class BattleSave
         var entries = new List<StoreEntry>();
         if (!Need(map, "mapWidth", JsonValueKind.Number, "the map").TryGetInt32(out var width)) throw Bad(name, "the map width is not a whole number");
         entries.Add(StoreText.MakeEntry("mapWidth", width));
+        if (map.TryGetProperty("groundLook", out var look))
+        {
+            if (look.ValueKind != JsonValueKind.Number || !look.TryGetInt32(out var lookValue)) throw Bad(name, "the ground look is not a whole number");
+            entries.Add(StoreText.MakeEntry("groundLook", lookValue));
+        }
         void Family(string key, string prefix)
         {
             var n = 0;

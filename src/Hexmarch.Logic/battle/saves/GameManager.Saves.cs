@@ -139,6 +139,7 @@ public sealed partial class GameManager
 
             w.WriteStartObject("map");
             w.WriteNumber("mapWidth", gen.mapWidth);
+            if (gen.groundLook != GroundLook.Plain) w.WriteNumber("groundLook", gen.groundLook);
             Records(w, "tiles", gen.grid!.Cells.Select(c => c.GetObjectInSaveFormat()));
             Records(w, "locations", gen.listOfLocations.Select(l => l.GetObjectInSaveFormat()));
             Records(w, "startPositions", gen.listOfPlayerStartPos.Select(m => m.GetObjectInSaveFormat()));

@@ -39,6 +39,9 @@ public sealed class CameraRTS
     /// <summary>This frame's input, written by the platform before the frame runs and used up by it.</summary>
     public float horizontalAxis, verticalAxis, mouseScrollWheel;
 
+    /// <summary>Frames in which the player panned (keys, drags) or zoomed (the wheel), for the tutorials to see.</summary>
+    public int playerPans, playerZooms;
+
     /// <summary>The map side the bounds are for, when the rig has no battle controller to ask (tests, tools).</summary>
     public int mapSide;
 
@@ -143,7 +146,11 @@ public sealed class CameraRTS
         if (horizontalAxis != 0 || verticalAxis != 0) pannedByPlayer = true;
         if (manager != null) computerTurns.Update(manager, this);
         if (manager == null || !manager.isNameEditing)
+        {
             target += new Vec3(horizontalAxis, verticalAxis, 0) * (speed * 8f * deltaTime);
+            if (horizontalAxis != 0 || verticalAxis != 0) playerPans++;
+        }
+        if (mouseScrollWheel != 0) playerZooms++;
         ApplyBounds();
 
         targetZoom = Math.Clamp(targetZoom - mouseScrollWheel * zoomFactor, minZoom, maxZoom);
@@ -185,6 +192,7 @@ public sealed class CameraRTS
     public void OnDrag(float deltaX, float deltaY)
     {
         target -= new Vec3(deltaX * speed * FrameTime, deltaY * speed * FrameTime, 0);
+        if (deltaX != 0 || deltaY != 0) playerPans++;
         pannedByPlayer = true;
         SetSwipping(true);
     }

@@ -26,16 +26,23 @@ public sealed partial class MapGenerator
     public readonly List<WalkableCell> listOfRivers = new();
     public readonly List<WalkableCell> listOfRiverEnds = new();
 
+    /// <summary>The grassland's dressing, from the map file (<see cref="GroundLook"/>): images only.</summary>
+    public int groundLook;
+
     public string[] GetForestsSprites() => forestSprites;
 
-    internal string[] GroundSet(int kind) => kind switch
+    /// <summary>The look's own set for a grassland cell, or null when the cell keeps its kind's images.</summary>
+    internal string[]? LookSet(string part, int kind) =>
+        kind is 0 or < 0 or > 2 && GroundLook.Family(groundLook) is { } family ? ImageNames.Set(part + "/" + family, 3) : null;
+
+    internal string[] GroundSet(int kind) => LookSet("ground", kind) ?? kind switch
     {
         1 => desertSprites,
         2 => ruinedSprites,
         _ => grasslandSprites,
     };
 
-    internal string[] HillSet(int kind) => kind switch
+    internal string[] HillSet(int kind) => LookSet("hill", kind) ?? kind switch
     {
         1 => hillSpritesDesert,
         2 => hillSpritesFallout,

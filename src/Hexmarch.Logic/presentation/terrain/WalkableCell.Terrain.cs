@@ -100,7 +100,7 @@ public sealed partial class WalkableCell
 
     public void SetMountain()
     {
-        ShowImage(groundHill, generator.mountainSprites[Rng.Range(0, 3)], myLayerOrder + 3, generator.RandomHalf());
+        ShowImage(groundHill, (generator.LookSet("mountain", typeOfGroundTerrain) ?? generator.mountainSprites)[Rng.Range(0, 3)], myLayerOrder + 3, generator.RandomHalf());
         isMountain = true;
     }
 
@@ -113,7 +113,8 @@ public sealed partial class WalkableCell
             2 => (4, 7),
             _ => (0, 4),
         };
-        ShowImage(groundVegetation, generator.forestSprites[Rng.Range(from, to)], myLayerOrder + 5);
+        var look = generator.LookSet("forest", typeOfGroundTerrain);
+        ShowImage(groundVegetation, look?[Rng.Range(0, 3)] ?? generator.forestSprites[Rng.Range(from, to)], myLayerOrder + 5);
         groundVegetation.localPosition = new Vec3(0, hasHill ? 26 : 20, 0);
         hasForest = true;
     }

@@ -75,6 +75,22 @@ public class BattleSaveTests
     }
 
     [Fact]
+    public void A_battle_on_a_dressed_map_resumes_under_the_same_look()
+    {
+        using var first = new TestWorld(21).Load("ai-land.txt");
+        first.Gen.groundLook = GroundLook.Snow;
+        var before = new SimulatedBattle(first.Game, check: true);
+        before.Start(Simulation.DefaultSlotsFor(first.Gen), fogOfWar: true, Simulation.DefaultCredits);
+        before.Play(200, saveAtTurn: 2);
+        var save = BattleSave.Parse(before.Save("ai-land.txt", 21, 200), "snow.hxsave");
+        Assert.Equal(GroundLook.Snow, save.Map.groundLook);
+
+        using var second = new TestWorld(5);
+        new SimulatedBattle(second.Game, check: true).Resume(save);
+        Assert.Contains(second.Gen.GetGrid().Cells, c => !c.hasRiver && c.ground.sprite?.image?.StartsWith("ground/snow/", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
     public void The_sample_save_of_format_1_resumes_and_plays_on_to_its_recorded_end()
     {
         var save = BattleSave.ReadChecked(SamplePath("sample-v1.hxsave"));

@@ -1,0 +1,103 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Hexmarch.Battle;
+
+namespace Hexmarch.Online;
+
+/// <summary>One seat of an online game: played over the network ("online") or by the server's computer ("cpu").</summary>
+public sealed class OnlineSeat
+{
+    public const string Online = "online";
+    public const string Computer = "cpu";
+
+    [JsonPropertyName("kind")] public string Kind { get; set; } = Online;
+
+    /// <summary>The computer's level for a "cpu" seat; for an online seat, the level its player declared on claiming it.</summary>
+    [JsonPropertyName("difficulty")] public int Difficulty { get; set; } = ComputerPlayer.Normal;
+
+    [JsonPropertyName("faction")] public int Faction { get; set; }
+
+    [JsonIgnore] public bool IsOnline => Kind == Online;
+}
+
+/// <summary>
+/// Everything a battle is rebuilt from besides its record log: the map's text (never a path), the seed and the options.
+/// The server stores it when a game is hosted; every client receives it and builds the same battle.
+/// </summary>
+public sealed class OnlineSetup
+{
+    /// <summary>Map text the server takes: the size limit of the map files the game reads itself.</summary>
+    public const int MaxMapChars = 2 * 1024 * 1024;
+
+    public const int MaxSeats = 8;
+
+    [JsonPropertyName("mapName")] public string MapName { get; set; } = "map.txt";
+    [JsonPropertyName("mapText")] public string MapText { get; set; } = "";
+    [JsonPropertyName("seed")] public int Seed { get; set; }
+    [JsonPropertyName("fog")] public bool Fog { get; set; } = true;
+    [JsonPropertyName("maxTurns")] public int MaxTurns { get; set; } = Simulation.DefaultMaxTurns;
+    [JsonPropertyName("credits")] public int Credits { get; set; } = Simulation.DefaultCredits;
+    [JsonPropertyName("seats")] public List<OnlineSeat> Seats { get; set; } = new();
+
+    public string ToJson() => JsonSerializer.Serialize(this);
+
+    public static OnlineSetup FromJson(string json) =>
+        JsonSerializer.Deserialize<OnlineSetup>(json) ?? throw new InvalidDataException("the game's set-up is empty");
+
+    /// <summary>Why the set-up cannot be hosted, or null when it can (the map itself is checked by building it).</summary>
+    public string? Problem()
+    {
+        if (Seats.Count is < 2 or > MaxSeats) return $"a game has 2 to {MaxSeats} seats, not {Seats.Count}";
+        if (!Seats.Any(s => s.IsOnline)) return "a game needs at least one online seat";
+        foreach (var s in Seats)
+        {
+            if (s.Kind is not (OnlineSeat.Online or OnlineSeat.Computer)) return $"unknown seat kind \"{s.Kind}\"";
+            if (s.Difficulty is < ComputerPlayer.Easy or > ComputerPlayer.Hard) return "a computer level is easy, normal or hard";
+            if (s.Faction is < 0 or > 1) return "a faction is human or undead";
+        }
+        if (MapText.Length == 0) return "the map is empty";
+        if (MapText.Length > MaxMapChars) return "the map is larger than 2 MiB";
+        if (MaxTurns is < 1 or > MapFileLimits.MaxTurns) return $"the turn limit is 1 to {MapFileLimits.MaxTurns}";
+        if (Credits is < 0 or > 100000) return "starting credits are 0 to 100000";
+        return null;
+    }
+
+    /// <summary>"online,online,cpu:hard[:undead],…"; factions alternate, human first, where none is given.</summary>
+    public static List<OnlineSeat> ParsePlayers(string text)
+    {
+        var seats = new List<OnlineSeat>();
+        foreach (var entry in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var parts = entry.Split(':');
+            var seat = new OnlineSeat { Faction = seats.Count % 2 };
+            if (parts[0] == OnlineSeat.Online && parts.Length <= 2)
+            {
+                if (parts.Length == 2) seat.Faction = ParseFaction(parts[1], entry);
+            }
+            else if (parts[0] == OnlineSeat.Computer && parts.Length <= 3)
+            {
+                seat.Kind = OnlineSeat.Computer;
+                if (parts.Length >= 2) seat.Difficulty = ParseLevel(parts[1], entry);
+                if (parts.Length == 3) seat.Faction = ParseFaction(parts[2], entry);
+            }
+            else throw new FormatException($"\"{entry}\" is not online[:faction] or cpu:easy|normal|hard[:faction]");
+            seats.Add(seat);
+        }
+        return seats;
+    }
+
+    public static int ParseLevel(string text, string entry) => text switch
+    {
+        "easy" => ComputerPlayer.Easy,
+        "normal" => ComputerPlayer.Normal,
+        "hard" => ComputerPlayer.Hard,
+        _ => throw new FormatException($"unknown computer level \"{text}\" in \"{entry}\""),
+    };
+
+    public static int ParseFaction(string text, string entry) => text switch
+    {
+        "human" => 0,
+        "undead" => 1,
+        _ => throw new FormatException($"unknown faction \"{text}\" in \"{entry}\""),
+    };
+}
