@@ -64,7 +64,7 @@ try:
     click_widget("sizeOfTheMapInputer")
     click_cell(-3, 3)
     painted = wait(lambda d: cell(d, -3, 3)["water"] and not any(w["focused"] for w in d["widgets"]), 5) is not None
-    xdo("keydown", "ctrl"); xdo("key", "z"); time.sleep(0.1); xdo("keyup", "ctrl"); time.sleep(0.3)
+    xdo("keydown", "ctrl"); time.sleep(0.1); xdo("keydown", "z"); time.sleep(0.15); xdo("keyup", "z"); time.sleep(0.1); xdo("keyup", "ctrl"); time.sleep(0.3)
     step("after a press on the map Ctrl+Z reaches the editor, not the size field",
          painted and wait(lambda d: not cell(d, -3, 3)["water"] and all(cell(d, x, 0)["water"] for x in range(-1, 5)), 5) is not None)
 
