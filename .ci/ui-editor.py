@@ -64,7 +64,7 @@ try:
     click_widget("sizeOfTheMapInputer")
     click_cell(-3, 3)
     painted = wait(lambda d: cell(d, -3, 3)["water"] and not any(w["focused"] for w in d["widgets"]), 5) is not None
-    xdo("keydown", "ctrl"); xdo("key", "z"); time.sleep(0.1); xdo("keyup", "ctrl"); time.sleep(0.3)
+    xdo("keydown", "ctrl"); time.sleep(0.1); xdo("keydown", "z"); time.sleep(0.15); xdo("keyup", "z"); time.sleep(0.1); xdo("keyup", "ctrl"); time.sleep(0.3)
     step("after a press on the map Ctrl+Z reaches the editor, not the size field",
          painted and wait(lambda d: not cell(d, -3, 3)["water"] and all(cell(d, x, 0)["water"] for x in range(-1, 5)), 5) is not None)
 
@@ -91,6 +91,7 @@ try:
                            capture_output=True, text=True)
         try: return float(r.stderr.split()[0]) < 26
         except (ValueError, IndexError): return False
+    before_panels = (read() or {}).get("panels", [])
     before = walk.shot("before-the-save-panel")
     click_widget("ButtonSaveMap")
     d = wait(lambda d: widget(d, "SaveMapPanel/ButtonSave") is not None, 5)
@@ -98,7 +99,7 @@ try:
     during = walk.shot("the-save-panel-open")
     d = read() or d
     spots = [(c["sx"], c["sy"]) for c in (d or {}).get("cells", [])
-             if 20 < c["sx"] < 1260 and 20 < c["sy"] < 700 and not covered(c["sx"], c["sy"], d.get("panels", []))][::7]
+             if 20 < c["sx"] < 1260 and 20 < c["sy"] < 700 and not covered(c["sx"], c["sy"], d.get("panels", []) + before_panels)][::7]
     alike = sum(same_spot(before, during, x, y) for x, y in spots)
     step(f"the terrain stays drawn while the save panel is open ({alike} of {len(spots)} cells clear of panels unchanged)",
          d is not None and len(spots) >= 5 and alike >= len(spots) * 0.9)

@@ -49,6 +49,7 @@ public static class Invariants
     private static void CheckUnits(MapGenerator g, List<string> broken, List<string> tolerated)
     {
         var layers = new Dictionary<(HexPoint, bool), UnitCharacter>();
+        var named = new Dictionary<string, UnitCharacter>();
         foreach (var u in g.listOfUnitsCharacters)
         {
             if (!u.isUnitGroupActive)
@@ -56,6 +57,9 @@ public static class Invariants
                 if (u.isBeingTransported) broken.Add($"{Describe(u)} is out of play but still marked as carried");
                 continue;
             }
+            // orders name their units by the identity: one of the two would take the other's orders
+            if (named.TryGetValue(u.UNIT_ID_INTERNAL, out var namesake)) broken.Add($"{Describe(u)} and {Describe(namesake)} bear one identity");
+            else named[u.UNIT_ID_INTERNAL] = u;
             if (u.currentHealth > u.GetMaxHealth())
                 tolerated.Add($"{Describe(u)} has {I(u.currentHealth)} health, more than its maximum of {I(u.GetMaxHealth())}");
             else if (u.currentHealth <= 0 && !IsBeingStruck(g, u))

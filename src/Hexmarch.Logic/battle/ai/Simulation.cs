@@ -618,7 +618,7 @@ public sealed class SimulatedBattle
         ComputerPlayer.AttachTo(gen);
         // a timed sequence that throws would otherwise only be logged, and the battle would go on without that action
         game.ThrowOnSequenceFailure = false;
-        if (check) game.Services.Scheduler.Failed += f => Stop($"round {Turns}: a timed sequence failed: {f.Error.GetType().Name}: {f.Error.Message}");
+        if (check) WatchForFaults();
         game.StartBattle(records);
         gen.currentHumanPlayerIndexTurn = 0;
         CheckNow("at the battle start");
@@ -656,7 +656,7 @@ public sealed class SimulatedBattle
         Turns = sim.Turns;
         ComputerPlayer.AttachTo(game.Generator);
         game.ThrowOnSequenceFailure = false;
-        if (check) game.Services.Scheduler.Failed += f => Stop($"round {Turns}: a timed sequence failed: {f.Error.GetType().Name}: {f.Error.Message}");
+        if (check) WatchForFaults();
         game.ResumeBattle(save);
         CheckNow("at the resumed start");
     }
@@ -730,6 +730,17 @@ public sealed class SimulatedBattle
         if (Winner == 0) return false;
         game.Generator.StopTurnSequence();
         return true;
+    }
+
+    /// <summary>A timed sequence that fails, and a computer order the dispatcher refuses, are broken rules.</summary>
+    private void WatchForFaults()
+    {
+        game.Services.Scheduler.Failed += f => Stop($"round {Turns}: a timed sequence failed: {f.Error.GetType().Name}: {f.Error.Message}");
+        // a replay's feed refuses orders of its own (its end, a recording gone astray): those are reported as such
+        game.Generator.Orders.Refused += (order, why) =>
+        {
+            if (game.Generator.Orders.Feed == null) Stop($"round {Turns}: the order {order} of computer player {order.Player} was refused: {why}");
+        };
     }
 
     private void CheckNow(string where)

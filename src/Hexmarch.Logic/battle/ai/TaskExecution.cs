@@ -321,7 +321,7 @@ public sealed partial class UnitCharacter
     /// <summary>Boards the transport through the same command a human's unit uses; false when it refuses.</summary>
     private bool Board(UnitCharacter transport)
     {
-        generator.Orders.Carry(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
+        CarryComputerOrder(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
         if (!isBeingTransported) return false;
         actionsStartedThisStep++;
         return true;
@@ -357,18 +357,29 @@ public sealed partial class UnitCharacter
     private void Leave(HexPoint cell)
     {
         var transport = FindMyTransport();
-        if (transport != null && generator.Orders.Carry(new UnloadOrder(belongToPlayer, transport.UNIT_ID_INTERNAL, UNIT_ID_INTERNAL, cell, UnloadWalk.Leave)).Done)
+        if (transport != null && CarryComputerOrder(new UnloadOrder(belongToPlayer, transport.UNIT_ID_INTERNAL, UNIT_ID_INTERNAL, cell, UnloadWalk.Leave)))
             actionsStartedThisStep++;
     }
 
     private void StartAttack(UnitCharacter target)
     {
-        if (generator.Orders.Carry(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL)).Done) actionsStartedThisStep++;
+        if (CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL))) actionsStartedThisStep++;
     }
 
     private void StartWalk(List<HexPoint> path)
     {
-        if (generator.Orders.Carry(new MoveOrder(belongToPlayer, UNIT_ID_INTERNAL, path[^1], path)).Done) actionsStartedThisStep++;
+        if (CarryComputerOrder(new MoveOrder(belongToPlayer, UNIT_ID_INTERNAL, path[^1], path))) actionsStartedThisStep++;
+    }
+
+    /// <summary>
+    /// Gives the computer's own order. A refused one (the dispatcher logs why) ends the unit's step: the walk or attack
+    /// that would have ended it never starts, and the turn must go on.
+    /// </summary>
+    internal bool CarryComputerOrder(Order order)
+    {
+        if (generator.Orders.Carry(order).Done) return true;
+        canPassToTheNextUnit = true;
+        return false;
     }
 
     // --- movement -------------------------------------------------------------------------------------------------

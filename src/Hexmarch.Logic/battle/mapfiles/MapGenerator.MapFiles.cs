@@ -277,7 +277,8 @@ public sealed partial class MapGenerator
         Int(38, ref unit.facingSide);
         Int(39, ref unit.facingDirection);
         if (f.Length > 40) unit.UNIT_ID_INTERNAL = f[40];
-        else unit.SetInternalID();
+        // a file naming two units alike would have orders meant for one carried out by the other
+        if (f.Length <= 40 || unit.IsInternalIDTaken()) unit.SetInternalID();
         listOfUnitsCharacters.Add(unit);
         unit.SetLayerOrder();
         // A carried unit rides inside its transport and is not drawn on the map.

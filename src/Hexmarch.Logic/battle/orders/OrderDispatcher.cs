@@ -34,6 +34,9 @@ public sealed class OrderDispatcher
     /// <summary>Told of every order after it was carried out (the log already holds it).</summary>
     public event Action<Order>? Carried;
 
+    /// <summary>Told of every order refused, with the reason.</summary>
+    public event Action<Order, string>? Refused;
+
     /// <summary>Told of every turn start, with its mark (the log already holds it).</summary>
     public event Action<TurnMark>? TurnStarted;
 
@@ -47,6 +50,20 @@ public sealed class OrderDispatcher
 
     /// <summary>Checks the order and carries it out, or refuses it with the reason and changes nothing.</summary>
     public OrderOutcome Carry(Order order)
+    {
+        var outcome = CarryChecked(order);
+        if (!outcome.Done) Refuse(order, outcome.Reason!);
+        return outcome;
+    }
+
+    private void Refuse(Order order, string why)
+    {
+        // a human's click on what the rules forbid is everyday play; a computer player is refused only by a fault
+        if (IsComputer(order.Player)) Hexmarch.Platform.Log.Warn($"computer order {OrderJson.ToJson(order)} refused: {why}");
+        Refused?.Invoke(order, why);
+    }
+
+    private OrderOutcome CarryChecked(Order order)
     {
         // while a recording plays, a human at the device gives no orders: the recorded humans do
         if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
@@ -111,6 +128,7 @@ public sealed class OrderDispatcher
             if (Refusal(order) is { } why)
             {
                 Hexmarch.Platform.Log.Info($"order {OrderJson.ToJson(order)} dropped: {why}");
+                Refused?.Invoke(order, why);
                 continue;
             }
             Log.Add(order);

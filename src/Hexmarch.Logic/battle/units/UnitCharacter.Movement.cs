@@ -188,12 +188,12 @@ public sealed partial class UnitCharacter
         var target = SearchForAttackOpportunity();
         if (target != null)
         {
-            generator.Orders.Carry(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
+            CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
             return;
         }
         if (IsGroundUnit() && listOfEnemyUnitsOnSight.Count == 0 && generator.GetNearestBaseToRaid(this) != null &&
             generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null)
-            generator.Orders.Carry(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
+            CarryComputerOrder(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
     }
 
     /// <summary>A site here that is neither this unit's owner's nor an ally's. Walls are left out: a computer unit never completes a wall capture, so starting one would only cost it its moves.</summary>
@@ -427,7 +427,7 @@ public sealed partial class UnitCharacter
             yield break;
         }
         var enemy = SearchForAttackOpportunity();
-        if (enemy != null) generator.Orders.Carry(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
+        if (enemy != null) CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
     }
 
     /// <summary>The transport carrying this unit: by its identity, else (its mark already cleared) the transport on its cell.</summary>

@@ -261,11 +261,26 @@ public sealed partial class UnitCharacter : SceneObject
         SetLayerOrder();
     }
 
+    /// <summary>
+    /// Names the unit with six characters drawn by chance, drawn again while another unit in play bears them: orders
+    /// name their units by it, and a map's stored units were named by the same seeded stream a battle's recruits draw.
+    /// </summary>
     public void SetInternalID()
     {
         Span<char> id = stackalloc char[6];
-        for (var i = 0; i < 6; i++) id[i] = lettersRand[Rng.Range(0, lettersRand.Length)];
-        UNIT_ID_INTERNAL = new string(id);
+        do
+        {
+            for (var i = 0; i < 6; i++) id[i] = lettersRand[Rng.Range(0, lettersRand.Length)];
+            UNIT_ID_INTERNAL = new string(id);
+        } while (IsInternalIDTaken());
+    }
+
+    /// <summary>Another unit in play bears this unit's identity.</summary>
+    public bool IsInternalIDTaken()
+    {
+        foreach (var u in generator.listOfUnitsCharacters)
+            if (u != this && u.isUnitGroupActive && u.UNIT_ID_INTERNAL == UNIT_ID_INTERNAL) return true;
+        return false;
     }
 
     public void SetUnitStartingValues()

@@ -56,7 +56,8 @@ internal sealed class EditorPaletteView : IPanelView
     public void Refresh()
     {
         var ed = EditorWidgets.Editor(c);
-        root.Visible = ed.isEditMapPanelOpen && ed.arePaletteBarsShown;
+        // the palette steps aside while the map is saved or loaded: nothing is painted meanwhile, and the dialog needs the room
+        root.Visible = ed.isEditMapPanelOpen && ed.arePaletteBarsShown && !EditorWidgets.IsFileDialogOpen(ed);
         if (!root.Visible) return;
         for (var i = 0; i < buttons.Length; i++)
         {

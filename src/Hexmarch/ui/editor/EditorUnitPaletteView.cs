@@ -48,7 +48,8 @@ internal sealed class EditorUnitPaletteView : IPanelView
     public void Refresh()
     {
         var ed = EditorWidgets.Editor(c);
-        root.Visible = ed.isAddUnitsPanelOpen && ed.arePaletteBarsShown;
+        // the palette steps aside while the map is saved or loaded: nothing is painted meanwhile, and the dialog needs the room
+        root.Visible = ed.isAddUnitsPanelOpen && ed.arePaletteBarsShown && !EditorWidgets.IsFileDialogOpen(ed);
         if (!root.Visible) return;
         foreach (var (type, b) in buttons)
         {
