@@ -140,7 +140,7 @@ def play_turn(d):
         if d is None: return
         me = next(u for u in d["units"] if u["id"] == me["id"])
 
-def play_to_end(rounds=12):
+def play_to_end(rounds=20):
     """Human turns with the mouse, the computer's in between, until the end panel shows (a win or a loss)."""
     for _ in range(rounds):
         d = wait(lambda d: d["battle"]["endPanel"] is not None or widget(d, "ButtonStartTurn") is not None or
