@@ -103,7 +103,9 @@ def move_toward(u, goal=None):
     settle(); return True
 
 def enemy_site(d):
-    """The enemy castle the report's objectives lead to: the tutorial maps put it at the top, (0, 5)."""
+    """The first site an objective still asks for (the report gives their cells); else the enemy castle at the top."""
+    for o in d["battle"].get("objectives") or []:
+        if not o["met"] and o["sites"]: return tuple(o["sites"][0])
     return (0, 5)
 
 def explore(d, u):
