@@ -173,6 +173,9 @@ internal sealed class ScenarioSetupView : IPanelView
     /// lengthens the setup downwards instead of moving the list. It rises only where the window has no room below,
     /// and then stays there until the window's size changes.
     /// </summary>
+    // the Options button stands in the top corner over every front-end screen; the frames start below it
+    private const int OptionsClearance = 46;
+
     private void HoldTop()
     {
         var area = root.Parent?.Bounds.Height ?? 0;
@@ -186,7 +189,8 @@ internal sealed class ScenarioSetupView : IPanelView
             SetPreviewHeight(PreviewHeight);
         }
         var centred = (area - listPanel.Bounds.Height) / 2;
-        if (heldTop == int.MaxValue) heldTop = Math.Max(0, centred);
+        // clear of the Options button in the top corner while the window has the room
+        if (heldTop == int.MaxValue) heldTop = Math.Max(OptionsClearance, centred);
         // a setup too tall for the room below the list's top gives up preview height first (never below a
         // readable size), and rises only for what is still missing
         var over = root.Bounds.Height - (area - heldTop);
