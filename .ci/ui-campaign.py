@@ -5,95 +5,39 @@ box open, a soldier walked onto the free town the first objective names, and the
 the town is taken. Driven with xdotool under Xvfb; the game's --ui-report says where every widget is and how the
 mission's conditions stand. Prints PASS/FAIL lines; screenshots in OUT.
 usage: ui-campaign.py GAME OUT LANGUAGE WxH"""
-import json, os, shutil, subprocess, sys, time
+import os, subprocess, sys, time
+import uiwalk
+from uiwalk import widget, xdo
 
 game, out, language, size = sys.argv[1], sys.argv[2], int(sys.argv[3]), sys.argv[4]
 os.makedirs(out, exist_ok=True)
-for old in os.listdir(out):
-    if old.endswith(".png"): os.remove(os.path.join(out, old))
-data = os.path.abspath(os.path.join(out, "data"))  # the game ignores a relative data folder
-shutil.rmtree(data, ignore_errors=True)
-os.makedirs(data)
+uiwalk.clear_shots(out)
+data, report, env = uiwalk.fresh_data(out)
 # the language is chosen before the first start, as a player who has set it once would have it
 open(os.path.join(data, "settings.txt"), "w", encoding="utf-8").write(
     '{\n\t"language" : {\n\t\t"__type" : "int",\n\t\t"value" : %d\n\t}\n}' % language)
-report = os.path.join(out, "report.json")
-env = dict(os.environ, HEXMARCH_DATA_DIR=data, LANG="en_US.UTF-8", LC_ALL="", LANGUAGE="")
-results = {"pass": 0, "fail": 0}
-shot_no = [0]
+walk = uiwalk.Walk(out, report, f"campaign ({language}, {size})", shot_settle=0.4)
+read, wait, click_widget = walk.read, walk.wait, walk.click_widget
 proc = None
-wid = None
 W, H = map(int, size.split("x"))
 
 
 def say(ok, what):
-    print(f"{'PASS' if ok else 'FAIL'} campaign ({language}, {size}): {what}", flush=True)
-    results["pass" if ok else "fail"] += 1
-    return ok
+    return walk.say(bool(ok), what)
 
 
 def start():
-    global proc, wid
+    global proc
     if os.path.exists(report): os.remove(report)
-    log = open(os.path.join(out, "game.log"), "a")
-    proc = subprocess.Popen(game.split() + ["--size", size, "--ui-report", report], stdout=log, stderr=subprocess.STDOUT, env=env)
-    for _ in range(100):
-        r = subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True)
-        if r.stdout.strip():
-            wid = r.stdout.split()[-1]
-            subprocess.run(["xdotool", "windowfocus", "--sync", wid], capture_output=True)
-            return True
-        time.sleep(0.1)
-    return False
-
-
-def read():
-    for _ in range(20):
-        try:
-            with open(report) as f: return json.load(f)
-        except (OSError, ValueError):
-            time.sleep(0.05)
-    return None
-
-
-def wait(cond, seconds=10):
-    end = time.time() + seconds
-    while time.time() < end:
-        d = read()
-        if d is not None:
-            try:
-                if cond(d): return d
-            except (KeyError, IndexError, TypeError, StopIteration):
-                pass
-        time.sleep(0.1)
-    return None
-
-
-def xdo(*args): subprocess.run(["xdotool", *map(str, args)], check=False, capture_output=True)
+    proc = uiwalk.launch(game, ["--size", size, "--ui-report", report], open(os.path.join(out, "game.log"), "a"), env)
+    walk.wid = uiwalk.find_window(proc, sync=False)
+    return walk.wid is not None
 
 
 def shot(name):
-    shot_no[0] += 1
-    time.sleep(0.4)
-    subprocess.run(["import", "-window", "root", os.path.join(out, f"{shot_no[0]:02d}-{name}.png")], check=False)
-    d = read()
-    cut = [f"{c['path']} \"{c['text'][:30]}\"" for c in (d or {}).get("clipped", [])]
+    walk.shot(name)
+    cut = [f"{c['path']} \"{c['text'][:30]}\"" for c in (read() or {}).get("clipped", [])]
     if cut: say(False, f"{name}: text cut: {'; '.join(cut[:5])}")
-
-
-def widget(d, suffix):
-    return next((w for w in d["widgets"] if w["path"].endswith(suffix) and w["enabled"]), None)
-
-
-def click_widget(suffix, seconds=10):
-    d = wait(lambda d: widget(d, suffix) is not None, seconds)
-    if d is None: return False
-    w = widget(d, suffix)
-    xdo("mousemove", "--window", wid, int(w["x"] + w["w"] / 2), int(w["y"] + w["h"] / 2))
-    time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1)
-    time.sleep(0.2)
-    return True
 
 
 def cell(d, x, y): return next(c for c in d["cells"] if c["x"] == x and c["y"] == y)
@@ -118,8 +62,7 @@ def ensure_visible(x, y):
 def click_cell(x, y):
     ensure_visible(x, y)
     c = cell(read(), x, y)
-    xdo("mousemove", "--window", wid, c["sx"], c["sy"]); time.sleep(0.05)
-    xdo("mousedown", 1); time.sleep(0.1); xdo("mouseup", 1); time.sleep(0.2)
+    walk.click(c["sx"], c["sy"])
 
 
 def hexes(a, b):
@@ -216,9 +159,6 @@ try:
             shot("objective-ticked")
             say(ticked["battle"]["endPanel"] is None, "one objective met of three does not end the battle")
 finally:
-    if proc and proc.poll() is None:
-        proc.terminate()
-        try: proc.wait(10)
-        except subprocess.TimeoutExpired: proc.kill()
-    print(f"ui-campaign: {results['pass']} passed, {results['fail']} failed", flush=True)
-sys.exit(1 if results["fail"] else 0)
+    uiwalk.stop(proc, 10)
+    walk.finish("ui-campaign")
+sys.exit(1 if walk.failed else 0)
