@@ -158,7 +158,7 @@ internal sealed class ScenarioSetupView : IPanelView
         message.Visible = text.Length > 0;
     }
 
-    private int heldArea, heldLanguage = -1, heldTop = int.MaxValue;
+    private int heldArea, heldLanguage = -1, heldTop = int.MaxValue, heldLeft = int.MaxValue;
     private const int PreviewHeight = 225, LeastPreviewHeight = 100;
 
     // every preview is painted 120 by 108
@@ -186,6 +186,7 @@ internal sealed class ScenarioSetupView : IPanelView
             heldArea = area;
             heldLanguage = language;
             heldTop = int.MaxValue;
+            heldLeft = int.MaxValue;
             SetPreviewHeight(PreviewHeight);
         }
         var centred = (area - listPanel.Bounds.Height) / 2;
@@ -203,6 +204,13 @@ internal sealed class ScenarioSetupView : IPanelView
         heldTop = Math.Min(heldTop, Math.Max(0, area - root.Bounds.Height));
         root.VerticalAlignment = VerticalAlignment.Top;
         if (root.Top != heldTop) root.Top = heldTop;
+        // and from a left edge held the same way, so a setup that widens grows to the right instead of moving the list
+        var width = root.Parent?.Bounds.Width ?? 0;
+        if (width <= 0) return;
+        if (heldLeft == int.MaxValue) heldLeft = Math.Max(0, (width - root.Bounds.Width) / 2);
+        heldLeft = Math.Min(heldLeft, Math.Max(0, width - root.Bounds.Width));
+        root.HorizontalAlignment = HorizontalAlignment.Left;
+        if (root.Left != heldLeft) root.Left = heldLeft;
     }
 
     /// <summary>The chosen map's description, players and size, read from its file once per map and language.</summary>
