@@ -22,7 +22,7 @@ public sealed class OnlineBattle : IBattleAuthority
     private int rounds;
     private int winner;
     private int waitingSlot = -1;
-    private string turnChecksum = "";
+    private readonly List<TurnMark> marks = new();
     private string? stuck;
     private byte[] startSave = Array.Empty<byte>();
 
@@ -50,10 +50,17 @@ public sealed class OnlineBattle : IBattleAuthority
             b.game.LoadMap(file);
             if (b.game.Generator.listOfPlayerStartPos.Count < setup.Seats.Count)
                 throw new InvalidDataException($"the map has {b.game.Generator.listOfPlayerStartPos.Count} start positions for {setup.Seats.Count} seats");
-            b.battle.Start(setup.Seats.Select(s => new SimulationSlot(s.Difficulty, s.Faction)).ToList(), setup.Fog, setup.Credits);
-            // the battle's own log of every order and turn start begins here, as a replay of it does
-            b.startSave = b.battle.Save(setup.MapName, setup.Seed, setup.MaxTurns);
-            b.game.Generator.Orders.Reset();
+            if (setup.HasHumans)
+            {
+                b.StartWithHumans();
+            }
+            else
+            {
+                b.battle.Start(setup.Seats.Select(s => new SimulationSlot(s.Difficulty, s.Faction)).ToList(), setup.Fog, setup.Credits);
+                // the battle's own log of every order and turn start begins here, as a replay of it does
+                b.startSave = b.battle.Save(setup.MapName, setup.Seed, setup.MaxTurns);
+                b.game.Generator.Orders.Reset();
+            }
             b.Run();
             return b;
         }
@@ -63,6 +70,37 @@ public sealed class OnlineBattle : IBattleAuthority
             throw;
         }
     }
+
+    /// <summary>
+    /// Seats the people's seats as human players and the others as computers, then takes the battle up again from its
+    /// own save: a window starts its copy from that save too, so every copy begins the same way.
+    /// </summary>
+    private void StartWithHumans()
+    {
+        var gen = game.Generator;
+        var records = setup.Seats.Select((s, i) => new PlayerInfo
+        {
+            WillPlay = true,
+            isHumanPlayer = s.IsOnline && s.Human,
+            cpuDifficlty = s.Difficulty,
+            faction = s.Faction,
+            startingPos = i + 1,
+            currentCredits = setup.Credits,
+            currentColor = i,
+        }).ToList();
+        game.Manager.hasFogOfwar = setup.Fog;
+        BattleLaunch.NameHumans(records, game.Manager);
+        ComputerPlayer.AttachTo(gen);
+        game.ThrowOnSequenceFailure = false;
+        battle.CountPlayers(records.Count);
+        game.StartBattle(records);
+        startSave = game.Manager.CaptureBattle();
+        game.ResumeBattle(BattleSave.Parse(startSave, setup.MapName));
+        gen.Orders.TurnStarted += mark => marks.Add(mark);
+    }
+
+    /// <summary>The save every copy of a battle with human seats starts from.</summary>
+    public byte[] StartSave => startSave;
 
     /// <summary>A set-up and its log played to where the log ends; a record the rules refuse raises.</summary>
     public static OnlineBattle Rebuild(OnlineSetup setup, IEnumerable<OnlineRecord> log)
@@ -86,7 +124,10 @@ public sealed class OnlineBattle : IBattleAuthority
 
     public int SeatInTurn => IsOver || waitingSlot < 0 ? 0 : waitingSlot + 1;
 
-    public int TurnsStarted { get; private set; }
+    public int TurnsStarted => marks.Count;
+
+    /// <summary>Every turn start so far with the battle's checksum there; with human seats, the battle log's own marks.</summary>
+    public IReadOnlyList<TurnMark> Marks => marks;
 
     public bool IsOver { get; private set; }
 
@@ -99,8 +140,10 @@ public sealed class OnlineBattle : IBattleAuthority
     {
         if (IsOver) return "the battle is over";
         if (record.Seat < 1 || record.Seat > setup.Seats.Count) return $"there is no seat {record.Seat}";
-        if (!setup.Seats[record.Seat - 1].IsOnline) return $"seat {record.Seat} is played by the server";
+        var seat = setup.Seats[record.Seat - 1];
+        if (!seat.IsOnline) return $"seat {record.Seat} is played by the server";
         if (record.Seat != SeatInTurn) return $"it is not seat {record.Seat}'s turn (seat {SeatInTurn} is in turn)";
+        if (seat.Human) return OrderOf(record, out _);
         return record.Kind switch
         {
             OnlineRecord.EndTurn => record.Body.Length == 0 ? null : "an end of turn carries nothing",
@@ -108,15 +151,41 @@ public sealed class OnlineBattle : IBattleAuthority
         };
     }
 
+    /// <summary>The order a person's record carries, or why the rules refuse it now.</summary>
+    private string? OrderOf(OnlineRecord record, out Order order)
+    {
+        order = null!;
+        try
+        {
+            order = OrderJson.Parse(record.Body);
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            return "the order cannot be read: " + e.Message;
+        }
+        if (order.Kind != record.Kind) return $"the record says \"{record.Kind}\" but carries a \"{order.Kind}\" order";
+        if (order.Player != record.Seat) return $"seat {record.Seat} gives orders for its own player only";
+        return game.Generator.Orders.Refusal(order);
+    }
+
     public void Apply(OnlineRecord record)
     {
         if (Refuse(record) is { } why) throw new InvalidOperationException(why);
-        released.Add(record.Seat - 1);
+        if (setup.Seats[record.Seat - 1].Human)
+        {
+            OrderOf(record, out var order);
+            var done = game.Generator.Orders.Carry(order);
+            if (!done.Done) throw new InvalidOperationException(done.Reason);
+        }
+        else
+        {
+            released.Add(record.Seat - 1);
+        }
         waitingSlot = -1;
         Run();
     }
 
-    public string Checksum() => turnChecksum;
+    public string Checksum() => marks.Count > 0 ? marks[^1].Checksum : "";
 
     /// <summary>Why the battle stopped without a winner or the turn limit, or null.</summary>
     public string? Stuck => stuck;
@@ -154,15 +223,32 @@ public sealed class OnlineBattle : IBattleAuthority
         };
     }
 
-    /// <summary>Plays frames until an online seat's turn starts or the battle ends.</summary>
+    /// <summary>Plays frames until an online seat's turn starts (a person's: once the battle is at rest) or the battle ends.</summary>
     private void Run()
     {
         var gen = game.Generator;
         var stepKey = (-2, -2);
         var roundFrames = 0;
+        var humans = setup.HasHumans;
         while (!IsOver)
         {
-            if (!gen.IsTurnSequenceRunning)
+            // a computer slot let go plays its whole turn; the next time it comes it waits again
+            if (!gen.IsTurnSequenceRunning) released.Clear();
+            if (humans && AwaitedHuman() is var h and > 0)
+            {
+                winner = Simulation.FindWinner(gen);
+                // a round is counted where the first person's seat begins again
+                rounds = 1 + marks.Count(m => m.Player == FirstHuman);
+                if (winner != 0 || rounds > setup.MaxTurns)
+                {
+                    rounds = Math.Min(rounds, setup.MaxTurns);
+                    IsOver = true;
+                    return;
+                }
+                waitingSlot = h - 1;
+                return;
+            }
+            if (!humans && !gen.IsTurnSequenceRunning)
             {
                 winner = Simulation.FindWinner(gen);
                 if (winner != 0 || rounds >= setup.MaxTurns)
@@ -172,17 +258,15 @@ public sealed class OnlineBattle : IBattleAuthority
                 }
                 rounds++;
                 roundFrames = 0;
-                released.Clear();
                 gen.ClickOn_NextTurn();
                 if (!gen.IsTurnSequenceRunning) Stop("the next round did not start");
                 continue;
             }
             var slot = gen.currentSlotPlaying;
-            if (slot >= 0 && slot < setup.Seats.Count && setup.Seats[slot].IsOnline && !released.Contains(slot))
+            if (slot >= 0 && slot < setup.Seats.Count && setup.Seats[slot].IsOnline && !setup.Seats[slot].Human && !released.Contains(slot))
             {
                 waitingSlot = slot;
-                TurnsStarted++;
-                turnChecksum = ComputeChecksum();
+                marks.Add(new TurnMark(marks.Count + 1, slot + 1, ComputeChecksum()));
                 return;
             }
             game.Frame();
@@ -202,6 +286,28 @@ public sealed class OnlineBattle : IBattleAuthority
             if (++roundFrames > 60 * (120 + Invariants.StepWatchdogSeconds * (gen.listOfUnitsCharacters.Count + 20)))
                 Stop("a round did not end");
         }
+    }
+
+    /// <summary>
+    /// Nothing moves and nothing is on its way: no turn sequence, no walk or attack, no order waiting, no turn cover
+    /// fading. A person's record is carried out only here, in every copy, so the rules see the same battle.
+    /// </summary>
+    public static bool IsSettled(MapGenerator gen)
+    {
+        if (gen.IsTurnSequenceRunning || gen.Orders.Waiting > 0 || !gen.IsBattleAtRest()) return false;
+        return gen.manager is not { IsTurnCoverShown: true } m || m.battleInterface.ButtonStartTurn.ActiveInHierarchy;
+    }
+
+    private int FirstHuman => setup.Seats.FindIndex(s => s.IsOnline && s.Human) + 1;
+
+    /// <summary>The person's seat whose orders the battle now waits for, once nothing moves; 0 while it plays on.</summary>
+    private int AwaitedHuman()
+    {
+        var gen = game.Generator;
+        if (!IsSettled(gen)) return 0;
+        var h = gen.currentHumanPlayerIndexTurn;
+        if (h < 1 || h > setup.Seats.Count || setup.Seats[h - 1] is not { IsOnline: true, Human: true }) return 0;
+        return gen.canDoAnyPlayerAction || gen.manager?.battleInterface.ButtonStartTurn.ActiveInHierarchy == true ? h : 0;
     }
 
     private void Stop(string why)
@@ -229,12 +335,15 @@ public static class OnlineReplayCheck
         var b = OnlineBattle.Start(replay.Setup);
         try
         {
+            var compared = 0;
             void Compare()
             {
-                if (first != null || b.IsOver) return;
-                var t = b.TurnsStarted;
-                if (t >= 1 && t <= replay.Checksums.Count && replay.Checksums[t - 1] != b.Checksum())
-                    first = $"turn {t} (seat {b.SeatInTurn}): recorded {replay.Checksums[t - 1]}, replayed {b.Checksum()}";
+                for (; first == null && compared < b.TurnsStarted && compared < replay.Checksums.Count; compared++)
+                {
+                    var mark = b.Marks[compared];
+                    if (replay.Checksums[compared] != mark.Checksum)
+                        first = $"turn {mark.Turn} (seat {mark.Player}): recorded {replay.Checksums[compared]}, replayed {mark.Checksum}";
+                }
             }
             Compare();
             foreach (var r in replay.Log)

@@ -30,6 +30,9 @@ public interface IBattleAuthority : IDisposable
     /// <summary>Seat turns started so far: the turn number a checksum belongs to.</summary>
     int TurnsStarted { get; }
 
+    /// <summary>Every turn start so far with the battle's checksum there, in order.</summary>
+    IReadOnlyList<Hexmarch.Battle.Orders.TurnMark> Marks { get; }
+
     bool IsOver { get; }
 
     /// <summary>Why the rules refuse the record now, or null when it may be carried out. Changes nothing.</summary>

@@ -17,7 +17,13 @@ public sealed class OnlineSeat
 
     [JsonPropertyName("faction")] public int Faction { get; set; }
 
+    /// <summary>An online seat claimed by a person at a window: its units are moved by that person's orders.</summary>
+    [JsonPropertyName("human")] public bool Human { get; set; }
+
     [JsonIgnore] public bool IsOnline => Kind == Online;
+
+    /// <summary>The style a person's window claims a seat with.</summary>
+    public const string HumanStyle = "human";
 }
 
 /// <summary>
@@ -38,6 +44,9 @@ public sealed class OnlineSetup
     [JsonPropertyName("maxTurns")] public int MaxTurns { get; set; } = Simulation.DefaultMaxTurns;
     [JsonPropertyName("credits")] public int Credits { get; set; } = Simulation.DefaultCredits;
     [JsonPropertyName("seats")] public List<OnlineSeat> Seats { get; set; } = new();
+
+    /// <summary>Some seat is played by a person's orders: the battle has human players in it.</summary>
+    [JsonIgnore] public bool HasHumans => Seats.Any(s => s.IsOnline && s.Human);
 
     public string ToJson() => JsonSerializer.Serialize(this);
 

@@ -22,6 +22,7 @@ public sealed class OnlineGames : IDisposable
         public bool Started;
         public IBattleAuthority? Battle;
         public long Count;
+        public int MarksStored;
         public string? Result;
         public DateTime LastUsedUtc = DateTime.UtcNow;
     }
@@ -119,8 +120,9 @@ public sealed class OnlineGames : IDisposable
     {
         difficulty = Battle.ComputerPlayer.Normal;
         faction = null;
+        if (style == OnlineSeat.HumanStyle) return null;
         var parts = (style ?? "").Split(':');
-        if (parts.Length is < 2 or > 3 || parts[0] != OnlineSeat.Computer) return "a seat is played as cpu:LEVEL[:faction]";
+        if (parts.Length is < 2 or > 3 || parts[0] != OnlineSeat.Computer) return "a seat is played as human or cpu:LEVEL[:faction]";
         try
         {
             difficulty = OnlineSetup.ParseLevel(parts[1], style!);
@@ -303,6 +305,7 @@ public sealed class OnlineGames : IDisposable
             {
                 g.Battle = OnlineBattle.Start(g.Setup!);
                 g.Count = 0;
+                g.MarksStored = 0;
             }
             foreach (var r in newer)
             {
@@ -328,10 +331,12 @@ public sealed class OnlineGames : IDisposable
             ParseStyle(seat.Style, out var difficulty, out var faction);
             var s = g.Setup!.Seats[seat.Seat - 1];
             s.Difficulty = difficulty;
+            s.Human = seat.Style == OnlineSeat.HumanStyle;
             if (faction != null) s.Faction = faction.Value;
         }
         g.Battle = await workers.Run(() => OnlineBattle.Start(g.Setup!));
         g.Count = 0;
+        g.MarksStored = 0;
         await store.SetStarted(gameId, g.Setup!.ToJson());
         g.Started = true;
         await AfterApply(gameId, g);
@@ -341,8 +346,13 @@ public sealed class OnlineGames : IDisposable
     private async Task AfterApply(string gameId, Live g)
     {
         var b = g.Battle!;
-        if (!b.IsOver) await store.PutChecksum(new StoredChecksum(gameId, b.TurnsStarted, b.SeatInTurn, b.Checksum()));
-        else if (g.Result == null)
+        // every turn start since the last record, computers' turns between two of a person's included
+        for (; g.MarksStored < b.Marks.Count; g.MarksStored++)
+        {
+            var mark = b.Marks[g.MarksStored];
+            await store.PutChecksum(new StoredChecksum(gameId, mark.Turn, mark.Player, mark.Checksum));
+        }
+        if (b.IsOver && g.Result == null)
         {
             g.Result = b.ResultLine();
             await store.SetResult(gameId, g.Result);
@@ -367,6 +377,7 @@ public sealed class OnlineGames : IDisposable
         g.Battle = null;
         g.Started = false;
         g.Count = 0;
+        g.MarksStored = 0;
     }
 
     /// <summary>Battles nobody touched for a while leave memory; they are rebuilt from the store when next needed.</summary>

@@ -624,6 +624,9 @@ public sealed class SimulatedBattle
         CheckNow("at the battle start");
     }
 
+    /// <summary>The players counted in <see cref="Result"/>, for a battle started by its own caller.</summary>
+    internal void CountPlayers(int n) => playerCount = n;
+
     /// <summary>Plays rounds until a winner is found, a rule is broken or the turn limit is reached.</summary>
     public SimulationResult Play(int maxTurns, int? saveAtTurn = null)
     {

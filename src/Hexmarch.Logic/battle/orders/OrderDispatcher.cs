@@ -31,6 +31,12 @@ public sealed class OrderDispatcher
     /// </summary>
     public bool TakesChecksums { get; set; } = true;
 
+    /// <summary>
+    /// Asked first about every order given: a reason refuses it. An online battle takes another seat's orders only from
+    /// that seat's player, over the network.
+    /// </summary>
+    public Func<Order, string?>? Admit { get; set; }
+
     /// <summary>Told of every order after it was carried out (the log already holds it).</summary>
     public event Action<Order>? Carried;
 
@@ -65,6 +71,7 @@ public sealed class OrderDispatcher
 
     private OrderOutcome CarryChecked(Order order)
     {
+        if (Admit?.Invoke(order) is { } barred) return OrderOutcome.Refused(barred);
         // while a recording plays, a human at the device gives no orders: the recorded humans do
         if (Feed != null && generator.GetPlayerInfo(order.Player) is { isHumanPlayer: true } && !ReferenceEquals(order, Feed.PeekOrder()))
             return OrderOutcome.Refused("a replay takes its orders from the recording.");
