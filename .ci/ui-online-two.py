@@ -1,19 +1,22 @@
 #!/usr/bin/env python3
 """Two game windows play one online game by clicks, as two machines would: each on its own X display, with its own
 data folder, both talking to one server on loopback. Window A hosts from the online panel, window B types the game's
-code and the seat code A shows and joins; each hands its turn on with "End my turn" when its list says so, until
-both lists say the game is over and the server has the result. PASS/FAIL lines; screenshots in OUT.
+code and the seat code A shows and joins; both open the game with "Play" and play their seats on the battle screen
+with the mouse: the turn cover lifted, the unit selected, walked towards the enemy and made to attack, the turn ended.
+In the middle B leaves for the main menu and takes the game up again from "My games". The battle is played to its end
+panel in both windows; both and the server agree on the winner. PASS/FAIL lines; screenshots in OUT.
 usage: ui-online-two.py GAME SERVER_DLL OUT MAPFILE PORT DISPLAY_A DISPLAY_B"""
 import json, os, subprocess, sys, time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from uiwalk import Walk, fresh_data, launch, find_window, stop, widget, xdo
+from uiwalk import Walk, fresh_data, launch, find_window, stop, widget, xdo, toward_enemy
 
 game, server_dll, out, mapfile, port, da, db = sys.argv[1:8]
 url = f"http://127.0.0.1:{port}"
 os.makedirs(out, exist_ok=True)
 procs = []
 tally = Walk(out, os.devnull, "online two windows")
+started = time.time()
 
 
 def on(display):
@@ -21,7 +24,7 @@ def on(display):
 
 
 def replay(g):
-    r = subprocess.run(["curl", "-s", url + f"/api/games/{g}/replay"], capture_output=True, text=True)
+    r = subprocess.run(["curl", "-s", "--max-time", "5", url + f"/api/games/{g}/replay"], capture_output=True, text=True)
     try: return json.loads(r.stdout)
     except ValueError: return {}
 
@@ -34,6 +37,7 @@ class Side:
         data, report, env = fresh_data(self.out, mapfile)
         env["DISPLAY"] = f":{display}"
         self.w = Walk(self.out, report, f"online window {name}")
+        self.seat = 0
         on(display)
         self.proc = launch(game, ["--front-end", "--ui-report", report, "--size", "1280x720", "--language", "0"],
                            open(os.path.join(self.out, "game.log"), "w"), env)
@@ -56,20 +60,104 @@ def fill(w, suffix, text):
     return True
 
 
-def to_panel(side):
+def to_panel(side, first=True):
     with side as w:
-        w.wid = find_window(side.proc)
-        if not tally.say(w.wid is not None, f"window {side.name} found"): return False
-        w.wait(lambda d: d.get("screen") in ("Loading", "MainMenu"), 30)
-        time.sleep(1)
-        w.click(30, 690)  # a click skips the intro; in a corner, it presses nothing on the menu
+        if first:
+            w.wid = find_window(side.proc)
+            if not tally.say(w.wid is not None, f"window {side.name} found"): return False
+            w.wait(lambda d: d.get("screen") in ("Loading", "MainMenu"), 30)
+            time.sleep(1)
+            w.click(30, 690)  # a click skips the intro; in a corner, it presses nothing on the menu
         if not w.wait(lambda d: widget(d, "ButtonOnline") is not None, 30): return tally.say(False, f"{side.name}: main menu")
         w.click_widget("ButtonOnline")
         if not w.wait(lambda d: widget(d, "OnlineServer") is not None): return tally.say(False, f"{side.name}: online panel")
-        fill(w, "OnlineServer", url)
+        if first: fill(w, "OnlineServer", url)
         return True
 
 
+def open_game(side, what):
+    """Play in the list opens the game on the battle screen; True once the screen holds the seat and has caught up."""
+    with side as w:
+        if not w.click_widget("PlayOnline0", 20): return tally.say(False, f"{side.name}: Play in My games ({what})")
+        d = w.wait(lambda d: d.get("battle", {}).get("online") and not d["battle"]["online"]["catchingUp"] and d["battle"]["online"]["records"] >= d["battle"]["online"]["serverRecords"] >= 0, 60)
+        if d: side.seat = d["battle"]["online"]["seat"]
+        return tally.say(d is not None, f"{side.name} plays its seat on the battle screen ({what})")
+
+
+def click_cell(w, d, x, y):
+    c = next((c for c in d["cells"] if c["x"] == x and c["y"] == y), None)
+    if c is None or not c["onScreen"]: return False
+    w.click(c["sx"], c["sy"])
+    return True
+
+
+def foe_of(d, seat):
+    return next((u for u in d["units"] if u["player"] != seat), None)
+
+
+def leave_and_take_up(side):
+    """The player leaves the game for the main menu in the middle of the turn and takes it up again from My games."""
+    with side as w:
+        # Escape closes what is open first ("since your last turn"), then opens the battle's options
+        for _ in range(3):
+            w.key("Escape")
+            if w.wait(lambda d: widget(d, "ButtonQuitGame") is not None, 2): break
+        left = w.click_widget("ButtonQuitGame", 5) and w.wait(lambda d: d["screen"] == "MainMenu", 15) is not None
+        tally.say(left, f"{side.name} leaves the game for the main menu in its turn")
+    if not (to_panel(side, first=False) and open_game(side, "taken up again")): raise SystemExit(1)
+    with side as w:
+        d = w.wait(lambda d: d["battle"]["online"]["myTurn"] and not d["battle"]["turnCoverShown"], 20)
+        tally.say(d is not None, f"{side.name} is back in its turn where it left it")
+        w.shot("taken-up-again")
+
+
+def play_turn(side, n, shots, leave=False):
+    """The seat in turn plays with the mouse: cover lifted, the unit selected, a walk towards the enemy or an attack, end turn."""
+    with side as w:
+        d = w.wait(lambda d: d["battle"]["online"]["myTurn"] or d["battle"]["endPanel"] is not None, 60)
+        if d is None: return tally.say(False, f"{side.name}: its turn {n} comes")
+        if d["battle"]["endPanel"] is not None: return True
+        if widget(d, "ButtonStartTurn"):
+            if shots: w.shot("your-turn-cover")
+            w.click_widget("ButtonStartTurn")
+            w.wait(lambda d: not d["battle"]["turnCoverShown"], 10)
+    if leave: leave_and_take_up(side)
+    with side as w:
+        d = w.wait(lambda d: d["battle"]["canAct"], 10) or w.read()
+        if shots: w.shot("your-turn")
+        me = next((u for u in d["units"] if u["player"] == side.seat), None)
+        acted = None
+        if me is not None:
+            click_cell(w, d, me["x"], me["y"])
+            d = w.wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 5) or w.read()
+            foe = foe_of(d, side.seat)
+            if foe is not None and [foe["x"], foe["y"]] not in d["highlights"]["target"]:
+                best = toward_enemy(d, me)
+                if best is not None:
+                    click_cell(w, d, best[0], best[1])
+                    if w.wait(lambda d: any(u["id"] == me["id"] and [u["x"], u["y"]] == list(best) for u in d["units"]) and d["battle"]["canAct"], 10):
+                        acted = "move"
+                    d = w.read()
+                    click_cell(w, d, best[0], best[1])  # the unit again, for the attack from its new cell
+                    d = w.wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 3) or w.read()
+            foe = foe_of(d, side.seat)
+            if foe is not None and [foe["x"], foe["y"]] in d["highlights"]["target"]:
+                before = foe["health"]
+                click_cell(w, d, foe["x"], foe["y"])
+                if w.click_widget("Unit_Action_AttackGroundUnit", 5):
+                    if w.wait(lambda d: d["battle"]["endPanel"] is not None or all(u["health"] < before for u in d["units"] if u["id"] == foe["id"]), 15):
+                        acted = "attack"
+        if acted: actions[acted] += 1
+        if w.wait(lambda d: d["battle"]["endPanel"] is not None, 1): return True
+        w.wait(lambda d: d["battle"]["canAct"] and d["battle"]["online"]["unacknowledged"] == 0, 10)
+        if not w.click_widget("/ButtonEndTurn", 5): return tally.say(False, f"{side.name}: end turn {n}")
+        d = w.wait(lambda d: widget(d, "ButtonConfirmEndTurn") is not None or not d["battle"]["online"]["myTurn"], 5)
+        if d is not None and widget(d, "ButtonConfirmEndTurn") is not None: w.click_widget("ButtonConfirmEndTurn")
+        ok = w.wait(lambda d: not d["battle"]["online"]["myTurn"] and d["battle"]["online"]["unacknowledged"] == 0, 20) is not None
+        return ok or tally.say(False, f"{side.name}: turn {n} handed on")
+
+
+actions = {"move": 0, "attack": 0}
 try:
     for d in (da, db):
         procs.append(subprocess.Popen(["Xvfb", f":{d}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"],
@@ -96,44 +184,56 @@ try:
         d = w.wait(lambda d: widget(d, "Game0") is not None and gid in widget(d, "Game0")["text"], 20)
         tally.say(d is not None, "B joined by the codes: the game is in its list")
         w.shot("joined")
-    turns = {"A": 0, "B": 0}
-    end = time.time() + 240
-    over = False
-    while time.time() < end and not over:
-        for side in (a, b):
+    if not (open_game(a, "first time") and open_game(b, "first time")): raise SystemExit(1)
+    with b as w:
+        d = w.wait(lambda d: "seat 1 is playing, you watch" in d["battle"]["online"]["banner"], 10)
+        tally.say(d is not None, "B's banner says it watches seat 1's turn")
+        w.shot("watching")
+    sides = {a.seat: a, b.seat: b}
+    over, n = False, 0
+    while not over and time.time() - started < 300 and n < 40:
+        n += 1
+        for seat in (1, 2):
+            side = sides[seat]
+            if not play_turn(side, n, shots=n == 1, leave=n == 2 and seat == 2):
+                over = True
+                break
             with side as w:
-                d = w.read()
-                if d and widget(d, "EndTurn0") is not None:
-                    if turns[side.name] == 0:
-                        w.shot("my-turn")
-                        tally.say(not d.get("clipped"), f"{side.name}: no text cut in the online panel {d.get('clipped')}")
-                    w.click_widget("EndTurn0", 1)
-                    turns[side.name] += 1
-                    time.sleep(0.3)
-        if replay(gid).get("result"):
-            time.sleep(6)  # the lists ask the server again every five seconds
-            over = True
+                if w.read()["battle"]["endPanel"] is not None: over = True
+            if over: break
     result = replay(gid).get("result")
-    tally.say(result is not None and turns["A"] > 0 and turns["B"] > 0,
-              f"the game played to its end by clicks in both windows (A {turns['A']}, B {turns['B']} turns)")
-    texts = []
+    ends = []
     for side in (a, b):
         with side as w:
-            d = w.read()
-            texts.append(widget(d, "Game0")["text"] if d and widget(d, "Game0") else "")
-            w.shot("over")
+            d = w.wait(lambda d: d["battle"]["endPanel"] is not None, 30)
+            ends.append((d["battle"]["endPanel"], d["battle"]["online"]["winner"], d["battle"]["online"]["desyncs"]) if d else None)
+            w.shot("end-panel")
     won = json.loads(result)["winner"] if result else 0
-    tally.say(all(f"seat {won} won" in t for t in texts), f"both lists say seat {won} won: {texts}")
+    tally.say(result is not None and all(e is not None for e in ends), f"the battle played to the end panel in both windows ({ends}, {n} rounds)")
+    tally.say(won != 0 and all(e and e[1] == won for e in ends), f"both windows and the server agree: seat {won} won")
+    tally.say(all(e and e[2] == 0 for e in ends), "no desync in either window")
+    tally.say(actions["move"] > 0 and actions["attack"] > 0, f"the seats were played with real walks and attacks ({actions})")
+    log = replay(gid).get("log", [])
+    kinds = sorted({r["kind"] for r in log})
+    tally.say({"move", "attack", "endTurn", "startTurn"} <= set(kinds), f"the server's log holds the people's orders: {kinds}")
     # the finished game pressed in the list is kept with the replays, and "Replays" lists it
     with a as w:
-        w.click_widget("Game0")
-        time.sleep(3)
-        w.shot("replay-kept")
-        w.click_widget("ButtonCloseOnline")
-        w.click_widget("ButtonReplays", 10)
-        d = w.wait(lambda d: widget(d, "Replay0") is not None and "ui-skirmish" in widget(d, "Replay0")["text"], 15)
-        tally.say(d is not None, "A kept the game's replay: Replays lists it")
-        w.shot("replays")
+        if not w.click_widget("ButtonQuitGame", 5):
+            w.key("Escape")
+            w.click_widget("ButtonQuitGame", 5)
+        tally.say(w.wait(lambda d: d["screen"] == "MainMenu", 15) is not None, "A goes back to the main menu after the end")
+    if to_panel(a, first=False):
+        with a as w:
+            w.wait(lambda d: widget(d, "Game0") is not None and "won" in widget(d, "Game0")["text"], 15)
+            w.click_widget("Game0")
+            time.sleep(3)
+            w.shot("replay-kept")
+            w.click_widget("ButtonCloseOnline")
+            w.click_widget("ButtonReplays", 10)
+            d = w.wait(lambda d: widget(d, "Replay0") is not None and "ui-skirmish" in widget(d, "Replay0")["text"], 15)
+            tally.say(d is not None, "A kept the game's replay: Replays lists it")
+            w.shot("replays")
+    print(f"ui-online-two took {time.time() - started:.0f} s")
 finally:
     for p in reversed(procs): stop(p)
     tally.finish("ui-online-two")

@@ -282,10 +282,42 @@ public sealed class BattleSession
         }
     }
 
+    /// <summary>The seat of an online game this battle screen plays; null in a battle at this device alone.</summary>
+    public Hexmarch.Online.OnlineSeatLink? Online { get; private set; }
+
+    private Online.OnlineWindowChannel? onlineChannel;
+
+    /// <summary>Plays an online game as the seat held: the battle from the game's start save, the records through the server.</summary>
+    public void PlayOnline(Hexmarch.Online.PendingOnline game)
+    {
+        // what is kept of an online battle is the server's log: no autosaves or replays of this copy
+        Manager.autosaves = null;
+        Manager.Recorder.Shelf = null;
+        onlineChannel = new Online.OnlineWindowChannel(game.Server, game.Game, game.Code);
+        Online = new Hexmarch.Online.OnlineSeatLink(Generator, game.Setup, game.Seat, game.StartSave, onlineChannel);
+        Manager.onlineSeat = Online;
+        onlineChannel.Open(Online);
+        Online.Begin();
+    }
+
+    /// <summary>The battle screen is left: the online seat lets go of the battle and the connection is closed.</summary>
+    public void Close()
+    {
+        if (Online == null) return;
+        Online.Detach();
+        Manager.onlineSeat = null;
+        Online = null;
+        var channel = onlineChannel;
+        onlineChannel = null;
+        if (channel != null) _ = Task.Run(async () => await channel.DisposeAsync());
+    }
+
     /// <summary>Lays the watched side's view over the scene for drawing; <see cref="AfterDrawing"/> takes it off.</summary>
     public void BeforeDrawing()
     {
         if (Watched != null) replayView.Apply(Generator, Watched.ViewOf);
+        // online, the screen shows this seat's sight whoever is in turn
+        else if (Online != null) replayView.Apply(Generator, Online.Seat);
     }
 
     public void AfterDrawing() => replayView.Restore();
@@ -302,6 +334,12 @@ public sealed class BattleSession
                 Game.Frame(seconds);
             }
             return;
+        }
+        if (Online != null)
+        {
+            // the records of the other seats are played as they come; a game taken up again is caught up quickly
+            Online.BeforeFrame();
+            for (var i = Online.FramesPerDrawnFrame; i > 1; i--) Game.PacedFrame(seconds);
         }
         // computer turns at the chosen speed (normal, fast, skip); the rules do not depend on it
         Game.PacedFrame(seconds);

@@ -99,6 +99,12 @@ internal sealed partial class HexmarchWindow
                 m.Recorder.Shelf = null;
                 session.WatchReplay(replay.Replay, replay.Name, replay.ViewOf);
             }
+            else if (flow.pendingOnline is { } online)
+            {
+                // a game under "My games": played as the seat held, its records through the server
+                flow.pendingOnline = null;
+                session.PlayOnline(online);
+            }
             else if (flow.pendingResume is { } save)
             {
                 // "Continue" or a saved battle from the main menu: resumed instead of a new setup
@@ -145,6 +151,7 @@ internal sealed partial class HexmarchWindow
     {
         audio?.Dispose();
         session.Manager.DetachLanguage();
+        session.Close();
         session = next;
         audio = GameAudio.Start(session.Game.Services, session.Manager, mainMenu: flow != null && flow.screen != GameFlow.Gameplay);
         SceneEffects.Install(session.Generator);

@@ -75,6 +75,9 @@ public sealed class GameFlow
     /// <summary>A replay chosen on the main menu, for the battle screen to play instead of opening the scenario setup.</summary>
     public PendingReplay? pendingReplay;
 
+    /// <summary>An online game chosen under "My games", for the battle screen to play as the seat held.</summary>
+    public Online.PendingOnline? pendingOnline;
+
     private ReplayListMenu? replayListInstance;
 
     /// <summary>The main menu's replays.</summary>

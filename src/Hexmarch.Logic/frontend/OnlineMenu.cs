@@ -110,7 +110,7 @@ public sealed class OnlineMenu
         }
         if (flow.onlineLobby is not { } lobby || !StoreServer()) return;
         Say("onlineBusy");
-        var call = lobby.Join(seats.Server, game, code, "cpu:normal");
+        var call = lobby.Join(seats.Server, game, code, OnlineSeat.HumanStyle);
         Start(call, () =>
         {
             var reply = call.Result;
@@ -161,7 +161,7 @@ public sealed class OnlineMenu
             Say("onlineNoMap");
             return;
         }
-        var setup = new OnlineSetup { MapName = name, MapText = text, Seed = flow.Services.Random.Range(0, int.MaxValue), Seats = OnlineSetup.ParsePlayers("online,online") };
+        var setup = new OnlineSetup { MapName = name, MapText = text, Seed = flow.Services.Random.Range(0, int.MaxValue), Seats = OnlineSetup.ParsePlayers("online,online") }.WithMods(GameData.GameRules.Current.Mods);
         var server = seats.Server;
         Say("onlineBusy");
         var call = HostAndTakeSeat(lobby, server, setup);
@@ -212,24 +212,64 @@ public sealed class OnlineMenu
     private static async Task<(HostReply, JoinReply)> HostAndTakeSeat(IOnlineLobby lobby, string server, OnlineSetup setup)
     {
         var hosted = await lobby.Host(server, setup);
-        return (hosted, await lobby.Join(server, hosted.Game, hosted.Codes[0], "cpu:normal"));
+        return (hosted, await lobby.Join(server, hosted.Game, hosted.Codes[0], OnlineSeat.HumanStyle));
     }
 
-    /// <summary>Hands my turn on in the listed game; refused when it is not my turn.</summary>
-    public void PressEndTurn(int index)
+    /// <summary>
+    /// Opens a running game of the list on the battle screen, played as my seat: the seat is taken up again, the battle's
+    /// start is built here from the set-up, and the battle screen plays the records so far and goes on from there.
+    /// </summary>
+    public void PressPlay(int index)
     {
         if (pending != null || index < 0 || index >= Games.Count) return;
         var g = Games[index];
-        if (!IsMyTurn(g)) return;
+        if (!g.State.Started || g.State.Over) return;
         var held = seats.Seats.FirstOrDefault(s => s.Server == seats.Server && s.Game == g.Game);
         if (held == null || flow.onlineLobby is not { } lobby) return;
         flow.Click();
         Say("onlineBusy");
-        var call = lobby.EndTurn(seats.Server, g.Game, held.Code, g.State.Records);
+        var call = Prepare(lobby, held);
         Start(call, () =>
         {
-            Say(call.Result.Refused == null ? "onlineTurnSent" : "onlineRefused");
-            Refresh(quiet: true);
+            var (ready, refused, mods) = call.Result;
+            if (mods != null)
+            {
+                Say("onlineModsDiffer", mods);
+                return;
+            }
+            if (ready == null)
+            {
+                Say(refused ?? "onlineRefused");
+                return;
+            }
+            flow.pendingOnline = ready;
+            IsOpen = false;
+            Say(null);
+            flow.HandOver(1, flow.factionSelection);
+            flow.mainMenu?.PressAdvanceToScenario(MainMenu.Scenarios);
+        });
+    }
+
+    /// <summary>The seat taken up and its battle's start save built off the frame loop; or the key of what is wrong, or the mods that differ.</summary>
+    private static async Task<(PendingOnline? Ready, string? Refused, string? Mods)> Prepare(IOnlineLobby lobby, HeldSeat held)
+    {
+        var reply = await lobby.Join(held.Server, held.Game, held.Code, OnlineSeat.HumanStyle);
+        if (reply.Refused != null) return (null, "onlineRefused", null);
+        if (!reply.State.Started) return (null, "onlineWaiting", null);
+        var setup = OnlineSetup.FromJson(reply.Setup);
+        if (setup.ModsProblem(GameData.GameRules.Current.Mods) is { } mods) return (null, null, mods);
+        return await Task.Run(() =>
+        {
+            try
+            {
+                using var battle = OnlineBattle.Start(setup);
+                return ((PendingOnline?)new PendingOnline(held.Server, held.Game, held.Code, reply.Seat, setup, battle.StartSave), (string?)null, (string?)null);
+            }
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
+            {
+                Platform.Log.Warn($"online game {held.Game}: the battle could not be built here ({e.Message})");
+                return (null, "onlineRefused", null);
+            }
         });
     }
 

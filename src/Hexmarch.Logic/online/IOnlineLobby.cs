@@ -10,7 +10,4 @@ public interface IOnlineLobby
     Task<List<GameSummary>> Mine(string server, IReadOnlyList<string> codes);
 
     Task<OnlineReplay> Replay(string server, string game);
-
-    /// <summary>Hands the seat's turn on; <paramref name="at"/> is the number of records the player has seen.</summary>
-    Task<SendReply> EndTurn(string server, string game, string code, long at);
 }

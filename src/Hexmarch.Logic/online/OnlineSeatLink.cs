@@ -80,6 +80,9 @@ public sealed class OnlineSeatLink
     /// <summary>The seat is in turn here and this copy is up to date: the person may act.</summary>
     public bool IsMyTurn => !IsCatchingUp && generator.currentHumanPlayerIndexTurn == Seat && !Feed.HasWaiting && !generator.IsTurnSequenceRunning;
 
+    /// <summary>Another seat is in turn: this screen watches it (the turn cover of a device shared by two is not for it).</summary>
+    public bool IsWatching => generator.currentHumanPlayerIndexTurn != Seat || generator.IsTurnSequenceRunning;
+
     /// <summary>Starts this copy from the game's start save; the records so far follow through the feed.</summary>
     public void Begin()
     {
@@ -300,3 +303,6 @@ public sealed class RemoteOrderFeed
         if (seq == PlayedUpTo + 1) PlayedUpTo = seq;
     }
 }
+
+/// <summary>An online game the main menu opens on the battle screen: where it is, the seat, its set-up and the save its battle starts from.</summary>
+public sealed record PendingOnline(string Server, string Game, string Code, int Seat, OnlineSetup Setup, byte[] StartSave);

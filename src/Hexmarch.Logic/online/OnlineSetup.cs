@@ -4,6 +4,13 @@ using Hexmarch.Battle;
 
 namespace Hexmarch.Online;
 
+/// <summary>A mod by name and version, as a game's set-up names it.</summary>
+public sealed class OnlineMod
+{
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
+    [JsonPropertyName("version")] public string Version { get; set; } = "";
+}
+
 /// <summary>One seat of an online game: played over the network ("online") or by the server's computer ("cpu").</summary>
 public sealed class OnlineSeat
 {
@@ -45,6 +52,29 @@ public sealed class OnlineSetup
     [JsonPropertyName("credits")] public int Credits { get; set; } = Simulation.DefaultCredits;
     [JsonPropertyName("seats")] public List<OnlineSeat> Seats { get; set; } = new();
 
+    /// <summary>The mods the host played with; every copy of the battle must run the same rules.</summary>
+    [JsonPropertyName("mods")] public List<OnlineMod> Mods { get; set; } = new();
+
+    /// <summary>The set-up carries the mods of this program's rules.</summary>
+    public OnlineSetup WithMods(IReadOnlyList<GameData.ModStamp> mods)
+    {
+        Mods = mods.Select(m => new OnlineMod { Name = m.Name, Version = m.Version }).ToList();
+        return this;
+    }
+
+    /// <summary>
+    /// Null when <paramref name="mine"/> are the game's mods (names and versions, in order); else both lists, "game: …;
+    /// here: …", for the message that refuses the game.
+    /// </summary>
+    public string? ModsProblem(IReadOnlyList<GameData.ModStamp> mine)
+    {
+        var game = Mods.Select(m => $"{m.Name} {m.Version}").ToList();
+        var here = mine.Select(m => m.ToString()).ToList();
+        if (game.SequenceEqual(here)) return null;
+        static string List(List<string> l) => l.Count == 0 ? "-" : string.Join(", ", l);
+        return $"game: {List(game)}; here: {List(here)}";
+    }
+
     /// <summary>Some seat is played by a person's orders: the battle has human players in it.</summary>
     [JsonIgnore] public bool HasHumans => Seats.Any(s => s.IsOnline && s.Human);
 
@@ -68,6 +98,7 @@ public sealed class OnlineSetup
         if (MapText.Length > MaxMapChars) return "the map is larger than 2 MiB";
         if (MaxTurns is < 1 or > MapFileLimits.MaxTurns) return $"the turn limit is 1 to {MapFileLimits.MaxTurns}";
         if (Credits is < 0 or > 100000) return "starting credits are 0 to 100000";
+        if (Mods.Count > 64 || Mods.Any(m => m is null || m.Name.Length is 0 or > 100 || m.Version.Length > 40)) return "the mods are named by at most 64 names and versions of plain length";
         return null;
     }
 

@@ -44,6 +44,8 @@ public sealed class OnlineGames : IDisposable
     public async Task<(HostReply? Reply, string? Refused)> Host(OnlineSetup setup)
     {
         if (setup.Problem() is { } problem) return (null, problem);
+        // the server's copy is the authority: it plays by its own rules, so a game of other mods cannot be held here
+        if (setup.ModsProblem(GameData.GameRules.Current.Mods) is { } mods) return (null, "every seat must run the same mods as the server (" + mods + ")");
         setup.MapName = SafeMapName(setup.MapName);
         try
         {

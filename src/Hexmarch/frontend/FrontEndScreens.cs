@@ -80,6 +80,7 @@ internal sealed class FrontEndScreens
         battleViews.Add(new EditorNoteView(c));
         battleViews.Add(new TutorialView(c, screen.Context));
         battleViews.Add(new ReplayControlsView(c));
+        battleViews.Add(new OnlineBannerView(c));
         battleViews.Add(new OptionsButtonView(c));
         battleViews.Add(battleOptions);
         foreach (var v in battleViews) screen.Root.Widgets.Add(v.Root);

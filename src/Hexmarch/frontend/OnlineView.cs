@@ -7,8 +7,8 @@ namespace Hexmarch.App.FrontEndViews;
 
 /// <summary>
 /// The main menu's online panel ("OnlinePanel"): the server address, joining by the game's code and a seat code, and my
-/// games ("Game0", "Game1", … with "EndTurn0", …) showing whose turn it is; pressing one shows its codes in the fields,
-/// to be given to a friend or typed on another machine.
+/// games ("Game0", "Game1", … with "PlayOnline0", …) showing whose turn it is; pressing one shows its codes in the fields,
+/// to be given to a friend or typed on another machine, and "Play" opens the running game on the battle screen.
 /// </summary>
 internal sealed class OnlineView : IPanelView
 {
@@ -19,7 +19,7 @@ internal sealed class OnlineView : IPanelView
     private readonly Label title, serverLabel, gameLabel, codeLabel, gamesTitle, empty, status;
     private readonly TextBox server, game, code;
     private readonly Button host, join, refresh, close;
-    private readonly List<(Button Text, Button EndTurn, HorizontalStackPanel Row)> rows = new();
+    private readonly List<(Button Text, Button Play, HorizontalStackPanel Row)> rows = new();
 
     public OnlineView(FrontEndContext context)
     {
@@ -53,7 +53,7 @@ internal sealed class OnlineView : IPanelView
             var index = i;
             var row = new HorizontalStackPanel { Spacing = 8 };
             var text = c.Button("Game" + i, () => Menu.PressEntry(index));
-            var end = c.Button("EndTurn" + i, () => Menu.PressEndTurn(index));
+            var end = c.Button("PlayOnline" + i, () => Menu.PressPlay(index));
             row.Widgets.Add(end);
             row.Widgets.Add(text);
             rows.Add((text, end, row));
@@ -107,8 +107,8 @@ internal sealed class OnlineView : IPanelView
             rows[i].Row.Visible = shown;
             if (!shown) continue;
             UiSkin.SetText(rows[i].Text, m.EntryText(i));
-            rows[i].EndTurn.Visible = OnlineMenu.IsMyTurn(m.Games[i]);
-            UiSkin.SetText(rows[i].EndTurn, c.Text("onlineEndTurn"));
+            rows[i].Play.Visible = m.Games[i].State is { Started: true, Over: false };
+            UiSkin.SetText(rows[i].Play, c.Text("onlinePlay"));
         }
         empty.Visible = m.Games.Count == 0;
         FrontEndContext.Set(empty, c.Text("onlineNoGames"));

@@ -120,6 +120,7 @@ public static class OnlineCommand
             stderr.WriteLine($"{map}: the map could not be read ({e.Message}).");
             return 1;
         }
+        setup.WithMods(GameData.GameRules.Current.Mods);
         if (setup.Problem() is { } problem) throw new UsageException(problem + ".");
         var reply = OnlineConnection.Host(server, setup, CancellationToken.None).GetAwaiter().GetResult();
         stdout.WriteLine(JsonSerializer.Serialize(reply));

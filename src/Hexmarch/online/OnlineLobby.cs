@@ -31,7 +31,4 @@ public sealed class OnlineLobby : IOnlineLobby
     public Task<JoinReply> Join(string server, string game, string code, string style) => Call<JoinReply>(server, "Join", game, code, style);
 
     public Task<List<GameSummary>> Mine(string server, IReadOnlyList<string> codes) => Call<List<GameSummary>>(server, "Mine", codes.ToList());
-
-    public Task<SendReply> EndTurn(string server, string game, string code, long at) =>
-        Call<SendReply>(server, "Send", game, code, at, OnlineRecord.EndTurn, "");
 }

@@ -73,6 +73,7 @@ public sealed class OnlinePlayer
                         continue;
                     }
                     setup ??= OnlineSetup.FromJson(reply.Setup);
+                    if (setup.ModsProblem(GameData.GameRules.Current.Mods) is { } mods) throw new OnlineException($"every seat must run the game's mods ({mods})");
                     if (battle == null) battle = OnlineBattle.Start(setup);
                     Catch(reply.Log, reply.State);
                 }

@@ -26,7 +26,8 @@ internal sealed class CoverView : IPanelView
     }
 
     public static CoverView TurnCover(ViewContext c) =>
-        new("TurnCover", () => c.Manager.hud.TurnCover.IsShown, () => c.Manager.hud.TurnCover.Alpha, holdsWhenClear: true);
+        // online, the cover hides nothing from a player watching another seat's turn on their own screen
+        new("TurnCover", () => c.Manager.hud.TurnCover.IsShown && c.Manager.onlineSeat is not { IsWatching: true }, () => c.Manager.hud.TurnCover.Alpha, holdsWhenClear: true);
 
     public static CoverView BlackFader(ViewContext c) =>
         new("BlackFader", () => c.Manager.BlackFader.activeSelf, () => c.Manager.BlackFader.sprite?.color.A ?? 0f, holdsWhenClear: false);

@@ -70,7 +70,8 @@ internal sealed class EndPanelView : IPanelView
         if (chart.Root.Visible) chart.Refresh();
         c.Skin.SetImage(status, end.StatusImage);
         // the three control groups: scenario, campaign, the map
-        anotherRound.Visible = end.ScenarioControlsShown;
+        // an online game is played once, on the server: another round here would be a battle of this device alone
+        anotherRound.Visible = end.ScenarioControlsShown && c.Manager.onlineSeat == null;
         missions.Visible = restart.Visible = end.CampaignControlsShown;
         keepLooking.Visible = end.MenuControlsShown;
         quit.Visible = c.Quit != null;

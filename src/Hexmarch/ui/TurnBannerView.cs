@@ -47,7 +47,7 @@ internal sealed class TurnBannerView : IPanelView
     {
         var logic = c.Manager.hud.TurnBanner;
         var scale = logic.OpenScale;
-        banner.Visible = logic.IsOpen && scale > 0.02f && !c.Manager.hud.EndPanel.IsOpen;
+        banner.Visible = logic.IsOpen && scale > 0.02f && !c.Manager.hud.EndPanel.IsOpen && c.Manager.onlineSeat is not { IsWatching: true };
         if (!banner.Visible) return;
         // the banner fades as it opens: scaling a widget would move it off its place and its button under the pointer
         banner.Opacity = Math.Clamp(scale, 0f, 1f);

@@ -379,6 +379,28 @@ internal sealed class UiReport
             w.WriteNull("cursor");
         }
         WriteReplay(w, m);
+        WriteOnline(w, m);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The online seat this screen plays: its turn, catching up, records held, unacknowledged, desyncs.</summary>
+    private static void WriteOnline(Utf8JsonWriter w, GameManager m)
+    {
+        if (m.onlineSeat is not { } o)
+        {
+            w.WriteNull("online");
+            return;
+        }
+        w.WriteStartObject("online");
+        w.WriteNumber("seat", o.Seat);
+        w.WriteString("banner", FrontEndViews.OnlineBannerView.TextFor(m, m.GetText));
+        w.WriteBoolean("myTurn", o.IsMyTurn);
+        w.WriteBoolean("catchingUp", o.IsCatchingUp);
+        w.WriteNumber("records", o.Known);
+        w.WriteNumber("serverRecords", o.ServerState?.Records ?? -1);
+        w.WriteNumber("unacknowledged", o.Unacknowledged);
+        w.WriteNumber("desyncs", o.Desyncs);
+        w.WriteNumber("winner", m.generator is { HasMap: true } g ? Hexmarch.Battle.Simulation.FindWinner(g) : 0);
         w.WriteEndObject();
     }
 

@@ -29,22 +29,21 @@ public class OnlineMenuTests
             return Task.FromResult(new HostReply { Game = Game, Codes = { Code, new string('B', 43) } });
         }
 
+        public OnlineSetup Setup = OnlineBattleTests.Setup();
+
         public Task<JoinReply> Join(string server, string game, string code, string style)
         {
             Calls.Add($"join {server} {game}");
-            return Down ? Task.FromException<JoinReply>(new HttpRequestException("down")) : Task.FromResult(new JoinReply { Seat = 1, State = State });
+            Styles.Add(style);
+            return Down ? Task.FromException<JoinReply>(new HttpRequestException("down")) : Task.FromResult(new JoinReply { Seat = 1, State = State, Setup = Setup.ToJson() });
         }
+
+        public readonly List<string> Styles = new();
 
         public Task<List<GameSummary>> Mine(string server, IReadOnlyList<string> codes)
         {
             Calls.Add($"mine {codes.Count}");
             return Task.FromResult(new List<GameSummary> { new() { Game = Game, Seat = 1, Map = "ai-land.txt", State = State } });
-        }
-
-        public Task<SendReply> EndTurn(string server, string game, string code, long at)
-        {
-            Calls.Add($"end {game} at {at}");
-            return Task.FromResult(new SendReply { Seq = at + 1 });
         }
     }
 
@@ -72,9 +71,6 @@ public class OnlineMenuTests
         Assert.Equal(new[] { "join http://127.0.0.1:5299 " + Game, "mine 1" }, lobby.Calls);
         Assert.Contains("your turn", m.EntryText(0));
         Assert.True(OnlineMenu.IsMyTurn(m.Games[0]));
-        m.PressEndTurn(0);
-        m.Update();
-        Assert.Contains($"end {Game} at 4", lobby.Calls);
 
         lobby.State = new TurnState { Game = Game, Started = true, Seat = 2, Records = 5 };
         var again = new GameFlow(w.Store, 0, 0, new RandomSource(1)) { onlineLobby = lobby };
@@ -84,8 +80,42 @@ public class OnlineMenuTests
         Assert.Equal("http://127.0.0.1:5299", again.online.ServerInput);
         Assert.Contains("seat 2 to play", again.online.EntryText(0));
         Assert.False(OnlineMenu.IsMyTurn(again.online.Games[0]));
-        again.online.PressEndTurn(0);
-        Assert.DoesNotContain(lobby.Calls, c => c.EndsWith("at 5"));
+        // a window claims its seats for the person at it
+        Assert.All(lobby.Styles, s => Assert.Equal(OnlineSeat.HumanStyle, s));
+    }
+
+    [Fact]
+    public void Play_takes_the_seat_up_and_hands_the_battle_screen_its_start_unless_the_mods_differ()
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        var m = flow.online;
+        m.GameInput = Game;
+        m.CodeInput = Code;
+        m.PressJoin();
+        m.Update();
+        m.Update();
+        lobby.Setup.WithMods(new[] { new Hexmarch.GameData.ModStamp("bigger-castles", "2") });
+        m.PressPlay(0);
+        Assert.True(SpinUntil(() =>
+        {
+            m.Update();
+            return !m.IsBusy;
+        }));
+        Assert.Equal("onlineModsDiffer", m.StatusKey);
+        Assert.Contains("bigger-castles 2", m.StatusText);
+        Assert.Null(flow.pendingOnline);
+
+        lobby.Setup.Mods.Clear();
+        m.PressPlay(0);
+        Assert.True(SpinUntil(() =>
+        {
+            m.Update();
+            return flow.pendingOnline != null;
+        }));
+        Assert.Equal((Game, Code, 1, "ai-land.txt"), (flow.pendingOnline!.Game, flow.pendingOnline.Code, flow.pendingOnline.Seat, flow.pendingOnline.Setup.MapName));
+        Assert.NotEmpty(flow.pendingOnline.StartSave);
+        Assert.False(m.IsOpen);
     }
 
     [Theory]

@@ -122,6 +122,7 @@ public sealed partial class GameManager
 
     /// <summary>The replay being watched on this battle screen; null in a battle being played.</summary>
     public Orders.ReplayDriver? watchedReplay;
+    public Online.OnlineSeatLink? onlineSeat;
 
     /// <summary>A replay is being watched: what it shows again is no new kill or won mission of this player.</summary>
     public bool IsWatchingReplay => watchedReplay != null;
