@@ -5,13 +5,15 @@ code and the seat code A shows and joins; both open the game with "Play" and pla
 with the mouse: the turn cover lifted, the unit selected, walked towards the enemy and made to attack, the turn ended.
 In the middle B leaves for the main menu and takes the game up again from "My games". The battle is played to its end
 panel in both windows; both and the server agree on the winner. PASS/FAIL lines; screenshots in OUT.
-usage: ui-online-two.py GAME SERVER_DLL OUT MAPFILE PORT DISPLAY_A DISPLAY_B"""
+usage: ui-online-two.py GAME SERVER_DLL OUT MAPFILE PORT DISPLAY_A DISPLAY_B [SIZE LANGUAGE]"""
 import json, os, subprocess, sys, time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from uiwalk import Walk, fresh_data, launch, find_window, stop, widget, xdo, toward_enemy
 
 game, server_dll, out, mapfile, port, da, db = sys.argv[1:8]
+size = sys.argv[8] if len(sys.argv) > 8 else "1280x720"
+language = sys.argv[9] if len(sys.argv) > 9 else "0"
 url = f"http://127.0.0.1:{port}"
 os.makedirs(out, exist_ok=True)
 procs = []
@@ -39,7 +41,7 @@ class Side:
         self.w = Walk(self.out, report, f"online window {name}")
         self.seat = 0
         on(display)
-        self.proc = launch(game, ["--front-end", "--ui-report", report, "--size", "1280x720", "--language", "0"],
+        self.proc = launch(game, ["--front-end", "--ui-report", report, "--size", size, "--language", language],
                            open(os.path.join(self.out, "game.log"), "w"), env)
         procs.append(self.proc)
 
@@ -67,7 +69,7 @@ def to_panel(side, first=True):
             if not tally.say(w.wid is not None, f"window {side.name} found"): return False
             w.wait(lambda d: d.get("screen") in ("Loading", "MainMenu"), 30)
             time.sleep(1)
-            w.click(30, 690)  # a click skips the intro; in a corner, it presses nothing on the menu
+            w.click(30, int(size.split("x")[1]) - 30)  # a click skips the intro; in a corner, it presses nothing on the menu
         if not w.wait(lambda d: widget(d, "ButtonOnline") is not None, 30): return tally.say(False, f"{side.name}: main menu")
         w.click_widget("ButtonOnline")
         if not w.wait(lambda d: widget(d, "OnlineServer") is not None): return tally.say(False, f"{side.name}: online panel")
@@ -160,7 +162,7 @@ def play_turn(side, n, shots, leave=False):
 actions = {"move": 0, "attack": 0}
 try:
     for d in (da, db):
-        procs.append(subprocess.Popen(["Xvfb", f":{d}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"],
+        procs.append(subprocess.Popen(["Xvfb", f":{d}", "-screen", "0", size + "x24", "-nolisten", "tcp"],
                                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL))
     procs.append(subprocess.Popen(["dotnet", server_dll, "--urls", url, "--data", os.path.join(out, "server")],
                                   stdout=open(os.path.join(out, "server.log"), "w"), stderr=subprocess.STDOUT))
@@ -186,7 +188,7 @@ try:
         w.shot("joined")
     if not (open_game(a, "first time") and open_game(b, "first time")): raise SystemExit(1)
     with b as w:
-        d = w.wait(lambda d: "seat 1 is playing, you watch" in d["battle"]["online"]["banner"], 10)
+        d = w.wait(lambda d: ("seat 1 is playing, you watch" if language == "0" else "1") in d["battle"]["online"]["banner"], 10)
         tally.say(d is not None, "B's banner says it watches seat 1's turn")
         w.shot("watching")
     sides = {a.seat: a, b.seat: b}
@@ -211,6 +213,8 @@ try:
     won = json.loads(result)["winner"] if result else 0
     tally.say(result is not None and all(e is not None for e in ends), f"the battle played to the end panel in both windows ({ends}, {n} rounds)")
     tally.say(won != 0 and all(e and e[1] == won for e in ends), f"both windows and the server agree: seat {won} won")
+    tally.say(all(e and e[0] == ("victory" if side.seat == won else "defeat") for e, side in zip(ends, (a, b))),
+              "each end panel speaks to its own seat: a victory for the winner, a defeat for the other")
     tally.say(all(e and e[2] == 0 for e in ends), "no desync in either window")
     tally.say(actions["move"] > 0 and actions["attack"] > 0, f"the seats were played with real walks and attacks ({actions})")
     log = replay(gid).get("log", [])
@@ -224,7 +228,7 @@ try:
         tally.say(w.wait(lambda d: d["screen"] == "MainMenu", 15) is not None, "A goes back to the main menu after the end")
     if to_panel(a, first=False):
         with a as w:
-            w.wait(lambda d: widget(d, "Game0") is not None and "won" in widget(d, "Game0")["text"], 15)
+            w.wait(lambda d: widget(d, "Game0") is not None and widget(d, "PlayOnline0") is None, 15)
             w.click_widget("Game0")
             time.sleep(3)
             w.shot("replay-kept")

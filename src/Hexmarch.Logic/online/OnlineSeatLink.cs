@@ -91,6 +91,7 @@ public sealed class OnlineSeatLink
         unacknowledged.Clear();
         localMarks.Clear();
         Feed.Clear();
+        endShown = false;
         generator.StopTurnSequence();
         resuming = generator.services.Scheduler.Start(manager.ResumeBattle(BattleSave.Parse(startSave, mapName)), manager);
         channel.Fetch(0);
@@ -147,6 +148,25 @@ public sealed class OnlineSeatLink
             return;
         }
         CompareMarks();
+        ShowEndForThisSeat();
+    }
+
+    private bool endShown;
+
+    /// <summary>
+    /// The end panel of a battle at one device speaks to the player in turn; on this screen it speaks to this seat's
+    /// player: a victory when this seat won, else a defeat.
+    /// </summary>
+    private void ShowEndForThisSeat()
+    {
+        if (endShown || generator.manager is not { hasBattleEnded: true } m) return;
+        endShown = true;
+        var won = Simulation.FindWinner(generator) == Seat;
+        if (won != m.willSetVictorypanelEnd)
+        {
+            if (won) m.SetVictory();
+            else m.SetDefeat();
+        }
     }
 
     private void Take(LoggedRecord r)

@@ -41,9 +41,11 @@ internal sealed class BattleToolsView : IPanelView
         root.Visible = m.hasStartedTheGame && !m.IsMissionEndPanelShown;
         if (!root.Visible) return;
         var humanTurn = !m.IsTurnCoverShown && c.Generator.canDoAnyPlayerAction && !c.Generator.IsTurnSequenceRunning && !m.IsWatchingReplay;
-        save.Visible = humanTurn;
-        undo.Visible = humanTurn;
-        keepReplay.Visible = humanTurn && m.Recorder.IsRecording;
+        // an online game is kept by its server, and undo is an order of its own
+        var online = m.onlineSeat;
+        save.Visible = humanTurn && online == null;
+        undo.Visible = humanTurn && online is not { IsWatching: true };
+        keepReplay.Visible = humanTurn && m.Recorder.IsRecording && online == null;
         UiSkin.SetText(keepReplay, c.Text("replayKeepButton"));
         UiSkin.SetText(save, c.Text("saveButton"));
         UiSkin.SetText(undo, c.Text("undoButton"));
