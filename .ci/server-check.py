@@ -56,8 +56,11 @@ def host(server, players="online,online", seed=7):
 
 
 def player(url, g, code, style, log, think=150):
-    return start(["dotnet", game_dll, "online", "play", "--server", url, "--game", g, "--code", code, "--as", style,
-                  "--think", str(think), "--timeout", "240"], log, {"HEXMARCH_ONLINE_TRACE": "1"})
+    """A headless player with a data folder of its own (per log); without a code it takes up the one it kept there."""
+    data = log[:-4] + "-data"
+    os.makedirs(data, exist_ok=True)
+    return start(["dotnet", game_dll, "online", "play", "--server", url, "--game", g, *(["--code", code] if code else []), "--as", style,
+                  "--think", str(think), "--timeout", "240"], log, {"HEXMARCH_ONLINE_TRACE": "1", "HEXMARCH_DATA_DIR": data})
 
 
 def line_of(log):
@@ -108,7 +111,9 @@ def play_game(name, servers, kill_client=False, kill_server=None):
         procs[1].send_signal(signal.SIGKILL); procs[1].wait()
         killed_at = sum(len(acked(l)) for l in logs)
         logs.append(f"{out}/{slug}-p2-again.log")
-        procs[1] = player(servers[1 % len(servers)].url, g, codes[1], styles[1], logs[-1])
+        # started again in the same data folder without its code: the command line kept it there
+        shutil.copytree(logs[1][:-4] + "-data", logs[-1][:-4] + "-data", dirs_exist_ok=True)
+        procs[1] = player(servers[1 % len(servers)].url, g, None, styles[1], logs[-1])
     if kill_server is not None:
         time.sleep(random.uniform(0.8, 2.5))
         kill_server.kill()
@@ -151,7 +156,7 @@ try:
         result(False, "online server starts on SQLite")
     else:
         play_game("online game: two players on SQLite agree, the replay too", [s])
-        play_game("online game: a player killed with kill -9 and started again with its code", [s], kill_client=True)
+        play_game("online game: a player killed with kill -9 and started again with the code its data folder kept", [s], kill_client=True)
         play_game("online game: the server killed and started again mid-game", [s], kill_server=s)
         s.kill()
 

@@ -9,7 +9,7 @@ usage: ui-online-two.py GAME SERVER_DLL OUT MAPFILE PORT DISPLAY_A DISPLAY_B [SI
 import json, os, subprocess, sys, time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from uiwalk import Walk, fresh_data, launch, find_window, stop, widget, xdo, toward_enemy
+from uiwalk import Walk, fresh_data, launch, find_window, stop, widget, xdo, toward_enemy, dist
 
 game, server_dll, out, mapfile, port, da, db = sys.argv[1:8]
 size = sys.argv[8] if len(sys.argv) > 8 else "1280x720"
@@ -133,6 +133,21 @@ def play_turn(side, n, shots, leave=False):
             click_cell(w, d, me["x"], me["y"])
             d = w.wait(lambda d: d["battle"]["selectedUnit"] == me["id"], 5) or w.read()
             foe = foe_of(d, side.seat)
+            if foe is None and side.seat != 1:
+                # no enemy unit left: the only castle of the map is seat 1's; standing on it, the unit takes it
+                if (me["x"], me["y"]) == CASTLE:
+                    if w.click_widget("UnitInfo_ButtonCapture", 3): acted = "capture"
+                else:
+                    options = [p for p in d["highlights"]["move"] if tuple(p) != (me["x"], me["y"])]
+                    if options:
+                        best = min(options, key=lambda p: dist(p, CASTLE))
+                        click_cell(w, d, best[0], best[1])
+                        if w.wait(lambda d: any(u["id"] == me["id"] and [u["x"], u["y"]] == list(best) for u in d["units"]) and d["battle"]["canAct"], 10):
+                            acted = "move"
+                        if tuple(best) == CASTLE:
+                            d = w.read()
+                            click_cell(w, d, best[0], best[1])
+                            if w.wait(lambda d: widget(d, "UnitInfo_ButtonCapture") is not None, 3) and w.click_widget("UnitInfo_ButtonCapture", 3): acted = "capture"
             if foe is not None and [foe["x"], foe["y"]] not in d["highlights"]["target"]:
                 best = toward_enemy(d, me)
                 if best is not None:
@@ -159,7 +174,8 @@ def play_turn(side, n, shots, leave=False):
         return ok or tally.say(False, f"{side.name}: turn {n} handed on")
 
 
-actions = {"move": 0, "attack": 0}
+actions = {"move": 0, "attack": 0, "capture": 0}
+CASTLE = (-2, 0)  # the skirmish map's one castle, seat 1's
 try:
     for d in (da, db):
         procs.append(subprocess.Popen(["Xvfb", f":{d}", "-screen", "0", size + "x24", "-nolisten", "tcp"],
@@ -173,9 +189,35 @@ try:
     a, b = Side("A", da), Side("B", db)
     if not (to_panel(a) and to_panel(b)): raise SystemExit(1)
     with a as w:
-        w.click_widget("ButtonOnlineHost")
-        d = w.wait(lambda d: len(widget(d, "OnlineGameCode")["text"]) == 12 and len(widget(d, "OnlineSeatCode")["text"]) == 43, 20)
-        tally.say(d is not None, "A hosted a game: the codes for a friend are in its fields")
+        # the address is kept on the first call; then the match setup hosts the game with seat 2 online
+        w.click_widget("ButtonOnlineRefresh")
+        time.sleep(1)
+        w.click_widget("ButtonCloseOnline")
+        w.click_widget("ButtonScenarios", 10)
+        d = w.wait(lambda d: d["screen"] == "Gameplay" and any("/ScenarioList/" in x["path"] and "skirmish" in x["text"].lower() for x in d["widgets"]), 20)
+        entry = next((x for x in d["widgets"] if "/ScenarioList/" in x["path"] and "skirmish" in x["text"].lower()), None) if d else None
+        if entry:
+            # the wheel scrolls the list until the entry lies inside it, above the back button
+            back = widget(d, "ButtonBackToMenu")
+            for _ in range(60):
+                e = widget(w.read(), entry["path"])
+                if e["y"] > 0 and e["y"] + e["h"] < back["y"] - 8: break
+                xdo("mousemove", "--window", w.wid, int(back["x"] + 60), int(back["y"] - 120)); xdo("click", 5); time.sleep(0.05)
+        w.click_widget(entry["path"] if entry else "ScenarioList/0")
+        w.wait(lambda d: widget(d, "PlayersList/1/PlayerType") is not None, 10)
+        w.click_widget("PlayersList/1/PlayerType")
+        d = w.wait(lambda d: widget(d, "PlayersList/1/PlayerType")["text"] != widget(d, "PlayersList/0/PlayerType")["text"] and
+                   widget(d, "PlayersList/1/PlayerType")["text"] not in ("Computer",), 5)
+        if d is None or (language == "0" and widget(d, "PlayersList/1/PlayerType")["text"] != "Online"):
+            w.click_widget("PlayersList/1/PlayerType")
+            d = w.wait(lambda d: language != "0" or widget(d, "PlayersList/1/PlayerType")["text"] == "Online", 5)
+        w.shot("setup-online-seat")
+        tally.say(d is not None and (language != "0" or widget(d, "ButtonStartGame")["text"] == "Host online"),
+                  "the match setup offers an online seat and hosts the battle instead of starting it")
+        w.click_widget("ButtonStartGame")
+        d = w.wait(lambda d: d["screen"] == "MainMenu" and widget(d, "OnlineGameCode") is not None and
+                   len(widget(d, "OnlineGameCode")["text"]) == 12 and len(widget(d, "OnlineSeatCode")["text"]) == 43, 30)
+        tally.say(d is not None, "A hosted from the match setup: the main menu's online panel shows the codes for a friend")
         w.shot("hosted")
         if d is None: raise SystemExit(1)
         gid, code = widget(d, "OnlineGameCode")["text"], widget(d, "OnlineSeatCode")["text"]
@@ -237,6 +279,13 @@ try:
             d = w.wait(lambda d: widget(d, "Replay0") is not None and "ui-skirmish" in widget(d, "Replay0")["text"], 15)
             tally.say(d is not None, "A kept the game's replay: Replays lists it")
             w.shot("replays")
+            # the panel's own "Host a game" (two online seats on the last map) still gives out codes
+            w.click_widget("ButtonCloseReplayList", 5)
+            d = None
+            if w.wait(lambda d: widget(d, "ButtonOnline") is not None, 10) and w.click_widget("ButtonOnline"):
+                w.click_widget("ButtonOnlineHost")
+                d = w.wait(lambda d: len(widget(d, "OnlineGameCode")["text"]) == 12 and widget(d, "OnlineGameCode")["text"] != gid, 20)
+            tally.say(d is not None, "the online panel's Host a game hosts a second game")
     print(f"ui-online-two took {time.time() - started:.0f} s")
 finally:
     for p in reversed(procs): stop(p)

@@ -53,6 +53,7 @@ public sealed class MatchSetup
     public void RefreshAfterSelectingScenario(int players)
     {
         foreach (var r in PlayersList) r.ResetPlayerInfo();
+        onlineSlots.Clear();
         playersCutToEight = players > MaxPlayers;
         numberOfPlayers = Math.Clamp(players, 0, MaxPlayers);
         var money = GetStartingMoney();
@@ -73,9 +74,25 @@ public sealed class MatchSetup
 
     public string NumberedName(int slot) => string.Format(CultureInfo.InvariantCulture, text("playerNumbered"), slot + 1);
 
+    /// <summary>Slots played by a friend on another machine over the server (a person's seat, given out by its code).</summary>
+    public readonly HashSet<int> onlineSlots = new();
+
+    public bool IsOnline(int slot) => onlineSlots.Contains(slot);
+
+    /// <summary>Some slot is online: the battle is hosted on the server instead of started here.</summary>
+    public bool HasOnlineSeats => onlineSlots.Any(s => s < numberOfPlayers);
+
+    /// <summary>Human, then computer, then online, then human again.</summary>
     public void PressChangeTypeOfPlayer(int playerNumber)
     {
-        if (Row(playerNumber) is { } r) r.isHumanPlayer = !r.isHumanPlayer;
+        if (Row(playerNumber) is not { } r) return;
+        if (onlineSlots.Remove(playerNumber)) r.isHumanPlayer = true;
+        else if (r.isHumanPlayer) r.isHumanPlayer = false;
+        else
+        {
+            onlineSlots.Add(playerNumber);
+            r.isHumanPlayer = true;
+        }
     }
 
     /// <summary>While the name is edited the text goes in as typed (cut to the longest name).</summary>

@@ -189,6 +189,75 @@ public sealed class OnlineMenu
         });
     }
 
+    /// <summary>A game hosted from the match setup has been stored on the server; the setup goes back to the main menu.</summary>
+    public bool HostedFromSetup { get; private set; }
+
+    /// <summary>The hosting from the match setup is under way.</summary>
+    public bool IsHostingFromSetup { get; private set; }
+
+    /// <summary>
+    /// Hosts the match setup's battle on the server: this device's people take their seats, the friends' seat codes and
+    /// the game's code go into the panel's fields, and the panel opens on the main menu with the game in "My games".
+    /// </summary>
+    public void PressHostFromSetup(HostedSetup hosted)
+    {
+        if (pending != null) return;
+        flow.Click();
+        seats.Load();
+        ServerInput = seats.Server;
+        HostedFromSetup = false;
+        if (flow.onlineLobby is not { } lobby || !StoreServer()) return;
+        var server = seats.Server;
+        IsHostingFromSetup = true;
+        Say("onlineBusy");
+        var call = HostAndTakeSeats(lobby, server, hosted);
+        Start(call, () =>
+        {
+            IsHostingFromSetup = false;
+            var (game, codes, refused) = call.Result;
+            if (refused != null)
+            {
+                Say("onlineRefused");
+                return;
+            }
+            try
+            {
+                foreach (var seat in hosted.MySeats) seats.Add(new HeldSeat { Server = server, Game = game, Code = codes[seat] });
+            }
+            catch (Platform.StoreException)
+            {
+                Say("onlineSeatsDamaged");
+                return;
+            }
+            GameInput = game;
+            CodeInput = hosted.FriendSeats.Count > 0 ? codes[hosted.FriendSeats[0]] : "";
+            Say("onlineHosted", Path.GetFileNameWithoutExtension(hosted.Setup.MapName));
+            Games = Array.Empty<GameSummary>();
+            lastRefresh = double.NegativeInfinity;
+            IsOpen = true;
+            HostedFromSetup = true;
+        });
+    }
+
+    /// <summary>The setup hosted and this device's seats claimed; the codes by seat number, or the server's refusal.</summary>
+    private static async Task<(string Game, Dictionary<int, string> Codes, string? Refused)> HostAndTakeSeats(IOnlineLobby lobby, string server, HostedSetup hosted)
+    {
+        var reply = await lobby.Host(server, hosted.Setup);
+        var codes = new Dictionary<int, string>();
+        var k = 0;
+        for (var i = 0; i < hosted.Setup.Seats.Count; i++)
+            if (hosted.Setup.Seats[i].IsOnline && k < reply.Codes.Count) codes[i + 1] = reply.Codes[k++];
+        foreach (var seat in hosted.MySeats)
+        {
+            var joined = await lobby.Join(server, reply.Game, codes[seat], OnlineSeat.HumanStyle);
+            if (joined.Refused != null) return (reply.Game, codes, joined.Refused);
+        }
+        return (reply.Game, codes, null);
+    }
+
+    /// <summary>The main menu took the hosted game up: the note is cleared.</summary>
+    public void TakeHostedFromSetup() => HostedFromSetup = false;
+
     /// <summary>The server's replay played again off the frame loop and put on the replay shelf; false when it does not play.</summary>
     private static async Task<bool> KeepReplay(IOnlineLobby lobby, string server, string game, Platform.SaveStore store)
     {

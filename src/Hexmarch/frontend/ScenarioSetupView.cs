@@ -78,7 +78,7 @@ internal sealed class ScenarioSetupView : IPanelView
         message.TextColor = UiSkin.Warning;
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
         resetSetup = c.Button("ButtonResetSetup", () => M?.PressResetMatchSetup());
-        start = c.Button("ButtonStartGame", () => M?.PressStartGame(), 22);
+        start = c.Button("ButtonStartGame", PressStart, 22);
         bottom.Widgets.Add(credits);
         bottom.Widgets.Add(resetSetup);
         bottom.Widgets.Add(start);
@@ -149,13 +149,49 @@ internal sealed class ScenarioSetupView : IPanelView
         UiSkin.SetText(ammo, c.Text("unlimitedAmmo") + ": " + c.Text(s.unlimitedAmmunition ? "on" : "off"));
         FrontEndContext.Mark(ammo, s.unlimitedAmmunition);
         UiSkin.SetText(resetSetup, c.Text("resetSetup"));
-        UiSkin.SetText(start, c.Text("startGame"));
-        start.Enabled = m.canChangeMap;
+        var online = c.Flow.online;
+        online.Update();
+        UiSkin.SetText(start, c.Text(s.HasOnlineSeats ? "onlineHostSetup" : "startGame"));
+        start.Enabled = m.canChangeMap && !online.IsHostingFromSetup;
+        if (online.HostedFromSetup)
+        {
+            // the hosted game waits for its friends: the main menu's online panel shows its codes
+            online.TakeHostedFromSetup();
+            c.ToMainMenu?.Invoke();
+        }
         var text = m.setupMessageKey != null ? c.Text(m.setupMessageKey)
+            : s.HasOnlineSeats && online.StatusKey is { } said && said != "onlineHosted" ? online.StatusText
             : s.playersCutToEight ? c.Text("playersCut")
             : clashes.Count > 0 ? c.Text("colourClash") : "";
         FrontEndContext.Set(message, text);
         message.Visible = text.Length > 0;
+    }
+
+    /// <summary>Starts the battle here, or with online seats hosts it on the server.</summary>
+    private void PressStart()
+    {
+        var m = M;
+        if (m == null) return;
+        var s = m.matchSetup;
+        if (!s.HasOnlineSeats || m.chosenScenario < 0 || m.chosenScenario >= m.mapsSavedFiles.Count)
+        {
+            m.PressStartGame();
+            return;
+        }
+        if ((m.setupMessageKey = s.CheckStart()) != null) return;
+        var name = m.mapsSavedFiles[m.chosenScenario];
+        string text;
+        try
+        {
+            text = m.services.Store.ReadAllText(Hexmarch.Battle.MapGenerator.MapsFolder + name);
+        }
+        catch (Hexmarch.Platform.StoreException)
+        {
+            m.setupMessageKey = "setupMapRefused";
+            return;
+        }
+        Hexmarch.FrontEnd.MatchSetupMemory.Save(m.services.Store, s, name);
+        c.Flow.online.PressHostFromSetup(Hexmarch.Online.OnlineHosting.FromMatchSetup(s, name, text, m.services.Random.Range(0, int.MaxValue)));
     }
 
     private int heldArea, heldLanguage = -1, heldTop = int.MaxValue, heldLeft = int.MaxValue;
@@ -379,7 +415,7 @@ internal sealed class ScenarioSetupView : IPanelView
             var s = S;
             if (!shown || s == null) return;
             var r = s.PlayersList[slot];
-            UiSkin.SetText(type, c.Text(r.isHumanPlayer ? "setupHuman" : "setupCpu"));
+            UiSkin.SetText(type, c.Text(s.IsOnline(slot) ? "setupOnline" : r.isHumanPlayer ? "setupHuman" : "setupCpu"));
             name.Visible = r.isHumanPlayer;
             difficulty.Visible = !r.isHumanPlayer;
             var focused = name.IsKeyboardFocused;

@@ -11,7 +11,7 @@ public static class OnlineCommand
 {
     public const string Usage =
         "online host --server URL --map FILE --players online,online[,cpu:LEVEL[:faction]…] [--seed N] [--fog on|off] [--max-turns N]\n" +
-        "       Hexmarch online play --server URL --game ID --code CODE --as cpu:LEVEL[:faction] [--think MS] [--timeout SECONDS]\n" +
+        "       Hexmarch online play --server URL --game ID [--code CODE] --as cpu:LEVEL[:faction] [--think MS] [--timeout SECONDS]\n" +
         "       Hexmarch online replay (--server URL --game ID --out FILE | --in FILE)";
 
     private sealed class UsageException : Exception
@@ -131,10 +131,24 @@ public static class OnlineCommand
     {
         var server = Server(flags);
         var game = Need(flags, "--game");
-        var code = Need(flags, "--code");
         var style = Need(flags, "--as");
         if (!OnlineProtocol.IsGameId(game)) throw new UsageException("--game needs the game's code of 12 letters and digits.");
-        if (!OnlineProtocol.IsSeatCode(code)) throw new UsageException("--code needs the seat's code as the host printed it.");
+        // the seat's code is kept in the data folder as the window keeps its own: a seat is taken up again without it
+        var held = new OnlineSeats(new SaveStore(SaveStore.DefaultDataDirectory()));
+        held.Load();
+        if (held.WasDamaged) stderr.WriteLine($"online: {OnlineSeats.FileName} in the data folder cannot be read; it is left as it is.");
+        string code;
+        if (flags.TryGetValue("--code", out var given))
+        {
+            if (!OnlineProtocol.IsSeatCode(given)) throw new UsageException("--code needs the seat's code as the host printed it.");
+            code = given;
+            if (!held.WasDamaged) Keep(held, new HeldSeat { Server = server, Game = game, Code = code }, stderr);
+        }
+        else
+        {
+            code = held.Seats.FirstOrDefault(s => s.Game == game && s.Server.TrimEnd('/') == server.TrimEnd('/'))?.Code
+                   ?? throw new UsageException($"no seat code of game {game} on {server} is kept in the data folder: give --code.");
+        }
         var timeout = Int(flags, "--timeout", 1800, 1);
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
         var player = new OnlinePlayer(server, game, code, style, stderr) { ThinkTime = TimeSpan.FromMilliseconds(Int(flags, "--think", 0, 0)) };
@@ -149,6 +163,18 @@ public static class OnlineCommand
         {
             stderr.WriteLine($"online: the battle did not end within {timeout} s.");
             return 1;
+        }
+    }
+
+    private static void Keep(OnlineSeats held, HeldSeat seat, TextWriter stderr)
+    {
+        try
+        {
+            held.Add(seat);
+        }
+        catch (StoreException e)
+        {
+            stderr.WriteLine($"online: the seat code could not be kept in the data folder ({e.Message}).");
         }
     }
 

@@ -23,10 +23,15 @@ public class OnlineMenuTests
             return Kept != null ? Task.FromResult(Kept) : Task.FromException<OnlineReplay>(new HttpRequestException("none"));
         }
 
+        public OnlineSetup? Hosted;
+
         public Task<HostReply> Host(string server, OnlineSetup setup)
         {
             Calls.Add($"host {setup.MapName} {setup.Seats.Count}");
-            return Task.FromResult(new HostReply { Game = Game, Codes = { Code, new string('B', 43) } });
+            Hosted = setup;
+            var reply = new HostReply { Game = Game };
+            for (var i = 0; i < setup.Seats.Count(s => s.IsOnline); i++) reply.Codes.Add(new string((char)('A' + i), 43));
+            return Task.FromResult(reply);
         }
 
         public OnlineSetup Setup = OnlineBattleTests.Setup();
@@ -168,6 +173,7 @@ public class OnlineMenuTests
         Assert.Equal("join http://127.0.0.1:5000 " + Game, lobby.Calls[1]);
         Assert.Equal((Game, new string('B', 43)), (flow.online.GameInput, flow.online.CodeInput));
         Assert.Equal("onlineHosted", flow.online.StatusKey);
+        Assert.Equal(new[] { true, true }, lobby.Hosted!.Seats.Select(s => s.IsOnline));
         Assert.Contains(Code, w.Store.ReadAllText(OnlineSeats.FileName));
         Assert.DoesNotContain(new string('B', 43), w.Store.ReadAllText(OnlineSeats.FileName));
     }
@@ -205,6 +211,38 @@ public class OnlineMenuTests
         var kept = new Hexmarch.Battle.Orders.ReplayShelf(w.Store).List();
         Assert.Single(kept);
         Assert.Equal("ai-land.txt", kept[0].MapName);
+    }
+
+    [Fact]
+    public void The_match_setup_hosts_its_slots_as_seats_and_this_devices_people_take_theirs()
+    {
+        var (flow, lobby, w) = Open();
+        using var _ = w;
+        var match = new MatchSetup(new RandomSource(3), k => k);
+        match.RefreshAfterSelectingScenario(3);
+        match.PressChangeTypeOfPlayer(1); // computer → online: a friend's
+        match.PressChangeTypeOfPlayer(2);
+        match.PressChangeTypeOfPlayer(2); // computer → online → human again
+        match.PressChangeTypeOfPlayer(2); // → computer
+        match.PlayersList[2].cpuDifficlty = Hexmarch.Battle.ComputerPlayer.Hard;
+        Assert.True(match.HasOnlineSeats);
+        var hosted = OnlineHosting.FromMatchSetup(match, "ai-land.txt", "map text", 11);
+        Assert.Equal(new[] { 1 }, hosted.MySeats);
+        Assert.Equal(new[] { 2 }, hosted.FriendSeats);
+        Assert.Equal(new[] { "online", "online", "cpu" }, hosted.Setup.Seats.Select(s => s.Kind));
+        Assert.Equal(Hexmarch.Battle.ComputerPlayer.Hard, hosted.Setup.Seats[2].Difficulty);
+        Assert.Equal((11, match.hasFogOfwar, match.GetStartingMoney()), (hosted.Setup.Seed, hosted.Setup.Fog, hosted.Setup.Credits));
+
+        lobby.Calls.Clear();
+        flow.online.PressHostFromSetup(hosted);
+        flow.online.Update();
+        Assert.Equal(new[] { "host ai-land.txt 3", "join http://127.0.0.1:5000 " + Game }, lobby.Calls.Take(2));
+        Assert.True(flow.online.HostedFromSetup);
+        Assert.True(flow.online.IsOpen);
+        // the friend's code is in the field to give out; only this device's own seat is kept
+        Assert.Equal((Game, new string('B', 43)), (flow.online.GameInput, flow.online.CodeInput));
+        Assert.Contains(new string('A', 43), w.Store.ReadAllText(OnlineSeats.FileName));
+        Assert.DoesNotContain(new string('B', 43), w.Store.ReadAllText(OnlineSeats.FileName));
     }
 
     private static bool SpinUntil(Func<bool> done)

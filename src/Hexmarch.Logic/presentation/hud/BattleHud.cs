@@ -45,7 +45,8 @@ public sealed class BattleHud
     /// The hot-seat cover is up: whoever sits at the device must not see what the player before saw, so the panels that
     /// tell about the map are closed while it stands.
     /// </summary>
-    public bool IsMapHidden => manager.IsTurnCoverShown;
+    /// <summary>The turn cover hides the map; online, not from a player watching another seat's turn on their own screen.</summary>
+    public bool IsMapHidden => manager.IsTurnCoverShown && manager.onlineSeat is not { IsWatching: true };
 
     internal string Text(string key) => manager.GetText(key);
 
