@@ -290,6 +290,14 @@ public sealed class RemoteOrderFeed
                 continue;
             }
             if (seq != PlayedUpTo + 1) return null; // a gap: the rest comes with the next fetch
+            if (generator.GetPlayerInfo(r.Seat) is { isHumanPlayer: false })
+            {
+                // a seat its player lets the computer play: its record hands the turn on, and here the computer plays it
+                // as it plays in every copy, so there is nothing to carry out
+                waiting.Remove(seq);
+                PlayedUpTo = seq;
+                continue;
+            }
             if (!OnlineBattle.IsSettled(generator)) return null;
             Order order;
             try
