@@ -416,7 +416,8 @@ internal sealed class ScenarioSetupView : IPanelView
             if (!shown || s == null) return;
             var r = s.PlayersList[slot];
             UiSkin.SetText(type, c.Text(s.IsOnline(slot) ? "setupOnline" : r.isHumanPlayer ? "setupHuman" : "setupCpu"));
-            name.Visible = r.isHumanPlayer;
+            // a friend online names themselves nowhere here: the seat is theirs by its code
+            name.Visible = r.isHumanPlayer && !s.IsOnline(slot);
             difficulty.Visible = !r.isHumanPlayer;
             var focused = name.IsKeyboardFocused;
             if (!focused && name.Text != r.playerName) name.Text = r.playerName;
