@@ -390,8 +390,8 @@ public sealed class OrderDispatcher
                 }
                 else
                 {
-                    var undo = IsComputer(o.Player) ? null : gen.BeforeUndoableMove(u);
-                    if (u.MoveTo(o.To) && undo != null) gen.lastUndoableMove = undo;
+                    var undo = IsComputer(o.Player) ? null : gen.Undo.BeforeUndoableMove(u);
+                    if (u.MoveTo(o.To) && undo != null) gen.Undo.lastUndoableMove = undo;
                 }
                 break;
             }

@@ -19,7 +19,7 @@ public sealed partial class MapGenerator
 
     public Rgba OutOfSightColor => new(outOfSightValue_r, outOfSightValue_g, outOfSightValue_b, outOfSightValue_a);
 
-    private bool FogOfWarOn => manager != null && manager.hasFogOfwar;
+    internal bool FogOfWarOn => manager != null && manager.hasFogOfwar;
 
     // --- who is friendly to the viewer -----------------------------------------------------------------------
 
@@ -32,9 +32,9 @@ public sealed partial class MapGenerator
         return team != 0 && GetTeamOf(owner) == team;
     }
 
-    private bool IsFriendlyToViewer(UnitCharacter unit) => IsFriendlyOwner(unit.belongToPlayer);
+    internal bool IsFriendlyToViewer(UnitCharacter unit) => IsFriendlyOwner(unit.belongToPlayer);
 
-    private bool IsFriendlyToViewer(Location site) => IsFriendlyOwner(site.belongToPlayer);
+    internal bool IsFriendlyToViewer(Location site) => IsFriendlyOwner(site.belongToPlayer);
 
     /// <summary>The site has an owner who shares the viewer's non-zero team (the viewer's own sites count then too).</summary>
     public bool LocationAlliedToCurrentPlayerPlaying(Location thisLocation)
@@ -66,7 +66,7 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>Only units in play light anything: a dead or carried unit's old list no longer counts.</summary>
-    private static bool GivesSight(UnitCharacter unit) => unit.isUnitGroupActive && !unit.isBeingTransported;
+    internal static bool GivesSight(UnitCharacter unit) => unit.isUnitGroupActive && !unit.isBeingTransported;
 
     // --- lit-point tests --------------------------------------------------------------------------------------
 

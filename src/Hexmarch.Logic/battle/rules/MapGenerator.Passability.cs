@@ -220,17 +220,17 @@ public sealed partial class MapGenerator
     private Func<HexPoint, HexPoint, int>? groundCost;
     private Func<HexPoint, HexPoint, float>? groundCostFloat;
     private static readonly Func<HexPoint, HexPoint, int> CostOne = static (_, _) => 1;
-    private static readonly Func<HexPoint, HexPoint, float> CostOneFloat = static (_, _) => 1f;
+    internal static readonly Func<HexPoint, HexPoint, float> CostOneFloat = static (_, _) => 1f;
 
-    private Func<WalkableCell, bool> GroundTest => groundTest ??= IsCellGroundUnitAccessible;
+    internal Func<WalkableCell, bool> GroundTest => groundTest ??= IsCellGroundUnitAccessible;
     private Func<WalkableCell, bool> AirTest => airTest ??= IsCellAirUnitAccessible;
     private Func<WalkableCell, bool> NavalTest => navalTest ??= IsCellNavalUnitAccessible;
     internal Func<WalkableCell, bool> AlwaysTrueTest => alwaysTrueTest ??= GiveAlwaysTrue;
     private Func<WalkableCell, bool> GroundNow => groundNow ??= IsGroundAccessibleInSnapshot;
     private Func<WalkableCell, bool> AirNow => airNow ??= IsAirAccessibleInSnapshot;
     private Func<WalkableCell, bool> NavalNow => navalNow ??= IsNavalAccessibleInSnapshot;
-    private Func<HexPoint, HexPoint, int> GroundCost => groundCost ??= GetCostFromCellToCellGroundUnit;
-    private Func<HexPoint, HexPoint, float> GroundCostFloat => groundCostFloat ??= (a, b) => GetCostFromCellToCellGroundUnit(a, b);
+    internal Func<HexPoint, HexPoint, int> GroundCost => groundCost ??= GetCostFromCellToCellGroundUnit;
+    internal Func<HexPoint, HexPoint, float> GroundCostFloat => groundCostFloat ??= (a, b) => GetCostFromCellToCellGroundUnit(a, b);
     internal static Func<HexPoint, HexPoint, int> CostOfOne => CostOne;
 
     private Func<HexPoint, HexPoint, float> KindCostAsFloat(UnitCharacter unit) =>

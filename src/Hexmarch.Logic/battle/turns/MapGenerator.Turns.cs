@@ -303,7 +303,7 @@ public sealed partial class MapGenerator
     }
 
     /// <summary>The first active, uncarried unit of the owner on the point that matches.</summary>
-    private UnitCharacter? FreeUnitOf(HexPoint p, int owner, Func<UnitCharacter, bool> match)
+    internal UnitCharacter? FreeUnitOf(HexPoint p, int owner, Func<UnitCharacter, bool> match)
     {
         foreach (var u in listOfUnitsCharacters)
             if (u.myPoint == p && u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == owner && match(u)) return u;

@@ -9,8 +9,12 @@ namespace Hexmarch.Battle;
 /// told the player nothing new (no cell lit that was dark, no hidden unit shown) and chance played no part since (no
 /// random draw); anything else done since — another order, a recruit, a capture — makes it no longer the last move.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class UndoStack
 {
+    private readonly MapGenerator gen;
+
+    public UndoStack(MapGenerator gen) => this.gen = gen;
+
     /// <summary>What the battle was before the move, and what it must still be apart from the moved unit.</summary>
     internal sealed class UndoableMove
     {
@@ -27,7 +31,7 @@ public sealed partial class MapGenerator
 
     internal UndoableMove? lastUndoableMove;
 
-    private long RandomDraws => services.Random is IRandomState r ? r.Draws : -1;
+    private long RandomDraws => gen.services.Random is IRandomState r ? r.Draws : -1;
 
     internal UndoableMove BeforeUndoableMove(UnitCharacter unit) => new()
     {
@@ -36,35 +40,35 @@ public sealed partial class MapGenerator
         LitBefore = LitForViewer(),
         ShownBefore = ShownForeignUnits(),
         Draws = RandomDraws,
-        Turn = turnCounter,
-        Player = currentHumanPlayerIndexTurn,
+        Turn = gen.turnCounter,
+        Player = gen.currentHumanPlayerIndexTurn,
         OthersBefore = EverythingBut(unit),
-        EventsBefore = turnEvents.Keep(),
+        EventsBefore = gen.turnEvents.Keep(),
     };
 
     private HashSet<HexPoint> LitForViewer()
     {
         var lit = new HashSet<HexPoint>();
-        foreach (var u in listOfUnitsCharacters)
-            if (GivesSight(u) && IsFriendlyToViewer(u)) lit.UnionWith(u.pointsWithVisibility);
-        foreach (var l in listOfLocations)
-            if (IsFriendlyToViewer(l)) lit.UnionWith(l.pointsWithVisibility);
+        foreach (var u in gen.listOfUnitsCharacters)
+            if (MapGenerator.GivesSight(u) && gen.IsFriendlyToViewer(u)) lit.UnionWith(u.pointsWithVisibility);
+        foreach (var l in gen.listOfLocations)
+            if (gen.IsFriendlyToViewer(l)) lit.UnionWith(l.pointsWithVisibility);
         return lit;
     }
 
     private HashSet<UnitCharacter> ShownForeignUnits() =>
-        listOfUnitsCharacters.Where(u => u.isUnitGroupActive && !IsFriendlyToViewer(u) && u.IsVisible()).ToHashSet();
+        gen.listOfUnitsCharacters.Where(u => u.isUnitGroupActive && !gen.IsFriendlyToViewer(u) && u.IsVisible()).ToHashSet();
 
     /// <summary>A fingerprint of the battle apart from one unit: units, sites and players' credits.</summary>
     private string EverythingBut(UnitCharacter unit)
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
             if (u != unit)
                 sb.Append(u.myPoint.X).Append(',').Append(u.myPoint.Y).Append(',').Append(u.NumberOfMoves).Append(',').Append(u.NumberOfAttacks)
                     .Append(',').Append(u.currentHealth).Append(',').Append(u.isUnitGroupActive).Append(u.isBeingTransported).Append(u.belongToPlayer).Append(';');
-        foreach (var l in listOfLocations) sb.Append(l.belongToPlayer).Append(';');
-        foreach (var p in playersInfo) sb.Append(p.currentCredits).Append(';');
+        foreach (var l in gen.listOfLocations) sb.Append(l.belongToPlayer).Append(';');
+        foreach (var p in gen.playersInfo) sb.Append(p.currentCredits).Append(';');
         return sb.ToString();
     }
 
@@ -72,9 +76,9 @@ public sealed partial class MapGenerator
     public string? WhyMoveCannotBeUndone()
     {
         var m = lastUndoableMove;
-        if (m == null || m.Turn != turnCounter || m.Player != currentHumanPlayerIndexTurn || !canDoAnyPlayerAction || !m.Unit.isUnitGroupActive)
+        if (m == null || m.Turn != gen.turnCounter || m.Player != gen.currentHumanPlayerIndexTurn || !gen.canDoAnyPlayerAction || !m.Unit.isUnitGroupActive)
             return "undoNothing";
-        if (!IsBattleAtRest()) return "saveWaitForRest";
+        if (!gen.IsBattleAtRest()) return "saveWaitForRest";
         if (EverythingBut(m.Unit) != m.OthersBefore || m.Unit.isBeingTransported) return "undoNothing";
         if (m.Draws < 0 || RandomDraws != m.Draws) return "undoRandom";
         if (!LitForViewer().IsSubsetOf(m.LitBefore) || !ShownForeignUnits().IsSubsetOf(m.ShownBefore)) return "undoRevealed";
@@ -86,10 +90,10 @@ public sealed partial class MapGenerator
     {
         if (WhyMoveCannotBeUndone() is { } why)
         {
-            manager?.ShowBattleMessage(GetText(why));
+            gen.manager?.ShowBattleMessage(gen.GetText(why));
             return false;
         }
-        return Orders.Carry(new UndoOrder(currentHumanPlayerIndexTurn)).Done;
+        return gen.Orders.Carry(new UndoOrder(gen.currentHumanPlayerIndexTurn)).Done;
     }
 
     /// <summary>Carries out the undo order: the last move, checked undoable, is taken back.</summary>
@@ -99,22 +103,22 @@ public sealed partial class MapGenerator
         lastUndoableMove = null;
         var u = m.Unit;
         var left = u.myPoint;
-        ActionCancel();
+        gen.ActionCancel();
         foreach (var (field, value) in m.Before) field.SetValue(u, value);
         // the other humans are not told of a move that was taken back
-        if (m.EventsBefore != null) turnEvents.Restore(m.EventsBefore);
-        if (GetCell(u.myPoint) is { } cell) PlaceUnitOnCell(u, cell);
+        if (m.EventsBefore != null) gen.turnEvents.Restore(m.EventsBefore);
+        if (gen.GetCell(u.myPoint) is { } cell) gen.PlaceUnitOnCell(u, cell);
         u.SetLayerOrder();
         u.SetUnitToSide(u.facingSide != 0 ? 180 : 0);
         u.CapturingEffect.SetActive(u.isCapturingLocation);
         foreach (var p in new[] { left, u.myPoint })
-            if (GetCell(p) is { } c) c.IsOcupied = listOfUnitsCharacters.Any(o => o.myPoint == p && o.isUnitGroupActive && !o.isBeingTransported);
-        if (manager is { hasFogOfwar: true }) SetLineOfSightForThisCharacter(u);
+            if (gen.GetCell(p) is { } c) c.IsOcupied = gen.listOfUnitsCharacters.Any(o => o.myPoint == p && o.isUnitGroupActive && !o.isBeingTransported);
+        if (gen.manager is { hasFogOfwar: true }) gen.SetLineOfSightForThisCharacter(u);
         u.RefreshActionPointsUI();
-        if (selectedUnit == u)
+        if (gen.selectedUnit == u)
         {
-            if (u.NumberOfMoves > 0) SetPossibleMovePointsFrom(u);
-            else HidePossiblePointsOfMove();
+            if (u.NumberOfMoves > 0) gen.SetPossibleMovePointsFrom(u);
+            else gen.HidePossiblePointsOfMove();
         }
     }
 }

@@ -9,8 +9,12 @@ namespace Hexmarch.Battle;
 /// A human player's clicks on the map: selecting units, and with a unit selected the action bar offering what it can
 /// do on the clicked cell, or an immediate move to a free cell.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class SelectionController
 {
+    private readonly MapGenerator gen;
+
+    public SelectionController(MapGenerator gen) => this.gen = gen;
+
     /// <summary>The cell last clicked with the action bar in mind.</summary>
     public WalkableCell? selectedTile;
 
@@ -50,12 +54,12 @@ public sealed partial class MapGenerator
 
     public bool IsActionBarOpen => Unit_Action_Options.activeSelf;
 
-    private GameManager? Gm => manager;
+    internal GameManager? Gm => gen.manager;
 
-    private PlayerInfo? Viewer => GetPlayerInfo(currentHumanPlayerIndexTurn);
+    private PlayerInfo? Viewer => gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
 
     /// <summary>The selected unit is one of the viewer's units.</summary>
-    public bool SelectedUnitIsBelongsToPlayer() => selectedUnit != null && selectedUnit.belongToPlayer == currentHumanPlayerIndexTurn;
+    public bool SelectedUnitIsBelongsToPlayer() => gen.selectedUnit != null && gen.selectedUnit.belongToPlayer == gen.currentHumanPlayerIndexTurn;
 
     /// <summary>Icon index of a unit's category; archer comes before light infantry in the icon list.</summary>
     public int GetSpriteIconTypeAccordingTo(UnitCharacter unit) => unit.typeOfUnit switch
@@ -76,8 +80,8 @@ public sealed partial class MapGenerator
     private string? IconOf(UnitCharacter unit) => Icon(GetSpriteIconTypeAccordingTo(unit));
 
     /// <summary>The viewer's first active, uncarried unit on p that matches.</summary>
-    private UnitCharacter? PlayerUnitHere(HexPoint p, Func<UnitCharacter, bool> match) =>
-        FreeUnitOf(p, currentHumanPlayerIndexTurn, match);
+    internal UnitCharacter? PlayerUnitHere(HexPoint p, Func<UnitCharacter, bool> match) =>
+        gen.FreeUnitOf(p, gen.currentHumanPlayerIndexTurn, match);
 
     /// <summary>
     /// The human's click on cell p. Refused outside a human turn. With nothing selected it selects the viewer's unit
@@ -85,18 +89,18 @@ public sealed partial class MapGenerator
     /// </summary>
     public void SetClickAction(HexPoint thisPoint)
     {
-        if (!canDoAnyPlayerAction || GetCell(thisPoint) is not { } cell) return;
+        if (!gen.canDoAnyPlayerAction || gen.GetCell(thisPoint) is not { } cell) return;
         var gm = Gm;
         isToSwapAGroundUnit = isToSwapAAirUnit = isToSwapANavalUnit = false;
         selectedTile = cell;
         Unit_Action_Options.HideAllButtons();
         var p = thisPoint;
-        var viewer = currentHumanPlayerIndexTurn;
+        var viewer = gen.currentHumanPlayerIndexTurn;
 
-        var sel = selectedUnit;
+        var sel = gen.selectedUnit;
         if (sel == null)
         {
-            if (HasAnyPlayerUnitHere_2(p, out var own) && own != null)
+            if (gen.HasAnyPlayerUnitHere_2(p, out var own) && own != null)
             {
                 SelectThisUnit(own);
                 if (gm != null) gm.isDeployingFromTransport = false;
@@ -108,53 +112,53 @@ public sealed partial class MapGenerator
             if (gm is { isDeployingFromTransport: true })
             {
                 gm.isDeployingFromTransport = false;
-                var unloadHere = pointsOfPossibleMove.Contains(p);
-                HidePossiblePointsOfMove();
-                var aboard = GetUnitsOnTransport(sel);
+                var unloadHere = gen.pointsOfPossibleMove.Contains(p);
+                gen.HidePossiblePointsOfMove();
+                var aboard = gen.GetUnitsOnTransport(sel);
                 var index = gm.indexOfUnitInTransportToDeploy;
                 if (unloadHere && index >= 0 && index < aboard.Count)
                 {
-                    if (!Orders.Carry(new UnloadOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, aboard[index].UNIT_ID_INTERNAL, p)).Done)
+                    if (!gen.Orders.Carry(new UnloadOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, aboard[index].UNIT_ID_INTERNAL, p)).Done)
                         gm.PlaySound(gm.notAvailableSound);
                     SelectThisUnit(sel);
                 }
                 else
                 {
-                    SetPossibleMovePointsFrom(sel);
+                    gen.SetPossibleMovePointsFrom(sel);
                     gm.RefreshUnitsInfoPanel();
                 }
                 return;
             }
             if (BuildActionBar(sel, p))
             {
-                if (p != sel.myPoint) OneClickSelection.TrySelectAtOnce(this);
+                if (p != sel.myPoint) OneClickSelection.TrySelectAtOnce(gen);
                 return;
             }
         }
 
-        var site = GetLocationWithPoint(p);
+        var site = gen.GetLocationWithPoint(p);
         var ownSite = site != null && site.belongToPlayer == viewer;
-        if (ownSite && site!.isCastle && !HasAnyPlayerUnitHere(p))
+        if (ownSite && site!.isCastle && !gen.HasAnyPlayerUnitHere(p))
         {
             gm?.OpenRecruitUnitsHQPanel(site);
             HideActionBarAndMarker();
             return;
         }
-        if (ownSite && site!.isHarbor && !HasAnyPlayerUnitHere(p))
+        if (ownSite && site!.isHarbor && !gen.HasAnyPlayerUnitHere(p))
         {
             gm?.OpenRecruitUnitsHarborPanel(site);
             HideActionBarAndMarker();
             return;
         }
 
-        sel = selectedUnit;
+        sel = gen.selectedUnit;
         if (sel == null || sel.belongToPlayer != viewer || p == sel.myPoint) return;
-        var accessible = sel.IsAirUnit() ? IsCellAirUnitAccessible(cell)
-            : sel.IsNavalUnit() ? IsCellNavalUnitAccessible(cell)
-            : sel.IsGroundUnit() && IsCellGroundUnitAccessible(cell);
+        var accessible = sel.IsAirUnit() ? gen.IsCellAirUnitAccessible(cell)
+            : sel.IsNavalUnit() ? gen.IsCellNavalUnitAccessible(cell)
+            : sel.IsGroundUnit() && gen.IsCellGroundUnitAccessible(cell);
         if (accessible && CanMoveTo(sel, p))
         {
-            if (!Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
+            if (!gen.Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) HideActionBarAndMarker();
         }
         else gm?.refusal.Say(!sel.canAction ? "unitRefusedDone" : sel.NumberOfMoves < 1 ? "moveRefusedNoMoves" : "moveRefusedOutOfReach", cell.WorldPosition);
     }
@@ -175,7 +179,7 @@ public sealed partial class MapGenerator
         if (ownSurface != null)
         {
             Offer(bar.Unit_Action_SelectGroundUnit, p, IconOf(ownSurface));
-            if (neighbour && sel.IsGroundUnit() && TheseNeighboursCanSwap(sel, ownSurface))
+            if (neighbour && sel.IsGroundUnit() && gen.TheseNeighboursCanSwap(sel, ownSurface))
             {
                 Offer(bar.Unit_Action_SwapPosition, p);
                 isToSwapAGroundUnit = true;
@@ -188,7 +192,7 @@ public sealed partial class MapGenerator
         if (ownAir != null)
         {
             Offer(bar.Unit_Action_SelectAirUnit, p, IconOf(ownAir));
-            if (neighbour && sel.IsAirUnit() && TheseNeighboursCanSwap(sel, ownAir))
+            if (neighbour && sel.IsAirUnit() && gen.TheseNeighboursCanSwap(sel, ownAir))
             {
                 Offer(bar.Unit_Action_SwapPosition, p);
                 isToSwapAAirUnit = true;
@@ -203,7 +207,7 @@ public sealed partial class MapGenerator
             bar.Unit_Action_SelectGroundUnit.SetActive(false);
             Offer(bar.Unit_Action_SelectNavalUnit, p, IconOf(ownNaval));
             if (sel.IsNavalUnit() || sel.IsGroundUnit()) layerFree = false;
-            if (neighbour && sel.IsNavalUnit() && TheseNeighboursCanSwap(sel, ownNaval))
+            if (neighbour && sel.IsNavalUnit() && gen.TheseNeighboursCanSwap(sel, ownNaval))
             {
                 Offer(bar.Unit_Action_SwapPosition, p);
                 isToSwapAGroundUnit = true;
@@ -211,8 +215,8 @@ public sealed partial class MapGenerator
             offered = true;
         }
 
-        var site = GetLocationWithPoint(p);
-        var ownSite = site != null && site.belongToPlayer == currentHumanPlayerIndexTurn;
+        var site = gen.GetLocationWithPoint(p);
+        var ownSite = site != null && site.belongToPlayer == gen.currentHumanPlayerIndexTurn;
         var swapping = isToSwapAGroundUnit || isToSwapAAirUnit || isToSwapANavalUnit;
         if (ownSite && (site!.isCastle || site.isHarbor))
         {
@@ -221,17 +225,17 @@ public sealed partial class MapGenerator
             offered = true;
         }
 
-        var targeted = pointsOfPossibleTargets.Contains(p) && sel.NumberOfAttacks > 0;
-        if (targeted && HasGroundEnemyHere(p))
+        var targeted = gen.pointsOfPossibleTargets.Contains(p) && sel.NumberOfAttacks > 0;
+        if (targeted && gen.HasGroundEnemyHere(p))
         {
-            Offer(bar.Unit_Action_AttackGroundUnit, p, GetUnitGroundWithPoint(p) is { } enemy ? IconOf(enemy) : null);
-            if (sel.IsAirUnit() && !HasAirUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
+            Offer(bar.Unit_Action_AttackGroundUnit, p, gen.GetUnitGroundWithPoint(p) is { } enemy ? IconOf(enemy) : null);
+            if (sel.IsAirUnit() && !gen.HasAirUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
-        if (targeted && HasAirEnemyHere(p))
+        if (targeted && gen.HasAirEnemyHere(p))
         {
-            Offer(bar.Unit_Action_AttackAirUnit, p, GetUnitAirWithPoint(p) is { } enemy ? IconOf(enemy) : null);
-            if (sel.IsGroundUnit() && !HasGroundUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
+            Offer(bar.Unit_Action_AttackAirUnit, p, gen.GetUnitAirWithPoint(p) is { } enemy ? IconOf(enemy) : null);
+            if (sel.IsGroundUnit() && !gen.HasGroundUnitHere(p) && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p);
             offered = true;
         }
 
@@ -240,16 +244,16 @@ public sealed partial class MapGenerator
         if (sel.IsAirUnit() && ownSurface != null && ownAir == null && !ownCell && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
 
         var movesLeft = sel.NumberOfMoves > 0;
-        if (sel.IsGroundUnit() && movesLeft && HasSameTeamTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterGroundUnit, p);
-        if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
-        if (sel.IsGroundUnit() && movesLeft && HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
+        if (sel.IsGroundUnit() && movesLeft && gen.HasSameTeamTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterGroundUnit, p);
+        if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && gen.HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
+        if (sel.IsGroundUnit() && movesLeft && gen.HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
 
         if (sel.NumberOfAttacks > 0)
         {
-            if (sel.HasSpell(UnitAbilities.Heal) && pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
-            if (sel.HasSpell(UnitAbilities.MagicShield) && pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
-            if (sel.HasSpell(UnitAbilities.Plague) && pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
-            if (sel.HasSpell(UnitAbilities.FrozenWind) && pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
+            if (sel.HasSpell(UnitAbilities.Heal) && gen.pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
+            if (sel.HasSpell(UnitAbilities.MagicShield) && gen.pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
+            if (sel.HasSpell(UnitAbilities.Plague) && gen.pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
+            if (sel.HasSpell(UnitAbilities.FrozenWind) && gen.pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
         }
         return offered;
     }
@@ -265,10 +269,10 @@ public sealed partial class MapGenerator
     /// <summary>Places the bar beside cell p and the marker on it, and shows both.</summary>
     public void SetOptionsActionsForUnit(HexPoint p)
     {
-        var cell = GetCell(p);
+        var cell = gen.GetCell(p);
         if (cell == null) return;
-        Unit_Action_Options.SetParent(this);
-        hexTileSelectionForAction.SetParent(this);
+        Unit_Action_Options.SetParent(gen);
+        hexTileSelectionForAction.SetParent(gen);
         Unit_Action_Options.WorldPosition = cell.WorldPosition + ActionBarOffset;
         Unit_Action_Options.SetActive(true);
         hexTileSelectionForAction.WorldPosition = cell.WorldPosition;
@@ -286,29 +290,29 @@ public sealed partial class MapGenerator
     public void SelectThisUnit(UnitCharacter unit)
     {
         DeselectPreviousSelectedCharacter();
-        selectedUnit = unit;
+        gen.selectedUnit = unit;
         unit.SelectUnit();
         Gm?.SetUnitsInfoPanel(true);
-        SetPossibleMovePointsFrom(unit);
+        gen.SetPossibleMovePointsFrom(unit);
     }
 
     public void DeselectPreviousSelectedCharacter()
     {
-        selectedUnit?.DeselectUnit();
-        selectedUnit = null;
+        gen.selectedUnit?.DeselectUnit();
+        gen.selectedUnit = null;
         Gm?.SetUnitsInfoPanel(false);
-        HidePossiblePointsOfMove();
-        pointsOfPossibleMove.Clear();
-        HidePossiblePointsOfTarget();
-        HidePossiblePointsOfHeal();
-        HidePossiblePointsOfMagicShield();
-        HidePossiblePointsOfPlague();
-        HidePossiblePointsOfFrozen();
-        HidePossiblePointsOfRadarDetection();
+        gen.HidePossiblePointsOfMove();
+        gen.pointsOfPossibleMove.Clear();
+        gen.HidePossiblePointsOfTarget();
+        gen.HidePossiblePointsOfHeal();
+        gen.HidePossiblePointsOfMagicShield();
+        gen.HidePossiblePointsOfPlague();
+        gen.HidePossiblePointsOfFrozen();
+        gen.HidePossiblePointsOfRadarDetection();
     }
 
     /// <summary>The cancel button: one frame later the bar, the marker and the one-line tooltip are hidden.</summary>
-    public void ActionCancel() => services.Scheduler.Start(CancelActionRoutine(), this);
+    public void ActionCancel() => gen.services.Scheduler.Start(CancelActionRoutine(), gen);
 
     public IEnumerator CancelActionRoutine()
     {

@@ -7,8 +7,12 @@ namespace Hexmarch.Battle;
 /// What the selected unit may attack, heal, shield, plague or freeze, where a carried unit may be put down, and
 /// whether two neighbouring own units may swap. The results fill the highlight lists of the selection.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class TargetQueries
 {
+    private readonly MapGenerator gen;
+
+    public TargetQueries(MapGenerator gen) => this.gen = gen;
+
     /// <summary>Range of a cruise missile in cells.</summary>
     public const int CruiseMissileRange = 10;
 
@@ -18,30 +22,30 @@ public sealed partial class MapGenerator
     /// <summary>Every cell within <paramref name="n"/> steps of <paramref name="from"/>, itself included, nearest first.</summary>
     public List<HexPoint> GetPointsWithinRange(HexPoint from, int n)
     {
-        if (grid == null) return new List<HexPoint>();
-        return grid.RangeSearch(from, AlwaysTrueTest, CostOfOne, n);
+        if (gen.grid == null) return new List<HexPoint>();
+        return gen.grid.RangeSearch(from, gen.AlwaysTrueTest, MapGenerator.CostOfOne, n);
     }
 
     /// <summary>Recomputes the target, heal, shield, plague and frozen highlights of a unit.</summary>
     public void SetPossibleTargetPointsFrom(UnitCharacter thisUnit)
     {
-        HidePossiblePointsOfTarget();
+        gen.HidePossiblePointsOfTarget();
         var attackLeft = thisUnit.NumberOfAttacks > 0;
         var targets = GetAttackTargetsOf(thisUnit);
-        foreach (var t in targets) ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
+        foreach (var t in targets) ShowHighlight(gen.pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
 
-        HidePossiblePointsOfHeal();
-        HidePossiblePointsOfMagicShield();
+        gen.HidePossiblePointsOfHeal();
+        gen.HidePossiblePointsOfMagicShield();
         if (attackLeft)
         {
             if (thisUnit.HasSpell(UnitAbilities.Heal))
-                foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
+                foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(gen.pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
             if (thisUnit.HasSpell(UnitAbilities.MagicShield))
-                foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
+                foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(gen.pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
         }
 
-        HidePossiblePointsOfPlague();
-        HidePossiblePointsOfFrozen();
+        gen.HidePossiblePointsOfPlague();
+        gen.HidePossiblePointsOfFrozen();
         var plague = thisUnit.HasSpell(UnitAbilities.Plague);
         var frozen = thisUnit.HasSpell(UnitAbilities.FrozenWind);
         if ((plague || frozen) && attackLeft)
@@ -49,8 +53,8 @@ public sealed partial class MapGenerator
             foreach (var t in targets)
             {
                 if (t.IsAirUnit()) continue;
-                if (plague) ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
-                if (frozen) ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
+                if (plague) ShowHighlight(gen.pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
+                if (frozen) ShowHighlight(gen.pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
             }
         }
     }
@@ -67,7 +71,7 @@ public sealed partial class MapGenerator
     private void ShowHighlight(List<HexPoint> list, HexPoint p, Func<WalkableCell, SceneObject> part)
     {
         list.Add(p);
-        var cell = GetCell(p);
+        var cell = gen.GetCell(p);
         if (cell != null) part(cell).SetActive(true);
     }
 
@@ -79,15 +83,15 @@ public sealed partial class MapGenerator
     public List<UnitCharacter> ReturnEnemiesOnRangeOfFire(UnitCharacter thisUnit)
     {
         var found = new List<UnitCharacter>();
-        if (grid == null || grid.IndexOf(thisUnit.myPoint) < 0) return found;
+        if (gen.grid == null || gen.grid.IndexOf(thisUnit.myPoint) < 0) return found;
         var from = thisUnit.myPoint;
         var range = thisUnit.MaxAttackRange;
-        var seesThroughMap = !FogOfWarOn || belongsToHumanPlayer(thisUnit);
-        foreach (var c in grid.RangeSearch(from, AlwaysTrueTest, CostOfOne, range))
+        var seesThroughMap = !gen.FogOfWarOn || gen.belongsToHumanPlayer(thisUnit);
+        foreach (var c in gen.grid.RangeSearch(from, gen.AlwaysTrueTest, MapGenerator.CostOfOne, range))
         {
-            var flyer = GetUnitAirWithPoint(c);
+            var flyer = gen.GetUnitAirWithPoint(c);
             if (flyer != null && CanFireAt(thisUnit, flyer, c, seesThroughMap, air: true)) found.Add(flyer);
-            var surface = GetUnitGroundWithPoint(c);
+            var surface = gen.GetUnitGroundWithPoint(c);
             if (surface != null && CanFireAt(thisUnit, surface, c, seesThroughMap, air: false)) found.Add(surface);
         }
         return found;
@@ -95,29 +99,29 @@ public sealed partial class MapGenerator
 
     private bool CanFireAt(UnitCharacter u, UnitCharacter t, HexPoint c, bool seesThroughMap, bool air)
     {
-        if (!IsMyEnemy(u, t)) return false;
+        if (!gen.IsMyEnemy(u, t)) return false;
         var d = u.myPoint.DistanceFrom(t.myPoint);
         if (d > u.MaxAttackRange) return false;
         // No unit is offered a flyer it cannot hit, whichever way it sees it.
-        if (!CanTargetThisUnit(u, t)) return false;
-        var shown = seesThroughMap && (!FogOfWarOn || t.IsVisible());
+        if (!gen.CanTargetThisUnit(u, t)) return false;
+        var shown = seesThroughMap && (!gen.FogOfWarOn || t.IsVisible());
         if (shown && d >= u.MinAttackRange) return true;
-        if (OtherFriendlyUnitsHasSight(u, t) || OtherFriendlyLocationsHasSight(u, t)) return true;
+        if (gen.OtherFriendlyUnitsHasSight(u, t) || gen.OtherFriendlyLocationsHasSight(u, t)) return true;
         if (d != 1) return false;
-        return air ? CheckIfCellCanBeTargetUsingSightLineForAirUnit(u.myPoint, c) : CheckIfCellCanBeTargetUsingSightLine(u.myPoint, c);
+        return air ? gen.CheckIfCellCanBeTargetUsingSightLineForAirUnit(u.myPoint, c) : gen.CheckIfCellCanBeTargetUsingSightLine(u.myPoint, c);
     }
 
     /// <summary>Range 1: the other layer of the unit's own cell, then each neighbour air first. No sight needed.</summary>
     public List<UnitCharacter> ReturnEnemiesNearToAttack(UnitCharacter thisUnit)
     {
         var found = ReturnEnemiesInTheSameTileToAttack(thisUnit);
-        if (grid == null) return found;
+        if (gen.grid == null) return found;
         Span<HexPoint> six = stackalloc HexPoint[6];
-        var count = grid.GetNeighbours(thisUnit.myPoint, six);
+        var count = gen.grid.GetNeighbours(thisUnit.myPoint, six);
         for (var i = 0; i < count; i++)
         {
-            AddIfAttackable(thisUnit, GetUnitAirWithPoint(six[i]), found);
-            AddIfAttackable(thisUnit, GetUnitGroundWithPoint(six[i]), found);
+            AddIfAttackable(thisUnit, gen.GetUnitAirWithPoint(six[i]), found);
+            AddIfAttackable(thisUnit, gen.GetUnitGroundWithPoint(six[i]), found);
         }
         return found;
     }
@@ -127,14 +131,14 @@ public sealed partial class MapGenerator
     {
         var found = new List<UnitCharacter>();
         if (thisUnit.IsNavalUnit()) return found;
-        var other = thisUnit.IsAirUnit() ? GetUnitGroundWithPoint(thisUnit.myPoint) : GetUnitAirWithPoint(thisUnit.myPoint);
+        var other = thisUnit.IsAirUnit() ? gen.GetUnitGroundWithPoint(thisUnit.myPoint) : gen.GetUnitAirWithPoint(thisUnit.myPoint);
         AddIfAttackable(thisUnit, other, found);
         return found;
     }
 
     private void AddIfAttackable(UnitCharacter u, UnitCharacter? t, List<UnitCharacter> into)
     {
-        if (t != null && IsMyEnemy(u, t) && CanTargetThisUnit(u, t)) into.Add(t);
+        if (t != null && gen.IsMyEnemy(u, t) && gen.CanTargetThisUnit(u, t)) into.Add(t);
     }
 
     /// <summary>Wounded surface units of the caster's owner or team within its range, the caster itself included.</summary>
@@ -146,13 +150,13 @@ public sealed partial class MapGenerator
     private List<UnitCharacter> FriendlySurfaceUnitsInRange(UnitCharacter u, bool woundedOnly)
     {
         var found = new List<UnitCharacter>();
-        if (grid == null || grid.IndexOf(u.myPoint) < 0) return found;
-        var team = GetTeamOf(u.belongToPlayer);
-        foreach (var c in grid.RangeSearch(u.myPoint, AlwaysTrueTest, CostOfOne, u.GetMaxRangeOfUnit()))
+        if (gen.grid == null || gen.grid.IndexOf(u.myPoint) < 0) return found;
+        var team = gen.GetTeamOf(u.belongToPlayer);
+        foreach (var c in gen.grid.RangeSearch(u.myPoint, gen.AlwaysTrueTest, MapGenerator.CostOfOne, u.GetMaxRangeOfUnit()))
         {
-            var v = GetUnitGroundWithPoint(c);
+            var v = gen.GetUnitGroundWithPoint(c);
             if (v == null) continue;
-            var ours = v.belongToPlayer == u.belongToPlayer || (team != 0 && GetTeamOf(v.belongToPlayer) == team);
+            var ours = v.belongToPlayer == u.belongToPlayer || (team != 0 && gen.GetTeamOf(v.belongToPlayer) == team);
             if (!ours) continue;
             if (woundedOnly && v.currentHealth >= v.GetMaxHealth()) continue;
             found.Add(v);
@@ -164,15 +168,15 @@ public sealed partial class MapGenerator
     public List<UnitCharacter> ReturnEnemiesOnRangeOfCruiseMissile(UnitCharacter thisUnit)
     {
         var found = new List<UnitCharacter>();
-        if (grid == null || grid.IndexOf(thisUnit.myPoint) < 0) return found;
-        var seesThroughMap = belongsToHumanPlayer(thisUnit);
-        foreach (var c in grid.RangeSearch(thisUnit.myPoint, AlwaysTrueTest, CostOfOne, CruiseMissileRange))
+        if (gen.grid == null || gen.grid.IndexOf(thisUnit.myPoint) < 0) return found;
+        var seesThroughMap = gen.belongsToHumanPlayer(thisUnit);
+        foreach (var c in gen.grid.RangeSearch(thisUnit.myPoint, gen.AlwaysTrueTest, MapGenerator.CostOfOne, CruiseMissileRange))
         {
-            var t = GetUnitGroundWithPoint(c);
-            if (t == null || !IsMyEnemy(thisUnit, t) || !CanTargetThisUnit(thisUnit, t)) continue;
+            var t = gen.GetUnitGroundWithPoint(c);
+            if (t == null || !gen.IsMyEnemy(thisUnit, t) || !gen.CanTargetThisUnit(thisUnit, t)) continue;
             if (thisUnit.myPoint.DistanceFrom(t.myPoint) > CruiseMissileRange) continue;
-            var seen = !FogOfWarOn || (seesThroughMap && t.IsVisible())
-                || OtherFriendlyUnitsHasSight(thisUnit, t) || OtherFriendlyLocationsHasSight(thisUnit, t);
+            var seen = !gen.FogOfWarOn || (seesThroughMap && t.IsVisible())
+                || gen.OtherFriendlyUnitsHasSight(thisUnit, t) || gen.OtherFriendlyLocationsHasSight(thisUnit, t);
             if (seen) found.Add(t);
         }
         return found;
@@ -181,15 +185,15 @@ public sealed partial class MapGenerator
     /// <summary>Shows the missile targets as target highlights and enters cruise-missile mode.</summary>
     public void SetPointsOfPossibleCruiseMissileTargetFrom(UnitCharacter thisUnit)
     {
-        HidePossiblePointsOfTarget();
+        gen.HidePossiblePointsOfTarget();
         foreach (var t in ReturnEnemiesOnRangeOfCruiseMissile(thisUnit))
-            ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
-        HidePossiblePointsOfHeal();
-        HidePossiblePointsOfMagicShield();
-        HidePossiblePointsOfPlague();
-        HidePossiblePointsOfFrozen();
-        HidePossiblePointsOfRadarDetection();
-        isLaunchingCruiseMissile = true;
+            ShowHighlight(gen.pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
+        gen.HidePossiblePointsOfHeal();
+        gen.HidePossiblePointsOfMagicShield();
+        gen.HidePossiblePointsOfPlague();
+        gen.HidePossiblePointsOfFrozen();
+        gen.HidePossiblePointsOfRadarDetection();
+        gen.isLaunchingCruiseMissile = true;
     }
 
     /// <summary>
@@ -198,31 +202,31 @@ public sealed partial class MapGenerator
     /// </summary>
     public void SetPossiblePointsToDeployFromTransport()
     {
-        HideMoveOverlays();
-        pointsOfPossibleMove.Clear();
-        HidePossiblePointsOfTarget();
-        var transport = selectedUnit;
-        if (grid == null || transport == null) return;
-        pointsOfPossibleMove.AddRange(GetPointsToDeployFromTransport(transport));
-        foreach (var p in pointsOfPossibleMove) ShowMoveOverlay(grid[p], DeployHighlightColor);
+        gen.HideMoveOverlays();
+        gen.pointsOfPossibleMove.Clear();
+        gen.HidePossiblePointsOfTarget();
+        var transport = gen.selectedUnit;
+        if (gen.grid == null || transport == null) return;
+        gen.pointsOfPossibleMove.AddRange(GetPointsToDeployFromTransport(transport));
+        foreach (var p in gen.pointsOfPossibleMove) MapGenerator.ShowMoveOverlay(gen.grid[p], DeployHighlightColor);
     }
 
     /// <summary>The cells a carried unit of the transport may be put down on now, as the unloading mode offers them.</summary>
     public List<HexPoint> GetPointsToDeployFromTransport(UnitCharacter transport)
     {
         var points = new List<HexPoint>();
-        if (grid == null || grid.IndexOf(transport.myPoint) < 0) return points;
+        if (gen.grid == null || gen.grid.IndexOf(transport.myPoint) < 0) return points;
         if (transport.IsAirUnit())
         {
-            foreach (var p in grid.RangeSearch(transport.myPoint, GroundTest, GroundCost, 1))
-                if (IsCellGroundUnitAccessible(grid[p])) points.Add(p);
+            foreach (var p in gen.grid.RangeSearch(transport.myPoint, gen.GroundTest, gen.GroundCost, 1))
+                if (gen.IsCellGroundUnitAccessible(gen.grid[p])) points.Add(p);
         }
         else
         {
             Span<HexPoint> six = stackalloc HexPoint[6];
-            var count = grid.GetNeighbours(transport.myPoint, six);
+            var count = gen.grid.GetNeighbours(transport.myPoint, six);
             for (var i = 0; i < count; i++)
-                if (IsCellGroundUnitAccessible(grid[six[i]])) points.Add(six[i]);
+                if (gen.IsCellGroundUnitAccessible(gen.grid[six[i]])) points.Add(six[i]);
         }
         return points;
     }
@@ -233,12 +237,12 @@ public sealed partial class MapGenerator
     /// </summary>
     public bool TheseNeighboursCanSwap(UnitCharacter thisUnit, UnitCharacter ofThat)
     {
-        if (grid == null) return false;
+        if (gen.grid == null) return false;
         var there = SwapPathExists(thisUnit, thisUnit.myPoint, ofThat.myPoint);
         var back = SwapPathExists(ofThat, ofThat.myPoint, thisUnit.myPoint);
         return there && back
-            && thisUnit.NumberOfMoves - GetCostFromCellToCellGroundUnit(thisUnit.myPoint, ofThat.myPoint) >= 0
-            && ofThat.NumberOfMoves - GetCostFromCellToCellGroundUnit(ofThat.myPoint, thisUnit.myPoint) >= 0;
+            && thisUnit.NumberOfMoves - gen.GetCostFromCellToCellGroundUnit(thisUnit.myPoint, ofThat.myPoint) >= 0
+            && ofThat.NumberOfMoves - gen.GetCostFromCellToCellGroundUnit(ofThat.myPoint, thisUnit.myPoint) >= 0;
     }
 
     private Func<WalkableCell, bool>? groundSwapTest, airSwapTest, navalSwapTest;
@@ -249,33 +253,31 @@ public sealed partial class MapGenerator
         Func<HexPoint, HexPoint, float> cost;
         if (unit.IsGroundUnit())
         {
-            test = groundSwapTest ??= IsCellGroundUnitAccessibleForSwap;
-            cost = GroundCostFloat;
+            test = groundSwapTest ??= gen.IsCellGroundUnitAccessibleForSwap;
+            cost = gen.GroundCostFloat;
         }
         else if (unit.IsAirUnit())
         {
-            test = airSwapTest ??= IsCellAirUnitAccessibleForSwap;
-            cost = CostOneFloat;
+            test = airSwapTest ??= gen.IsCellAirUnitAccessibleForSwap;
+            cost = MapGenerator.CostOneFloat;
         }
         else if (unit.IsNavalUnit())
         {
-            test = navalSwapTest ??= IsCellNavalUnitAccessibleForSwap;
-            cost = CostOneFloat;
+            test = navalSwapTest ??= gen.IsCellNavalUnitAccessibleForSwap;
+            cost = MapGenerator.CostOneFloat;
         }
         else
         {
             return false;
         }
-        return grid!.FindPath(from, to, HexDistanceHeuristic, test, cost) != null;
+        return gen.grid!.FindPath(from, to, MapGenerator.HexDistanceHeuristic, test, cost) != null;
     }
 
     /// <summary>q is one of the six neighbours of p.</summary>
     public bool IsThisPointNeighbourOfThis(HexPoint p, HexPoint q) => p.DistanceFrom(q) == 1;
-}
 
-/// <summary>The highlight lists the selection shows and hides.</summary>
-public sealed partial class MapGenerator
-{
+    // the highlight lists the selection shows and hides
+
     public readonly List<HexPoint> pointsOfPossibleTargets = new();
     public readonly List<HexPoint> pointsOfPossibleHeal = new();
     public readonly List<HexPoint> pointsOfPossibleMagicShield = new();
@@ -292,10 +294,10 @@ public sealed partial class MapGenerator
     /// </summary>
     public void HidePossiblePointsOfMove()
     {
-        HideMoveOverlays();
-        pointsOfPossibleMove.Clear();
-        var u = selectedUnit;
-        if (u != null && u.belongToPlayer == currentHumanPlayerIndexTurn && !u.isBeingTransported) SetPossibleTargetPointsFrom(u);
+        gen.HideMoveOverlays();
+        gen.pointsOfPossibleMove.Clear();
+        var u = gen.selectedUnit;
+        if (u != null && u.belongToPlayer == gen.currentHumanPlayerIndexTurn && !u.isBeingTransported) SetPossibleTargetPointsFrom(u);
     }
 
     /// <summary>Hides and clears the target highlights; this also leaves cruise-missile mode.</summary>
@@ -315,7 +317,7 @@ public sealed partial class MapGenerator
     {
         foreach (var p in list)
         {
-            var cell = GetCell(p);
+            var cell = gen.GetCell(p);
             if (cell != null) part(cell).SetActive(false);
         }
         list.Clear();

@@ -1,0 +1,99 @@
+using System.Collections;
+using Hexmarch.Battle.Orders;
+using Hexmarch.GameData;
+using Hexmarch.Platform;
+
+namespace Hexmarch.Battle;
+
+/// <summary>The battle's parts the map owner holds, and the names the rest of the game reaches them by.</summary>
+public sealed partial class MapGenerator
+{
+    private OrderDispatcher? orders;
+
+    /// <summary>The one dispatcher every order of this battle goes through, with the battle's record log.</summary>
+    public OrderDispatcher Orders => orders ??= new OrderDispatcher(this);
+
+    // parts
+    public UndoStack Undo => _undo ??= new UndoStack(this);
+    private UndoStack? _undo;
+    public TargetQueries Targets => _targets ??= new TargetQueries(this);
+    private TargetQueries? _targets;
+    public ActionBarCommands Actions => _actions ??= new ActionBarCommands(this);
+    private ActionBarCommands? _actions;
+    public SelectionController Selection => _selection ??= new SelectionController(this);
+    private SelectionController? _selection;
+
+    // forwards ActionBarCommands
+    public List<HexPoint> GetPointsOfPossibleAction() => Actions.GetPointsOfPossibleAction();
+    public bool IsLaunchingCruiseMissileMode() => Actions.IsLaunchingCruiseMissileMode();
+    public void EnterNavalTransport() => Actions.EnterNavalTransport();
+    public void EnterGroundTransport() => Actions.EnterGroundTransport();
+    public void EnterAirTransport() => Actions.EnterAirTransport();
+    public const int CruiseMissilePrice = ActionBarCommands.CruiseMissilePrice;
+    public void ActionSwapPositions() => Actions.ActionSwapPositions();
+    public void ActionSetPlagueOnUnit() => Actions.ActionSetPlagueOnUnit();
+    public void ActionSetMagicShieldOnUnit() => Actions.ActionSetMagicShieldOnUnit();
+    public void ActionSetFrozenWindOnUnit() => Actions.ActionSetFrozenWindOnUnit();
+    public void ActionSelectNavalUnit() => Actions.ActionSelectNavalUnit();
+    public void ActionSelectGroundUnit() => Actions.ActionSelectGroundUnit();
+    public void ActionSelectBase() => Actions.ActionSelectBase();
+    public void ActionSelectAirUnit() => Actions.ActionSelectAirUnit();
+    public void ActionMoveTo() => Actions.ActionMoveTo();
+    public void ActionHealUnit() => Actions.ActionHealUnit();
+    public void ActionAttackGroundUnit() => Actions.ActionAttackGroundUnit();
+    public void ActionAttackAirUnit() => Actions.ActionAttackAirUnit();
+
+    // forwards SelectionController
+    public string[] typeOfUnitsIconsActionSprites { get => Selection.typeOfUnitsIconsActionSprites; set => Selection.typeOfUnitsIconsActionSprites = value; }
+    public bool isToSwapAGroundUnit { get => Selection.isToSwapAGroundUnit; set => Selection.isToSwapAGroundUnit = value; }
+    public SceneObject hexTileSelectionForAction => Selection.hexTileSelectionForAction;
+    public bool isToSwapAAirUnit { get => Selection.isToSwapAAirUnit; set => Selection.isToSwapAAirUnit = value; }
+    public void SelectThisUnit(UnitCharacter unit) => Selection.SelectThisUnit(unit);
+    internal UnitCharacter? PlayerUnitHere(HexPoint p, Func<UnitCharacter, bool> match) => Selection.PlayerUnitHere(p, match);
+    public void HideActionBarAndMarker() => Selection.HideActionBarAndMarker();
+    internal GameManager? Gm => Selection.Gm;
+    public void DeselectPreviousSelectedCharacter() => Selection.DeselectPreviousSelectedCharacter();
+    public WalkableCell? selectedTile { get => Selection.selectedTile; set => Selection.selectedTile = value; }
+    public SceneObject hexSelection => Selection.hexSelection;
+    public UnitActionBar Unit_Action_Options => Selection.Unit_Action_Options;
+    public void SetClickAction(HexPoint thisPoint) => Selection.SetClickAction(thisPoint);
+    public bool SelectedUnitIsBelongsToPlayer() => Selection.SelectedUnitIsBelongsToPlayer();
+    public bool IsActionBarOpen => Selection.IsActionBarOpen;
+    public void ActionCancel() => Selection.ActionCancel();
+
+    // forwards UndoStack
+    public string? WhyMoveCannotBeUndone() => Undo.WhyMoveCannotBeUndone();
+    internal void TakeBackLastMove() => Undo.TakeBackLastMove();
+    public bool PressUndoMove() => Undo.PressUndoMove();
+
+    // forwards TargetQueries
+    public List<HexPoint> pointsOfPossibleCruiseMissileTarget => Targets.pointsOfPossibleCruiseMissileTarget;
+    public bool IsThisPointNeighbourOfThis(HexPoint p, HexPoint q) => Targets.IsThisPointNeighbourOfThis(p, q);
+    public List<HexPoint> pointsOfPossibleTargets => Targets.pointsOfPossibleTargets;
+    public List<HexPoint> pointsOfPossibleRadarDetection => Targets.pointsOfPossibleRadarDetection;
+    public List<HexPoint> pointsOfPossiblePlague => Targets.pointsOfPossiblePlague;
+    public List<HexPoint> pointsOfPossibleMagicShield => Targets.pointsOfPossibleMagicShield;
+    public List<HexPoint> pointsOfPossibleHeal => Targets.pointsOfPossibleHeal;
+    public List<HexPoint> pointsOfPossibleFrozen => Targets.pointsOfPossibleFrozen;
+    public bool isLaunchingCruiseMissile { get => Targets.isLaunchingCruiseMissile; set => Targets.isLaunchingCruiseMissile = value; }
+    public void HidePossiblePointsOfTarget() => Targets.HidePossiblePointsOfTarget();
+    public void HidePossiblePointsOfRadarDetection() => Targets.HidePossiblePointsOfRadarDetection();
+    public void HidePossiblePointsOfPlague() => Targets.HidePossiblePointsOfPlague();
+    public void HidePossiblePointsOfMove() => Targets.HidePossiblePointsOfMove();
+    public void HidePossiblePointsOfMagicShield() => Targets.HidePossiblePointsOfMagicShield();
+    public void HidePossiblePointsOfHeal() => Targets.HidePossiblePointsOfHeal();
+    public void HidePossiblePointsOfFrozen() => Targets.HidePossiblePointsOfFrozen();
+    public List<UnitCharacter> ReturnPossibleUnitsToMagicShield(UnitCharacter thisUnit) => Targets.ReturnPossibleUnitsToMagicShield(thisUnit);
+    public List<UnitCharacter> ReturnPossibleUnitsToHeal(UnitCharacter thisUnit) => Targets.ReturnPossibleUnitsToHeal(thisUnit);
+    public List<UnitCharacter> ReturnEnemiesOnRangeOfFire(UnitCharacter thisUnit) => Targets.ReturnEnemiesOnRangeOfFire(thisUnit);
+    public List<UnitCharacter> ReturnEnemiesInTheSameTileToAttack(UnitCharacter thisUnit) => Targets.ReturnEnemiesInTheSameTileToAttack(thisUnit);
+    public bool TheseNeighboursCanSwap(UnitCharacter thisUnit, UnitCharacter ofThat) => Targets.TheseNeighboursCanSwap(thisUnit, ofThat);
+    public void SetPossibleTargetPointsFrom(UnitCharacter thisUnit) => Targets.SetPossibleTargetPointsFrom(thisUnit);
+    public void SetPossiblePointsToDeployFromTransport() => Targets.SetPossiblePointsToDeployFromTransport();
+    public void SetPointsOfPossibleCruiseMissileTargetFrom(UnitCharacter thisUnit) => Targets.SetPointsOfPossibleCruiseMissileTargetFrom(thisUnit);
+    public List<UnitCharacter> ReturnEnemiesOnRangeOfCruiseMissile(UnitCharacter thisUnit) => Targets.ReturnEnemiesOnRangeOfCruiseMissile(thisUnit);
+    public List<UnitCharacter> ReturnEnemiesNearToAttack(UnitCharacter thisUnit) => Targets.ReturnEnemiesNearToAttack(thisUnit);
+    public List<HexPoint> GetPointsWithinRange(HexPoint from, int n) => Targets.GetPointsWithinRange(from, n);
+    public List<HexPoint> GetPointsToDeployFromTransport(UnitCharacter transport) => Targets.GetPointsToDeployFromTransport(transport);
+    public List<UnitCharacter> GetAttackTargetsOf(UnitCharacter thisUnit) => Targets.GetAttackTargetsOf(thisUnit);
+}
