@@ -13,7 +13,17 @@ public sealed partial class MapGenerator
     /// <summary>The one dispatcher every order of this battle goes through, with the battle's record log.</summary>
     public OrderDispatcher Orders => orders ??= new OrderDispatcher(this);
 
+    public readonly BattleStatistics statistics = new();
+
     // parts
+    public Reinforcements Reinforcements => _reinforcements ??= new Reinforcements(this);
+    private Reinforcements? _reinforcements;
+    public EndOfGameCheck EndOfGame => _endOfGame ??= new EndOfGameCheck(this);
+    private EndOfGameCheck? _endOfGame;
+    public Income Income => _income ??= new Income(this);
+    private Income? _income;
+    public TurnSequence Turns => _turns ??= new TurnSequence(this);
+    private TurnSequence? _turns;
     public UndoStack Undo => _undo ??= new UndoStack(this);
     private UndoStack? _undo;
     public TargetQueries Targets => _targets ??= new TargetQueries(this);
@@ -96,4 +106,35 @@ public sealed partial class MapGenerator
     public List<HexPoint> GetPointsWithinRange(HexPoint from, int n) => Targets.GetPointsWithinRange(from, n);
     public List<HexPoint> GetPointsToDeployFromTransport(UnitCharacter transport) => Targets.GetPointsToDeployFromTransport(transport);
     public List<UnitCharacter> GetAttackTargetsOf(UnitCharacter thisUnit) => Targets.GetAttackTargetsOf(thisUnit);
+
+    // forwards TurnSequence
+    public TurnEvents turnEvents => Turns.turnEvents;
+    public List<UnitCharacter> listOfUnitsToPlay => Turns.listOfUnitsToPlay;
+    public int indexOfUnitPlaying { get => Turns.indexOfUnitPlaying; set => Turns.indexOfUnitPlaying = value; }
+    public int currentSlotPlaying { get => Turns.currentSlotPlaying; set => Turns.currentSlotPlaying = value; }
+    public IComputerOpponent computerOpponent { get => Turns.computerOpponent; set => Turns.computerOpponent = value; }
+    public bool canDoAnyPlayerAction { get => Turns.canDoAnyPlayerAction; set => Turns.canDoAnyPlayerAction = value; }
+    public bool canContinueStartingTurn { get => Turns.canContinueStartingTurn; set => Turns.canContinueStartingTurn = value; }
+    public void StopTurnSequence() => Turns.StopTurnSequence();
+    internal void StartNextTurn() => Turns.StartNextTurn();
+    internal bool RecordsEvents => Turns.RecordsEvents;
+    public bool IsTurnSequenceRunning => Turns.IsTurnSequenceRunning;
+    internal UnitCharacter? FreeUnitOf(HexPoint p, int owner, Func<UnitCharacter, bool> match) => Turns.FreeUnitOf(p, owner, match);
+    public void ClickOn_NextTurn() => Turns.ClickOn_NextTurn();
+    public const double ComputerUnitPatienceSeconds = TurnSequence.ComputerUnitPatienceSeconds;
+
+    // forwards EndOfGameCheck
+    internal void CountMissionTurn() => EndOfGame.CountMissionTurn();
+    public void SearchForEndGame() => EndOfGame.SearchForEndGame();
+    public bool IsMyEnemy_3(PlayerInfo thisPlayer, PlayerInfo fromPlayer) => EndOfGame.IsMyEnemy_3(thisPlayer, fromPlayer);
+    public bool AreSpawnersOver() => EndOfGame.AreSpawnersOver();
+
+    // forwards Income
+    internal void RecordTurnStatistics(int playerNumber, int paid) => Income.RecordTurnStatistics(playerNumber, paid);
+    public void AddCreditsToPlayerPlayer(int playerNumberIndex) => Income.AddCreditsToPlayerPlayer(playerNumberIndex);
+    public int GetTotalCreditsToGetNextTurn(int playerNumberIndex) => Income.GetTotalCreditsToGetNextTurn(playerNumberIndex);
+
+    // forwards Reinforcements
+    public UnitCharacter? SpawnUnitReady(int typeOfUnit, HexPoint p, int belongTo) => Reinforcements.SpawnUnitReady(typeOfUnit, p, belongTo);
+    public UnitCharacter? RecruitUnit(int typeOfUnit, HexPoint p, int belongTo) => Reinforcements.RecruitUnit(typeOfUnit, p, belongTo);
 }

@@ -14,6 +14,12 @@ public sealed partial class MapGenerator
     public int currentHumanPlayerIndexTurn = 1;
     public int turnCounter = 1;
 
+    /// <summary>The human now in turn differs from the one before and they share no team.</summary>
+    public bool previousHumanPlayerWasEnemy;
+
+    /// <summary>The human found differs from the one who ended the turn.</summary>
+    public bool itsADiffrentPlayer;
+
     /// <summary>Ten player colours from a colour-blind-safe set, each with its own lightness.</summary>
     public Rgba[] playerPossibleColors = (Rgba[])DefaultPlayerColors.Clone();
 

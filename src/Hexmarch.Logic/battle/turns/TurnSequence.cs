@@ -9,13 +9,17 @@ namespace Hexmarch.Battle;
 /// The cycle of player turns: the end-turn command, the computer players in slot order, and the preparation and
 /// greeting of the next human player.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class TurnSequence
 {
+    private readonly MapGenerator gen;
+
+    public TurnSequence(MapGenerator gen) => this.gen = gen;
+
     /// <summary>What each human saw the others do since their last turn ("Since your last turn").</summary>
     public readonly TurnEvents turnEvents = new();
 
     /// <summary>Events are written only in a running battle, never while a map is previewed or edited.</summary>
-    internal bool RecordsEvents => manager is { IsBattleRunning: true };
+    internal bool RecordsEvents => gen.manager is { IsBattleRunning: true };
 
     /// <summary>How long the turn waits for one computer unit before it gives up on it and takes the next.</summary>
     public const double ComputerUnitPatienceSeconds = 30;
@@ -25,12 +29,6 @@ public sealed partial class MapGenerator
 
     /// <summary>The banner or the turn cover has reached the point where the turn may go on.</summary>
     public bool canContinueStartingTurn;
-
-    /// <summary>The human now in turn differs from the one before and they share no team.</summary>
-    public bool previousHumanPlayerWasEnemy;
-
-    /// <summary>The human found differs from the one who ended the turn.</summary>
-    public bool itsADiffrentPlayer;
 
     /// <summary>0-based slot the sequence is playing; −1 outside a computer turn.</summary>
     public int currentSlotPlaying = -1;
@@ -47,7 +45,7 @@ public sealed partial class MapGenerator
 
     public bool CanDoAnyPlayerAction() => canDoAnyPlayerAction;
 
-    public bool PreviousHumanPlayerWasEnemy() => previousHumanPlayerWasEnemy;
+    public bool PreviousHumanPlayerWasEnemy() => gen.previousHumanPlayerWasEnemy;
 
     public bool IsTurnSequenceRunning => nextTurnSequence is { IsRunning: true };
 
@@ -61,29 +59,29 @@ public sealed partial class MapGenerator
     /// </summary>
     public void ClickOn_NextTurn()
     {
-        if (IsTurnSequenceRunning || manager == null || manager.IsTurnCoverShown) return;
-        if (services.Clock.FrameCount == endTurnAcceptedFrame) return;
+        if (IsTurnSequenceRunning || gen.manager == null || gen.manager.IsTurnCoverShown) return;
+        if (gen.services.Clock.FrameCount == endTurnAcceptedFrame) return;
         // a human's end of turn is an order; a battle of computers alone (the viewer is nobody) is only set going
-        if (GetPlayerInfo(currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) Orders.Carry(new EndTurnOrder(currentHumanPlayerIndexTurn));
+        if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.Orders.Carry(new EndTurnOrder(gen.currentHumanPlayerIndexTurn));
         else StartNextTurn();
     }
 
     /// <summary>Carries out the end of a turn: the turn sequence starts.</summary>
     internal void StartNextTurn()
     {
-        var manager = this.manager!;
-        endTurnAcceptedFrame = services.Clock.FrameCount;
+        var manager = gen.manager!;
+        endTurnAcceptedFrame = gen.services.Clock.FrameCount;
         canDoAnyPlayerAction = false;
         canContinueStartingTurn = false;
-        var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
+        var player = gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
         if (player != null)
         {
             var camera = manager.cameraRTS.GetCameraPosition();
             player.xPosCamera = camera.X;
             player.yPosCamera = camera.Y;
-            manager.cameraRTS.RememberZoomOf(currentHumanPlayerIndexTurn);
+            manager.cameraRTS.RememberZoomOf(gen.currentHumanPlayerIndexTurn);
         }
-        nextTurnSequence = services.Scheduler.Start(NextTurn(), this);
+        nextTurnSequence = gen.services.Scheduler.Start(NextTurn(), gen);
     }
 
     /// <summary>Stops a running turn sequence, when a battle is torn down or restarted.</summary>
@@ -99,12 +97,12 @@ public sealed partial class MapGenerator
     /// <summary>The turn sequence: income and spawners for the one who ended, the computer slots, the next human.</summary>
     public IEnumerator NextTurn()
     {
-        var gm = manager!;
-        ActionCancel();
-        DeselectPreviousSelectedCharacter();
+        var gm = gen.manager!;
+        gen.ActionCancel();
+        gen.DeselectPreviousSelectedCharacter();
         // The press marker, the tile info, the tooltips and a unit looked over would show the next player where the
         // one before was pointing.
-        hexSelection.SetActive(false);
+        gen.hexSelection.SetActive(false);
         gm.HideTileInfo();
         gm.HideTooltipOneLine();
         gm.HideTooltipTitleAndDescription();
@@ -113,22 +111,22 @@ public sealed partial class MapGenerator
         gm.ButtonEndTurn.SetActive(false);
         gm.CurrentPlayerTurnText.SetActive(true);
 
-        var ended = currentHumanPlayerIndexTurn;
-        AddCreditsToPlayerPlayer(ended - 1);
-        var spawnersPending = !AreSpawnersOver();
-        foreach (var spawner in listOfUnitSpawners.ToArray())
+        var ended = gen.currentHumanPlayerIndexTurn;
+        gen.AddCreditsToPlayerPlayer(ended - 1);
+        var spawnersPending = !gen.AreSpawnersOver();
+        foreach (var spawner in gen.listOfUnitSpawners.ToArray())
             if (!spawner.spawnerIsOver) spawner.RefreshSpawner();
         // the last spawner running out can be what was still holding up a victory
-        if (spawnersPending && AreSpawnersOver()) SearchForEndGame();
+        if (spawnersPending && gen.AreSpawnersOver()) gen.SearchForEndGame();
 
         // Walk the slots after the one who ended, wrapping; the first human stops the walk. With no human at all
         // the turn comes back to the one who ended, so the battle never cycles through computers forever.
         var next = ended;
-        var count = playersInfo.Count;
+        var count = gen.playersInfo.Count;
         for (var step = 1; step < count; step++)
         {
             var slot = ((ended - 1 + step) % count + count) % count;
-            var record = playersInfo[slot];
+            var record = gen.playersInfo[slot];
             if (!record.WillPlay || record.isOutOfTheBattle) continue;
             if (record.isHumanPlayer)
             {
@@ -136,7 +134,7 @@ public sealed partial class MapGenerator
                 break;
             }
             currentSlotPlaying = slot;
-            Orders.TurnStarts(slot + 1);
+            gen.Orders.TurnStarts(slot + 1);
             yield return PlayComputerPlayer(slot + 1);
             currentSlotPlaying = -1;
         }
@@ -144,7 +142,7 @@ public sealed partial class MapGenerator
         // Between enemy humans the cover goes up before the new player's units are readied: healing numbers and
         // the sight of a site taken at turn start would otherwise show the player still at the device where they are.
         if (WillGreetWithTurnCover(next, ended)) yield return gm.RaiseTurnCover();
-        if (GetPlayerInfo(next) != null) Orders.TurnStarts(next);
+        if (gen.GetPlayerInfo(next) != null) gen.Orders.TurnStarts(next);
         PrepareHumanPlayerTurn(next, ended);
 
         gm.CurrentPlayerTurnText.SetActive(false);
@@ -152,61 +150,61 @@ public sealed partial class MapGenerator
         canDoAnyPlayerAction = true;
         yield return Wait.Until(() => canContinueStartingTurn);
 
-        if (itsADiffrentPlayer && gm.hasFogOfwar && GetNumberOfHumanPlayers() <= 1)
-            SetInitialLineOfSightForPlayerGroups();
+        if (gen.itsADiffrentPlayer && gm.hasFogOfwar && gen.GetNumberOfHumanPlayers() <= 1)
+            gen.SetInitialLineOfSightForPlayerGroups();
 
-        if (selectedUnit != null && selectedUnit.belongToPlayer == currentHumanPlayerIndexTurn)
+        if (gen.selectedUnit != null && gen.selectedUnit.belongToPlayer == gen.currentHumanPlayerIndexTurn)
         {
             gm.RefreshUnitsInfoPanel();
-            if (selectedUnit.NumberOfMoves < 1) HidePossiblePointsOfMove();
-            else SetPossibleMovePointsFrom(selectedUnit);
+            if (gen.selectedUnit.NumberOfMoves < 1) gen.HidePossiblePointsOfMove();
+            else gen.SetPossibleMovePointsFrom(gen.selectedUnit);
         }
 
-        turnCounter++;
-        CountMissionTurn();
+        gen.turnCounter++;
+        gen.CountMissionTurn();
         gm.RefreshTopPanel();
         gm.OnHumanTurnStarted();
 
-        if (GetNumberOfHumanPlayers() < 2)
+        if (gen.GetNumberOfHumanPlayers() < 2)
         {
             gm.ButtonEndTurn.SetActive(true);
         }
         else
         {
-            var player = GetPlayerInfo(currentHumanPlayerIndexTurn);
+            var player = gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
             if (player != null && (player.xPosCamera != 0 || player.yPosCamera != 0))
             {
                 gm.cameraRTS.SetTarget(new Vec3(player.xPosCamera, player.yPosCamera + 35, 0));
-                gm.cameraRTS.RestoreZoomOf(currentHumanPlayerIndexTurn);
+                gm.cameraRTS.RestoreZoomOf(gen.currentHumanPlayerIndexTurn);
             }
             else
-                gm.cameraRTS.FrameOpeningFor(this, currentHumanPlayerIndexTurn);
+                gm.cameraRTS.FrameOpeningFor(gen, gen.currentHumanPlayerIndexTurn);
         }
     }
 
     /// <summary>Whether handing the turn from one human to the other is an enemy hand-over.</summary>
     public bool IsEnemyHandOver(int h, int ended)
     {
-        var team = GetTeamOf(h);
-        return h != ended && !(team != 0 && team == GetTeamOf(ended));
+        var team = gen.GetTeamOf(h);
+        return h != ended && !(team != 0 && team == gen.GetTeamOf(ended));
     }
 
     /// <summary>The greeting of player h will hide the map behind the turn cover.</summary>
     public bool WillGreetWithTurnCover(int h, int ended) =>
-        IsEnemyHandOver(h, ended) || (GetNumberOfPlayers() == 2 && GetNumberOfHumanPlayers() == 2);
+        IsEnemyHandOver(h, ended) || (gen.GetNumberOfPlayers() == 2 && gen.GetNumberOfHumanPlayers() == 2);
 
     /// <summary>Makes player h the one in turn and readies its units: action points, healing on own sites, finished captures.</summary>
     internal void PrepareHumanPlayerTurn(int h, int ended)
     {
-        itsADiffrentPlayer = h != ended;
-        previousHumanPlayerWasEnemy = IsEnemyHandOver(h, ended);
-        currentHumanPlayerIndexTurn = h;
-        foreach (var u in listOfUnitsCharacters.ToArray())
+        gen.itsADiffrentPlayer = h != ended;
+        gen.previousHumanPlayerWasEnemy = IsEnemyHandOver(h, ended);
+        gen.currentHumanPlayerIndexTurn = h;
+        foreach (var u in gen.listOfUnitsCharacters.ToArray())
         {
             if (!u.isUnitGroupActive || u.belongToPlayer != h) continue;
             u.ResetActionPoints();
             if (!u.isUnitGroupActive) continue; // the plague took it
-            var site = GetLocationWithPoint(u.myPoint);
+            var site = gen.GetLocationWithPoint(u.myPoint);
             var own = site != null && site.belongToPlayer == h;
             var wounded = u.currentHealth < u.GetMaxHealth();
             if (own && site!.isShrine && wounded) u.RestoreHealth(6);
@@ -219,7 +217,7 @@ public sealed partial class MapGenerator
     /// <summary>One computer player's turn, steps 4a to 4g of the sequence.</summary>
     private IEnumerator PlayComputerPlayer(int c)
     {
-        var player = playersInfo[c - 1];
+        var player = gen.playersInfo[c - 1];
         player.isSecondRecruitRound = false;
         SetComputerTurnCaption(c, player);
 
@@ -227,11 +225,11 @@ public sealed partial class MapGenerator
         player.listOfUnits.Clear();
         player.listOfBases.Clear();
 
-        foreach (var site in listOfLocations.ToArray())
+        foreach (var site in gen.listOfLocations.ToArray())
         {
             if (site.belongToPlayer != c) continue;
             player.listOfBases.Add(site);
-            player.SetListOfEnemyUnitsOnSight(ReturnEnemiesOnSight(site, player));
+            player.SetListOfEnemyUnitsOnSight(gen.ReturnEnemiesOnSight(site, player));
             if (site.isCastle || site.isHarbor)
             {
                 // healing here has no health check on purpose: it also cures a plague
@@ -248,11 +246,11 @@ public sealed partial class MapGenerator
         }
 
         listOfUnitsToPlay.Clear();
-        foreach (var u in listOfUnitsCharacters.ToArray())
+        foreach (var u in gen.listOfUnitsCharacters.ToArray())
         {
             if (!u.isUnitGroupActive || u.belongToPlayer != c) continue;
             player.listOfUnits.Add(u);
-            player.SetListOfEnemyUnitsOnSight(ReturnEnemiesOnSight(u, player));
+            player.SetListOfEnemyUnitsOnSight(gen.ReturnEnemiesOnSight(u, player));
             computerOpponent.AssignTasks(u);
             listOfUnitsToPlay.Add(u);
         }
@@ -269,9 +267,9 @@ public sealed partial class MapGenerator
             // nothing says so before the walk it leads to, and the next unit must not decide while that walk (and the
             // attack at its end) still changes the map, or the battle would depend on the frame rate. A unit that
             // leaves play or is removed while acting, or never reports back, must not hold the turn forever.
-            var giveUpAt = services.Clock.Time + ComputerUnitPatienceSeconds;
-            yield return Wait.Until(() => (u.canPassToTheNextUnit && !services.Scheduler.IsRunningFor(u)) || !u.isUnitGroupActive ||
-                                          u.IsDestroyed || services.Clock.Time >= giveUpAt);
+            var giveUpAt = gen.services.Clock.Time + ComputerUnitPatienceSeconds;
+            yield return Wait.Until(() => (u.canPassToTheNextUnit && !gen.services.Scheduler.IsRunningFor(u)) || !u.isUnitGroupActive ||
+                                          u.IsDestroyed || gen.services.Clock.Time >= giveUpAt);
             if (!u.canPassToTheNextUnit && u.isUnitGroupActive)
                 Log.Warn($"computer unit {u.UNIT_ID_INTERNAL} of player {c} did not finish its step in {ComputerUnitPatienceSeconds} s; the turn goes on");
             yield return Wait.Seconds(0.1);
@@ -279,33 +277,33 @@ public sealed partial class MapGenerator
         indexOfUnitPlaying = -1;
 
         player.isSecondRecruitRound = true;
-        foreach (var site in listOfLocations.ToArray())
+        foreach (var site in gen.listOfLocations.ToArray())
         {
             if (site.belongToPlayer != c || !(site.isCastle || site.isHarbor)) continue;
             computerOpponent.AssignTasks(site);
             computerOpponent.ExecuteTask(site);
         }
 
-        AddCreditsToPlayerPlayer(c - 1);
+        gen.AddCreditsToPlayerPlayer(c - 1);
         yield return null;
     }
 
     private void SetComputerTurnCaption(int c, PlayerInfo player)
     {
-        var gm = manager!;
+        var gm = gen.manager!;
         var text = gm.currentTypeOfGame == 2
-            ? GetText("faction2") + " " + GetText("turn")
-            : "(" + gm.GetDifficultyString(player.cpuDifficlty) + ") " + GetText("playerPlaying") + " " +
-              c.ToString(CultureInfo.InvariantCulture) + " " + GetText("turn");
+            ? gen.GetText("faction2") + " " + gen.GetText("turn")
+            : "(" + gm.GetDifficultyString(player.cpuDifficlty) + ") " + gen.GetText("playerPlaying") + " " +
+              c.ToString(CultureInfo.InvariantCulture) + " " + gen.GetText("turn");
         gm.CurrentPlayerTurnText.label ??= new TextLabel();
         gm.CurrentPlayerTurnText.label.text = text;
-        gm.CurrentPlayerTurnText.label.color = GetPlayerColor(c);
+        gm.CurrentPlayerTurnText.label.color = gen.GetPlayerColor(c);
     }
 
     /// <summary>The first active, uncarried unit of the owner on the point that matches.</summary>
     internal UnitCharacter? FreeUnitOf(HexPoint p, int owner, Func<UnitCharacter, bool> match)
     {
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
             if (u.myPoint == p && u.isUnitGroupActive && !u.isBeingTransported && u.belongToPlayer == owner && match(u)) return u;
         return null;
     }

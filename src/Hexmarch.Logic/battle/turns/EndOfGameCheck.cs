@@ -5,64 +5,68 @@ namespace Hexmarch.Battle;
 /// the last pending spawner running out at the end of a turn, and when a saved battle is resumed: every moment at which
 /// the outcome can change, the same in the window as in a simulation's step-by-step winner check.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class EndOfGameCheck
 {
+    private readonly MapGenerator gen;
+
+    public EndOfGameCheck(MapGenerator gen) => this.gen = gen;
+
     /// <summary>
     /// Victory when no enemy unit, no enemy castle and no pending spawner is left; defeat when the player has neither a
     /// castle nor a living unit. When both hold the victory is what the panel shows.
     /// </summary>
     public void SearchForEndGame()
     {
-        if (manager?.missionObjectives is { } mission)
+        if (gen.manager?.missionObjectives is { } mission)
         {
-            SearchForMissionEnd(manager, mission);
+            SearchForMissionEnd(gen.manager, mission);
             return;
         }
-        var p = currentHumanPlayerIndexTurn;
+        var p = gen.currentHumanPlayerIndexTurn;
         var noOwnUnits = true;
         var noEnemyUnits = true;
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
         {
             if (!u.isUnitGroupActive) continue;
             if (u.belongToPlayer == p) noOwnUnits = false;
-            if (IsEnemyOfPlayer(p, u)) noEnemyUnits = false;
+            if (gen.IsEnemyOfPlayer(p, u)) noEnemyUnits = false;
         }
         var noOwnCastle = true;
         var noEnemyCastle = true;
-        var me = GetPlayerInfo(p);
-        foreach (var site in listOfLocations)
+        var me = gen.GetPlayerInfo(p);
+        foreach (var site in gen.listOfLocations)
         {
             if (!site.isCastle) continue;
             if (site.belongToPlayer == p) noOwnCastle = false;
-            else if (site.belongToPlayer > 0 && (me == null || GetPlayerInfo(site.belongToPlayer) is not { } owner || IsMyEnemy_3(me, owner)))
+            else if (site.belongToPlayer > 0 && (me == null || gen.GetPlayerInfo(site.belongToPlayer) is not { } owner || IsMyEnemy_3(me, owner)))
                 noEnemyCastle = false;
         }
         var spawnersOver = AreSpawnersOver();
 
         // the end is decided once: later kills and captures must not reopen the panel or store the mission again; a
         // battle of computers alone (nobody in turn) is nobody's victory or defeat
-        if (manager == null || manager.hasBattleEnded || me == null) return;
+        if (gen.manager == null || gen.manager.hasBattleEnded || me == null) return;
         TakeOutWipedOutHumans(p);
         var defeat = noOwnCastle && noOwnUnits;
         var victory = noEnemyUnits && noEnemyCastle && spawnersOver;
         if (defeat)
         {
-            manager.OpenPanelWithAnimationScale(manager.MissionEndStatusPanel);
-            manager.SetDefeat();
+            gen.manager.OpenPanelWithAnimationScale(gen.manager.MissionEndStatusPanel);
+            gen.manager.SetDefeat();
         }
         if (victory)
         {
-            manager.OpenPanelWithAnimationScale(manager.MissionEndStatusPanel);
-            manager.SetVictory();
+            gen.manager.OpenPanelWithAnimationScale(gen.manager.MissionEndStatusPanel);
+            gen.manager.SetVictory();
         }
-        if (defeat || victory) manager.hasBattleEnded = true;
+        if (defeat || victory) gen.manager.hasBattleEnded = true;
     }
 
     /// <summary>A campaign mission ends by its conditions, seen from the mission's player whoever is in turn.</summary>
     private void SearchForMissionEnd(GameManager gm, MissionObjectives mission)
     {
         if (gm.hasBattleEnded) return;
-        var outcome = mission.Evaluate(this, gm.MissionPlayer);
+        var outcome = mission.Evaluate(gen, gm.MissionPlayer);
         gm.objectiveProgress = mission.ToProgressText();
         if (outcome == MissionOutcome.running) return;
         gm.OpenPanelWithAnimationScale(gm.MissionEndStatusPanel);
@@ -74,8 +78,8 @@ public sealed partial class MapGenerator
     /// <summary>The mission player's turn has begun: holds are counted and turns reached before the end is checked.</summary>
     internal void CountMissionTurn()
     {
-        if (manager?.missionObjectives is not { } mission || manager.hasBattleEnded) return;
-        mission.CountTurn(this, manager.MissionPlayer);
+        if (gen.manager?.missionObjectives is not { } mission || gen.manager.hasBattleEnded) return;
+        mission.CountTurn(gen, gen.manager.MissionPlayer);
         SearchForEndGame();
     }
 
@@ -85,16 +89,16 @@ public sealed partial class MapGenerator
     /// </summary>
     private void TakeOutWipedOutHumans(int inTurn)
     {
-        for (var q = 1; q <= playersInfo.Count; q++)
+        for (var q = 1; q <= gen.playersInfo.Count; q++)
         {
-            var record = playersInfo[q - 1];
+            var record = gen.playersInfo[q - 1];
             if (q == inTurn || !record.WillPlay || !record.isHumanPlayer || record.isOutOfTheBattle) continue;
-            var left = listOfUnitsCharacters.Exists(u => u.isUnitGroupActive && u.belongToPlayer == q) ||
-                       listOfLocations.Exists(l => l.isCastle && l.belongToPlayer == q);
+            var left = gen.listOfUnitsCharacters.Exists(u => u.isUnitGroupActive && u.belongToPlayer == q) ||
+                       gen.listOfLocations.Exists(l => l.isCastle && l.belongToPlayer == q);
             if (left) continue;
             record.isOutOfTheBattle = true;
-            manager?.ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                GetText("playerOutOfTheBattle"), record.playerName));
+            gen.manager?.ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                gen.GetText("playerOutOfTheBattle"), record.playerName));
         }
     }
 
@@ -104,7 +108,7 @@ public sealed partial class MapGenerator
     /// battle on the map from ending.
     /// </summary>
     public bool AreSpawnersOver() =>
-        listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver || s.currentSpawnerCounter >= s.spawn_limit);
+        gen.listOfUnitSpawners.TrueForAll(s => s.spawnerIsOver || s.currentSpawnerCounter >= s.spawn_limit);
 
     /// <summary>Players are enemies unless they share a team; no team (0) is nobody's ally.</summary>
     public bool IsMyEnemy_3(PlayerInfo thisPlayer, PlayerInfo fromPlayer) =>
