@@ -16,6 +16,12 @@ public sealed partial class MapGenerator
     public readonly BattleStatistics statistics = new();
 
     // parts
+    public TransportRules Transports => _transports ??= new TransportRules(this);
+    private TransportRules? _transports;
+    public FreeCellPicker CellPicker => _cellPicker ??= new FreeCellPicker(this);
+    private FreeCellPicker? _cellPicker;
+    public CombatEffects CombatEffects => _combatEffects ??= new CombatEffects(this);
+    private CombatEffects? _combatEffects;
     public Reinforcements Reinforcements => _reinforcements ??= new Reinforcements(this);
     private Reinforcements? _reinforcements;
     public EndOfGameCheck EndOfGame => _endOfGame ??= new EndOfGameCheck(this);
@@ -137,4 +143,28 @@ public sealed partial class MapGenerator
     // forwards Reinforcements
     public UnitCharacter? SpawnUnitReady(int typeOfUnit, HexPoint p, int belongTo) => Reinforcements.SpawnUnitReady(typeOfUnit, p, belongTo);
     public UnitCharacter? RecruitUnit(int typeOfUnit, HexPoint p, int belongTo) => Reinforcements.RecruitUnit(typeOfUnit, p, belongTo);
+
+    // forwards CombatEffects
+    public void PlayCombatEffect(int effectNumber, Vec3 position) => CombatEffects.PlayCombatEffect(effectNumber, position);
+    public static string[] CombatEffectNames => CombatEffects.CombatEffectNames;
+
+    // forwards FreeCellPicker
+    internal void ShuffleCandidatePoints(List<HexPoint> points) => CellPicker.ShuffleCandidatePoints(points);
+    internal bool PassesAt(HexPoint q, Func<WalkableCell, bool> test) => CellPicker.PassesAt(q, test);
+    public bool GetListOfPointsToPossibleExitAirTransport(HexPoint p, out List<HexPoint> points) => CellPicker.GetListOfPointsToPossibleExitAirTransport(p, out points);
+    public HexPoint GetEmptyOfNavalUnitsNeighbourPointButNearLand(HexPoint p) => CellPicker.GetEmptyOfNavalUnitsNeighbourPointButNearLand(p);
+    public HexPoint GetEmptyOfGroundUnitsNeighbourPoint(HexPoint p) => CellPicker.GetEmptyOfGroundUnitsNeighbourPoint(p);
+    public HexPoint GetEmptyOfAirUnitsNeighbourPoint(HexPoint p) => CellPicker.GetEmptyOfAirUnitsNeighbourPoint(p);
+    public List<HexPoint> GetBestEmptyPointForAirTransportToUnloadGroundUnits(HexPoint p) => CellPicker.GetBestEmptyPointForAirTransportToUnloadGroundUnits(p);
+
+    // forwards TransportRules
+    public bool IsTransportReadyFor(UnitCharacter transport, UnitCharacter unit) => Transports.IsTransportReadyFor(transport, unit);
+    public bool HasSameTeamTransportGroundReady(UnitCharacter unit, HexPoint p) => Transports.HasSameTeamTransportGroundReady(unit, p);
+    public bool HasSameTeamTransportAirReady(UnitCharacter unit, HexPoint p) => Transports.HasSameTeamTransportAirReady(unit, p);
+    public bool HasSameTeamNavalTransportGroundReady(UnitCharacter unit, HexPoint p) => Transports.HasSameTeamNavalTransportGroundReady(unit, p);
+    public bool HasNearbyHovercraftTransport(UnitCharacter unit, out UnitCharacter? transport) => Transports.HasNearbyHovercraftTransport(unit, out transport);
+    public bool HasNearbyAirTransport(UnitCharacter unit, out UnitCharacter? transport) => Transports.HasNearbyAirTransport(unit, out transport);
+    public bool HasNearbyAPCTransport(UnitCharacter unit, out UnitCharacter? transport) => Transports.HasNearbyAPCTransport(unit, out transport);
+    public bool HasAircraftCarrierSameTeamHere(UnitCharacter unit) => Transports.HasAircraftCarrierSameTeamHere(unit);
+    public List<UnitCharacter> GetUnitsOnTransport(UnitCharacter transport) => Transports.GetUnitsOnTransport(transport);
 }

@@ -6,14 +6,18 @@ namespace Hexmarch.Battle;
 /// Transports: who is aboard which transport and whether a unit may board one. Carried units are not listed inside
 /// the transport; they name it by its identity and are found by scanning the unit list.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class TransportRules
 {
+    private readonly MapGenerator gen;
+
+    public TransportRules(MapGenerator gen) => this.gen = gen;
+
     /// <summary>The living units of the transport's owner that ride in it, in unit-list order (unloading indexes this list).</summary>
     public List<UnitCharacter> GetUnitsOnTransport(UnitCharacter transport)
     {
         var aboard = new List<UnitCharacter>();
         if (transport.UNIT_ID_INTERNAL.Length == 0) return aboard;
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
         {
             if (u == transport || !u.isUnitGroupActive || !u.isBeingTransported) continue;
             if (u.belongToPlayer == transport.belongToPlayer && u.myTransport_ID_INTERNAL == transport.UNIT_ID_INTERNAL) aboard.Add(u);
@@ -36,14 +40,14 @@ public sealed partial class MapGenerator
     /// <summary>A non-flying transport of infantry on p, next to the unit (only a map file can make one).</summary>
     public bool HasSameTeamTransportGroundReady(UnitCharacter unit, HexPoint p)
     {
-        var t = GetUnitGroundWithPoint(p);
+        var t = gen.GetUnitGroundWithPoint(p);
         return t != null && t.isTransportOfInfantry && !t.IsAirUnit() && unit.IsGroundUnit() && IsNextTo(unit.myPoint, p) && IsTransportReadyFor(t, unit);
     }
 
     /// <summary>A war balloon on p, over the foot unit's cell or next to it.</summary>
     public bool HasSameTeamTransportAirReady(UnitCharacter unit, HexPoint p)
     {
-        var t = GetUnitAirWithPoint(p);
+        var t = gen.GetUnitAirWithPoint(p);
         return t != null && t.isTransportOfInfantry && unit.IsGroundUnitThatCanEnterAirTransport() &&
                unit.myPoint.DistanceFrom(p) <= 1 && IsTransportReadyFor(t, unit);
     }
@@ -51,14 +55,14 @@ public sealed partial class MapGenerator
     /// <summary>A non-flying transport of ground units (the lander) on p, next to the ground unit.</summary>
     public bool HasSameTeamNavalTransportGroundReady(UnitCharacter unit, HexPoint p)
     {
-        var t = GetUnitGroundWithPoint(p);
+        var t = gen.GetUnitGroundWithPoint(p);
         return t != null && t.isTransportOfGroundUnits && unit.IsGroundUnit() && IsNextTo(unit.myPoint, p) && IsTransportReadyFor(t, unit);
     }
 
     private UnitCharacter? FindNearbyTransport(UnitCharacter unit, Func<HexPoint, UnitCharacter?> lookup, Func<UnitCharacter, bool> kind)
     {
         var cells = new List<HexPoint> { unit.myPoint };
-        cells.AddRange(GetNeighbours(unit.myPoint));
+        cells.AddRange(gen.GetNeighbours(unit.myPoint));
         foreach (var q in cells)
         {
             var t = lookup(q);
@@ -71,7 +75,7 @@ public sealed partial class MapGenerator
     public bool HasNearbyAirTransport(UnitCharacter unit, out UnitCharacter? transport)
     {
         transport = unit.IsGroundUnitThatCanEnterAirTransport()
-            ? FindNearbyTransport(unit, GetUnitAirWithPoint, t => t.isTransportOfInfantry)
+            ? FindNearbyTransport(unit, gen.GetUnitAirWithPoint, t => t.isTransportOfInfantry)
             : null;
         return transport != null;
     }
@@ -82,7 +86,7 @@ public sealed partial class MapGenerator
     public bool HasNearbyHovercraftTransport(UnitCharacter unit, out UnitCharacter? transport)
     {
         transport = unit.IsGroundUnit()
-            ? FindNearbyTransport(unit, GetUnitNavalWithPoint, t => t.isTransportOfGroundUnits)
+            ? FindNearbyTransport(unit, gen.GetUnitNavalWithPoint, t => t.isTransportOfGroundUnits)
             : null;
         return transport != null;
     }
@@ -93,7 +97,7 @@ public sealed partial class MapGenerator
     public bool HasNearbyAPCTransport(UnitCharacter unit, out UnitCharacter? transport)
     {
         transport = unit.IsGroundUnit()
-            ? FindNearbyTransport(unit, GetUnitGroundWithPoint, t => t.isTransportOfGroundUnits)
+            ? FindNearbyTransport(unit, gen.GetUnitGroundWithPoint, t => t.isTransportOfGroundUnits)
             : null;
         return transport != null;
     }
@@ -103,7 +107,7 @@ public sealed partial class MapGenerator
     /// <summary>A naval unit of the same player on the unit's cell; any ship serves as a carrier.</summary>
     public bool HasAircraftCarrierSameTeamHere(UnitCharacter unit)
     {
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
             if (u != unit && u.myPoint == unit.myPoint && u.isUnitGroupActive && !u.isBeingTransported && u.IsNavalUnit() &&
                 u.belongToPlayer == unit.belongToPlayer)
                 return true;

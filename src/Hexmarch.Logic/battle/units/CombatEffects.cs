@@ -3,8 +3,12 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>The map's side of combat: the one-shot effects a fight asks for.</summary>
-public sealed partial class MapGenerator
+public sealed class CombatEffects
 {
+    private readonly MapGenerator gen;
+
+    public CombatEffects(MapGenerator gen) => this.gen = gen;
+
     /// <summary>Effect kinds by number: the particle (or pooled object) each fight effect asks for.</summary>
     public static readonly string[] CombatEffectNames =
     {
@@ -35,6 +39,6 @@ public sealed partial class MapGenerator
     public void PlayCombatEffect(int effectNumber, Vec3 position)
     {
         if (effectNumber < 0 || effectNumber >= CombatEffectNames.Length) return;
-        services.Effects.PlayParticle(CombatEffectNames[effectNumber], position + new Vec3(0, CombatEffectLift(effectNumber), 0));
+        gen.services.Effects.PlayParticle(CombatEffectNames[effectNumber], position + new Vec3(0, CombatEffectLift(effectNumber), 0));
     }
 }
