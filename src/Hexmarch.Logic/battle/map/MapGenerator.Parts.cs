@@ -16,6 +16,10 @@ public sealed partial class MapGenerator
     public readonly BattleStatistics statistics = new();
 
     // parts
+    public MapFileWriter MapWriter => _mapWriter ??= new MapFileWriter(this);
+    private MapFileWriter? _mapWriter;
+    public MapBuilder MapBuilder => _mapBuilder ??= new MapBuilder(this);
+    private MapBuilder? _mapBuilder;
     public TransportRules Transports => _transports ??= new TransportRules(this);
     private TransportRules? _transports;
     public FreeCellPicker CellPicker => _cellPicker ??= new FreeCellPicker(this);
@@ -167,4 +171,30 @@ public sealed partial class MapGenerator
     public bool HasNearbyAPCTransport(UnitCharacter unit, out UnitCharacter? transport) => Transports.HasNearbyAPCTransport(unit, out transport);
     public bool HasAircraftCarrierSameTeamHere(UnitCharacter unit) => Transports.HasAircraftCarrierSameTeamHere(unit);
     public List<UnitCharacter> GetUnitsOnTransport(UnitCharacter transport) => Transports.GetUnitsOnTransport(transport);
+
+    // forwards MapBuilder
+    public void SetTileFromTheString(WalkableCell cell, string record) => MapBuilder.SetTileFromTheString(cell, record);
+    public void SetPlayerStartPosFromTheString(string record, int index) => MapBuilder.SetPlayerStartPosFromTheString(record, index);
+    internal SaveStore Store => MapBuilder.Store;
+    public Sequence? buildSequence { get => MapBuilder.buildSequence; set => MapBuilder.buildSequence = value; }
+    public List<string> allUnitsSaveFormat => MapBuilder.allUnitsSaveFormat;
+    public List<string> allSpawnersInSaveFormat => MapBuilder.allSpawnersInSaveFormat;
+    public List<string> allPlayerStartPosSaveFormat => MapBuilder.allPlayerStartPosSaveFormat;
+    public List<string> allMapCellsSaveFormat => MapBuilder.allMapCellsSaveFormat;
+    public List<string> allLocationsSaveFormat => MapBuilder.allLocationsSaveFormat;
+    public MapFileData? ReadMapFile(string fileName, List<string> problems) => MapBuilder.ReadMapFile(fileName, problems);
+    public const string MapsFolder = MapBuilder.MapsFolder;
+    public string GetSelectedMapFileName() => MapBuilder.GetSelectedMapFileName();
+    public void DeleteGrid() => MapBuilder.DeleteGrid();
+    public const string CampaignFolder = MapBuilder.CampaignFolder;
+    public bool BuildLoadGame() => MapBuilder.BuildLoadGame();
+    public void BuildLoadGame(MapFileData data) => MapBuilder.BuildLoadGame(data);
+    public IEnumerator BuildGridRoutine(int gridSize, bool isLoad) => MapBuilder.BuildGridRoutine(gridSize, isLoad);
+    public void BuildGrid(int gridSize) => MapBuilder.BuildGrid(gridSize);
+
+    // forwards MapFileWriter
+    public string GetMapFileText() => MapWriter.GetMapFileText();
+    public bool WriteMapFile(string fileName) => MapWriter.WriteMapFile(fileName);
+    public bool SaveMapInFile() => MapWriter.SaveMapInFile();
+    public static bool IsValidMapName(string name) => MapFileWriter.IsValidMapName(name);
 }

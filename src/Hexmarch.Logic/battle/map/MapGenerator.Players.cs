@@ -152,7 +152,7 @@ public sealed partial class MapGenerator
         return string.Format(CultureInfo.InvariantCulture, format, number);
     }
 
-    private PlayerStartPos CreateStartPos(WalkableCell cell)
+    internal PlayerStartPos CreateStartPos(WalkableCell cell)
     {
         var marker = new PlayerStartPos
         {
@@ -226,7 +226,7 @@ public sealed partial class MapGenerator
         foreach (var m in listOfPlayerStartPos) m.SetActive(false);
     }
 
-    private SpawnerPoint CreateSpawner(WalkableCell cell)
+    internal SpawnerPoint CreateSpawner(WalkableCell cell)
     {
         var spawner = new SpawnerPoint(this)
         {

@@ -20,7 +20,7 @@ public sealed partial class MapGenerator
 
     internal void OnUnitDied(UnitCharacter unit) => UnitDied?.Invoke(unit);
 
-    private UnitCharacter NewUnitObject()
+    internal UnitCharacter NewUnitObject()
     {
         var unit = new UnitCharacter(this);
         unit.SetParent(root);

@@ -4,9 +4,13 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>Reading, writing, building and deleting maps.</summary>
-public sealed partial class MapGenerator
+/// <summary>Reading map files, building maps from their records, and deleting them.</summary>
+public sealed class MapBuilder
 {
+    private readonly MapGenerator gen;
+
+    public MapBuilder(MapGenerator gen) => this.gen = gen;
+
     public const string MapsFolder = "Maps/";
     public const string CampaignFolder = "Campaign/";
 
@@ -19,29 +23,29 @@ public sealed partial class MapGenerator
     /// <summary>The map build running now, if any.</summary>
     public Sequence? buildSequence;
 
-    private SaveStore Store => services.Store;
+    internal SaveStore Store => gen.services.Store;
 
     private void SetCanChangeMap(bool value)
     {
-        if (manager != null) manager.canChangeMap = value;
+        if (gen.manager != null) gen.manager.canChangeMap = value;
     }
 
     /// <summary>A new empty map for the editor.</summary>
     public void BuildGrid(int gridSize)
     {
         gridSize = Math.Clamp(gridSize, 1, MapFileData.MaxMapWidth);
-        groundLook = GroundLook.Plain;
+        gen.groundLook = GroundLook.Plain;
         SetCanChangeMap(false);
-        buildSequence = services.Scheduler.Start(BuildGridRoutine(gridSize, false), this);
+        buildSequence = gen.services.Scheduler.Start(BuildGridRoutine(gridSize, false), gen);
     }
 
     /// <summary>The file the battle screen has selected, by game type.</summary>
     public string GetSelectedMapFileName()
     {
-        var type = manager?.currentTypeOfGame ?? 1;
-        if (type == 2) return CampaignFolder + (manager?.mapStringSelectedOnCampaign ?? "");
-        var list = type == 0 ? mapEditor?.mapsSavedFiles : manager?.mapsSavedFiles;
-        var slot = manager?.currentSlotToLoadFileSelected ?? 0;
+        var type = gen.manager?.currentTypeOfGame ?? 1;
+        if (type == 2) return CampaignFolder + (gen.manager?.mapStringSelectedOnCampaign ?? "");
+        var list = type == 0 ? gen.mapEditor?.mapsSavedFiles : gen.manager?.mapsSavedFiles;
+        var slot = gen.manager?.currentSlotToLoadFileSelected ?? 0;
         return list != null && slot >= 0 && slot < list.Count ? MapsFolder + list[slot] : "";
     }
 
@@ -53,10 +57,10 @@ public sealed partial class MapGenerator
     {
         var fileName = GetSelectedMapFileName();
         SetCanChangeMap(false);
-        if (manager != null)
+        if (gen.manager != null)
         {
-            manager.lastMapError = null;
-            manager.lastMapProblems.Clear();
+            gen.manager.lastMapError = null;
+            gen.manager.lastMapProblems.Clear();
         }
         var problems = new List<string>();
         var data = ReadMapFile(fileName, problems);
@@ -64,10 +68,10 @@ public sealed partial class MapGenerator
         {
             var message = string.Join(" ", problems);
             Log.Warn("map not loaded: " + message);
-            if (manager != null)
+            if (gen.manager != null)
             {
-                manager.lastMapError = message;
-                manager.lastMapProblems.AddRange(problems);
+                gen.manager.lastMapError = message;
+                gen.manager.lastMapProblems.AddRange(problems);
             }
             SetCanChangeMap(true);
             return false;
@@ -80,15 +84,15 @@ public sealed partial class MapGenerator
     public void BuildLoadGame(MapFileData data)
     {
         SetCanChangeMap(false);
-        if (grid != null) DeleteGrid();
+        if (gen.grid != null) DeleteGrid();
         allMapCellsSaveFormat.AddRange(data.tiles.Take(data.CellCount));
         allLocationsSaveFormat.AddRange(data.locations);
         allPlayerStartPosSaveFormat.AddRange(data.startPositions);
         allUnitsSaveFormat.AddRange(data.units);
         allSpawnersInSaveFormat.AddRange(data.spawners);
-        mapWidth = data.mapWidth;
-        groundLook = data.groundLook;
-        buildSequence = services.Scheduler.Start(BuildGridRoutine(mapWidth, true), this);
+        gen.mapWidth = data.mapWidth;
+        gen.groundLook = data.groundLook;
+        buildSequence = gen.services.Scheduler.Start(BuildGridRoutine(gen.mapWidth, true), gen);
     }
 
     /// <summary>Reads and checks a map file of the store; null with problems when it cannot be used.</summary>
@@ -127,22 +131,22 @@ public sealed partial class MapGenerator
     /// <summary>Creates the cells, waits a frame, applies the stored records, waits a frame, then lets callers go on.</summary>
     public IEnumerator BuildGridRoutine(int gridSize, bool isLoad)
     {
-        if (grid != null && !isLoad) DeleteGrid();
-        CreateCells(gridSize);
+        if (gen.grid != null && !isLoad) DeleteGrid();
+        gen.CreateCells(gridSize);
         yield return null;
-        SetLayerOrder(isLoad);
+        gen.SetLayerOrder(isLoad);
         if (isLoad)
         {
-            for (var i = 0; i < grid!.Count && i < allMapCellsSaveFormat.Count; i++)
-                SetTileFromTheString(grid[i], allMapCellsSaveFormat[i]);
+            for (var i = 0; i < gen.grid!.Count && i < allMapCellsSaveFormat.Count; i++)
+                SetTileFromTheString(gen.grid[i], allMapCellsSaveFormat[i]);
             for (var i = 0; i < allLocationsSaveFormat.Count; i++) SetLocationObjectsFromTheString(allLocationsSaveFormat[i], i);
             for (var i = 0; i < allPlayerStartPosSaveFormat.Count; i++) SetPlayerStartPosFromTheString(allPlayerStartPosSaveFormat[i], i);
             for (var i = 0; i < allUnitsSaveFormat.Count; i++) SetUnitsFromTheString(allUnitsSaveFormat[i], i);
             for (var i = 0; i < allSpawnersInSaveFormat.Count; i++) SetSpawnersFromTheString(allSpawnersInSaveFormat[i], i);
-            SetRoadTiles();
-            SetWallTiles();
+            gen.SetRoadTiles();
+            gen.SetWallTiles();
         }
-        RefreshPlayerCount();
+        gen.RefreshPlayerCount();
         yield return null;
         SetCanChangeMap(true);
     }
@@ -172,8 +176,8 @@ public sealed partial class MapGenerator
         if (MapFileData.TryInt(f, 10, out var terrain)) cell.terrainType = terrain;
         if (MapFileData.TryInt(f, 11, out var useful)) cell.usefullValue = useful;
         if (!cell.IsPartOfMap) cell.RemoveTile();
-        var inGame = manager != null && manager.currentTypeOfGame != 0;
-        cell.grid.SetActive(manager != null && manager.showGrids && (cell.IsPartOfMap || !inGame));
+        var inGame = gen.manager != null && gen.manager.currentTypeOfGame != 0;
+        cell.grid.SetActive(gen.manager != null && gen.manager.showGrids && (cell.IsPartOfMap || !inGame));
         cell.SetGroundAccordingToTypeOfTerrain();
     }
 
@@ -181,7 +185,7 @@ public sealed partial class MapGenerator
     private WalkableCell RecordCell(string[] f)
     {
         var number = MapFileData.TryInt(f, 0, out var n) ? n : 0;
-        return GetCellByNumber(number) ?? grid![0];
+        return gen.GetCellByNumber(number) ?? gen.grid![0];
     }
 
     public void SetLocationObjectsFromTheString(string record, int index)
@@ -189,26 +193,26 @@ public sealed partial class MapGenerator
         _ = index;
         var f = record.Split(';');
         var cell = RecordCell(f);
-        var site = CreateLocationOn(cell);
+        var site = gen.CreateLocationOn(cell);
         site.locationType = MapFileData.TryInt(f, 1, out var type) ? type : 0;
         if (MapFileData.TryInt(f, 2, out var owner)) site.belongToPlayer = owner;
         if (MapFileData.TryInt(f, 3, out var useful)) site.usefullValue = useful;
         site.SetLocationAccordingToType();
-        listOfLocations.Add(site);
+        gen.listOfLocations.Add(site);
     }
 
     public void SetPlayerStartPosFromTheString(string record, int index)
     {
         _ = index;
-        var marker = CreateStartPos(RecordCell(record.Split(';')));
-        listOfPlayerStartPos.Add(marker);
+        var marker = gen.CreateStartPos(RecordCell(record.Split(';')));
+        gen.listOfPlayerStartPos.Add(marker);
     }
 
     public void SetSpawnersFromTheString(string record, int index)
     {
         _ = index;
         var f = record.Split(';');
-        var s = CreateSpawner(RecordCell(f));
+        var s = gen.CreateSpawner(RecordCell(f));
         if (MapFileData.TryInt(f, 1, out var v)) s.unit_spawn_ID = v;
         if (MapFileLimits.TryRead(f, 2, MapFileLimits.Spawner, out v)) s.start_after_x_turns = v;
         if (MapFileLimits.TryRead(f, 3, MapFileLimits.Spawner, out v)) s.spawn_every_x_turn = v;
@@ -218,15 +222,15 @@ public sealed partial class MapGenerator
         if (MapFileLimits.TryRead(f, 7, MapFileLimits.Spawner, out v)) s.currentSpawnTimer = v;
         s.spawnerIsOver = MapFileData.IsTrue(f, 8);
         s.SetSpawner();
-        listOfUnitSpawners.Add(s);
+        gen.listOfUnitSpawners.Add(s);
     }
 
     public void SetUnitsFromTheString(string record, int index)
     {
         _ = index;
         var f = record.Split(';');
-        var unit = NewUnitObject();
-        PlaceUnitOnCell(unit, RecordCell(f));
+        var unit = gen.NewUnitObject();
+        gen.PlaceUnitOnCell(unit, RecordCell(f));
         if (MapFileData.TryInt(f, 1, out var id)) unit.SetNewUnit(id);
 
         void Int(int i, ref int target)
@@ -279,7 +283,7 @@ public sealed partial class MapGenerator
         if (f.Length > 40) unit.UNIT_ID_INTERNAL = f[40];
         // a file naming two units alike would have orders meant for one carried out by the other
         if (f.Length <= 40 || unit.IsInternalIDTaken()) unit.SetInternalID();
-        listOfUnitsCharacters.Add(unit);
+        gen.listOfUnitsCharacters.Add(unit);
         unit.SetLayerOrder();
         // A carried unit rides inside its transport and is not drawn on the map.
         if (!unit.isBeingTransported) unit.SetUnitSprites(unit.facingDirection == 0);
@@ -289,90 +293,28 @@ public sealed partial class MapGenerator
     /// <summary>Removes the map and everything on it.</summary>
     public void DeleteGrid()
     {
-        grid = null;
-        map = default;
-        listOfRoads.Clear();
-        listOfRoadsEnds.Clear();
-        listOfRivers.Clear();
-        listOfRiverEnds.Clear();
-        foreach (var l in listOfLocations) l.Destroy();
-        listOfLocations.Clear();
-        foreach (var u in listOfUnitsCharacters) u.Destroy();
-        listOfUnitsCharacters.Clear();
-        selectedUnit = null;
-        foreach (var m in listOfPlayerStartPos) m.Destroy();
-        listOfPlayerStartPos.Clear();
-        foreach (var s in listOfUnitSpawners) s.Destroy();
-        listOfUnitSpawners.Clear();
-        root.DestroyChildren();
-        allEndPointsLocationNumbers.Clear();
+        gen.grid = null;
+        gen.map = default;
+        gen.listOfRoads.Clear();
+        gen.listOfRoadsEnds.Clear();
+        gen.listOfRivers.Clear();
+        gen.listOfRiverEnds.Clear();
+        foreach (var l in gen.listOfLocations) l.Destroy();
+        gen.listOfLocations.Clear();
+        foreach (var u in gen.listOfUnitsCharacters) u.Destroy();
+        gen.listOfUnitsCharacters.Clear();
+        gen.selectedUnit = null;
+        foreach (var m in gen.listOfPlayerStartPos) m.Destroy();
+        gen.listOfPlayerStartPos.Clear();
+        foreach (var s in gen.listOfUnitSpawners) s.Destroy();
+        gen.listOfUnitSpawners.Clear();
+        gen.root.DestroyChildren();
+        gen.allEndPointsLocationNumbers.Clear();
         allMapCellsSaveFormat.Clear();
         allLocationsSaveFormat.Clear();
         allPlayerStartPosSaveFormat.Clear();
         allUnitsSaveFormat.Clear();
         allSpawnersInSaveFormat.Clear();
-        RefreshPlayerCount();
-    }
-
-    /// <summary>True when the name can be a map file name: the store's rule for one file name (no folders, no
-    /// device names, no trailing dot, nothing a file system treats specially), short, not hidden, no outer blanks.</summary>
-    public static bool IsValidMapName(string name) =>
-        name.Length is > 0 and <= 64 && name.Trim() == name && !name.StartsWith('.') && SaveStore.IsUsableFileName(name);
-
-    /// <summary>Writes the current map to "Maps/" + the editor's save name + ".txt". False when it could not be written.</summary>
-    public bool SaveMapInFile()
-    {
-        var name = mapEditor?.saveFileName ?? "";
-        if (!IsValidMapName(name))
-        {
-            Log.Warn($"map not saved: \"{name}\" is not a usable map name");
-            return false;
-        }
-        return WriteMapFile(MapsFolder + name + ".txt");
-    }
-
-    /// <summary>
-    /// The map writer: the player count first (where a second save of it would put it), then every record family in list
-    /// order, written as one whole new file beside the old one and renamed over it. A failed write leaves the old file
-    /// as it was, and no entry of an older map under that name survives into the new one.
-    /// </summary>
-    public bool WriteMapFile(string fileName)
-    {
-        if (grid == null) return false;
-        try
-        {
-            Store.WriteAllText(fileName, GetMapFileText());
-            return true;
-        }
-        catch (Exception e) when (e is StoreException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"map not saved to {fileName}: {e.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>The text of the current map's file.</summary>
-    public string GetMapFileText()
-    {
-        var entries = new List<StoreEntry>
-        {
-            StoreText.MakeEntry("numberOfPlayers", listOfPlayerStartPos.Count),
-            StoreText.MakeEntry("mapWidth", mapWidth),
-        };
-        // only a dressed map carries the entry, so plain maps stay as every reader knows them
-        if (groundLook != GroundLook.Plain) entries.Add(StoreText.MakeEntry("groundLook", groundLook));
-        foreach (var cell in GetGrid().Cells)
-            entries.Add(StoreText.MakeEntry("tile" + cell.numberInGrid.ToString(CultureInfo.InvariantCulture), cell.GetObjectInSaveFormat()));
-        AddFamily(entries, "location", listOfLocations.Select(l => l.GetObjectInSaveFormat()));
-        AddFamily(entries, "playerStartPos", listOfPlayerStartPos.Select(m => m.GetObjectInSaveFormat()));
-        AddFamily(entries, "units", listOfUnitsCharacters.Select(u => u.GetObjectInSaveFormat()));
-        AddFamily(entries, "spawners", listOfUnitSpawners.Select(s => s.GetObjectInSaveFormat()));
-        return StoreText.Serialize(entries);
-    }
-
-    private static void AddFamily(List<StoreEntry> entries, string family, IEnumerable<string> records)
-    {
-        var n = 0;
-        foreach (var r in records) entries.Add(StoreText.MakeEntry(family + (n++).ToString(CultureInfo.InvariantCulture), r));
+        gen.RefreshPlayerCount();
     }
 }
