@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json;
 using Hexmarch.Battle.Orders;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
@@ -16,6 +17,8 @@ public sealed partial class MapGenerator
     public readonly BattleStatistics statistics = new();
 
     // parts
+    public SavedBattleObjects SavedObjects => _savedObjects ??= new SavedBattleObjects(this);
+    private SavedBattleObjects? _savedObjects;
     public MapFileWriter MapWriter => _mapWriter ??= new MapFileWriter(this);
     private MapFileWriter? _mapWriter;
     public MapBuilder MapBuilder => _mapBuilder ??= new MapBuilder(this);
@@ -197,4 +200,10 @@ public sealed partial class MapGenerator
     public bool WriteMapFile(string fileName) => MapWriter.WriteMapFile(fileName);
     public bool SaveMapInFile() => MapWriter.SaveMapInFile();
     public static bool IsValidMapName(string name) => MapFileWriter.IsValidMapName(name);
+
+    // forwards SavedBattleObjects
+    internal void WriteSavedObjects(Utf8JsonWriter w) => SavedObjects.WriteSavedObjects(w);
+    internal void ShowSavedObjects() => SavedObjects.ShowSavedObjects();
+    public bool IsBattleAtRest() => SavedObjects.IsBattleAtRest();
+    internal void ApplySavedObjects(BattleSave save) => SavedObjects.ApplySavedObjects(save);
 }

@@ -4,23 +4,27 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>The map owner's part of a saved battle: its turn state, and laying saved units, sites and spawners over a fresh build.</summary>
-public sealed partial class MapGenerator
+public sealed class SavedBattleObjects
 {
+    private readonly MapGenerator gen;
+
+    public SavedBattleObjects(MapGenerator gen) => this.gen = gen;
+
     /// <summary>Every sequence of the battle is at rest: no turn sequence, map build, walk, attack or capture runs.</summary>
     public bool IsBattleAtRest()
     {
-        if (IsTurnSequenceRunning || currentSlotPlaying >= 0 || buildSequence is { IsRunning: true }) return false;
-        foreach (var u in listOfUnitsCharacters)
-            if (u.isUnitGroupActive && (services.Scheduler.IsRunningFor(u) || u.isPlayingMovingAnimation || !u.hasFinishedAttackAnimations)) return false;
+        if (gen.IsTurnSequenceRunning || gen.currentSlotPlaying >= 0 || gen.buildSequence is { IsRunning: true }) return false;
+        foreach (var u in gen.listOfUnitsCharacters)
+            if (u.isUnitGroupActive && (gen.services.Scheduler.IsRunningFor(u) || u.isPlayingMovingAnimation || !u.hasFinishedAttackAnimations)) return false;
         return true;
     }
 
     internal void WriteSavedObjects(Utf8JsonWriter w)
     {
         var unitIndex = new Dictionary<UnitCharacter, int>(ReferenceEqualityComparer.Instance);
-        for (var i = 0; i < listOfUnitsCharacters.Count; i++) unitIndex[listOfUnitsCharacters[i]] = i;
+        for (var i = 0; i < gen.listOfUnitsCharacters.Count; i++) unitIndex[gen.listOfUnitsCharacters[i]] = i;
         var siteIndex = new Dictionary<Location, int>(ReferenceEqualityComparer.Instance);
-        for (var i = 0; i < listOfLocations.Count; i++) siteIndex[listOfLocations[i]] = i;
+        for (var i = 0; i < gen.listOfLocations.Count; i++) siteIndex[gen.listOfLocations[i]] = i;
         // loops, not queries: the battle's fingerprint writes all this at every turn start
         void Units(string name, List<UnitCharacter> list)
         {
@@ -31,7 +35,7 @@ public sealed partial class MapGenerator
         }
 
         w.WriteStartArray("players");
-        foreach (var p in playersInfo)
+        foreach (var p in gen.playersInfo)
         {
             w.WriteStartObject();
             SaveFields.Write(w, p, SavedNames.Players);
@@ -46,7 +50,7 @@ public sealed partial class MapGenerator
         w.WriteEndArray();
 
         w.WriteStartArray("units");
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
         {
             w.WriteStartObject();
             SaveFields.Write(w, u, SavedNames.Units);
@@ -58,7 +62,7 @@ public sealed partial class MapGenerator
         w.WriteEndArray();
 
         w.WriteStartArray("sites");
-        foreach (var l in listOfLocations)
+        foreach (var l in gen.listOfLocations)
         {
             w.WriteStartObject();
             SaveFields.Write(w, l, SavedNames.Sites);
@@ -69,7 +73,7 @@ public sealed partial class MapGenerator
         w.WriteEndArray();
 
         w.WriteStartArray("spawners");
-        foreach (var s in listOfUnitSpawners)
+        foreach (var s in gen.listOfUnitSpawners)
         {
             w.WriteStartObject();
             SaveFields.Write(w, s, SavedNames.Spawners);
@@ -95,24 +99,24 @@ public sealed partial class MapGenerator
     /// </summary>
     internal void ApplySavedObjects(BattleSave save)
     {
-        var units = listOfUnitsCharacters;
+        var units = gen.listOfUnitsCharacters;
         var unitFields = SavedNames.Units;
         for (var i = 0; i < units.Count && i < save.Units.Count; i++)
         {
             var u = units[i];
             var state = save.Units[i];
             SaveFields.Apply(state.Fields, u, unitFields);
-            if (GetCell(u.myPoint) is { } cell) PlaceUnitOnCell(u, cell);
+            if (gen.GetCell(u.myPoint) is { } cell) gen.PlaceUnitOnCell(u, cell);
             u.pointsWithVisibility.Clear();
             u.pointsWithVisibility.AddRange(state.Sight);
             u.listOfEnemyUnitsOnSight.Clear();
             u.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
-            u.LocationToRaid = state.LocationToRaid >= 0 ? listOfLocations[state.LocationToRaid] : null;
+            u.LocationToRaid = state.LocationToRaid >= 0 ? gen.listOfLocations[state.LocationToRaid] : null;
         }
         var siteFields = SavedNames.Sites;
-        for (var i = 0; i < listOfLocations.Count && i < save.Sites.Count; i++)
+        for (var i = 0; i < gen.listOfLocations.Count && i < save.Sites.Count; i++)
         {
-            var l = listOfLocations[i];
+            var l = gen.listOfLocations[i];
             var state = save.Sites[i];
             SaveFields.Apply(state.Fields, l, siteFields);
             l.pointsWithVisibility.Clear();
@@ -121,26 +125,26 @@ public sealed partial class MapGenerator
             l.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
         }
         var spawnerFields = SavedNames.Spawners;
-        for (var i = 0; i < listOfUnitSpawners.Count && i < save.Spawners.Count; i++)
-            SaveFields.Apply(save.Spawners[i].Fields, listOfUnitSpawners[i], spawnerFields);
-        for (var i = 0; i < playersInfo.Count && i < save.Players.Count; i++)
+        for (var i = 0; i < gen.listOfUnitSpawners.Count && i < save.Spawners.Count; i++)
+            SaveFields.Apply(save.Spawners[i].Fields, gen.listOfUnitSpawners[i], spawnerFields);
+        for (var i = 0; i < gen.playersInfo.Count && i < save.Players.Count; i++)
         {
-            var p = playersInfo[i];
+            var p = gen.playersInfo[i];
             var state = save.Players[i];
             p.listOfUnits.Clear();
             p.listOfUnits.AddRange(state.Units.Select(k => units[k]));
             p.listOfBases.Clear();
-            p.listOfBases.AddRange(state.Bases.Select(k => listOfLocations[k]));
+            p.listOfBases.AddRange(state.Bases.Select(k => gen.listOfLocations[k]));
             p.listOfEnemyUnitsOnSight.Clear();
             p.listOfEnemyUnitsOnSight.AddRange(state.EnemiesOnSight.Select(k => units[k]));
         }
-        SaveFields.Apply(save.Generator, this, SavedNames.Generator);
+        SaveFields.Apply(save.Generator, gen, SavedNames.Generator);
     }
 
     /// <summary>Units and sites shown as their state says: the dead pooled away, riders hidden, owners' colours, captures under way.</summary>
     internal void ShowSavedObjects()
     {
-        foreach (var u in listOfUnitsCharacters)
+        foreach (var u in gen.listOfUnitsCharacters)
         {
             u.DisableAllSprites();
             if (!u.isUnitGroupActive)
@@ -151,7 +155,7 @@ public sealed partial class MapGenerator
             u.SetActive(true);
             u.SetScale();
             u.SetUnitToSide(u.facingSide != 0 ? 180 : 0);
-            u.SetPlayerColor(GetPlayerColor(u.belongToPlayer));
+            u.SetPlayerColor(gen.GetPlayerColor(u.belongToPlayer));
             if (!u.isBeingTransported)
             {
                 u.ShowCharacter();
@@ -159,17 +163,17 @@ public sealed partial class MapGenerator
             }
             u.RefreshActionPointsUI();
         }
-        foreach (var cell in grid!.Cells) cell.IsOcupied = false;
-        foreach (var u in listOfUnitsCharacters)
-            if (u.isUnitGroupActive && !u.isBeingTransported && GetCell(u.myPoint) is { } cell) cell.IsOcupied = true;
-        foreach (var l in listOfLocations)
+        foreach (var cell in gen.grid!.Cells) cell.IsOcupied = false;
+        foreach (var u in gen.listOfUnitsCharacters)
+            if (u.isUnitGroupActive && !u.isBeingTransported && gen.GetCell(u.myPoint) is { } cell) cell.IsOcupied = true;
+        foreach (var l in gen.listOfLocations)
         {
-            var owner = GetPlayerInfo(l.belongToPlayer);
+            var owner = gen.GetPlayerInfo(l.belongToPlayer);
             // the build drew new image variants; the saved ones are shown
             if (l.isCastle) l.SetCorrectSpriteAccordingToTypeWhileBeingCaptured(owner?.faction ?? 0);
             else if (l.isTown && l.tileObject.sprite != null) l.tileObject.sprite.image = "site/town/" + l.imageVariant.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (owner == null) l.belongEffect.SetActive(false);
-            else l.SetPlayerColor(GetPlayerColor(l.belongToPlayer));
+            else l.SetPlayerColor(gen.GetPlayerColor(l.belongToPlayer));
         }
     }
 }
