@@ -12,24 +12,26 @@ public sealed class ActionBarCommands
 
     public const int CruiseMissilePrice = 350;
 
-    public bool IsLaunchingCruiseMissileMode() => gen.isLaunchingCruiseMissile;
+    public bool IsLaunchingCruiseMissileMode() => gen.Targets.isLaunchingCruiseMissile;
 
     public List<HexPoint> GetPointsOfPossibleAction() => gen.pointsOfPossibleMove;
-    public List<HexPoint> GetPointsOfPossibleTarget() => gen.pointsOfPossibleTargets;
-    public List<HexPoint> GetPointsOfPossibleRepair() => gen.pointsOfPossibleHeal;
-    public List<HexPoint> GetPointsOfPossibleMagicShield() => gen.pointsOfPossibleMagicShield;
-    public List<HexPoint> GetPointsOfPossiblePlague() => gen.pointsOfPossiblePlague;
-    public List<HexPoint> GetPointsOfPossibleFrozen() => gen.pointsOfPossibleFrozen;
-    public List<HexPoint> GetPointsOfPossibleRadarDetection() => gen.pointsOfPossibleRadarDetection;
+    public List<HexPoint> GetPointsOfPossibleTarget() => gen.Targets.pointsOfPossibleTargets;
+    public List<HexPoint> GetPointsOfPossibleRepair() => gen.Targets.pointsOfPossibleHeal;
+    public List<HexPoint> GetPointsOfPossibleMagicShield() => gen.Targets.pointsOfPossibleMagicShield;
+    public List<HexPoint> GetPointsOfPossiblePlague() => gen.Targets.pointsOfPossiblePlague;
+    public List<HexPoint> GetPointsOfPossibleFrozen() => gen.Targets.pointsOfPossibleFrozen;
+    public List<HexPoint> GetPointsOfPossibleRadarDetection() => gen.Targets.pointsOfPossibleRadarDetection;
 
-    private HexPoint? MarkedPoint => gen.selectedTile?.myPoint;
+    private GameManager? Gm => gen.manager;
+
+    private HexPoint? MarkedPoint => gen.Selection.selectedTile?.myPoint;
 
     /// <summary>The selected unit, when it is the viewer's and the bar has a cell; the handlers act only then.</summary>
     private bool TryGetOrder(out UnitCharacter unit, out HexPoint p)
     {
         unit = gen.selectedUnit!;
         p = default;
-        if (gen.selectedUnit == null || !gen.SelectedUnitIsBelongsToPlayer() || MarkedPoint is not { } marked) return false;
+        if (gen.selectedUnit == null || !gen.Selection.SelectedUnitIsBelongsToPlayer() || MarkedPoint is not { } marked) return false;
         p = marked;
         return true;
     }
@@ -38,10 +40,10 @@ public sealed class ActionBarCommands
     {
         if (MarkedPoint is { } p && gen.GetLocationWithPoint(p) is { } site && site.belongToPlayer == gen.currentHumanPlayerIndexTurn)
         {
-            if (site.isCastle) gen.Gm?.OpenRecruitUnitsHQPanel(site);
-            else if (site.isHarbor) gen.Gm?.OpenRecruitUnitsHarborPanel(site);
+            if (site.isCastle) Gm?.OpenRecruitUnitsHQPanel(site);
+            else if (site.isHarbor) Gm?.OpenRecruitUnitsHarborPanel(site);
         }
-        gen.ActionCancel();
+        gen.Selection.ActionCancel();
     }
 
     public void ActionSelectGroundUnit() => SelectOnMarkedCell(u => !u.IsAirUnit());
@@ -52,29 +54,29 @@ public sealed class ActionBarCommands
 
     private void SelectOnMarkedCell(Func<UnitCharacter, bool> match)
     {
-        if (MarkedPoint is { } p && gen.PlayerUnitHere(p, match) is { } unit)
+        if (MarkedPoint is { } p && gen.Selection.PlayerUnitHere(p, match) is { } unit)
         {
-            gen.SelectThisUnit(unit);
-            if (gen.Gm != null) gen.Gm.isDeployingFromTransport = false;
+            gen.Selection.SelectThisUnit(unit);
+            if (Gm != null) Gm.isDeployingFromTransport = false;
         }
-        gen.ActionCancel();
+        gen.Selection.ActionCancel();
     }
 
     /// <summary>The partner walks onto the selected unit's cell while the selected unit walks onto the partner's.</summary>
     public void ActionSwapPositions()
     {
-        gen.Gm?.HideTooltipOneLine();
+        Gm?.HideTooltipOneLine();
         if (!TryGetOrder(out var sel, out var p)) return;
-        var partner = gen.isToSwapAAirUnit ? gen.PlayerUnitHere(p, u => u.IsAirUnit()) : gen.PlayerUnitHere(p, u => !u.IsAirUnit());
+        var partner = gen.Selection.isToSwapAAirUnit ? gen.Selection.PlayerUnitHere(p, u => u.IsAirUnit()) : gen.Selection.PlayerUnitHere(p, u => !u.IsAirUnit());
         if (partner == null || partner == sel) return;
         gen.Orders.Carry(new SwapOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, partner.UNIT_ID_INTERNAL));
     }
 
     public void ActionMoveTo()
     {
-        gen.Gm?.HideTooltipOneLine();
+        Gm?.HideTooltipOneLine();
         if (!TryGetOrder(out var sel, out var p)) return;
-        if (!gen.Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) gen.HideActionBarAndMarker();
+        if (!gen.Orders.Carry(new MoveOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, p)).Done) gen.Selection.HideActionBarAndMarker();
     }
 
     /// <summary>Attacks the ground enemy on the cell; in cruise-missile mode pays for the missile and fires it instead.</summary>
@@ -82,20 +84,20 @@ public sealed class ActionBarCommands
     {
         if (TryGetOrder(out var sel, out var p) && gen.GetUnitGroundWithPoint(p) is { } target && gen.IsMyEnemy(sel, target))
         {
-            Order order = gen.isLaunchingCruiseMissile
+            Order order = gen.Targets.isLaunchingCruiseMissile
                 ? new CruiseMissileOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL)
                 : new AttackOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL);
-            if (!gen.Orders.Carry(order).Done) gen.Gm?.PlaySound(gen.Gm.notAvailableSound);
+            if (!gen.Orders.Carry(order).Done) Gm?.PlaySound(Gm.notAvailableSound);
         }
-        gen.ActionCancel();
+        gen.Selection.ActionCancel();
     }
 
     public void ActionAttackAirUnit()
     {
         if (TryGetOrder(out var sel, out var p) && gen.GetUnitAirWithPoint(p) is { } target && gen.IsMyEnemy(sel, target) &&
             !gen.Orders.Carry(new AttackOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL)).Done)
-            gen.Gm?.PlaySound(gen.Gm.notAvailableSound);
-        gen.ActionCancel();
+            Gm?.PlaySound(Gm.notAvailableSound);
+        gen.Selection.ActionCancel();
     }
 
     public void EnterGroundTransport() => BoardOnMarkedCell(gen.GetUnitGroundWithPoint);
@@ -109,7 +111,7 @@ public sealed class ActionBarCommands
     {
         if (TryGetOrder(out var sel, out var p) && transportOn(p) is { } transport)
             gen.Orders.Carry(new BoardOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
-        gen.ActionCancel();
+        gen.Selection.ActionCancel();
     }
 
     public void ActionHealUnit() => CastOnMarkedCell(Spell.Heal);
@@ -124,6 +126,6 @@ public sealed class ActionBarCommands
     {
         if (TryGetOrder(out var sel, out var p) && sel.NumberOfAttacks > 0 && gen.GetUnitGroundWithPoint(p) is { } target)
             gen.Orders.Carry(new SpellOrder(sel.belongToPlayer, sel.UNIT_ID_INTERNAL, spell, target.UNIT_ID_INTERNAL));
-        gen.ActionCancel();
+        gen.Selection.ActionCancel();
     }
 }

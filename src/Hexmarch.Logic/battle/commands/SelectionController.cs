@@ -81,7 +81,7 @@ public sealed class SelectionController
 
     /// <summary>The viewer's first active, uncarried unit on p that matches.</summary>
     internal UnitCharacter? PlayerUnitHere(HexPoint p, Func<UnitCharacter, bool> match) =>
-        gen.FreeUnitOf(p, gen.currentHumanPlayerIndexTurn, match);
+        gen.Turns.FreeUnitOf(p, gen.currentHumanPlayerIndexTurn, match);
 
     /// <summary>
     /// The human's click on cell p. Refused outside a human turn. With nothing selected it selects the viewer's unit
@@ -89,7 +89,7 @@ public sealed class SelectionController
     /// </summary>
     public void SetClickAction(HexPoint thisPoint)
     {
-        if (!gen.canDoAnyPlayerAction || gen.GetCell(thisPoint) is not { } cell) return;
+        if (!gen.Turns.canDoAnyPlayerAction || gen.GetCell(thisPoint) is not { } cell) return;
         var gm = Gm;
         isToSwapAGroundUnit = isToSwapAAirUnit = isToSwapANavalUnit = false;
         selectedTile = cell;
@@ -113,8 +113,8 @@ public sealed class SelectionController
             {
                 gm.isDeployingFromTransport = false;
                 var unloadHere = gen.pointsOfPossibleMove.Contains(p);
-                gen.HidePossiblePointsOfMove();
-                var aboard = gen.GetUnitsOnTransport(sel);
+                gen.Targets.HidePossiblePointsOfMove();
+                var aboard = gen.Transports.GetUnitsOnTransport(sel);
                 var index = gm.indexOfUnitInTransportToDeploy;
                 if (unloadHere && index >= 0 && index < aboard.Count)
                 {
@@ -179,7 +179,7 @@ public sealed class SelectionController
         if (ownSurface != null)
         {
             Offer(bar.Unit_Action_SelectGroundUnit, p, IconOf(ownSurface));
-            if (neighbour && sel.IsGroundUnit() && gen.TheseNeighboursCanSwap(sel, ownSurface))
+            if (neighbour && sel.IsGroundUnit() && gen.Targets.TheseNeighboursCanSwap(sel, ownSurface))
             {
                 Offer(bar.Unit_Action_SwapPosition, p);
                 isToSwapAGroundUnit = true;
@@ -192,7 +192,7 @@ public sealed class SelectionController
         if (ownAir != null)
         {
             Offer(bar.Unit_Action_SelectAirUnit, p, IconOf(ownAir));
-            if (neighbour && sel.IsAirUnit() && gen.TheseNeighboursCanSwap(sel, ownAir))
+            if (neighbour && sel.IsAirUnit() && gen.Targets.TheseNeighboursCanSwap(sel, ownAir))
             {
                 Offer(bar.Unit_Action_SwapPosition, p);
                 isToSwapAAirUnit = true;
@@ -207,7 +207,7 @@ public sealed class SelectionController
             bar.Unit_Action_SelectGroundUnit.SetActive(false);
             Offer(bar.Unit_Action_SelectNavalUnit, p, IconOf(ownNaval));
             if (sel.IsNavalUnit() || sel.IsGroundUnit()) layerFree = false;
-            if (neighbour && sel.IsNavalUnit() && gen.TheseNeighboursCanSwap(sel, ownNaval))
+            if (neighbour && sel.IsNavalUnit() && gen.Targets.TheseNeighboursCanSwap(sel, ownNaval))
             {
                 Offer(bar.Unit_Action_SwapPosition, p);
                 isToSwapAGroundUnit = true;
@@ -225,7 +225,7 @@ public sealed class SelectionController
             offered = true;
         }
 
-        var targeted = gen.pointsOfPossibleTargets.Contains(p) && sel.NumberOfAttacks > 0;
+        var targeted = gen.Targets.pointsOfPossibleTargets.Contains(p) && sel.NumberOfAttacks > 0;
         if (targeted && gen.HasGroundEnemyHere(p))
         {
             Offer(bar.Unit_Action_AttackGroundUnit, p, gen.GetUnitGroundWithPoint(p) is { } enemy ? IconOf(enemy) : null);
@@ -244,16 +244,16 @@ public sealed class SelectionController
         if (sel.IsAirUnit() && ownSurface != null && ownAir == null && !ownCell && CanMoveTo(sel, p)) Offer(bar.Unit_Action_MoveToPlace, p, withCancel: false);
 
         var movesLeft = sel.NumberOfMoves > 0;
-        if (sel.IsGroundUnit() && movesLeft && gen.HasSameTeamTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterGroundUnit, p);
-        if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && gen.HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
-        if (sel.IsGroundUnit() && movesLeft && gen.HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
+        if (sel.IsGroundUnit() && movesLeft && gen.Transports.HasSameTeamTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterGroundUnit, p);
+        if (sel.IsGroundUnitThatCanEnterAirTransport() && movesLeft && gen.Transports.HasSameTeamTransportAirReady(sel, p)) Offer(bar.Unit_Action_EnterAirUnit, p);
+        if (sel.IsGroundUnit() && movesLeft && gen.Transports.HasSameTeamNavalTransportGroundReady(sel, p)) Offer(bar.Unit_Action_EnterNavalUnit, p);
 
         if (sel.NumberOfAttacks > 0)
         {
-            if (sel.HasSpell(UnitAbilities.Heal) && gen.pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
-            if (sel.HasSpell(UnitAbilities.MagicShield) && gen.pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
-            if (sel.HasSpell(UnitAbilities.Plague) && gen.pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
-            if (sel.HasSpell(UnitAbilities.FrozenWind) && gen.pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
+            if (sel.HasSpell(UnitAbilities.Heal) && gen.Targets.pointsOfPossibleHeal.Contains(p)) Offer(bar.Unit_Action_HealUnit, p);
+            if (sel.HasSpell(UnitAbilities.MagicShield) && gen.Targets.pointsOfPossibleMagicShield.Contains(p)) Offer(bar.Unit_Action_MagicShieldUnit, p);
+            if (sel.HasSpell(UnitAbilities.Plague) && gen.Targets.pointsOfPossiblePlague.Contains(p)) Offer(bar.Unit_Action_PlagueUnit, p);
+            if (sel.HasSpell(UnitAbilities.FrozenWind) && gen.Targets.pointsOfPossibleFrozen.Contains(p)) Offer(bar.Unit_Action_FrozenUnit, p);
         }
         return offered;
     }
@@ -301,14 +301,14 @@ public sealed class SelectionController
         gen.selectedUnit?.DeselectUnit();
         gen.selectedUnit = null;
         Gm?.SetUnitsInfoPanel(false);
-        gen.HidePossiblePointsOfMove();
+        gen.Targets.HidePossiblePointsOfMove();
         gen.pointsOfPossibleMove.Clear();
-        gen.HidePossiblePointsOfTarget();
-        gen.HidePossiblePointsOfHeal();
-        gen.HidePossiblePointsOfMagicShield();
-        gen.HidePossiblePointsOfPlague();
-        gen.HidePossiblePointsOfFrozen();
-        gen.HidePossiblePointsOfRadarDetection();
+        gen.Targets.HidePossiblePointsOfTarget();
+        gen.Targets.HidePossiblePointsOfHeal();
+        gen.Targets.HidePossiblePointsOfMagicShield();
+        gen.Targets.HidePossiblePointsOfPlague();
+        gen.Targets.HidePossiblePointsOfFrozen();
+        gen.Targets.HidePossiblePointsOfRadarDetection();
     }
 
     /// <summary>The cancel button: one frame later the bar, the marker and the one-line tooltip are hidden.</summary>

@@ -29,23 +29,23 @@ public sealed class TargetQueries
     /// <summary>Recomputes the target, heal, shield, plague and frozen highlights of a unit.</summary>
     public void SetPossibleTargetPointsFrom(UnitCharacter thisUnit)
     {
-        gen.HidePossiblePointsOfTarget();
+        HidePossiblePointsOfTarget();
         var attackLeft = thisUnit.NumberOfAttacks > 0;
         var targets = GetAttackTargetsOf(thisUnit);
-        foreach (var t in targets) ShowHighlight(gen.pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
+        foreach (var t in targets) ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
 
-        gen.HidePossiblePointsOfHeal();
-        gen.HidePossiblePointsOfMagicShield();
+        HidePossiblePointsOfHeal();
+        HidePossiblePointsOfMagicShield();
         if (attackLeft)
         {
             if (thisUnit.HasSpell(UnitAbilities.Heal))
-                foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(gen.pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
+                foreach (var v in ReturnPossibleUnitsToHeal(thisUnit)) ShowHighlight(pointsOfPossibleHeal, v.myPoint, static c => c.hexPossibleHealPoint);
             if (thisUnit.HasSpell(UnitAbilities.MagicShield))
-                foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(gen.pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
+                foreach (var v in ReturnPossibleUnitsToMagicShield(thisUnit)) ShowHighlight(pointsOfPossibleMagicShield, v.myPoint, static c => c.hexPossibleMagicShieldPoint);
         }
 
-        gen.HidePossiblePointsOfPlague();
-        gen.HidePossiblePointsOfFrozen();
+        HidePossiblePointsOfPlague();
+        HidePossiblePointsOfFrozen();
         var plague = thisUnit.HasSpell(UnitAbilities.Plague);
         var frozen = thisUnit.HasSpell(UnitAbilities.FrozenWind);
         if ((plague || frozen) && attackLeft)
@@ -53,8 +53,8 @@ public sealed class TargetQueries
             foreach (var t in targets)
             {
                 if (t.IsAirUnit()) continue;
-                if (plague) ShowHighlight(gen.pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
-                if (frozen) ShowHighlight(gen.pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
+                if (plague) ShowHighlight(pointsOfPossiblePlague, t.myPoint, static c => c.hexPossiblePlaguePoint);
+                if (frozen) ShowHighlight(pointsOfPossibleFrozen, t.myPoint, static c => c.hexPossibleFrozenPoint);
             }
         }
     }
@@ -185,14 +185,14 @@ public sealed class TargetQueries
     /// <summary>Shows the missile targets as target highlights and enters cruise-missile mode.</summary>
     public void SetPointsOfPossibleCruiseMissileTargetFrom(UnitCharacter thisUnit)
     {
-        gen.HidePossiblePointsOfTarget();
+        HidePossiblePointsOfTarget();
         foreach (var t in ReturnEnemiesOnRangeOfCruiseMissile(thisUnit))
-            ShowHighlight(gen.pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
-        gen.HidePossiblePointsOfHeal();
-        gen.HidePossiblePointsOfMagicShield();
-        gen.HidePossiblePointsOfPlague();
-        gen.HidePossiblePointsOfFrozen();
-        gen.HidePossiblePointsOfRadarDetection();
+            ShowHighlight(pointsOfPossibleTargets, t.myPoint, static c => c.hexPossibleTargetPoint);
+        HidePossiblePointsOfHeal();
+        HidePossiblePointsOfMagicShield();
+        HidePossiblePointsOfPlague();
+        HidePossiblePointsOfFrozen();
+        HidePossiblePointsOfRadarDetection();
         gen.isLaunchingCruiseMissile = true;
     }
 
@@ -204,7 +204,7 @@ public sealed class TargetQueries
     {
         gen.HideMoveOverlays();
         gen.pointsOfPossibleMove.Clear();
-        gen.HidePossiblePointsOfTarget();
+        HidePossiblePointsOfTarget();
         var transport = gen.selectedUnit;
         if (gen.grid == null || transport == null) return;
         gen.pointsOfPossibleMove.AddRange(GetPointsToDeployFromTransport(transport));

@@ -43,7 +43,7 @@ public sealed class UndoStack
         Turn = gen.turnCounter,
         Player = gen.currentHumanPlayerIndexTurn,
         OthersBefore = EverythingBut(unit),
-        EventsBefore = gen.turnEvents.Keep(),
+        EventsBefore = gen.Turns.turnEvents.Keep(),
     };
 
     private HashSet<HexPoint> LitForViewer()
@@ -76,9 +76,9 @@ public sealed class UndoStack
     public string? WhyMoveCannotBeUndone()
     {
         var m = lastUndoableMove;
-        if (m == null || m.Turn != gen.turnCounter || m.Player != gen.currentHumanPlayerIndexTurn || !gen.canDoAnyPlayerAction || !m.Unit.isUnitGroupActive)
+        if (m == null || m.Turn != gen.turnCounter || m.Player != gen.currentHumanPlayerIndexTurn || !gen.Turns.canDoAnyPlayerAction || !m.Unit.isUnitGroupActive)
             return "undoNothing";
-        if (!gen.IsBattleAtRest()) return "saveWaitForRest";
+        if (!gen.SavedObjects.IsBattleAtRest()) return "saveWaitForRest";
         if (EverythingBut(m.Unit) != m.OthersBefore || m.Unit.isBeingTransported) return "undoNothing";
         if (m.Draws < 0 || RandomDraws != m.Draws) return "undoRandom";
         if (!LitForViewer().IsSubsetOf(m.LitBefore) || !ShownForeignUnits().IsSubsetOf(m.ShownBefore)) return "undoRevealed";
@@ -103,10 +103,10 @@ public sealed class UndoStack
         lastUndoableMove = null;
         var u = m.Unit;
         var left = u.myPoint;
-        gen.ActionCancel();
+        gen.Selection.ActionCancel();
         foreach (var (field, value) in m.Before) field.SetValue(u, value);
         // the other humans are not told of a move that was taken back
-        if (m.EventsBefore != null) gen.turnEvents.Restore(m.EventsBefore);
+        if (m.EventsBefore != null) gen.Turns.turnEvents.Restore(m.EventsBefore);
         if (gen.GetCell(u.myPoint) is { } cell) gen.PlaceUnitOnCell(u, cell);
         u.SetLayerOrder();
         u.SetUnitToSide(u.facingSide != 0 ? 180 : 0);
@@ -118,7 +118,7 @@ public sealed class UndoStack
         if (gen.selectedUnit == u)
         {
             if (u.NumberOfMoves > 0) gen.SetPossibleMovePointsFrom(u);
-            else gen.HidePossiblePointsOfMove();
+            else gen.Targets.HidePossiblePointsOfMove();
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class MapBuilder
     /// <summary>The map build running now, if any.</summary>
     public Sequence? buildSequence;
 
-    internal SaveStore Store => gen.services.Store;
+    private SaveStore Store => gen.services.Store;
 
     private void SetCanChangeMap(bool value)
     {

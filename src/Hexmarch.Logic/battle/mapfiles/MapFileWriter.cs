@@ -24,7 +24,7 @@ public sealed class MapFileWriter
             Log.Warn($"map not saved: \"{name}\" is not a usable map name");
             return false;
         }
-        return WriteMapFile(MapGenerator.MapsFolder + name + ".txt");
+        return WriteMapFile(MapBuilder.MapsFolder + name + ".txt");
     }
 
     /// <summary>
@@ -37,7 +37,7 @@ public sealed class MapFileWriter
         if (gen.grid == null) return false;
         try
         {
-            gen.Store.WriteAllText(fileName, GetMapFileText());
+            gen.services.Store.WriteAllText(fileName, GetMapFileText());
             return true;
         }
         catch (Exception e) when (e is StoreException or IOException or UnauthorizedAccessException)

@@ -13,7 +13,7 @@ public sealed class SavedBattleObjects
     /// <summary>Every sequence of the battle is at rest: no turn sequence, map build, walk, attack or capture runs.</summary>
     public bool IsBattleAtRest()
     {
-        if (gen.IsTurnSequenceRunning || gen.currentSlotPlaying >= 0 || gen.buildSequence is { IsRunning: true }) return false;
+        if (gen.Turns.IsTurnSequenceRunning || gen.Turns.currentSlotPlaying >= 0 || gen.MapBuilder.buildSequence is { IsRunning: true }) return false;
         foreach (var u in gen.listOfUnitsCharacters)
             if (u.isUnitGroupActive && (gen.services.Scheduler.IsRunningFor(u) || u.isPlayingMovingAnimation || !u.hasFinishedAttackAnimations)) return false;
         return true;

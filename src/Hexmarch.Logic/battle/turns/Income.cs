@@ -19,7 +19,7 @@ public sealed class Income
         player.currentCredits += income;
         if (player.WillPlay && !player.isHumanPlayer && player.cpuDifficlty > 0)
             player.currentCredits += player.cpuDifficlty * (income / 2);
-        gen.RecordTurnStatistics(playerNumberIndex + 1, player.currentCredits - before);
+        RecordTurnStatistics(playerNumberIndex + 1, player.currentCredits - before);
     }
 
     /// <summary>What the player's sites earn at the end of its turn, without any difficulty share.</summary>

@@ -15,7 +15,7 @@ public sealed class Reinforcements
         var unit = PlaceNewUnit(typeOfUnit, p, belongTo);
         if (unit == null) return null;
         if (gen.GetPlayerInfo(belongTo) is { isSecondRecruitRound: true }) unit.justSpawned = false;
-        if (gen.RecordsEvents) gen.turnEvents.Recruit(gen, unit);
+        if (gen.Turns.RecordsEvents) gen.Turns.turnEvents.Recruit(gen, unit);
         return unit;
     }
 
@@ -24,7 +24,7 @@ public sealed class Reinforcements
     {
         var unit = PlaceNewUnit(typeOfUnit, p, belongTo);
         if (unit != null) unit.justSpawned = false;
-        if (unit != null && gen.RecordsEvents) gen.turnEvents.Recruit(gen, unit);
+        if (unit != null && gen.Turns.RecordsEvents) gen.Turns.turnEvents.Recruit(gen, unit);
         return unit;
     }
 

@@ -45,8 +45,6 @@ public sealed class TurnSequence
 
     public bool CanDoAnyPlayerAction() => canDoAnyPlayerAction;
 
-    public bool PreviousHumanPlayerWasEnemy() => gen.previousHumanPlayerWasEnemy;
-
     public bool IsTurnSequenceRunning => nextTurnSequence is { IsRunning: true };
 
     /// <summary>Frame of the last end-turn press that was taken.</summary>
@@ -98,11 +96,11 @@ public sealed class TurnSequence
     public IEnumerator NextTurn()
     {
         var gm = gen.manager!;
-        gen.ActionCancel();
-        gen.DeselectPreviousSelectedCharacter();
+        gen.Selection.ActionCancel();
+        gen.Selection.DeselectPreviousSelectedCharacter();
         // The press marker, the tile info, the tooltips and a unit looked over would show the next player where the
         // one before was pointing.
-        gen.hexSelection.SetActive(false);
+        gen.Selection.hexSelection.SetActive(false);
         gm.HideTileInfo();
         gm.HideTooltipOneLine();
         gm.HideTooltipTitleAndDescription();
@@ -112,12 +110,12 @@ public sealed class TurnSequence
         gm.CurrentPlayerTurnText.SetActive(true);
 
         var ended = gen.currentHumanPlayerIndexTurn;
-        gen.AddCreditsToPlayerPlayer(ended - 1);
-        var spawnersPending = !gen.AreSpawnersOver();
+        gen.Income.AddCreditsToPlayerPlayer(ended - 1);
+        var spawnersPending = !gen.EndOfGame.AreSpawnersOver();
         foreach (var spawner in gen.listOfUnitSpawners.ToArray())
             if (!spawner.spawnerIsOver) spawner.RefreshSpawner();
         // the last spawner running out can be what was still holding up a victory
-        if (spawnersPending && gen.AreSpawnersOver()) gen.SearchForEndGame();
+        if (spawnersPending && gen.EndOfGame.AreSpawnersOver()) gen.EndOfGame.SearchForEndGame();
 
         // Walk the slots after the one who ended, wrapping; the first human stops the walk. With no human at all
         // the turn comes back to the one who ended, so the battle never cycles through computers forever.
@@ -156,12 +154,12 @@ public sealed class TurnSequence
         if (gen.selectedUnit != null && gen.selectedUnit.belongToPlayer == gen.currentHumanPlayerIndexTurn)
         {
             gm.RefreshUnitsInfoPanel();
-            if (gen.selectedUnit.NumberOfMoves < 1) gen.HidePossiblePointsOfMove();
+            if (gen.selectedUnit.NumberOfMoves < 1) gen.Targets.HidePossiblePointsOfMove();
             else gen.SetPossibleMovePointsFrom(gen.selectedUnit);
         }
 
         gen.turnCounter++;
-        gen.CountMissionTurn();
+        gen.EndOfGame.CountMissionTurn();
         gm.RefreshTopPanel();
         gm.OnHumanTurnStarted();
 
@@ -284,7 +282,7 @@ public sealed class TurnSequence
             computerOpponent.ExecuteTask(site);
         }
 
-        gen.AddCreditsToPlayerPlayer(c - 1);
+        gen.Income.AddCreditsToPlayerPlayer(c - 1);
         yield return null;
     }
 
