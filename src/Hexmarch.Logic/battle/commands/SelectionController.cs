@@ -54,7 +54,7 @@ public sealed class SelectionController
 
     public bool IsActionBarOpen => Unit_Action_Options.activeSelf;
 
-    internal GameManager? Gm => gen.manager;
+    private GameManager? Gm => gen.manager;
 
     private PlayerInfo? Viewer => gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
 

@@ -41,7 +41,7 @@ public sealed class Income
         return sum;
     }
 
-    internal void RecordTurnStatistics(int playerNumber, int paid)
+    private void RecordTurnStatistics(int playerNumber, int paid)
     {
         var player = gen.GetPlayerInfo(playerNumber);
         if (player == null || !player.WillPlay) return;
