@@ -8,7 +8,7 @@ public sealed partial class UnitCharacter
 {
     private bool FogOfWar => manager != null && manager.hasFogOfwar;
 
-    private bool IsViewersUnit => belongToPlayer == generator.currentHumanPlayerIndexTurn;
+    internal bool IsViewersUnit => belongToPlayer == generator.currentHumanPlayerIndexTurn;
 
     private static void SetLabel(SceneObject badge, int value)
     {

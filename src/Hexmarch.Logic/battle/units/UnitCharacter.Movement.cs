@@ -185,15 +185,15 @@ public sealed partial class UnitCharacter
     /// </summary>
     private void RunComputerFollowUpAfterWalk()
     {
-        var target = SearchForAttackOpportunity();
+        var target = Tasks.SearchForAttackOpportunity();
         if (target != null)
         {
-            CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
+            Tasks.CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
             return;
         }
         if (IsGroundUnit() && listOfEnemyUnitsOnSight.Count == 0 && generator.GetNearestBaseToRaid(this) != null &&
             generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null)
-            CarryComputerOrder(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
+            Tasks.CarryComputerOrder(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
     }
 
     /// <summary>A site here that is neither this unit's owner's nor an ally's. Walls are left out: a computer unit never completes a wall capture, so starting one would only cost it its moves.</summary>
@@ -426,12 +426,12 @@ public sealed partial class UnitCharacter
             canPassToTheNextUnit = true;
             yield break;
         }
-        var enemy = SearchForAttackOpportunity();
-        if (enemy != null) CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
+        var enemy = Tasks.SearchForAttackOpportunity();
+        if (enemy != null) Tasks.CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
     }
 
     /// <summary>The transport carrying this unit: by its identity, else (its mark already cleared) the transport on its cell.</summary>
-    private UnitCharacter? FindMyTransport()
+    internal UnitCharacter? FindMyTransport()
     {
         foreach (var u in generator.listOfUnitsCharacters)
         {

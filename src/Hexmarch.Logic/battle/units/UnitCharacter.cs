@@ -112,11 +112,15 @@ public sealed partial class UnitCharacter : SceneObject
     public int transportWillTransportHowMany;
     public bool isTransportingToAttack;
 
+    /// <summary>The computer's choice and play of this unit's tasks.</summary>
+    public UnitTaskExecutor Tasks { get; }
+
     public UnitCharacter(MapGenerator generator) : base("unit")
     {
         this.generator = generator;
         manager = generator.manager;
         mapEditor = generator.mapEditor;
+        Tasks = new UnitTaskExecutor(this);
 
         var visuals = UnitCatalogue.VisualNames;
         visualGroups = new SceneObject[visuals.Count];
@@ -154,6 +158,15 @@ public sealed partial class UnitCharacter : SceneObject
         foreach (var e in Effects) e.SetActive(false);
         foreach (var b in Badges) b.SetActive(false);
     }
+
+    // the computer's tasks, played by Tasks
+    public void AssignTasks() => Tasks.AssignTasks();
+    public void ExecuteTask() => Tasks.ExecuteTask();
+    public int MoveNPCTo(HexPoint thisPoint) => Tasks.MoveNPCTo(thisPoint);
+    public UnitCharacter? SearchForAttackOpportunity() => Tasks.SearchForAttackOpportunity();
+    public bool CanGetToTheDestination(HexPoint thisPoint) => Tasks.CanGetToTheDestination(thisPoint);
+    public bool CanGetToTheDestinationFrom(HexPoint fromPoint, HexPoint thisPoint) => Tasks.CanGetToTheDestinationFrom(fromPoint, thisPoint);
+    internal bool CanGetWithinStrikeOf(HexPoint thisPoint) => Tasks.CanGetWithinStrikeOf(thisPoint);
 
     private SceneObject Badge(string badgeName, string image)
     {
