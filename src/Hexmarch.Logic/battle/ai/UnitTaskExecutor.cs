@@ -405,7 +405,7 @@ public sealed class UnitTaskExecutor
     /// </summary>
     private void Leave(HexPoint cell)
     {
-        var transport = unit.FindMyTransport();
+        var transport = unit.Walk.FindMyTransport();
         if (transport != null && CarryComputerOrder(new UnloadOrder(unit.belongToPlayer, transport.UNIT_ID_INTERNAL, unit.UNIT_ID_INTERNAL, cell, UnloadWalk.Leave)))
             actionsStartedThisStep++;
     }

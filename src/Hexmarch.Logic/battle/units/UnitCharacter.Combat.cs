@@ -33,14 +33,14 @@ public sealed partial class UnitCharacter
     /// </summary>
     private bool IsSilencedByFog => FogOfWar && willSetOutOfSight && !IsInTheViewersSide;
 
-    private bool IsInTheViewersSide => IsViewersUnit || generator.UnitCharacterAlliedToCurrentPlayerPlaying(this);
+    internal bool IsInTheViewersSide => IsViewersUnit || generator.UnitCharacterAlliedToCurrentPlayerPlaying(this);
 
-    private void PlaySound(string sound)
+    internal void PlaySound(string sound)
     {
         if (sound.Length > 0) Services.Audio.Play(sound);
     }
 
-    private void PlayRandomSound(string[] sounds)
+    internal void PlayRandomSound(string[] sounds)
     {
         if (sounds.Length > 0) Services.Audio.Play(sounds[Services.Decoration.Range(0, sounds.Length)]);
     }
@@ -403,7 +403,7 @@ public sealed partial class UnitCharacter
         get
         {
             var cell = generator.GetCell(myPoint);
-            return cell == null ? WorldPosition : generator.root.WorldPosition + PositionOnCell(cell);
+            return cell == null ? WorldPosition : generator.root.WorldPosition + Walk.PositionOnCell(cell);
         }
     }
 
@@ -465,7 +465,7 @@ public sealed partial class UnitCharacter
         hasMagicShield = hasPlague = isFrozen = false;
         DisableAllSprites();
         SetActive(false);
-        RefreshCellOccupation(myPoint);
+        Walk.RefreshCellOccupation(myPoint);
         if (FogOfWar && wasOnTheViewersSide) generator.SetLineOfSightForThisCharacter(this);
         listOfEnemyUnitsOnSight.Clear();
         Died?.Invoke(this);

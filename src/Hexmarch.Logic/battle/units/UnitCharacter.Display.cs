@@ -6,7 +6,7 @@ namespace Hexmarch.Battle;
 /// <summary>What the unit shows over the map: its visual, badges and effects.</summary>
 public sealed partial class UnitCharacter
 {
-    private bool FogOfWar => manager != null && manager.hasFogOfwar;
+    internal bool FogOfWar => manager != null && manager.hasFogOfwar;
 
     internal bool IsViewersUnit => belongToPlayer == generator.currentHumanPlayerIndexTurn;
 

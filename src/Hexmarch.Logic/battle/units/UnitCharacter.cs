@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Hexmarch.Editor;
 using Hexmarch.GameData;
@@ -115,12 +116,16 @@ public sealed partial class UnitCharacter : SceneObject
     /// <summary>The computer's choice and play of this unit's tasks.</summary>
     public UnitTaskExecutor Tasks { get; }
 
+    /// <summary>The unit's walks: paths, swaps, boarding and leaving transports.</summary>
+    public UnitWalk Walk { get; }
+
     public UnitCharacter(MapGenerator generator) : base("unit")
     {
         this.generator = generator;
         manager = generator.manager;
         mapEditor = generator.mapEditor;
         Tasks = new UnitTaskExecutor(this);
+        Walk = new UnitWalk(this);
 
         var visuals = UnitCatalogue.VisualNames;
         visualGroups = new SceneObject[visuals.Count];
@@ -167,6 +172,24 @@ public sealed partial class UnitCharacter : SceneObject
     public bool CanGetToTheDestination(HexPoint thisPoint) => Tasks.CanGetToTheDestination(thisPoint);
     public bool CanGetToTheDestinationFrom(HexPoint fromPoint, HexPoint thisPoint) => Tasks.CanGetToTheDestinationFrom(fromPoint, thisPoint);
     internal bool CanGetWithinStrikeOf(HexPoint thisPoint) => Tasks.CanGetWithinStrikeOf(thisPoint);
+
+    // walks and transports, run by Walk
+    public const float HillLift = UnitWalk.HillLift;
+    public bool MoveTo(HexPoint thisPoint) => Walk.MoveTo(thisPoint);
+    public bool SwapTo(HexPoint thisPoint) => Walk.SwapTo(thisPoint);
+    public IEnumerator MoveCharacter(List<HexPoint> path) => Walk.MoveCharacter(path);
+    public IEnumerator MoveCharacterToEnter(HexPoint thisPoint) => Walk.MoveCharacterToEnter(thisPoint);
+    public IEnumerator MoveCharacterToExit(HexPoint thisPoint) => Walk.MoveCharacterToExit(thisPoint);
+    public bool IsMoveLeftOrRight(HexPoint from, HexPoint to) => Walk.IsMoveLeftOrRight(from, to);
+    public void SetMovingSounds(int typeTerrain) => Walk.SetMovingSounds(typeTerrain);
+    public int GetStepCostOfMyKind(HexPoint from, HexPoint to) => Walk.GetStepCostOfMyKind(from, to);
+    public List<HexPoint>? GetWalkPath(HexPoint goal) => Walk.GetWalkPath(goal);
+    public void EnterThisGroundTransport(HexPoint thisPoint) => Walk.EnterThisGroundTransport(thisPoint);
+    public void EnterThisAirTransport(HexPoint thisPoint) => Walk.EnterThisAirTransport(thisPoint);
+    public void DeployUnitFromTransport(HexPoint thisPoint) => Walk.DeployUnitFromTransport(thisPoint);
+    public bool MoveOutToDeployFromAirTransport(HexPoint thisPoint) => Walk.MoveOutToDeployFromAirTransport(thisPoint);
+    public void MovePossibleUnitsBeingTransported() => Walk.MovePossibleUnitsBeingTransported();
+    public void KillAllUnitsBeingTransported() => Walk.KillAllUnitsBeingTransported();
 
     private SceneObject Badge(string badgeName, string image)
     {
