@@ -119,6 +119,12 @@ public sealed partial class UnitCharacter : SceneObject
     /// <summary>The unit's walks: paths, swaps, boarding and leaving transports.</summary>
     public UnitWalk Walk { get; }
 
+    /// <summary>The unit's attacks as timed sequences.</summary>
+    public AttackSequence Combat { get; }
+
+    /// <summary>What the unit's attacks and death look and sound like.</summary>
+    public AttackPresentation Presentation { get; }
+
     public UnitCharacter(MapGenerator generator) : base("unit")
     {
         this.generator = generator;
@@ -126,6 +132,8 @@ public sealed partial class UnitCharacter : SceneObject
         mapEditor = generator.mapEditor;
         Tasks = new UnitTaskExecutor(this);
         Walk = new UnitWalk(this);
+        Combat = new AttackSequence(this);
+        Presentation = new AttackPresentation(this);
 
         var visuals = UnitCatalogue.VisualNames;
         visualGroups = new SceneObject[visuals.Count];
