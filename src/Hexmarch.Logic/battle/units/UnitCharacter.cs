@@ -103,6 +103,9 @@ public sealed partial class UnitCharacter : SceneObject
     public readonly SceneObject[] visualGroups;
 
     public bool willSetOutOfSight;
+
+    /// <summary>The unit has nothing left to do this turn and is drawn dimmed.</summary>
+    public bool isSpentLook;
     public bool couldNotFindAGoodAction;
     public bool hasFinishedAttackAnimations = true;
     public int currentTask;
@@ -125,11 +128,15 @@ public sealed partial class UnitCharacter : SceneObject
     /// <summary>What the unit's attacks and death look and sound like.</summary>
     public AttackPresentation Presentation { get; }
 
+    /// <summary>What the unit shows over the map.</summary>
+    public UnitDisplay Display { get; }
+
     public UnitCharacter(MapGenerator generator) : base("unit")
     {
         this.generator = generator;
         manager = generator.manager;
         mapEditor = generator.mapEditor;
+        Display = new UnitDisplay(this);
         Tasks = new UnitTaskExecutor(this);
         Walk = new UnitWalk(this);
         Combat = new AttackSequence(this);
@@ -171,6 +178,30 @@ public sealed partial class UnitCharacter : SceneObject
         foreach (var e in Effects) e.SetActive(false);
         foreach (var b in Badges) b.SetActive(false);
     }
+
+    internal bool FogOfWar => manager != null && manager.hasFogOfwar;
+
+    internal bool IsViewersUnit => belongToPlayer == generator.currentHumanPlayerIndexTurn;
+
+    // the overhead displays, drawn by Display
+    public void SetLayerOrder() => Display.SetLayerOrder();
+    public void SetUnitInfo() => Display.SetUnitInfo();
+    public void RefreshActionPointsUI() => Display.RefreshActionPointsUI();
+    public void SetEffectsOfDamage() => Display.SetEffectsOfDamage();
+    public void SetUnitSprites(bool showBodyA) => Display.SetUnitSprites(showBodyA);
+    public void SetUnitToSide(int degrees) => Display.SetUnitToSide(degrees);
+    public void SetPlayerColor(Rgba color) => Display.SetPlayerColor(color);
+    public void ShowCharacter() => Display.ShowCharacter();
+    public void HideCharacter() => Display.HideCharacter();
+    public bool IsVisible() => Display.IsVisible();
+    public void ShowVeterancyAndOtherStats() => Display.ShowVeterancyAndOtherStats();
+    public void SelectUnit() => Display.SelectUnit();
+    public void DeselectUnit() => Display.DeselectUnit();
+    public void DisableAllSprites() => Display.DisableAllSprites();
+    public void SetScale() => Display.SetScale();
+    public void SetSpentLook(bool spent) => Display.SetSpentLook(spent);
+    public static readonly Rgba SpentColor = UnitDisplay.SpentColor;
+    public static float ScaleForSetting(int setting) => UnitDisplay.ScaleForSetting(setting);
 
     // the computer's tasks, played by Tasks
     public void AssignTasks() => Tasks.AssignTasks();
@@ -222,34 +253,6 @@ public sealed partial class UnitCharacter : SceneObject
     public int GetLayerOrderValue() => myLayerOrder;
 
     public void SetLayerOrder(int value) => myLayerOrder = value;
-
-    /// <summary>Sprite orders from the cell base; flying units are drawn 20 above.</summary>
-    public void SetLayerOrder()
-    {
-        var u = myLayerOrder + (typeOfUnit == TypeOfUnit.flying ? 20 : 0);
-        SetOrder(UnitSelectionEffect, u - 4);
-        SetOrder(UnitSelectionEffect.GetChild(0), u - 4);
-        foreach (var group in visualGroups)
-        {
-            SetOrder(group.GetChild(0), u);
-            SetOrder(group.GetChild(1), u - 1);
-            SetOrder(group.GetChild(2), u - 2);
-            if (group.ChildCount > 3) SetOrder(group.GetChild(3), u + 1);
-        }
-        foreach (var e in new[] { CapturingEffect, SmokeScreenEffect, DamagedEffect, HeavyDamageEffect, magicShieldEffect, plaguedEffect, frozenEffect })
-            SetOrder(e, u + 2);
-        foreach (var b in Badges)
-        {
-            SetOrder(b, u + 3);
-            if (b.GetChild(0).label is { } l) l.sortingOrder = u + 4;
-        }
-        SetOrder(OwnerMark, u + 5);
-    }
-
-    private static void SetOrder(SceneObject part, int order)
-    {
-        if (part.sprite != null) part.sprite.sortingOrder = order;
-    }
 
     public SceneObject? CurrentVisualGroup
     {
