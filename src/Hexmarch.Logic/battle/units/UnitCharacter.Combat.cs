@@ -6,8 +6,9 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// The unit in a fight: its attack, accuracy and defence values, the defence roll, the attack in progress and its
-/// death. The attack itself runs in <see cref="AttackSequence"/>, its look and sound in <see cref="AttackPresentation"/>.
+/// The unit in a fight and under spells: its attack, accuracy and defence values, the defence roll, the attack in
+/// progress, its death, the kills it counts, the spells it casts and the conditions it bears. The attack itself runs in
+/// <see cref="AttackSequence"/>, its look and sound in <see cref="AttackPresentation"/>.
 /// </summary>
 public sealed partial class UnitCharacter
 {
@@ -187,5 +188,162 @@ public sealed partial class UnitCharacter
         generator.OnUnitDied(this);
     }
 
-    /// <summary>The body image fades out where the unit stood, mirrored as the unit was.</summary>
+    // ---- kills ----
+
+    /// <summary>
+    /// Counts a kill by this unit into the lifetime totals, when this unit belongs to the player in turn. The stored total
+    /// is the one that grows, so totals of earlier battles are never overwritten by a fresh count.
+    /// </summary>
+    public void KillCounterAChievemnets(UnitCharacter engagedUnit)
+    {
+        if (manager == null || belongToPlayer != generator.currentHumanPlayerIndexTurn) return;
+        var key = engagedUnit.typeOfUnit switch
+        {
+            TypeOfUnit.lightInfantry => "totalLightInfantryKill",
+            TypeOfUnit.archer => "totalArchersKill",
+            TypeOfUnit.heavyInfantry => "totalArmouredKills",
+            TypeOfUnit.cavalry => "totalCavalryKills",
+            TypeOfUnit.mage => "totalMageKills",
+            TypeOfUnit.flying => "totalFyingKills",
+            TypeOfUnit.tank => "totalTankKills",
+            _ => null,
+        };
+        if (key != null) manager.AddLifetimeKill(key);
+    }
+
+    // ---- spells and abilities ----
+
+    // The spellcaster's heal and shield, the undead mage's plague and frozen wind, capturing a site and building a
+    // road. Each spell costs one attack; with no attack left the caster's moves go too.
+
+    public const int HealAmount = 5;
+
+    public void HealThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        PlaySound(CombatSounds.Heal);
+        engagedUnit.RestoreHealth(HealAmount);
+        EndSpell();
+    }
+
+    public void MagicShieldThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        engagedUnit.SetMagicShieldOn();
+        EndSpell();
+    }
+
+    public void PlagueThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        engagedUnit.SetPlague(belongToPlayer);
+        EndSpell();
+    }
+
+    public void FrozenWindThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        engagedUnit.SetFrozenWindOn();
+        EndSpell();
+    }
+
+    /// <summary>Pays the spell; a caster without an attack left, or a target out of play, casts nothing.</summary>
+    private bool BeginSpell(UnitCharacter target)
+    {
+        if (NumberOfAttacks < 1 || !isUnitGroupActive || !target.isUnitGroupActive || target.isBeingTransported) return false;
+        NumberOfAttacks -= 1;
+        if (NumberOfAttacks < 1)
+        {
+            NumberOfAttacks = 0;
+            NumberOfMoves = 0;
+        }
+        generator.HidePossiblePointsOfHeal();
+        return true;
+    }
+
+    private void EndSpell()
+    {
+        if (generator.selectedUnit == this) HideAndClearDestinations();
+        RefreshActionPointsUI();
+    }
+
+    private void RefreshDamageEffectsIfShown()
+    {
+        if (IsViewersUnit || HealthDisplay.activeSelf) SetEffectsOfDamage();
+    }
+
+    /// <summary>The next hit of an ordinary attack deals nothing and removes the shield; it also ends at the bearer's next turn start.</summary>
+    public void SetMagicShieldOn()
+    {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.MagicShield);
+        hasMagicShield = true;
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) magicShieldEffect.SetActive(true);
+    }
+
+    /// <summary>Moves and attacks are gone now, and the unit loses its owner's next turn too.</summary>
+    public void SetFrozenWindOn()
+    {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.FrozenWind);
+        NumberOfMoves = 0;
+        isFrozen = true;
+        NumberOfAttacks = 0;
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) frozenEffect.SetActive(true);
+    }
+
+    /// <summary>Starts taking the site under the unit; it changes hands at the owner's next turn start unless the unit walks away.</summary>
+    public void SetToCaptureLocation()
+    {
+        NumberOfMoves = 0;
+        isCapturingLocation = true;
+        NumberOfAttacks = 0;
+        if (IsViewersUnit) CapturingEffect.SetActive(true);
+        RefreshActionPointsUI();
+        generator.HidePossiblePointsOfMove();
+        generator.pointsOfPossibleMove.Clear();
+    }
+
+    /// <summary>The unit's side of road building: its whole turn.</summary>
+    public void BuildRoad()
+    {
+        NumberOfAttacks = 0;
+        NumberOfMoves = 0;
+        HideAndClearDestinations();
+        RefreshActionPointsUI();
+    }
+
+    // ---- lasting conditions that turn-start refreshes touch ----
+
+    /// <summary>Raised when the unit leaves play, so the battle can recount sight and check for its end.</summary>
+    public event Action<UnitCharacter>? Died;
+
+    /// <summary>
+    /// The check after health was lost outside a fight (plague at turn start): death at 0 health, else the damage
+    /// effects. A death here ends the battle as a kill would, if it was the side's last unit.
+    /// </summary>
+    public void AfterBattleCheck()
+    {
+        if (!isUnitGroupActive) return;
+        if (currentHealth > 0)
+        {
+            if (IsViewersUnit || !FogOfWar || !willSetOutOfSight) SetEffectsOfDamage();
+            return;
+        }
+        RefreshAfterBattle();
+        generator.SearchForEndGame();
+    }
+
+    /// <summary>−1 health at each of the owner's turn starts, spreading to the owner's neighbours, until healed or dead.</summary>
+    public void SetPlague(int whoPutThePlague)
+    {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.Plague);
+        playerNumberWhoPutThePlague = whoPutThePlague;
+        hasPlague = true;
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) plaguedEffect.SetActive(true);
+    }
 }
