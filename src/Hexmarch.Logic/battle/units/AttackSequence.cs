@@ -22,14 +22,7 @@ public sealed class AttackSequence
 
     public IEnumerator AttackUnit(UnitCharacter engagedUnit)
     {
-        unit.engagedUnit = engagedUnit;
-        unit.hasFinishedAttackAnimations = false;
-        if (!unit.isUnitGroupActive || !engagedUnit.isUnitGroupActive || engagedUnit == unit)
-        {
-            unit.hasFinishedAttackAnimations = true;
-            unit.canPassToTheNextUnit = true;
-            yield break;
-        }
+        if (!Engage(engagedUnit)) yield break;
         SpendAttack();
         unit.IsAttackUnderway = true;
         if (generator.RecordsEvents) generator.turnEvents.Attack(generator, unit, engagedUnit);
@@ -74,6 +67,20 @@ public sealed class AttackSequence
         if (unit.willMiss) unit.SetMissText();
         else engagedUnit.SetHitNumber(unit.totalDamageDoneToDefender);
         FinishFight(engagedUnit, creditDefenderForDeadAttacker: false);
+    }
+
+    /// <summary>
+    /// Takes the defender on; false, with the turn let go on, when either side is out of play or the unit would strike
+    /// itself.
+    /// </summary>
+    private bool Engage(UnitCharacter engagedUnit)
+    {
+        unit.engagedUnit = engagedUnit;
+        unit.hasFinishedAttackAnimations = false;
+        if (unit.isUnitGroupActive && engagedUnit.isUnitGroupActive && engagedUnit != unit) return true;
+        unit.hasFinishedAttackAnimations = true;
+        unit.canPassToTheNextUnit = true;
+        return false;
     }
 
     /// <summary>With several attacks and a move left an attack keeps the moves; otherwise it ends the unit's turn.</summary>
@@ -147,14 +154,7 @@ public sealed class AttackSequence
     /// <summary>No hit roll and a fixed base of 10; a magic shield neither blocks it nor is used up.</summary>
     public IEnumerator AttackUnitWithCruiseMissile(UnitCharacter engagedUnit)
     {
-        unit.engagedUnit = engagedUnit;
-        unit.hasFinishedAttackAnimations = false;
-        if (!unit.isUnitGroupActive || !engagedUnit.isUnitGroupActive || engagedUnit == unit)
-        {
-            unit.hasFinishedAttackAnimations = true;
-            unit.canPassToTheNextUnit = true;
-            yield break;
-        }
+        if (!Engage(engagedUnit)) yield break;
         unit.NumberOfAttacks = 0;
         unit.NumberOfMoves = 0;
         if (unit.manager == null || !unit.manager.unlimitedAmmunition) unit.currentAmmo = Math.Max(0, unit.currentAmmo - 15);
