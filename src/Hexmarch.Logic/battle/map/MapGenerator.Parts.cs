@@ -75,10 +75,8 @@ public sealed partial class MapGenerator
     public TargetQueries Targets => _targets ??= new TargetQueries(this);
     private TargetQueries? _targets;
 
-    public List<HexPoint> GetPointsWithinRange(HexPoint from, int n) => Targets.GetPointsWithinRange(from, n);
     public void SetPossibleTargetPointsFrom(UnitCharacter thisUnit) => Targets.SetPossibleTargetPointsFrom(thisUnit);
     public void HidePossiblePointsOfTarget() => Targets.HidePossiblePointsOfTarget();
-    public List<UnitCharacter> GetAttackTargetsOf(UnitCharacter thisUnit) => Targets.GetAttackTargetsOf(thisUnit);
     public void HidePossiblePointsOfHeal() => Targets.HidePossiblePointsOfHeal();
     public void HidePossiblePointsOfMagicShield() => Targets.HidePossiblePointsOfMagicShield();
     public List<UnitCharacter> ReturnPossibleUnitsToHeal(UnitCharacter thisUnit) => Targets.ReturnPossibleUnitsToHeal(thisUnit);
@@ -93,7 +91,6 @@ public sealed partial class MapGenerator
     public void HidePossiblePointsOfRadarDetection() => Targets.HidePossiblePointsOfRadarDetection();
     public bool isLaunchingCruiseMissile { get => Targets.isLaunchingCruiseMissile; set => Targets.isLaunchingCruiseMissile = value; }
     public void SetPossiblePointsToDeployFromTransport() => Targets.SetPossiblePointsToDeployFromTransport();
-    public List<HexPoint> GetPointsToDeployFromTransport(UnitCharacter transport) => Targets.GetPointsToDeployFromTransport(transport);
     public bool TheseNeighboursCanSwap(UnitCharacter thisUnit, UnitCharacter ofThat) => Targets.TheseNeighboursCanSwap(thisUnit, ofThat);
     public bool IsThisPointNeighbourOfThis(HexPoint p, HexPoint q) => Targets.IsThisPointNeighbourOfThis(p, q);
     public List<HexPoint> pointsOfPossibleTargets => Targets.pointsOfPossibleTargets;
@@ -111,7 +108,6 @@ public sealed partial class MapGenerator
 
     public string? WhyMoveCannotBeUndone() => Undo.WhyMoveCannotBeUndone();
     public bool PressUndoMove() => Undo.PressUndoMove();
-    internal void TakeBackLastMove() => Undo.TakeBackLastMove();
 
     // the cycle of player turns
     public TurnSequence Turns => _turns ??= new TurnSequence(this);
@@ -124,13 +120,10 @@ public sealed partial class MapGenerator
     public bool canDoAnyPlayerAction { get => Turns.canDoAnyPlayerAction; set => Turns.canDoAnyPlayerAction = value; }
     public bool canContinueStartingTurn { get => Turns.canContinueStartingTurn; set => Turns.canContinueStartingTurn = value; }
     public int currentSlotPlaying { get => Turns.currentSlotPlaying; set => Turns.currentSlotPlaying = value; }
-    public List<UnitCharacter> listOfUnitsToPlay => Turns.listOfUnitsToPlay;
-    public int indexOfUnitPlaying { get => Turns.indexOfUnitPlaying; set => Turns.indexOfUnitPlaying = value; }
     public IComputerOpponent computerOpponent { get => Turns.computerOpponent; set => Turns.computerOpponent = value; }
     public bool CanDoAnyPlayerAction() => Turns.CanDoAnyPlayerAction();
     public bool IsTurnSequenceRunning => Turns.IsTurnSequenceRunning;
     public void ClickOn_NextTurn() => Turns.ClickOn_NextTurn();
-    internal void StartNextTurn() => Turns.StartNextTurn();
     public IEnumerator NextTurn() => Turns.NextTurn();
     public void StopTurnSequence() => Turns.StopTurnSequence();
 
@@ -162,7 +155,6 @@ public sealed partial class MapGenerator
     public CombatEffects CombatEffects => _combatEffects ??= new CombatEffects(this);
     private CombatEffects? _combatEffects;
 
-    public static string[] CombatEffectNames => CombatEffects.CombatEffectNames;
     public void PlayCombatEffect(int effectNumber, Vec3 position) => CombatEffects.PlayCombatEffect(effectNumber, position);
 
     // cell pickers of the computer opponent
@@ -209,7 +201,6 @@ public sealed partial class MapGenerator
     public string GetSelectedMapFileName() => MapBuilder.GetSelectedMapFileName();
     public bool BuildLoadGame() => MapBuilder.BuildLoadGame();
     public void BuildLoadGame(MapFileData data) => MapBuilder.BuildLoadGame(data);
-    public MapFileData? ReadMapFile(string fileName, List<string> problems) => MapBuilder.ReadMapFile(fileName, problems);
     public void DeleteGrid() => MapBuilder.DeleteGrid();
     public void SetTileFromTheString(WalkableCell cell, string record) => MapBuilder.SetTileFromTheString(cell, record);
     public void SetLocationObjectsFromTheString(string record, int index) => MapBuilder.SetLocationObjectsFromTheString(record, index);

@@ -91,7 +91,7 @@ public sealed class ThreatView
         {
             var seen = new HashSet<HexPoint>();
             foreach (var from in moves)
-            foreach (var c in gen.GetPointsWithinRange(from, Math.Max(0, u.MaxAttackRange)))
+            foreach (var c in gen.Targets.GetPointsWithinRange(from, Math.Max(0, u.MaxAttackRange)))
             {
                 if (!CanStrikeAtDistance(u, from.DistanceFrom(c))) continue;
                 if (gen.GetCell(c) is not { IsPartOfMap: true }) continue;

@@ -99,7 +99,7 @@ public sealed class TurnProgress
         if (u.NumberOfMoves > 0 && gen.GetReachablePoints(u, u.myPoint, u.NumberOfMoves, aids.IsSeenByViewer).Count > 1) return true;
         if (u.NumberOfAttacks > 0)
         {
-            foreach (var t in gen.GetAttackTargetsOf(u))
+            foreach (var t in gen.Targets.GetAttackTargetsOf(u))
                 if (aids.IsSeenByViewer(t)) return true;
             if ((u.HasSpell(UnitAbilities.Heal) && gen.ReturnPossibleUnitsToHeal(u).Count > 0) ||
                 (u.HasSpell(UnitAbilities.MagicShield) && gen.ReturnPossibleUnitsToMagicShield(u).Count > 0)) return true;
