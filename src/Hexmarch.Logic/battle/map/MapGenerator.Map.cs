@@ -35,6 +35,9 @@ public sealed partial class MapGenerator : SceneObject
         services.Scene.Add(this);
         services.Scene.RegisterTag("generator", this);
         root = new SceneObject("root", this);
+        Passability = new Passability(this);
+        SightLines = new LineOfSight(this);
+        Fog = new FogOfWar(this);
     }
 
     /// <summary>Finds the other controllers by tag; run once they all exist.</summary>
@@ -71,6 +74,87 @@ public sealed partial class MapGenerator : SceneObject
     /// <summary>Where a unit standing on the cell is drawn.</summary>
     public Vec3 UnitPositionOnCell(HexPoint p) =>
         CellPosition(p) + new Vec3(characterVecCompensator_x, characterVecCompensator_y, characterVecCompensator_z);
+
+    // --- sight and fog ------------------------------------------------------------------------------------------
+
+    /// <summary>Sight lines, sight areas and the computer players' sight lists.</summary>
+    public LineOfSight SightLines { get; }
+
+    /// <summary>The viewer's fog of war.</summary>
+    public FogOfWar Fog { get; }
+
+    /// <summary>When on, no foreign unit or site is ever hidden.</summary>
+    public bool seeAllUnits;
+
+    public float outOfSightValue_r { get => Fog.outOfSightValue_r; set => Fog.outOfSightValue_r = value; }
+    public float outOfSightValue_g { get => Fog.outOfSightValue_g; set => Fog.outOfSightValue_g = value; }
+    public float outOfSightValue_b { get => Fog.outOfSightValue_b; set => Fog.outOfSightValue_b = value; }
+    public float outOfSightValue_a { get => Fog.outOfSightValue_a; set => Fog.outOfSightValue_a = value; }
+    public Rgba OutOfSightColor => Fog.OutOfSightColor;
+    public bool LocationAlliedToCurrentPlayerPlaying(Location thisLocation) => Fog.LocationAlliedToCurrentPlayerPlaying(thisLocation);
+    public bool OtherPlayerOrAlliedCharsHaveThisPoint(UnitCharacter? excludeThisChar, HexPoint thisPoint) => Fog.OtherPlayerOrAlliedCharsHaveThisPoint(excludeThisChar, thisPoint);
+    public bool OtherPlayerOrAlliedCharsHaveThisPoint(HexPoint thisPoint) => Fog.OtherPlayerOrAlliedCharsHaveThisPoint(thisPoint);
+    public bool OtherPlayerOrAlliedLocationsHaveThisPoint(HexPoint thisPoint) => Fog.OtherPlayerOrAlliedLocationsHaveThisPoint(thisPoint);
+    public bool IsPointLitForViewer(HexPoint p) => Fog.IsPointLitForViewer(p);
+    public void SetLineOfSightForThisCharacter(UnitCharacter thisUnit) => Fog.SetLineOfSightForThisCharacter(thisUnit);
+    public void SetLineOfSightForThisCharacterNPC(UnitCharacter thisUnit) => Fog.SetLineOfSightForThisCharacterNPC(thisUnit);
+    public void SetLineOfSightForThisLocation(Location thisLocation) => Fog.SetLineOfSightForThisLocation(thisLocation);
+    public void SetInitialLineOfSightForPlayerGroups() => Fog.SetInitialLineOfSightForPlayerGroups();
+    public List<HexPoint> SightArea(HexPoint center, int radius, bool air) => SightLines.SightArea(center, radius, air);
+    public bool CheckIfCellCanBeTargetUsingSightLine(HexPoint fromPoint, HexPoint toPoint) => SightLines.CheckIfCellCanBeTargetUsingSightLine(fromPoint, toPoint);
+    public bool CheckIfCellCanBeTargetUsingSightLineForAirUnit(HexPoint fromPoint, HexPoint toPoint) => SightLines.CheckIfCellCanBeTargetUsingSightLineForAirUnit(fromPoint, toPoint);
+    public List<UnitCharacter> ReturnEnemiesOnSight(Location thisLocation, PlayerInfo? thisPlayer) => SightLines.ReturnEnemiesOnSight(thisLocation, thisPlayer);
+    public List<UnitCharacter> ReturnEnemiesOnSight(Location thisLocation, int thisPlayer) => SightLines.ReturnEnemiesOnSight(thisLocation, thisPlayer);
+    public List<UnitCharacter> ReturnEnemiesOnSight(UnitCharacter thisUnit, PlayerInfo? thisPlayer) => SightLines.ReturnEnemiesOnSight(thisUnit, thisPlayer);
+    public List<UnitCharacter> ReturnEnemiesOnSight(UnitCharacter thisUnit, int thisPlayer) => SightLines.ReturnEnemiesOnSight(thisUnit, thisPlayer);
+    public bool OtherFriendlyUnitsHasSight(UnitCharacter thisUnit, UnitCharacter unitOnSight) => SightLines.OtherFriendlyUnitsHasSight(thisUnit, unitOnSight);
+    public bool OtherFriendlyLocationsHasSight(UnitCharacter thisUnit, UnitCharacter unitOnSight) => SightLines.OtherFriendlyLocationsHasSight(thisUnit, unitOnSight);
+
+    // the fog's tests that the target queries and the undo share
+    private bool FogOfWarOn => Fog.FogOfWarOn;
+    private static bool GivesSight(UnitCharacter unit) => LineOfSight.GivesSight(unit);
+    private bool IsFriendlyToViewer(UnitCharacter unit) => Fog.IsFriendlyToViewer(unit);
+    private bool IsFriendlyToViewer(Location site) => Fog.IsFriendlyToViewer(site);
+
+    // --- passability and paths --------------------------------------------------------------------------------
+
+    /// <summary>Where each movement kind may stand and pass, step costs, the move range and the path searches.</summary>
+    public Passability Passability { get; }
+
+    public List<HexPoint> pointsOfPossibleMove => Passability.pointsOfPossibleMove;
+    public static Rgba MoveHighlightColor => Passability.MoveHighlightColor;
+    public bool IsCellGroundUnitAccessible(WalkableCell cell) => Passability.IsCellGroundUnitAccessible(cell);
+    public bool IsCellAirUnitAccessible(WalkableCell cell) => Passability.IsCellAirUnitAccessible(cell);
+    public bool IsCellNavalUnitAccessible(WalkableCell cell) => Passability.IsCellNavalUnitAccessible(cell);
+    public bool IsCellGroundUnitAccessibleForSwap(WalkableCell cell) => Passability.IsCellGroundUnitAccessibleForSwap(cell);
+    public bool IsCellAirUnitAccessibleForSwap(WalkableCell cell) => Passability.IsCellAirUnitAccessibleForSwap(cell);
+    public bool IsCellNavalUnitAccessibleForSwap(WalkableCell cell) => Passability.IsCellNavalUnitAccessibleForSwap(cell);
+    public bool HasHarborInPoint(WalkableCell cell) => Passability.HasHarborInPoint(cell);
+    public bool GiveAlwaysTrue(WalkableCell cell) => Passability.GiveAlwaysTrue(cell);
+    public int GetCostFromCellToCellGroundUnit(HexPoint fromPoint, HexPoint toPoint) => Passability.GetCostFromCellToCellGroundUnit(fromPoint, toPoint);
+    public int GetCostFromCellToCellAirUnit(HexPoint fromPoint, HexPoint toPoint) => Passability.GetCostFromCellToCellAirUnit(fromPoint, toPoint);
+    public int GetCostFromCellToCellNavalUnit(HexPoint fromPoint, HexPoint toPoint) => Passability.GetCostFromCellToCellNavalUnit(fromPoint, toPoint);
+    public static int GroundStepCost(WalkableCell cell) => Passability.GroundStepCost(cell);
+    public void SetPossibleMovePointsFrom(UnitCharacter thisUnit) => Passability.SetPossibleMovePointsFrom(thisUnit);
+    public static float HexDistanceHeuristic(HexPoint a, HexPoint b) => Passability.HexDistanceHeuristic(a, b);
+    public List<HexPoint>? FindPath(HexPoint start, HexPoint goal, Func<WalkableCell, bool> accessible, Func<HexPoint, HexPoint, float> cost) =>
+        Passability.FindPath(start, goal, accessible, cost);
+    public List<HexPoint>? FindPathForUnit(UnitCharacter unit, HexPoint goal) => Passability.FindPathForUnit(unit, goal);
+    public List<HexPoint>? FindPathForUnitWithCostOne(UnitCharacter unit, HexPoint start, HexPoint goal) => Passability.FindPathForUnitWithCostOne(unit, start, goal);
+    public List<HexPoint>? FindPathGroundUnit(HexPoint start, HexPoint goal) => Passability.FindPathGroundUnit(start, goal);
+    public List<HexPoint>? FindPathGroundUnitWithCostOne(HexPoint start, HexPoint goal) => Passability.FindPathGroundUnitWithCostOne(start, goal);
+    public List<HexPoint>? FindPathOverEveryCell(HexPoint start, HexPoint goal) => Passability.FindPathOverEveryCell(start, goal);
+    internal Passability.OccupancyHold HoldOccupancy() => Passability.HoldOccupancy();
+
+    // the tests and costs the target queries search with
+    internal Func<WalkableCell, bool> AlwaysTrueTest => Passability.AlwaysTrueTest;
+    private Func<WalkableCell, bool> GroundTest => Passability.GroundTest;
+    private Func<HexPoint, HexPoint, int> GroundCost => Passability.GroundCost;
+    private Func<HexPoint, HexPoint, float> GroundCostFloat => Passability.GroundCostFloat;
+    internal static Func<HexPoint, HexPoint, int> CostOfOne => Passability.CostOfOne;
+    private static Func<HexPoint, HexPoint, float> CostOneFloat => Passability.CostOneFloat;
+    internal static void ShowMoveOverlay(WalkableCell cell, Rgba color) => Passability.ShowMoveOverlay(cell, color);
+    internal void HideMoveOverlays() => Passability.HideMoveOverlays();
 
     /// <summary>Creates the cells of a map of side n, in cell-number order, as children of the root.</summary>
     internal void CreateCells(int n)

@@ -261,4 +261,30 @@ public sealed partial class MapGenerator
     {
         foreach (var s in listOfUnitSpawners) s.HideSpawner();
     }
+
+    // --- hostility -------------------------------------------------------------------------------------------
+
+    public bool belongsToHumanPlayer(UnitCharacter thisUnit) => GetPlayerInfo(thisUnit.belongToPlayer)?.isHumanPlayer ?? false;
+
+    /// <summary>Neither side neutral, different owners, and not sharing a non-zero team.</summary>
+    public bool IsMyEnemy(Location thisLocation, UnitCharacter thisTargetUnit) =>
+        ArePlayersEnemies(thisLocation.belongToPlayer, thisTargetUnit.belongToPlayer);
+
+    /// <summary>Either team is 0 or the teams differ. A record is never its own enemy.</summary>
+    public bool IsMyEnemy(PlayerInfo? thisPlayer, PlayerInfo? fromPlayer)
+    {
+        if (thisPlayer == null || fromPlayer == null || ReferenceEquals(thisPlayer, fromPlayer)) return false;
+        return thisPlayer.team == 0 || fromPlayer.team == 0 || thisPlayer.team != fromPlayer.team;
+    }
+
+    public bool IsEnemyOfPlayer(int playerNumber, UnitCharacter thisTargetUnit) =>
+        ArePlayersEnemies(playerNumber, thisTargetUnit.belongToPlayer);
+
+    /// <summary>The first unit has an owner and both owners share a non-zero team.</summary>
+    public bool UnitCharacterAlliedToThisCharacter(UnitCharacter thisUnit, UnitCharacter unitToCheck)
+    {
+        if (thisUnit.belongToPlayer == 0) return false;
+        var team = GetTeamOf(thisUnit.belongToPlayer);
+        return team != 0 && GetTeamOf(unitToCheck.belongToPlayer) == team;
+    }
 }
