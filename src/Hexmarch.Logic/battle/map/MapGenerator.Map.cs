@@ -36,6 +36,8 @@ public sealed partial class MapGenerator : SceneObject
         services.Scene.RegisterTag("generator", this);
         root = new SceneObject("root", this);
         Passability = new Passability(this);
+        AiQueries = new AiSpatialQueries(this);
+        Effects = new EffectsPlayer(this);
         SightLines = new LineOfSight(this);
         Fog = new FogOfWar(this);
     }
@@ -155,6 +157,76 @@ public sealed partial class MapGenerator : SceneObject
     private static Func<HexPoint, HexPoint, float> CostOneFloat => Passability.CostOneFloat;
     internal static void ShowMoveOverlay(WalkableCell cell, Rgba color) => Passability.ShowMoveOverlay(cell, color);
     internal void HideMoveOverlays() => Passability.HideMoveOverlays();
+
+    // --- the computer's spatial queries --------------------------------------------------------------------------
+
+    /// <summary>Where the computer players send their units.</summary>
+    public AiSpatialQueries AiQueries { get; }
+
+    public Location? GetNearestBaseToRaid(UnitCharacter thisUnit) => AiQueries.GetNearestBaseToRaid(thisUnit);
+    public Location? GetRandomBaseToRaid(UnitCharacter thisUnit) => AiQueries.GetRandomBaseToRaid(thisUnit);
+    public Location? GetNearestReachableBaseToRaid(UnitCharacter thisUnit) => AiQueries.GetNearestReachableBaseToRaid(thisUnit);
+    public UnitCharacter? GetNearestEnemyUnitToHunt(UnitCharacter thisUnit) => AiQueries.GetNearestEnemyUnitToHunt(thisUnit);
+    public UnitCharacter? GetNearestEnemyUnitAnywhere(UnitCharacter thisUnit) => AiQueries.GetNearestEnemyUnitAnywhere(thisUnit);
+    public bool HasAnyBaseToRaid(UnitCharacter thisUnit) => AiQueries.HasAnyBaseToRaid(thisUnit);
+    public Location? GetNearestOwnedBaseToDefend(UnitCharacter thisUnit) => AiQueries.GetNearestOwnedBaseToDefend(thisUnit);
+    public Location? GetNearestOwnedHeadquarters(UnitCharacter thisUnit) => AiQueries.GetNearestOwnedHeadquarters(thisUnit);
+    public bool HasAtLeast1OwnedBaseAt(UnitCharacter thisUnit, int minDistance) => AiQueries.HasAtLeast1OwnedBaseAt(thisUnit, minDistance);
+    public HexPoint GetNearestPointWithGroundUnitWhoWantsToEmbark(UnitCharacter thisUnit) => AiQueries.GetNearestPointWithGroundUnitWhoWantsToEmbark(thisUnit);
+    public HexPoint GetNearestPointWithInfantryUnitWhoWantsToEmbark(UnitCharacter thisUnit) => AiQueries.GetNearestPointWithInfantryUnitWhoWantsToEmbark(thisUnit);
+    public HexPoint GetBestPointToGetNearTheUnit(HexPoint fromPoint, HexPoint toPoint) => AiQueries.GetBestPointToGetNearTheUnit(fromPoint, toPoint);
+    public HexPoint GetBestPointToEnterHovercraftTransport(UnitCharacter thisUnit) => AiQueries.GetBestPointToEnterHovercraftTransport(thisUnit);
+    public HexPoint GetBestPointNearLandToDropHoverTransport(UnitCharacter thisUnit, HexPoint toPoint) => AiQueries.GetBestPointNearLandToDropHoverTransport(thisUnit, toPoint);
+    public bool IsMyTransportAirTransport(string myTranportInternalID) => AiQueries.IsMyTransportAirTransport(myTranportInternalID);
+    public bool IsMyTransportGroundOrNavalTransport(string myTranportInternalID) => AiQueries.IsMyTransportGroundOrNavalTransport(myTranportInternalID);
+    public HexPoint ReturnPointWithLessDistance(HexPoint fromPoint, List<HexPoint> listOfPoints) => AiQueries.ReturnPointWithLessDistance(fromPoint, listOfPoints);
+    public int GetMountainsAroundMe(HexPoint thisPoint) => AiQueries.GetMountainsAroundMe(thisPoint);
+    public int GetForestsAroundMe(HexPoint thisPoint) => AiQueries.GetForestsAroundMe(thisPoint);
+
+    // --- effects ------------------------------------------------------------------------------------------------
+
+    /// <summary>The pooled effects of the battle: floating numbers, explosions, blood, projectiles and fades.</summary>
+    public EffectsPlayer Effects { get; }
+
+    public SceneObject hitValuePrefab => Effects.hitValuePrefab;
+    public SceneObject healValuePrefab => Effects.healValuePrefab;
+    public SceneObject VehicleExplosionEffectPrefab => Effects.VehicleExplosionEffectPrefab;
+    public SceneObject AircraftExplosionEffectPrefab => Effects.AircraftExplosionEffectPrefab;
+    public SceneObject BloodPuddlePrefab => Effects.BloodPuddlePrefab;
+    public SceneObject arrowPrefab => Effects.arrowPrefab;
+    public SceneObject GetHitPrefab => Effects.GetHitPrefab;
+    public SceneObject GetHitNoBloodPrefab => Effects.GetHitNoBloodPrefab;
+    public SceneObject deathFadeOutPrefab => Effects.deathFadeOutPrefab;
+    public SceneObject woodStuffExplosionPrefab => Effects.woodStuffExplosionPrefab;
+    public SceneObject fireballPrefab => Effects.fireballPrefab;
+    public SceneObject fireballExplosionPrefab => Effects.fireballExplosionPrefab;
+    public SceneObject darkEnergyPrefab => Effects.darkEnergyPrefab;
+    public SceneObject darkEnergyExplosionPrefab => Effects.darkEnergyExplosionPrefab;
+    public List<TextOnCharacterScript> hitValuesList => Effects.hitValuesList;
+    public List<HealScript> healValuesList => Effects.healValuesList;
+    public List<EffectObject> VehicleExplosionEffectList => Effects.VehicleExplosionEffectList;
+    public List<EffectObject> AircraftExplosionEffectList => Effects.AircraftExplosionEffectList;
+    public List<EffectObject> BloodPuddleList => Effects.BloodPuddleList;
+    public List<EffectObject> arrowList => Effects.arrowList;
+    public List<EffectObject> GetHitList => Effects.GetHitList;
+    public List<EffectObject> GetHitNoBloodList => Effects.GetHitNoBloodList;
+    public List<EffectObject> deathFadeOutList => Effects.deathFadeOutList;
+    public List<EffectObject> woodStuffExplosionList => Effects.woodStuffExplosionList;
+    public List<EffectObject> fireballList => Effects.fireballList;
+    public List<EffectObject> fireballExplosionList => Effects.fireballExplosionList;
+    public List<EffectObject> darkEnergyList => Effects.darkEnergyList;
+    public List<EffectObject> darkEnergyExplosionList => Effects.darkEnergyExplosionList;
+    public string[] meleeHitBloodSprites { get => Effects.meleeHitBloodSprites; set => Effects.meleeHitBloodSprites = value; }
+    public List<EffectObject>? GetEffectList(int effectNumber) => Effects.GetEffectList(effectNumber);
+    public bool HasAnInactiveHitValue() => Effects.HasAnInactiveHitValue();
+    public bool HasAnInactiveHealValue() => Effects.HasAnInactiveHealValue();
+    public TextOnCharacterScript ReturnHitValueEffect(HexPoint thisPoint) => Effects.ReturnHitValueEffect(thisPoint);
+    public HealScript ReturnHealValueEffect(HexPoint thisPoint) => Effects.ReturnHealValueEffect(thisPoint);
+    public EffectObject? PlayEffect(HexPoint thisPoint, int effectNumber) => Effects.PlayEffect(thisPoint, effectNumber);
+    public EffectObject? ReturnOrCreateEffect(HexPoint thisPoint, int effectNumber) => Effects.ReturnOrCreateEffect(thisPoint, effectNumber);
+    public bool HasAnEffectInactive(int effectNumber) => Effects.HasAnEffectInactive(effectNumber);
+    public EffectObject? ReturnEffectInactive(HexPoint thisPoint, int effectNumber) => Effects.ReturnEffectInactive(thisPoint, effectNumber);
+    public EffectObject? InstantiateNewEffect(HexPoint thisPoint, int effectNumber) => Effects.InstantiateNewEffect(thisPoint, effectNumber);
 
     /// <summary>Creates the cells of a map of side n, in cell-number order, as children of the root.</summary>
     internal void CreateCells(int n)

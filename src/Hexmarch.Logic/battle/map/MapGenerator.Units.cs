@@ -179,4 +179,10 @@ public sealed partial class MapGenerator
         !(target.typeOfUnit == TypeOfUnit.flying && unit.GetAttackVsFlying() <= 0);
 
     public int RealDistanceFromPoints(HexPoint a, HexPoint b) => a.DistanceFrom(b);
+
+    /// <summary>Applies the unit scale setting to every unit; run when the player changes it.</summary>
+    public void SetUnitScaleAccording()
+    {
+        foreach (var unit in listOfUnitsCharacters) unit.SetScale();
+    }
 }

@@ -6,7 +6,7 @@ namespace Hexmarch.Battle;
 public sealed partial class MapGenerator
 {
     /// <summary>Uniform shuffle from the battle's random source, so a seeded battle replays the same picks.</summary>
-    private void ShuffleCandidatePoints(List<HexPoint> points)
+    internal void ShuffleCandidatePoints(List<HexPoint> points)
     {
         for (var i = points.Count - 1; i > 0; i--)
         {
