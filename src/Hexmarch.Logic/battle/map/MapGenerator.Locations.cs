@@ -130,4 +130,13 @@ public sealed partial class MapGenerator
             l.SetCorrectSpriteAccordingToType(owner.faction);
         }
     }
+
+    public bool HasLocationWithPoint(HexPoint p) => GetLocationWithPoint(p) != null;
+
+    public bool HasWallAt(HexPoint p)
+    {
+        foreach (var l in listOfLocations)
+            if (l.myPoint == p && l.isWall) return true;
+        return false;
+    }
 }

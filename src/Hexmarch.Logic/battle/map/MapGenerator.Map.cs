@@ -38,6 +38,9 @@ public sealed partial class MapGenerator : SceneObject
         Passability = new Passability(this);
         AiQueries = new AiSpatialQueries(this);
         Effects = new EffectsPlayer(this);
+        Terrain = new TerrainView(this);
+        EditorSelection = new EditorSelection(this);
+        EditorBuilds = new EditorMapBuilder(this);
         SightLines = new LineOfSight(this);
         Fog = new FogOfWar(this);
     }
@@ -227,6 +230,58 @@ public sealed partial class MapGenerator : SceneObject
     public bool HasAnEffectInactive(int effectNumber) => Effects.HasAnEffectInactive(effectNumber);
     public EffectObject? ReturnEffectInactive(HexPoint thisPoint, int effectNumber) => Effects.ReturnEffectInactive(thisPoint, effectNumber);
     public EffectObject? InstantiateNewEffect(HexPoint thisPoint, int effectNumber) => Effects.InstantiateNewEffect(thisPoint, effectNumber);
+
+    // --- the terrain view ---------------------------------------------------------------------------------------
+
+    /// <summary>The terrain as drawn: image sets, drawing orders, road and wall pieces.</summary>
+    public TerrainView Terrain { get; }
+
+    /// <summary>The grassland's dressing, from the map file (<see cref="GroundLook"/>): images only.</summary>
+    public int groundLook;
+
+    public string[] grasslandSprites { get => Terrain.grasslandSprites; set => Terrain.grasslandSprites = value; }
+    public string[] desertSprites { get => Terrain.desertSprites; set => Terrain.desertSprites = value; }
+    public string[] ruinedSprites { get => Terrain.ruinedSprites; set => Terrain.ruinedSprites = value; }
+    public string[] deformationSprites { get => Terrain.deformationSprites; set => Terrain.deformationSprites = value; }
+    public string[] hillSpritesGrassland { get => Terrain.hillSpritesGrassland; set => Terrain.hillSpritesGrassland = value; }
+    public string[] hillSpritesDesert { get => Terrain.hillSpritesDesert; set => Terrain.hillSpritesDesert = value; }
+    public string[] hillSpritesFallout { get => Terrain.hillSpritesFallout; set => Terrain.hillSpritesFallout = value; }
+    public string[] mountainSprites { get => Terrain.mountainSprites; set => Terrain.mountainSprites = value; }
+    public string[] forestSprites { get => Terrain.forestSprites; set => Terrain.forestSprites = value; }
+    public string[] holesSprites { get => Terrain.holesSprites; set => Terrain.holesSprites = value; }
+    public string[] waterSprites { get => Terrain.waterSprites; set => Terrain.waterSprites = value; }
+    public string[] wallSprites { get => Terrain.wallSprites; set => Terrain.wallSprites = value; }
+    public string[] roadSprites { get => Terrain.roadSprites; set => Terrain.roadSprites = value; }
+    public List<WalkableCell> listOfRoads => Terrain.listOfRoads;
+    public List<WalkableCell> listOfRoadsEnds => Terrain.listOfRoadsEnds;
+    public List<WalkableCell> listOfRivers => Terrain.listOfRivers;
+    public List<WalkableCell> listOfRiverEnds => Terrain.listOfRiverEnds;
+    public string[] GetForestsSprites() => Terrain.GetForestsSprites();
+    internal string[] GroundSet(int kind) => Terrain.GroundSet(kind);
+    internal string[] HillSet(int kind) => Terrain.HillSet(kind);
+    public static int RowBase(int mapSide, int row) => TerrainView.RowBase(mapSide, row);
+    public void SetLayerOrder(bool isLoad) => Terrain.SetLayerOrder(isLoad);
+    public void SetGridOnTerrain(bool value) => Terrain.SetGridOnTerrain(value);
+    public string GetRoadSpriteAccording(HexPoint roadPoint) => Terrain.GetRoadSpriteAccording(roadPoint);
+    public void SetRoadTiles() => Terrain.SetRoadTiles();
+    public void SetEndRoadTiles() => Terrain.SetEndRoadTiles();
+    public string GetWallSpriteAccordingly(HexPoint wallPoint) => Terrain.GetWallSpriteAccordingly(wallPoint);
+    public void SetWallTiles() => Terrain.SetWallTiles();
+    public void SetAllGround() => Terrain.SetAllGround();
+    public void SetAllWater() => Terrain.SetAllWater();
+
+    // --- the editor's part ---------------------------------------------------------------------------------------
+
+    /// <summary>The cell the editor's select tool chose and what stands on it.</summary>
+    public EditorSelection EditorSelection { get; }
+
+    /// <summary>The editor's builds that finish at once, and the map as records.</summary>
+    public EditorMapBuilder EditorBuilds { get; }
+
+    public HexPoint pointSelectedInEditor { get => EditorSelection.pointSelectedInEditor; set => EditorSelection.pointSelectedInEditor = value; }
+    public Location? selectedLocation { get => EditorSelection.selectedLocation; set => EditorSelection.selectedLocation = value; }
+    public SpawnerPoint? selectedSpawner { get => EditorSelection.selectedSpawner; set => EditorSelection.selectedSpawner = value; }
+    public void SelectThisTile(HexPoint p) => EditorSelection.SelectThisTile(p);
 
     /// <summary>Creates the cells of a map of side n, in cell-number order, as children of the root.</summary>
     internal void CreateCells(int n)
