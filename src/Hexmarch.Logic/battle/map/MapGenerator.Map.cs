@@ -116,10 +116,10 @@ public sealed partial class MapGenerator : SceneObject
     public bool OtherFriendlyLocationsHasSight(UnitCharacter thisUnit, UnitCharacter unitOnSight) => SightLines.OtherFriendlyLocationsHasSight(thisUnit, unitOnSight);
 
     // the fog's tests that the target queries and the undo share
-    private bool FogOfWarOn => Fog.FogOfWarOn;
-    private static bool GivesSight(UnitCharacter unit) => LineOfSight.GivesSight(unit);
-    private bool IsFriendlyToViewer(UnitCharacter unit) => Fog.IsFriendlyToViewer(unit);
-    private bool IsFriendlyToViewer(Location site) => Fog.IsFriendlyToViewer(site);
+    internal bool FogOfWarOn => Fog.FogOfWarOn;
+    internal static bool GivesSight(UnitCharacter unit) => LineOfSight.GivesSight(unit);
+    internal bool IsFriendlyToViewer(UnitCharacter unit) => Fog.IsFriendlyToViewer(unit);
+    internal bool IsFriendlyToViewer(Location site) => Fog.IsFriendlyToViewer(site);
 
     // --- passability and paths --------------------------------------------------------------------------------
 
@@ -153,11 +153,11 @@ public sealed partial class MapGenerator : SceneObject
 
     // the tests and costs the target queries search with
     internal Func<WalkableCell, bool> AlwaysTrueTest => Passability.AlwaysTrueTest;
-    private Func<WalkableCell, bool> GroundTest => Passability.GroundTest;
-    private Func<HexPoint, HexPoint, int> GroundCost => Passability.GroundCost;
-    private Func<HexPoint, HexPoint, float> GroundCostFloat => Passability.GroundCostFloat;
+    internal Func<WalkableCell, bool> GroundTest => Passability.GroundTest;
+    internal Func<HexPoint, HexPoint, int> GroundCost => Passability.GroundCost;
+    internal Func<HexPoint, HexPoint, float> GroundCostFloat => Passability.GroundCostFloat;
     internal static Func<HexPoint, HexPoint, int> CostOfOne => Passability.CostOfOne;
-    private static Func<HexPoint, HexPoint, float> CostOneFloat => Passability.CostOneFloat;
+    internal static Func<HexPoint, HexPoint, float> CostOneFloat => Passability.CostOneFloat;
     internal static void ShowMoveOverlay(WalkableCell cell, Rgba color) => Passability.ShowMoveOverlay(cell, color);
     internal void HideMoveOverlays() => Passability.HideMoveOverlays();
 
