@@ -5,113 +5,162 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// One step of a computer unit: attack from where it stands, walk back to an own site, advance on a foreign site, or
-/// run a transport. Every step ends with <see cref="canPassToTheNextUnit"/> set, by the step itself when it starts
-/// nothing or by the walk, attack, boarding or leaving it started.
+/// The computer's play of one unit, one step at a time: attack from where it stands, walk back to an own site,
+/// advance on a foreign site, or run a transport. Every step ends with the unit's
+/// <see cref="UnitCharacter.canPassToTheNextUnit"/> set, by the step itself when it starts nothing or by the walk,
+/// attack, boarding or leaving it started.
 /// </summary>
-public sealed partial class UnitCharacter
+public sealed class UnitTaskExecutor
 {
+    private readonly UnitCharacter unit;
+    private readonly MapGenerator generator;
+
     /// <summary>Walks, attacks, boardings and leavings started by the step in progress; each of them ends the step itself.</summary>
     private int actionsStartedThisStep;
 
-    /// <summary>The first three campaign missions, where the computer only fights what is in reach.</summary>
+    public UnitTaskExecutor(UnitCharacter unit)
+    {
+        this.unit = unit;
+        generator = unit.generator;
+    }
+
+    private IRandomSource Rng => generator.Random;
+
     /// <summary>The mission has its opponents stand their ground (a computer in the player's own seat still advances).</summary>
-    private bool IsEarlyCampaignMission => manager?.CurrentMission is { OpponentsHoldGround: true } && belongToPlayer != manager.MissionPlayer;
+    private bool IsEarlyCampaignMission => unit.manager?.CurrentMission is { OpponentsHoldGround: true } && unit.belongToPlayer != unit.manager.MissionPlayer;
+
+    /// <summary>
+    /// Sets the unit's <see cref="UnitCharacter.currentTask"/> for its owner's turn, chosen from what the unit sees (its
+    /// sight list, never the viewer's fog), how close its own sites are, its health and kind, the difficulty and chance.
+    /// The enemy list has just been rebuilt.
+    /// </summary>
+    public void AssignTasks()
+    {
+        var seen = unit.listOfEnemyUnitsOnSight.Count;
+        var flying = unit.typeOfUnit == TypeOfUnit.flying;
+
+        // Nothing in sight, the balloon, or now and then a unit near home that goes raiding all the same. The draw is
+        // made before the kind is looked at, so a flyer near home uses it up too.
+        if (seen == 0 || unit.ComputerRole == UnitTypes.RoleAirTransport ||
+            (generator.HasAtLeast1OwnedBaseAt(unit, unit.LineOfSight) && Rng.Range(0, 4) == 0 && !flying))
+        {
+            unit.currentTask = UnitTask.Advance;
+            return;
+        }
+
+        if (unit.currentHealth <= 3 && generator.HasAtLeast1OwnedBaseAt(unit, unit.LineOfSight + 1) && Rng.Range(0, 5) <= 3 && !flying)
+        {
+            unit.currentTask = UnitTask.FallBack;
+            return;
+        }
+
+        if (ComputerPlayer.GetDifficulty(generator.GetPlayerInfo(unit.belongToPlayer)) < 2)
+        {
+            // A unit that cannot hurt the only flyer it sees waits instead of chasing it.
+            var enemy = unit.listOfEnemyUnitsOnSight[Rng.Range(0, seen)];
+            unit.currentTask = enemy.typeOfUnit == TypeOfUnit.flying && unit.GetUnitBaseBonusVsFlying() < 1 && seen == 1
+                ? UnitTask.Hold
+                : UnitTask.Attack;
+            return;
+        }
+
+        unit.currentTask = Rng.Range(0, 7) == 0 ? UnitTask.Hold : UnitTask.Attack;
+    }
 
     /// <summary>One computer step, in the order the turn sequence plays the units.</summary>
     public void ExecuteTask()
     {
-        canPassToTheNextUnit = false;
+        unit.canPassToTheNextUnit = false;
         actionsStartedThisStep = 0;
 
-        if (isCapturingLocation && SiteToCompleteHere() is { } site) site.GetCaptured(this);
-        ResetActionPoints();
+        if (unit.isCapturingLocation && SiteToCompleteHere() is { } site) site.GetCaptured(unit);
+        unit.ResetActionPoints();
         // The plague may have taken it at the reset.
-        if (!isUnitGroupActive)
+        if (!unit.isUnitGroupActive)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             return;
         }
-        if (justSpawned)
+        if (unit.justSpawned)
         {
-            justSpawned = false;
-            canPassToTheNextUnit = true;
+            unit.justSpawned = false;
+            unit.canPassToTheNextUnit = true;
             return;
         }
-        if (currentHealth <= 0 || NumberOfMoves <= 0)
+        if (unit.currentHealth <= 0 || unit.NumberOfMoves <= 0)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             return;
         }
-        if (typeOfUnit == TypeOfUnit.flying && generator.HasAircraftCarrierSameTeamHere(this)) RestoreHealth(5);
+        if (unit.typeOfUnit == TypeOfUnit.flying && generator.HasAircraftCarrierSameTeamHere(unit)) unit.RestoreHealth(5);
 
-        if (!isBeingTransported)
+        if (!unit.isBeingTransported)
         {
             PlayTask();
         }
-        if (isBeingTransported) Disembark();
-        if (actionsStartedThisStep == 0) canPassToTheNextUnit = true;
+        if (unit.isBeingTransported) Disembark();
+        if (actionsStartedThisStep == 0) unit.canPassToTheNextUnit = true;
     }
 
     /// <summary>A site other than a wall on the unit's cell.</summary>
     private Location? SiteToCompleteHere()
     {
         foreach (var l in generator.listOfLocations)
-            if (l.myPoint == myPoint && !l.isWall) return l;
+            if (l.myPoint == unit.myPoint && !l.isWall) return l;
         return null;
     }
 
     /// <summary>The task of a free unit: the walk home, the attack, the advance.</summary>
     private void PlayTask()
     {
-        if (MapGenerator.IsComputerTransport(this))
+        if (MapGenerator.IsComputerTransport(unit))
         {
-            currentTask = UnitTask.Advance;
+            unit.currentTask = UnitTask.Advance;
         }
-        else if (currentTask is UnitTask.None or UnitTask.FallBack or UnitTask.Hold)
+        else if (unit.currentTask is UnitTask.None or UnitTask.FallBack or UnitTask.Hold)
         {
-            var home = generator.GetNearestOwnedBaseToDefend(this);
+            var home = generator.GetNearestOwnedBaseToDefend(unit);
             if (home != null)
             {
-                LocationToRaid = home;
+                unit.LocationToRaid = home;
                 MoveNPCTo(home.myPoint);
             }
             else
             {
-                canPassToTheNextUnit = true;
+                unit.canPassToTheNextUnit = true;
             }
         }
 
         var early = IsEarlyCampaignMission;
-        if (early || currentTask == UnitTask.Attack)
+        if (early || unit.currentTask == UnitTask.Attack)
         {
             var target = SearchForAttackOpportunity();
             if (target != null)
             {
                 StartAttack(target);
                 // only an early mission gets here with an advance: it sets out while the attack runs
-                if (currentTask == UnitTask.Advance) Advance();
+                if (unit.currentTask == UnitTask.Advance) Advance();
                 return;
             }
             if (early) return;
-            currentTask = UnitTask.Advance;
+            unit.currentTask = UnitTask.Advance;
         }
-        if (currentTask == UnitTask.Advance) Advance();
+        if (unit.currentTask == UnitTask.Advance) Advance();
     }
 
     private void Advance()
     {
-        if (ComputerRole == UnitTypes.RoleAirTransport)
+        if (unit.ComputerRole == UnitTypes.RoleAirTransport)
         {
             AdvanceWarBalloon();
             return;
         }
-        if (typeOfUnit == TypeOfUnit.naval && ComputerRole == UnitTypes.RoleNavalTransport)
+        if (unit.typeOfUnit == TypeOfUnit.naval && unit.ComputerRole == UnitTypes.RoleNavalTransport)
         {
             AdvanceLander();
             return;
         }
-        switch (typeOfUnit)
+        switch (unit.typeOfUnit)
         {
             case TypeOfUnit.lightInfantry or TypeOfUnit.archer or TypeOfUnit.heavyInfantry or TypeOfUnit.mage:
                 AdvanceOnFoot();
@@ -125,113 +174,113 @@ public sealed partial class UnitCharacter
     private void AdvanceWarBalloon()
     {
         if (HuntsForWantOfASite()) return;
-        var aboard = generator.GetUnitsOnTransport(this).Count;
-        if (aboard == 0) isTransportingToAttack = false;
+        var aboard = generator.GetUnitsOnTransport(unit).Count;
+        if (aboard == 0) unit.isTransportingToAttack = false;
 
-        if (aboard >= transportWillTransportHowMany || isTransportingToAttack)
+        if (aboard >= unit.transportWillTransportHowMany || unit.isTransportingToAttack)
         {
-            var difficulty = ComputerPlayer.GetDifficulty(generator.GetPlayerInfo(belongToPlayer));
+            var difficulty = ComputerPlayer.GetDifficulty(generator.GetPlayerInfo(unit.belongToPlayer));
             var target = difficulty == ComputerPlayer.Easy || Rng.Range(0, 4) != 0
-                ? generator.GetNearestBaseToRaid(this)
-                : generator.GetRandomBaseToRaid(this);
+                ? generator.GetNearestBaseToRaid(unit)
+                : generator.GetRandomBaseToRaid(unit);
             // with no site left the passengers are carried to the enemy's last units
-            var goal = target?.myPoint ?? (aboard > 0 ? generator.GetNearestEnemyUnitAnywhere(this)?.myPoint : null);
+            var goal = target?.myPoint ?? (aboard > 0 ? generator.GetNearestEnemyUnitAnywhere(unit)?.myPoint : null);
             if (goal is not { } point) return;
             var drops = generator.GetBestEmptyPointForAirTransportToUnloadGroundUnits(point);
-            LocationToRaid = target;
-            isTransportingToAttack = true;
+            unit.LocationToRaid = target;
+            unit.isTransportingToAttack = true;
             MoveNPCTo(drops.Count > 0 ? drops[Rng.Range(0, drops.Count)] : point);
             return;
         }
 
-        var castle = generator.GetNearestOwnedHeadquarters(this);
+        var castle = generator.GetNearestOwnedHeadquarters(unit);
         if (castle != null)
         {
-            if (myPoint.DistanceFrom(castle.myPoint) <= 1) return;
-            LocationToRaid = castle;
+            if (unit.myPoint.DistanceFrom(castle.myPoint) <= 1) return;
+            unit.LocationToRaid = castle;
             MoveNPCTo(generator.GetEmptyOfAirUnitsNeighbourPoint(castle.myPoint));
             return;
         }
-        var waiting = generator.GetNearestPointWithInfantryUnitWhoWantsToEmbark(this);
+        var waiting = generator.GetNearestPointWithInfantryUnitWhoWantsToEmbark(unit);
         MoveNPCTo(generator.GetEmptyOfAirUnitsNeighbourPoint(waiting));
     }
 
     private void AdvanceOnFoot()
     {
-        var target = generator.GetNearestBaseToRaid(this);
+        var target = generator.GetNearestBaseToRaid(unit);
         if (target == null)
         {
             // no site left and the enemy's last units out of reach on foot (across water): over by lander or balloon
-            if (generator.GetNearestEnemyUnitToHunt(this) == null && generator.GetNearestEnemyUnitAnywhere(this) != null)
+            if (generator.GetNearestEnemyUnitToHunt(unit) == null && generator.GetNearestEnemyUnitAnywhere(unit) != null)
             {
-                if (generator.HasNearbyHovercraftTransport(this, out var ferry) && ferry != null && Board(ferry)) return;
-                if (generator.HasNearbyAirTransport(this, out var lift) && lift != null && Board(lift)) return;
+                if (generator.HasNearbyHovercraftTransport(unit, out var ferry) && ferry != null && Board(ferry)) return;
+                if (generator.HasNearbyAirTransport(unit, out var lift) && lift != null && Board(lift)) return;
                 WalkToOwnLanderOrElsewhere();
                 return;
             }
             HuntOrShuffle();
             return;
         }
-        var nothingInSight = listOfEnemyUnitsOnSight.Count == 0;
+        var nothingInSight = unit.listOfEnemyUnitsOnSight.Count == 0;
         if (CanGetToTheDestination(target.myPoint))
         {
             // a long way with nothing in sight is quicker in a transport
-            var far = myPoint.DistanceFrom(target.myPoint) > 4;
-            if (nothingInSight && far && generator.HasNearbyAirTransport(this, out var balloon) && balloon != null && Board(balloon)) return;
-            if (nothingInSight && far && generator.HasNearbyAPCTransport(this, out var carrier) && carrier != null && Board(carrier)) return;
+            var far = unit.myPoint.DistanceFrom(target.myPoint) > 4;
+            if (nothingInSight && far && generator.HasNearbyAirTransport(unit, out var balloon) && balloon != null && Board(balloon)) return;
+            if (nothingInSight && far && generator.HasNearbyAPCTransport(unit, out var carrier) && carrier != null && Board(carrier)) return;
             WalkToRaid(target);
             return;
         }
-        if (nothingInSight && generator.HasNearbyAirTransport(this, out var airLift) && airLift != null && Board(airLift)) return;
-        if (nothingInSight && generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null && Board(lander)) return;
+        if (nothingInSight && generator.HasNearbyAirTransport(unit, out var airLift) && airLift != null && Board(airLift)) return;
+        if (nothingInSight && generator.HasNearbyHovercraftTransport(unit, out var lander) && lander != null && Board(lander)) return;
         WalkToOwnLanderOrElsewhere();
     }
 
     private void AdvanceMountedOrFlying()
     {
-        var target = generator.GetNearestBaseToRaid(this);
+        var target = generator.GetNearestBaseToRaid(unit);
         if (target == null)
         {
             HuntOrShuffle();
             return;
         }
-        if (typeOfUnit == TypeOfUnit.flying && target.myPoint == myPoint)
+        if (unit.typeOfUnit == TypeOfUnit.flying && target.myPoint == unit.myPoint)
         {
             // a flyer cannot take a site, and over its target with nothing in reach it would hover there for good
             HuntOrShuffle();
             return;
         }
-        if (typeOfUnit == TypeOfUnit.flying || CanGetToTheDestination(target.myPoint))
+        if (unit.typeOfUnit == TypeOfUnit.flying || CanGetToTheDestination(target.myPoint))
         {
             WalkToRaid(target);
             return;
         }
-        if (listOfEnemyUnitsOnSight.Count == 0 && generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null && Board(lander)) return;
+        if (unit.listOfEnemyUnitsOnSight.Count == 0 && generator.HasNearbyHovercraftTransport(unit, out var lander) && lander != null && Board(lander)) return;
         WalkToOwnLanderOrElsewhere();
     }
 
     private void AdvanceLander()
     {
         // a lander with passengers aboard carries them on rather than going hunting itself
-        if (generator.GetUnitsOnTransport(this).Count == 0 && HuntsForWantOfASite()) return;
-        if (generator.GetUnitsOnTransport(this).Count < transportWillTransportHowMany)
+        if (generator.GetUnitsOnTransport(unit).Count == 0 && HuntsForWantOfASite()) return;
+        if (generator.GetUnitsOnTransport(unit).Count < unit.transportWillTransportHowMany)
         {
-            var passenger = generator.GetNearestPointWithGroundUnitWhoWantsToEmbark(this);
-            var near = generator.GetBestPointToGetNearTheUnit(myPoint, passenger);
-            if (near != myPoint)
+            var passenger = generator.GetNearestPointWithGroundUnitWhoWantsToEmbark(unit);
+            var near = generator.GetBestPointToGetNearTheUnit(unit.myPoint, passenger);
+            if (near != unit.myPoint)
             {
                 MoveNPCTo(near);
                 return;
             }
             // out of its own harbor onto open water by the coast, where passengers can reach it
-            if (!generator.HasHarborWithPointThatBelongsToAndSamePoint(this, myPoint)) return;
-            var outside = generator.GetEmptyOfNavalUnitsNeighbourPointButNearLand(myPoint);
-            if (outside != myPoint) MoveNPCTo(outside);
+            if (!generator.HasHarborWithPointThatBelongsToAndSamePoint(unit, unit.myPoint)) return;
+            var outside = generator.GetEmptyOfNavalUnitsNeighbourPointButNearLand(unit.myPoint);
+            if (outside != unit.myPoint) MoveNPCTo(outside);
             return;
         }
         if (RaidPoint() is not { } goal) return;
-        var drop = generator.GetBestPointNearLandToDropHoverTransport(this, goal);
-        if (drop != myPoint) MoveNPCTo(drop);
+        var drop = generator.GetBestPointNearLandToDropHoverTransport(unit, goal);
+        if (drop != unit.myPoint) MoveNPCTo(drop);
     }
 
     /// <summary>
@@ -239,13 +288,13 @@ public sealed partial class UnitCharacter
     /// last enemies across water are carried to and not waited for.
     /// </summary>
     private HexPoint? RaidPoint() =>
-        generator.GetNearestBaseToRaid(this)?.myPoint ?? generator.GetNearestEnemyUnitAnywhere(this)?.myPoint;
+        generator.GetNearestBaseToRaid(unit)?.myPoint ?? generator.GetNearestEnemyUnitAnywhere(unit)?.myPoint;
 
     private void WalkToRaid(Location target)
     {
-        LocationToRaid = target;
+        unit.LocationToRaid = target;
         MoveNPCTo(target.myPoint);
-        couldNotFindAGoodAction = false;
+        unit.couldNotFindAGoodAction = false;
     }
 
     /// <summary>
@@ -255,14 +304,14 @@ public sealed partial class UnitCharacter
     /// </summary>
     private void HuntOrShuffle()
     {
-        var prey = generator.GetNearestEnemyUnitToHunt(this);
+        var prey = generator.GetNearestEnemyUnitToHunt(unit);
         if (prey == null)
         {
-            couldNotFindAGoodAction = true;
+            unit.couldNotFindAGoodAction = true;
             ShuffleStep();
             return;
         }
-        couldNotFindAGoodAction = false;
+        unit.couldNotFindAGoodAction = false;
         MoveNPCTo(prey.myPoint);
     }
 
@@ -273,7 +322,7 @@ public sealed partial class UnitCharacter
     /// </summary>
     private bool HuntsForWantOfASite()
     {
-        if (generator.HasAnyBaseToRaid(this) || generator.GetNearestEnemyUnitToHunt(this) is not { } prey) return false;
+        if (generator.HasAnyBaseToRaid(unit) || generator.GetNearestEnemyUnitToHunt(unit) is not { } prey) return false;
         MoveNPCTo(prey.myPoint);
         return true;
     }
@@ -284,11 +333,11 @@ public sealed partial class UnitCharacter
     /// </summary>
     internal bool CanGetWithinStrikeOf(HexPoint thisPoint)
     {
-        if (typeOfUnit == TypeOfUnit.flying) return true;
-        if (typeOfUnit != TypeOfUnit.naval) return CanGetToTheDestination(thisPoint);
+        if (unit.typeOfUnit == TypeOfUnit.flying) return true;
+        if (unit.typeOfUnit != TypeOfUnit.naval) return CanGetToTheDestination(thisPoint);
         using var hold = generator.HoldOccupancy();
         foreach (var q in generator.GetNeighbours(thisPoint))
-            if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) return true;
+            if (q == unit.myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(unit, unit.myPoint, q) != null)) return true;
         return false;
     }
 
@@ -299,14 +348,14 @@ public sealed partial class UnitCharacter
     /// </summary>
     private void WalkToOwnLanderOrElsewhere()
     {
-        couldNotFindAGoodAction = true;
-        var p = generator.GetBestPointToEnterHovercraftTransport(this);
-        if (p != myPoint)
+        unit.couldNotFindAGoodAction = true;
+        var p = generator.GetBestPointToEnterHovercraftTransport(unit);
+        if (p != unit.myPoint)
         {
             MoveNPCTo(p);
             return;
         }
-        var reachable = generator.GetNearestReachableBaseToRaid(this);
+        var reachable = generator.GetNearestReachableBaseToRaid(unit);
         if (reachable != null) WalkToRaid(reachable);
         else ShuffleStep();
     }
@@ -314,15 +363,15 @@ public sealed partial class UnitCharacter
     /// <summary>A random step to a free neighbour; none when every neighbour is taken.</summary>
     private void ShuffleStep()
     {
-        var p = generator.GetEmptyOfGroundUnitsNeighbourPoint(myPoint);
-        if (p != myPoint) MoveNPCTo(p);
+        var p = generator.GetEmptyOfGroundUnitsNeighbourPoint(unit.myPoint);
+        if (p != unit.myPoint) MoveNPCTo(p);
     }
 
     /// <summary>Boards the transport through the same command a human's unit uses; false when it refuses.</summary>
     private bool Board(UnitCharacter transport)
     {
-        CarryComputerOrder(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
-        if (!isBeingTransported) return false;
+        CarryComputerOrder(new BoardOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL, transport.UNIT_ID_INTERNAL));
+        if (!unit.isBeingTransported) return false;
         actionsStartedThisStep++;
         return true;
     }
@@ -332,14 +381,14 @@ public sealed partial class UnitCharacter
     {
         if (RaidPoint() is not { } goal) return;
 
-        if (myPoint.DistanceFrom(goal) <= 2 && generator.IsMyTransportAirTransport(myTransport_ID_INTERNAL))
+        if (unit.myPoint.DistanceFrom(goal) <= 2 && generator.IsMyTransportAirTransport(unit.myTransport_ID_INTERNAL))
         {
-            if (!generator.GetListOfPointsToPossibleExitAirTransport(myPoint, out var exits)) return;
+            if (!generator.GetListOfPointsToPossibleExitAirTransport(unit.myPoint, out var exits)) return;
             Leave(exits[Rng.Range(0, exits.Count)]);
             return;
         }
-        if (!generator.IsMyTransportGroundOrNavalTransport(myTransport_ID_INTERNAL)) return;
-        if (!generator.GetListOfPointsToPossibleExitAirTransport(myPoint, out var shore)) return;
+        if (!generator.IsMyTransportGroundOrNavalTransport(unit.myTransport_ID_INTERNAL)) return;
+        if (!generator.GetListOfPointsToPossibleExitAirTransport(unit.myPoint, out var shore)) return;
         var order = new List<HexPoint>(shore);
         Shuffle(order);
         foreach (var exit in order)
@@ -356,19 +405,19 @@ public sealed partial class UnitCharacter
     /// </summary>
     private void Leave(HexPoint cell)
     {
-        var transport = FindMyTransport();
-        if (transport != null && CarryComputerOrder(new UnloadOrder(belongToPlayer, transport.UNIT_ID_INTERNAL, UNIT_ID_INTERNAL, cell, UnloadWalk.Leave)))
+        var transport = unit.Walk.FindMyTransport();
+        if (transport != null && CarryComputerOrder(new UnloadOrder(unit.belongToPlayer, transport.UNIT_ID_INTERNAL, unit.UNIT_ID_INTERNAL, cell, UnloadWalk.Leave)))
             actionsStartedThisStep++;
     }
 
     private void StartAttack(UnitCharacter target)
     {
-        if (CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL))) actionsStartedThisStep++;
+        if (CarryComputerOrder(new AttackOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL))) actionsStartedThisStep++;
     }
 
     private void StartWalk(List<HexPoint> path)
     {
-        if (CarryComputerOrder(new MoveOrder(belongToPlayer, UNIT_ID_INTERNAL, path[^1], path))) actionsStartedThisStep++;
+        if (CarryComputerOrder(new MoveOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL, path[^1], path))) actionsStartedThisStep++;
     }
 
     /// <summary>
@@ -378,7 +427,7 @@ public sealed partial class UnitCharacter
     internal bool CarryComputerOrder(Order order)
     {
         if (generator.Orders.Carry(order).Done) return true;
-        canPassToTheNextUnit = true;
+        unit.canPassToTheNextUnit = true;
         return false;
     }
 
@@ -391,13 +440,13 @@ public sealed partial class UnitCharacter
     /// </summary>
     public int MoveNPCTo(HexPoint thisPoint)
     {
-        if (NumberOfMoves <= 0 || !canAction)
+        if (unit.NumberOfMoves <= 0 || !unit.canAction)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             return 0;
         }
-        var air = typeOfUnit == TypeOfUnit.flying;
-        var path = generator.FindPathForUnit(this, thisPoint);
+        var air = unit.typeOfUnit == TypeOfUnit.flying;
+        var path = generator.FindPathForUnit(unit, thisPoint);
         if (path != null && path.Count >= (air ? 1 : 2))
         {
             StartWalk(path);
@@ -410,15 +459,15 @@ public sealed partial class UnitCharacter
             foreach (var q in generator.GetNeighbours(thisPoint))
             {
                 // the unit's own cell counts: it does not stand in its own way
-                if (q == myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(this, myPoint, q) != null)) around.Add(q);
+                if (q == unit.myPoint || (IsOpenToMyKind(q) && generator.FindPathForUnitWithCostOne(unit, unit.myPoint, q) != null)) around.Add(q);
             }
         }
 
         if (around.Count == 0)
         {
-            if (IsViewersUnit)
+            if (unit.IsViewersUnit)
             {
-                canPassToTheNextUnit = true;
+                unit.canPassToTheNextUnit = true;
                 return 0;
             }
             var target = SearchForAttackOpportunity();
@@ -428,11 +477,11 @@ public sealed partial class UnitCharacter
         }
 
         Shuffle(around);
-        var best = generator.ReturnPointWithLessDistance(myPoint, around);
-        var route = best == myPoint ? null : generator.FindPathForUnit(this, best);
+        var best = generator.ReturnPointWithLessDistance(unit.myPoint, around);
+        var route = best == unit.myPoint ? null : generator.FindPathForUnit(unit, best);
         if (route == null || route.Count < 2)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             return 0;
         }
         StartWalk(route);
@@ -443,7 +492,7 @@ public sealed partial class UnitCharacter
     {
         var cell = generator.GetCell(q);
         if (cell == null) return false;
-        return typeOfUnit switch
+        return unit.typeOfUnit switch
         {
             TypeOfUnit.flying => generator.IsCellAirUnitAccessible(cell),
             TypeOfUnit.naval => generator.IsCellNavalUnitAccessible(cell),
@@ -452,7 +501,7 @@ public sealed partial class UnitCharacter
     }
 
     /// <summary>A ground route leads from the unit's cell to the cell or to a free cell next to it.</summary>
-    public bool CanGetToTheDestination(HexPoint thisPoint) => CanGetToTheDestinationFrom(myPoint, thisPoint);
+    public bool CanGetToTheDestination(HexPoint thisPoint) => CanGetToTheDestinationFrom(unit.myPoint, thisPoint);
 
     /// <summary>
     /// A ground route leads from <paramref name="fromPoint"/> to the cell, or to a free neighbour of it (the cell is
@@ -481,18 +530,18 @@ public sealed partial class UnitCharacter
     /// </summary>
     public UnitCharacter? SearchForAttackOpportunity()
     {
-        if (!isUnitGroupActive || isBeingTransported || NumberOfAttacks <= 0)
+        if (!unit.isUnitGroupActive || unit.isBeingTransported || unit.NumberOfAttacks <= 0)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             return null;
         }
-        var candidates = MaxAttackRange > 1 ? generator.ReturnEnemiesOnRangeOfFire(this)
-            : MaxAttackRange == 1 ? generator.ReturnEnemiesNearToAttack(this)
-            : generator.ReturnEnemiesInTheSameTileToAttack(this);
+        var candidates = unit.MaxAttackRange > 1 ? generator.ReturnEnemiesOnRangeOfFire(unit)
+            : unit.MaxAttackRange == 1 ? generator.ReturnEnemiesNearToAttack(unit)
+            : generator.ReturnEnemiesInTheSameTileToAttack(unit);
         Shuffle(candidates);
         if (candidates.Count == 0)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             return null;
         }
         return candidates[Rng.Range(0, candidates.Count)];

@@ -6,13 +6,16 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// Walking a path cell by cell, position swaps, boarding and leaving transports. Every step keeps the layer rule:
-/// at most one active, uncarried unit per layer per cell.
+/// A unit's walks: a path cell by cell, position swaps, boarding and leaving transports. Every step keeps the layer
+/// rule: at most one active, uncarried unit per layer per cell.
 /// </summary>
-public sealed partial class UnitCharacter
+public sealed class UnitWalk
 {
     public const float StepSeconds = 0.2f;
     public const float HillLift = 10f;
+
+    private readonly UnitCharacter unit;
+    private readonly MapGenerator generator;
 
     /// <summary>The unit whose cell this walk swaps into, while a swap walk runs.</summary>
     private UnitCharacter? swapPartnerOfWalk;
@@ -20,20 +23,28 @@ public sealed partial class UnitCharacter
     /// <summary>A boarding walk is running; a leaving walk ordered meanwhile waits for it.</summary>
     private bool isWalkingIntoTransport;
 
+    public UnitWalk(UnitCharacter unit)
+    {
+        this.unit = unit;
+        generator = unit.generator;
+    }
+
+    private GameServices Services => generator.services;
+
     // ---- paths ----
 
     private Func<WalkableCell, bool> AccessibilityOfMyKind(bool forSwap)
     {
-        if (IsAirUnit()) return forSwap ? generator.IsCellAirUnitAccessibleForSwap : generator.IsCellAirUnitAccessible;
-        if (IsNavalUnit()) return forSwap ? generator.IsCellNavalUnitAccessibleForSwap : generator.IsCellNavalUnitAccessible;
+        if (unit.IsAirUnit()) return forSwap ? generator.IsCellAirUnitAccessibleForSwap : generator.IsCellAirUnitAccessible;
+        if (unit.IsNavalUnit()) return forSwap ? generator.IsCellNavalUnitAccessibleForSwap : generator.IsCellNavalUnitAccessible;
         return forSwap ? generator.IsCellGroundUnitAccessibleForSwap : generator.IsCellGroundUnitAccessible;
     }
 
     /// <summary>What entering <paramref name="to"/> costs this unit's kind.</summary>
     public int GetStepCostOfMyKind(HexPoint from, HexPoint to)
     {
-        if (IsAirUnit()) return generator.GetCostFromCellToCellAirUnit(from, to);
-        if (IsNavalUnit()) return generator.GetCostFromCellToCellNavalUnit(from, to);
+        if (unit.IsAirUnit()) return generator.GetCostFromCellToCellAirUnit(from, to);
+        if (unit.IsNavalUnit()) return generator.GetCostFromCellToCellNavalUnit(from, to);
         return generator.GetCostFromCellToCellGroundUnit(from, to);
     }
 
@@ -45,7 +56,7 @@ public sealed partial class UnitCharacter
     }
 
     /// <summary>The path an ordinary walk to <paramref name="goal"/> follows if ordered now; null when there is none.</summary>
-    public List<HexPoint>? GetWalkPath(HexPoint goal) => FindPathOfMyKind(myPoint, goal, forSwap: false);
+    public List<HexPoint>? GetWalkPath(HexPoint goal) => FindPathOfMyKind(unit.myPoint, goal, forSwap: false);
 
     /// <summary>True when the origin cell's centre lies right of the destination's, or straight above or below it.</summary>
     public bool IsMoveLeftOrRight(HexPoint from, HexPoint to) => generator.CellPosition(from).X >= generator.CellPosition(to).X;
@@ -55,16 +66,16 @@ public sealed partial class UnitCharacter
     public bool MoveTo(HexPoint thisPoint)
     {
         generator.HideActionBarAndMarker();
-        if (NumberOfMoves > 0 && canAction && !isBeingTransported)
+        if (unit.NumberOfMoves > 0 && unit.canAction && !unit.isBeingTransported)
         {
             var path = GetWalkPath(thisPoint);
             if (path != null)
             {
-                Services.Scheduler.Start(MoveCharacter(path), this);
+                Services.Scheduler.Start(MoveCharacter(path), unit);
                 return true;
             }
         }
-        canPassToTheNextUnit = true;
+        unit.canPassToTheNextUnit = true;
         return false;
     }
 
@@ -75,21 +86,21 @@ public sealed partial class UnitCharacter
     public bool SwapTo(HexPoint thisPoint)
     {
         generator.ActionCancel();
-        if (NumberOfMoves <= 0 || !canAction || isBeingTransported) return false;
-        var partner = IsAirUnit() ? generator.GetUnitAirWithPoint(thisPoint) : generator.GetUnitGroundWithPoint(thisPoint);
-        if (partner == this) partner = null;
-        if (partner != null && !partner.CanWalkBackInSwapWith(this)) return false;
-        var path = FindPathOfMyKind(myPoint, thisPoint, forSwap: true);
+        if (unit.NumberOfMoves <= 0 || !unit.canAction || unit.isBeingTransported) return false;
+        var partner = unit.IsAirUnit() ? generator.GetUnitAirWithPoint(thisPoint) : generator.GetUnitGroundWithPoint(thisPoint);
+        if (partner == unit) partner = null;
+        if (partner != null && !partner.Walk.CanWalkBackInSwapWith(unit)) return false;
+        var path = FindPathOfMyKind(unit.myPoint, thisPoint, forSwap: true);
         if (path == null) return false;
         swapPartnerOfWalk = partner;
-        Services.Scheduler.Start(MoveCharacter(path), this);
+        Services.Scheduler.Start(MoveCharacter(path), unit);
         return true;
     }
 
     private bool CanWalkBackInSwapWith(UnitCharacter other) =>
-        belongToPlayer == other.belongToPlayer && IsAirUnit() == other.IsAirUnit() && canAction && !isBeingTransported &&
-        NumberOfMoves > 0 && NumberOfMoves - generator.GetCostFromCellToCellGroundUnit(myPoint, other.myPoint) >= 0 &&
-        FindPathOfMyKind(myPoint, other.myPoint, forSwap: true) != null;
+        unit.belongToPlayer == other.belongToPlayer && unit.IsAirUnit() == other.IsAirUnit() && unit.canAction && !unit.isBeingTransported &&
+        unit.NumberOfMoves > 0 && unit.NumberOfMoves - generator.GetCostFromCellToCellGroundUnit(unit.myPoint, other.myPoint) >= 0 &&
+        FindPathOfMyKind(unit.myPoint, other.myPoint, forSwap: true) != null;
 
     // ---- the walk ----
 
@@ -97,47 +108,47 @@ public sealed partial class UnitCharacter
     {
         var partner = swapPartnerOfWalk;
         swapPartnerOfWalk = null;
-        if (IsInTheViewersSide) ShowCharacter();
-        canAction = false;
+        if (unit.IsInTheViewersSide) unit.ShowCharacter();
+        unit.canAction = false;
         var counter = 0;
         foreach (var p in path)
         {
-            if (counter == 0 || NumberOfMoves <= 0)
+            if (counter == 0 || unit.NumberOfMoves <= 0)
             {
                 counter++;
                 continue;
             }
             var cell = generator.GetCell(p);
-            if (cell == null || !isUnitGroupActive) break;
-            var cost = GetStepCostOfMyKind(myPoint, p);
-            if (NumberOfMoves - cost < 0) break;
+            if (cell == null || !unit.isUnitGroupActive) break;
+            var cost = GetStepCostOfMyKind(unit.myPoint, p);
+            if (unit.NumberOfMoves - cost < 0) break;
             // The path was planned before the walk; a unit may have stepped onto it since.
             if (!CanStillEnter(cell, partner)) break;
 
             StopCapturing();
-            NumberOfMoves = Math.Max(0, NumberOfMoves - cost);
-            var old = myPoint;
+            unit.NumberOfMoves = Math.Max(0, unit.NumberOfMoves - cost);
+            var old = unit.myPoint;
             StandOn(cell);
-            if (generator.RecordsEvents) generator.turnEvents.Step(generator, this, old, p);
+            if (generator.RecordsEvents) generator.turnEvents.Step(generator, unit, old, p);
             var target = PositionOnCell(cell);
-            SetLayerOrder();
-            RefreshActionPointsUI();
+            unit.SetLayerOrder();
+            unit.RefreshActionPointsUI();
             UpdateSightAfterStep();
-            SetUnitToSide(IsMoveLeftOrRight(old, p) ? 180 : 0);
-            SetUnitSprites(true);
+            unit.SetUnitToSide(IsMoveLeftOrRight(old, p) ? 180 : 0);
+            unit.SetUnitSprites(true);
             MovePossibleUnitsBeingTransported();
-            Services.Tweens.MoveLocal(this, target, StepSeconds);
+            Services.Tweens.MoveLocal(unit, target, StepSeconds);
             if (counter == 1) SetMovingSounds(cell.hasForest ? 1 : 0);
-            yield return Wait.Until(() => !Services.Tweens.IsTweening(this));
+            yield return Wait.Until(() => !Services.Tweens.IsTweening(unit));
 
             AfterWalkStep();
             counter++;
         }
         yield return null;
-        canAction = true;
-        if (IsViewersUnit || currentTask is not (0 or 3 or 4))
+        unit.canAction = true;
+        if (unit.IsViewersUnit || unit.currentTask is not (0 or 3 or 4))
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             yield break;
         }
         RunComputerFollowUpAfterWalk();
@@ -154,18 +165,18 @@ public sealed partial class UnitCharacter
     private UnitCharacter? OtherUnitOfMyLayerOn(HexPoint p)
     {
         foreach (var u in generator.listOfUnitsCharacters)
-            if (u != this && u.myPoint == p && u.isUnitGroupActive && !u.isBeingTransported && u.IsAirUnit() == IsAirUnit())
+            if (u != unit && u.myPoint == p && u.isUnitGroupActive && !u.isBeingTransported && u.IsAirUnit() == unit.IsAirUnit())
                 return u;
         return null;
     }
 
     private void AfterWalkStep()
     {
-        if (IsViewersUnit)
+        if (unit.IsViewersUnit)
         {
-            if (generator.selectedUnit == this)
+            if (generator.selectedUnit == unit)
             {
-                if (NumberOfMoves > 0) generator.SetPossibleMovePointsFrom(this);
+                if (unit.NumberOfMoves > 0) generator.SetPossibleMovePointsFrom(unit);
                 else generator.HidePossiblePointsOfMove();
             }
             else if (generator.selectedUnit == null)
@@ -173,9 +184,9 @@ public sealed partial class UnitCharacter
                 generator.HidePossiblePointsOfMove();
             }
         }
-        else if ((IsGroundUnit() || IsNavalUnit()) && IsOnAForeignSiteToCapture())
+        else if ((unit.IsGroundUnit() || unit.IsNavalUnit()) && IsOnAForeignSiteToCapture())
         {
-            SetToCaptureLocation();
+            unit.SetToCaptureLocation();
         }
     }
 
@@ -185,44 +196,44 @@ public sealed partial class UnitCharacter
     /// </summary>
     private void RunComputerFollowUpAfterWalk()
     {
-        var target = SearchForAttackOpportunity();
+        var target = unit.Tasks.SearchForAttackOpportunity();
         if (target != null)
         {
-            CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
+            unit.Tasks.CarryComputerOrder(new AttackOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL, target.UNIT_ID_INTERNAL));
             return;
         }
-        if (IsGroundUnit() && listOfEnemyUnitsOnSight.Count == 0 && generator.GetNearestBaseToRaid(this) != null &&
-            generator.HasNearbyHovercraftTransport(this, out var lander) && lander != null)
-            CarryComputerOrder(new BoardOrder(belongToPlayer, UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
+        if (unit.IsGroundUnit() && unit.listOfEnemyUnitsOnSight.Count == 0 && generator.GetNearestBaseToRaid(unit) != null &&
+            generator.HasNearbyHovercraftTransport(unit, out var lander) && lander != null)
+            unit.Tasks.CarryComputerOrder(new BoardOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL, lander.UNIT_ID_INTERNAL));
     }
 
     /// <summary>A site here that is neither this unit's owner's nor an ally's. Walls are left out: a computer unit never completes a wall capture, so starting one would only cost it its moves.</summary>
     private bool IsOnAForeignSiteToCapture()
     {
-        var site = generator.GetLocationWithPoint(myPoint);
-        return site != null && !site.isWall && belongToPlayer != 0 && site.belongToPlayer != belongToPlayer &&
-               !generator.LocationBelongsToAlly_2(belongToPlayer, site);
+        var site = generator.GetLocationWithPoint(unit.myPoint);
+        return site != null && !site.isWall && unit.belongToPlayer != 0 && site.belongToPlayer != unit.belongToPlayer &&
+               !generator.LocationBelongsToAlly_2(unit.belongToPlayer, site);
     }
 
     private void StopCapturing()
     {
-        isCapturingLocation = false;
-        CapturingEffect.SetActive(false);
+        unit.isCapturingLocation = false;
+        unit.CapturingEffect.SetActive(false);
     }
 
     /// <summary>Moves the unit's cell (point, cell number, drawing base) and keeps the cells' occupation flags true.</summary>
     private void StandOn(WalkableCell cell)
     {
-        var old = myPoint;
-        myPoint = cell.myPoint;
-        numberInGrid = cell.numberInGrid;
-        myLayerOrder = cell.myLayerOrder;
+        var old = unit.myPoint;
+        unit.myPoint = cell.myPoint;
+        unit.SetNumberInGrid(cell.numberInGrid);
+        unit.myLayerOrder = cell.myLayerOrder;
         RefreshCellOccupation(old);
-        if (!isBeingTransported) cell.IsOcupied = true;
+        if (!unit.isBeingTransported) cell.IsOcupied = true;
     }
 
     /// <summary>A cell is occupied while any active, uncarried unit stands on it, whichever layer it is in.</summary>
-    private void RefreshCellOccupation(HexPoint p)
+    internal void RefreshCellOccupation(HexPoint p)
     {
         var cell = generator.GetCell(p);
         if (cell == null) return;
@@ -233,27 +244,27 @@ public sealed partial class UnitCharacter
     }
 
     /// <summary>Where the unit is drawn on a cell; a ground unit on a hill stands 10 higher.</summary>
-    private Vec3 PositionOnCell(WalkableCell cell)
+    internal Vec3 PositionOnCell(WalkableCell cell)
     {
         var p = generator.UnitPositionOnCell(cell.myPoint);
-        if (IsGroundUnit() && cell.hasHill) p += new Vec3(0, HillLift, 0);
+        if (unit.IsGroundUnit() && cell.hasHill) p += new Vec3(0, HillLift, 0);
         return p;
     }
 
     private void UpdateSightAfterStep()
     {
-        if (FogOfWar && IsInTheViewersSide) generator.SetLineOfSightForThisCharacter(this);
-        else generator.SetLineOfSightForThisCharacterNPC(this);
+        if (unit.FogOfWar && unit.IsInTheViewersSide) generator.SetLineOfSightForThisCharacter(unit);
+        else generator.SetLineOfSightForThisCharacterNPC(unit);
     }
 
     public void SetMovingSounds(int typeTerrain)
     {
-        if (FogOfWar && willSetOutOfSight && !generator.belongsToHumanPlayer(this)) return;
-        switch (Type.MovementSound)
+        if (unit.FogOfWar && unit.willSetOutOfSight && !generator.belongsToHumanPlayer(unit)) return;
+        switch (unit.Type.MovementSound)
         {
-            case MovementSound.Foot: PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step); break;
-            case MovementSound.Horse: PlaySound(CombatSounds.Gallop); break;
-            case MovementSound.Ship when IsNavalUnit(): PlayRandomSound(CombatSounds.ShipMove); break;
+            case MovementSound.Foot: unit.PlayRandomSound(typeTerrain == 1 ? CombatSounds.StepForest : CombatSounds.Step); break;
+            case MovementSound.Horse: unit.PlaySound(CombatSounds.Gallop); break;
+            case MovementSound.Ship when unit.IsNavalUnit(): unit.PlayRandomSound(CombatSounds.ShipMove); break;
         }
     }
 
@@ -265,11 +276,11 @@ public sealed partial class UnitCharacter
 
     private void EnterTransport(UnitCharacter? transport, HexPoint thisPoint)
     {
-        if (transport == null || !generator.IsTransportReadyFor(transport, this)) return;
-        isBeingTransported = true;
-        myTransport_ID_INTERNAL = transport.UNIT_ID_INTERNAL;
+        if (transport == null || !generator.IsTransportReadyFor(transport, unit)) return;
+        unit.isBeingTransported = true;
+        unit.myTransport_ID_INTERNAL = transport.UNIT_ID_INTERNAL;
         transport.RefreshActionPointsUI();
-        Services.Scheduler.Start(MoveCharacterToEnter(thisPoint), this);
+        Services.Scheduler.Start(MoveCharacterToEnter(thisPoint), unit);
     }
 
     /// <summary>The boarding walk: one step onto the transport's cell, spending every move, then out of sight.</summary>
@@ -278,41 +289,41 @@ public sealed partial class UnitCharacter
         var cell = generator.GetCell(thisPoint);
         if (cell == null)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             yield break;
         }
         isWalkingIntoTransport = true;
-        canAction = false;
+        unit.canAction = false;
         StopCapturing();
-        NumberOfMoves = 0;
-        var old = myPoint;
+        unit.NumberOfMoves = 0;
+        var old = unit.myPoint;
         StandOn(cell);
         var target = PositionOnCell(cell);
-        SetLayerOrder();
+        unit.SetLayerOrder();
         UpdateSightAfterStep();
-        SetUnitToSide(IsMoveLeftOrRight(old, thisPoint) ? 180 : 0);
-        SetUnitSprites(true);
-        Services.Tweens.MoveLocal(this, target, StepSeconds);
-        yield return Wait.Until(() => !Services.Tweens.IsTweening(this));
-        if (IsViewersUnit) generator.HidePossiblePointsOfMove();
+        unit.SetUnitToSide(IsMoveLeftOrRight(old, thisPoint) ? 180 : 0);
+        unit.SetUnitSprites(true);
+        Services.Tweens.MoveLocal(unit, target, StepSeconds);
+        yield return Wait.Until(() => !Services.Tweens.IsTweening(unit));
+        if (unit.IsViewersUnit) generator.HidePossiblePointsOfMove();
         yield return null;
-        canAction = true;
-        HideCharacter();
-        RefreshActionPointsUI();
+        unit.canAction = true;
+        unit.HideCharacter();
+        unit.RefreshActionPointsUI();
         if (generator.selectedUnit != null) generator.DeselectPreviousSelectedCharacter();
         isWalkingIntoTransport = false;
-        canPassToTheNextUnit = true;
+        unit.canPassToTheNextUnit = true;
     }
 
     /// <summary>Carried units ride along: they take the transport's new cell.</summary>
     public void MovePossibleUnitsBeingTransported()
     {
-        var cell = generator.GetCell(myPoint);
+        var cell = generator.GetCell(unit.myPoint);
         if (cell == null) return;
-        foreach (var u in generator.GetUnitsOnTransport(this))
+        foreach (var u in generator.GetUnitsOnTransport(unit))
         {
-            u.myPoint = myPoint;
-            u.numberInGrid = cell.numberInGrid;
+            u.myPoint = unit.myPoint;
+            u.SetNumberInGrid(cell.numberInGrid);
             u.myLayerOrder = cell.myLayerOrder;
             u.WorldPosition = cell.WorldPosition;
         }
@@ -321,34 +332,34 @@ public sealed partial class UnitCharacter
     /// <summary>Puts down the carried unit chosen in unloading mode on a cell next to (or, for a balloon, under) this transport.</summary>
     public void DeployUnitFromTransport(HexPoint thisPoint)
     {
-        var aboard = generator.GetUnitsOnTransport(this);
-        var index = manager?.indexOfUnitInTransportToDeploy ?? 0;
+        var aboard = generator.GetUnitsOnTransport(unit);
+        var index = unit.manager?.indexOfUnitInTransportToDeploy ?? 0;
         if (index < 0 || index >= aboard.Count) return;
         var u = aboard[index];
-        ShowCharacter();
+        unit.ShowCharacter();
         bool started;
-        if (CanCarry(TransportKinds.Infantry) || isTransportOfInfantry)
+        if (unit.CanCarry(TransportKinds.Infantry) || unit.isTransportOfInfantry)
         {
-            started = u.MoveOutToDeployFromAirTransport(thisPoint);
+            started = u.Walk.MoveOutToDeployFromAirTransport(thisPoint);
         }
-        else if (u.CanStepOffTransportOnto(thisPoint))
+        else if (u.Walk.CanStepOffTransportOnto(thisPoint))
         {
             u.isBeingTransported = false;
             u.myTransport_ID_INTERNAL = "";
-            started = u.MoveTo(thisPoint);
+            started = u.Walk.MoveTo(thisPoint);
             if (!started)
             {
                 u.isBeingTransported = true;
-                u.myTransport_ID_INTERNAL = UNIT_ID_INTERNAL;
+                u.myTransport_ID_INTERNAL = unit.UNIT_ID_INTERNAL;
             }
         }
         else
         {
             started = false;
         }
-        if (!started && IsViewersUnit) PlaySound(manager?.notAvailableSound ?? CombatSounds.NotAvailable);
-        RefreshActionPointsUI();
-        if (generator.selectedUnit != null) manager?.RefreshUnitsInfoPanel();
+        if (!started && unit.IsViewersUnit) unit.PlaySound(unit.manager?.notAvailableSound ?? CombatSounds.NotAvailable);
+        unit.RefreshActionPointsUI();
+        if (generator.selectedUnit != null) unit.manager?.RefreshUnitsInfoPanel();
     }
 
     /// <summary>
@@ -358,22 +369,22 @@ public sealed partial class UnitCharacter
     private bool CanStepOffTransportOnto(HexPoint p)
     {
         var cell = generator.GetCell(p);
-        return cell != null && canAction && IsGroundUnit() && myPoint.DistanceFrom(p) == 1 &&
+        return cell != null && unit.canAction && unit.IsGroundUnit() && unit.myPoint.DistanceFrom(p) == 1 &&
                generator.IsCellGroundUnitAccessible(cell) &&
-               NumberOfMoves - generator.GetCostFromCellToCellGroundUnit(myPoint, p) >= 0;
+               unit.NumberOfMoves - generator.GetCostFromCellToCellGroundUnit(unit.myPoint, p) >= 0;
     }
 
     public bool MoveOutToDeployFromAirTransport(HexPoint thisPoint)
     {
         generator.HideActionBarAndMarker();
         var cell = generator.GetCell(thisPoint);
-        if (NumberOfMoves >= 1 && canAction && IsGroundUnit() && cell != null && myPoint.DistanceFrom(thisPoint) <= 1 &&
+        if (unit.NumberOfMoves >= 1 && unit.canAction && unit.IsGroundUnit() && cell != null && unit.myPoint.DistanceFrom(thisPoint) <= 1 &&
             generator.IsCellGroundUnitAccessible(cell))
         {
-            Services.Scheduler.Start(MoveCharacterToExit(thisPoint), this);
+            Services.Scheduler.Start(MoveCharacterToExit(thisPoint), unit);
             return true;
         }
-        canPassToTheNextUnit = true;
+        unit.canPassToTheNextUnit = true;
         return false;
     }
 
@@ -390,53 +401,53 @@ public sealed partial class UnitCharacter
         {
             if (transport != null)
             {
-                isBeingTransported = true;
-                myTransport_ID_INTERNAL = transport.UNIT_ID_INTERNAL;
+                unit.isBeingTransported = true;
+                unit.myTransport_ID_INTERNAL = transport.UNIT_ID_INTERNAL;
             }
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             yield break;
         }
-        isBeingTransported = false;
-        myTransport_ID_INTERNAL = "";
-        ShowCharacter();
-        canAction = false;
+        unit.isBeingTransported = false;
+        unit.myTransport_ID_INTERNAL = "";
+        unit.ShowCharacter();
+        unit.canAction = false;
         StopCapturing();
-        NumberOfMoves = Math.Max(0, NumberOfMoves - 1);
-        var old = myPoint;
+        unit.NumberOfMoves = Math.Max(0, unit.NumberOfMoves - 1);
+        var old = unit.myPoint;
         StandOn(cell);
         var target = PositionOnCell(cell);
-        SetLayerOrder();
-        RefreshActionPointsUI();
+        unit.SetLayerOrder();
+        unit.RefreshActionPointsUI();
         transport?.RefreshActionPointsUI();
-        if (FogOfWar)
+        if (unit.FogOfWar)
         {
-            if (IsInTheViewersSide) generator.SetLineOfSightForThisCharacter(this);
-            else generator.SetLineOfSightForThisCharacterNPC(this);
+            if (unit.IsInTheViewersSide) generator.SetLineOfSightForThisCharacter(unit);
+            else generator.SetLineOfSightForThisCharacterNPC(unit);
         }
-        SetUnitToSide(IsMoveLeftOrRight(old, thisPoint) ? 180 : 0);
-        SetUnitSprites(true);
+        unit.SetUnitToSide(IsMoveLeftOrRight(old, thisPoint) ? 180 : 0);
+        unit.SetUnitSprites(true);
         MovePossibleUnitsBeingTransported();
-        Services.Tweens.MoveLocal(this, target, StepSeconds);
-        yield return Wait.Until(() => !Services.Tweens.IsTweening(this));
+        Services.Tweens.MoveLocal(unit, target, StepSeconds);
+        yield return Wait.Until(() => !Services.Tweens.IsTweening(unit));
 
-        if (!IsViewersUnit && IsGroundUnit() && IsOnAForeignSiteToCapture()) SetToCaptureLocation();
-        canAction = true;
-        if (IsViewersUnit)
+        if (!unit.IsViewersUnit && unit.IsGroundUnit() && IsOnAForeignSiteToCapture()) unit.SetToCaptureLocation();
+        unit.canAction = true;
+        if (unit.IsViewersUnit)
         {
-            canPassToTheNextUnit = true;
+            unit.canPassToTheNextUnit = true;
             yield break;
         }
-        var enemy = SearchForAttackOpportunity();
-        if (enemy != null) CarryComputerOrder(new AttackOrder(belongToPlayer, UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
+        var enemy = unit.Tasks.SearchForAttackOpportunity();
+        if (enemy != null) unit.Tasks.CarryComputerOrder(new AttackOrder(unit.belongToPlayer, unit.UNIT_ID_INTERNAL, enemy.UNIT_ID_INTERNAL));
     }
 
     /// <summary>The transport carrying this unit: by its identity, else (its mark already cleared) the transport on its cell.</summary>
-    private UnitCharacter? FindMyTransport()
+    internal UnitCharacter? FindMyTransport()
     {
         foreach (var u in generator.listOfUnitsCharacters)
         {
-            if (u == this || !u.isUnitGroupActive || u.isBeingTransported || u.belongToPlayer != belongToPlayer || !u.IsAnyTransport) continue;
-            if (myTransport_ID_INTERNAL.Length > 0 ? u.UNIT_ID_INTERNAL == myTransport_ID_INTERNAL : u.myPoint == myPoint) return u;
+            if (u == unit || !u.isUnitGroupActive || u.isBeingTransported || u.belongToPlayer != unit.belongToPlayer || !u.IsAnyTransport) continue;
+            if (unit.myTransport_ID_INTERNAL.Length > 0 ? u.UNIT_ID_INTERNAL == unit.myTransport_ID_INTERNAL : u.myPoint == unit.myPoint) return u;
         }
         return null;
     }
@@ -444,7 +455,7 @@ public sealed partial class UnitCharacter
     /// <summary>Everyone aboard dies with the transport; these deaths count no kills and no losses.</summary>
     public void KillAllUnitsBeingTransported()
     {
-        foreach (var u in generator.GetUnitsOnTransport(this))
+        foreach (var u in generator.GetUnitsOnTransport(unit))
         {
             u.currentHealth = 0;
             u.RefreshAfterBattle();
