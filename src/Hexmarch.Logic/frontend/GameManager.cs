@@ -56,7 +56,7 @@ public sealed partial class GameManager : SceneObject
     /// </summary>
     private void RefreshTextsSetByCode()
     {
-        if (endPanelTitleKey != null) MissionEndStatusPanel.GetChild(1).label!.text = GetText(endPanelTitleKey);
+        if (Results.endPanelTitleKey != null) MissionEndStatusPanel.GetChild(1).label!.text = GetText(Results.endPanelTitleKey);
         if (!hasStartedTheGame) return;
         RefreshTopPanel();
         RefreshScorePanel();

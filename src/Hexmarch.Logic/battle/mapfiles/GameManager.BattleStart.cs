@@ -58,7 +58,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The slots become the map's players and the map is given to them; nobody is greeted yet.</summary>
-    private void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
+    internal void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
     {
         OpenBattleScreen();
         var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");

@@ -11,235 +11,36 @@ namespace Hexmarch.Battle;
 /// </summary>
 public sealed partial class GameManager
 {
-    /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
-    private string resumedMapName = "";
-
-    internal string ResumedMapName => resumedMapName;
 
     /// <summary>Where autosaves go; null (tests, tools) writes none.</summary>
     public SaveSlots? autosaves;
 
-    /// <summary>A human's turn has begun: an autosave as soon as the turn sequence has let go of the battle.</summary>
-    internal void OnHumanTurnStarted()
-    {
-        var gen = generator;
-        if (gen != null && gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) whatHappened.ShowFor(gen.currentHumanPlayerIndexTurn);
-        if (autosaves == null || gen == null || gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is not { isHumanPlayer: true }) return;
-        services.Scheduler.Start(AutosaveWhenAtRest(gen.turnCounter), this);
-    }
-
-    private IEnumerator AutosaveWhenAtRest(int turn)
-    {
-        var gen = generator!;
-        yield return Wait.Until(() => !hasStartedTheGame || gen.turnCounter != turn || gen.IsBattleAtRest());
-        if (hasStartedTheGame && gen.turnCounter == turn) Autosave();
-    }
-
-    /// <summary>
-    /// Writes an autosave now when the battle is at rest (the start of a human turn, quitting a running battle); the
-    /// file name, or null when none was written. A folder that cannot be written is told once as a battle message.
-    /// </summary>
-    public string? Autosave()
-    {
-        if (autosaves == null || WhyBattleCannotBeSaved() != null) return null;
-        try
-        {
-            return autosaves.Autosave(CaptureBattle());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
-        {
-            Log.Warn($"autosave not written: {e.Message}");
-            ShowBattleMessage(GetText("autosaveFailed"), SaveResultMessage);
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// The save menu's save: the battle under the player's name for it in the save list, its statistics in a CSV file
-    /// of the same name beside it. Returns the save's file name; throws <see cref="InvalidOperationException"/> when the
-    /// battle is not at rest, <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be written.
-    /// </summary>
-    public string SaveBattleAs(string name)
-    {
-        var slots = autosaves ?? new SaveSlots(services.Store);
-        var file = slots.Save(name, CaptureBattle());
-        slots.WriteStatistics(file, generator!.statistics.ToCsv());
-        return file;
-    }
 
     public const string QuickSaveName = "quicksave";
 
     /// <summary>The kind of battle message that tells how saving went: the newest such result replaces a waiting one.</summary>
     public const string SaveResultMessage = "save";
 
-    /// <summary>The save key and the save button: the battle under the quick-save name, told as a battle message either way.</summary>
-    public void PressQuickSave()
-    {
-        if (WhyBattleCannotBeSaved() is { } why)
-        {
-            ShowBattleMessage(GetText(why), SaveResultMessage);
-            return;
-        }
-        try
-        {
-            var file = SaveBattleAs(QuickSaveName);
-            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)), SaveResultMessage);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
-        {
-            Log.Warn($"battle not saved: {e.Message}");
-            ShowBattleMessage(GetText("saveFailed"), SaveResultMessage);
-        }
-    }
+    private BattleSaver? saver;
 
-    /// <summary>Null when the battle can be saved now, else the language key saying why not.</summary>
-    public string? WhyBattleCannotBeSaved()
-    {
-        var gen = generator;
-        // a replay being watched is the recording's battle, not one of the player's
-        if (gen == null || !gen.HasMap || !hasStartedTheGame || currentTypeOfGame == 0 || IsWatchingReplay) return "saveNoBattle";
-        // a computer-only battle (simulate) is decided by its own winner check, not the end panel
-        if (hasBattleEnded && gen.GetNumberOfHumanPlayers() > 0) return "saveBattleOver";
-        if (!gen.IsBattleAtRest()) return "saveWaitForRest";
-        if (services.Random is not IRandomState) return "saveNoBattle";
-        return null;
-    }
+    /// <summary>Autosaves, the save menu's and the quick save, resuming a save and keeping a replay.</summary>
+    public BattleSaver Saver => saver ??= new BattleSaver(this);
 
-    /// <summary>The battle as a save file's bytes. Throws <see cref="InvalidOperationException"/> when it is not at rest.</summary>
-    public byte[] CaptureBattle(SimulationState? simulation = null)
-    {
-        if (WhyBattleCannotBeSaved() is { } why) throw new InvalidOperationException($"the battle cannot be saved now ({why})");
-        var gen = generator!;
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", BattleSave.FormatVersion);
-            w.WriteString("savedAt", DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
-            var mapName = gen.GetSelectedMapFileName();
-            w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
-            w.WriteStartArray("mods");
-            foreach (var mod in GameData.GameRules.Current.Mods)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", mod.Name);
-                w.WriteString("version", mod.Version);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartObject("manager");
-            SaveFields.Write(w, this, SavedNames.Manager);
-            w.WriteEndObject();
-            w.WriteStartObject("generator");
-            SaveFields.Write(w, gen, SavedNames.Generator);
-            w.WriteEndObject();
-            w.WriteStartArray("random");
-            foreach (var v in ((IRandomState)services.Random).GetState()) w.WriteNumberValue(v);
-            w.WriteEndArray();
+    internal string ResumedMapName => Saver.ResumedMapName;
 
-            w.WriteStartObject("map");
-            w.WriteNumber("mapWidth", gen.mapWidth);
-            if (gen.groundLook != GroundLook.Plain) w.WriteNumber("groundLook", gen.groundLook);
-            Records(w, "tiles", gen.grid!.Cells.Select(c => c.GetObjectInSaveFormat()));
-            Records(w, "locations", gen.listOfLocations.Select(l => l.GetObjectInSaveFormat()));
-            Records(w, "startPositions", gen.listOfPlayerStartPos.Select(m => m.GetObjectInSaveFormat()));
-            Records(w, "units", gen.listOfUnitsCharacters.Select(u => u.GetObjectInSaveFormat()));
-            Records(w, "spawners", gen.listOfUnitSpawners.Select(s => s.GetObjectInSaveFormat()));
-            w.WriteEndObject();
+    internal void OnHumanTurnStarted() => Saver.OnHumanTurnStarted();
 
-            gen.WriteSavedObjects(w);
-            w.WriteStartArray("statistics");
-            foreach (var r in gen.statistics.Rows)
-            {
-                w.WriteStartArray();
-                foreach (var v in new[] { r.Turn, r.Player, r.ArmyValue, r.Income, r.Kills }) w.WriteNumberValue(v);
-                w.WriteEndArray();
-            }
-            w.WriteEndArray();
-            if (simulation != null)
-            {
-                w.WriteStartObject("simulation");
-                w.WriteString("map", simulation.Map);
-                w.WriteNumber("seed", simulation.Seed);
-                w.WriteNumber("turns", simulation.Turns);
-                w.WriteNumber("maxTurns", simulation.MaxTurns);
-                w.WriteNumber("playerCount", simulation.PlayerCount);
-                w.WriteBoolean("check", simulation.Check);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        }
-        return BattleSave.Encode(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
-    }
+    public string? Autosave() => Saver.Autosave();
 
-    /// <summary>A restart of a resumed battle rebuilds the map the battle was started on, when the player still has it.</summary>
-    private void SelectSavedMap(string mapName)
-    {
-        if (!mapName.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal)) return;
-        mapsSavedFiles = ShippedMaps.List(services.Store, MapGenerator.MapsFolder);
-        currentSlotToLoadFileSelected = mapsSavedFiles.IndexOf(mapName[MapGenerator.MapsFolder.Length..]);
-    }
+    public string SaveBattleAs(string name) => Saver.SaveBattleAs(name);
 
-    private static void Records(Utf8JsonWriter w, string name, IEnumerable<string> records)
-    {
-        w.WriteStartArray(name);
-        foreach (var r in records) w.WriteStringValue(r);
-        w.WriteEndArray();
-    }
+    public void PressQuickSave() => Saver.PressQuickSave();
 
-    /// <summary>
-    /// Resumes a checked save: its map through the normal map build, its players seated as a battle start seats them,
-    /// then the saved state laid over everything and the random source put back where it was. The player in turn is
-    /// greeted; with more than one human at the device behind the turn cover, so nobody sees another player's view.
-    /// </summary>
-    public IEnumerator ResumeBattle(BattleSave save)
-    {
-        var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
-        // the scenario and mission choices stay hidden while the saved battle builds: it is no new setup
-        isStartingGame = true;
-        OpenBattleScreen();
-        gen.StopTurnSequence();
-        SaveFields.Apply(save.Manager, this, SavedNames.Manager);
-        canChangeMap = false;
-        gen.BuildLoadGame(save.Map);
-        yield return Wait.Until(() => canChangeMap);
+    public string? WhyBattleCannotBeSaved() => Saver.WhyBattleCannotBeSaved();
 
-        var playerFields = SavedNames.Players;
-        var slots = save.Players.Select(o =>
-        {
-            var p = new PlayerInfo();
-            SaveFields.Apply(o.Fields, p, playerFields);
-            return p;
-        }).ToList();
-        var progress = objectiveProgress;
-        SeatPlayers(slots);
-        gen.ApplySavedObjects(save);
-        RestoreMissionObjectives(progress);
-        gen.statistics.Rows.AddRange(save.Statistics);
-        // what was seen before the save is not kept: a resumed battle starts its lists afresh
-        gen.turnEvents.Clear();
-        SelectSavedMap(save.MapName);
-        resumedMapName = save.MapName;
-        gen.ShowSavedObjects();
-        if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
-        // what the fog redraw changed on the side of the rules is as it was saved
-        var unitFields = SaveFields.Only(SavedNames.Units, nameof(UnitCharacter.willSetOutOfSight));
-        for (var i = 0; i < gen.listOfUnitsCharacters.Count; i++) SaveFields.Apply(save.Units[i].Fields, gen.listOfUnitsCharacters[i], unitFields);
-        var siteFields = SaveFields.Only(SavedNames.Sites, nameof(Location.willSetOutOfSight));
-        for (var i = 0; i < gen.listOfLocations.Count; i++) SaveFields.Apply(save.Sites[i].Fields, gen.listOfLocations[i], siteFields);
-        RefreshTopPanel();
+    public byte[] CaptureBattle(SimulationState? simulation = null) => Saver.CaptureBattle(simulation);
 
-        gen.canContinueStartingTurn = false;
-        if (gen.GetNumberOfHumanPlayers() >= 2) services.Scheduler.Start(PutNewTurnForHumanWithBlackFader(), this);
-        else SetInfoPlayerTurnPanel();
-        ButtonScore.SetActive(!IsCampaign);
-        // a resumed mission shows its objectives as a started one does
-        if (IsCampaign) RefreshObjectives();
-        ((IRandomState)services.Random).SetState(save.Random);
-        isStartingGame = false;
-        gen.canDoAnyPlayerAction = true;
-        // a battle saved when it was already decided (by a version that missed the moment) ends as it opens
-        if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.SearchForEndGame();
-        Recorder.Begin();
-    }
+    public IEnumerator ResumeBattle(BattleSave save) => Saver.ResumeBattle(save);
+
+    public void PressKeepReplay() => Saver.PressKeepReplay();
 }

@@ -141,13 +141,21 @@ public sealed partial class GameManager
         if (sound.Length > 0) services.Audio.Play(sound);
     }
 
-    private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Fades an object's image to the alpha; the fade is over when the object is no longer tweening.</summary>
     private void FadeTo(SceneObject obj, float alpha, float seconds)
     {
         services.Tweens.Cancel(obj);
         services.Tweens.Alpha(obj, alpha, seconds);
+    }
+
+    /// <summary>Timed: the black cover of screen hand-overs fades to the alpha over a second.</summary>
+    internal IEnumerator FadeBlackFader(float alpha)
+    {
+        BlackFader.SetActive(true);
+        FadeTo(BlackFader, alpha, 1f);
+        yield return WaitForTweens(BlackFader);
     }
 
     private IEnumerator WaitForTweens(SceneObject obj)
