@@ -34,110 +34,24 @@ public sealed partial class GameManager
         2 => GetText("hard"),
         _ => GetText("easy"),
     };
+    private TurnBanners? turnBanners;
 
-    /// <summary>
-    /// Greets the player in turn. Between enemy humans, and always when exactly two humans play each other, the turn
-    /// cover hides the map until the new player presses the start-turn button.
-    /// </summary>
-    public void SetInfoPlayerTurnPanel()
-    {
-        var gen = generator;
-        if (gen == null) return;
-        var twoHumans = gen.GetNumberOfPlayers() == 2 && gen.GetNumberOfHumanPlayers() == 2;
-        if (gen.previousHumanPlayerWasEnemy || twoHumans)
-        {
-            services.Scheduler.Start(PutNewTurnForHumanWithBlackFader(), this);
-            return;
-        }
-        battleInterface.TurnCover.SetActive(false);
-        FillTurnBanner(showStartButton: false);
-        OpenPanelWithAnimationScaleOnlyOneSide(battleInterface.TurnBanner);
-        services.Scheduler.Start(SetPlayerTurnPanelOut(), this);
-    }
+    /// <summary>The turn banner and the hot-seat turn cover.</summary>
+    public TurnBanners Banners => turnBanners ??= new TurnBanners(this);
 
-    private void FillTurnBanner(bool showStartButton)
-    {
-        var gen = generator!;
-        var player = gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
-        var name = battleInterface.BannerPlayerName.label!;
-        name.text = player?.playerName ?? "";
-        name.color = gen.GetPlayerColor(gen.currentHumanPlayerIndexTurn);
-        var faction = player?.faction ?? 0;
-        battleInterface.BannerFactionIcon.sprite!.image = faction >= 0 && faction < factionIcons.Length ? factionIcons[faction] : null;
-        battleInterface.ButtonStartTurn.SetActive(showStartButton);
-    }
+    public void SetInfoPlayerTurnPanel() => Banners.SetInfoPlayerTurnPanel();
 
-    /// <summary>The turn cover fades in and stays until the start-turn button; the turn may go on underneath.</summary>
-    public IEnumerator PutNewTurnForHumanWithBlackFader()
-    {
-        var cover = battleInterface.TurnCover;
-        var alreadyUp = cover.activeSelf && cover.sprite!.color.A >= 1f;
-        if (!alreadyUp)
-        {
-            cover.sprite!.color = Rgba.Black.WithAlpha(0);
-            cover.SetActive(true);
-            FadeTo(cover, 1f, 0.25f);
-        }
-        FillTurnBanner(showStartButton: true);
-        OpenPanelWithAnimationScaleOnlyOneSide(battleInterface.TurnBanner);
-        yield return WaitForTweens(cover);
-        yield return Wait.Seconds(0.1);
-        ButtonEndTurn.SetActive(true);
-        if (generator != null) generator.canContinueStartingTurn = true;
-    }
+    public IEnumerator PutNewTurnForHumanWithBlackFader() => Banners.PutNewTurnForHumanWithBlackFader();
 
-    /// <summary>The banner stays 1 s (2 s when several humans share the device), then closes and the turn goes on.</summary>
-    public IEnumerator SetPlayerTurnPanelOut()
-    {
-        var humans = generator?.GetNumberOfHumanPlayers() ?? 0;
-        yield return Wait.Seconds(humans < 2 ? 1 : 2);
-        ClosePanelWithAnimationScaleOnlyOneSide(battleInterface.TurnBanner);
-        ButtonEndTurn.SetActive(true);
-        if (generator != null) generator.canContinueStartingTurn = true;
-    }
+    public IEnumerator SetPlayerTurnPanelOut() => Banners.SetPlayerTurnPanelOut();
 
-    /// <summary>
-    /// The start-turn button of the turn cover. The new player's sight is drawn before the cover lifts, so the map never
-    /// shows them what the player before saw. Refused while the button is not shown.
-    /// </summary>
-    public void PressStartTurnOfHumanPlayer()
-    {
-        var gen = generator;
-        if (gen == null || !battleInterface.ButtonStartTurn.ActiveInHierarchy) return;
-        gen.Orders.Carry(new Orders.StartTurnOrder(gen.currentHumanPlayerIndexTurn));
-    }
+    public void PressStartTurnOfHumanPlayer() => Banners.PressStartTurnOfHumanPlayer();
 
-    /// <summary>Carries out the start-turn order: the new player's sight is drawn and the cover fades.</summary>
-    internal void LiftTurnCover()
-    {
-        var gen = generator!;
-        PlaySound(soundClick);
-        battleInterface.ButtonStartTurn.SetActive(false);
-        if (gen.GetNumberOfHumanPlayers() > 1 && hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
-        FadeTo(battleInterface.TurnCover, 0f, 0.5f);
-        ClosePanelWithAnimationScaleOnlyOneSide(battleInterface.TurnBanner);
-        services.Scheduler.Start(AfterPressStartTurn(), this);
-    }
+    internal void LiftTurnCover() => Banners.LiftTurnCover();
 
-    /// <summary>Fades the turn cover in over 0.25 s and waits until it is opaque.</summary>
-    public IEnumerator RaiseTurnCover()
-    {
-        var cover = battleInterface.TurnCover;
-        if (!cover.activeSelf)
-        {
-            cover.sprite!.color = Rgba.Black.WithAlpha(0);
-            cover.SetActive(true);
-        }
-        FadeTo(cover, 1f, 0.25f);
-        yield return WaitForTweens(cover);
-    }
+    public IEnumerator RaiseTurnCover() => Banners.RaiseTurnCover();
 
-    public IEnumerator AfterPressStartTurn()
-    {
-        yield return WaitForTweens(battleInterface.TurnCover);
-        battleInterface.TurnCover.SetActive(false);
-    }
+    public IEnumerator AfterPressStartTurn() => Banners.AfterPressStartTurn();
 
-    /// <summary>The turn cover is shown: the map is hidden from whoever sits at the device.</summary>
-    public bool IsTurnCoverShown => battleInterface.TurnCover.activeSelf;
+    public bool IsTurnCoverShown => Banners.IsTurnCoverShown;
 }

@@ -4,128 +4,46 @@ using Hexmarch.Presentation.Audio;
 
 namespace Hexmarch.Battle;
 
-/// <summary>
-/// The battle screen's music: the relaxing track before a battle, the rotation of battle tracks during one,
-/// the fades between them, and the volumes of effects and music.
-/// </summary>
+/// <summary>The battle screen's music and the volumes of effects and music.</summary>
 public sealed partial class GameManager
 {
-    private SoundSource? introMusicRelaxSource;
-    private SoundSource? mainThemeSource;
-    private List<SoundSource>? musicSources;
-    private SoundSource? currentMusicPlaying;
-    private Sequence? musicRotation;
+    private MusicPlayer? music;
 
-    /// <summary>The relaxing track of the match setup and mission choice; it loops until the battle starts.</summary>
-    public SoundSource introMusicRelax => introMusicRelaxSource ??= new SoundSource(services, MusicComposer.IntroMusicRelax, loop: true);
+    /// <summary>The relaxing track, the main theme, the battle-music rotation and their fades.</summary>
+    public MusicPlayer Music => music ??= new MusicPlayer(this);
 
-    /// <summary>The main menu's music, "Banners of Dawn"; it loops while the menu is open.</summary>
-    public SoundSource mainTheme => mainThemeSource ??= new SoundSource(services, MusicComposer.MainTheme, loop: true);
+    public SoundSource introMusicRelax => Music.introMusicRelax;
 
-    /// <summary>The battle tracks the rotation picks from; each plays once.</summary>
-    public IReadOnlyList<SoundSource> musics =>
-        musicSources ??= MusicComposer.BattleTracks.Select(name => new SoundSource(services, name, loop: false)).ToList();
+    public SoundSource mainTheme => Music.mainTheme;
 
-    public SoundSource? CurrentMusicPlaying() => currentMusicPlaying;
+    public IReadOnlyList<SoundSource> musics => Music.musics;
 
-    public void SetCurrentMusicPlaying(SoundSource? source) => currentMusicPlaying = source;
+    public SoundSource? CurrentMusicPlaying() => Music.CurrentMusicPlaying();
 
-    /// <summary>The battle-music rotation is running.</summary>
-    public bool IsMusicRotationRunning => musicRotation is { IsRunning: true };
+    public void SetCurrentMusicPlaying(SoundSource? source) => Music.SetCurrentMusicPlaying(source);
 
-    /// <summary>The volume of a sound category: 3 music, 2 ambient, anything else sound effects.</summary>
-    public float GetVolumeOfCategory(int typeOfSound) => typeOfSound switch
-    {
-        AudioVolumes.CategoryMusic => AudioVolumes.Clamp01(musicFxVolume),
-        AudioVolumes.CategoryAmbient => AudioVolumes.Clamp01(ambientFxVolume),
-        _ => AudioVolumes.Clamp01(soundFxVolume),
-    };
+    public bool IsMusicRotationRunning => Music.IsMusicRotationRunning;
 
-    /// <summary>Applies <c>soundFxVolume</c> to every sound effect.</summary>
-    public void SetSoundVolume()
-    {
-        if (services.Audio is IAudioMixer mixer) mixer.EffectsVolume = GetVolumeOfCategory(0);
-    }
+    public float GetVolumeOfCategory(int typeOfSound) => Music.GetVolumeOfCategory(typeOfSound);
 
-    /// <summary>Applies <c>musicFxVolume</c> to the relaxing track and every battle track.</summary>
-    public void SetMusicVolume()
-    {
-        var v = GetVolumeOfCategory(AudioVolumes.CategoryMusic);
-        introMusicRelax.volume = v;
-        mainTheme.volume = v;
-        foreach (var m in musics) m.volume = v;
-    }
+    public void SetSoundVolume() => Music.SetSoundVolume();
 
-    /// <summary>Timed: one second after the screen opens, the relaxing track fades in over a second.</summary>
-    public IEnumerator StartMusic()
-    {
-        yield return Wait.Seconds(1);
-        // a battle started within that second has its own music; the relaxing track must not join it
-        if (IsMusicRotationRunning) yield break;
-        yield return FadeInSound(introMusicRelax, 1, AudioVolumes.CategoryMusic);
-    }
+    public void SetMusicVolume() => Music.SetMusicVolume();
 
-    /// <summary>Timed, the main menu's: after 1.5 s the main theme fades in over 4 s.</summary>
-    public IEnumerator StartMainMenuMusic()
-    {
-        yield return Wait.Seconds(1.5f);
-        yield return FadeInSound(mainTheme, 4, AudioVolumes.CategoryMusic);
-    }
+    public IEnumerator StartMusic() => Music.StartMusic();
 
-    /// <summary>
-    /// Timed: starts the source at volume 0 and raises it every frame by target × frame time ÷ FadeTime until it
-    /// reaches the category's volume.
-    /// </summary>
-    public IEnumerator FadeInSound(SoundSource source, float FadeTime, int typeOfSound) =>
-        SoundFades.FadeIn(services.Clock, source, FadeTime, GetVolumeOfCategory(typeOfSound));
+    public IEnumerator StartMainMenuMusic() => Music.StartMainMenuMusic();
 
-    /// <summary>Timed: lowers the source every frame by the category's volume × frame time ÷ FadeTime, then stops it.</summary>
-    public IEnumerator FadeOutSound(SoundSource source, float FadeTime, int typeOfSound) =>
-        SoundFades.FadeOut(services.Clock, source, FadeTime, GetVolumeOfCategory(typeOfSound));
+    public IEnumerator FadeInSound(SoundSource source, float FadeTime, int typeOfSound) => Music.FadeInSound(source, FadeTime, typeOfSound);
 
-    /// <summary>
-    /// Timed loop of the battle: every 6 s, when the current track has ended, a random battle track (possibly the
-    /// same one) becomes current and plays.
-    /// </summary>
-    public IEnumerator MusicListener()
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(6);
-            var list = musics;
-            if (list.Count == 0) continue;
-            currentMusicPlaying ??= list[services.Decoration.Range(0, list.Count)];
-            if (currentMusicPlaying.isPlaying) continue;
-            var next = list[services.Decoration.Range(0, list.Count)];
-            currentMusicPlaying = next;
-            // a track faded out at the end of an earlier battle would otherwise start silent
-            next.volume = GetVolumeOfCategory(AudioVolumes.CategoryMusic);
-            next.Play();
-        }
-    }
+    public IEnumerator FadeOutSound(SoundSource source, float FadeTime, int typeOfSound) => Music.FadeOutSound(source, FadeTime, typeOfSound);
 
-    /// <summary>At the battle start: the relaxing track fades out over 2 s and the battle-music rotation starts.</summary>
-    public void StartBattleMusic()
-    {
-        services.Scheduler.Start(FadeOutSound(introMusicRelax, 2, AudioVolumes.CategoryMusic), this);
-        musicRotation?.Stop();
-        musicRotation = services.Scheduler.Start(MusicListener(), this);
-    }
+    public IEnumerator MusicListener() => Music.MusicListener();
 
-    /// <summary>Leaving the battle: the rotation stops and the current track fades out over 2 s.</summary>
-    public void StopBattleMusic()
-    {
-        musicRotation?.Stop();
-        musicRotation = null;
-        if (currentMusicPlaying != null) services.Scheduler.Start(FadeOutSound(currentMusicPlaying, 2, AudioVolumes.CategoryMusic), this);
-    }
-}
+    public void StartBattleMusic() => Music.StartBattleMusic();
 
-// --- temporary until the front end's settings and options panel land ---
-#region temporary
+    public void StopBattleMusic() => Music.StopBattleMusic();
 
-public sealed partial class GameManager
-{
     /// <summary>Settings "soundFxVolume": every sound effect.</summary>
     public float soundFxVolume = AudioVolumes.DefaultSoundFxVolume;
 
@@ -135,6 +53,3 @@ public sealed partial class GameManager
     /// <summary>Settings "musicFxVolume": every music track.</summary>
     public float musicFxVolume = AudioVolumes.DefaultMusicFxVolume;
 }
-
-#endregion
-// --- end temporary ---

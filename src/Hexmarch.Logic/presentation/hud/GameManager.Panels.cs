@@ -131,7 +131,7 @@ public sealed partial class GameManager
     public SceneObject BlackFader => battleInterface.BlackFader;
 
     /// <summary>Puts the interface under the screen's scene once, so a window draws it.</summary>
-    private void AttachInterface()
+    internal void AttachInterface()
     {
         if (battleInterface.Canvas.Parent == null) battleInterface.Canvas.SetParent(this);
     }
@@ -144,7 +144,7 @@ public sealed partial class GameManager
     internal static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Fades an object's image to the alpha; the fade is over when the object is no longer tweening.</summary>
-    private void FadeTo(SceneObject obj, float alpha, float seconds)
+    internal void FadeTo(SceneObject obj, float alpha, float seconds)
     {
         services.Tweens.Cancel(obj);
         services.Tweens.Alpha(obj, alpha, seconds);
@@ -158,7 +158,7 @@ public sealed partial class GameManager
         yield return WaitForTweens(BlackFader);
     }
 
-    private IEnumerator WaitForTweens(SceneObject obj)
+    internal IEnumerator WaitForTweens(SceneObject obj)
     {
         yield return Wait.Until(() => !services.Tweens.IsTweening(obj));
     }
