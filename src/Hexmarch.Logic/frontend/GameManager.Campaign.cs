@@ -23,8 +23,6 @@ public sealed partial class GameManager
     /// <summary>A mission is chosen and its description shown.</summary>
     public bool isMissionChosen;
 
-    /// <summary>The tutorial panel open after a tutorial mission starts, or null.</summary>
-    public TutorialScript? openTutorial;
 
     public List<MissionEntry> GetTutorialEntries() =>
         CampaignMissions.TutorialEntries(missionsCompleted, CampaignMissions.FileExistsIn(services.Store));
@@ -90,63 +88,23 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Missions 0, 1 and 2 open their tutorial panel when the battle has started; it watches the battle every frame.</summary>
-    public void CheckTutorials()
-    {
-        openTutorial = null;
-        tutorialMark.Hide();
-        if (currentTypeOfGame != 2 || TutorialBook.For(indexOfMissionSelected) is not { Steps.Count: > 0 } tutorial) return;
-        var script = new TutorialScript(tutorial);
-        openTutorial = script;
-        services.Scheduler.Start(WatchTutorial(script), this);
-    }
+    private TutorialWatcher? tutorials;
 
-    /// <summary>The ring on the map around what the tutorial's step is about.</summary>
-    public readonly TutorialMark tutorialMark = new();
+    /// <summary>The tutorial panel of a tutorial mission and its ring on the map.</summary>
+    public TutorialWatcher Tutorials => tutorials ??= new TutorialWatcher(this);
 
-    private IEnumerator WatchTutorial(TutorialScript script)
-    {
-        var shown = -1;
-        while (openTutorial == script && !script.IsFinished)
-        {
-            if (generator is { } g && hasStartedTheGame)
-            {
-                script.Tick(g, cameraRTS);
-                var at = IsMissionEndPanelShown || IsTurnCoverShown ? null : script.HighlightedCell(g);
-                tutorialMark.Show(g, at);
-                // a new step brings what it is about into view, once: the player may pan away from it
-                if (shown != script.indexOfTutorialDisplaying && g.canDoAnyPlayerAction && !g.IsTurnSequenceRunning)
-                {
-                    shown = script.indexOfTutorialDisplaying;
-                    if (at is { } p && g.GetCell(p) is { } cell)
-                        cameraRTS.SetTarget(new Vec3(cell.WorldPosition.X, cell.WorldPosition.Y + CameraRTS.ViewRestoreLift, cameraRTS.target.Z));
-                }
-            }
-            yield return null;
-        }
-        if (openTutorial == script) openTutorial = null;
-        tutorialMark.Hide();
-    }
+    /// <summary>The tutorial panel open after a tutorial mission starts, or null.</summary>
+    public TutorialScript? openTutorial { get => Tutorials.openTutorial; set => Tutorials.openTutorial = value; }
 
-    public void PressCloseTutorial()
-    {
-        PlaySound(soundClick);
-        openTutorial = null;
-        tutorialMark.Hide();
-    }
+    public TutorialMark tutorialMark => Tutorials.tutorialMark;
 
-    /// <summary>Timed: back to the mission choice is the end panel's; the main menu is reached through the exit question.</summary>
-    public IEnumerator ExitToMainMenu()
-    {
-        generator?.StopTurnSequence();
-        StopBattleMusic();
-        BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
-        BlackFader.SetActive(true);
-        yield return FadeBlackFader(1f);
-        // no battle sequence may outlive the screen: they would touch objects that are going away
-        services.Scheduler.StopAll();
-        ExitedToMainMenu = true;
-    }
+    public void CheckTutorials() => Tutorials.CheckTutorials();
+
+    public void PressCloseTutorial() => Tutorials.PressCloseTutorial();
+
+    public IEnumerator ExitToMainMenu() => Exits.ExitToMainMenu();
+
+
 
     /// <summary>Set when the exit question's Yes has covered the screen; the window then opens the main menu.</summary>
     public bool ExitedToMainMenu;

@@ -15,7 +15,7 @@ public sealed class BattleSaver
 
     internal BattleSaver(GameManager manager) => m = manager;
 
-    /// <summary>The map name of the save m battle was resumed from, kept for its next save.</summary>
+    /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
 
     internal string ResumedMapName => resumedMapName;

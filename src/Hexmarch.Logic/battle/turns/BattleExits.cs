@@ -202,4 +202,17 @@ public sealed class BattleExits
         if (m.IsMissionEndPanelShown) m.ClosePanelWithAnimationScale(m.MissionEndStatusPanel);
         if (m.IsOptionsPanelOpen()) m.PressCloseOptions();
     }
+
+    /// <summary>Timed: back to the mission choice is the end panel's; the main menu is reached through the exit question.</summary>
+    public IEnumerator ExitToMainMenu()
+    {
+        m.generator?.StopTurnSequence();
+        m.StopBattleMusic();
+        m.BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
+        m.BlackFader.SetActive(true);
+        yield return m.FadeBlackFader(1f);
+        // no battle sequence may outlive the screen: they would touch objects that are going away
+        m.services.Scheduler.StopAll();
+        m.ExitedToMainMenu = true;
+    }
 }

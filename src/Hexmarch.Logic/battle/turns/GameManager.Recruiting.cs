@@ -24,77 +24,40 @@ public sealed partial class GameManager
     /// <summary>Price of a unit type, as the unit data gives it; an id that is no type costs the data's unknown-unit price.</summary>
     public int GetPrice(int unitID) => UnitCatalogue.GetPrice(unitID);
 
-    /// <summary>
-    /// The recruit panel's confirm button, for the player in turn. The unit must be one the open panel offers and the
-    /// mission allows; the cell must be free in the surface layer, and for a flying unit in the air layer too, so a
-    /// recruit never stacks two units of one layer on a cell. A refusal plays the not-available sound and leaves its
-    /// reason in <see cref="lastRecruitRefusal"/>.
-    /// </summary>
-    public void PressRecruitUnit()
-    {
-        var gen = generator;
-        PlaySound(soundClick);
-        if (gen == null) return;
-        var buyer = gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
-        var type = currentUnitToDeploySelected;
-        var price = GetPrice(type);
-        var refusal = GetRecruitRefusal(gen, buyer, type, price);
-        lastRecruitRefusal = refusal;
-        if (refusal != null || buyer == null)
-        {
-            PlaySound(notAvailableSound);
-            return;
-        }
+    /// <summary>The language key saying why the last purchase was refused; null when it went through.</summary>
+    public string? lastRecruitRefusal { get => hud.RecruitPanel.lastRecruitRefusal; set => hud.RecruitPanel.lastRecruitRefusal = value; }
 
-        var p = OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : auxLocation!.myPoint;
-        var order = new Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
-        if (gen.Orders.Carry(order) is { Done: false } refused)
-        {
-            Log.Warn($"recruit refused: {refused.Reason}");
-            PlaySound(notAvailableSound);
-            return;
-        }
-        CloseRecruitUnitsPanel();
-        if (OpenedFromAircraftCarrierUnit) return;
-        var category = UnitCatalogue.IsCatalogued(type) ? UnitCatalogue.GetTypeOfUnit(type) : TypeOfUnit.lightInfantry;
-        if (category == TypeOfUnit.cavalry) PlaySound(recruit_Horse);
-        else if (category is TypeOfUnit.lightInfantry or TypeOfUnit.archer or TypeOfUnit.heavyInfantry or TypeOfUnit.mage or TypeOfUnit.tank)
-            PlaySound(recruit_Infantry);
-        HideTooltipTitleAndDescription();
-    }
+    public bool IsRecruitPanelOpen() => RecruitUnitsPanel.activeSelf;
 
-    /// <summary>Why the chosen unit cannot be bought now, as a language key; null when it can.</summary>
-    public string? GetRecruitRefusal(MapGenerator gen, PlayerInfo? buyer, int type, int price)
-    {
-        if (buyer == null || !gen.canDoAnyPlayerAction) return "recruitRefusedNotYourTurn";
-        if (!OfferedUnits().Contains(type)) return OpenedFromAircraftCarrierUnit ? "recruitRefusedCarrierAirOnly" : "recruitRefusedNotOffered";
-        if (!IsAllowedByMission(type)) return "recruitRefusedMissionLimit";
-        if (buyer.currentCredits < price) return "recruitRefusedCredits";
-        var flying = UnitCatalogue.GetTypeOfUnit(type) == TypeOfUnit.flying;
-        if (OpenedFromAircraftCarrierUnit)
-        {
-            var carrier = gen.selectedUnit;
-            if (carrier == null || !carrier.isUnitGroupActive || carrier.isBeingTransported || !carrier.IsNavalUnit() || !gen.SelectedUnitIsBelongsToPlayer())
-                return "recruitRefusedNoCarrier";
-            return gen.HasAirUnitHere(carrier.myPoint) ? "recruitRefusedCellTaken" : null;
-        }
-        var site = auxLocation;
-        if (site == null || !(site.isCastle || site.isHarbor) || site.belongToPlayer != gen.currentHumanPlayerIndexTurn) return "recruitRefusedNoSite";
-        if (gen.HasGroundUnitHere(site.myPoint) || (flying && gen.HasAirUnitHere(site.myPoint))) return "recruitRefusedCellTaken";
-        return null;
-    }
+    public RecruitVariant GetRecruitVariant() => hud.RecruitPanel.GetRecruitVariant();
 
-    /// <summary>The human recruit entries by position; campaign missions hide some.</summary>
-    public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
+    public IReadOnlyList<int> OfferedUnits() => hud.RecruitPanel.OfferedUnits();
 
-    /// <summary>Recruit buttons the campaign mission does not allow are hidden.</summary>
-    public void SetUnitsLimitationsByMission()
-    {
-        if (CurrentMission is not { } mission) return;
-        for (var i = 0; i < humanRecruitEntries.Count; i++)
-            if (mission.PlayerRecruits is { } allowed && !allowed.Contains(i)) humanRecruitEntries[i].SetActive(false);
-    }
+    internal IReadOnlyList<int> OfferedUnits(RecruitVariant variant) => hud.RecruitPanel.OfferedUnits(variant);
 
-    /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
-    public bool IsAllowedByMission(int unitId) => CurrentMission is not { } mission || mission.PlayerMayRecruit(unitId);
+    public void OpenRecruitUnitsHQPanel(Location location) => hud.RecruitPanel.OpenRecruitUnitsHQPanel(location);
+
+    public void OpenRecruitUnitsHarborPanel(Location location) => hud.RecruitPanel.OpenRecruitUnitsHarborPanel(location);
+
+    public void OpenRecruitUnitsAirstripPanel(Location location) => hud.RecruitPanel.OpenRecruitUnitsAirstripPanel(location);
+
+    public void OpenRecruitUnitsFromAircraftCarrierPanel() => hud.RecruitPanel.OpenRecruitUnitsFromAircraftCarrierPanel();
+
+    public int? FirstAllowedOffer() => hud.RecruitPanel.FirstAllowedOffer();
+
+    public void PressUnitToRecruit(int unitToRecruit) => hud.RecruitPanel.PressUnitToRecruit(unitToRecruit);
+
+    public void RefreshUnitsRecruitPriceAndColor() => hud.RecruitPanel.RefreshUnitsRecruitPriceAndColor();
+
+    public void CloseRecruitUnitsPanel() => hud.RecruitPanel.CloseRecruitUnitsPanel();
+
+    public void PressRecruitUnit() => hud.RecruitPanel.PressRecruitUnit();
+
+    public string? GetRecruitRefusal(MapGenerator gen, PlayerInfo? buyer, int type, int price) => hud.RecruitPanel.GetRecruitRefusal(gen, buyer, type, price);
+
+    public List<SceneObject> humanRecruitEntries => hud.RecruitPanel.humanRecruitEntries;
+
+    public void SetUnitsLimitationsByMission() => hud.RecruitPanel.SetUnitsLimitationsByMission();
+
+    public bool IsAllowedByMission(int unitId) => hud.RecruitPanel.IsAllowedByMission(unitId);
 }
