@@ -132,11 +132,3 @@ public sealed class EncyclopediaPanel
         };
     }
 }
-
-public sealed partial class GameManager
-{
-    private EncyclopediaPanel? encyclopediaInstance;
-
-    /// <summary>The unit encyclopedia (F1 and its button).</summary>
-    public EncyclopediaPanel encyclopedia => encyclopediaInstance ??= new EncyclopediaPanel(this);
-}

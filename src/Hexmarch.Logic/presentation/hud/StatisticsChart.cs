@@ -78,11 +78,3 @@ public sealed class StatisticsChart
             gen.GetPlayerColor(r.Player), r.Player, r.Turn, ValueOf(r))).ToList();
     }
 }
-
-public sealed partial class GameManager
-{
-    private StatisticsChart? statisticsChartInstance;
-
-    /// <summary>The battle statistics chart beside the score panel.</summary>
-    public StatisticsChart statisticsChart => statisticsChartInstance ??= new StatisticsChart(this);
-}

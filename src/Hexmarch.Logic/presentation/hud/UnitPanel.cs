@@ -28,6 +28,26 @@ public sealed class UnitPanel
 
     private MapGenerator? Gen => hud.Generator;
 
+    /// <summary>Which carried-unit slot is marked as chosen for unloading; −1 none.</summary>
+    public int ChosenTransportSlot { get; private set; } = -1;
+
+    public void ClearTransportSlotMarks() => ChosenTransportSlot = -1;
+
+    public void MarkTransportSlot(int index) => ChosenTransportSlot = index;
+
+    /// <summary>Shows or hides the panel of the selected unit.</summary>
+    public void Show(bool value)
+    {
+        hud.manager.UnitsInfoPanel.SetActive(value);
+        if (!value) StopInspecting();
+    }
+
+    /// <summary>The panel reads its unit as it is; a unit that left play is no longer inspected.</summary>
+    public void Refresh()
+    {
+        if (Unit == null) StopInspecting();
+    }
+
     /// <summary>The unit shown: the one under the pointer, else the right-clicked one, else the selected one.</summary>
     public UnitCharacter? Unit
     {
@@ -236,44 +256,10 @@ public sealed class CarriedUnitSlot
     }
 
     /// <summary>The slot chosen for unloading.</summary>
-    public bool IsChosen => hud.manager.isDeployingFromTransport && hud.manager.chosenTransportSlot == Index;
+    public bool IsChosen => hud.manager.isDeployingFromTransport && hud.UnitPanel.ChosenTransportSlot == Index;
 
     /// <summary>Without moves left the unit cannot get out this turn.</summary>
     public bool Enabled => Unit.NumberOfMoves >= 1;
 
     public void Press() => hud.manager.PressUnitOnTransport(Index);
-}
-
-public sealed partial class GameManager
-{
-    /// <summary>Category icons by <see cref="TypeOfUnit"/>: light infantry, archer, heavy infantry, cavalry, mage, flying, tank, naval.</summary>
-    public string[] typeOfUnitsIcons = ImageNames.Set("icon/category", 8);
-
-    /// <summary>Which carried-unit slot of the unit panel is marked as chosen for unloading; −1 none.</summary>
-    public int chosenTransportSlot = -1;
-
-    public string? CategoryIcon(int typeOfUnit) =>
-        typeOfUnit >= 0 && typeOfUnit < typeOfUnitsIcons.Length ? typeOfUnitsIcons[typeOfUnit] : null;
-
-    /// <summary>Shows or hides the unit panel of the selected unit.</summary>
-    public void SetUnitsInfoPanel(bool value)
-    {
-        UnitsInfoPanel.SetActive(value);
-        if (!value) hud.UnitPanel.StopInspecting();
-    }
-
-    /// <summary>The unit panel reads its unit as it is; a unit that left play is no longer inspected.</summary>
-    public void RefreshUnitsInfoPanel()
-    {
-        if (hud.UnitPanel.Unit == null) hud.UnitPanel.StopInspecting();
-    }
-
-    /// <summary>The hint goes once the unit takes the site; the panel reads that from the unit.</summary>
-    public void HideCaptureButtonHint()
-    {
-    }
-
-    public void ClearTransportSlotMarks() => chosenTransportSlot = -1;
-
-    public void MarkTransportSlot(int index) => chosenTransportSlot = index;
 }
