@@ -30,12 +30,6 @@ public sealed partial class GameManager
 
     public void ClosePanelWithAnimationScaleOnlyOneSide(SceneObject panel) => Animations.ClosePanelWithAnimationScaleOnlyOneSide(panel);
 
-    internal void FadeTo(SceneObject obj, float alpha, float seconds) => Animations.FadeTo(obj, alpha, seconds);
-
-    internal IEnumerator WaitForTweens(SceneObject obj) => Animations.WaitForTweens(obj);
-
-    internal IEnumerator FadeBlackFader(float alpha) => Animations.FadeBlackFader(alpha);
-
     // ---- The unit, tile, top, objectives and tooltip panels ----
 
     public void SetUnitsInfoPanel(bool value) => hud.UnitPanel.Show(value);
@@ -46,8 +40,6 @@ public sealed partial class GameManager
     public int chosenTransportSlot => hud.UnitPanel.ChosenTransportSlot;
 
     public void ClearTransportSlotMarks() => hud.UnitPanel.ClearTransportSlotMarks();
-
-    public void MarkTransportSlot(int index) => hud.UnitPanel.MarkTransportSlot(index);
 
     /// <summary>The cell the pointer is pressed on; the tile panel describes it.</summary>
     public WalkableCell? tileInfoCell => hud.TilePanel.PressedCell;
@@ -77,6 +69,8 @@ public sealed partial class GameManager
     public EncyclopediaPanel encyclopedia => encyclopediaInstance ??= new EncyclopediaPanel(this);
 
     // ---- The turn banner and the turn cover ----
+
+    private TurnBanners? turnBanners;
 
     /// <summary>The turn banner and the hot-seat turn cover.</summary>
     public TurnBanners Banners => turnBanners ??= new TurnBanners(this);
@@ -141,20 +135,10 @@ public sealed partial class GameManager
 
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots) => Opening.StartBattleOnBuiltMap(slots);
 
-    internal void SeatPlayers(IReadOnlyList<PlayerInfo> slots) => Opening.SeatPlayers(slots);
-
-    public void ApplyPlayersToTheMap() => Opening.ApplyPlayersToTheMap();
-
     // ---- The recruit panel ----
 
     /// <summary>The language key saying why the last purchase was refused; null when it went through.</summary>
     public string? lastRecruitRefusal { get => hud.RecruitPanel.lastRecruitRefusal; set => hud.RecruitPanel.lastRecruitRefusal = value; }
-
-    public RecruitVariant GetRecruitVariant() => hud.RecruitPanel.GetRecruitVariant();
-
-    public IReadOnlyList<int> OfferedUnits() => hud.RecruitPanel.OfferedUnits();
-
-    internal IReadOnlyList<int> OfferedUnits(RecruitVariant variant) => hud.RecruitPanel.OfferedUnits(variant);
 
     public void OpenRecruitUnitsHQPanel(Location location) => hud.RecruitPanel.OpenRecruitUnitsHQPanel(location);
 
@@ -164,8 +148,6 @@ public sealed partial class GameManager
 
     public void OpenRecruitUnitsFromAircraftCarrierPanel() => hud.RecruitPanel.OpenRecruitUnitsFromAircraftCarrierPanel();
 
-    public int? FirstAllowedOffer() => hud.RecruitPanel.FirstAllowedOffer();
-
     public void PressUnitToRecruit(int unitToRecruit) => hud.RecruitPanel.PressUnitToRecruit(unitToRecruit);
 
     public void RefreshUnitsRecruitPriceAndColor() => hud.RecruitPanel.RefreshUnitsRecruitPriceAndColor();
@@ -173,8 +155,6 @@ public sealed partial class GameManager
     public void CloseRecruitUnitsPanel() => hud.RecruitPanel.CloseRecruitUnitsPanel();
 
     public void PressRecruitUnit() => hud.RecruitPanel.PressRecruitUnit();
-
-    public string? GetRecruitRefusal(MapGenerator gen, PlayerInfo? buyer, int type, int price) => hud.RecruitPanel.GetRecruitRefusal(gen, buyer, type, price);
 
     public List<SceneObject> humanRecruitEntries => hud.RecruitPanel.humanRecruitEntries;
 
@@ -247,8 +227,6 @@ public sealed partial class GameManager
 
     public int GetLifetimeKills(string key) => Results.GetLifetimeKills(key);
 
-    internal void SetLifetimeKills(string key, int value) => Results.SetLifetimeKills(key, value);
-
     public void PressScoreButton() => Results.PressScoreButton();
 
     public void ShowScorePanel() => Results.ShowScorePanel();
@@ -268,8 +246,6 @@ public sealed partial class GameManager
     public IEnumerator ReturnToMissionsSelectScreen() => Exits.ReturnToMissionsSelectScreen();
 
     public IEnumerator RestartMission() => Exits.RestartMission();
-
-    internal void RememberBattleStart() => Exits.RememberBattleStart();
 
     // ---- Saves and replays kept ----
 
@@ -314,8 +290,6 @@ public sealed partial class GameManager
     public void SetCurrentMusicPlaying(SoundSource? source) => Music.SetCurrentMusicPlaying(source);
 
     public bool IsMusicRotationRunning => Music.IsMusicRotationRunning;
-
-    public float GetVolumeOfCategory(int typeOfSound) => Music.GetVolumeOfCategory(typeOfSound);
 
     public void SetSoundVolume() => Music.SetSoundVolume();
 

@@ -115,7 +115,7 @@ public sealed partial class GameManager : SceneObject
         campaignSide = factionSelection == 0 ? 0 : 1;
         SetMissionsFromString(source.GetString("missionsCompleted"));
         foreach (var key in new[] { "totalLightInfantryKill", "totalArchersKill", "totalArmouredKills", "totalCavalryKills", "totalMageKills", "totalFyingKills", "totalTankKills" })
-            SetLifetimeKills(key, source.GetInt(key));
+            Results.SetLifetimeKills(key, source.GetInt(key));
     }
 
     /// <summary>One changed option (or every one for ""), put into the battle at once.</summary>
@@ -266,7 +266,6 @@ public sealed partial class GameManager : SceneObject
         2 => GetText("hard"),
         _ => GetText("easy"),
     };
-    private TurnBanners? turnBanners;
 
     // ---- Computer-turn speed; the window paces its frames by it ----
 

@@ -87,7 +87,7 @@ public sealed class ScenarioStarter
         var campaign = m.currentTypeOfGame == 2;
         if (!campaign) MatchSetupMemory.Save(m.services.Store, m.matchSetup, m.mapsSavedFiles[m.chosenScenario]);
         m.BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
-        yield return m.FadeBlackFader(1f);
+        yield return m.Animations.FadeBlackFader(1f);
         var gen = m.generator;
         if (campaign && gen != null)
         {
@@ -96,7 +96,7 @@ public sealed class ScenarioStarter
             {
                 m.setupMessageKey = "setupMapRefused";
                 m.isStartingGame = false;
-                yield return m.FadeBlackFader(0f);
+                yield return m.Animations.FadeBlackFader(0f);
                 m.BlackFader.SetActive(false);
                 yield break;
             }
@@ -106,7 +106,7 @@ public sealed class ScenarioStarter
         {
             m.setupMessageKey = "setupChooseMap";
             m.isStartingGame = false;
-            yield return m.FadeBlackFader(0f);
+            yield return m.Animations.FadeBlackFader(0f);
             m.BlackFader.SetActive(false);
             yield break;
         }
@@ -117,7 +117,7 @@ public sealed class ScenarioStarter
         m.StartBattleOnBuiltMap(slots);
         m.StartBattleMusic();
         yield return Wait.Seconds(0.1);
-        yield return m.FadeBlackFader(0f);
+        yield return m.Animations.FadeBlackFader(0f);
         m.BlackFader.SetActive(false);
         m.isStartingGame = false;
         yield return Wait.Seconds(1.5);

@@ -35,7 +35,7 @@ public sealed class BattleCommands
         m.isDeployingFromTransport = true;
         m.indexOfUnitInTransportToDeploy = unitIndex;
         gen.SetPossiblePointsToDeployFromTransport();
-        m.MarkTransportSlot(unitIndex);
+        m.hud.UnitPanel.MarkTransportSlot(unitIndex);
     }
 
     /// <summary>

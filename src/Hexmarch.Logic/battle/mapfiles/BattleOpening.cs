@@ -80,7 +80,7 @@ public sealed class BattleOpening
             gen.playersInfo.Add(slot);
             m.battlePlayerSlots.Add(slot);
         }
-        m.RememberBattleStart();
+        m.Exits.RememberBattleStart();
         ApplyPlayersToTheMap();
         m.StartMissionObjectives();
         gen.canContinueStartingTurn = false;

@@ -209,7 +209,7 @@ public sealed class BattleSaver
             return p;
         }).ToList();
         var progress = m.objectiveProgress;
-        m.SeatPlayers(slots);
+        m.Opening.SeatPlayers(slots);
         gen.ApplySavedObjects(save);
         m.RestoreMissionObjectives(progress);
         gen.statistics.Rows.AddRange(save.Statistics);

@@ -79,7 +79,7 @@ public sealed class BattleExits
         var records = gen?.playersInfo.ToList() ?? new List<PlayerInfo>();
         gen?.playersInfo.Clear();
         m.BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
-        yield return m.FadeBlackFader(1f);
+        yield return m.Animations.FadeBlackFader(1f);
 
         gen?.DeleteGrid();
         m.ButtonCycleUnits.SetActive(false);
@@ -91,7 +91,7 @@ public sealed class BattleExits
         m.RaiseReturnedToScenarioSelection();
         yield return Wait.Seconds(0.1);
 
-        yield return m.FadeBlackFader(0f);
+        yield return m.Animations.FadeBlackFader(0f);
         m.BlackFader.SetActive(false);
     }
 
@@ -103,7 +103,7 @@ public sealed class BattleExits
         m.hasStartedTheGame = false;
         gen?.playersInfo.Clear();
         m.BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
-        yield return m.FadeBlackFader(1f);
+        yield return m.Animations.FadeBlackFader(1f);
 
         m.ButtonCycleUnits.SetActive(false);
         if (gen != null) gen.turnCounter = 1;
@@ -112,7 +112,7 @@ public sealed class BattleExits
         m.ButtonEndTurn.SetActive(false);
         yield return Wait.Seconds(0.1);
 
-        yield return m.FadeBlackFader(0f);
+        yield return m.Animations.FadeBlackFader(0f);
         m.BlackFader.SetActive(false);
         m.ButtonScore.SetActive(false);
     }
@@ -128,14 +128,14 @@ public sealed class BattleExits
         // the map is rebuilt: nothing may stay selected, open or running on the old one
         StopBattleActivity();
         m.BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
-        yield return m.FadeBlackFader(1f);
+        yield return m.Animations.FadeBlackFader(1f);
 
         // the file is read and checked before the old map goes, so a file that went missing leaves the battle as it was
         m.canChangeMap = false;
         if (!gen.BuildLoadGame())
         {
             Log.Warn("the mission could not be rebuilt: " + m.lastMapError);
-            yield return m.FadeBlackFader(0f);
+            yield return m.Animations.FadeBlackFader(0f);
             m.BlackFader.SetActive(false);
             yield break;
         }
@@ -151,11 +151,11 @@ public sealed class BattleExits
         yield return Wait.Until(() => m.canChangeMap);
 
         m.canChangeMap = false;
-        m.ApplyPlayersToTheMap();
+        m.Opening.ApplyPlayersToTheMap();
         m.StartMissionObjectives();
         yield return Wait.Seconds(0.1);
 
-        yield return m.FadeBlackFader(0f);
+        yield return m.Animations.FadeBlackFader(0f);
         m.BlackFader.SetActive(false);
         gen.canContinueStartingTurn = false;
         gen.canDoAnyPlayerAction = true;
@@ -210,7 +210,7 @@ public sealed class BattleExits
         m.StopBattleMusic();
         m.BlackFader.sprite!.color = Rgba.Black.WithAlpha(0);
         m.BlackFader.SetActive(true);
-        yield return m.FadeBlackFader(1f);
+        yield return m.Animations.FadeBlackFader(1f);
         // no battle sequence may outlive the screen: they would touch objects that are going away
         m.services.Scheduler.StopAll();
         m.ExitedToMainMenu = true;

@@ -55,11 +55,11 @@ public sealed class TurnBanners
         {
             cover.sprite!.color = Rgba.Black.WithAlpha(0);
             cover.SetActive(true);
-            m.FadeTo(cover, 1f, 0.25f);
+            m.Animations.FadeTo(cover, 1f, 0.25f);
         }
         FillTurnBanner(showStartButton: true);
         m.OpenPanelWithAnimationScaleOnlyOneSide(m.battleInterface.TurnBanner);
-        yield return m.WaitForTweens(cover);
+        yield return m.Animations.WaitForTweens(cover);
         yield return Wait.Seconds(0.1);
         m.ButtonEndTurn.SetActive(true);
         if (m.generator != null) m.generator.canContinueStartingTurn = true;
@@ -93,7 +93,7 @@ public sealed class TurnBanners
         m.PlaySound(m.soundClick);
         m.battleInterface.ButtonStartTurn.SetActive(false);
         if (gen.GetNumberOfHumanPlayers() > 1 && m.hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
-        m.FadeTo(m.battleInterface.TurnCover, 0f, 0.5f);
+        m.Animations.FadeTo(m.battleInterface.TurnCover, 0f, 0.5f);
         m.ClosePanelWithAnimationScaleOnlyOneSide(m.battleInterface.TurnBanner);
         m.services.Scheduler.Start(AfterPressStartTurn(), m);
     }
@@ -107,13 +107,13 @@ public sealed class TurnBanners
             cover.sprite!.color = Rgba.Black.WithAlpha(0);
             cover.SetActive(true);
         }
-        m.FadeTo(cover, 1f, 0.25f);
-        yield return m.WaitForTweens(cover);
+        m.Animations.FadeTo(cover, 1f, 0.25f);
+        yield return m.Animations.WaitForTweens(cover);
     }
 
     public IEnumerator AfterPressStartTurn()
     {
-        yield return m.WaitForTweens(m.battleInterface.TurnCover);
+        yield return m.Animations.WaitForTweens(m.battleInterface.TurnCover);
         m.battleInterface.TurnCover.SetActive(false);
     }
 
