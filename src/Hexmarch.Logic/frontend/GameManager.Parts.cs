@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Globalization;
-using Hexmarch.Editor;
 using Hexmarch.FrontEnd;
 using Hexmarch.FrontEnd.Tutorials;
-using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
