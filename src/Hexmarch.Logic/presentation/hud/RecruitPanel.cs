@@ -3,16 +3,6 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>Which list the recruit panel shows.</summary>
-public enum RecruitVariant
-{
-    None,
-    Human,
-    Undead,
-    Naval,
-    Carrier,
-}
-
 /// <summary>
 /// The recruit panel, opened from an own castle, an own harbor or a ship acting as a carrier: the units on offer, the
 /// values of the chosen one and its price on the buy button. The price shown is the price the purchase charges.
@@ -115,7 +105,6 @@ public sealed class RecruitPanel
 
     /// <summary>The faction as the data files describe it, recruit lists and all; null for an unknown number.</summary>
     private static Faction? FactionOf(int faction) => GameRules.Current.Factions.Get(faction);
-
 
     /// <summary>The list the panel shows: a ship launches air units; a harbor builds the lander; a castle its owner's faction.</summary>
     public RecruitVariant GetRecruitVariant()
@@ -304,43 +293,4 @@ public sealed class RecruitPanel
 
     /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
     public bool IsAllowedByMission(int unitId) => Gm.CurrentMission is not { } mission || mission.PlayerMayRecruit(unitId);
-}
-
-/// <summary>One unit on offer.</summary>
-public sealed class RecruitEntry
-{
-    private readonly RecruitPanel panel;
-
-    internal RecruitEntry(RecruitPanel panel, int unitId, int position)
-    {
-        this.panel = panel;
-        UnitId = unitId;
-        Position = position;
-    }
-
-    public int UnitId { get; }
-
-    /// <summary>The entry's place in its list, its widget name ("0", "1", …).</summary>
-    public int Position { get; }
-
-    public string Name => panel.NameOf(UnitId);
-
-    /// <summary>The unit's own picture, as the map draws it.</summary>
-    public string UnitImage => ImageNames.Unit(UnitCatalogue.GetVisualName(UnitId));
-
-    public int Price => Gm.GetPrice(UnitId);
-
-    public string PriceText => UnitPanel.I(Price);
-
-    public Rgba PriceColor => panel.CreditsOfBuyer >= Price ? RecruitPanel.Affordable : RecruitPanel.TooDear;
-
-    /// <summary>The selection frame.</summary>
-    public bool IsChosen => panel.ChosenUnit == UnitId;
-
-    /// <summary>False for a unit the campaign mission forbids.</summary>
-    public bool IsShown => Gm.IsAllowedByMission(UnitId);
-
-    public void Press() => panel.PressEntry(UnitId);
-
-    private GameManager Gm => panel.Manager;
 }
