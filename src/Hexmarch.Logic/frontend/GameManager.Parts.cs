@@ -36,8 +36,6 @@ public sealed partial class GameManager
     /// <summary>Which carried-unit slot of the unit panel is marked as chosen for unloading; −1 none.</summary>
     public int chosenTransportSlot => hud.UnitPanel.ChosenTransportSlot;
 
-    public void ClearTransportSlotMarks() => hud.UnitPanel.ClearTransportSlotMarks();
-
     /// <summary>The cell the pointer is pressed on; the tile panel describes it.</summary>
     public WalkableCell? tileInfoCell => hud.TilePanel.PressedCell;
 
@@ -80,8 +78,6 @@ public sealed partial class GameManager
 
     public void PressStartTurnOfHumanPlayer() => Banners.PressStartTurnOfHumanPlayer();
 
-    internal void LiftTurnCover() => Banners.LiftTurnCover();
-
     public IEnumerator RaiseTurnCover() => Banners.RaiseTurnCover();
 
     public IEnumerator AfterPressStartTurn() => Banners.AfterPressStartTurn();
@@ -98,11 +94,7 @@ public sealed partial class GameManager
     /// <summary>The tutorial panel open after a tutorial mission starts, or null.</summary>
     public TutorialScript? openTutorial { get => Tutorials.openTutorial; set => Tutorials.openTutorial = value; }
 
-    public TutorialMark tutorialMark => Tutorials.tutorialMark;
-
     public void CheckTutorials() => Tutorials.CheckTutorials();
-
-    public void PressCloseTutorial() => Tutorials.PressCloseTutorial();
 
     public IEnumerator ExitToMainMenu() => Exits.ExitToMainMenu();
 
@@ -115,8 +107,6 @@ public sealed partial class GameManager
 
     public IEnumerator LoadSavedFileOfMap(int indexToLoad) => Starter.LoadSavedFileOfMap(indexToLoad);
 
-    public void PressResetMatchSetup() => Starter.PressResetMatchSetup();
-
     public bool PressStartGame() => Starter.PressStartGame();
 
     public IEnumerator StartGameByPlayScenario() => Starter.StartGameByPlayScenario();
@@ -127,10 +117,6 @@ public sealed partial class GameManager
 
     /// <summary>The battle screen's opening and the start of a battle on a built map.</summary>
     public BattleOpening Opening => opening ??= new BattleOpening(this);
-
-    public void OpenBattleScreen() => Opening.OpenBattleScreen();
-
-    public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots) => Opening.StartBattleOnBuiltMap(slots);
 
     // ---- The recruit panel ----
 
@@ -157,8 +143,6 @@ public sealed partial class GameManager
 
     public void SetUnitsLimitationsByMission() => hud.RecruitPanel.SetUnitsLimitationsByMission();
 
-    public bool IsAllowedByMission(int unitId) => hud.RecruitPanel.IsAllowedByMission(unitId);
-
     // ---- Commands and shortcuts ----
 
     private BattleCommands? commands;
@@ -180,8 +164,6 @@ public sealed partial class GameManager
     public void PressCruiseMissile() => Commands.PressCruiseMissile();
 
     public void PressAircraftCarrier() => Commands.PressAircraftCarrier();
-
-    public bool CanBuildRoadHere(UnitCharacter unit) => Commands.CanBuildRoadHere(unit);
 
     public void PressBuildRoad() => Commands.PressBuildRoad();
 
@@ -250,8 +232,6 @@ public sealed partial class GameManager
 
     /// <summary>Autosaves, the save menu's and the quick save, resuming a save and keeping a replay.</summary>
     public BattleSaver Saver => saver ??= new BattleSaver(this);
-
-    internal string ResumedMapName => Saver.ResumedMapName;
 
     internal void OnHumanTurnStarted() => Saver.OnHumanTurnStarted();
 

@@ -114,7 +114,7 @@ public sealed class ScenarioStarter
         m.hasFogOfwar = m.matchSetup.hasFogOfwar;
         m.unlimitedAmmunition = m.matchSetup.unlimitedAmmunition;
         var slots = m.matchSetup.PlayingSlots.Select(CopyOf).ToList();
-        m.StartBattleOnBuiltMap(slots);
+        m.Opening.StartBattleOnBuiltMap(slots);
         m.StartBattleMusic();
         yield return Wait.Seconds(0.1);
         yield return m.Animations.FadeBlackFader(0f);

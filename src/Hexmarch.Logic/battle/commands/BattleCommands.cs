@@ -31,7 +31,7 @@ public sealed class BattleCommands
             m.PlaySound(m.notAvailableSound);
             return;
         }
-        m.ClearTransportSlotMarks();
+        m.hud.UnitPanel.ClearTransportSlotMarks();
         m.isDeployingFromTransport = true;
         m.indexOfUnitInTransportToDeploy = unitIndex;
         gen.SetPossiblePointsToDeployFromTransport();

@@ -194,7 +194,7 @@ public sealed class BattleSaver
         var gen = m.generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         // the scenario and mission choices stay hidden while the saved battle builds: it is no new setup
         m.isStartingGame = true;
-        m.OpenBattleScreen();
+        m.Opening.OpenBattleScreen();
         gen.StopTurnSequence();
         SaveFields.Apply(save.Manager, m, SavedNames.Manager);
         m.canChangeMap = false;

@@ -64,7 +64,7 @@ public sealed class BattleExits
         }
         m.isDeployingFromTransport = false;
         m.OpenedFromAircraftCarrierUnit = false;
-        m.ClearTransportSlotMarks();
+        m.hud.UnitPanel.ClearTransportSlotMarks();
         CloseBattlePanels();
         if (m.isDisplayingScores) m.HideScorePanel();
     }

@@ -34,7 +34,7 @@ public sealed class RecruitEntry
     public bool IsChosen => panel.ChosenUnit == UnitId;
 
     /// <summary>False for a unit the campaign mission forbids.</summary>
-    public bool IsShown => Gm.IsAllowedByMission(UnitId);
+    public bool IsShown => panel.IsAllowedByMission(UnitId);
 
     public void Press() => panel.PressEntry(UnitId);
 

@@ -200,7 +200,7 @@ public sealed class UnitPanel
     public void PressCarrier() => hud.manager.OpenRecruitUnitsFromAircraftCarrierPanel();
 
     /// <summary>"UnitInfo_ButtonBuildRoad": a ground unit that has not acted may lay a road on its cell.</summary>
-    public bool BuildRoadShown => Own is { } u && hud.manager.CanBuildRoadHere(u);
+    public bool BuildRoadShown => Own is { } u && hud.manager.Commands.CanBuildRoadHere(u);
 
     public bool BuildRoadEnabled => BuildRoadShown && (hud.Viewer?.currentCredits ?? 0) >= GameManager.RoadPrice;
 
