@@ -284,7 +284,7 @@ public sealed partial class MapEditor
             ShowMessage("editorLoadFailed", ListLabel(name));
             return false;
         }
-        g.BuildFromRecordsNow(MapRecords.From(data));
+        g.EditorBuilds.BuildFromRecordsNow(MapRecords.From(data));
         StartFreshMap(name.EndsWith(MapExtension, StringComparison.Ordinal) ? ListLabel(name) : null);
         sizeOfTheMapInputer = g.mapWidth.ToString(CultureInfo.InvariantCulture);
         ClearMessage();

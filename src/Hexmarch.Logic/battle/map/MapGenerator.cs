@@ -30,12 +30,26 @@ public sealed partial class MapGenerator : SceneObject
     public float characterVecCompensator_z;
     public readonly List<int> allEndPointsLocationNumbers = new();
 
+    /// <summary>When on, no foreign unit or site is ever hidden.</summary>
+    public bool seeAllUnits;
+
+    /// <summary>The grassland's dressing, from the map file (<see cref="GroundLook"/>): images only.</summary>
+    public int groundLook;
+
     public MapGenerator(GameServices services) : base("MapGenerator")
     {
         this.services = services;
         services.Scene.Add(this);
         services.Scene.RegisterTag("generator", this);
         root = new SceneObject("root", this);
+        Passability = new Passability(this);
+        AiQueries = new AiSpatialQueries(this);
+        Effects = new EffectsPlayer(this);
+        Terrain = new TerrainView(this);
+        EditorSelection = new EditorSelection(this);
+        EditorBuilds = new EditorMapBuilder(this);
+        SightLines = new LineOfSight(this);
+        Fog = new FogOfWar(this);
     }
 
     /// <summary>Finds the other controllers by tag; run once they all exist.</summary>
@@ -221,6 +235,16 @@ public sealed partial class MapGenerator : SceneObject
         }
     }
 
+
+    public bool HasLocationWithPoint(HexPoint p) => GetLocationWithPoint(p) != null;
+
+    public bool HasWallAt(HexPoint p)
+    {
+        foreach (var l in listOfLocations)
+            if (l.myPoint == p && l.isWall) return true;
+        return false;
+    }
+
     // the unit registry and its point queries; each cell has an air layer and a surface layer
 
     public readonly List<UnitCharacter> listOfUnitsCharacters = new();
@@ -395,6 +419,13 @@ public sealed partial class MapGenerator : SceneObject
         !(target.typeOfUnit == TypeOfUnit.flying && unit.GetAttackVsFlying() <= 0);
 
     public int RealDistanceFromPoints(HexPoint a, HexPoint b) => a.DistanceFrom(b);
+
+
+    /// <summary>Applies the unit scale setting to every unit; run when the player changes it.</summary>
+    public void SetUnitScaleAccording()
+    {
+        foreach (var unit in listOfUnitsCharacters) unit.SetScale();
+    }
 
     // player records, start positions and spawners
 
@@ -656,5 +687,31 @@ public sealed partial class MapGenerator : SceneObject
     public void DisableImagesOfAllSpawners()
     {
         foreach (var s in listOfUnitSpawners) s.HideSpawner();
+    }
+
+    // --- hostility -------------------------------------------------------------------------------------------
+
+    public bool belongsToHumanPlayer(UnitCharacter thisUnit) => GetPlayerInfo(thisUnit.belongToPlayer)?.isHumanPlayer ?? false;
+
+    /// <summary>Neither side neutral, different owners, and not sharing a non-zero team.</summary>
+    public bool IsMyEnemy(Location thisLocation, UnitCharacter thisTargetUnit) =>
+        ArePlayersEnemies(thisLocation.belongToPlayer, thisTargetUnit.belongToPlayer);
+
+    /// <summary>Either team is 0 or the teams differ. A record is never its own enemy.</summary>
+    public bool IsMyEnemy(PlayerInfo? thisPlayer, PlayerInfo? fromPlayer)
+    {
+        if (thisPlayer == null || fromPlayer == null || ReferenceEquals(thisPlayer, fromPlayer)) return false;
+        return thisPlayer.team == 0 || fromPlayer.team == 0 || thisPlayer.team != fromPlayer.team;
+    }
+
+    public bool IsEnemyOfPlayer(int playerNumber, UnitCharacter thisTargetUnit) =>
+        ArePlayersEnemies(playerNumber, thisTargetUnit.belongToPlayer);
+
+    /// <summary>The first unit has an owner and both owners share a non-zero team.</summary>
+    public bool UnitCharacterAlliedToThisCharacter(UnitCharacter thisUnit, UnitCharacter unitToCheck)
+    {
+        if (thisUnit.belongToPlayer == 0) return false;
+        var team = GetTeamOf(thisUnit.belongToPlayer);
+        return team != 0 && GetTeamOf(unitToCheck.belongToPlayer) == team;
     }
 }

@@ -332,7 +332,7 @@ public sealed class OrderDispatcher
     {
         if (Unit(o.Player, o.Unit, out var u) is { } why) return why;
         if (record.currentCredits < Battle.GameManager.RoadPrice) return $"a road costs {Battle.GameManager.RoadPrice} credits.";
-        return generator.manager?.CanBuildRoadHere(u) == true ? null : "no road can be built on the unit's cell.";
+        return generator.manager?.Commands.CanBuildRoadHere(u) == true ? null : "no road can be built on the unit's cell.";
     }
 
     private string? CheckMissile(CruiseMissileOrder o, PlayerInfo record)
@@ -358,7 +358,7 @@ public sealed class OrderDispatcher
         {
             return $"the unit costs {price} credits and player {o.Player} has {record.currentCredits}.";
         }
-        if (record.isHumanPlayer && gen.manager is { } gm && !gm.IsAllowedByMission(o.UnitType)) return "the mission does not allow that unit.";
+        if (record.isHumanPlayer && gen.manager is { } gm && !gm.hud.RecruitPanel.IsAllowedByMission(o.UnitType)) return "the mission does not allow that unit.";
         var flying = UnitCatalogue.GetTypeOfUnit(o.UnitType) == TypeOfUnit.flying;
         if (o.Carrier != null)
         {
@@ -490,7 +490,7 @@ public sealed class OrderDispatcher
                 gen.Turns.StartNextTurn();
                 break;
             case StartTurnOrder:
-                gm?.LiftTurnCover();
+                gm?.Banners.LiftTurnCover();
                 break;
         }
     }

@@ -33,7 +33,7 @@ public sealed class SceneEffects : IEffects
     {
         Inner?.PlayParticle(effect, position);
         var number = Array.IndexOf(CombatEffects.CombatEffectNames, effect);
-        if (number >= 0) generator.PlayEffectAt(number, position);
+        if (number >= 0) generator.Effects.PlayEffectAt(number, position);
     }
 
     /// <summary>

@@ -59,7 +59,7 @@ public sealed partial class WalkableCell
     {
         var selected = mapEditor?.typeOfTerrainSelectedToBeGenerated ?? -1;
         var kind = Math.Max(selected, typeOfGroundTerrain);
-        ShowImage(ground, generator.GroundSet(kind)[Rng.Range(0, 3)], myLayerOrder);
+        ShowImage(ground, generator.Terrain.GroundSet(kind)[Rng.Range(0, 3)], myLayerOrder);
     }
 
     public bool isNormalTerrain() => IsPartOfMap;
@@ -75,14 +75,14 @@ public sealed partial class WalkableCell
     private void SetGroundKind(int kind)
     {
         typeOfGroundTerrain = kind;
-        ShowImage(ground, generator.GroundSet(kind)[Rng.Range(0, 3)], myLayerOrder);
+        ShowImage(ground, generator.Terrain.GroundSet(kind)[Rng.Range(0, 3)], myLayerOrder);
     }
 
     public void SetGroundAccordingToTypeOfTerrain()
     {
         if (typeOfGroundTerrain is < 0 or > 2) return;
         if (hasRiver) return;
-        ShowImage(ground, generator.GroundSet(typeOfGroundTerrain)[Rng.Range(0, 3)], myLayerOrder);
+        ShowImage(ground, generator.Terrain.GroundSet(typeOfGroundTerrain)[Rng.Range(0, 3)], myLayerOrder);
         if (!IsPartOfMap) ground.SetActive(false);
     }
 
@@ -93,14 +93,14 @@ public sealed partial class WalkableCell
     public void SetHill(int value)
     {
         usefullValue = value;
-        ShowImage(groundHill, generator.HillSet(typeOfGroundTerrain)[Rng.Range(0, 3)], myLayerOrder + 3, generator.RandomHalf());
+        ShowImage(groundHill, generator.Terrain.HillSet(typeOfGroundTerrain)[Rng.Range(0, 3)], myLayerOrder + 3, generator.Terrain.RandomHalf());
         hasHill = true;
         if (hasForest) groundVegetation.localPosition = new Vec3(0, 26, 0);
     }
 
     public void SetMountain()
     {
-        ShowImage(groundHill, (generator.LookSet("mountain", typeOfGroundTerrain) ?? generator.mountainSprites)[Rng.Range(0, 3)], myLayerOrder + 3, generator.RandomHalf());
+        ShowImage(groundHill, (generator.Terrain.LookSet("mountain", typeOfGroundTerrain) ?? generator.mountainSprites)[Rng.Range(0, 3)], myLayerOrder + 3, generator.Terrain.RandomHalf());
         isMountain = true;
     }
 
@@ -113,7 +113,7 @@ public sealed partial class WalkableCell
             2 => (4, 7),
             _ => (0, 4),
         };
-        var look = generator.LookSet("forest", typeOfGroundTerrain);
+        var look = generator.Terrain.LookSet("forest", typeOfGroundTerrain);
         ShowImage(groundVegetation, look?[Rng.Range(0, 3)] ?? generator.forestSprites[Rng.Range(from, to)], myLayerOrder + 5);
         groundVegetation.localPosition = new Vec3(0, hasHill ? 26 : 20, 0);
         hasForest = true;
@@ -126,7 +126,7 @@ public sealed partial class WalkableCell
         if (numberOfHoles > 3) return;
         var child = holes.GetChild(numberOfHoles - 1);
         child.localPosition = new Vec3(Rng.Range(-22.5f, 22.5f), Rng.Range(-22.5f, 22.5f), 0);
-        ShowImage(child, generator.holesSprites[Rng.Range(0, 5)], myLayerOrder + 3, generator.RandomHalf());
+        ShowImage(child, generator.holesSprites[Rng.Range(0, 5)], myLayerOrder + 3, generator.Terrain.RandomHalf());
     }
 
     public void SetRoad()

@@ -8,8 +8,12 @@ namespace Hexmarch.Battle;
 /// The battle screen's music: the relaxing track before a battle, the rotation of battle tracks during one,
 /// the fades between them, and the volumes of effects and music.
 /// </summary>
-public sealed partial class GameManager
+public sealed class MusicPlayer
 {
+    private readonly GameManager m;
+
+    internal MusicPlayer(GameManager manager) => m = manager;
+
     private SoundSource? introMusicRelaxSource;
     private SoundSource? mainThemeSource;
     private List<SoundSource>? musicSources;
@@ -17,14 +21,14 @@ public sealed partial class GameManager
     private Sequence? musicRotation;
 
     /// <summary>The relaxing track of the match setup and mission choice; it loops until the battle starts.</summary>
-    public SoundSource introMusicRelax => introMusicRelaxSource ??= new SoundSource(services, MusicComposer.IntroMusicRelax, loop: true);
+    public SoundSource introMusicRelax => introMusicRelaxSource ??= new SoundSource(m.services, MusicComposer.IntroMusicRelax, loop: true);
 
     /// <summary>The main menu's music, "Banners of Dawn"; it loops while the menu is open.</summary>
-    public SoundSource mainTheme => mainThemeSource ??= new SoundSource(services, MusicComposer.MainTheme, loop: true);
+    public SoundSource mainTheme => mainThemeSource ??= new SoundSource(m.services, MusicComposer.MainTheme, loop: true);
 
     /// <summary>The battle tracks the rotation picks from; each plays once.</summary>
     public IReadOnlyList<SoundSource> musics =>
-        musicSources ??= MusicComposer.BattleTracks.Select(name => new SoundSource(services, name, loop: false)).ToList();
+        musicSources ??= MusicComposer.BattleTracks.Select(name => new SoundSource(m.services, name, loop: false)).ToList();
 
     public SoundSource? CurrentMusicPlaying() => currentMusicPlaying;
 
@@ -36,15 +40,15 @@ public sealed partial class GameManager
     /// <summary>The volume of a sound category: 3 music, 2 ambient, anything else sound effects.</summary>
     public float GetVolumeOfCategory(int typeOfSound) => typeOfSound switch
     {
-        AudioVolumes.CategoryMusic => AudioVolumes.Clamp01(musicFxVolume),
-        AudioVolumes.CategoryAmbient => AudioVolumes.Clamp01(ambientFxVolume),
-        _ => AudioVolumes.Clamp01(soundFxVolume),
+        AudioVolumes.CategoryMusic => AudioVolumes.Clamp01(m.musicFxVolume),
+        AudioVolumes.CategoryAmbient => AudioVolumes.Clamp01(m.ambientFxVolume),
+        _ => AudioVolumes.Clamp01(m.soundFxVolume),
     };
 
     /// <summary>Applies <c>soundFxVolume</c> to every sound effect.</summary>
     public void SetSoundVolume()
     {
-        if (services.Audio is IAudioMixer mixer) mixer.EffectsVolume = GetVolumeOfCategory(0);
+        if (m.services.Audio is IAudioMixer mixer) mixer.EffectsVolume = GetVolumeOfCategory(0);
     }
 
     /// <summary>Applies <c>musicFxVolume</c> to the relaxing track and every battle track.</summary>
@@ -77,11 +81,11 @@ public sealed partial class GameManager
     /// reaches the category's volume.
     /// </summary>
     public IEnumerator FadeInSound(SoundSource source, float FadeTime, int typeOfSound) =>
-        SoundFades.FadeIn(services.Clock, source, FadeTime, GetVolumeOfCategory(typeOfSound));
+        SoundFades.FadeIn(m.services.Clock, source, FadeTime, GetVolumeOfCategory(typeOfSound));
 
     /// <summary>Timed: lowers the source every frame by the category's volume × frame time ÷ FadeTime, then stops it.</summary>
     public IEnumerator FadeOutSound(SoundSource source, float FadeTime, int typeOfSound) =>
-        SoundFades.FadeOut(services.Clock, source, FadeTime, GetVolumeOfCategory(typeOfSound));
+        SoundFades.FadeOut(m.services.Clock, source, FadeTime, GetVolumeOfCategory(typeOfSound));
 
     /// <summary>
     /// Timed loop of the battle: every 6 s, when the current track has ended, a random battle track (possibly the
@@ -94,9 +98,9 @@ public sealed partial class GameManager
             yield return Wait.Seconds(6);
             var list = musics;
             if (list.Count == 0) continue;
-            currentMusicPlaying ??= list[services.Decoration.Range(0, list.Count)];
+            currentMusicPlaying ??= list[m.services.Decoration.Range(0, list.Count)];
             if (currentMusicPlaying.isPlaying) continue;
-            var next = list[services.Decoration.Range(0, list.Count)];
+            var next = list[m.services.Decoration.Range(0, list.Count)];
             currentMusicPlaying = next;
             // a track faded out at the end of an earlier battle would otherwise start silent
             next.volume = GetVolumeOfCategory(AudioVolumes.CategoryMusic);
@@ -107,9 +111,9 @@ public sealed partial class GameManager
     /// <summary>At the battle start: the relaxing track fades out over 2 s and the battle-music rotation starts.</summary>
     public void StartBattleMusic()
     {
-        services.Scheduler.Start(FadeOutSound(introMusicRelax, 2, AudioVolumes.CategoryMusic), this);
+        m.services.Scheduler.Start(FadeOutSound(introMusicRelax, 2, AudioVolumes.CategoryMusic), m);
         musicRotation?.Stop();
-        musicRotation = services.Scheduler.Start(MusicListener(), this);
+        musicRotation = m.services.Scheduler.Start(MusicListener(), m);
     }
 
     /// <summary>Leaving the battle: the rotation stops and the current track fades out over 2 s.</summary>
@@ -117,24 +121,6 @@ public sealed partial class GameManager
     {
         musicRotation?.Stop();
         musicRotation = null;
-        if (currentMusicPlaying != null) services.Scheduler.Start(FadeOutSound(currentMusicPlaying, 2, AudioVolumes.CategoryMusic), this);
+        if (currentMusicPlaying != null) m.services.Scheduler.Start(FadeOutSound(currentMusicPlaying, 2, AudioVolumes.CategoryMusic), m);
     }
 }
-
-// --- temporary until the front end's settings and options panel land ---
-#region temporary
-
-public sealed partial class GameManager
-{
-    /// <summary>Settings "soundFxVolume": every sound effect.</summary>
-    public float soundFxVolume = AudioVolumes.DefaultSoundFxVolume;
-
-    /// <summary>Settings "ambientFxVolume": fades of ambient sounds only.</summary>
-    public float ambientFxVolume = AudioVolumes.DefaultAmbientFxVolume;
-
-    /// <summary>Settings "musicFxVolume": every music track.</summary>
-    public float musicFxVolume = AudioVolumes.DefaultMusicFxVolume;
-}
-
-#endregion
-// --- end temporary ---

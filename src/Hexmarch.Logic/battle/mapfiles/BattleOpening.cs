@@ -2,10 +2,15 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>Opening the battle screen, and handing the confirmed player slots to a freshly built map.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// Opening the battle screen, and handing the confirmed player slots to a freshly built map: the slots seated as its
+/// players, the map given to them, the first human greeted.
+/// </summary>
+public sealed class BattleOpening
 {
-    public const float BattleStartZoom = 220f;
+    private readonly GameManager m;
+
+    internal BattleOpening(GameManager manager) => m = manager;
 
     private bool battleScreenOpened;
 
@@ -17,28 +22,28 @@ public sealed partial class GameManager
     {
         if (battleScreenOpened) return;
         battleScreenOpened = true;
-        services.Tweens.Capacity = 50000;
-        FindControllers();
-        AttachInterface();
-        if (generator != null)
+        m.services.Tweens.Capacity = 50000;
+        m.FindControllers();
+        m.AttachInterface();
+        if (m.generator != null)
         {
-            generator.LocationCaptured += AfterLocationCaptured;
+            m.generator.LocationCaptured += AfterLocationCaptured;
             // computer slots play with the real opponent unless a caller (a test) put another one in
-            if (generator.computerOpponent is PassiveComputerOpponent) ComputerPlayer.AttachTo(generator);
+            if (m.generator.computerOpponent is PassiveComputerOpponent) ComputerPlayer.AttachTo(m.generator);
         }
-        services.Scheduler.Start(ShortcutsRoutine(), this);
+        m.services.Scheduler.Start(m.Shortcuts.ShortcutsRoutine(), m);
         // a walk or an attack that broke off leaves the battle short of an action: say so instead of stalling silently
-        services.Scheduler.Failed += _ => ShowBattleMessage(GetText("sequenceFailed"));
+        m.services.Scheduler.Failed += _ => m.ShowBattleMessage(m.GetText("sequenceFailed"));
     }
 
     /// <summary>A capture redraws the new owner's sight with fog of war, checks for the end and refreshes the top bar.</summary>
     private void AfterLocationCaptured(Location site)
     {
-        var gen = generator;
-        if (gen == null || !hasStartedTheGame) return;
-        if (hasFogOfwar) gen.SetLineOfSightForThisLocation(site);
+        var gen = m.generator;
+        if (gen == null || !m.hasStartedTheGame) return;
+        if (m.hasFogOfwar) gen.SetLineOfSightForThisLocation(site);
         gen.SearchForEndGame();
-        RefreshTopPanel();
+        m.RefreshTopPanel();
     }
 
     /// <summary>
@@ -48,36 +53,36 @@ public sealed partial class GameManager
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
         SeatPlayers(slots);
-        SetInfoPlayerTurnPanel();
-        ButtonScore.SetActive(!IsCampaign);
+        m.SetInfoPlayerTurnPanel();
+        m.ButtonScore.SetActive(!m.IsCampaign);
         // a mission opens with its objectives on show
-        if (IsCampaign) RefreshObjectives();
-        generator!.canDoAnyPlayerAction = true;
-        Recorder.Begin();
-        OnHumanTurnStarted();
+        if (m.IsCampaign) m.RefreshObjectives();
+        m.generator!.canDoAnyPlayerAction = true;
+        m.Recorder.Begin();
+        m.OnHumanTurnStarted();
     }
 
     /// <summary>The slots become the map's players and the map is given to them; nobody is greeted yet.</summary>
-    private void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
+    internal void SeatPlayers(IReadOnlyList<PlayerInfo> slots)
     {
         OpenBattleScreen();
-        var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
+        var gen = m.generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         gen.StopTurnSequence();
         gen.turnCounter = 1;
         gen.statistics.Clear();
         gen.turnEvents.Clear();
-        hasStartedTheGame = true;
+        m.hasStartedTheGame = true;
         gen.playersInfo.Clear();
-        battlePlayerSlots.Clear();
+        m.battlePlayerSlots.Clear();
         foreach (var slot in slots)
         {
-            slot.FindControllers(services.Scene);
+            slot.FindControllers(m.services.Scene);
             gen.playersInfo.Add(slot);
-            battlePlayerSlots.Add(slot);
+            m.battlePlayerSlots.Add(slot);
         }
-        RememberBattleStart();
+        m.Exits.RememberBattleStart();
         ApplyPlayersToTheMap();
-        StartMissionObjectives();
+        m.StartMissionObjectives();
         gen.canContinueStartingTurn = false;
     }
 
@@ -87,9 +92,9 @@ public sealed partial class GameManager
     /// </summary>
     public void ApplyPlayersToTheMap()
     {
-        var gen = generator;
+        var gen = m.generator;
         if (gen == null) return;
-        cameraRTS.targetZoom = BattleStartZoom;
+        m.cameraRTS.targetZoom = GameManager.BattleStartZoom;
         gen.SetBelongsAccordingToStartingPos();
         gen.SetLocationsColoursToPlayers();
         gen.SetUnitsColorsToPlayersAndRefresh();
@@ -99,11 +104,11 @@ public sealed partial class GameManager
         gen.DisableImagesOfAllSpawners();
         gen.previousHumanPlayerWasEnemy = false;
         gen.itsADiffrentPlayer = false;
-        if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
-        TopPanel.SetActive(true);
-        ButtonEndTurn.SetActive(true);
-        RefreshTopPanel();
-        cameraRTS.FrameOpeningFor(gen, gen.currentHumanPlayerIndexTurn);
-        ButtonCycleUnits.SetActive(true);
+        if (m.hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
+        m.TopPanel.SetActive(true);
+        m.ButtonEndTurn.SetActive(true);
+        m.RefreshTopPanel();
+        m.cameraRTS.FrameOpeningFor(gen, gen.currentHumanPlayerIndexTurn);
+        m.ButtonCycleUnits.SetActive(true);
     }
 }

@@ -9,30 +9,32 @@ namespace Hexmarch.Battle;
 /// walk, attack or turn sequence running, or (simulations) between two rounds. So the save holds no half-done action
 /// and a resumed seeded battle goes on exactly as the uninterrupted one would.
 /// </summary>
-public sealed partial class GameManager
+public sealed class BattleSaver
 {
+    private readonly GameManager m;
+
+    internal BattleSaver(GameManager manager) => m = manager;
+
     /// <summary>The map name of the save this battle was resumed from, kept for its next save.</summary>
     private string resumedMapName = "";
 
     internal string ResumedMapName => resumedMapName;
 
-    /// <summary>Where autosaves go; null (tests, tools) writes none.</summary>
-    public SaveSlots? autosaves;
 
     /// <summary>A human's turn has begun: an autosave as soon as the turn sequence has let go of the battle.</summary>
     internal void OnHumanTurnStarted()
     {
-        var gen = generator;
-        if (gen != null && gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) whatHappened.ShowFor(gen.currentHumanPlayerIndexTurn);
-        if (autosaves == null || gen == null || gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is not { isHumanPlayer: true }) return;
-        services.Scheduler.Start(AutosaveWhenAtRest(gen.turnCounter), this);
+        var gen = m.generator;
+        if (gen != null && gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) m.whatHappened.ShowFor(gen.currentHumanPlayerIndexTurn);
+        if (m.autosaves == null || gen == null || gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is not { isHumanPlayer: true }) return;
+        m.services.Scheduler.Start(AutosaveWhenAtRest(gen.turnCounter), m);
     }
 
     private IEnumerator AutosaveWhenAtRest(int turn)
     {
-        var gen = generator!;
-        yield return Wait.Until(() => !hasStartedTheGame || gen.turnCounter != turn || gen.IsBattleAtRest());
-        if (hasStartedTheGame && gen.turnCounter == turn) Autosave();
+        var gen = m.generator!;
+        yield return Wait.Until(() => !m.hasStartedTheGame || gen.turnCounter != turn || gen.IsBattleAtRest());
+        if (m.hasStartedTheGame && gen.turnCounter == turn) Autosave();
     }
 
     /// <summary>
@@ -41,15 +43,15 @@ public sealed partial class GameManager
     /// </summary>
     public string? Autosave()
     {
-        if (autosaves == null || WhyBattleCannotBeSaved() != null) return null;
+        if (m.autosaves == null || WhyBattleCannotBeSaved() != null) return null;
         try
         {
-            return autosaves.Autosave(CaptureBattle());
+            return m.autosaves.Autosave(CaptureBattle());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
             Log.Warn($"autosave not written: {e.Message}");
-            ShowBattleMessage(GetText("autosaveFailed"), SaveResultMessage);
+            m.ShowBattleMessage(m.GetText("autosaveFailed"), GameManager.SaveResultMessage);
             return null;
         }
     }
@@ -61,47 +63,42 @@ public sealed partial class GameManager
     /// </summary>
     public string SaveBattleAs(string name)
     {
-        var slots = autosaves ?? new SaveSlots(services.Store);
+        var slots = m.autosaves ?? new SaveSlots(m.services.Store);
         var file = slots.Save(name, CaptureBattle());
-        slots.WriteStatistics(file, generator!.statistics.ToCsv());
+        slots.WriteStatistics(file, m.generator!.statistics.ToCsv());
         return file;
     }
-
-    public const string QuickSaveName = "quicksave";
-
-    /// <summary>The kind of battle message that tells how saving went: the newest such result replaces a waiting one.</summary>
-    public const string SaveResultMessage = "save";
 
     /// <summary>The save key and the save button: the battle under the quick-save name, told as a battle message either way.</summary>
     public void PressQuickSave()
     {
         if (WhyBattleCannotBeSaved() is { } why)
         {
-            ShowBattleMessage(GetText(why), SaveResultMessage);
+            m.ShowBattleMessage(m.GetText(why), GameManager.SaveResultMessage);
             return;
         }
         try
         {
-            var file = SaveBattleAs(QuickSaveName);
-            ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, GetText("saveDone"), Path.GetFileNameWithoutExtension(file)), SaveResultMessage);
+            var file = SaveBattleAs(GameManager.QuickSaveName);
+            m.ShowBattleMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, m.GetText("saveDone"), Path.GetFileNameWithoutExtension(file)), GameManager.SaveResultMessage);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
         {
             Log.Warn($"battle not saved: {e.Message}");
-            ShowBattleMessage(GetText("saveFailed"), SaveResultMessage);
+            m.ShowBattleMessage(m.GetText("saveFailed"), GameManager.SaveResultMessage);
         }
     }
 
     /// <summary>Null when the battle can be saved now, else the language key saying why not.</summary>
     public string? WhyBattleCannotBeSaved()
     {
-        var gen = generator;
+        var gen = m.generator;
         // a replay being watched is the recording's battle, not one of the player's
-        if (gen == null || !gen.HasMap || !hasStartedTheGame || currentTypeOfGame == 0 || IsWatchingReplay) return "saveNoBattle";
+        if (gen == null || !gen.HasMap || !m.hasStartedTheGame || m.currentTypeOfGame == 0 || m.IsWatchingReplay) return "saveNoBattle";
         // a computer-only battle (simulate) is decided by its own winner check, not the end panel
-        if (hasBattleEnded && gen.GetNumberOfHumanPlayers() > 0) return "saveBattleOver";
+        if (m.hasBattleEnded && gen.GetNumberOfHumanPlayers() > 0) return "saveBattleOver";
         if (!gen.IsBattleAtRest()) return "saveWaitForRest";
-        if (services.Random is not IRandomState) return "saveNoBattle";
+        if (m.services.Random is not IRandomState) return "saveNoBattle";
         return null;
     }
 
@@ -109,7 +106,7 @@ public sealed partial class GameManager
     public byte[] CaptureBattle(SimulationState? simulation = null)
     {
         if (WhyBattleCannotBeSaved() is { } why) throw new InvalidOperationException($"the battle cannot be saved now ({why})");
-        var gen = generator!;
+        var gen = m.generator!;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -128,13 +125,13 @@ public sealed partial class GameManager
             }
             w.WriteEndArray();
             w.WriteStartObject("manager");
-            SaveFields.Write(w, this, SavedNames.Manager);
+            SaveFields.Write(w, m, SavedNames.Manager);
             w.WriteEndObject();
             w.WriteStartObject("generator");
             SaveFields.Write(w, gen, SavedNames.Generator);
             w.WriteEndObject();
             w.WriteStartArray("random");
-            foreach (var v in ((IRandomState)services.Random).GetState()) w.WriteNumberValue(v);
+            foreach (var v in ((IRandomState)m.services.Random).GetState()) w.WriteNumberValue(v);
             w.WriteEndArray();
 
             w.WriteStartObject("map");
@@ -176,8 +173,8 @@ public sealed partial class GameManager
     private void SelectSavedMap(string mapName)
     {
         if (!mapName.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal)) return;
-        mapsSavedFiles = ShippedMaps.List(services.Store, MapGenerator.MapsFolder);
-        currentSlotToLoadFileSelected = mapsSavedFiles.IndexOf(mapName[MapGenerator.MapsFolder.Length..]);
+        m.mapsSavedFiles = ShippedMaps.List(m.services.Store, MapGenerator.MapsFolder);
+        m.currentSlotToLoadFileSelected = m.mapsSavedFiles.IndexOf(mapName[MapGenerator.MapsFolder.Length..]);
     }
 
     private static void Records(Utf8JsonWriter w, string name, IEnumerable<string> records)
@@ -194,15 +191,15 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator ResumeBattle(BattleSave save)
     {
-        var gen = generator ?? throw new InvalidOperationException("the battle screen has no map owner");
+        var gen = m.generator ?? throw new InvalidOperationException("the battle screen has no map owner");
         // the scenario and mission choices stay hidden while the saved battle builds: it is no new setup
-        isStartingGame = true;
-        OpenBattleScreen();
+        m.isStartingGame = true;
+        m.Opening.OpenBattleScreen();
         gen.StopTurnSequence();
-        SaveFields.Apply(save.Manager, this, SavedNames.Manager);
-        canChangeMap = false;
+        SaveFields.Apply(save.Manager, m, SavedNames.Manager);
+        m.canChangeMap = false;
         gen.BuildLoadGame(save.Map);
-        yield return Wait.Until(() => canChangeMap);
+        yield return Wait.Until(() => m.canChangeMap);
 
         var playerFields = SavedNames.Players;
         var slots = save.Players.Select(o =>
@@ -211,35 +208,57 @@ public sealed partial class GameManager
             SaveFields.Apply(o.Fields, p, playerFields);
             return p;
         }).ToList();
-        var progress = objectiveProgress;
-        SeatPlayers(slots);
+        var progress = m.objectiveProgress;
+        m.Opening.SeatPlayers(slots);
         gen.ApplySavedObjects(save);
-        RestoreMissionObjectives(progress);
+        m.RestoreMissionObjectives(progress);
         gen.statistics.Rows.AddRange(save.Statistics);
         // what was seen before the save is not kept: a resumed battle starts its lists afresh
         gen.turnEvents.Clear();
         SelectSavedMap(save.MapName);
         resumedMapName = save.MapName;
         gen.ShowSavedObjects();
-        if (hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
+        if (m.hasFogOfwar) gen.SetInitialLineOfSightForPlayerGroups();
         // what the fog redraw changed on the side of the rules is as it was saved
         var unitFields = SaveFields.Only(SavedNames.Units, nameof(UnitCharacter.willSetOutOfSight));
         for (var i = 0; i < gen.listOfUnitsCharacters.Count; i++) SaveFields.Apply(save.Units[i].Fields, gen.listOfUnitsCharacters[i], unitFields);
         var siteFields = SaveFields.Only(SavedNames.Sites, nameof(Location.willSetOutOfSight));
         for (var i = 0; i < gen.listOfLocations.Count; i++) SaveFields.Apply(save.Sites[i].Fields, gen.listOfLocations[i], siteFields);
-        RefreshTopPanel();
+        m.RefreshTopPanel();
 
         gen.canContinueStartingTurn = false;
-        if (gen.GetNumberOfHumanPlayers() >= 2) services.Scheduler.Start(PutNewTurnForHumanWithBlackFader(), this);
-        else SetInfoPlayerTurnPanel();
-        ButtonScore.SetActive(!IsCampaign);
+        if (gen.GetNumberOfHumanPlayers() >= 2) m.services.Scheduler.Start(m.PutNewTurnForHumanWithBlackFader(), m);
+        else m.SetInfoPlayerTurnPanel();
+        m.ButtonScore.SetActive(!m.IsCampaign);
         // a resumed mission shows its objectives as a started one does
-        if (IsCampaign) RefreshObjectives();
-        ((IRandomState)services.Random).SetState(save.Random);
-        isStartingGame = false;
+        if (m.IsCampaign) m.RefreshObjectives();
+        ((IRandomState)m.services.Random).SetState(save.Random);
+        m.isStartingGame = false;
         gen.canDoAnyPlayerAction = true;
         // a battle saved when it was already decided (by a version that missed the moment) ends as it opens
         if (gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn) is { isHumanPlayer: true }) gen.SearchForEndGame();
-        Recorder.Begin();
+        m.Recorder.Begin();
     }
+
+    /// <summary>The battle so far kept as a replay on request, told as a battle message either way; the recording goes on.</summary>
+    public void PressKeepReplay()
+    {
+        var replay = m.Recorder.Take();
+        if (replay == null || m.Recorder.Shelf == null)
+        {
+            m.ShowBattleMessage(m.GetText("replayNotKept"));
+            return;
+        }
+        try
+        {
+            m.Recorder.Shelf.Write(replay);
+            m.ShowBattleMessage(m.GetText("replayKept"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreException)
+        {
+            Log.Warn($"replay not kept: {e.Message}");
+            m.ShowBattleMessage(m.GetText("replayNotKept"));
+        }
+    }
+
 }

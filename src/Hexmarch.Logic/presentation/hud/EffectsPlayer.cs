@@ -7,8 +7,14 @@ namespace Hexmarch.Battle;
 /// once and reused: a request takes the first hidden object of its pool in list order, and a new one is made only
 /// when every object of the pool is in use.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class EffectsPlayer
 {
+    private readonly MapGenerator map;
+
+    internal EffectsPlayer(MapGenerator map) => this.map = map;
+
+    private GameServices services => map.services;
+
     public const int NumberOfEffectKinds = 12;
 
     /// <summary>Frames of the explosions, in playing order.</summary>
@@ -57,7 +63,7 @@ public sealed partial class MapGenerator
     {
         get
         {
-            if (effectsRoot == null || effectsRoot.IsDestroyed) effectsRoot = new SceneObject("effects", this);
+            if (effectsRoot == null || effectsRoot.IsDestroyed) effectsRoot = new SceneObject("effects", map);
             return effectsRoot;
         }
     }
@@ -206,7 +212,7 @@ public sealed partial class MapGenerator
             0 or 1 => new ExplosionEffect(services, template, effectNumber, ExplosionFrames, parent),
             2 => new BloodPuddleEffect(services, template, effectNumber, parent),
             3 or 8 or 10 => new MissileMoveScript(services, template, effectNumber, parent),
-            4 or 5 => new HitEffect(services, template, effectNumber, this, parent),
+            4 or 5 => new HitEffect(services, template, effectNumber, map, parent),
             6 => new DeathFadeEffect(services, template, effectNumber, parent),
             7 => new BurstEffect(services, template, effectNumber, 0.8f, 1.3f, parent),
             _ => new BurstEffect(services, template, effectNumber, 0.5f, 1.5f, parent),
@@ -225,7 +231,7 @@ public sealed partial class MapGenerator
         effect.rotationZ = 0;
     }
 
-    private Vec3 EffectCellPosition(HexPoint p) => root.WorldPosition + CellPosition(p);
+    private Vec3 EffectCellPosition(HexPoint p) => map.root.WorldPosition + map.CellPosition(p);
 
     /// <summary>The first hidden object in list order; objects destroyed from outside are dropped on the way.</summary>
     private static T? FirstFree<T>(List<T> pool) where T : EffectObject
@@ -234,12 +240,6 @@ public sealed partial class MapGenerator
         foreach (var o in pool)
             if (!o.activeSelf) return o;
         return null;
-    }
-
-    /// <summary>Applies the unit scale setting to every unit; run when the player changes it.</summary>
-    public void SetUnitScaleAccording()
-    {
-        foreach (var unit in listOfUnitsCharacters) unit.SetScale();
     }
 
     // ---- templates ----

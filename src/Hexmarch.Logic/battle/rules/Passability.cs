@@ -6,8 +6,19 @@ namespace Hexmarch.Battle;
 /// Where each movement kind may stand and pass, what a step costs, the move range of the selected unit and the
 /// path searches built on those rules. Occupancy always comes from the unit registry, never from IsOcupied.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class Passability
 {
+    private readonly MapGenerator map;
+
+    internal Passability(MapGenerator map) => this.map = map;
+
+    private HexGrid<WalkableCell>? grid => map.grid;
+    private List<UnitCharacter> listOfUnitsCharacters => map.listOfUnitsCharacters;
+    private List<Location> listOfLocations => map.listOfLocations;
+    private bool HasGroundUnitHere(HexPoint p) => map.HasGroundUnitHere(p);
+    private bool HasAirUnitHere(HexPoint p) => map.HasAirUnitHere(p);
+    private bool HasNavalUnitHere(HexPoint p) => map.HasNavalUnitHere(p);
+
     /// <summary>Last computed reachable set of the selected unit, its own cell first.</summary>
     public readonly List<HexPoint> pointsOfPossibleMove = new();
 
@@ -37,7 +48,7 @@ public sealed partial class MapGenerator
     public bool IsCellNavalUnitAccessibleForSwap(WalkableCell cell) => cell.IsPartOfMap && cell.hasRiver;
 
     /// <summary>A harbor of any owner stands on the cell.</summary>
-    public bool HasHarborInPoint(WalkableCell cell) => HasHarbor(cell.myPoint);
+    public bool HasHarborInPoint(WalkableCell cell) => map.HasHarbor(cell.myPoint);
 
     /// <summary>Accepts every cell, holes included: range queries that measure distance only.</summary>
     public bool GiveAlwaysTrue(WalkableCell cell)
@@ -55,7 +66,7 @@ public sealed partial class MapGenerator
     public int GetCostFromCellToCellGroundUnit(HexPoint fromPoint, HexPoint toPoint)
     {
         _ = fromPoint;
-        var cell = GetCell(toPoint);
+        var cell = map.GetCell(toPoint);
         return cell != null ? GroundStepCost(cell) : 1;
     }
 
@@ -102,7 +113,7 @@ public sealed partial class MapGenerator
             }
         }
 
-        SetPossibleTargetPointsFrom(thisUnit);
+        map.SetPossibleTargetPointsFrom(thisUnit);
     }
 
     /// <summary>
@@ -285,7 +296,7 @@ public sealed partial class MapGenerator
         return new OccupancyHold(this);
     }
 
-    internal readonly struct OccupancyHold(MapGenerator owner) : IDisposable
+    internal readonly struct OccupancyHold(Passability owner) : IDisposable
     {
         public void Dispose()
         {

@@ -1,12 +1,19 @@
 using Hexmarch.Platform;
 
-using Hexmarch.Editor;
-
 namespace Hexmarch.Battle;
 
-/// <summary>Terrain images: drawing orders, ground variants, road and wall pieces.</summary>
-public sealed partial class MapGenerator
+/// <summary>The terrain as drawn: image sets, drawing orders, ground variants, road and wall pieces, and the editor's whole-map fills.</summary>
+public sealed class TerrainView
 {
+    private readonly MapGenerator map;
+
+    internal TerrainView(MapGenerator map) => this.map = map;
+
+    private HexGrid<WalkableCell>? grid => map.grid;
+    private int mapWidth => map.mapWidth;
+    private IRandomSource Random => map.Random;
+    private List<Location> listOfLocations => map.listOfLocations;
+
     public string[] grasslandSprites = ImageNames.Set("ground/grassland", 3);
     public string[] desertSprites = ImageNames.Set("ground/desert", 3);
     public string[] ruinedSprites = ImageNames.Set("ground/fallout", 3);
@@ -26,14 +33,11 @@ public sealed partial class MapGenerator
     public readonly List<WalkableCell> listOfRivers = new();
     public readonly List<WalkableCell> listOfRiverEnds = new();
 
-    /// <summary>The grassland's dressing, from the map file (<see cref="GroundLook"/>): images only.</summary>
-    public int groundLook;
-
     public string[] GetForestsSprites() => forestSprites;
 
     /// <summary>The look's own set for a grassland cell, or null when the cell keeps its kind's images.</summary>
     internal string[]? LookSet(string part, int kind) =>
-        kind is 0 or < 0 or > 2 && GroundLook.Family(groundLook) is { } family ? ImageNames.Set(part + "/" + family, 3) : null;
+        kind is 0 or < 0 or > 2 && GroundLook.Family(map.groundLook) is { } family ? ImageNames.Set(part + "/" + family, 3) : null;
 
     internal string[] GroundSet(int kind) => LookSet("ground", kind) ?? kind switch
     {
@@ -59,9 +63,9 @@ public sealed partial class MapGenerator
     {
         _ = isLoad;
         if (grid == null) return;
-        allEndPointsLocationNumbers.Clear();
+        map.allEndPointsLocationNumbers.Clear();
         var n = mapWidth;
-        var selectedKind = mapEditor?.typeOfTerrainSelectedToBeGenerated ?? -1;
+        var selectedKind = map.mapEditor?.typeOfTerrainSelectedToBeGenerated ?? -1;
         foreach (var cell in grid.Cells)
         {
             var row = cell.myPoint.Y + n - 1;
@@ -74,7 +78,7 @@ public sealed partial class MapGenerator
             var overlay = cell.groundWater.GetChild(0).sprite;
             if (overlay != null) overlay.flipX = RandomHalf();
             cell.SetRandomBlemish();
-            if (IsRimCell(cell.myPoint)) allEndPointsLocationNumbers.Add(cell.numberInGrid);
+            if (IsRimCell(cell.myPoint)) map.allEndPointsLocationNumbers.Add(cell.numberInGrid);
         }
     }
 
@@ -91,12 +95,10 @@ public sealed partial class MapGenerator
     public void SetGridOnTerrain(bool value)
     {
         if (grid == null) return;
-        var inGame = manager != null && manager.currentTypeOfGame != 0;
+        var inGame = map.manager != null && map.manager.currentTypeOfGame != 0;
         foreach (var cell in grid.Cells)
             cell.grid.SetActive(value && (cell.IsPartOfMap || !inGame));
     }
-
-    public bool HasLocationWithPoint(HexPoint p) => GetLocationWithPoint(p) != null;
 
     /// <summary>Bit set of the directions (E, NE, NW, W, SW, SE = bits 0..5) whose neighbour has a road.</summary>
     internal int RoadNeighbourMask(HexPoint p)
@@ -116,7 +118,7 @@ public sealed partial class MapGenerator
     {
         foreach (var cell in listOfRoads.ToArray())
         {
-            var image = HasLocationWithPoint(cell.myPoint) ? roadSprites[0] : GetRoadSpriteAccording(cell.myPoint);
+            var image = map.HasLocationWithPoint(cell.myPoint) ? roadSprites[0] : GetRoadSpriteAccording(cell.myPoint);
             if (cell.road.sprite != null) cell.road.sprite.image = image;
         }
     }
@@ -135,20 +137,13 @@ public sealed partial class MapGenerator
         }
     }
 
-    public bool HasWallAt(HexPoint p)
-    {
-        foreach (var l in listOfLocations)
-            if (l.myPoint == p && l.isWall) return true;
-        return false;
-    }
-
     public string GetWallSpriteAccordingly(HexPoint wallPoint)
     {
         var mask = 0;
         for (var d = 0; d < 6; d++)
         {
             var q = wallPoint + HexPoint.Directions[d];
-            if (Contains(q) && HasWallAt(q)) mask |= 1 << d;
+            if (map.Contains(q) && map.HasWallAt(q)) mask |= 1 << d;
         }
         return wallSprites[RoadPieces.WallIndexFor(mask)];
     }
@@ -179,7 +174,7 @@ public sealed partial class MapGenerator
         foreach (var cell in grid.Cells)
         {
             cell.ResetValues();
-            RemoveLocationHere(cell.myPoint);
+            map.RemoveLocationHere(cell.myPoint);
             cell.SetWater(0);
         }
     }

@@ -8,13 +8,22 @@ namespace Hexmarch.Battle;
 /// tie-breaks decide how the computer plays, so they are kept exactly as they are; every draw goes through the
 /// battle's random source.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class AiSpatialQueries
 {
+    private readonly MapGenerator map;
+
+    internal AiSpatialQueries(MapGenerator map) => this.map = map;
+
+    private List<UnitCharacter> listOfUnitsCharacters => map.listOfUnitsCharacters;
+    private List<Location> listOfLocations => map.listOfLocations;
+    private IRandomSource Random => map.Random;
+    private PlayerInfo? GetPlayerInfo(int player) => map.GetPlayerInfo(player);
+
     // --- raid targets ---------------------------------------------------------------------------------------
 
     /// <summary>A site the unit's owner would take: someone else's (or nobody's), not an ally's, and not a wall.</summary>
     private bool IsRaidCandidate(UnitCharacter thisUnit, Location site) =>
-        site.belongToPlayer != thisUnit.belongToPlayer && !site.isWall && !LocationBelongsToAlly_2(thisUnit.belongToPlayer, site);
+        site.belongToPlayer != thisUnit.belongToPlayer && !site.isWall && !map.LocationBelongsToAlly_2(thisUnit.belongToPlayer, site);
 
     /// <summary>
     /// The nearest raid candidate. Ground and naval units settle a tie with a coin toss per later candidate; an air unit
@@ -72,10 +81,10 @@ public sealed partial class MapGenerator
         var seen = GetPlayerInfo(thisUnit.belongToPlayer)?.listOfEnemyUnitsOnSight;
         var candidates = new List<UnitCharacter>();
         foreach (var u in listOfUnitsCharacters)
-            if (u.isUnitGroupActive && !u.isBeingTransported && IsMyEnemy(thisUnit, u) && CanTargetThisUnit(thisUnit, u)) candidates.Add(u);
+            if (u.isUnitGroupActive && !u.isBeingTransported && map.IsMyEnemy(thisUnit, u) && map.CanTargetThisUnit(thisUnit, u)) candidates.Add(u);
         // seen ones first, then by distance; the sort is stable, so list order settles the rest
         var ordered = candidates.OrderBy(u => seen != null && seen.Contains(u) ? 0 : 1).ThenBy(u => thisUnit.myPoint.DistanceFrom(u.myPoint));
-        using var hold = HoldOccupancy();
+        using var hold = map.Passability.HoldOccupancy();
         foreach (var u in ordered)
             if (thisUnit.CanGetWithinStrikeOf(u.myPoint)) return u;
         return null;
@@ -91,7 +100,7 @@ public sealed partial class MapGenerator
         var bestDistance = int.MaxValue;
         foreach (var u in listOfUnitsCharacters)
         {
-            if (!u.isUnitGroupActive || u.isBeingTransported || !IsMyEnemy(thisUnit, u)) continue;
+            if (!u.isUnitGroupActive || u.isBeingTransported || !map.IsMyEnemy(thisUnit, u)) continue;
             var d = thisUnit.myPoint.DistanceFrom(u.myPoint);
             if (d >= bestDistance) continue;
             best = u;
@@ -191,14 +200,14 @@ public sealed partial class MapGenerator
     /// </summary>
     public HexPoint GetBestPointToGetNearTheUnit(HexPoint fromPoint, HexPoint toPoint)
     {
-        var path = FindPathOverEveryCell(fromPoint, toPoint);
+        var path = map.Passability.FindPathOverEveryCell(fromPoint, toPoint);
         if (path == null || path.Count == 0 || !IsWater(path[0])) return fromPoint;
         for (var i = 1; i < path.Count; i++)
             if (!IsWater(path[i])) return path[i - 1];
         return toPoint;
     }
 
-    private bool IsWater(HexPoint p) => GetCell(p) is { hasRiver: true };
+    private bool IsWater(HexPoint p) => map.GetCell(p) is { hasRiver: true };
 
     /// <summary>
     /// A free cell next to the nearest lander of the unit's owner, where the unit can wait to board: the nearest lander
@@ -226,10 +235,10 @@ public sealed partial class MapGenerator
             }
         }
         if (best == null) return thisUnit.myPoint;
-        var around = GetNeighbours(best.myPoint);
-        ShuffleCandidatePoints(around);
+        var around = map.GetNeighbours(best.myPoint);
+        map.ShuffleCandidatePoints(around);
         foreach (var q in around)
-            if (PassesAt(q, IsCellGroundUnitAccessible)) return q;
+            if (map.GetCell(q) is { } cell && map.Passability.IsCellGroundUnitAccessible(cell)) return q;
         return thisUnit.myPoint;
     }
 
@@ -239,10 +248,10 @@ public sealed partial class MapGenerator
     /// </summary>
     public HexPoint GetBestPointNearLandToDropHoverTransport(UnitCharacter thisUnit, HexPoint toPoint)
     {
-        var path = FindPathOverEveryCell(toPoint, thisUnit.myPoint);
+        var path = map.Passability.FindPathOverEveryCell(toPoint, thisUnit.myPoint);
         if (path == null || path.Count <= 1) return thisUnit.myPoint;
         for (var i = 1; i < path.Count; i++)
-            if (PassesAt(path[i], IsCellNavalUnitAccessible)) return path[i];
+            if (map.GetCell(path[i]) is { } cell && map.Passability.IsCellNavalUnitAccessible(cell)) return path[i];
         return thisUnit.myPoint;
     }
 
@@ -288,8 +297,8 @@ public sealed partial class MapGenerator
     public int GetMountainsAroundMe(HexPoint thisPoint)
     {
         var n = 0;
-        foreach (var q in GetNeighbours(thisPoint))
-            if (GetCell(q) is { isMountain: true }) n++;
+        foreach (var q in map.GetNeighbours(thisPoint))
+            if (map.GetCell(q) is { isMountain: true }) n++;
         return n;
     }
 
@@ -297,8 +306,8 @@ public sealed partial class MapGenerator
     public int GetForestsAroundMe(HexPoint thisPoint)
     {
         var n = 0;
-        foreach (var q in GetNeighbours(thisPoint))
-            if (GetCell(q) is { hasForest: true }) n++;
+        foreach (var q in map.GetNeighbours(thisPoint))
+            if (map.GetCell(q) is { hasForest: true }) n++;
         return n;
     }
 }

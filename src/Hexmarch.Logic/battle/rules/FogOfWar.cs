@@ -3,23 +3,35 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// Fog of war for the viewer (the human player in turn or last in turn) and the sight lists the computer players
-/// use instead. What is lit lives in the cell and site tints and in the friendly units' and sites' lists of lit cells.
+/// Fog of war for the viewer (the human player in turn or last in turn). What is lit lives in the cell and site
+/// tints and in the friendly units' and sites' lists of lit cells.
 /// </summary>
-public sealed partial class MapGenerator
+public sealed class FogOfWar
 {
+    private readonly MapGenerator map;
+
+    internal FogOfWar(MapGenerator map) => this.map = map;
+
+    private HexGrid<WalkableCell>? grid => map.grid;
+    private List<UnitCharacter> listOfUnitsCharacters => map.listOfUnitsCharacters;
+    private List<Location> listOfLocations => map.listOfLocations;
+    private int currentHumanPlayerIndexTurn => map.currentHumanPlayerIndexTurn;
+    private int GetTeamOf(int player) => map.GetTeamOf(player);
+    // the switch is turn state the save keeps, so it stays a field of the map owner
+    private bool seeAllUnits => map.seeAllUnits;
+    private static bool GivesSight(UnitCharacter unit) => LineOfSight.GivesSight(unit);
+    private static int SightRadiusOf(Location site) => LineOfSight.SightRadiusOf(site);
+    private List<HexPoint> SightArea(HexPoint center, int radius, bool air) => map.SightLines.SightArea(center, radius, air);
+
     /// <summary>Tint of a cell or site outside sight; set with the scene.</summary>
     public float outOfSightValue_r = 0.32f;
     public float outOfSightValue_g = 0.32f;
     public float outOfSightValue_b = 0.38f;
     public float outOfSightValue_a = 0.85f;
 
-    /// <summary>When on, no foreign unit or site is ever hidden.</summary>
-    public bool seeAllUnits;
-
     public Rgba OutOfSightColor => new(outOfSightValue_r, outOfSightValue_g, outOfSightValue_b, outOfSightValue_a);
 
-    internal bool FogOfWarOn => manager != null && manager.hasFogOfwar;
+    internal bool FogOfWarOn => map.manager != null && map.manager.hasFogOfwar;
 
     // --- who is friendly to the viewer -----------------------------------------------------------------------
 
@@ -64,9 +76,6 @@ public sealed partial class MapGenerator
             if (l.activeSelf && !l.IsDestroyed && Friendly(l.belongToPlayer) && Sees(l.myPoint, SightRadiusOf(l), false)) return true;
         return false;
     }
-
-    /// <summary>Only units in play light anything: a dead or carried unit's old list no longer counts.</summary>
-    internal static bool GivesSight(UnitCharacter unit) => unit.isUnitGroupActive && !unit.isBeingTransported;
 
     // --- lit-point tests --------------------------------------------------------------------------------------
 
@@ -157,9 +166,6 @@ public sealed partial class MapGenerator
             LightSightArea(thisLocation.myPoint, SightRadiusOf(thisLocation), air: false, thisLocation.pointsWithVisibility);
         HideAndDarkenMarked();
     }
-
-    /// <summary>Castles and harbors see to distance 2, every other site only its own cell.</summary>
-    public static int SightRadiusOf(Location site) => site.isCastle || site.isHarbor ? 2 : 0;
 
     /// <summary>
     /// Recomputes the whole view for the viewer: everything dark and hidden, then every friendly site and every
@@ -319,20 +325,6 @@ public sealed partial class MapGenerator
         }
     }
 
-    /// <summary>
-    /// The cells seen from <paramref name="center"/>: every cell within the radius whose sight line is open (air line
-    /// for a flyer, ground line otherwise), plus the cell itself and its neighbours whatever they hold. Range order.
-    /// </summary>
-    public List<HexPoint> SightArea(HexPoint center, int radius, bool air)
-    {
-        var seen = new List<HexPoint>();
-        if (grid == null || grid.IndexOf(center) < 0) return seen;
-        var inRange = grid.RangeSearch(center, AlwaysTrueTest, CostOfOne, Math.Max(radius, 0));
-        foreach (var q in inRange)
-            if (center.DistanceFrom(q) <= 1 || SightLineOpen(center, q, air)) seen.Add(q);
-        return seen;
-    }
-
     private void TintCell(HexPoint p, Rgba color)
     {
         var i = grid!.IndexOf(p);
@@ -366,104 +358,6 @@ public sealed partial class MapGenerator
         if (part.sprite != null) part.sprite.color = color;
     }
 
-    // --- sight lists of the computer players ----------------------------------------------------------------
-
-    /// <summary>Enemies a base sees: in play, within 2, over an open ground line (a neighbour in a forest is not seen).</summary>
-    public List<UnitCharacter> ReturnEnemiesOnSight(Location thisLocation, PlayerInfo? thisPlayer)
-    {
-        _ = thisPlayer;
-        var found = new List<UnitCharacter>();
-        thisLocation.listOfEnemyUnitsOnSight.Clear();
-        foreach (var w in listOfUnitsCharacters)
-        {
-            if (!IsMyEnemy(thisLocation, w) || !GivesSight(w)) continue;
-            if (thisLocation.myPoint.DistanceFrom(w.myPoint) > 2) continue;
-            if (!CheckIfCellCanBeTargetUsingSightLine(thisLocation.myPoint, w.myPoint)) continue;
-            found.Add(w);
-            thisLocation.listOfEnemyUnitsOnSight.Add(w);
-        }
-        return found;
-    }
-
-    public List<UnitCharacter> ReturnEnemiesOnSight(Location thisLocation, int thisPlayer) =>
-        ReturnEnemiesOnSight(thisLocation, GetPlayerInfo(thisPlayer));
-
-    /// <summary>
-    /// Enemies a unit sees within its sight: neighbours always, others over an open ground line, whatever the unit's
-    /// kind. Air unit first, then the surface unit, cell by cell in range order.
-    /// </summary>
-    public List<UnitCharacter> ReturnEnemiesOnSight(UnitCharacter thisUnit, PlayerInfo? thisPlayer)
-    {
-        _ = thisPlayer;
-        var found = new List<UnitCharacter>();
-        thisUnit.listOfEnemyUnitsOnSight.Clear();
-        if (grid == null || grid.IndexOf(thisUnit.myPoint) < 0) return found;
-        var from = thisUnit.myPoint;
-        var range = thisUnit.LineOfSight;
-        foreach (var q in grid.RangeSearch(from, AlwaysTrueTest, CostOfOne, Math.Max(range, 0)))
-        {
-            var d = from.DistanceFrom(q);
-            if (d > range) continue;
-            var seen = d <= 1 || CheckIfCellCanBeTargetUsingSightLine(from, q);
-            if (!seen) continue;
-            var flyer = GetUnitAirWithPoint(q);
-            if (flyer != null && IsMyEnemy(thisUnit, flyer))
-            {
-                found.Add(flyer);
-                thisUnit.listOfEnemyUnitsOnSight.Add(flyer);
-            }
-            var surface = GetUnitGroundWithPoint(q);
-            if (surface != null && IsMyEnemy(thisUnit, surface))
-            {
-                found.Add(surface);
-                thisUnit.listOfEnemyUnitsOnSight.Add(surface);
-            }
-        }
-        return found;
-    }
-
-    public List<UnitCharacter> ReturnEnemiesOnSight(UnitCharacter thisUnit, int thisPlayer) =>
-        ReturnEnemiesOnSight(thisUnit, GetPlayerInfo(thisPlayer));
-
-    /// <summary>Some living unit of the same owner (the unit itself included) has the target on its sight list.</summary>
-    public bool OtherFriendlyUnitsHasSight(UnitCharacter thisUnit, UnitCharacter unitOnSight)
-    {
-        foreach (var u in listOfUnitsCharacters)
-            if (u.isUnitGroupActive && u.belongToPlayer == thisUnit.belongToPlayer && u.listOfEnemyUnitsOnSight.Contains(unitOnSight)) return true;
-        return false;
-    }
-
-    /// <summary>Some site of the unit's owner has the target on its sight list.</summary>
-    public bool OtherFriendlyLocationsHasSight(UnitCharacter thisUnit, UnitCharacter unitOnSight)
-    {
-        foreach (var l in listOfLocations)
-            if (l.belongToPlayer == thisUnit.belongToPlayer && l.listOfEnemyUnitsOnSight.Contains(unitOnSight)) return true;
-        return false;
-    }
-
-    // --- hostility -------------------------------------------------------------------------------------------
-
-    public bool belongsToHumanPlayer(UnitCharacter thisUnit) => GetPlayerInfo(thisUnit.belongToPlayer)?.isHumanPlayer ?? false;
-
-    /// <summary>Neither side neutral, different owners, and not sharing a non-zero team.</summary>
-    public bool IsMyEnemy(Location thisLocation, UnitCharacter thisTargetUnit) =>
-        ArePlayersEnemies(thisLocation.belongToPlayer, thisTargetUnit.belongToPlayer);
-
-    /// <summary>Either team is 0 or the teams differ. A record is never its own enemy.</summary>
-    public bool IsMyEnemy(PlayerInfo? thisPlayer, PlayerInfo? fromPlayer)
-    {
-        if (thisPlayer == null || fromPlayer == null || ReferenceEquals(thisPlayer, fromPlayer)) return false;
-        return thisPlayer.team == 0 || fromPlayer.team == 0 || thisPlayer.team != fromPlayer.team;
-    }
-
-    public bool IsEnemyOfPlayer(int playerNumber, UnitCharacter thisTargetUnit) =>
-        ArePlayersEnemies(playerNumber, thisTargetUnit.belongToPlayer);
-
-    /// <summary>The first unit has an owner and both owners share a non-zero team.</summary>
-    public bool UnitCharacterAlliedToThisCharacter(UnitCharacter thisUnit, UnitCharacter unitToCheck)
-    {
-        if (thisUnit.belongToPlayer == 0) return false;
-        var team = GetTeamOf(thisUnit.belongToPlayer);
-        return team != 0 && GetTeamOf(unitToCheck.belongToPlayer) == team;
-    }
+    /// <summary>Whether a unit or site friendly to the viewer currently lights the point.</summary>
+    public bool IsPointLitForViewer(HexPoint p) => OtherPlayerOrAlliedCharsHaveThisPoint(p) || OtherPlayerOrAlliedLocationsHaveThisPoint(p);
 }
