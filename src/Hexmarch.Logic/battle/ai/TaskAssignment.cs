@@ -2,13 +2,13 @@ using Hexmarch.GameData;
 namespace Hexmarch.Battle;
 
 /// <summary>The order in which a computer player's units act.</summary>
-public sealed partial class MapGenerator
+public static class TaskAssignment
 {
     /// <summary>
     /// Reorders the list in place: loaded transports first, then every fighting unit (those that will board among
     /// them), and last the transports still waiting for passengers. The order within each group is kept.
     /// </summary>
-    public void SortListOfUnitsByPriority(List<UnitCharacter> thisList)
+    public static void SortListOfUnitsByPriority(MapGenerator map, List<UnitCharacter> thisList)
     {
         var ready = new List<UnitCharacter>();
         var waiting = new List<UnitCharacter>();
@@ -16,7 +16,7 @@ public sealed partial class MapGenerator
         foreach (var u in thisList)
         {
             if (!IsComputerTransport(u)) others.Add(u);
-            else if (GetUnitsOnTransport(u).Count >= u.transportWillTransportHowMany) ready.Add(u);
+            else if (map.GetUnitsOnTransport(u).Count >= u.transportWillTransportHowMany) ready.Add(u);
             else waiting.Add(u);
         }
         thisList.Clear();

@@ -113,7 +113,7 @@ public sealed class UnitTaskExecutor
     /// <summary>The task of a free unit: the walk home, the attack, the advance.</summary>
     private void PlayTask()
     {
-        if (MapGenerator.IsComputerTransport(unit))
+        if (TaskAssignment.IsComputerTransport(unit))
         {
             unit.currentTask = UnitTask.Advance;
         }

@@ -122,6 +122,7 @@ public sealed partial class MapGenerator
     public HexPoint ReturnPointWithLessDistance(HexPoint fromPoint, List<HexPoint> listOfPoints) => AiQueries.ReturnPointWithLessDistance(fromPoint, listOfPoints);
     public int GetMountainsAroundMe(HexPoint thisPoint) => AiQueries.GetMountainsAroundMe(thisPoint);
     public int GetForestsAroundMe(HexPoint thisPoint) => AiQueries.GetForestsAroundMe(thisPoint);
+    public void SortListOfUnitsByPriority(List<UnitCharacter> thisList) => TaskAssignment.SortListOfUnitsByPriority(this, thisList);
 
     // --- effects ------------------------------------------------------------------------------------------------
 
