@@ -34,7 +34,7 @@ public static class OnlineHosting
             }
             else
             {
-                setup.Seats.Add(new OnlineSeat { Kind = OnlineSeat.Computer, Difficulty = Math.Clamp(r.cpuDifficlty, Battle.ComputerPlayer.Easy, Battle.ComputerPlayer.Hard), Faction = r.faction is 0 or 1 ? r.faction : 0 });
+                setup.Seats.Add(new OnlineSeat { Kind = OnlineSeat.Computer, Difficulty = Math.Clamp(r.cpuDifficlty, ComputerPlayer.Easy, ComputerPlayer.Hard), Faction = r.faction is 0 or 1 ? r.faction : 0 });
             }
             slot++;
         }

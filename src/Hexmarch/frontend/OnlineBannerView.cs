@@ -3,7 +3,7 @@ using Hexmarch.App.UI;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// While an online game is played ("OnlineBanner", bottom centre): whether it is this seat's turn, whose
@@ -29,7 +29,7 @@ internal sealed class OnlineBannerView : IPanelView
     public Widget Root => panel;
 
     /// <summary>What the banner says: catching up, this seat's turn, or whose turn is watched.</summary>
-    public static string TextFor(Hexmarch.Battle.GameManager m, Func<string, string> text)
+    public static string TextFor(GameManager m, Func<string, string> text)
     {
         var link = m.onlineSeat!;
         var gen = m.generator!;

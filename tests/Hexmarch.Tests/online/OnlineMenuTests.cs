@@ -163,7 +163,7 @@ public class OnlineMenuTests
     {
         var (flow, lobby, w) = Open();
         using var _ = w;
-        w.Store.WriteAllText(Hexmarch.Battle.MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
+        w.Store.WriteAllText(Hexmarch.Battle.Map.MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
         lobby.Calls.Clear();
         flow.online.PressHost();
         flow.online.Update();
@@ -224,13 +224,13 @@ public class OnlineMenuTests
         match.PressChangeTypeOfPlayer(2);
         match.PressChangeTypeOfPlayer(2); // computer → online → human again
         match.PressChangeTypeOfPlayer(2); // → computer
-        match.PlayersList[2].cpuDifficlty = Hexmarch.Battle.ComputerPlayer.Hard;
+        match.PlayersList[2].cpuDifficlty = ComputerPlayer.Hard;
         Assert.True(match.HasOnlineSeats);
         var hosted = OnlineHosting.FromMatchSetup(match, "ai-land.txt", "map text", 11);
         Assert.Equal(new[] { 1 }, hosted.MySeats);
         Assert.Equal(new[] { 2 }, hosted.FriendSeats);
         Assert.Equal(new[] { "online", "online", "cpu" }, hosted.Setup.Seats.Select(s => s.Kind));
-        Assert.Equal(Hexmarch.Battle.ComputerPlayer.Hard, hosted.Setup.Seats[2].Difficulty);
+        Assert.Equal(ComputerPlayer.Hard, hosted.Setup.Seats[2].Difficulty);
         Assert.Equal((11, match.hasFogOfwar, match.GetStartingMoney()), (hosted.Setup.Seed, hosted.Setup.Fog, hosted.Setup.Credits));
 
         lobby.Calls.Clear();
