@@ -266,7 +266,8 @@ public sealed class OnlineBattle : IBattleAuthority
             if (slot >= 0 && slot < setup.Seats.Count && setup.Seats[slot].IsOnline && !setup.Seats[slot].Human && !released.Contains(slot))
             {
                 waitingSlot = slot;
-                marks.Add(new TurnMark(marks.Count + 1, slot + 1, ComputeChecksum()));
+                // with people in the battle its log's own marks are the turns' (this one among them)
+                if (!humans) marks.Add(new TurnMark(marks.Count + 1, slot + 1, ComputeChecksum()));
                 return;
             }
             game.Frame();

@@ -78,7 +78,14 @@ public sealed class OnlineSeatLink
     public int FramesPerDrawnFrame => IsCatchingUp ? 12 : 1;
 
     /// <summary>The seat is in turn here and this copy is up to date: the person may act.</summary>
-    public bool IsMyTurn => !IsCatchingUp && generator.currentHumanPlayerIndexTurn == Seat && !Feed.HasWaiting && !generator.IsTurnSequenceRunning;
+    public bool IsMyTurn => !IsCatchingUp && generator.currentHumanPlayerIndexTurn == Seat && !Feed.HasWaiting && !generator.IsTurnSequenceRunning && ServerHandsTheTurnHere;
+
+    /// <summary>
+    /// The server, too, has come to this seat's turn. A copy can get there first (the seat before is a computer its
+    /// player lets play, whose record is still on its way); this seat's orders wait for it, so each is sent after every
+    /// record before it.
+    /// </summary>
+    private bool ServerHandsTheTurnHere => ServerState is { } s && s.Seat == Seat && Known >= s.Records;
 
     /// <summary>Another seat is in turn: this screen watches it (the turn cover of a device shared by two is not for it).</summary>
     public bool IsWatching => generator.currentHumanPlayerIndexTurn != Seat || generator.IsTurnSequenceRunning;
@@ -182,7 +189,8 @@ public sealed class OnlineSeatLink
 
     private void TakeState(TurnState state)
     {
-        ServerState = state;
+        // an answer to a fetch may be older than a push that came before it
+        if (ServerState == null || state.Records >= ServerState.Records) ServerState = state;
         if (state.Turn > 0 && state.Checksum.Length > 0) serverMarks[state.Turn] = state.Checksum;
         // records the pushes did not bring (a drop, a restart of the server) are asked for
         if (state.Records > Feed.KnownUpTo) channel.Fetch(Feed.KnownUpTo);
@@ -207,6 +215,7 @@ public sealed class OnlineSeatLink
         Platform.Log.Warn("online: " + message);
         generator.manager?.ShowBattleMessage(message, "online");
         serverMarks.Clear();
+        ServerState = null;
         Begin();
     }
 
@@ -226,7 +235,7 @@ public sealed class OnlineSeatLink
         if (Feed.IsPlaying || generator.GetPlayerInfo(order.Player) is not { isHumanPlayer: true }) return null;
         string? why = null;
         if (order.Player != Seat) why = string.Format(CultureInfo.InvariantCulture, Text("onlineNotYourTurn"), order.Player);
-        else if (IsCatchingUp || Feed.HasWaiting) why = Text("onlineCatchingUp");
+        else if (IsCatchingUp || Feed.HasWaiting || !ServerHandsTheTurnHere) why = Text("onlineCatchingUp");
         if (why != null) generator.manager?.ShowBattleMessage(why, "online");
         return why;
     }

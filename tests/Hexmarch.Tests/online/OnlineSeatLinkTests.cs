@@ -233,4 +233,27 @@ public sealed class OnlineSeatLinkTests
         Assert.Equal(new[] { "startTurn", "move", "endTurn" }, server.Log.Skip(before).Take(3).Select(r => r.Kind));
         Assert.All(server.Log.Skip(before).Take(3), r => Assert.Equal(2, r.Seat));
     }
+
+    [Fact]
+    public void A_seat_its_player_lets_the_computer_play_hands_its_turns_on_and_the_screen_stays_with_the_server()
+    {
+        var setup = Duel();
+        setup.Seats[1].Human = false; // seat 2 was claimed as cpu:normal, as the command line claims it
+        using var server = new Authority(setup);
+        using var one = new Client(server, setup, 1);
+        var alone = new[] { one };
+        for (var turn = 0; turn < 3; turn++)
+        {
+            PlayTurn(one, alone, recruit: turn == 1);
+            Assert.True(server.Battle.SeatInTurn == 2, $"turn {turn}: seat {server.Battle.SeatInTurn}, log {string.Join(",", server.Log.Select(r => r.Kind))}, refusals {string.Join(";", server.Refusals)}");
+            // the other player hands the turn on over the network; its units are the computer's in every copy
+            var record = new OnlineRecord { Seat = 2, Kind = OnlineRecord.EndTurn };
+            Assert.Null(server.Battle.Refuse(record));
+            server.Battle.Apply(record);
+            server.Log.Add(new LoggedRecord { Seq = server.Log.Count + 1, Seat = 2, Kind = OnlineRecord.EndTurn });
+            one.Link.Received(new[] { server.Log[^1] }, server.State());
+        }
+        AllAgree(server, one);
+        Assert.Equal(0, one.Link.Desyncs);
+    }
 }
