@@ -81,9 +81,11 @@ def open_game(side, what):
     """Play in the list opens the game on the battle screen; True once the screen holds the seat and has caught up."""
     with side as w:
         if not w.click_widget("PlayOnline0", 20): return tally.say(False, f"{side.name}: Play in My games ({what})")
+        pressed = time.time()
         d = w.wait(lambda d: d.get("battle", {}).get("online") and not d["battle"]["online"]["catchingUp"] and d["battle"]["online"]["records"] >= d["battle"]["online"]["serverRecords"] >= 0, 60)
         if d: side.seat = d["battle"]["online"]["seat"]
-        return tally.say(d is not None, f"{side.name} plays its seat on the battle screen ({what})")
+        took = f", {time.time() - pressed:.1f} s from Play to caught up with {d['battle']['online']['records']} records" if d else ""
+        return tally.say(d is not None, f"{side.name} plays its seat on the battle screen ({what}{took})")
 
 
 def click_cell(w, d, x, y):

@@ -55,7 +55,8 @@ internal sealed class BattleMessageView : IPanelView
     {
         // the cover hides messages too: they may tell of the player before; the end panel says it all, the rest waits
         var h = c.Manager.waitingMessages.Current;
-        panel.Visible = h != null && !c.Manager.IsTurnCoverShown && !c.Manager.hud.EndPanel.IsOpen;
+        // (online, a player watching another seat's turn sees no cover: a desync said then is shown at once)
+        panel.Visible = h != null && !c.Manager.hud.IsMapHidden && !c.Manager.hud.EndPanel.IsOpen;
         if (h == null || !panel.Visible) return;
         if (heading.Text != h) heading.Text = h;
         var failed = h == c.Text("sequenceFailed") && c.Failures.Count > 0;
