@@ -66,11 +66,18 @@ public sealed class OnlineSeatLinkTests
         }
     }
 
-    private sealed class Client : IDisposable
+    internal interface IScreen
     {
-        public readonly TestWorld World = new(seed: 1234);
+        TestWorld World { get; }
+        OnlineSeatLink Link { get; }
+        void Frame();
+    }
+
+    private sealed class Client : IDisposable, IScreen
+    {
+        public TestWorld World { get; } = new(seed: 1234);
         public readonly Channel Channel;
-        public readonly OnlineSeatLink Link;
+        public OnlineSeatLink Link { get; }
 
         public Client(Authority server, OnlineSetup setup, int seat)
         {
@@ -98,19 +105,23 @@ public sealed class OnlineSeatLinkTests
         return setup;
     }
 
-    private static void RunAll(IReadOnlyList<Client> clients, Func<bool> until, double seconds = 20)
+    /// <summary>Frames of every screen until the condition holds; with a real network, frames are paced to real time too.</summary>
+    internal static void RunAll(IReadOnlyList<IScreen> clients, Func<bool> until, double seconds = 20, bool realTime = false)
     {
-        for (var frame = 0; frame < seconds * 60; frame++)
+        var realEnd = DateTime.UtcNow.AddSeconds(seconds * 3);
+        for (var frame = 0; frame < seconds * 60 || (realTime && DateTime.UtcNow < realEnd); frame++)
         {
             if (until()) return;
             foreach (var c in clients) c.Frame();
+            if (realTime) Thread.Sleep(2);
         }
         Assert.True(until(), "the battles did not come to where they were awaited");
     }
 
     /// <summary>The seat in turn plays it with clicks: the cover lifted, each unit walked towards the middle, a unit bought, the turn ended.</summary>
-    private static void PlayTurn(Client me, IReadOnlyList<Client> all, bool recruit)
+    internal static void PlayTurn(IScreen me, IReadOnlyList<IScreen> all, bool recruit, bool realTime = false)
     {
+        void RunAll(IReadOnlyList<IScreen> clients, Func<bool> until) => OnlineSeatLinkTests.RunAll(clients, until, realTime: realTime);
         var w = me.World;
         var gen = w.Gen;
         RunAll(all, () => me.Link.IsMyTurn && gen.IsBattleAtRest());

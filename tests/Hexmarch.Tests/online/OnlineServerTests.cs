@@ -13,15 +13,19 @@ namespace Hexmarch.Tests.Online;
 public sealed class ServerProcess : IDisposable
 {
     private readonly Process process;
-    public readonly string Data = Path.Combine(Path.GetTempPath(), "hexmarch-server-test-" + Guid.NewGuid().ToString("N"));
+    public readonly string Data;
     public readonly string Url;
+    public readonly int Port;
 
     public ServerProcess() : this(FreeLoopbackPort())
     {
     }
 
-    public ServerProcess(int port)
+    /// <summary>Starts the server; with <paramref name="data"/> on the folder of a server killed before, so it takes its games up.</summary>
+    public ServerProcess(int port, string? data = null)
     {
+        Data = data ?? Path.Combine(Path.GetTempPath(), "hexmarch-server-test-" + Guid.NewGuid().ToString("N"));
+        Port = port;
         Url = $"http://127.0.0.1:{port}";
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Hexmarch.Server.dll"), "--urls", Url, "--data", Data }) start.ArgumentList.Add(a);
@@ -70,10 +74,16 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Ends the process at once, as kill -9 would, leaving its data folder.</summary>
+    public void Kill()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit(10000);
+    }
+
+    public void Dispose()
+    {
+        Kill();
         process.Dispose();
         try
         {
