@@ -81,6 +81,8 @@ public sealed class OnlineWindowChannelTests
             Assert.Equal(new[] { "startTurn", "move", "endTurn" }, replay.Log.Where(r => r.Seat == 2).Select(r => r.Kind));
             using var again = OnlineReplayCheck.Play(replay, out var difference);
             Assert.Null(difference);
+            // the turn start that follows the last end of turn comes once its cover has come up
+            OnlineSeatLinkTests.RunAll(both, () => both.All(s => s.World.Gen.Orders.Log.TurnCount == again.TurnsStarted), realTime: true);
             foreach (var s in new[] { one, two })
             {
                 Assert.Equal(0, s.Link.Desyncs);
