@@ -64,7 +64,8 @@ internal sealed class OptionsView : IPanelView
     public void Refresh()
     {
         var m = c.Manager;
-        var open = m.IsOptionsPanelOpen() && !m.IsTurnCoverShown;
+        // online, a player watching another seat's turn sees no cover and may open the options (to leave the game)
+        var open = m.IsOptionsPanelOpen() && !m.hud.IsMapHidden;
         root.Visible = open;
         panel.Visible = open; // the focus ring looks the panel up by its name
         if (!open)
