@@ -15,7 +15,7 @@ public sealed partial class MapEditor : IMapStrokes
 
     /// <summary>A press on the map paints (or selects) while a tool or a unit is chosen and no panel asks for the pointer.</summary>
     public bool WantsStrokes => HasMap && (isDrawingTile || isDrawingUnits || isSelectTile) && pendingQuestion == EditorQuestion.None
-        && !isSaveMapPanelOpen && !isLoadMapsPanelOpen;
+        && !Files.isSaveMapPanelOpen && !Files.isLoadMapsPanelOpen;
 
     void IMapStrokes.Begin(HexPoint cell) => BeginStroke(cell);
 

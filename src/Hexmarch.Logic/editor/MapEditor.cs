@@ -41,12 +41,7 @@ public sealed partial class MapEditor : SceneObject
     /// <summary>Ground kind of the last ground tool chosen (1 desert, 2 fallout, else grassland); −1 when none.</summary>
     public int typeOfTerrainSelectedToBeGenerated = -1;
 
-    public string saveFileName = "";
     public string settingsFile = "settings.txt";
-    public List<string> mapsSavedFiles = new();
-    public int currentSaveGameMapsCreated;
-    public int currentSaveGameMapsCreatedToSelect;
-    public int currentSlotToLoadFileSelected = -1;
 
     /// <summary>The text of the map-size input.</summary>
     public string sizeOfTheMapInputer = DefaultMapSize.ToString(CultureInfo.InvariantCulture);
@@ -84,9 +79,13 @@ public sealed partial class MapEditor : SceneObject
     public EditorQuestion pendingQuestion;
     public string questionText = "";
 
+    /// <summary>Listing, naming, saving and loading the maps of "Maps/", with the save and load panels.</summary>
+    public EditorMapFiles Files { get; }
+
     public MapEditor(GameServices services) : base("MapEditor")
     {
         this.services = services;
+        Files = new EditorMapFiles(this);
         services.Scene.Add(this);
         services.Scene.RegisterTag("mapeditor", this);
     }
@@ -99,7 +98,7 @@ public sealed partial class MapEditor : SceneObject
 
     public bool HasMap => generator?.HasMap == true;
 
-    public string GetSaveFileName() => saveFileName;
+    public string GetSaveFileName() => Files.saveFileName;
 
     public string GetSettingsFile() => settingsFile;
 
@@ -120,7 +119,7 @@ public sealed partial class MapEditor : SceneObject
         messageText = "";
     }
 
-    private void Ask(EditorQuestion question, string key, string detail = "")
+    internal void Ask(EditorQuestion question, string key, string detail = "")
     {
         pendingQuestion = question;
         questionText = GetText(key).Replace("{0}", detail, StringComparison.Ordinal);
@@ -135,8 +134,8 @@ public sealed partial class MapEditor : SceneObject
         {
             case EditorQuestion.DiscardForGenerate: GenerateMapNow(); break;
             case EditorQuestion.DiscardForRandomMap: if (pendingRandomOptions != null) GenerateRandomMapNow(pendingRandomOptions); break;
-            case EditorQuestion.DiscardForLoad: LoadChosenFileNow(); break;
-            case EditorQuestion.OverwriteMap: if (pendingSaveName != null) SaveNow(pendingSaveName); break;
+            case EditorQuestion.DiscardForLoad: Files.LoadChosenFileNow(); break;
+            case EditorQuestion.OverwriteMap: Files.SaveAfterAsking(); break;
             case EditorQuestion.DiscardForLeave: Leave?.Invoke(); break;
         }
     }
@@ -188,7 +187,7 @@ public sealed partial class MapEditor : SceneObject
     }
 
     /// <summary>After a map was generated or loaded: nothing to undo, nothing unsaved, panels as after a build.</summary>
-    private void StartFreshMap(string? name)
+    internal void StartFreshMap(string? name)
     {
         history.Clear();
         hasUnsavedChanges = false;
@@ -266,8 +265,8 @@ public sealed partial class MapEditor : SceneObject
     /// <summary>Closes every editor panel; the name field gives the keyboard back.</summary>
     public void CloseAllPanels()
     {
-        CloseSaveMapEditor();
-        CloseLoadMapsEditor();
+        Files.CloseSaveMapEditor();
+        Files.CloseLoadMapsEditor();
         isEditMapPanelOpen = isAddUnitsPanelOpen = false;
         HideInspectors();
         pendingQuestion = EditorQuestion.None;
@@ -277,8 +276,8 @@ public sealed partial class MapEditor : SceneObject
     public void PressEscape()
     {
         if (pendingQuestion != EditorQuestion.None) pendingQuestion = EditorQuestion.None;
-        else if (isSaveMapPanelOpen) CloseSaveMapEditor();
-        else if (isLoadMapsPanelOpen) CloseLoadMapsEditor();
+        else if (Files.isSaveMapPanelOpen) Files.CloseSaveMapEditor();
+        else if (Files.isLoadMapsPanelOpen) Files.CloseLoadMapsEditor();
         else CloseAllPanels();
     }
 
@@ -337,4 +336,32 @@ public sealed partial class MapEditor : SceneObject
         var all = manager?.showGrids == true;
         foreach (var cell in generator.grid.Cells) cell.grid.SetActive(all || !cell.IsPartOfMap);
     }
+
+    // The map files' operations and fields the screen controls and the map writer know the editor by.
+    public string saveFileName { get => Files.saveFileName; set => Files.saveFileName = value; }
+    public List<string> mapsSavedFiles { get => Files.mapsSavedFiles; set => Files.mapsSavedFiles = value; }
+    public int currentSaveGameMapsCreated { get => Files.currentSaveGameMapsCreated; set => Files.currentSaveGameMapsCreated = value; }
+    public int currentSaveGameMapsCreatedToSelect { get => Files.currentSaveGameMapsCreatedToSelect; set => Files.currentSaveGameMapsCreatedToSelect = value; }
+    public int currentSlotToLoadFileSelected { get => Files.currentSlotToLoadFileSelected; set => Files.currentSlotToLoadFileSelected = value; }
+    public string saveGameInputer { get => Files.saveGameInputer; set => Files.saveGameInputer = value; }
+    public bool isSaveMapPanelOpen => Files.isSaveMapPanelOpen;
+    public bool isLoadMapsPanelOpen => Files.isLoadMapsPanelOpen;
+    public IReadOnlyList<string> loadListLabels => Files.loadListLabels;
+    public const int MaxNameLength = EditorMapFiles.MaxNameLength;
+    public static string? CleanMapName(string? typed, out string messageKey) => EditorMapFiles.CleanMapName(typed, out messageKey);
+    public void IsEditingName() => Files.IsEditingName();
+    public void IsDoneEditingName() => Files.IsDoneEditingName();
+    public void RefreshAfterPressSaveMap() => Files.RefreshAfterPressSaveMap();
+    public void RefreshMapFilesToLoad() => Files.RefreshMapFilesToLoad();
+    public void PressSaveMap() => Files.PressSaveMap();
+    public void PressMapInfoSaveAs(int indexToSave) => Files.PressMapInfoSaveAs(indexToSave);
+    public void PressSave() => Files.PressSave();
+    public void CloseSaveMapEditor() => Files.CloseSaveMapEditor();
+    public void PressLoadMap() => Files.PressLoadMap();
+    public void PressLoadSavedFile(int indexToLoad) => Files.PressLoadSavedFile(indexToLoad);
+    public void PressLoadMapFromFile() => Files.PressLoadMapFromFile();
+    public void CloseLoadMapsEditor() => Files.CloseLoadMapsEditor();
+    public bool LoadFile(string storedFile) => Files.LoadFile(storedFile);
+    public void PressPlayMap() => Files.PressPlayMap();
+    public string? TakePlayRequest() => Files.TakePlayRequest();
 }
