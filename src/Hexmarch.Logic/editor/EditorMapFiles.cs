@@ -20,6 +20,9 @@ public sealed class EditorMapFiles
         services = editor.services;
     }
 
+    private MapGenerator? generator => editor.generator;
+    private GameManager? manager => editor.manager;
+
     public const string MapExtension = ".txt";
     public const string DefaultMapName = "Map1";
     /// <summary>Longest map name: short enough for every file system with room for the extension and a temp name.</summary>
@@ -49,7 +52,7 @@ public sealed class EditorMapFiles
     {
         set
         {
-            if (editor.manager != null) editor.manager.isNameEditing = value;
+            if (manager != null) manager.isNameEditing = value;
         }
     }
 
@@ -216,7 +219,7 @@ public sealed class EditorMapFiles
 
     private void SaveNow(string name)
     {
-        var g = editor.generator;
+        var g = generator;
         if (g == null || !g.HasMap) return;
         var file = MapGenerator.MapsFolder + name + MapExtension;
         bool isFile;
@@ -264,7 +267,7 @@ public sealed class EditorMapFiles
     {
         if (indexToLoad < 0 || indexToLoad >= mapsSavedFiles.Count) return;
         currentSlotToLoadFileSelected = indexToLoad;
-        if (editor.manager != null) editor.manager.currentSlotToLoadFileSelected = indexToLoad;
+        if (manager != null) manager.currentSlotToLoadFileSelected = indexToLoad;
         isLoadButtonShown = true;
     }
 
@@ -282,7 +285,7 @@ public sealed class EditorMapFiles
 
     internal void LoadChosenFileNow()
     {
-        if (editor.generator == null || currentSlotToLoadFileSelected < 0 || currentSlotToLoadFileSelected >= mapsSavedFiles.Count) return;
+        if (generator == null || currentSlotToLoadFileSelected < 0 || currentSlotToLoadFileSelected >= mapsSavedFiles.Count) return;
         var fileName = mapsSavedFiles[currentSlotToLoadFileSelected];
         if (LoadFile(MapGenerator.MapsFolder + fileName)) CloseLoadMapsEditor();
     }
@@ -292,7 +295,7 @@ public sealed class EditorMapFiles
     /// </summary>
     public bool LoadFile(string storedFile)
     {
-        var g = editor.generator;
+        var g = generator;
         if (g == null) return false;
         var name = storedFile.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal) ? storedFile[MapGenerator.MapsFolder.Length..] : storedFile;
         var problems = new List<string>();
@@ -300,11 +303,11 @@ public sealed class EditorMapFiles
         if (data == null || problems.Count > 0)
         {
             Log.Warn("map not loaded: " + string.Join(" ", problems));
-            if (editor.manager != null)
+            if (manager != null)
             {
-                editor.manager.lastMapError = string.Join(" ", problems);
-                editor.manager.lastMapProblems.Clear();
-                editor.manager.lastMapProblems.AddRange(problems);
+                manager.lastMapError = string.Join(" ", problems);
+                manager.lastMapProblems.Clear();
+                manager.lastMapProblems.AddRange(problems);
             }
             editor.ShowMessage("editorLoadFailed", ListLabel(name));
             return false;
@@ -327,9 +330,9 @@ public sealed class EditorMapFiles
             editor.ShowMessage("editorSaveBeforePlay");
             return;
         }
-        if (editor.generator!.GetNumberOfPlayerPos() < 2)
+        if (generator!.GetNumberOfPlayerPos() < 2)
         {
-            editor.ShowMessage("editorCheckFewStarts", editor.generator.GetNumberOfPlayerPos().ToString(CultureInfo.InvariantCulture));
+            editor.ShowMessage("editorCheckFewStarts", generator.GetNumberOfPlayerPos().ToString(CultureInfo.InvariantCulture));
             return;
         }
         playRequest = MapGenerator.MapsFolder + editor.currentMapName + MapExtension;

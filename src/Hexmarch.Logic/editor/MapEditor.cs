@@ -16,8 +16,9 @@ public enum EditorQuestion
 }
 
 /// <summary>
-/// The map editor's controller: tools, palettes, inspectors, the save and load panels, undo and the checks. Views read
-/// its fields and call its Press… methods; all map content lives in the map owner.
+/// The map editor's controller: tools, palettes, the random map panel, questions, undo and the checks, with its map
+/// files (<see cref="Files"/>) and its select tool (<see cref="SelectTool"/>) as parts of their own. Views read its
+/// fields and call its Press… methods; all map content lives in the map owner.
 /// </summary>
 public sealed partial class MapEditor : SceneObject
 {
@@ -53,7 +54,6 @@ public sealed partial class MapEditor : SceneObject
     public int highlightedToolButton = -1;
     /// <summary>Unit type whose button highlight is on, or −1.</summary>
     public int highlightedUnitButton = -1;
-    public bool isSelectionMarkerShown;
 
     public string playerCountLabel = "";
 
@@ -82,10 +82,14 @@ public sealed partial class MapEditor : SceneObject
     /// <summary>Listing, naming, saving and loading the maps of "Maps/", with the save and load panels.</summary>
     public EditorMapFiles Files { get; }
 
+    /// <summary>The select tool's chosen cell and the site, unit and spawner inspectors.</summary>
+    public EditorSelectTool SelectTool { get; }
+
     public MapEditor(GameServices services) : base("MapEditor")
     {
         this.services = services;
         Files = new EditorMapFiles(this);
+        SelectTool = new EditorSelectTool(this);
         services.Scene.Add(this);
         services.Scene.RegisterTag("mapeditor", this);
     }
@@ -186,6 +190,33 @@ public sealed partial class MapEditor : SceneObject
         StartFreshMap(null);
     }
 
+    // The random map generator's panel.
+    public RandomMapOptions randomMapOptions = new();
+    private RandomMapOptions? pendingRandomOptions;
+
+    /// <summary>A random map with the options; asks first when the map on screen has unsaved changes.</summary>
+    public void PressGenerateRandomMap(RandomMapOptions options)
+    {
+        randomMapOptions = options;
+        if (hasUnsavedChanges)
+        {
+            pendingRandomOptions = options;
+            Ask(EditorQuestion.DiscardForRandomMap, "editorAskDiscard");
+            return;
+        }
+        GenerateRandomMapNow(options);
+    }
+
+    private void GenerateRandomMapNow(RandomMapOptions options)
+    {
+        if (generator == null) return;
+        RandomMapMaker.Generate(generator, options, services.Random);
+        sizeOfTheMapInputer = generator.mapWidth.ToString(CultureInfo.InvariantCulture);
+        StartFreshMap(null);
+        // a generated map is new work: leaving it asks first
+        hasUnsavedChanges = true;
+    }
+
     /// <summary>After a map was generated or loaded: nothing to undo, nothing unsaved, panels as after a build.</summary>
     internal void StartFreshMap(string? name)
     {
@@ -193,7 +224,7 @@ public sealed partial class MapEditor : SceneObject
         hasUnsavedChanges = false;
         currentMapName = name;
         arePaletteBarsShown = true;
-        HideInspectors();
+        SelectTool.HideInspectors();
         mapVersion++;
         ShowHoleOutlines();
         ShowOwnerColours();
@@ -217,8 +248,8 @@ public sealed partial class MapEditor : SceneObject
     {
         if (value < 0 || value >= ToolCount) return;
         isAddUnitsPanelOpen = false;
-        isTileInfoPanelOpen = false;
-        isSpawnerInfoPanelOpen = false;
+        SelectTool.isTileInfoPanelOpen = false;
+        SelectTool.isSpawnerInfoPanelOpen = false;
         typeOfTileToDraw = value;
         if (value == 0)
         {
@@ -230,7 +261,7 @@ public sealed partial class MapEditor : SceneObject
             isDrawingTile = true;
             isSelectTile = isDrawingUnits = false;
             if (value is 6 or 7 or 8) typeOfTerrainSelectedToBeGenerated = value - 6;
-            HideInspectors();
+            SelectTool.HideInspectors();
         }
         highlightedToolButton = value;
         highlightedUnitButton = -1;
@@ -243,7 +274,7 @@ public sealed partial class MapEditor : SceneObject
         typeOfTileToDraw = value;
         isDrawingUnits = true;
         isDrawingTile = isSelectTile = false;
-        HideInspectors();
+        SelectTool.HideInspectors();
         highlightedToolButton = -1;
         highlightedUnitButton = -1;
         SelectUnitToDrawSelection(value);
@@ -268,7 +299,7 @@ public sealed partial class MapEditor : SceneObject
         Files.CloseSaveMapEditor();
         Files.CloseLoadMapsEditor();
         isEditMapPanelOpen = isAddUnitsPanelOpen = false;
-        HideInspectors();
+        SelectTool.HideInspectors();
         pendingQuestion = EditorQuestion.None;
     }
 
@@ -299,7 +330,7 @@ public sealed partial class MapEditor : SceneObject
     }
 
     /// <summary>One change of the map finished: the checks look again and the map counts as unsaved.</summary>
-    private void MapChanged()
+    internal void MapChanged()
     {
         hasUnsavedChanges = true;
         mapVersion++;
@@ -319,14 +350,6 @@ public sealed partial class MapEditor : SceneObject
             else site.belongEffect.SetActive(false);
         }
         foreach (var unit in g.listOfUnitsCharacters) unit.SetPlayerColor(Colour(unit.belongToPlayer) ?? Rgba.White);
-    }
-
-    /// <summary>The select tool's marker: the chosen cell's highlight.</summary>
-    private void ShowSelectionMarker()
-    {
-        if (generator?.grid == null) return;
-        foreach (var cell in generator.grid.Cells)
-            cell.hexPossiblePoint.SetActive(isSelectionMarkerShown && generator.EditorSelection.hasPointSelectedInEditor && cell.myPoint == generator.pointSelectedInEditor);
     }
 
     /// <summary>In the editor a cut cell keeps its outline, so the map maker sees where a cell can be added back.</summary>
@@ -364,4 +387,29 @@ public sealed partial class MapEditor : SceneObject
     public bool LoadFile(string storedFile) => Files.LoadFile(storedFile);
     public void PressPlayMap() => Files.PressPlayMap();
     public string? TakePlayRequest() => Files.TakePlayRequest();
+
+    // The select tool's inspector operations the screen controls are bound to, and what the views read of it.
+    public bool isTileInfoPanelOpen => SelectTool.isTileInfoPanelOpen;
+    public bool isUnitInfoPanelOpen => SelectTool.isUnitInfoPanelOpen;
+    public bool isSpawnerInfoPanelOpen => SelectTool.isSpawnerInfoPanelOpen;
+    public bool isSelectionMarkerShown => SelectTool.isSelectionMarkerShown;
+    public UnitCharacter? SelectedGroundUnit => SelectTool.SelectedGroundUnit;
+    public UnitCharacter? SelectedAirUnit => SelectTool.SelectedAirUnit;
+    public void RefreshSelectedTileOnMapEditor() => SelectTool.RefreshSelectedTileOnMapEditor();
+    public void RefreshSelectedUnitOnMapEditor() => SelectTool.RefreshSelectedUnitOnMapEditor();
+    public void RefreshSelectedSpawnerOnMapEditor() => SelectTool.RefreshSelectedSpawnerOnMapEditor();
+    public void ChangeLocationBelongTo(int index) => SelectTool.ChangeLocationBelongTo(index);
+    public void ChangeGroundUnitBelongTo(int index) => SelectTool.ChangeGroundUnitBelongTo(index);
+    public void ChangeAirUnitBelongTo(int index) => SelectTool.ChangeAirUnitBelongTo(index);
+    public void ChangeGroundUnitVeterancy(int index) => SelectTool.ChangeGroundUnitVeterancy(index);
+    public void ChangeAirUnitVeterancy(int index) => SelectTool.ChangeAirUnitVeterancy(index);
+    public void ChangeGroundUnitFacingSide(int index) => SelectTool.ChangeGroundUnitFacingSide(index);
+    public void ChangeAirUnitFacingSide(int index) => SelectTool.ChangeAirUnitFacingSide(index);
+    public void ChangeGroundUnitFacingDirection(int index) => SelectTool.ChangeGroundUnitFacingDirection(index);
+    public void ChangeAirUnitFacingDirection(int index) => SelectTool.ChangeAirUnitFacingDirection(index);
+    public void ChangeSpawnerUnitIDToSpawn(int index) => SelectTool.ChangeSpawnerUnitIDToSpawn(index);
+    public void ChangeSpawnerUnitBelongTo(int index) => SelectTool.ChangeSpawnerUnitBelongTo(index);
+    public bool OnChangeSpawnerSpawnAfterXTurns(string text) => SelectTool.OnChangeSpawnerSpawnAfterXTurns(text);
+    public bool OnChangeSpawnerSpawnEveryXTurns(string text) => SelectTool.OnChangeSpawnerSpawnEveryXTurns(text);
+    public bool OnChangeSpawnerSpawnLimit(string text) => SelectTool.OnChangeSpawnerSpawnLimit(text);
 }
