@@ -108,6 +108,9 @@ def leave_and_take_up(side):
             if w.wait(lambda d: widget(d, "ButtonQuitGame") is not None, 2): break
         left = w.click_widget("ButtonQuitGame", 5) and w.wait(lambda d: d["screen"] == "MainMenu", 15) is not None
         tally.say(left, f"{side.name} leaves the game for the main menu in its turn")
+        d = w.wait(lambda d: widget(d, "ButtonOnline") is not None and "(1)" in widget(d, "ButtonOnline")["text"], 30)
+        tally.say(d is not None, f"the main menu's Online button tells {side.name} it is its turn: {widget(d, 'ButtonOnline')['text'] if d else ''}")
+        w.shot("main-menu-your-turn")
     if not (to_panel(side, first=False) and open_game(side, "taken up again")): raise SystemExit(1)
     with side as w:
         d = w.wait(lambda d: d["battle"]["online"]["myTurn"] and not d["battle"]["turnCoverShown"], 20)

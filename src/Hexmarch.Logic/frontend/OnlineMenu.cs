@@ -13,6 +13,12 @@ public sealed class OnlineMenu
     /// <summary>While the panel is open the list is asked for again this often, so a turn that comes is shown.</summary>
     public const double RefreshSeconds = 5;
 
+    /// <summary>With the panel closed, the main menu asks this often whether one of my games waits for me.</summary>
+    public const double NoticeSeconds = 20;
+
+    /// <summary>My games in which it is my turn, as the server last said: the main menu's "Online" tells of them.</summary>
+    public int GamesInMyTurn => Games.Count(IsMyTurn);
+
     private readonly GameFlow flow;
     private readonly OnlineSeats seats;
     private Task? pending;
@@ -69,7 +75,26 @@ public sealed class OnlineMenu
             else then?.Invoke();
         }
         if (IsOpen && pending == null && flow.Clock.Time - lastRefresh > RefreshSeconds) Refresh(quiet: true);
+        else if (!IsOpen && pending == null && flow.screen == GameFlow.MainMenuScreen && flow.Clock.Time - lastRefresh > NoticeSeconds) Notice();
     }
+
+    /// <summary>Asks, quietly, whose turn it is in my games, for the main menu's notice.</summary>
+    private void Notice()
+    {
+        lastRefresh = flow.Clock.Time;
+        if (flow.onlineLobby is not { } lobby) return;
+        if (!noticeLoaded)
+        {
+            seats.Load();
+            noticeLoaded = true;
+        }
+        var codes = seats.Seats.Where(s => s.Server == seats.Server).Select(s => s.Code).ToList();
+        if (codes.Count == 0) return;
+        var call = lobby.Mine(seats.Server, codes);
+        Start(call, () => Games = call.Result);
+    }
+
+    private bool noticeLoaded;
 
     public void PressRefresh()
     {

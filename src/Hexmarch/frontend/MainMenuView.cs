@@ -129,7 +129,9 @@ internal sealed class MainMenuView : IPanelView
         UiSkin.SetText(campaign, c.Text("menuCampaign"));
         UiSkin.SetText(scenarios, c.Text("menuScenarios"));
         UiSkin.SetText(quick, c.Text("menuQuickBattle"));
-        UiSkin.SetText(online, c.Text("menuOnline"));
+        // a game waiting for my turn is told on the button, the panel closed
+        var waiting = c.Flow.online.GamesInMyTurn;
+        UiSkin.SetText(online, waiting > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, c.Text("menuOnlineYourTurn"), waiting) : c.Text("menuOnline"));
         UiSkin.SetText(editor, c.Text("menuEditor"));
         UiSkin.SetText(options, c.Text("menuOptions"));
         UiSkin.SetText(exit, c.Text("menuExit"));

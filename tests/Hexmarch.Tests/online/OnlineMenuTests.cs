@@ -76,6 +76,7 @@ public class OnlineMenuTests
         Assert.Equal(new[] { "join http://127.0.0.1:5299 " + Game, "mine 1" }, lobby.Calls);
         Assert.Contains("your turn", m.EntryText(0));
         Assert.True(OnlineMenu.IsMyTurn(m.Games[0]));
+        Assert.Equal(1, m.GamesInMyTurn);
 
         lobby.State = new TurnState { Game = Game, Started = true, Seat = 2, Records = 5 };
         var again = new GameFlow(w.Store, 0, 0, new RandomSource(1)) { onlineLobby = lobby };
