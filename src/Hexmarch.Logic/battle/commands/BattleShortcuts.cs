@@ -42,7 +42,7 @@ public sealed class BattleShortcuts
         if (BattleActions.Triggered(m.input, BattleAction.ComputerTurnSpeed, focused)) m.PressComputerTurnSpeed();
         if (BattleActions.Triggered(m.input, BattleAction.Encyclopedia, focused)) m.encyclopedia.PressToggle();
         if (BattleActions.Triggered(m.input, BattleAction.UndoMove, focused) && !m.IsTurnCoverShown) gen?.PressUndoMove();
-        if (BattleActions.Triggered(m.input, BattleAction.SaveBattle, focused) && !m.IsTurnCoverShown) m.PressQuickSave();
+        if (BattleActions.Triggered(m.input, BattleAction.SaveBattle, focused) && !m.IsTurnCoverShown && m.onlineSeat == null) m.PressQuickSave();
         // The turn cover takes Space first: the end-turn button already waits under it, and the new player has not
         // seen the map yet (nor may the player before lift the cover with a second press).
         if (BattleActions.Triggered(m.input, BattleAction.EndTurn, focused) && !m.IsTurnCoverShown)
