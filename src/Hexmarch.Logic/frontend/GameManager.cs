@@ -58,6 +58,7 @@ public sealed partial class GameManager : SceneObject
     {
         if (endPanelTitleKey != null) MissionEndStatusPanel.GetChild(1).label!.text = GetText(endPanelTitleKey);
         if (!hasStartedTheGame) return;
+        if (generator != null) DefaultPlayerNames.Retranslate(generator.playersInfo, localization.PreviousValue, GetText);
         RefreshTopPanel();
         RefreshScorePanel();
     }

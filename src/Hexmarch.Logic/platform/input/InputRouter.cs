@@ -108,7 +108,7 @@ public sealed class InputRouter
         if (lit.Count == 0) return;
         reachShownFor = unit;
         var at = unit.WorldPosition;
-        var (dx, dy) = ReachInView.Shift(view, lit, (at.X, at.Y));
+        var (dx, dy) = ReachInView.Shift(view, lit, (at.X, at.Y), panel: manager.hud.UnitPanel.ShownRect);
         if (dx != 0 || dy != 0) Rig.target += new Vec3(dx, dy, 0);
     }
 

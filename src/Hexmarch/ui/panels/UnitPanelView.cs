@@ -154,7 +154,11 @@ internal sealed class UnitPanelView : IPanelView
         var p = c.Manager.hud.UnitPanel;
         var unit = p.Unit;
         panel.Visible = unit != null;
-        if (unit == null) return;
+        if (unit == null)
+        {
+            p.ShownRect = null;
+            return;
+        }
         var skin = c.Skin;
         var accent = c.PlayerColour(unit.belongToPlayer);
         PanelPlacement.SetBorder(panel, accent);
@@ -210,8 +214,10 @@ internal sealed class UnitPanelView : IPanelView
 
         var cell = c.Generator.GetCell(unit.myPoint);
         var bar = c.Generator.IsActionBarOpen ? PanelPlacement.CellRect(c, c.Generator.selectedTile) : null;
-        PanelPlacement.Place(c, panel, new Point(280, 260), new[] { PanelPlacement.CellRect(c, cell), bar },
+        var at = PanelPlacement.Place(c, panel, new Point(280, 260), new[] { PanelPlacement.CellRect(c, cell), bar },
             PanelPlacement.Corner.BottomLeft, PanelPlacement.Corner.TopLeft, PanelPlacement.Corner.BottomRight);
+        // in window pixels, for the camera that keeps a new selection's lit cells clear of the panel
+        p.ShownRect = (at.Left * c.Scale, at.Top * c.Scale, at.Right * c.Scale, at.Bottom * c.Scale);
     }
 
     private void RefreshCarried(UnitPanel p)
