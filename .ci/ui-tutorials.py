@@ -3,7 +3,8 @@
 tutorial.waitingFor), never pressing Next, each step photographed; then each battle fought on with the mouse to its
 victory, bounded by turns and by minutes (HEXMARCH_TUTORIAL_MINUTES, 10), the last picture kept when it fails.
 usage: ui-tutorials.py GAME OUT LANGUAGE WxH [STEPS] (STEPS: only the first steps of the first tutorial, for pictures)
-For trying one out: HEXMARCH_TUTORIALS="2,3" plays only those; HEXMARCH_TUTORIAL_FIGHT="" stops after the lessons."""
+For trying one out: HEXMARCH_TUTORIALS="2,3" plays only those; HEXMARCH_TUTORIAL_FIGHT="" stops after the lesson (one
+tutorial a window then: the battle stays open)."""
 import os, sys, time
 import uiwalk
 from uiwalk import widget, xdo, dist
