@@ -97,8 +97,9 @@ def nearest_foe_dist(d, p): return min([dist(p, (f["x"], f["y"])) for f in foes(
 
 FLYERS = (7, 27, 60)  # balloon, gargoyle and the lander: none of them takes a site
 
-def move_toward(u, goal=None):
-    """A step closer to the goal (the nearest enemy when none is given); False when no lit cell is closer."""
+def move_toward(u, goal=None, take_sites=True):
+    """A step closer to the goal (the nearest enemy when none is given; take_sites: a site the objectives ask for
+    when it is lit); False when no lit cell is closer."""
     if ended[0] or not select(u): return False
     d = wait(lambda d: d["highlights"]["move"], 2) or read()
     lit = [tuple(p) for p in d["highlights"]["move"] if cell(d, p) and not any((f["x"], f["y"]) == tuple(p) for f in foes(d))]
@@ -109,6 +110,9 @@ def move_toward(u, goal=None):
         goal = min(f, key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d)
         # the site is reached (a soldier of ours stands on it, taking it): look for what the fog still hides
         if not f and any((o["x"], o["y"]) == goal and o["typeId"] not in FLYERS for o in own(d)) and (u["x"], u["y"]) != goal: goal = explore(d, u)
+        # a site the objectives ask for, lit for a soldier: it goes there to take it before it fights on
+        site = open_site(d)
+        if take_sites and site in lit and u["typeId"] not in FLYERS and not any((o["x"], o["y"]) == site for o in own(d)): goal = site
     # next to an enemy, or onto a site (an enemy castle to take)
     taken = any((f["x"], f["y"]) == goal for f in foes(d))
     in_the_way = False
@@ -124,12 +128,15 @@ def move_toward(u, goal=None):
     if widget(read(), "Unit_Action_MoveToPlace"): click_widget("Unit_Action_MoveToPlace", 1)
     settle(); return True
 
-def enemy_site(d):
-    """The first site a required objective still asks for (the report gives their cells), then an optional one; else
-    the top of the map, where the enemy starts."""
+def open_site(d):
+    """The first site a required objective still asks for (the report gives their cells), then an optional one."""
     open_sites = [o for o in d["battle"].get("objectives") or [] if not o["met"] and o["sites"]]
     for o in sorted(open_sites, key=lambda o: not o["required"]): return tuple(o["sites"][0])
-    return (0, 5)
+    return None
+
+def enemy_site(d):
+    """The site to go for; with none left, the top of the map, where the enemy starts."""
+    return open_site(d) or (0, 5)
 
 def explore(d, u):
     """With no enemy in sight and the enemy castle reached, the units spread to the map's six corners to find the rest."""
@@ -200,12 +207,12 @@ def do_step(t):
         select(target or own(d)[0])
     elif kind == "move":
         mover = target or min((u for u in own(d) if u["moves"] > 0), key=lambda u: nearest_foe_dist(d, (u["x"], u["y"])) or 99)
-        move_toward(mover, tuple(at) if at and mover["typeId"] == 60 else None) if mover["typeId"] != 60 else move_toward(mover, (mover["x"], mover["y"] + 3))
+        move_toward(mover, tuple(at) if at and mover["typeId"] == 60 else None, take_sites=False) if mover["typeId"] != 60 else move_toward(mover, (mover["x"], mover["y"] + 3))
     elif kind == "attack":
         for _ in range(6):
             if attack_any(): break
             for u in own(read()):
-                if u["moves"] > 0: move_toward(u)
+                if u["moves"] > 0: move_toward(u, take_sites=False)
             if attack_any(): break
             end_turn()
     elif kind == "capture":
