@@ -10,7 +10,7 @@ namespace Hexmarch.Battle;
 public sealed class GameHost
 {
     /// <param name="localization">The language table the screens share; the battle screen gets its own when null.</param>
-    public GameHost(int seed, string dataDirectory, FrontEnd.LocalizationManager? localization = null)
+    public GameHost(int seed, string dataDirectory, Hexmarch.FrontEnd.LocalizationManager? localization = null)
     {
         Clock = new ManualClock();
         Services = new GameServices(Clock, new RandomSource(seed), new SaveStore(dataDirectory));
@@ -128,7 +128,7 @@ public sealed class GameHost
     {
         runUntil ??= RunUntil;
         if (!Generator.HasMap) throw new InvalidOperationException("no map is built: load one first");
-        Manager.StartBattleOnBuiltMap(slots);
+        Manager.Opening.StartBattleOnBuiltMap(slots);
         if (!runUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
             throw new InvalidOperationException("the first turn did not start");
     }

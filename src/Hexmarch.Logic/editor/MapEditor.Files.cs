@@ -187,7 +187,7 @@ public sealed partial class MapEditor
     /// file of that name with another ending.</summary>
     private bool IsNameOfAnotherListedMap(string name) =>
         ShippedMaps.List(services.Store, MapGenerator.MapsFolder)
-            .Any(f => f != name + MapExtension && string.Equals(FrontEnd.ScenarioList.BaseName(f), name, StringComparison.Ordinal));
+            .Any(f => f != name + MapExtension && string.Equals(Hexmarch.FrontEnd.ScenarioList.BaseName(f), name, StringComparison.Ordinal));
 
     private void SaveNow(string name)
     {
@@ -271,7 +271,7 @@ public sealed partial class MapEditor
         if (g == null) return false;
         var name = storedFile.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal) ? storedFile[MapGenerator.MapsFolder.Length..] : storedFile;
         var problems = new List<string>();
-        var data = g.ReadMapFile(storedFile, problems);
+        var data = g.MapBuilder.ReadMapFile(storedFile, problems);
         if (data == null || problems.Count > 0)
         {
             Log.Warn("map not loaded: " + string.Join(" ", problems));
@@ -284,7 +284,7 @@ public sealed partial class MapEditor
             ShowMessage("editorLoadFailed", ListLabel(name));
             return false;
         }
-        g.BuildFromRecordsNow(MapRecords.From(data));
+        g.EditorBuilds.BuildFromRecordsNow(MapRecords.From(data));
         StartFreshMap(name.EndsWith(MapExtension, StringComparison.Ordinal) ? ListLabel(name) : null);
         sizeOfTheMapInputer = g.mapWidth.ToString(CultureInfo.InvariantCulture);
         ClearMessage();

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>What the map check tells a map maker about a map that has loaded and been built.</summary>
 public sealed class MapCheckReport
@@ -25,7 +25,7 @@ public static class MapCheck
         var report = new MapCheckReport();
         var tolerated = new List<string>();
         var unreadable = new List<string>();
-        var data = generator.ReadMapFile(storedFile, unreadable);
+        var data = generator.MapBuilder.ReadMapFile(storedFile, unreadable);
         if (data != null) tolerated.AddRange(data.warnings);
         var faults = new List<string>(unreadable);
         Invariants.CheckPlacedUnits(generator, faults, tolerated);

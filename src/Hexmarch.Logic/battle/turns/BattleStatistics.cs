@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>One player's figures at the end of one of its turns.</summary>
 public sealed record TurnStatistics(int Turn, int Player, int ArmyValue, int Income, int Kills);
@@ -28,26 +28,5 @@ public sealed class BattleStatistics
         foreach (var r in Rows)
             sb.Append(string.Join(',', new[] { r.Turn, r.Player, r.ArmyValue, r.Income, r.Kills }.Select(v => v.ToString(CultureInfo.InvariantCulture)))).Append('\n');
         return sb.ToString();
-    }
-}
-
-public sealed partial class MapGenerator
-{
-    public readonly BattleStatistics statistics = new();
-
-    /// <summary>What the player's units in play (carried ones too) cost at the current prices.</summary>
-    public int GetArmyValue(int playerNumber)
-    {
-        var sum = 0;
-        foreach (var u in listOfUnitsCharacters)
-            if (u.isUnitGroupActive && u.belongToPlayer == playerNumber) sum += manager?.GetPrice(u.UNIT_ID) ?? 0;
-        return sum;
-    }
-
-    private void RecordTurnStatistics(int playerNumber, int paid)
-    {
-        var player = GetPlayerInfo(playerNumber);
-        if (player == null || !player.WillPlay) return;
-        statistics.Rows.Add(new TurnStatistics(turnCounter, playerNumber, GetArmyValue(playerNumber), paid, player.kills));
     }
 }

@@ -1,9 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Battle;
-
-/// <summary>One line of the encyclopedia: a label already in the player's language and its value.</summary>
-public sealed record EncyclopediaLine(string Label, string Value);
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The unit encyclopedia: every unit type with its picture, values, bonuses, price, movement cost on each kind of
@@ -120,7 +117,7 @@ public sealed class EncyclopediaPanel
     internal int? StepCost(MapGenerator gen, TypeOfUnit kind, Action<WalkableCell> make)
     {
         // a cell of no map, far from every unit, so only its terrain counts
-        probe ??= new WalkableCell(gen) { myPoint = new Platform.HexPoint(100000, 100000) };
+        probe ??= new WalkableCell(gen) { myPoint = new Hexmarch.Platform.HexPoint(100000, 100000) };
         probe.hasRoad = probe.hasForest = probe.hasHill = probe.isMountain = probe.hasRiver = probe.hasBridge = false;
         probe.IsPartOfMap = true;
         make(probe);
@@ -131,12 +128,4 @@ public sealed class EncyclopediaPanel
             _ => gen.IsCellGroundUnitAccessible(probe) ? MapGenerator.GroundStepCost(probe) : null,
         };
     }
-}
-
-public sealed partial class GameManager
-{
-    private EncyclopediaPanel? encyclopediaInstance;
-
-    /// <summary>The unit encyclopedia (F1 and its button).</summary>
-    public EncyclopediaPanel encyclopedia => encyclopediaInstance ??= new EncyclopediaPanel(this);
 }

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// What the back key (Escape, the pad's B) does in a battle: it closes the topmost thing first — the options, the
@@ -37,7 +37,7 @@ public static class EscapeOrder
             case "mode":
                 // back to the unit's own moves and targets, still selected
                 m.isDeployingFromTransport = false;
-                m.ClearTransportSlotMarks();
+                m.hud.UnitPanel.ClearTransportSlotMarks();
                 gen!.SelectThisUnit(gen.selectedUnit!);
                 break;
             case "selection": gen!.DeselectPreviousSelectedCharacter(); break;

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The objectives of a campaign mission: a button with an arrow that opens and shuts a text box.</summary>
 public sealed class ObjectivesBox
@@ -44,14 +44,4 @@ public sealed class ObjectivesBox
         hud.manager.PlaySound(hud.manager.soundClick);
         hud.manager.objectivesOpen = !hud.manager.objectivesOpen;
     }
-}
-
-public sealed partial class GameManager
-{
-    /// <summary>The objectives box is open.</summary>
-    public bool objectivesOpen;
-
-    public void RefreshObjectives() => hud.ObjectivesBox.Refresh();
-
-    public void PressObjectives() => hud.ObjectivesBox.Press();
 }

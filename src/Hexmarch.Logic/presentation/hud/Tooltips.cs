@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The two tooltip boxes: the one-line box of badges and bar buttons, and the title-and-description box of the
@@ -127,11 +127,4 @@ public sealed class Tooltips
         var text = (site.isCastle ? hud.Text("selectHQ") : "") + (site.isHarbor ? hud.Text("selectHarbor") : "");
         return text.Length > 0 ? text : null;
     }
-}
-
-public sealed partial class GameManager
-{
-    public void HideTooltipTitleAndDescription() => hud.Tooltips.HideTitleAndDesc();
-
-    public void HideTooltipOneLine() => hud.Tooltips.HideOneLine();
 }

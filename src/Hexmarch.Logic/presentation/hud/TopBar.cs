@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The top bar: the viewer's faction, credits, the income of the next turn and the turn number.</summary>
 public sealed class TopBar
@@ -9,6 +9,11 @@ public sealed class TopBar
     private readonly BattleHud hud;
 
     internal TopBar(BattleHud hud) => this.hud = hud;
+
+    /// <summary>Nothing to copy: the bar reads the viewer's purse, sites and the turn as they are.</summary>
+    public void Refresh()
+    {
+    }
 
     public bool IsOpen => hud.manager.TopPanel.activeSelf && hud.Generator != null;
 
@@ -33,12 +38,4 @@ public sealed class TopBar
     public Rgba PlayerColor => hud.Generator is { } gen ? gen.GetPlayerColor(gen.currentHumanPlayerIndexTurn) : Rgba.White;
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
-}
-
-public sealed partial class GameManager
-{
-    /// <summary>Nothing to copy: the top bar reads the viewer's purse, sites and the turn as they are.</summary>
-    public void RefreshTopPanel()
-    {
-    }
 }

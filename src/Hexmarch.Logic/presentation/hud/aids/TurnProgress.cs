@@ -1,5 +1,5 @@
 using Hexmarch.GameData;
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// Which of the viewer's units still have something to do this turn: for the end-turn warning, the end-turn button's
@@ -96,10 +96,10 @@ public sealed class TurnProgress
     public bool CanStillAct(MapGenerator gen, UnitCharacter u)
     {
         if (!u.isUnitGroupActive || u.isBeingTransported) return false;
-        if (u.NumberOfMoves > 0 && gen.GetReachablePoints(u, u.myPoint, u.NumberOfMoves, aids.IsSeenByViewer).Count > 1) return true;
+        if (u.NumberOfMoves > 0 && gen.Passability.GetReachablePoints(u, u.myPoint, u.NumberOfMoves, aids.IsSeenByViewer).Count > 1) return true;
         if (u.NumberOfAttacks > 0)
         {
-            foreach (var t in gen.GetAttackTargetsOf(u))
+            foreach (var t in gen.Targets.GetAttackTargetsOf(u))
                 if (aids.IsSeenByViewer(t)) return true;
             if ((u.HasSpell(UnitAbilities.Heal) && gen.ReturnPossibleUnitsToHeal(u).Count > 0) ||
                 (u.HasSpell(UnitAbilities.MagicShield) && gen.ReturnPossibleUnitsToMagicShield(u).Count > 0)) return true;
