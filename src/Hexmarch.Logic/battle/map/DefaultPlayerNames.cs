@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>
 /// The names a battle gives its players when nobody typed one ("Player 1", "Computer 2", a campaign side's faction
