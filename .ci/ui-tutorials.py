@@ -1,7 +1,10 @@
 #!/usr/bin/env python3
 """Real-input walk: the three tutorials played from the campaign menu by doing what each step asks (the report's
-tutorial.waitingFor), never pressing Next, each step photographed; then each battle fought on with the mouse.
-usage: ui-tutorials.py GAME OUT LANGUAGE WxH [STEPS] (STEPS: only the first steps of the first tutorial, for pictures)"""
+tutorial.waitingFor), never pressing Next, each step photographed; then each battle fought on with the mouse to its
+victory, bounded by turns and by minutes (HEXMARCH_TUTORIAL_MINUTES, 10), the last picture kept when it fails.
+usage: ui-tutorials.py GAME OUT LANGUAGE WxH [STEPS] (STEPS: only the first steps of the first tutorial, for pictures)
+For trying one out: HEXMARCH_TUTORIALS="2,3" plays only those; HEXMARCH_TUTORIAL_FIGHT="" stops after the lesson (one
+tutorial a window then: the battle stays open)."""
 import os, sys, time
 import uiwalk
 from uiwalk import widget, xdo, dist
@@ -80,33 +83,60 @@ def select(u):
         if wait(lambda d: d["battle"]["selectedUnit"] == u["id"], 1.5): return True
     return False
 
+seen = {}
+
+def remember(d):
+    """Where each enemy was last seen: one that the fog hides again is looked for there, until a unit of ours
+    stands beside the spot without finding it."""
+    for f in foes(d): seen[f["id"]] = (f["x"], f["y"])
+    shown = {f["id"] for f in foes(d)}
+    for fid, p in list(seen.items()):
+        if fid not in shown and any(dist(p, (o["x"], o["y"])) <= 1 for o in own(d)): del seen[fid]
+
 def nearest_foe_dist(d, p): return min([dist(p, (f["x"], f["y"])) for f in foes(d)] or [0])
 
-def move_toward(u, goal=None):
-    """A step closer to the goal (the nearest enemy when none is given); False when no lit cell is closer."""
+FLYERS = (7, 27, 60)  # balloon, gargoyle and the lander: none of them takes a site
+
+def move_toward(u, goal=None, take_sites=True):
+    """A step closer to the goal (the nearest enemy when none is given; take_sites: a site the objectives ask for
+    when it is lit); False when no lit cell is closer."""
     if ended[0] or not select(u): return False
     d = wait(lambda d: d["highlights"]["move"], 2) or read()
     lit = [tuple(p) for p in d["highlights"]["move"] if cell(d, p) and not any((f["x"], f["y"]) == tuple(p) for f in foes(d))]
     if not lit: return False
     if goal is None:
-        f = foes(d)
-        goal = min(((x["x"], x["y"]) for x in f), key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d)
-        # the castle is reached (a unit of ours stands on it): look for what the fog still hides
-        if not f and any((o["x"], o["y"]) == goal for o in own(d)) and (u["x"], u["y"]) != goal: goal = explore(d, u)
+        remember(d)
+        f = [(x["x"], x["y"]) for x in foes(d)] or list(seen.values())
+        goal = min(f, key=lambda g: dist(g, (u["x"], u["y"]))) if f else enemy_site(d)
+        # the site is reached (a soldier of ours stands on it, taking it): look for what the fog still hides
+        if not f and any((o["x"], o["y"]) == goal and o["typeId"] not in FLYERS for o in own(d)) and (u["x"], u["y"]) != goal: goal = explore(d, u)
+        # a site the objectives ask for, lit for a soldier: it goes there to take it before it fights on
+        site = open_site(d)
+        if take_sites and site in lit and u["typeId"] not in FLYERS and not any((o["x"], o["y"]) == site for o in own(d)): goal = site
     # next to an enemy, or onto a site (an enemy castle to take)
     taken = any((f["x"], f["y"]) == goal for f in foes(d))
+    in_the_way = False
+    if u["typeId"] in FLYERS and not taken:
+        # a flyer takes no site and would stand on it in the way of the soldier who can: it keeps beside it
+        lit = [p for p in lit if p != goal]
+        if not lit: return False
+        in_the_way = (u["x"], u["y"]) == goal
     best = min(lit, key=lambda p: (dist(p, goal) if dist(p, goal) > 0 or not taken else 99))
-    if dist(best, goal) >= dist((u["x"], u["y"]), goal): return False
+    if dist(best, goal) >= dist((u["x"], u["y"]), goal) and not in_the_way: return False
     click_cell(best)
     time.sleep(0.4)
     if widget(read(), "Unit_Action_MoveToPlace"): click_widget("Unit_Action_MoveToPlace", 1)
     settle(); return True
 
+def open_site(d):
+    """The first site a required objective still asks for (the report gives their cells), then an optional one."""
+    open_sites = [o for o in d["battle"].get("objectives") or [] if not o["met"] and o["sites"]]
+    for o in sorted(open_sites, key=lambda o: not o["required"]): return tuple(o["sites"][0])
+    return None
+
 def enemy_site(d):
-    """The first site an objective still asks for (the report gives their cells); else the enemy castle at the top."""
-    for o in d["battle"].get("objectives") or []:
-        if not o["met"] and o["sites"]: return tuple(o["sites"][0])
-    return (0, 5)
+    """The site to go for; with none left, the top of the map, where the enemy starts."""
+    return open_site(d) or (0, 5)
 
 def explore(d, u):
     """With no enemy in sight and the enemy castle reached, the units spread to the map's six corners to find the rest."""
@@ -177,12 +207,12 @@ def do_step(t):
         select(target or own(d)[0])
     elif kind == "move":
         mover = target or min((u for u in own(d) if u["moves"] > 0), key=lambda u: nearest_foe_dist(d, (u["x"], u["y"])) or 99)
-        move_toward(mover, tuple(at) if at and mover["typeId"] == 60 else None) if mover["typeId"] != 60 else move_toward(mover, (mover["x"], mover["y"] + 3))
+        move_toward(mover, tuple(at) if at and mover["typeId"] == 60 else None, take_sites=False) if mover["typeId"] != 60 else move_toward(mover, (mover["x"], mover["y"] + 3))
     elif kind == "attack":
         for _ in range(6):
             if attack_any(): break
             for u in own(read()):
-                if u["moves"] > 0: move_toward(u)
+                if u["moves"] > 0: move_toward(u, take_sites=False)
             if attack_any(): break
             end_turn()
     elif kind == "capture":
@@ -228,6 +258,7 @@ def do_step(t):
         xdo("click", 5); time.sleep(0.4); xdo("click", 4)
 
 def play_tutorial(k):
+    started = time.time()
     click_widget(f"TutorialList/{k}", 10)
     if not click_widget("ButtonStartMission", 10): return say(False, f"tutorial {k + 1}: the mission starts")
     d = wait(lambda d: d.get("tutorial") and d["battle"]["canAct"], 30)
@@ -248,10 +279,11 @@ def play_tutorial(k):
         do_step(t)
         ok = wait(lambda d: step_no(d) != n, 10) is not None
         say(ok, f"tutorial {k + 1} step {n} ({t['waitingFor']}) ends when done")
-        if not ok: return False
+        if not ok:
+            shot(f"tutorial-{k + 1}-step-{n}-still-waits")
+            return False
     if only_steps: return True
     if k + 1 not in fight:
-        # the battle after the lesson is long with real input; its victory is played headless by the test suite
         say("SKIP", f"tutorial {k + 1}: the battle after the lesson (HEXMARCH_TUTORIAL_FIGHT={k + 1} fights it)")
         return True
     # the lesson is over: the computer's turns are skipped while the battle is fought on (the whole walk plays in
@@ -259,9 +291,14 @@ def play_tutorial(k):
     for _ in range(3):
         if "Skip" in (widget(read(), "ButtonComputerSpeed") or {}).get("text", ""): break
         click_widget("ButtonComputerSpeed", 2)
-    stranded.clear(); aboard.clear()
+    stranded.clear(); aboard.clear(); seen.clear()
+    lesson_over = time.time()
+    print(f"tutorial {k + 1}: the lesson took {lesson_over - started:.0f} s", flush=True)
+    deadline = lesson_over + 60 * float(os.environ.get("HEXMARCH_TUTORIAL_MINUTES", "10"))
+    why = "30 turns played"
     for _ in range(30):
         if ended[0] or read()["battle"]["endPanel"]: break
+        if time.time() > deadline: why = "out of time"; break
         ferry()
         while attack_any(): pass
         for u in own(read()):
@@ -276,7 +313,12 @@ def play_tutorial(k):
         if ended[0]: break
         end_turn()
     wait(lambda d: d["battle"]["endPanel"], 5)
-    walk.step(f"tutorial {k + 1} ends in a victory", ended[0] == "victory")
+    d = read()
+    if ended[0] != "victory":
+        why = (f"{ended[0]}" if ended[0] else why) + f" on turn {d['battle']['turn']}, {len(own(d))} units against {len(foes(d))} in sight, " + \
+            "objectives: " + d["battle"]["objectivesText"].replace("\n", " / ")
+    walk.step(f"tutorial {k + 1} ends in a victory" + ("" if ended[0] == "victory" else f" ({why})"), ended[0] == "victory")
+    print(f"tutorial {k + 1}: the fight took {time.time() - lesson_over:.0f} s to turn {d['battle']['turn']}", flush=True)
     click_widget("ButtonReturnToMissions", 5)
     wait(lambda d: widget(d, "TutorialList/0") is not None, 15)
     return True
@@ -289,7 +331,7 @@ try:
     say(wait(lambda d: widget(d, "TutorialList/0") is not None, 30) is not None, "the campaign opens its mission choice")
     # HEXMARCH_TUTORIALS="2,3" plays only those (for trying one out); CI plays all three
     chosen = [int(n) - 1 for n in os.environ.get("HEXMARCH_TUTORIALS", "1,2,3").split(",")]
-    # HEXMARCH_TUTORIAL_FIGHT="1" fights only the first one on to its victory after its steps
+    # HEXMARCH_TUTORIAL_FIGHT="1" fights only the first one on to its victory after its steps (CI fights all three)
     fight = {int(n) for n in os.environ.get("HEXMARCH_TUTORIAL_FIGHT", "1,2,3").split(",") if n.strip()}
     for k in ([0] if only_steps else chosen): play_tutorial(k)
 finally:

@@ -59,6 +59,7 @@ public sealed partial class GameManager : SceneObject
     {
         if (Results.endPanelTitleKey != null) MissionEndStatusPanel.GetChild(1).label!.text = GetText(Results.endPanelTitleKey);
         if (!hasStartedTheGame) return;
+        if (generator != null) DefaultPlayerNames.Retranslate(generator.playersInfo, localization.PreviousValue, GetText);
         RefreshTopPanel();
         RefreshScorePanel();
     }

@@ -64,9 +64,29 @@ public sealed class LocalizationManager
         return true;
     }
 
+    private Dictionary<string, string>? previousText;
+    private int previousLanguage;
+
+    /// <summary>
+    /// A key's text in the language loaded before the last switch (so texts the battle wrote into its state, a
+    /// default player name, can be told from the player's own), or <see cref="missingTextString"/> before any switch.
+    /// </summary>
+    public string PreviousValue(string key)
+    {
+        if (previousText == null) return missingTextString;
+        if (GameData.GameRules.Current.Texts is { Count: > 0 } own && own.Get(key, Languages.TableOf(previousLanguage)) is { } modText)
+            return modText;
+        return previousText.TryGetValue(key, out var text) ? text : missingTextString;
+    }
+
     /// <summary>Empties the table and loads the language's, falling back to English; ready either way.</summary>
     public void LoadLanguage(int language)
     {
+        if (isReady)
+        {
+            previousText = new Dictionary<string, string>(localizedText, StringComparer.Ordinal);
+            previousLanguage = loadedLanguage;
+        }
         SetToLoadNewLanguage();
         var wanted = Languages.TableOf(language);
         if (LoadLocalizedText(wanted)) loadedLanguage = Languages.IsKnown(language) ? language : Languages.English;

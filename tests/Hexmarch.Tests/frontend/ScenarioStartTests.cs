@@ -58,6 +58,27 @@ public class ScenarioStartTests
         Assert.Equal(new[] { human, computer }, w.Gen.playersInfo.Select(p => p.playerName));
     }
 
+    [Theory]
+    [InlineData("", 8, "Игрок 1", "Компьютер 1")]
+    [InlineData("Ada", 8, "Ada", "Компьютер 1")]
+    [InlineData("", 3, "玩家 1", "电脑 1")]
+    public void A_language_switch_during_a_battle_renames_the_default_names_and_keeps_a_typed_one(string typed, int language, string human, string computer)
+    {
+        using var w = World(out var i);
+        var m = w.Manager;
+        m.PressLoadSavedFile(i);
+        Assert.True(w.Game.RunUntil(() => m.canChangeMap && w.Gen.HasMap, 5));
+        if (typed.Length > 0) m.matchSetup.PressChangeName(0, typed);
+        Assert.True(m.PressStartGame());
+        Assert.True(w.Game.RunUntil(() => m.hasStartedTheGame && !m.isStartingGame, 10));
+
+        m.localization.LoadLanguage(language);
+        Assert.Equal(new[] { human, computer }, w.Gen.playersInfo.Select(p => p.playerName));
+        // and back: the names follow again
+        m.localization.LoadLanguage(0);
+        Assert.Equal(new[] { typed.Length > 0 ? typed : "Player 1", "Computer 1" }, w.Gen.playersInfo.Select(p => p.playerName));
+    }
+
     private static string? MatchSetupFile(TestWorld w) => Hexmarch.FrontEnd.MatchSetupMemory.LastMap(w.Store);
 
     [Fact]

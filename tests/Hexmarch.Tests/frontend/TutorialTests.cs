@@ -266,12 +266,17 @@ internal sealed class TutorialPlayer
         if (kind is not (TutorialAction.select or TutorialAction.pan or TutorialAction.zoom) && Own().FirstOrDefault() is { } u) Select(u);
     }
 
-    /// <summary>Where the army goes: the nearest enemy, else the nearest enemy castle.</summary>
+    /// <summary>Where the army goes: the nearest enemy, enemy site or site the mission still needs taken.</summary>
     private HexPoint Goal()
     {
         var own = Own().ToList();
+        var asked = M.missionObjectives is { } mission
+            ? mission.Conditions.Where((c, i) => c is { Kind: ObjectiveKind.takeSites, Required: true } && !mission.States[i].Met)
+                .SelectMany(c => c.Sites).Select(n => G.GetCellByNumber(n)).OfType<WalkableCell>().Select(c => c.myPoint)
+            : Enumerable.Empty<HexPoint>();
         var targets = Enemies().Select(e => e.myPoint)
-            .Concat(G.listOfLocations.Where(l => l.belongToPlayer != Viewer && l.belongToPlayer != 0 && !l.isWall).Select(l => l.myPoint)).ToList();
+            .Concat(G.listOfLocations.Where(l => l.belongToPlayer != Viewer && l.belongToPlayer != 0 && !l.isWall).Select(l => l.myPoint))
+            .Concat(asked).ToList();
         if (targets.Count == 0 || own.Count == 0) return default;
         return targets.OrderBy(t => own.Min(o => Distance(o.myPoint, t))).First();
     }

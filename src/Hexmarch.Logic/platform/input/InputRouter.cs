@@ -89,6 +89,7 @@ public sealed class InputRouter
     }
 
     private object? reachShownFor;
+    private int reachWaited;
 
     /// <summary>Once a newly selected unit's cells are lit, the camera shows them all (<see cref="ReachInView"/>).</summary>
     private void BringReachIntoView()
@@ -106,9 +107,13 @@ public sealed class InputRouter
             .Select(c => (c.WorldPosition.X, c.WorldPosition.Y)).ToList();
         // a unit with nothing lit yet (its cells light a frame later) or nothing to reach leaves the camera alone
         if (lit.Count == 0) return;
+        // the unit panel is drawn after the selection: its corner is waited for, a few frames at most (a battle
+        // without a window has none)
+        if (manager.hud.UnitPanel.ShownRect == null && reachWaited++ < 3) return;
+        reachWaited = 0;
         reachShownFor = unit;
         var at = unit.WorldPosition;
-        var (dx, dy) = ReachInView.Shift(view, lit, (at.X, at.Y));
+        var (dx, dy) = ReachInView.Shift(view, lit, (at.X, at.Y), panel: manager.hud.UnitPanel.ShownRect);
         if (dx != 0 || dy != 0) Rig.target += new Vec3(dx, dy, 0);
     }
 

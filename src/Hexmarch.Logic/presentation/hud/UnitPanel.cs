@@ -26,6 +26,9 @@ public sealed class UnitPanel
 
     public PanelAnimation Animation { get; }
 
+    /// <summary>Where the window shows the panel (pixels: left, top, right, bottom), set by its view; null while hidden.</summary>
+    public (float Left, float Top, float Right, float Bottom)? ShownRect { get; set; }
+
     private MapGenerator? Gen => hud.Generator;
 
     /// <summary>Which carried-unit slot is marked as chosen for unloading; −1 none.</summary>

@@ -69,9 +69,12 @@ internal static class PanelPlacement
     }
 
     /// <summary>Places the widget at the first corner whose rectangle misses every rectangle to avoid.</summary>
-    public static Rectangle Place(ViewContext c, Widget w, Point guess, Rectangle?[] avoid, params Corner[] corners)
+    public static Rectangle Place(ViewContext c, Widget w, Point guess, Rectangle?[] avoid, params Corner[] corners) =>
+        PlaceSized(c, w, SizeOf(w, guess), avoid, corners);
+
+    /// <summary>As <see cref="Place"/>, with the size known (measured for content the last layout has not seen).</summary>
+    public static Rectangle PlaceSized(ViewContext c, Widget w, Point size, Rectangle?[] avoid, params Corner[] corners)
     {
-        var size = SizeOf(w, guess);
         // the first place clear of everything; where none is (a small window), the one that covers least
         var chosen = At(c, corners[0], size);
         var least = int.MaxValue;

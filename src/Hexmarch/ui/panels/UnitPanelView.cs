@@ -20,6 +20,9 @@ internal sealed class UnitPanelView : IPanelView
 
     private readonly ViewContext c;
     private readonly VerticalStackPanel panel;
+
+    /// <summary>The unit the panel showed at the last layout, whose size that layout measured.</summary>
+    private UnitCharacter? laidOutFor;
     private readonly Image category, veterancy;
     private readonly Label name, health, readOnly;
     private readonly Panel healthFill;
@@ -154,7 +157,12 @@ internal sealed class UnitPanelView : IPanelView
         var p = c.Manager.hud.UnitPanel;
         var unit = p.Unit;
         panel.Visible = unit != null;
-        if (unit == null) return;
+        if (unit == null)
+        {
+            p.ShownRect = null;
+            laidOutFor = null;
+            return;
+        }
         var skin = c.Skin;
         var accent = c.PlayerColour(unit.belongToPlayer);
         PanelPlacement.SetBorder(panel, accent);
@@ -210,8 +218,22 @@ internal sealed class UnitPanelView : IPanelView
 
         var cell = c.Generator.GetCell(unit.myPoint);
         var bar = c.Generator.IsActionBarOpen ? PanelPlacement.CellRect(c, c.Generator.selectedTile) : null;
-        PanelPlacement.Place(c, panel, new Point(280, 260), new[] { PanelPlacement.CellRect(c, cell), bar },
-            PanelPlacement.Corner.BottomLeft, PanelPlacement.Corner.TopLeft, PanelPlacement.Corner.BottomRight);
+        // a unit just shown has content the last layout has not measured (another unit's, or none): measured now,
+        // so the panel and the rectangle the camera keeps lit cells out of are right from the first frame
+        var size = unit == laidOutFor ? PanelPlacement.SizeOf(panel, new Point(280, 260)) : panel.Measure(new Point(c.Width, c.Height));
+        laidOutFor = unit;
+        var avoid = new List<Rectangle?> { PanelPlacement.CellRect(c, cell), bar };
+        // the cells lit for the selected unit take its orders: the panel keeps off them where a corner is free of them
+        // (the camera brings them clear of it too, but not past the map's edge)
+        if (c.Generator.selectedUnit != null && c.Generator.grid is { } grid)
+            foreach (var lit in grid.Cells)
+                if (lit.IsPartOfMap && (lit.hexPossiblePoint.activeSelf || lit.hexPossibleTargetPoint.activeSelf)) avoid.Add(PanelPlacement.CellRect(c, lit));
+        // the top-left corner is the objectives' when a mission has them
+        var at = c.Manager.hud.ObjectivesBox.ButtonShown
+            ? PanelPlacement.PlaceSized(c, panel, size, avoid.ToArray(), PanelPlacement.Corner.BottomLeft, PanelPlacement.Corner.BottomRight)
+            : PanelPlacement.PlaceSized(c, panel, size, avoid.ToArray(), PanelPlacement.Corner.BottomLeft, PanelPlacement.Corner.TopLeft, PanelPlacement.Corner.BottomRight);
+        // in window pixels, for the camera that keeps a new selection's lit cells clear of the panel
+        p.ShownRect = (at.Left * c.Scale, at.Top * c.Scale, at.Right * c.Scale, at.Bottom * c.Scale);
     }
 
     private void RefreshCarried(UnitPanel p)

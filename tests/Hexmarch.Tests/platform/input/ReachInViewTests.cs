@@ -26,6 +26,19 @@ public class ReachInViewTests
         Assert.Equal(dy, sy, 3);
     }
 
+    // the unit panel in the bottom-left corner: pixels 8..288 across, 400..660 down, so scene x -632..-352, y -300..-40
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)]                      // clear of the panel: the camera stays
+    [InlineData(-500, -100, -400, -150, 0, -120)]       // under it: the view goes down until the cells stand above it
+    [InlineData(-500, -250, -500, 250, -158, 0)]        // too tall to clear above: the view goes left until they stand beside it
+    [InlineData(-500, -150, 500, 250, 0, 0)]            // no way out that keeps both inside the bars: the camera stays
+    public void The_camera_keeps_the_lit_cells_clear_of_the_unit_panel_where_the_window_has_the_room(float x1, float y1, float x2, float y2, float dx, float dy)
+    {
+        var (sx, sy) = ReachInView.Shift(View(), new[] { (x1, y1), (x2, y2) }, (0, -80), halfCell: 10, panel: (8, 400, 288, 660));
+        Assert.Equal(dx, sx, 3);
+        Assert.Equal(dy, sy, 3);
+    }
+
     [Fact]
     public void A_lit_cell_past_the_windows_top_is_brought_in_when_its_unit_is_selected_and_then_takes_the_click()
     {
