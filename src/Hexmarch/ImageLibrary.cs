@@ -92,7 +92,7 @@ public sealed class ImageLibrary : IDisposable
     /// <summary>
     /// Paints one page's pictures in parallel, whole or halved (<paramref name="full"/>), packs them into sheets and
     /// streams each sheet to the device (its level 0 composed in <paramref name="level0"/>, reused from sheet to sheet),
-    /// in place of the page's sheets before; returns the painted bytes (whole paintings) and the painting's milliseconds.
+    /// in place of the page's sheets before; returns the bytes of the pictures on the sheets and the painting's milliseconds.
     /// </summary>
     private (long Bytes, double Ms) BuildPage(int page, bool full, ref byte[]? level0, List<Raster>? kept)
     {
@@ -104,11 +104,11 @@ public sealed class ImageLibrary : IDisposable
         Parallel.For(0, indices.Length, i =>
         {
             var first = pictures[indices[i]].First();
-            var r = Rasteriser.Paint(first, PixelsPerUnit, ArtBook.PageOf(first.Name));
-            Interlocked.Add(ref painted, r.Pixels.Length);
+            // halved as it is painted, so the page's whole paintings never lie in memory together
+            var r = Rasteriser.Paint(first, PixelsPerUnit, ArtBook.PageOf(first.Name), halved: !full && whole == null);
             if (whole != null) whole[i] = r;
-            // halved at once, so the whole painting is gone before the page is composed
-            rasters[i] = full ? r : Rasteriser.Halve(r);
+            rasters[i] = full || whole == null ? r : Rasteriser.Halve(r);
+            Interlocked.Add(ref painted, rasters[i].Pixels.Length);
         });
         var ms = watch.Elapsed.TotalMilliseconds;
         if (whole != null) kept!.AddRange(whole);

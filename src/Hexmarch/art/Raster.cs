@@ -8,8 +8,11 @@ internal sealed record Raster(string Name, int Page, int Width, int Height, floa
 
 internal static class Rasteriser
 {
-    /// <summary>Paints one picture at the given pixels per scene unit and trims the empty border.</summary>
-    public static Raster Paint(ArtEntry entry, float pixelsPerUnit, int page)
+    /// <summary>
+    /// Paints one picture at the given pixels per scene unit and trims the empty border; <paramref name="halved"/> gives
+    /// what <see cref="Halve"/> would make of it, without the whole cut picture ever being made.
+    /// </summary>
+    public static Raster Paint(ArtEntry entry, float pixelsPerUnit, int page, bool halved = false)
     {
         var frame = entry.Frame;
         var w = Math.Max(1, (int)MathF.Ceiling(frame.Width * pixelsPerUnit));
@@ -46,8 +49,22 @@ internal static class Rasteriser
         // even sides (an empty last column or row where needed), so the half-size copy is exactly the next mip level
         var cw = (tw + 1) & ~1;
         var ch = (th + 1) & ~1;
-        var cut = new byte[cw * ch * 4];
         var bytes = bitmap.GetPixelSpan();
+        if (halved)
+        {
+            // two rows of the cut picture at a time, each pair made into one row of the half-size one
+            var half = new byte[cw / 2 * (ch / 2) * 4];
+            var pair = new byte[2 * cw * 4];
+            for (var j = 0; j < ch / 2; j++)
+            {
+                Array.Clear(pair);
+                for (var k = 0; k < 2 && 2 * j + k < th; k++)
+                    bytes.Slice(((y0 + 2 * j + k) * w + x0) * 4, tw * 4).CopyTo(pair.AsSpan(k * cw * 4, tw * 4));
+                HalveRows(pair.AsSpan(0, cw * 4), pair.AsSpan(cw * 4, cw * 4), half.AsSpan(j * cw / 2 * 4, cw / 2 * 4));
+            }
+            return new Raster(entry.Name, page, cw / 2, ch / 2, (anchorX - x0) / 2, (anchorY - y0) / 2, half);
+        }
+        var cut = new byte[cw * ch * 4];
         for (var y = 0; y < th; y++)
             bytes.Slice(((y0 + y) * w + x0) * 4, tw * 4).CopyTo(cut.AsSpan(y * cw * 4, tw * 4));
         return new Raster(entry.Name, page, cw, ch, anchorX - x0, anchorY - y0, cut);
@@ -60,20 +77,21 @@ internal static class Rasteriser
     public static Raster Halve(Raster r)
     {
         int w = r.Width / 2, h = r.Height / 2, from = r.Width * 4;
-        var src = r.Pixels;
         var dst = new byte[w * h * 4];
         for (var j = 0; j < h; j++)
-        {
-            var row = 2 * j * from;
-            for (var i = 0; i < w; i++)
-            {
-                var a = row + i * 8;
-                var o = (j * w + i) * 4;
-                for (var k = 0; k < 4; k++)
-                    dst[o + k] = (byte)((src[a + k] + src[a + 4 + k] + src[a + from + k] + src[a + from + 4 + k] + 2) >> 2);
-            }
-        }
+            HalveRows(r.Pixels.AsSpan(2 * j * from, from), r.Pixels.AsSpan((2 * j + 1) * from, from), dst.AsSpan(j * w * 4, w * 4));
         return r with { Width = w, Height = h, AnchorX = r.AnchorX / 2, AnchorY = r.AnchorY / 2, Pixels = dst };
+    }
+
+    /// <summary>One row of the half-size picture from two rows of the whole one.</summary>
+    private static void HalveRows(ReadOnlySpan<byte> top, ReadOnlySpan<byte> bottom, Span<byte> dst)
+    {
+        for (var i = 0; i < dst.Length / 4; i++)
+        {
+            var a = i * 8;
+            for (var k = 0; k < 4; k++)
+                dst[i * 4 + k] = (byte)((top[a + k] + top[a + 4 + k] + bottom[a + k] + bottom[a + 4 + k] + 2) >> 2);
+        }
     }
 }
 

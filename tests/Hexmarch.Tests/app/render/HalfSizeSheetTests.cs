@@ -28,6 +28,8 @@ public class HalfSizeSheetTests
         var full = Levels(whole, 0);
         var half = Levels(whole.Select(Rasteriser.Halve), 1);
         Assert.Equal(full.Count - 1, half.Count);
+        // painted halved straight away, the pictures are the same as halved afterwards
+        Assert.Equal(half, Levels(entries.Select(e => Rasteriser.Paint(e, ImageLibrary.PixelsPerUnit, 1, halved: true)), 1));
         for (var level = 0; level < half.Count; level++) Assert.True(full[level + 1].AsSpan().SequenceEqual(half[level]), $"level {level + 1} differs");
     }
 }
