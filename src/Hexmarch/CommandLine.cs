@@ -23,6 +23,7 @@ public static class CommandLine
                 return SimulationWorkers.TryRun(simulateArgs, SimulateWorkerStart.Info, Console.Out, Console.Error) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
             }
             if (args.Length > 0 && args[0] == "online") return Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            StartupMemory.ShareArenas();
             return RunWindow(args);
         }
         catch (UsageException e)
