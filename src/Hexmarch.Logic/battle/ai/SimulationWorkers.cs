@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>What one worker process of <see cref="SimulationWorkers"/> printed and how it ended.</summary>
 public sealed record SimulationWorkerOutput(IReadOnlyList<string> Lines, string Errors, int ExitCode);
