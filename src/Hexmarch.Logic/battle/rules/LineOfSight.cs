@@ -15,7 +15,6 @@ public sealed class LineOfSight
     private HexGrid<WalkableCell>? grid => map.grid;
     private List<UnitCharacter> listOfUnitsCharacters => map.listOfUnitsCharacters;
     private List<Location> listOfLocations => map.listOfLocations;
-    private readonly Dictionary<HexPoint, (UnitCharacter? Air, UnitCharacter? Surface)> unitsInRange = new();
 
     /// <summary>Only units in play light anything: a dead or carried unit's old list no longer counts.</summary>
     internal static bool GivesSight(UnitCharacter unit) => unit.isUnitGroupActive && !unit.isBeingTransported;
@@ -104,31 +103,19 @@ public sealed class LineOfSight
         if (grid == null || grid.IndexOf(thisUnit.myPoint) < 0) return found;
         var from = thisUnit.myPoint;
         var range = thisUnit.LineOfSight;
-        // the first free flyer and surface unit of each cell in range, in list order, as the map's point lookups find
-        // them: one walk of the units instead of two for every cell in range
-        var here = unitsInRange;
-        here.Clear();
-        foreach (var u in listOfUnitsCharacters)
-        {
-            if (!u.isUnitGroupActive || u.isBeingTransported || from.DistanceFrom(u.myPoint) > range) continue;
-            ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(here, u.myPoint, out _);
-            if (u.IsAirUnit()) slot.Air ??= u;
-            else slot.Surface ??= u;
-        }
-        if (here.Count == 0) return found;
         foreach (var q in grid.RangeSearch(from, map.Passability.AlwaysTrueTest, Passability.CostOfOne, Math.Max(range, 0)))
         {
             var d = from.DistanceFrom(q);
-            if (d > range || !here.TryGetValue(q, out var units)) continue;
+            if (d > range) continue;
             var seen = d <= 1 || CheckIfCellCanBeTargetUsingSightLine(from, q);
             if (!seen) continue;
-            var flyer = units.Air;
+            var flyer = map.GetUnitAirWithPoint(q);
             if (flyer != null && map.IsMyEnemy(thisUnit, flyer))
             {
                 found.Add(flyer);
                 thisUnit.listOfEnemyUnitsOnSight.Add(flyer);
             }
-            var surface = units.Surface;
+            var surface = map.GetUnitGroundWithPoint(q);
             if (surface != null && map.IsMyEnemy(thisUnit, surface))
             {
                 found.Add(surface);
