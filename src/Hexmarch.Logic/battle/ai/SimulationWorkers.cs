@@ -52,6 +52,9 @@ public static class SimulationWorkers
                 psi.Environment[WorkerVariable] = "1";
                 // one game at a time per process: the collector's background thread would only take a core from a neighbour
                 if (Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") == null) psi.Environment["DOTNET_gcConcurrent"] = "0";
+                // a worker lives for a few games: compiling each method once, optimised (or taking a package's
+                // precompiled code as it is), costs it less than a first quick compile and a second one when hot
+                if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null) psi.Environment["DOTNET_TieredCompilation"] = "0";
                 var p = Process.Start(psi);
                 if (p == null) break;
                 processes.Add((p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync()));
