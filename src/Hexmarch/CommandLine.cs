@@ -20,9 +20,10 @@ public static class CommandLine
             if (args.Length > 0 && args[0] == "simulate")
             {
                 var simulateArgs = args.Skip(1).ToArray();
-                return SimulateCollector.TryRunWithServerCollector(simulateArgs) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
+                return SimulationWorkers.TryRun(simulateArgs, SimulateWorkerStart.Info, Console.Out, Console.Error) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
             }
             if (args.Length > 0 && args[0] == "online") return Hexmarch.App.Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            StartupMemory.ShareArenas();
             return RunWindow(args);
         }
         catch (UsageException e)

@@ -9,6 +9,7 @@ namespace Hexmarch.App;
 public sealed class GameFonts : IDisposable
 {
     private const string Fallback = "DroidSansFallbackFull.ttf";
+    private const int GlyphPage = 512;
 
     private GameFonts(FontSystem regular, FontSystem bold)
     {
@@ -32,11 +33,13 @@ public sealed class GameFonts : IDisposable
         }
 
         var fallback = Read(Fallback);
-        var regular = new FontSystem();
+        // glyph pages of 512 px: a screen's words fit on one (a full page is followed by another), a quarter of the
+        // library's default page, which the software rasteriser keeps in memory
+        var regular = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
         regular.AddFont(Read("DejaVuSans.ttf"));
         regular.AddFont(fallback);
         // no bold CJK face ships: the bold system draws the fallback's glyphs thicker itself
-        var bold = new FontSystem(new FontSystemSettings { FontLoader = new SyntheticBoldLoader(fallback) });
+        var bold = new FontSystem(new FontSystemSettings { FontLoader = new SyntheticBoldLoader(fallback), TextureWidth = GlyphPage, TextureHeight = GlyphPage });
         bold.AddFont(Read("DejaVuSans-Bold.ttf"));
         bold.AddFont(fallback);
         return new GameFonts(regular, bold);

@@ -256,6 +256,7 @@ internal sealed partial class HexmarchWindow : Game
         {
             if (front?.PendingScale == null && flow != null && options.UiScale == null) uiScale = flow.options.uiScale;
             desktop.Scale = InterfaceScale.ForWindow(uiScale, vp.Width, vp.Height);
+            if (drawing != null) drawing.InterfaceScale = desktop.Scale;
             if (screen != null) screen.Context.Scale = desktop.Scale;
             if (editorScreen != null) editorScreen.Context.Scale = desktop.Scale;
         }

@@ -9,32 +9,58 @@ namespace Hexmarch.App;
 
 /// <summary>
 /// Where one named image lives: a region of an atlas sheet, the anchor point inside it (the point placed at
-/// the sprite's position, in pixels from the region's top left), and how many pixels a scene unit is.
+/// the sprite's position, in pixels from the region's top left), and how many pixels a scene unit is. A picture of a
+/// sheet names its page; a reduced one lies on the page's half-size sheets (see <see cref="ImageLibrary"/>).
 /// </summary>
-public readonly record struct SceneImage(Texture2D Texture, Rectangle Source, Vector2 Anchor, float PixelsPerUnit)
+public readonly record struct SceneImage(Texture2D Texture, Rectangle Source, Vector2 Anchor, float PixelsPerUnit, int Page = -1, bool Reduced = false)
 {
     /// <summary>How far the picture reaches from its anchor, in scene units, on its widest side horizontally and vertically.</summary>
     public float ReachX => Math.Max(Anchor.X, Source.Width - Anchor.X) / PixelsPerUnit;
 
     public float ReachY => Math.Max(Anchor.Y, Source.Height - Anchor.Y) / PixelsPerUnit;
+
+    /// <summary>The picture's size in pixels of its whole painting, whichever copy is on the device.</summary>
+    public Point FullSize => Reduced ? new Point(Source.Width * 2, Source.Height * 2) : new Point(Source.Width, Source.Height);
+
+    /// <summary>
+    /// Drawn at <paramref name="scale"/> (screen pixels per pixel of this copy), a reduced picture would be sampled
+    /// from a level its half-size copy lacks: bilinear from the nearest level (<paramref name="nearestLevel"/>) reads the
+    /// whole picture above 1/√2 of its size, blending two levels above 1/2. A turned picture counts more, as the
+    /// rasteriser's estimate of the level can be up to half a level finer.
+    /// </summary>
+    public bool WantsFullDetail(float scale, bool turned, bool nearestLevel) =>
+        Reduced && scale * (turned ? 1.42f : 1f) > (nearestLevel ? 1.4f : 1f);
 }
 
 /// <summary>
 /// Turns the image names the map uses into textures. Every picture of the game (<see cref="ArtBook"/>) is
-/// painted at start-up, in parallel, and packed into a few mipmapped atlas sheets: ground pictures on one,
-/// what stands on the ground on another, so each drawing pass mostly stays on one texture.
+/// painted at start-up, in parallel, and packed into a few mipmapped atlas sheets: ground pictures on one page,
+/// what stands on the ground on another, so each drawing pass mostly stays on one texture. The sheets start at half
+/// size, made of the paintings' first mip level: at the map's usual zooms nothing is drawn larger than that, and the
+/// whole paintings would be three quarters of the memory. A page is painted again at its full size the first time a
+/// picture of it is drawn larger (<see cref="LoadFullDetail"/>); the pixels on screen are the same either way.
 /// </summary>
 public sealed class ImageLibrary : IDisposable
 {
     /// <summary>Pictures are painted at 256 px per 100-unit cell: crisp up to the closest zoom.</summary>
     public const float PixelsPerUnit = 2.56f;
 
+    /// <summary>
+    /// Four painting threads: each keeps its bitmaps and stack while it paints, and more than four made start-up no
+    /// quicker by much (121–160 ms against 156–209 ms) but held 5–15 MB more at its peak.
+    /// </summary>
+    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) };
+
     private readonly GraphicsDevice device;
     private readonly ArtBook book;
     private readonly Dictionary<string, SceneImage> cache = new(StringComparer.Ordinal);
     private readonly List<Texture2D> textures = new();
-    private byte[][]? colourSheets;
-    private Texture2D[] sheets = Array.Empty<Texture2D>();
+    private readonly IGrouping<Action<Sketch>, ArtEntry>[] pictures;
+    private readonly int[][] pages;
+    private readonly Texture2D[][] pageSheets;
+    private readonly bool[] fullDetail;
+    private int wantedPages;
+    private Dictionary<Texture2D, byte[]>? colourSheets;
     private float grey;
 
     public ImageLibrary(GraphicsDevice device, FontSystem letterFont)
@@ -44,68 +70,126 @@ public sealed class ImageLibrary : IDisposable
         var watch = Stopwatch.StartNew();
         book = ArtBook.Build();
         // another name for a picture (an alias) shares its painting
-        var pictures = book.Entries.Where(e => !e.Lazy).GroupBy(e => e.Paint).ToArray();
+        pictures = book.Entries.Where(e => !e.Lazy).GroupBy(e => e.Paint).ToArray();
         // page by page (ground pictures, then what stands on them), so only one page's paintings are in memory at a
         // time; the tool that writes the art sheets out keeps them all
-        var pages = Enumerable.Range(0, pictures.Length).GroupBy(i => ArtBook.PageOf(pictures[i].First().Name)).OrderBy(g => g.Key).ToArray();
+        pages = Enumerable.Range(0, pictures.Length).GroupBy(i => ArtBook.PageOf(pictures[i].First().Name)).OrderBy(g => g.Key)
+            .Select(g => g.ToArray()).ToArray();
+        pageSheets = new Texture2D[pages.Length][];
+        fullDetail = new bool[pages.Length];
         var kept = ArtSheet.IsAsked ? new List<Raster>() : null;
-        var sheetList = new List<Texture2D>();
         byte[]? level0 = null;
         long paintedBytes = 0;
         var paintedMs = 0.0;
         for (var p = 0; p < pages.Length; p++)
         {
-            var (bytes, ms) = BuildPage(pictures, pages[p].ToArray(), sheetList, ref level0, kept);
+            var (bytes, ms) = BuildPage(p, full: false, ref level0, kept);
             paintedBytes += bytes;
             paintedMs += ms;
             if (p + 1 < pages.Length) GC.Collect(); // the page's paintings go before the next page's are made
         }
-        sheets = sheetList.ToArray();
         if (kept != null) ArtSheet.WriteIfAsked(kept);
         ArtSheet.WriteLazyIfAsked(book.Entries, PixelsPerUnit);
+        var sheets = pageSheets.SelectMany(t => t).ToArray();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"art: {cache.Count} images ({pictures.Length} pictures, {paintedBytes / 1048576.0:0.0} MB) painted in {paintedMs:0} ms, {sheets.Length} sheets ({string.Join(", ", sheets.Select(t => $"{t.Width}x{t.Height}"))}) ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
+            $"art: {cache.Count} images ({pictures.Length} pictures, {paintedBytes / 1048576.0:0.0} MB) painted in {paintedMs:0} ms, {sheets.Length} half-size sheets ({string.Join(", ", sheets.Select(t => $"{t.Width}x{t.Height}"))}) ready in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>
-    /// Paints one page's pictures in parallel, packs them into sheets and streams each sheet to the device (its
-    /// level 0 composed in <paramref name="level0"/>, reused from sheet to sheet); returns the painted bytes and the
-    /// painting's milliseconds.
+    /// Paints one page's pictures in parallel, whole or halved (<paramref name="full"/>), packs them into sheets and
+    /// streams each sheet to the device (its level 0 composed in <paramref name="level0"/>, reused from sheet to sheet),
+    /// in place of the page's sheets before; returns the bytes of the pictures on the sheets and the painting's milliseconds.
     /// </summary>
-    private (long Bytes, double Ms) BuildPage(IGrouping<Action<Sketch>, ArtEntry>[] pictures, int[] indices,
-        List<Texture2D> sheetList, ref byte[]? level0, List<Raster>? kept)
+    private (long Bytes, double Ms) BuildPage(int page, bool full, ref byte[]? level0, List<Raster>? kept)
     {
         var watch = Stopwatch.StartNew();
+        var indices = pages[page];
         var rasters = new Raster[indices.Length];
-        Parallel.For(0, indices.Length, i =>
+        var whole = kept != null ? new Raster[indices.Length] : null;
+        long painted = 0;
+        Parallel.For(0, indices.Length, Painters, i =>
         {
             var first = pictures[indices[i]].First();
-            rasters[i] = Rasteriser.Paint(first, PixelsPerUnit, ArtBook.PageOf(first.Name));
+            // halved as it is painted, so the page's whole paintings never lie in memory together
+            var r = Rasteriser.Paint(first, PixelsPerUnit, ArtBook.PageOf(first.Name), halved: !full && whole == null);
+            if (whole != null) whole[i] = r;
+            rasters[i] = full || whole == null ? r : Rasteriser.Halve(r);
+            Interlocked.Add(ref painted, rasters[i].Pixels.Length);
         });
         var ms = watch.Elapsed.TotalMilliseconds;
-        kept?.AddRange(rasters);
-        var packer = new AtlasPacker();
+        if (whole != null) kept!.AddRange(whole);
+        var packer = new AtlasPacker(full ? 0 : 1);
         var spots = packer.Pack(rasters);
-        var firstSheet = sheetList.Count;
-        foreach (var sheet in packer.Sheets)
+        var sheets = new Texture2D[packer.Sheets.Count];
+        for (var s = 0; s < sheets.Length; s++)
         {
-            var height = AtlasPacker.HeightOf(sheet);
-            level0 = AtlasPacker.ComposeLevel0(sheet, level0);
-            var texture = new Texture2D(device, AtlasPacker.SheetWidth, height, true, SurfaceFormat.Color);
-            Upload(texture, level0);
-            sheetList.Add(texture);
-            textures.Add(texture);
+            var sheet = packer.Sheets[s];
+            level0 = packer.ComposeLevel0(sheet, level0);
+            var texture = new Texture2D(device, packer.SheetWidth, packer.HeightOf(sheet), true, SurfaceFormat.Color);
+            if (colourSheets != null)
+            {
+                // the grey filter is on: its colours are kept for when it goes off, the device gets them filtered
+                var colours = level0.AsSpan(0, TextureLevelBytes(texture, 0)).ToArray();
+                colourSheets[texture] = colours;
+                var filtered = (byte[])colours.Clone();
+                Desaturate(filtered, grey);
+                Upload(texture, filtered);
+            }
+            else
+            {
+                Upload(texture, level0);
+            }
+            sheets[s] = texture;
         }
+        var ppu = full ? PixelsPerUnit : PixelsPerUnit / 2;
         for (var i = 0; i < rasters.Length; i++)
         {
             var r = rasters[i];
             var spot = spots[r.Name];
-            var image = new SceneImage(sheetList[firstSheet + spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height), new Vector2(r.AnchorX, r.AnchorY),
-                PixelsPerUnit);
+            var image = new SceneImage(sheets[spot.Sheet], new Rectangle(spot.X, spot.Y, r.Width, r.Height), new Vector2(r.AnchorX, r.AnchorY), ppu, page,
+                Reduced: !full);
             foreach (var entry in pictures[indices[i]]) cache[entry.Name] = image;
         }
-        return (rasters.Sum(r => (long)r.Pixels.Length), ms);
+        foreach (var old in pageSheets[page] ?? Array.Empty<Texture2D>())
+        {
+            colourSheets?.Remove(old);
+            old.Dispose();
+        }
+        pageSheets[page] = sheets;
+        fullDetail[page] = full;
+        return (painted, ms);
     }
+
+    /// <summary>Asks for a page's whole paintings from the next <see cref="LoadWanted"/> on (a picture was drawn too large for its reduced copy).</summary>
+    public void WantFullDetail(int page)
+    {
+        if (page >= 0 && page < pages.Length && !fullDetail[page]) wantedPages |= 1 << page;
+    }
+
+    /// <summary>Paints the pages asked for at their full size; true when any was, so what holds their images takes them again.</summary>
+    public bool LoadWanted()
+    {
+        if (wantedPages == 0) return false;
+        for (var p = 0; p < pages.Length; p++)
+            if ((wantedPages & (1 << p)) != 0) LoadFullDetail(p);
+        wantedPages = 0;
+        return true;
+    }
+
+    /// <summary>Paints the page again at its full size, in place of its half-size sheets.</summary>
+    public void LoadFullDetail(int page)
+    {
+        if (fullDetail[page]) return;
+        var watch = Stopwatch.StartNew();
+        byte[]? level0 = null;
+        BuildPage(page, full: true, ref level0, null);
+        Version++;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"art: page {page} painted at full size for a closer view in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    /// <summary>Whether a page's sheets hold its whole paintings.</summary>
+    public bool IsFullDetail(int page) => fullDetail[page];
 
     /// <summary>A sheet's pixels and the mip chain made from them, level by level.</summary>
     private static void Upload(Texture2D texture, byte[] level0) =>
@@ -125,20 +209,20 @@ public sealed class ImageLibrary : IDisposable
     {
         // steps of 5 % so dragging the slider doesn't recompose every frame
         strength = MathF.Round(Math.Clamp(strength, 0f, 1f) * 20f) / 20f;
-        if (sheets.Length == 0 || strength == grey) return;
+        if (pageSheets.Length == 0 || strength == grey) return;
         grey = strength;
         Version++;
         // the sheets' own colours are read back from the device the first time and kept only while a filter is on
-        colourSheets ??= sheets.Select(ReadLevel0).ToArray();
-        for (var i = 0; i < sheets.Length; i++)
+        colourSheets ??= pageSheets.SelectMany(t => t).ToDictionary(t => t, ReadLevel0);
+        foreach (var (sheet, colours) in colourSheets)
         {
-            var pixels = colourSheets[i];
+            var pixels = colours;
             if (strength > 0)
             {
                 pixels = (byte[])pixels.Clone();
                 Desaturate(pixels, strength);
             }
-            Upload(sheets[i], pixels);
+            Upload(sheet, pixels);
         }
         if (strength == 0) colourSheets = null;
     }
@@ -236,6 +320,7 @@ public sealed class ImageLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in pageSheets.SelectMany(t => t ?? Array.Empty<Texture2D>())) t.Dispose();
         foreach (var t in textures) t.Dispose();
         textures.Clear();
         cache.Clear();

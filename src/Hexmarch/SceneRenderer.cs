@@ -127,6 +127,52 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Gathers what is visible, in drawing order, and draws the kept terrain again if it changed. Run before the frame is cleared.</summary>
     public void Prepare(SceneObject root, Camera2D camera)
     {
+        if (images.LoadWanted()) TakeImagesAgain();
+        var built = GatherFrame(root, camera);
+        if (!WantsFullDetail(camera.Zoom, built)) return;
+        // a picture would be drawn larger than its half-size copy shows it: its page at full size, and the frame
+        // gathered again with it before anything is drawn
+        images.LoadWanted();
+        TakeImagesAgain();
+        GatherFrame(root, camera);
+    }
+
+    /// <summary>Whether a picture gathered for this frame (and for the kept terrain when <paramref name="built"/>) asked for its page at full size.</summary>
+    private bool WantsFullDetail(float zoom, bool built)
+    {
+        var wanted = false;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
+            // the frame's own pictures are read from the nearest level; the kept terrain blends two
+            if (item.Image.WantsFullDetail(Math.Max(item.ScaleX, item.ScaleY) * zoom / item.Image.PixelsPerUnit, item.Rotation != 0, nearestLevel: true))
+            {
+                images.WantFullDetail(item.Image.Page);
+                wanted = true;
+            }
+        }
+        for (var i = 0; built && i < keptCount; i++)
+        {
+            ref readonly var item = ref kept[i];
+            if (item.Image.WantsFullDetail(Math.Max(item.ScaleX, item.ScaleY) * zoom / item.Image.PixelsPerUnit, item.Rotation != 0, nearestLevel: false))
+            {
+                images.WantFullDetail(item.Image.Page);
+                wanted = true;
+            }
+        }
+        return wanted;
+    }
+
+    /// <summary>The images looked up so far, from the sheets the library has now.</summary>
+    private void TakeImagesAgain()
+    {
+        foreach (var name in resolved.Keys.ToArray()) resolved[name] = resolved[name] with { Image = images.Get(name) };
+        resolvedByReference.Clear();
+    }
+
+    /// <summary>The frame's pictures, and the kept terrain drawn again if it changed (then true).</summary>
+    private bool GatherFrame(SceneObject root, Camera2D camera)
+    {
         // generous, so tall pictures whose anchor is just off screen still get drawn
         view = camera.Visible.Inflate(60);
         reach = terrain.Region;
@@ -137,9 +183,11 @@ public sealed class SceneRenderer : IDisposable
             // box (the frame's own list comes out the same) and draw them
             reach = terrain.Place(camera);
             Gather(root, collect: true);
+            if (WantsFullDetail(camera.Zoom, built: true)) return true; // drawn once the page is whole
             BuildTerrain(reach.Value, terrain.Start(signature, splits, TerrainLayers.LayerCount(splits)));
+            return true;
         }
-        images.Upload();
+        return false;
     }
 
     private void Gather(SceneObject root, bool collect)

@@ -32,6 +32,26 @@ internal static class StartupMemory
             $"memory: {(before - Environment.WorkingSet) / 1048576.0:0} MB given back after start-up in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
+    /// <summary>
+    /// Before the window's threads start: the C library gives each thread that allocates its own arena, and the painting
+    /// threads' arenas each kept their freed bitmaps; two shared arenas hold no more than the painting needs at once.
+    /// </summary>
+    public static void ShareArenas()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = mallopt(-8, 2); // M_ARENA_MAX
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // another C library: its own arenas
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int mallopt(int param, int value);
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int malloc_trim(nuint pad);
 }

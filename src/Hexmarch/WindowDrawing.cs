@@ -2,7 +2,7 @@ using Hexmarch.App.UI;
 using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Myra.Graphics2D.TextureAtlases;
+using Myra.Graphics2D;
 
 namespace Hexmarch.App;
 
@@ -15,7 +15,7 @@ internal sealed class WindowDrawing : IDisposable
     private static readonly Color Background = new(18, 22, 28);
 
     private readonly GraphicsDevice device;
-    private readonly Dictionary<string, TextureRegion> regions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LibraryPicture> regions = new(StringComparer.Ordinal);
 
     public WindowDrawing(GraphicsDevice device, GameFonts fonts)
     {
@@ -33,14 +33,34 @@ internal sealed class WindowDrawing : IDisposable
     public SceneRenderer Renderer { get; }
     public Hud Bars { get; }
 
+    /// <summary>The interface's scale (screen pixels per layout pixel), for how large its pictures are drawn.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>A game image as a Myra picture, made once per name.</summary>
-    public TextureRegion? Region(string name)
+    public IImage? Region(string name)
     {
         if (regions.TryGetValue(name, out var r)) return r;
-        var image = Images.Get(name);
-        r = new TextureRegion(image.Texture, image.Source);
+        r = new LibraryPicture(this, name, Images.Get(name).FullSize);
         regions[name] = r;
         return r;
+    }
+
+    /// <summary>
+    /// A picture of the library in the interface: measured at its whole painting's size, drawn from whichever copy
+    /// the library holds; drawn larger than its half-size copy shows it, it asks for its page at full size (from the
+    /// next frame on).
+    /// </summary>
+    private sealed class LibraryPicture(WindowDrawing drawing, string name, Point size) : IImage
+    {
+        public Point Size { get; } = size;
+
+        public void Draw(RenderContext context, Rectangle dest, Color color)
+        {
+            var image = drawing.Images.Get(name);
+            var scale = Math.Max(dest.Width, dest.Height) * drawing.InterfaceScale / (float)Math.Max(1, Math.Max(image.Source.Width, image.Source.Height));
+            if (image.WantsFullDetail(scale, turned: false, nearestLevel: false)) drawing.Images.WantFullDetail(image.Page);
+            context.Draw(image.Texture, dest, image.Source, color);
+        }
     }
 
     /// <summary>Drops a picture painted on first use, so it is painted again from what it shows now (a re-saved map's preview).</summary>

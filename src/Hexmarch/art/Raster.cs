@@ -8,8 +8,11 @@ internal sealed record Raster(string Name, int Page, int Width, int Height, floa
 
 internal static class Rasteriser
 {
-    /// <summary>Paints one picture at the given pixels per scene unit and trims the empty border.</summary>
-    public static Raster Paint(ArtEntry entry, float pixelsPerUnit, int page)
+    /// <summary>
+    /// Paints one picture at the given pixels per scene unit and trims the empty border; <paramref name="halved"/> gives
+    /// what <see cref="Halve"/> would make of it, without the whole cut picture ever being made.
+    /// </summary>
+    public static Raster Paint(ArtEntry entry, float pixelsPerUnit, int page, bool halved = false)
     {
         var frame = entry.Frame;
         var w = Math.Max(1, (int)MathF.Ceiling(frame.Width * pixelsPerUnit));
@@ -40,14 +43,55 @@ internal static class Rasteriser
         }
         var anchorX = -frame.Left * pixelsPerUnit;
         var anchorY = -frame.Top * pixelsPerUnit;
-        if (x1 < 0) return new Raster(entry.Name, page, 1, 1, 0.5f, 0.5f, new byte[4]);
+        if (x1 < 0) return new Raster(entry.Name, page, 2, 2, 1f, 1f, new byte[16]);
         var tw = x1 - x0 + 1;
         var th = y1 - y0 + 1;
-        var cut = new byte[tw * th * 4];
+        // even sides (an empty last column or row where needed), so the half-size copy is exactly the next mip level
+        var cw = (tw + 1) & ~1;
+        var ch = (th + 1) & ~1;
         var bytes = bitmap.GetPixelSpan();
+        if (halved)
+        {
+            // two rows of the cut picture at a time, each pair made into one row of the half-size one
+            var half = new byte[cw / 2 * (ch / 2) * 4];
+            var pair = new byte[2 * cw * 4];
+            for (var j = 0; j < ch / 2; j++)
+            {
+                Array.Clear(pair);
+                for (var k = 0; k < 2 && 2 * j + k < th; k++)
+                    bytes.Slice(((y0 + 2 * j + k) * w + x0) * 4, tw * 4).CopyTo(pair.AsSpan(k * cw * 4, tw * 4));
+                HalveRows(pair.AsSpan(0, cw * 4), pair.AsSpan(cw * 4, cw * 4), half.AsSpan(j * cw / 2 * 4, cw / 2 * 4));
+            }
+            return new Raster(entry.Name, page, cw / 2, ch / 2, (anchorX - x0) / 2, (anchorY - y0) / 2, half);
+        }
+        var cut = new byte[cw * ch * 4];
         for (var y = 0; y < th; y++)
-            bytes.Slice(((y0 + y) * w + x0) * 4, tw * 4).CopyTo(cut.AsSpan(y * tw * 4, tw * 4));
-        return new Raster(entry.Name, page, tw, th, anchorX - x0, anchorY - y0, cut);
+            bytes.Slice(((y0 + y) * w + x0) * 4, tw * 4).CopyTo(cut.AsSpan(y * cw * 4, tw * 4));
+        return new Raster(entry.Name, page, cw, ch, anchorX - x0, anchorY - y0, cut);
+    }
+
+    /// <summary>
+    /// The picture at half its size, each pixel the rounded mean of four (as <see cref="AtlasPacker.MipChain"/> makes
+    /// a level): on a sheet at an even place it is exactly that sheet's next level there. The sides must be even.
+    /// </summary>
+    public static Raster Halve(Raster r)
+    {
+        int w = r.Width / 2, h = r.Height / 2, from = r.Width * 4;
+        var dst = new byte[w * h * 4];
+        for (var j = 0; j < h; j++)
+            HalveRows(r.Pixels.AsSpan(2 * j * from, from), r.Pixels.AsSpan((2 * j + 1) * from, from), dst.AsSpan(j * w * 4, w * 4));
+        return r with { Width = w, Height = h, AnchorX = r.AnchorX / 2, AnchorY = r.AnchorY / 2, Pixels = dst };
+    }
+
+    /// <summary>One row of the half-size picture from two rows of the whole one.</summary>
+    private static void HalveRows(ReadOnlySpan<byte> top, ReadOnlySpan<byte> bottom, Span<byte> dst)
+    {
+        for (var i = 0; i < dst.Length / 4; i++)
+        {
+            var a = i * 8;
+            for (var k = 0; k < 4; k++)
+                dst[i * 4 + k] = (byte)((top[a + k] + top[a + 4 + k] + bottom[a + k] + bottom[a + 4 + k] + 2) >> 2);
+        }
     }
 }
 
@@ -56,13 +100,19 @@ internal readonly record struct AtlasSpot(int Sheet, int X, int Y);
 
 /// <summary>
 /// Packs rasters into sheets of a fixed width, each one mipmapped on the CPU. Every picture sits on a
-/// 16-pixel grid with a 16-pixel gap, so its mip levels down to 1/16 never take colour from a neighbour.
+/// 16-pixel grid with a 16-pixel gap, so its mip levels down to 1/16 never take colour from a neighbour. Pictures
+/// halved (as many halvings as the packer is given) go on sheets whose width, grid and gap are halved as often: the
+/// same places, scaled, so such a sheet is exactly a lower mip level of the sheet of the whole pictures.
 /// </summary>
-internal sealed class AtlasPacker
+internal sealed class AtlasPacker(int halvings = 0)
 {
-    public const int SheetWidth = 2048;
-    public const int MaxSheetHeight = 4096;
-    private const int Grid = 16;
+    public const int FullSheetWidth = 2048;
+
+    public int SheetWidth { get; } = FullSheetWidth >> halvings;
+
+    private int MaxSheetHeight { get; } = 4096 >> halvings;
+
+    private int Grid { get; } = 16 >> halvings;
 
     public sealed class Sheet
     {
@@ -106,13 +156,13 @@ internal sealed class AtlasPacker
         return spots;
     }
 
-    private static int Up(int v) => (v + Grid - 1) / Grid * Grid;
+    private int Up(int v) => (v + Grid - 1) / Grid * Grid;
 
     /// <summary>
     /// The sheet's level-0 pixels: every picture copied to its place, the rest transparent. Composed into
     /// <paramref name="buffer"/> when it is large enough (its first width × height × 4 bytes), else into a new array.
     /// </summary>
-    public static byte[] ComposeLevel0(Sheet sheet, byte[]? buffer = null)
+    public byte[] ComposeLevel0(Sheet sheet, byte[]? buffer = null)
     {
         var width = SheetWidth;
         var height = Math.Max(Grid, sheet.Height);
@@ -129,7 +179,7 @@ internal sealed class AtlasPacker
     }
 
     /// <summary>The height of the sheet's level 0.</summary>
-    public static int HeightOf(Sheet sheet) => Math.Max(Grid, sheet.Height);
+    public int HeightOf(Sheet sheet) => Math.Max(Grid, sheet.Height);
 
     /// <summary>
     /// Hands the mip chain of a level-0 picture to <paramref name="level"/>, level 0 first, each level's pixels in the

@@ -34,10 +34,10 @@ internal sealed class UiSkin
     public const int BodySize = 18;
     public const int TitleSize = 28;
 
-    private readonly Func<string, TextureRegion?> images;
+    private readonly Func<string, IImage?> images;
     private readonly Dictionary<Color, SolidBrush> brushes = new();
 
-    public UiSkin(GameFonts fonts, Func<string, TextureRegion?> images)
+    public UiSkin(GameFonts fonts, Func<string, IImage?> images)
     {
         Fonts = fonts;
         this.images = images;

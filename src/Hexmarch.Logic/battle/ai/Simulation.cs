@@ -93,6 +93,7 @@ public static class Simulation
         string? savePath = null, resumePath = null, replayOut = null, replayPath = null;
         var others = false;
         var mods = new List<string>();
+        int share = 0, shares = 1;
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -125,6 +126,7 @@ public static class Simulation
                     case "--max-turns": maxTurns = NextInt(1); break;
                     case "--games": games = NextInt(1); break;
                     case "--parallel": parallel = NextInt(1); break;
+                    case SimulationWorkers.ShareFlag: (share, shares) = ParseShare(flag, Next()); break;
                     case "--credits": credits = NextInt(0); creditsGiven = true; break;
                     case "--check": check = true; break;
                     case "--round-times": roundTimes = true; break;
@@ -175,8 +177,10 @@ public static class Simulation
         }
         // games are independent, so they are played side by side on every core; the lines still come out in game
         // order and the first failure in that order ends the run, as if they had been played one after another
+        // a worker process plays every shares-th game from its own on (SimulationWorkers); each keeps its number and seed
+        var mine = Enumerable.Range(0, games).Where(g => g % shares == share).ToArray();
         var played = new (SimulationResult? Result, Exception? Error)[games];
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = parallel }, g =>
+        Parallel.ForEach(mine, new ParallelOptions { MaxDegreeOfParallelism = parallel }, g =>
         {
             try
             {
@@ -190,7 +194,7 @@ public static class Simulation
                 played[g] = (null, e);
             }
         });
-        for (var g = 0; g < games; g++)
+        foreach (var g in mine)
         {
             var gameSeed = unchecked(seed + g);
             SimulationResult result;
@@ -242,6 +246,15 @@ public static class Simulation
             }
         }
         return 0;
+    }
+
+    private static (int Share, int Shares) ParseShare(string flag, string text)
+    {
+        var parts = text.Split('/');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var i)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && i < n
+            ? (i, n)
+            : throw new UsageException($"{flag} takes I/N with I below N, not \"{text}\".");
     }
 
     /// <summary>

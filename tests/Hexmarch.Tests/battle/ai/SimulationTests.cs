@@ -192,6 +192,31 @@ public class SimulationTests
         Assert.Equal(0, code);
         var alone = Enumerable.Range(3, 6).Select(s => WithoutTime(Assert.Single(Run("--map", map, "--seed", s.ToString(System.Globalization.CultureInfo.InvariantCulture), "--max-turns", "40").Lines)));
         Assert.Equal(alone, lines.Select(WithoutTime));
+
+        // worker processes play every third game each; merged, their lines are the same, in the same order
+        var shares = Enumerable.Range(0, 3).Select(k =>
+        {
+            var part = Run("--map", map, "--seed", "3", "--games", "6", "--max-turns", "40", SimulationWorkers.ShareFlag, $"{k}/3");
+            return new SimulationWorkerOutput(part.Lines, part.Error, part.Code);
+        }).ToArray();
+        var merged = new StringWriter();
+        Assert.Equal(0, SimulationWorkers.Merge(shares, 6, merged, TextWriter.Null));
+        Assert.Equal(alone, merged.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(WithoutTime));
+    }
+
+    [Fact]
+    public void The_first_failing_game_in_game_order_ends_a_merged_run_with_its_message_and_code()
+    {
+        // worker 1 stopped at game 5 (its third); worker 0 stopped later, at game 6, so its message is not shown
+        var workers = new[]
+        {
+            new SimulationWorkerOutput(new[] { "g0", "g2", "g4" }, "broken rule in game 7\n", 1),
+            new SimulationWorkerOutput(new[] { "g1", "g3" }, "map could not be loaded\n", 3),
+        };
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(3, SimulationWorkers.Merge(workers, 8, output, error));
+        Assert.Equal("g0 g1 g2 g3 g4", string.Join(' ', output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("map could not be loaded\n", error.ToString());
     }
 
     [Fact]
@@ -225,6 +250,8 @@ public class SimulationTests
     [InlineData("--max-turns", "0")]
     [InlineData("--games", "many")]
     [InlineData("--fog", "maybe")]
+    [InlineData("--share", "3/3")]
+    [InlineData("--share", "1")]
     [InlineData("--verbose")]
     public void Wrong_arguments_are_refused_with_the_usage(params string[] extra)
     {
