@@ -47,6 +47,8 @@ public sealed partial class GameManager
     /// </summary>
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
+        // a mission names its own credits for each side; a scenario pays for moving later
+        if (!IsCampaign) TurnOrderCredits.Current.Apply(slots);
         SeatPlayers(slots);
         SetInfoPlayerTurnPanel();
         ButtonScore.SetActive(!IsCampaign);
