@@ -75,7 +75,7 @@ internal sealed class ScenarioSetupView : IPanelView
         opts.Widgets.Add(fog);
         opts.Widgets.Add(ammo);
         // what moving later is worth, under the options: the credits button beside the start button is what it adds to
-        turnOrder = c.Wrapped("TurnOrderCredits", 620);
+        turnOrder = c.Wrapped("TurnOrderCredits", 640);
         turnOrder.TextColor = UiSkin.DimText;
         message = c.Wrapped("SetupMessage", 620);
         message.TextColor = UiSkin.Warning;

@@ -54,14 +54,14 @@ public sealed class TurnOrderCredits
     }
 
     /// <summary>
-    /// The line the match setup shows for a battle of that many players, "Extra starting credits for moving later: 2nd
-    /// +450, 3rd +650"; empty when nobody gets any.
+    /// The line the match setup shows for a battle of that many players, "Extra for moving later: 2nd +450, 3rd +650";
+    /// empty when nobody gets any. A place and its extra are held together by a no-break space where the line wraps.
     /// </summary>
     public string Describe(int players, Func<string, string> text)
     {
         var places = Enumerable.Range(2, Math.Clamp(players - 1, 0, MatchSetup.MaxPlayers - 1))
             .Where(p => ExtraFor(p) > 0)
-            .Select(p => text("turnOrderPlace" + p.ToString(CultureInfo.InvariantCulture)) + " +" + ExtraFor(p).ToString(CultureInfo.InvariantCulture))
+            .Select(p => text("turnOrderPlace" + p.ToString(CultureInfo.InvariantCulture)) + "\u00a0+" + ExtraFor(p).ToString(CultureInfo.InvariantCulture))
             .ToList();
         return places.Count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, text("turnOrderCredits"), string.Join(", ", places));
     }

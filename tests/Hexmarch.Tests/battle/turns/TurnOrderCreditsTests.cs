@@ -49,11 +49,11 @@ public class TurnOrderCreditsTests
     {
         var order = new TurnOrderCredits(new Dictionary<int, int> { [2] = 450, [3] = 650, [4] = 0 });
         using var w = new TestWorld();
-        Assert.Equal("Extra starting credits for moving later: 2nd +450, 3rd +650", order.Describe(4, w.Manager.GetText));
+        Assert.Equal("Extra for moving later: 2nd\u00a0+450, 3rd\u00a0+650", order.Describe(4, w.Manager.GetText));
         Assert.Equal("", TurnOrderCredits.None.Describe(2, w.Manager.GetText));
         var german = new LocalizationManager();
         german.LoadLanguage(Languages.Tables.ToList().IndexOf("localizedUI_german"));
-        Assert.Equal("Zusätzliches Startguthaben für spätere Züge: 2. +450", order.Describe(2, german.GetLocalizedValue));
+        Assert.Equal("Bonus für spätere Züge: 2.\u00a0+450", order.Describe(2, german.GetLocalizedValue));
     }
 
     [Theory]
