@@ -226,7 +226,7 @@ public sealed class BattleSession
     public static BattleSession ForFrontEnd(string dataDirectory, FrontEnd.GameFlow flow, int seed)
     {
         var game = new GameHost(seed, dataDirectory, flow.localization);
-        game.Manager.OpenBattleScreen();
+        game.Manager.Opening.OpenBattleScreen();
         game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame, flow.factionSelection);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
         game.Manager.Recorder.Shelf = new Battle.Orders.ReplayShelf(game.Services.Store);

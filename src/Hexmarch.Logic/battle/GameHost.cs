@@ -128,7 +128,7 @@ public sealed class GameHost
     {
         runUntil ??= RunUntil;
         if (!Generator.HasMap) throw new InvalidOperationException("no map is built: load one first");
-        Manager.StartBattleOnBuiltMap(slots);
+        Manager.Opening.StartBattleOnBuiltMap(slots);
         if (!runUntil(() => Generator.canDoAnyPlayerAction && Generator.canContinueStartingTurn, 10))
             throw new InvalidOperationException("the first turn did not start");
     }

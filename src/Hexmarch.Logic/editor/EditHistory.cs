@@ -19,7 +19,7 @@ public sealed class EditHistory
     public bool CanUndo => undo.Count > 0;
     public bool CanRedo => redo.Count > 0;
 
-    public MapRecords Take(MapGenerator generator) => generator.TakeRecords(Intern);
+    public MapRecords Take(MapGenerator generator) => generator.EditorBuilds.TakeRecords(Intern);
 
     private string Intern(string s)
     {

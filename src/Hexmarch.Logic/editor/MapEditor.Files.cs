@@ -271,7 +271,7 @@ public sealed partial class MapEditor
         if (g == null) return false;
         var name = storedFile.StartsWith(MapGenerator.MapsFolder, StringComparison.Ordinal) ? storedFile[MapGenerator.MapsFolder.Length..] : storedFile;
         var problems = new List<string>();
-        var data = g.ReadMapFile(storedFile, problems);
+        var data = g.MapBuilder.ReadMapFile(storedFile, problems);
         if (data == null || problems.Count > 0)
         {
             Log.Warn("map not loaded: " + string.Join(" ", problems));
@@ -284,7 +284,7 @@ public sealed partial class MapEditor
             ShowMessage("editorLoadFailed", ListLabel(name));
             return false;
         }
-        g.BuildFromRecordsNow(MapRecords.From(data));
+        g.EditorBuilds.BuildFromRecordsNow(MapRecords.From(data));
         StartFreshMap(name.EndsWith(MapExtension, StringComparison.Ordinal) ? ListLabel(name) : null);
         sizeOfTheMapInputer = g.mapWidth.ToString(CultureInfo.InvariantCulture);
         ClearMessage();

@@ -263,7 +263,7 @@ public sealed partial class MapEditor : IMapStrokes
     {
         var g = generator!;
         var selected = isSelectionMarkerShown ? g.pointSelectedInEditor : (HexPoint?)null;
-        g.BuildFromRecordsNow(records);
+        g.EditorBuilds.BuildFromRecordsNow(records);
         HideInspectors();
         if (selected.HasValue) SelectCell(selected.Value);
         MapChanged();

@@ -18,9 +18,9 @@ public sealed partial class MapEditor
     public bool isSpawnerInfoPanelOpen;
 
     public Location? SelectedLocation => isTileInfoPanelOpen ? generator?.selectedLocation : null;
-    public UnitCharacter? SelectedGroundUnit => isUnitInfoPanelOpen && generator != null && generator.hasPointSelectedInEditor
+    public UnitCharacter? SelectedGroundUnit => isUnitInfoPanelOpen && generator != null && generator.EditorSelection.hasPointSelectedInEditor
         ? generator.GetUnitGroundWithPoint(generator.pointSelectedInEditor) : null;
-    public UnitCharacter? SelectedAirUnit => isUnitInfoPanelOpen && generator != null && generator.hasPointSelectedInEditor
+    public UnitCharacter? SelectedAirUnit => isUnitInfoPanelOpen && generator != null && generator.EditorSelection.hasPointSelectedInEditor
         ? generator.GetUnitAirWithPoint(generator.pointSelectedInEditor) : null;
     public SpawnerPoint? SelectedSpawner => isSpawnerInfoPanelOpen ? generator?.selectedSpawner : null;
 
@@ -40,7 +40,7 @@ public sealed partial class MapEditor
     {
         isTileInfoPanelOpen = isUnitInfoPanelOpen = isSpawnerInfoPanelOpen = false;
         isSelectionMarkerShown = false;
-        generator?.ClearEditorSelection();
+        generator?.EditorSelection.ClearEditorSelection();
         ShowSelectionMarker();
     }
 

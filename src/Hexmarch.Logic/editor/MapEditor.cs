@@ -180,7 +180,7 @@ public sealed partial class MapEditor : SceneObject
         if (generator == null) return;
         var size = ParseMapSize(sizeOfTheMapInputer);
         sizeOfTheMapInputer = size.ToString(CultureInfo.InvariantCulture);
-        generator.BuildGridNow(size);
+        generator.EditorBuilds.BuildGridNow(size);
         // the ground the map shows is the ground it records, so a reloaded map looks as it did
         var kind = typeOfTerrainSelectedToBeGenerated is 1 or 2 ? typeOfTerrainSelectedToBeGenerated : 0;
         foreach (var cell in generator.GetGrid().Cells) cell.typeOfGroundTerrain = kind;
@@ -327,7 +327,7 @@ public sealed partial class MapEditor : SceneObject
     {
         if (generator?.grid == null) return;
         foreach (var cell in generator.grid.Cells)
-            cell.hexPossiblePoint.SetActive(isSelectionMarkerShown && generator.hasPointSelectedInEditor && cell.myPoint == generator.pointSelectedInEditor);
+            cell.hexPossiblePoint.SetActive(isSelectionMarkerShown && generator.EditorSelection.hasPointSelectedInEditor && cell.myPoint == generator.pointSelectedInEditor);
     }
 
     /// <summary>In the editor a cut cell keeps its outline, so the map maker sees where a cell can be added back.</summary>

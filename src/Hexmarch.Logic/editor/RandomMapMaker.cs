@@ -31,7 +31,7 @@ public static class RandomMapMaker
     {
         var size = Math.Clamp(o.size, MapEditor.MinMapSize, MapEditor.MaxMapSize);
         var players = Math.Clamp(o.players, RandomMapOptions.MinPlayers, MapEditor.MaxStartPositions);
-        g.BuildGridNow(size);
+        g.EditorBuilds.BuildGridNow(size);
         var ground = Math.Clamp(o.ground, 0, 2);
         foreach (var cell in g.GetGrid().Cells) cell.typeOfGroundTerrain = ground;
         ShowGround(g);

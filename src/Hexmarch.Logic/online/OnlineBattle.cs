@@ -186,7 +186,7 @@ public sealed class OnlineBattle : IBattleAuthority
                 return;
             }
             game.Frame();
-            var key = (gen.currentSlotPlaying, gen.indexOfUnitPlaying);
+            var key = (gen.currentSlotPlaying, gen.Turns.indexOfUnitPlaying);
             if (key != stepKey)
             {
                 stepKey = key;

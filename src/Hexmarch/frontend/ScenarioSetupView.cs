@@ -80,7 +80,7 @@ internal sealed class ScenarioSetupView : IPanelView
         message = c.Wrapped("SetupMessage", 620);
         message.TextColor = UiSkin.Warning;
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
-        resetSetup = c.Button("ButtonResetSetup", () => M?.PressResetMatchSetup());
+        resetSetup = c.Button("ButtonResetSetup", () => M?.Starter.PressResetMatchSetup());
         start = c.Button("ButtonStartGame", () => M?.PressStartGame(), 22);
         bottom.Widgets.Add(credits);
         bottom.Widgets.Add(resetSetup);

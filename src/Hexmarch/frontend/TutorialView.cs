@@ -33,7 +33,7 @@ internal sealed class TutorialView : IPanelView
         var row = new HorizontalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Right };
         previous = c.Button("ButtonTutorialPrevious", () => c.Manager?.openTutorial?.PressPrevious());
         next = c.Button("ButtonTutorialNext", () => c.Manager?.openTutorial?.PressNext());
-        close = c.Button("ButtonTutorialClose", () => c.Manager?.PressCloseTutorial());
+        close = c.Button("ButtonTutorialClose", () => c.Manager?.Tutorials.PressCloseTutorial());
         row.Widgets.Add(previous);
         row.Widgets.Add(next);
         row.Widgets.Add(close);
@@ -147,7 +147,7 @@ internal sealed class TutorialView : IPanelView
         var avoid = new List<Rectangle?>();
         if (root != null) avoid.AddRange(Occupied(root).Select(RectOf));
         avoid.AddRange(buttons.Select(RectOf));
-        foreach (var p in new[] { m.tutorialMark.Cell, battle.Generator.selectedUnit?.myPoint, battle.Generator.selectedTile?.myPoint })
+        foreach (var p in new[] { m.Tutorials.tutorialMark.Cell, battle.Generator.selectedUnit?.myPoint, battle.Generator.selectedTile?.myPoint })
             if (p is { } at && battle.Generator.GetCell(at) is { } cell) avoid.Add(PanelPlacement.CellRect(battle, cell));
         // the units on show weigh less: where the panel must cover something, it covers the map rather than a control
         var units = battle.Generator.listOfUnitsCharacters

@@ -277,7 +277,7 @@ internal sealed class UiReport
             w.WriteNumber("step", t.indexOfTutorialDisplaying + 1);
             w.WriteNumber("steps", t.tutorialsList.Count);
             w.WriteString("waitingFor", t.CurrentStep!.WaitFor.ToString());
-            if (m.tutorialMark.Cell is { } at)
+            if (m.Tutorials.tutorialMark.Cell is { } at)
             {
                 w.WriteStartArray("highlight");
                 w.WriteNumberValue(at.X);
@@ -306,7 +306,7 @@ internal sealed class UiReport
     /// </summary>
     private static void WriteTutorialOverlaps(Utf8JsonWriter w, GameManager m, ShownRectangles shown, ViewContext c)
     {
-        if (m.tutorialMark.Cell is not { } p || c.Generator.GetCell(p) is not { } cell) return;
+        if (m.Tutorials.tutorialMark.Cell is not { } p || c.Generator.GetCell(p) is not { } cell) return;
         var (centre, half) = c.CellBox(cell);
         var r = new Rectangle((int)((centre.X - half.X * 0.6f) * c.Scale), (int)((centre.Y - half.Y * 0.6f) * c.Scale), (int)(half.X * 1.2f * c.Scale), (int)(half.Y * 1.2f * c.Scale));
         // a shade over the whole window takes every click anyway: only the panels over the map count

@@ -61,7 +61,7 @@ public sealed class CommandLineTests : IDisposable
     private string[] Entries() => Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).OfType<string>().Order().ToArray();
 
     [Fact]
-    public void MapPreviewPaintsAPngOfAGoodMapAndRefusesABrokenOne()
+    public void Map_preview_paints_a_png_of_a_good_map_and_refuses_a_broken_one()
     {
         var png = Path.Combine(dir, "preview.png");
         Assert.Equal(0, Run("map", "preview", Copy("ai-four.txt", "four"), png).Code);
@@ -85,7 +85,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("line\nbreak.txt")]
     [InlineData("carriage\rreturn")]
     [InlineData("tab\tname")]
-    public void AGoodMapUnderANameTheStoreRefusesIsStoredUnderASafeNameAndNamedAsGiven(string name)
+    public void A_good_map_under_a_name_the_store_refuses_is_stored_under_a_safe_name_and_named_as_given(string name)
     {
         Assert.False(MapGenerator.IsValidMapName(name));
         var path = Copy("tiny.txt", name);
@@ -130,7 +130,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ResaveTargets))]
-    public void ResaveWritesThroughLinksAndRefusesTargetsThatAreNotFiles(string target)
+    public void Resave_writes_through_links_and_refuses_targets_that_are_not_files(string target)
     {
         if (!OperatingSystem.IsLinux()) return;
         var input = Copy("full.txt", "full.txt");
@@ -176,7 +176,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void MapFilesThatAreNotStrictUtf8AreRefusedByEveryCommand()
+    public void Map_files_that_are_not_strict_utf8_are_refused_by_every_command()
     {
         // a good map with one stray Latin-1 byte in a value nobody reads
         var text = File.ReadAllBytes(TestWorld.MapPath("tiny.txt"));
@@ -197,7 +197,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("a long value", "a text of more than 65536 characters")]
     [InlineData("too many entries", "more than 16384 entries")]
-    public void AMapFileHoldingFarMoreThanAnyMapIsRefusedBeforeItIsParsed(string what, string said)
+    public void A_map_file_holding_far_more_than_any_map_is_refused_before_it_is_parsed(string what, string said)
     {
         var text = File.ReadAllText(TestWorld.MapPath("tiny.txt")).TrimEnd().TrimEnd('}');
         var extra = what == "a long value"
@@ -211,7 +211,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void RefusalsCallAMapAMapAndListTheFirstProblemsOfEachKind()
+    public void Refusals_call_a_map_a_map_and_list_the_first_problems_of_each_kind()
     {
         var damaged = Run("map", "check", Write("broken.txt", "{ not json"u8.ToArray()));
         Assert.Equal(1, damaged.Code);
@@ -239,7 +239,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("out#.wav")]
     [InlineData("$HOME.wav")]
     [InlineData(" ")]
-    public void TheSoundCheckRefusesPathsThatWouldChangeItsConfiguration(string path)
+    public void The_sound_check_refuses_paths_that_would_change_its_configuration(string path)
     {
         var run = Run("--audio-test", path);
 
@@ -248,7 +248,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public async Task TheSoundCheckRemovesTheConfigurationItWrote()
+    public async Task The_sound_check_removes_the_configuration_it_wrote()
     {
         if (!OperatingSystem.IsLinux()) return;
         var temp = Directory.CreateDirectory(Path.Combine(dir, "tmp")).FullName;

@@ -16,6 +16,10 @@ public sealed class ServerProcess : IDisposable
     public readonly string Data = Path.Combine(Path.GetTempPath(), "hexmarch-server-test-" + Guid.NewGuid().ToString("N"));
     public readonly string Url;
 
+    public ServerProcess() : this(FreeLoopbackPort())
+    {
+    }
+
     public ServerProcess(int port)
     {
         Url = $"http://127.0.0.1:{port}";
@@ -35,6 +39,22 @@ public sealed class ServerProcess : IDisposable
             Thread.Sleep(200);
         }
         throw new TimeoutException("the server did not answer within 30 s");
+    }
+
+    // A fixed port is shared by every checkout on the machine: a second test run would find the first run's
+    // server answering and talk to it. The system hands out a port nobody holds.
+    public static int FreeLoopbackPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        try
+        {
+            return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        finally
+        {
+            probe.Stop();
+        }
     }
 
     public bool Healthy()
@@ -69,7 +89,7 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
 {
     public sealed class Server : IDisposable
     {
-        public readonly ServerProcess Process = new(5241);
+        public readonly ServerProcess Process = new();
 
         public void Dispose() => Process.Dispose();
     }

@@ -31,7 +31,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void WritesTheSharedLayoutByteForByte()
+    public void Writes_the_shared_layout_byte_for_byte()
     {
         var w = store.CreateWriter("Maps/m.txt");
         w.Write("mapWidth", 3);
@@ -67,7 +67,7 @@ public sealed class SaveStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Escapes))]
-    public void EscapesStringsAndKeysAndReadsThemBack(string text, string escaped)
+    public void Escapes_strings_and_keys_and_reads_them_back(string text, string escaped)
     {
         store.Save(text, text, "e.txt");
 
@@ -83,7 +83,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveMovesWrittenKeysToTheFrontAndKeepsTheRestInOrder()
+    public void Save_moves_written_keys_to_the_front_and_keeps_the_rest_in_order()
     {
         foreach (var k in new[] { "a", "b", "c" }) store.Save(k, k, "f.txt");
         Assert.Equal(new[] { "c", "b", "a" }, store.LoadFile("f.txt").Keys);
@@ -110,7 +110,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void WriterTouchesNothingBeforeCommit()
+    public void Writer_touches_nothing_before_commit()
     {
         var w = store.CreateWriter("New/fresh.txt");
         w.Write("x", 1);
@@ -120,7 +120,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void TypedValuesRoundTripAndMismatchesFallBackToDefault()
+    public void Typed_values_round_trip_and_mismatches_fall_back_to_default()
     {
         var floats = new[] { 0.1f, -0f, float.Epsilon, float.MaxValue, -float.MaxValue, 1e-30f, 16777217f, 3f };
         var w = store.CreateWriter("t.txt");
@@ -159,7 +159,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void RejectsValuesTheFormatCannotHold()
+    public void Rejects_values_the_format_cannot_hold()
     {
         Assert.Throws<ArgumentException>(() => store.Save("d", 1.0, "x.txt"));
         Assert.Throws<ArgumentException>(() => store.Save<object>("o", 1, "x.txt"));
@@ -171,7 +171,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadsAnyWellFormedSpellingAndKeepsUnknownTypes()
+    public void Reads_any_well_formed_spelling_and_keeps_unknown_types()
     {
         const string text = """
               { "w":{"value":3.0,"__type":"int"} , "dup" : {"__type":"string","value":"first"},
@@ -229,7 +229,7 @@ public sealed class SaveStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void DamagedFilesAreRefusedAndNeverOverwritten(string why, byte[] bytes)
+    public void Damaged_files_are_refused_and_never_overwritten(string why, byte[] bytes)
     {
         PutRaw("Maps/bad.txt", bytes);
 
@@ -248,7 +248,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void RefusesOversizedFilesBeforeReadingThem()
+    public void Refuses_oversized_files_before_reading_them()
     {
         var path = Path.Combine(store.DataDirectory, "huge.txt");
         using (var fs = File.Create(path)) fs.SetLength(32L * 1024 * 1024 + 1); // sparse, cheap
@@ -270,7 +270,7 @@ public sealed class SaveStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnsafeNames))]
-    public void UnsafeNamesAreRefusedAndNothingEscapes(string name)
+    public void Unsafe_names_are_refused_and_nothing_escapes(string name)
     {
         Assert.Throws<StoreException>(() => store.ResolvePath(name));
         Assert.Throws<StoreException>(() => store.Save("k", 1, name));
@@ -293,7 +293,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("Maps\\My map.txt", "Maps/My map.txt")]
     [InlineData("Campaign/mission3", "Campaign/mission3")]
     [InlineData("..hidden..name", "..hidden..name")]
-    public void SafeNamesMapIntoTheDataFolder(string name, string sameAs)
+    public void Safe_names_map_into_the_data_folder(string name, string sameAs)
     {
         var path = store.ResolvePath(name);
         Assert.StartsWith(store.DataDirectory + Path.DirectorySeparatorChar, path);
@@ -308,7 +308,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFilesReadAsMissingNotAsEmpty()
+    public void Missing_files_read_as_missing_not_as_empty()
     {
         Assert.Throws<StoreFileNotFoundException>(() => store.LoadFile("none.txt"));
         Assert.Throws<StoreFileNotFoundException>(() => store.ReadAllText("Maps/none.txt"));
@@ -318,7 +318,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void WritesLeaveNoTemporaryFilesBehind()
+    public void Writes_leave_no_temporary_files_behind()
     {
         store.Save("a", 1, "Maps/one.txt");
         store.Save("b", 2, "Maps/one.txt");
@@ -334,7 +334,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void RawTextCopiesExactly()
+    public void Raw_text_copies_exactly()
     {
         const string shipped = "{\r\n  \"x\": {\"value\": \"Привет\", \"__type\": \"string\"}\r\n}";
         store.WriteAllText("Maps/shipped.txt", shipped);
@@ -344,7 +344,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ListsFilesDirectlyInsideAFolder()
+    public void Lists_files_directly_inside_a_folder()
     {
         foreach (var n in new[] { "b.txt", "a.txt", "B.txt", "Maps/x.txt", "Maps/Deep/y.txt" }) store.Save("k", 1, n);
         PutRaw("Maps/.x.txt.tmp-" + Guid.NewGuid().ToString("N"), U("half"));

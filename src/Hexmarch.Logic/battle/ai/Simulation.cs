@@ -675,7 +675,7 @@ public sealed class SimulatedBattle
         while (gen.IsTurnSequenceRunning)
         {
             game.Frame();
-            var key = (gen.currentSlotPlaying, gen.indexOfUnitPlaying);
+            var key = (gen.currentSlotPlaying, gen.Turns.indexOfUnitPlaying);
             if (key != stepKey)
             {
                 if (stepUnit != null)
@@ -683,8 +683,8 @@ public sealed class SimulatedBattle
                     if (AfterStep(stepUnit)) return;
                 }
                 stepKey = key;
-                stepUnit = key.indexOfUnitPlaying >= 0 && key.indexOfUnitPlaying < gen.listOfUnitsToPlay.Count
-                    ? gen.listOfUnitsToPlay[key.indexOfUnitPlaying]
+                stepUnit = key.indexOfUnitPlaying >= 0 && key.indexOfUnitPlaying < gen.Turns.listOfUnitsToPlay.Count
+                    ? gen.Turns.listOfUnitsToPlay[key.indexOfUnitPlaying]
                     : null;
                 stepStartedAt = game.Clock.Time;
             }

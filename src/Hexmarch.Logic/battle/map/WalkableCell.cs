@@ -1,11 +1,10 @@
-using Hexmarch.Platform;
-
 using Hexmarch.Editor;
+using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
 /// <summary>One hex of the battle map: terrain flags, drawing parts and the few values other rules read.</summary>
-public sealed partial class WalkableCell : SceneObject
+public sealed class WalkableCell : SceneObject
 {
     public bool IsPartOfMap = true;
     public bool IsOcupied;
@@ -204,4 +203,229 @@ public sealed partial class WalkableCell : SceneObject
     }
 
     internal static string Bool(bool b) => b ? "True" : "False";
+
+    // --- terrain: the flags a cell carries and the images that show them -----------------------------------------
+
+    private IRandomSource Rng => generator.Random;
+
+    internal void ShowImage(SceneObject part, string image, int order, bool? mirrored = null)
+    {
+        part.SetActive(true);
+        part.sprite ??= new Sprite();
+        part.sprite.image = image;
+        part.sprite.sortingOrder = order;
+        part.sprite.enabled = true;
+        if (mirrored.HasValue) part.sprite.flipX = mirrored.Value;
+    }
+
+    /// <summary>Orders of the parts that depend only on the cell's base.</summary>
+    internal void ApplyPartOrders()
+    {
+        var l = myLayerOrder;
+        SetOrder(groundWater, l - 2000);
+        SetOrder(groundWater.GetChild(0), l - 1999);
+        SetOrder(tile, l - 1);
+        SetOrder(ground, l);
+        SetOrder(groundDeformation, l + 1);
+        SetOrder(road.GetChild(0), l + 1);
+        SetOrder(grid, l + 2);
+        SetOrder(road, l + 2);
+        SetOrder(groundHill, l + 3);
+        SetOrder(hexPossiblePoint, l + 52);
+        SetOrder(groundVegetation, l + 5);
+        foreach (var h in new[] { hexPossibleTargetPoint, hexPossibleHealPoint, hexPossibleMagicShieldPoint, hexPossiblePlaguePoint, hexPossibleFrozenPoint, hexPossibleRadarDetection })
+            SetOrder(h, l + 4);
+    }
+
+    private static void SetOrder(SceneObject part, int order)
+    {
+        if (part.sprite != null) part.sprite.sortingOrder = order;
+    }
+
+    internal void SetRandomBlemish()
+    {
+        if (Rng.Range(0, 4) == 0)
+        {
+            var set = generator.deformationSprites;
+            ShowImage(groundDeformation, set[Rng.Range(0, Math.Min(5, set.Length))], myLayerOrder + 1);
+        }
+        else
+        {
+            groundDeformation.SetActive(false);
+        }
+    }
+
+    /// <summary>Ground after a reset: the editor's chosen kind wins over the cell's own when it is larger.</summary>
+    internal void SetGroundAfterReset()
+    {
+        var selected = mapEditor?.typeOfTerrainSelectedToBeGenerated ?? -1;
+        var kind = Math.Max(selected, typeOfGroundTerrain);
+        ShowImage(ground, generator.Terrain.GroundSet(kind)[Rng.Range(0, 3)], myLayerOrder);
+    }
+
+    public bool isNormalTerrain() => IsPartOfMap;
+
+    public bool isNormalTerrainCanBeElevated() => IsPartOfMap;
+
+    public void SetGrassland() => SetGroundKind(0);
+
+    public void SetDesert() => SetGroundKind(1);
+
+    public void SetFallout() => SetGroundKind(2);
+
+    private void SetGroundKind(int kind)
+    {
+        typeOfGroundTerrain = kind;
+        ShowImage(ground, generator.Terrain.GroundSet(kind)[Rng.Range(0, 3)], myLayerOrder);
+    }
+
+    public void SetGroundAccordingToTypeOfTerrain()
+    {
+        if (typeOfGroundTerrain is < 0 or > 2) return;
+        if (hasRiver) return;
+        ShowImage(ground, generator.Terrain.GroundSet(typeOfGroundTerrain)[Rng.Range(0, 3)], myLayerOrder);
+        if (!IsPartOfMap) ground.SetActive(false);
+    }
+
+    public void SetGroundDeformation(bool value) => groundDeformation.SetActive(value);
+
+    public void SetVegetation(bool value) => groundVegetation.SetActive(value);
+
+    public void SetHill(int value)
+    {
+        usefullValue = value;
+        ShowImage(groundHill, generator.Terrain.HillSet(typeOfGroundTerrain)[Rng.Range(0, 3)], myLayerOrder + 3, generator.Terrain.RandomHalf());
+        hasHill = true;
+        if (hasForest) groundVegetation.localPosition = new Vec3(0, 26, 0);
+    }
+
+    public void SetMountain()
+    {
+        ShowImage(groundHill, (generator.Terrain.LookSet("mountain", typeOfGroundTerrain) ?? generator.mountainSprites)[Rng.Range(0, 3)], myLayerOrder + 3, generator.Terrain.RandomHalf());
+        isMountain = true;
+    }
+
+    public void SetForest(int value)
+    {
+        usefullValue = value;
+        var (from, to) = typeOfGroundTerrain switch
+        {
+            1 => (0, 3),
+            2 => (4, 7),
+            _ => (0, 4),
+        };
+        var look = generator.Terrain.LookSet("forest", typeOfGroundTerrain);
+        ShowImage(groundVegetation, look?[Rng.Range(0, 3)] ?? generator.forestSprites[Rng.Range(from, to)], myLayerOrder + 5);
+        groundVegetation.localPosition = new Vec3(0, hasHill ? 26 : 20, 0);
+        hasForest = true;
+    }
+
+    public void SetExplosionCrater()
+    {
+        numberOfHoles++;
+        holes.SetActive(!hasRiver);
+        if (numberOfHoles > 3) return;
+        var child = holes.GetChild(numberOfHoles - 1);
+        child.localPosition = new Vec3(Rng.Range(-22.5f, 22.5f), Rng.Range(-22.5f, 22.5f), 0);
+        ShowImage(child, generator.holesSprites[Rng.Range(0, 5)], myLayerOrder + 3, generator.Terrain.RandomHalf());
+    }
+
+    public void SetRoad()
+    {
+        hasRoad = true;
+        ShowImage(road, road.sprite?.image ?? generator.roadSprites[0], myLayerOrder + 2);
+        if (generator.allEndPointsLocationNumbers.Contains(numberInGrid))
+        {
+            IsRoadEnd = true;
+            if (!generator.listOfRoadsEnds.Contains(this)) generator.listOfRoadsEnds.Add(this);
+        }
+        if (hasRiver)
+        {
+            ShowImage(road.GetChild(0), ImageNames.Bridge, myLayerOrder + 1);
+            hasBridge = true;
+        }
+        if (!generator.listOfRoads.Contains(this)) generator.listOfRoads.Add(this);
+    }
+
+    public void SetWater(int value)
+    {
+        _ = value;
+        hasRiver = true;
+        ShowWater();
+        if (generator.allEndPointsLocationNumbers.Contains(numberInGrid))
+        {
+            IsRiverEnd = true;
+            if (!generator.listOfRiverEnds.Contains(this)) generator.listOfRiverEnds.Add(this);
+        }
+        if (!generator.listOfRivers.Contains(this)) generator.listOfRivers.Add(this);
+    }
+
+    /// <summary>Water under a harbor; the cell itself stays land.</summary>
+    public void SetWaterForDock() => ShowWater();
+
+    private WaterScript? waterScript;
+
+    /// <summary>The glint animation of this cell's water.</summary>
+    public WaterScript Water => waterScript ??= new WaterScript(this);
+
+    private void ShowWater()
+    {
+        ShowImage(groundWater, generator.waterSprites[Rng.Range(0, 3)], myLayerOrder - 2000);
+        Water.StartWaterFading();
+        groundDeformation.SetActive(false);
+        if (tile.sprite != null) tile.sprite.enabled = false;
+        ground.SetActive(false);
+    }
+
+    // --- the pointer on the cell: the press marker, and a release that becomes a click ---------------------------
+
+    private static readonly Rgba MarkerWarning = new(1, 0, 0, 1);
+
+    private bool InBattle => manager != null && manager.currentTypeOfGame != 0;
+
+    /// <summary>The pointer went down on the cell: the marker shows where, red over a mountain a selected ground unit cannot enter.</summary>
+    public void OnPointerDown()
+    {
+        if (manager == null || !manager.input.PointerFreeForMap) return;
+        if (InBattle && !IsPartOfMap) return;
+        var marker = generator.hexSelection;
+        marker.SetParent(generator);
+        marker.WorldPosition = WorldPosition;
+        marker.SetActive(true);
+        if (InBattle) manager.ShowTileInfo(this);
+        var warn = InBattle && generator.selectedUnit != null && generator.selectedUnit.IsGroundUnit() && isMountain;
+        marker.sprite!.color = warn ? MarkerWarning : Rgba.White;
+        marker.GetChild(0).SetActive(warn);
+    }
+
+    public void OnPointerUp()
+    {
+        generator.hexSelection.SetActive(false);
+        manager?.HideTileInfo();
+    }
+
+    /// <summary>Every frame while the pointer is over the cell: a release of the primary button is a click, unless the action bar is open.</summary>
+    public void OnPointerHover()
+    {
+        if (manager == null) return;
+        var input = manager.input;
+        if (!input.PrimaryReleased || !input.PointerFreeForMap) return;
+        OnClick();
+    }
+
+    /// <summary>A click on the cell, from the pointer or the keyboard's cell cursor; ignored while the action bar is open.</summary>
+    public void OnClick()
+    {
+        if (manager == null || generator.IsActionBarOpen) return;
+        if (manager.currentTypeOfGame == 0)
+        {
+            manager.EditorCellClicked?.Invoke(this);
+            return;
+        }
+        if (generator.canDoAnyPlayerAction) generator.SetClickAction(myPoint);
+    }
+
+    // --- the editor: a click on the cell goes to its tools -------------------------------------------------------
+
+    public void AfterClickWhileOnMapEditor() => mapEditor?.AfterClickWhileOnMapEditor(myPoint);
 }

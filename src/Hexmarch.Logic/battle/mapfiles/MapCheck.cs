@@ -25,7 +25,7 @@ public static class MapCheck
         var report = new MapCheckReport();
         var tolerated = new List<string>();
         var unreadable = new List<string>();
-        var data = generator.ReadMapFile(storedFile, unreadable);
+        var data = generator.MapBuilder.ReadMapFile(storedFile, unreadable);
         if (data != null) tolerated.AddRange(data.warnings);
         var faults = new List<string>(unreadable);
         Invariants.CheckPlacedUnits(generator, faults, tolerated);

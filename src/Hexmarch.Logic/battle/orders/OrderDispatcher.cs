@@ -284,7 +284,7 @@ public sealed class OrderDispatcher
         if (target == null) return $"target {o.Target} is not in play.";
         if (u.NumberOfAttacks <= 0) return $"unit {o.Unit} has no attack left.";
         if (!generator.IsMyEnemy(u, target)) return "the target is no enemy.";
-        return generator.GetAttackTargetsOf(u).Contains(target) ? null : "the target is out of reach.";
+        return generator.Targets.GetAttackTargetsOf(u).Contains(target) ? null : "the target is out of reach.";
     }
 
     private string? CheckBoard(BoardOrder o)
@@ -309,7 +309,7 @@ public sealed class OrderDispatcher
         if (generator.GetCell(o.To) == null) return "the cell is not on the map.";
         if (o.Walk == UnloadWalk.Leave) return null;
         if (u.NumberOfMoves < 1) return $"unit {o.Unit} has no moves left.";
-        return generator.GetPointsToDeployFromTransport(t).Contains(o.To) ? null : "the unit cannot be put down on that cell.";
+        return generator.Targets.GetPointsToDeployFromTransport(t).Contains(o.To) ? null : "the unit cannot be put down on that cell.";
     }
 
     private string? CheckSpell(SpellOrder o)
@@ -323,7 +323,7 @@ public sealed class OrderDispatcher
         {
             Spell.Heal => u.IsHumanSpellcaster() && generator.ReturnPossibleUnitsToHeal(u).Contains(target),
             Spell.MagicShield => u.IsHumanSpellcaster() && generator.ReturnPossibleUnitsToMagicShield(u).Contains(target),
-            _ => u.IsUndeadMage() && !target.IsAirUnit() && generator.GetAttackTargetsOf(u).Contains(target),
+            _ => u.IsUndeadMage() && !target.IsAirUnit() && generator.Targets.GetAttackTargetsOf(u).Contains(target),
         };
         return legal ? null : "the unit cannot cast that spell on that target.";
     }
@@ -332,7 +332,7 @@ public sealed class OrderDispatcher
     {
         if (Unit(o.Player, o.Unit, out var u) is { } why) return why;
         if (record.currentCredits < Battle.GameManager.RoadPrice) return $"a road costs {Battle.GameManager.RoadPrice} credits.";
-        return generator.manager?.CanBuildRoadHere(u) == true ? null : "no road can be built on the unit's cell.";
+        return generator.manager?.Commands.CanBuildRoadHere(u) == true ? null : "no road can be built on the unit's cell.";
     }
 
     private string? CheckMissile(CruiseMissileOrder o, PlayerInfo record)
@@ -358,7 +358,7 @@ public sealed class OrderDispatcher
         {
             return $"the unit costs {price} credits and player {o.Player} has {record.currentCredits}.";
         }
-        if (record.isHumanPlayer && gen.manager is { } gm && !gm.IsAllowedByMission(o.UnitType)) return "the mission does not allow that unit.";
+        if (record.isHumanPlayer && gen.manager is { } gm && !gm.hud.RecruitPanel.IsAllowedByMission(o.UnitType)) return "the mission does not allow that unit.";
         var flying = UnitCatalogue.GetTypeOfUnit(o.UnitType) == TypeOfUnit.flying;
         if (o.Carrier != null)
         {
@@ -390,8 +390,8 @@ public sealed class OrderDispatcher
                 }
                 else
                 {
-                    var undo = IsComputer(o.Player) ? null : gen.BeforeUndoableMove(u);
-                    if (u.MoveTo(o.To) && undo != null) gen.lastUndoableMove = undo;
+                    var undo = IsComputer(o.Player) ? null : gen.Undo.BeforeUndoableMove(u);
+                    if (u.MoveTo(o.To) && undo != null) gen.Undo.lastUndoableMove = undo;
                 }
                 break;
             }
@@ -484,13 +484,13 @@ public sealed class OrderDispatcher
                 break;
             }
             case UndoOrder:
-                gen.TakeBackLastMove();
+                gen.Undo.TakeBackLastMove();
                 break;
             case EndTurnOrder:
-                gen.StartNextTurn();
+                gen.Turns.StartNextTurn();
                 break;
             case StartTurnOrder:
-                gm?.LiftTurnCover();
+                gm?.Banners.LiftTurnCover();
                 break;
         }
     }

@@ -118,7 +118,7 @@ public sealed class BattleRecorder
         if (start == null || gen == null) return null;
         return new Replay
         {
-            MapName = Path.GetFileNameWithoutExtension(gen.GetSelectedMapFileName().Length > 0 ? gen.GetSelectedMapFileName() : manager.ResumedMapName),
+            MapName = Path.GetFileNameWithoutExtension(gen.GetSelectedMapFileName().Length > 0 ? gen.GetSelectedMapFileName() : manager.Saver.ResumedMapName),
             Winner = Simulation.FindWinner(gen),
             Turns = gen.turnCounter,
             Start = start,

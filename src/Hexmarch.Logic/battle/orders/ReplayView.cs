@@ -18,11 +18,11 @@ public sealed class ReplayView
         Restore();
         if (gen.grid == null || gen.manager is not { hasFogOfwar: true }) return;
         var lit = viewOf == 0 ? null : LitFor(gen, viewOf);
-        var dark = gen.OutOfSightColor;
+        var dark = gen.Fog.OutOfSightColor;
         foreach (var cell in gen.grid.Cells)
         {
             var color = lit == null || lit.Contains(cell.myPoint) ? Rgba.White : dark;
-            foreach (var part in MapGenerator.FoggedParts(cell)) Tint(part, color);
+            foreach (var part in FogOfWar.FoggedParts(cell)) Tint(part, color);
         }
         foreach (var site in gen.listOfLocations)
             Tint(site.tileObject, lit == null || Friendly(gen, viewOf, site.belongToPlayer) || lit.Contains(site.myPoint) ? Rgba.White : dark);
@@ -50,10 +50,10 @@ public sealed class ReplayView
         var lit = new HashSet<HexPoint>();
         foreach (var u in gen.listOfUnitsCharacters)
             if (u.isUnitGroupActive && !u.isBeingTransported && Friendly(gen, player, u.belongToPlayer))
-                lit.UnionWith(gen.SightArea(u.myPoint, u.LineOfSight, u.IsAirUnit()));
+                lit.UnionWith(gen.SightLines.SightArea(u.myPoint, u.LineOfSight, u.IsAirUnit()));
         foreach (var l in gen.listOfLocations)
             if (l.activeSelf && !l.IsDestroyed && Friendly(gen, player, l.belongToPlayer))
-                lit.UnionWith(gen.SightArea(l.myPoint, MapGenerator.SightRadiusOf(l), false));
+                lit.UnionWith(gen.SightLines.SightArea(l.myPoint, LineOfSight.SightRadiusOf(l), false));
         return lit;
     }
 

@@ -30,24 +30,3 @@ public sealed class BattleStatistics
         return sb.ToString();
     }
 }
-
-public sealed partial class MapGenerator
-{
-    public readonly BattleStatistics statistics = new();
-
-    /// <summary>What the player's units in play (carried ones too) cost at the current prices.</summary>
-    public int GetArmyValue(int playerNumber)
-    {
-        var sum = 0;
-        foreach (var u in listOfUnitsCharacters)
-            if (u.isUnitGroupActive && u.belongToPlayer == playerNumber) sum += manager?.GetPrice(u.UNIT_ID) ?? 0;
-        return sum;
-    }
-
-    private void RecordTurnStatistics(int playerNumber, int paid)
-    {
-        var player = GetPlayerInfo(playerNumber);
-        if (player == null || !player.WillPlay) return;
-        statistics.Rows.Add(new TurnStatistics(turnCounter, playerNumber, GetArmyValue(playerNumber), paid, player.kills));
-    }
-}

@@ -71,8 +71,8 @@ public sealed class TurnEvents
     {
         foreach (var v in Viewers(g, unit.belongToPlayer))
         {
-            var sawFrom = g.IsPointSeenByPlayer(v, from);
-            var sawTo = g.IsPointSeenByPlayer(v, to);
+            var sawFrom = g.Fog.IsPointSeenByPlayer(v, from);
+            var sawTo = g.Fog.IsPointSeenByPlayer(v, to);
             if (!sawFrom && !sawTo) continue;
             var list = List(v);
             if (lastMover.TryGetValue(v, out var last) && last == unit && list.Count > 0 && list[^1] is { Kind: TurnEventKind.Move } move && move.To == from)
@@ -96,8 +96,8 @@ public sealed class TurnEvents
     {
         foreach (var v in Viewers(g, attacker.belongToPlayer))
         {
-            var sawAttacker = g.IsPointSeenByPlayer(v, attacker.myPoint);
-            if (!sawAttacker && !g.IsPointSeenByPlayer(v, target.myPoint)) continue;
+            var sawAttacker = g.Fog.IsPointSeenByPlayer(v, attacker.myPoint);
+            if (!sawAttacker && !g.Fog.IsPointSeenByPlayer(v, target.myPoint)) continue;
             List(v).Add(sawAttacker
                 ? new TurnEvent(TurnEventKind.Attack, attacker.belongToPlayer, attacker.UNIT_ID, attacker.myPoint, target.myPoint)
                 : new TurnEvent(TurnEventKind.Attack, 0, -1, target.myPoint, target.myPoint));
@@ -116,7 +116,7 @@ public sealed class TurnEvents
     {
         foreach (var v in Viewers(g, actor))
         {
-            if (!g.IsPointSeenByPlayer(v, at)) continue;
+            if (!g.Fog.IsPointSeenByPlayer(v, at)) continue;
             List(v).Add(new TurnEvent(kind, actor, unitId, at, to));
             lastMover.Remove(v);
         }

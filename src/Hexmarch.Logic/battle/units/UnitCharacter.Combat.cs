@@ -6,8 +6,9 @@ using Hexmarch.Platform;
 namespace Hexmarch.Battle;
 
 /// <summary>
-/// One unit attacking another: attack value, hit and defence rolls, damage, shield, experience, kill counting and
-/// the timed presentation. The defender never strikes back.
+/// The unit in a fight and under spells: its attack, accuracy and defence values, the defence roll, the attack in
+/// progress, its death, the kills it counts, the spells it casts and the conditions it bears. The attack itself runs in
+/// <see cref="AttackSequence"/>, its look and sound in <see cref="AttackPresentation"/>.
 /// </summary>
 public sealed partial class UnitCharacter
 {
@@ -31,16 +32,16 @@ public sealed partial class UnitCharacter
     /// Effects and sounds of a unit that fog of war hides are not played, so they cannot give it away. The viewer's
     /// own side is always heard: the sight marking flags friendly units too.
     /// </summary>
-    private bool IsSilencedByFog => FogOfWar && willSetOutOfSight && !IsInTheViewersSide;
+    internal bool IsSilencedByFog => FogOfWar && willSetOutOfSight && !IsInTheViewersSide;
 
-    private bool IsInTheViewersSide => IsViewersUnit || generator.UnitCharacterAlliedToCurrentPlayerPlaying(this);
+    internal bool IsInTheViewersSide => IsViewersUnit || generator.UnitCharacterAlliedToCurrentPlayerPlaying(this);
 
-    private void PlaySound(string sound)
+    internal void PlaySound(string sound)
     {
         if (sound.Length > 0) Services.Audio.Play(sound);
     }
 
-    private void PlayRandomSound(string[] sounds)
+    internal void PlayRandomSound(string[] sounds)
     {
         if (sounds.Length > 0) Services.Audio.Play(sounds[Services.Decoration.Range(0, sounds.Length)]);
     }
@@ -109,30 +110,9 @@ public sealed partial class UnitCharacter
         var n = GetDefenceDice();
         var blocked = 0;
         for (var i = 0; i < n; i++)
-            if (IsBlockingDie(Rng.Range(0, 2))) blocked++;
+            if (CombatRules.IsBlockingDie(Rng.Range(0, 2))) blocked++;
         return blocked;
     }
-
-    // ---- the formulas of one attack; the attack and its forecast both use these and nothing else ----
-
-    /// <summary>Hit rolls are drawn from [0, 100).</summary>
-    public const int HitRollRange = 100;
-
-    /// <summary>A defence die blocks one damage when it shows 1; dice are drawn from [0, 2).</summary>
-    public const int DefenceDieRange = 2;
-
-    public static bool IsBlockingDie(int die) => die == 1;
-
-    /// <summary>The attack misses when the roll reaches the accuracy; an accuracy of 100 or more never misses.</summary>
-    public static bool IsMissRoll(int roll, int accuracy) => roll >= accuracy;
-
-    /// <summary>Damage of a hit: what the blocks leave of the attack; nothing through a magic shield.</summary>
-    public static int DamageOfHit(int attack, int blocked, bool shielded) => shielded ? 0 : Math.Max(0, attack - blocked);
-
-    /// <summary>A cruise missile's damage: 10 less the blocks, never below nothing. No shield stops it.</summary>
-    public const int CruiseMissileDamageBase = 10;
-
-    public static int DamageOfCruiseMissile(int blocked) => blocked <= CruiseMissileDamageBase ? CruiseMissileDamageBase - blocked : 0;
 
     public bool IsGoodToCounter(UnitCharacter possibleEngagedUnit)
     {
@@ -140,285 +120,30 @@ public sealed partial class UnitCharacter
         return false;
     }
 
-    // ---- the attack ----
-
-    public void AttackEnemyUnit(UnitCharacter engagedUnit) => Services.Scheduler.Start(AttackUnit(engagedUnit), this);
+    // ---- the attack, run by Combat and shown by Presentation ----
 
     /// <summary>
     /// From the moment an attack is launched until its outcome is settled. A target the blow has taken to 0 health stays
     /// in play meanwhile and leaves it, with everything it carries, when the attack ends.
     /// </summary>
-    public bool IsAttackUnderway { get; private set; }
+    public bool IsAttackUnderway { get; internal set; }
 
-    public IEnumerator AttackUnit(UnitCharacter engagedUnit)
-    {
-        this.engagedUnit = engagedUnit;
-        hasFinishedAttackAnimations = false;
-        if (!isUnitGroupActive || !engagedUnit.isUnitGroupActive || engagedUnit == this)
-        {
-            hasFinishedAttackAnimations = true;
-            canPassToTheNextUnit = true;
-            yield break;
-        }
-        SpendAttack();
-        IsAttackUnderway = true;
-        if (generator.RecordsEvents) generator.turnEvents.Attack(generator, this, engagedUnit);
 
-        yield return LaunchPresentation(engagedUnit);
+    public void AttackEnemyUnit(UnitCharacter engagedUnit) => Services.Scheduler.Start(AttackUnit(engagedUnit), this);
+    public IEnumerator AttackUnit(UnitCharacter engagedUnit) => Combat.AttackUnit(engagedUnit);
+    public void AttackEnemyWithCruiseMissile(UnitCharacter engagedUnit) => Services.Scheduler.Start(AttackUnitWithCruiseMissile(engagedUnit), this);
+    public IEnumerator AttackUnitWithCruiseMissile(UnitCharacter engagedUnit) => Combat.AttackUnitWithCruiseMissile(engagedUnit);
+    public void SetAttackAnimations(UnitCharacter engagedUnit, bool willMiss) => Presentation.SetAttackAnimations(engagedUnit, willMiss);
+    public IEnumerator AttackAnimations(UnitCharacter engagedUnit, bool willMiss) => Presentation.AttackAnimations(engagedUnit, willMiss);
+    public void SetCruiseMissileAttackAnimation(UnitCharacter engagedUnit) => Presentation.SetCruiseMissileAttackAnimation(engagedUnit);
+    public IEnumerator CruiseMissileAttackAnimations(UnitCharacter engagedUnit) => Presentation.CruiseMissileAttackAnimations(engagedUnit);
+    public void SetMissText() => Presentation.SetMissText();
+    public void SetHitNumber(int hitValue) => Presentation.SetHitNumber(hitValue);
 
-        // The target may have left play while the shot was in the air (another attack, its transport sinking).
-        if (!engagedUnit.isUnitGroupActive)
-        {
-            IsAttackUnderway = false;
-            hasFinishedAttackAnimations = true;
-            RefreshActionPointsUI();
-            RefreshAfterBattle();
-            yield break;
-        }
-
-        var roll = Rng.Range(0, HitRollRange);
-        willMiss = IsMissRoll(roll, GetAccuracy(engagedUnit));
-        var attack = GetAttack(engagedUnit);
-        var block = engagedUnit.GetDefendingBonus();
-        var damage = DamageOfHit(attack, block, engagedUnit.hasMagicShield);
-        totalDamageDoneToDefender = 0;
-        if (!willMiss)
-        {
-            totalDamageDoneToDefender = damage;
-            engagedUnit.currentHealth -= damage;
-            if (engagedUnit.hasMagicShield)
-            {
-                engagedUnit.hasMagicShield = false;
-                engagedUnit.magicShieldEffect.SetActive(false);
-            }
-        }
-
-        FaceTowards(engagedUnit, turn: true);
-
-        if (IsViewersUnit || !FogOfWar || generator.OtherPlayerOrAlliedCharsHaveThisPoint(myPoint))
-            SetAttackAnimations(engagedUnit, willMiss);
-        else
-            hasFinishedAttackAnimations = true;
-        yield return Wait.Until(() => hasFinishedAttackAnimations);
-
-        if (willMiss) SetMissText();
-        else engagedUnit.SetHitNumber(totalDamageDoneToDefender);
-        FinishFight(engagedUnit, creditDefenderForDeadAttacker: false);
-    }
-
-    /// <summary>With several attacks and a move left an attack keeps the moves; otherwise it ends the unit's turn.</summary>
-    private void SpendAttack()
-    {
-        if (MaxNumberOfAttacks >= 2 && NumberOfAttacks >= 1 && NumberOfMoves >= 1)
-        {
-            NumberOfAttacks -= 1;
-            if (NumberOfAttacks < 1) ZeroActionsAndHideDestinations();
-        }
-        else
-        {
-            ZeroActionsAndHideDestinations();
-        }
-        RefreshActionPointsUI();
-    }
-
-    private void ZeroActionsAndHideDestinations()
-    {
-        NumberOfAttacks = 0;
-        NumberOfMoves = 0;
-        if (generator.selectedUnit == this) HideAndClearDestinations();
-    }
-
-    private void HideAndClearDestinations()
+    internal void HideAndClearDestinations()
     {
         generator.HidePossiblePointsOfMove();
         generator.pointsOfPossibleMove.Clear();
-    }
-
-    /// <summary>Shows the visual and, when <paramref name="turn"/>, faces the other unit; ships keep their heading.</summary>
-    private void FaceTowards(UnitCharacter other, bool turn)
-    {
-        if (other.myPoint == myPoint || IsNavalUnit()) return;
-        SetUnitSprites(true);
-        if (turn) SetUnitToSide(IsMoveLeftOrRight(myPoint, other.myPoint) ? 180 : 0);
-    }
-
-    /// <summary>Experience, displays, kill counting, after-battle refresh and the end check, shared by both attacks.</summary>
-    private void FinishFight(UnitCharacter defender, bool creditDefenderForDeadAttacker)
-    {
-        IsAttackUnderway = false;
-        var attackerAlive = currentHealth >= 1;
-        var defenderAlive = defender.currentHealth >= 1;
-        if (attackerAlive && !defenderAlive) UpdateXpAfterKill();
-        else if (!attackerAlive && defenderAlive) defender.UpdateXpAfterKill();
-
-        RefreshActionPointsUI();
-        defender.RefreshActionPointsUI();
-        if (IsViewersUnit && generator.selectedUnit == this && NumberOfAttacks > 0 && NumberOfMoves > 0)
-            generator.SetPossibleTargetPointsFrom(this);
-
-        if (!defenderAlive)
-        {
-            CountKill(this, defender);
-        }
-        if (creditDefenderForDeadAttacker && !attackerAlive)
-        {
-            CountKill(defender, this);
-        }
-        if (manager != null && manager.isDisplayingScores) manager.RefreshScorePanel();
-
-        RefreshAfterBattle();
-        defender.RefreshAfterBattle();
-        if (!attackerAlive || !defenderAlive) generator.SearchForEndGame();
-    }
-
-    private void CountKill(UnitCharacter killer, UnitCharacter killed)
-    {
-        var killerPlayer = generator.GetPlayerInfo(killer.belongToPlayer);
-        if (killerPlayer != null) killerPlayer.kills++;
-        var killedPlayer = generator.GetPlayerInfo(killed.belongToPlayer);
-        if (killedPlayer != null) killedPlayer.losses++;
-        killer.KillCounterAChievemnets(killed);
-    }
-
-    // ---- presentation ----
-
-    private float RaiseForFlying(UnitCharacter u, float ground, float flying) => u.IsAirUnit() ? flying : ground;
-
-    private Vec3 CellWorldPosition(HexPoint p) => generator.GetCell(p)?.WorldPosition ?? generator.root.WorldPosition + generator.CellPosition(p);
-
-    private IEnumerator LaunchPresentation(UnitCharacter defender)
-    {
-        var d = myPoint.DistanceFrom(defender.myPoint);
-        var up = new Vec3(0, 1, 0);
-        var style = Type.AttackStyle;
-        if (style == AttackStyle.Lunge)
-        {
-            var home = localPosition;
-            var target = generator.UnitPositionOnCell(defender.myPoint);
-            Services.Tweens.MoveLocal(this, target, 0.2f).SetOnComplete(() => Services.Tweens.MoveLocal(this, home, 0.2f));
-            yield return Wait.Seconds(0.21);
-        }
-        else if (style == AttackStyle.Arrow)
-        {
-            if (!IsSilencedByFog) PlaySound(CombatSounds.ArrowFire);
-            var from = WorldPosition + up * RaiseForFlying(this, 60, 100);
-            var to = defender.WorldPosition + up * RaiseForFlying(defender, 60, 100);
-            yield return FlyProjectile(3, from, to, (d + 1) * 0.05f, 12f, myLayerOrder + 1000);
-        }
-        else if (style == AttackStyle.Flame)
-        {
-            if (!IsSilencedByFog) PlaySound(CombatSounds.Flamethrower);
-            var flame = CurrentVisualGroup?.FindChild("flame");
-            flame?.SetActive(true);
-            yield return Wait.Seconds(0.5);
-            flame?.SetActive(false);
-        }
-        else if (style is AttackStyle.Fireball or AttackStyle.DarkEnergy)
-        {
-            var fireball = style == AttackStyle.Fireball;
-            var from = CellWorldPosition(myPoint) + up * 50;
-            var to = defender.WorldPosition + up * RaiseForFlying(defender, 40, 90);
-            if (!IsSilencedByFog) PlaySound(fireball ? CombatSounds.FireballLaunch : CombatSounds.DarkEnergyLaunch);
-            yield return FlyProjectile(fireball ? 8 : 10, from, to, (d + 1) * 0.075f, 12f, myLayerOrder + 1000);
-        }
-    }
-
-    /// <summary>Flies a pooled projectile on a raised cubic curve, turned along its way, then hides it.</summary>
-    private IEnumerator FlyProjectile(int effectNumber, Vec3 from, Vec3 to, float seconds, float arcDivision, int order)
-    {
-        var projectile = generator.ReturnOrCreateEffect(myPoint, effectNumber);
-        if (projectile == null)
-        {
-            yield return Wait.Seconds(seconds);
-            yield break;
-        }
-        currentProjectile = projectile;
-        var lift = new Vec3(0, (to - from).Length() / arcDivision, 0);
-        projectile.WorldPosition = from;
-        if (projectile.sprite != null) projectile.sprite.sortingOrder = order;
-        projectile.SetActive(!IsSilencedByFog);
-        Services.Tweens.MoveBezier(projectile, from, from + lift, to + lift, to, seconds);
-        var end = Services.Clock.Time + seconds;
-        var last = from;
-        while (Services.Clock.Time + 1e-9 < end)
-        {
-            yield return null;
-            var now = projectile.WorldPosition;
-            var step = now - last;
-            if (step.Length() > 1e-4f) projectile.rotationZ = MathF.Atan2(step.Y, step.X) * 180f / MathF.PI;
-            last = now;
-        }
-        projectile.SetActive(false);
-        currentProjectile = null;
-    }
-
-    public void SetAttackAnimations(UnitCharacter engagedUnit, bool willMiss) =>
-        Services.Scheduler.Start(AttackAnimations(engagedUnit, willMiss), this);
-
-    public IEnumerator AttackAnimations(UnitCharacter engagedUnit, bool willMiss)
-    {
-        var up = new Vec3(0, 1, 0);
-        var cell = CellWorldPosition(engagedUnit.myPoint);
-        var over = cell + up * (50 + (engagedUnit.IsAirUnit() ? 40 : 0));
-        var type = Type;
-        if (!willMiss && type.PlainHitEffect)
-            generator.PlayCombatEffect(engagedUnit.IsWoodenBody() ? 5 : 4, over);
-
-        if (type.AttackStyle == AttackStyle.Arrow && !willMiss)
-        {
-            if (engagedUnit.IsWoodenBody()) PlayRandomSound(CombatSounds.WoodHit);
-            else PlaySound(CombatSounds.ArrowHitBody);
-        }
-        else if (type.AttackStyle == AttackStyle.Fireball)
-        {
-            PlayRandomSound(CombatSounds.MagicExplosion);
-            generator.PlayCombatEffect(9, over);
-        }
-        else if (type.AttackStyle == AttackStyle.DarkEnergy)
-        {
-            PlayRandomSound(CombatSounds.MagicExplosion);
-            generator.PlayCombatEffect(11, over);
-        }
-        else
-        {
-            var target = engagedUnit.Type;
-            if (willMiss)
-            {
-                if (target.MeleeMissSound) PlaySound(CombatSounds.MeleeMiss);
-            }
-            else if (target.HitSound == "wood") PlayRandomSound(CombatSounds.WoodHit);
-            else if (target.HitSound == "skeleton") PlayRandomSound(CombatSounds.SkeletonHit);
-            else if (target.HitSound == "body") PlayRandomSound(CombatSounds.BodyHit);
-        }
-        yield return null;
-        hasFinishedAttackAnimations = true;
-    }
-
-    /// <summary>War wagon, war balloon and lander bleed no blood and sound of wood when hit.</summary>
-    private bool IsWoodenBody() => Type.WoodenBody;
-
-    /// <summary>Where the unit stands on its cell, wherever a lunge has taken its visual this moment.</summary>
-    private Vec3 RestingWorldPosition
-    {
-        get
-        {
-            var cell = generator.GetCell(myPoint);
-            return cell == null ? WorldPosition : generator.root.WorldPosition + PositionOnCell(cell);
-        }
-    }
-
-    /// <summary>Floating texts over a unit that fog of war hides are not shown; they would give the fight away.</summary>
-    public void SetMissText()
-    {
-        if (IsSilencedByFog) return;
-        var text = manager?.GetText("miss") ?? "miss";
-        Services.Effects.ShowFloatingText(text, RestingWorldPosition, Rgba.White, 25);
-    }
-
-    public void SetHitNumber(int hitValue)
-    {
-        if (IsSilencedByFog) return;
-        Services.Effects.ShowFloatingText(hitValue.ToString(CultureInfo.InvariantCulture), RestingWorldPosition, HitNumberColor, 25);
     }
 
     // ---- death ----
@@ -441,22 +166,13 @@ public sealed partial class UnitCharacter
     private void LeavePlay()
     {
         var silenced = IsSilencedByFog || isBeingTransported;
-        var cell = CellWorldPosition(myPoint);
-        if (!silenced) ShowDeathShadow();
+        var cell = Presentation.CellWorldPosition(myPoint);
+        if (!silenced) Presentation.ShowDeathShadow();
 
         KillAllUnitsBeingTransported();
         if (generator.selectedUnit == this) generator.DeselectPreviousSelectedCharacter();
 
-        if (!silenced)
-        {
-            var type = Type;
-            if (type.DeathEffect == "blood") generator.PlayCombatEffect(2, cell);
-            else if (type.DeathEffect == "wreck") generator.PlayCombatEffect(7, cell + new Vec3(0, IsAirUnit() ? 90 : 40, 0));
-
-            if (type.DeathSound == "humanDying") PlayRandomSound(CombatSounds.HumanDying);
-            else if (type.DeathSound == "undeadDying") PlaySound(CombatSounds.UndeadDying);
-            else if (type.DeathSound == "woodenWreck") PlaySound(CombatSounds.WoodenWreck);
-        }
+        if (!silenced) Presentation.PlayDeathEffects(cell);
 
         var wasOnTheViewersSide = IsInTheViewersSide;
         isUnitGroupActive = false;
@@ -465,127 +181,169 @@ public sealed partial class UnitCharacter
         hasMagicShield = hasPlague = isFrozen = false;
         DisableAllSprites();
         SetActive(false);
-        RefreshCellOccupation(myPoint);
+        Walk.RefreshCellOccupation(myPoint);
         if (FogOfWar && wasOnTheViewersSide) generator.SetLineOfSightForThisCharacter(this);
         listOfEnemyUnitsOnSight.Clear();
         Died?.Invoke(this);
         generator.OnUnitDied(this);
     }
 
-    /// <summary>The body image fades out where the unit stood, mirrored as the unit was.</summary>
-    private void ShowDeathShadow()
+    // ---- kills ----
+
+    /// <summary>
+    /// Counts a kill by this unit into the lifetime totals, when this unit belongs to the player in turn. The stored total
+    /// is the one that grows, so totals of earlier battles are never overwritten by a fresh count.
+    /// </summary>
+    public void KillCounterAChievemnets(UnitCharacter engagedUnit)
     {
-        var body = GetImageOfThisChar();
-        var shadow = generator.ReturnOrCreateEffect(myPoint, 6);
-        if (shadow == null) return;
-        shadow.sprite ??= new Sprite();
-        shadow.sprite.image = body.sprite?.image;
-        shadow.sprite.color = Rgba.White;
-        shadow.sprite.sortingOrder = body.sprite?.sortingOrder ?? myLayerOrder;
-        shadow.WorldPosition = body.WorldPosition;
-        shadow.rotationY = body.WorldMirrored ? 180 : 0;
-        shadow.SetActive(true);
-        Services.Scheduler.Start(FadeDeathShadow(shadow), generator);
-    }
-
-    private IEnumerator FadeDeathShadow(SceneObject shadow)
-    {
-        Services.Tweens.Color(shadow, new Rgba(0, 0, 0, 0.5f), 0.2f);
-        yield return Wait.Seconds(0.4);
-        Services.Tweens.Alpha(shadow, 0f, 0.35f);
-        yield return Wait.Seconds(0.5);
-        shadow.SetActive(false);
-    }
-
-    // ---- cruise missile ----
-
-    public void AttackEnemyWithCruiseMissile(UnitCharacter engagedUnit) =>
-        Services.Scheduler.Start(AttackUnitWithCruiseMissile(engagedUnit), this);
-
-    /// <summary>No hit roll and a fixed base of 10; a magic shield neither blocks it nor is used up.</summary>
-    public IEnumerator AttackUnitWithCruiseMissile(UnitCharacter engagedUnit)
-    {
-        this.engagedUnit = engagedUnit;
-        hasFinishedAttackAnimations = false;
-        if (!isUnitGroupActive || !engagedUnit.isUnitGroupActive || engagedUnit == this)
+        if (manager == null || belongToPlayer != generator.currentHumanPlayerIndexTurn) return;
+        var key = engagedUnit.typeOfUnit switch
         {
-            hasFinishedAttackAnimations = true;
-            canPassToTheNextUnit = true;
-            yield break;
+            TypeOfUnit.lightInfantry => "totalLightInfantryKill",
+            TypeOfUnit.archer => "totalArchersKill",
+            TypeOfUnit.heavyInfantry => "totalArmouredKills",
+            TypeOfUnit.cavalry => "totalCavalryKills",
+            TypeOfUnit.mage => "totalMageKills",
+            TypeOfUnit.flying => "totalFyingKills",
+            TypeOfUnit.tank => "totalTankKills",
+            _ => null,
+        };
+        if (key != null) manager.AddLifetimeKill(key);
+    }
+
+    // ---- spells and abilities ----
+
+    // The spellcaster's heal and shield, the undead mage's plague and frozen wind, capturing a site and building a
+    // road. Each spell costs one attack; with no attack left the caster's moves go too.
+
+    public const int HealAmount = 5;
+
+    public void HealThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        PlaySound(CombatSounds.Heal);
+        engagedUnit.RestoreHealth(HealAmount);
+        EndSpell();
+    }
+
+    public void MagicShieldThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        engagedUnit.SetMagicShieldOn();
+        EndSpell();
+    }
+
+    public void PlagueThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        engagedUnit.SetPlague(belongToPlayer);
+        EndSpell();
+    }
+
+    public void FrozenWindThisUnit(UnitCharacter engagedUnit)
+    {
+        if (!BeginSpell(engagedUnit)) return;
+        engagedUnit.SetFrozenWindOn();
+        EndSpell();
+    }
+
+    /// <summary>Pays the spell; a caster without an attack left, or a target out of play, casts nothing.</summary>
+    private bool BeginSpell(UnitCharacter target)
+    {
+        if (NumberOfAttacks < 1 || !isUnitGroupActive || !target.isUnitGroupActive || target.isBeingTransported) return false;
+        NumberOfAttacks -= 1;
+        if (NumberOfAttacks < 1)
+        {
+            NumberOfAttacks = 0;
+            NumberOfMoves = 0;
         }
+        generator.HidePossiblePointsOfHeal();
+        return true;
+    }
+
+    private void EndSpell()
+    {
+        if (generator.selectedUnit == this) HideAndClearDestinations();
+        RefreshActionPointsUI();
+    }
+
+    private void RefreshDamageEffectsIfShown()
+    {
+        if (IsViewersUnit || HealthDisplay.activeSelf) SetEffectsOfDamage();
+    }
+
+    /// <summary>The next hit of an ordinary attack deals nothing and removes the shield; it also ends at the bearer's next turn start.</summary>
+    public void SetMagicShieldOn()
+    {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.MagicShield);
+        hasMagicShield = true;
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) magicShieldEffect.SetActive(true);
+    }
+
+    /// <summary>Moves and attacks are gone now, and the unit loses its owner's next turn too.</summary>
+    public void SetFrozenWindOn()
+    {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.FrozenWind);
+        NumberOfMoves = 0;
+        isFrozen = true;
+        NumberOfAttacks = 0;
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) frozenEffect.SetActive(true);
+    }
+
+    /// <summary>Starts taking the site under the unit; it changes hands at the owner's next turn start unless the unit walks away.</summary>
+    public void SetToCaptureLocation()
+    {
+        NumberOfMoves = 0;
+        isCapturingLocation = true;
+        NumberOfAttacks = 0;
+        if (IsViewersUnit) CapturingEffect.SetActive(true);
+        RefreshActionPointsUI();
+        generator.HidePossiblePointsOfMove();
+        generator.pointsOfPossibleMove.Clear();
+    }
+
+    /// <summary>The unit's side of road building: its whole turn.</summary>
+    public void BuildRoad()
+    {
         NumberOfAttacks = 0;
         NumberOfMoves = 0;
-        if (manager == null || !manager.unlimitedAmmunition) currentAmmo = Math.Max(0, currentAmmo - 15);
         HideAndClearDestinations();
         RefreshActionPointsUI();
-        IsAttackUnderway = true;
-
-        var block = engagedUnit.GetDefendingBonus();
-        var damage = DamageOfCruiseMissile(block);
-        willMiss = false;
-        totalDamageDoneToDefender = damage;
-        FaceTowards(engagedUnit, turn: false);
-        engagedUnit.currentHealth -= damage;
-
-        SetCruiseMissileAttackAnimation(engagedUnit);
-        yield return Wait.Until(() => hasFinishedAttackAnimations);
-        engagedUnit.SetHitNumber(damage);
-        FinishFight(engagedUnit, creditDefenderForDeadAttacker: true);
     }
 
-    public void SetCruiseMissileAttackAnimation(UnitCharacter engagedUnit) =>
-        Services.Scheduler.Start(CruiseMissileAttackAnimations(engagedUnit), this);
+    // ---- lasting conditions that turn-start refreshes touch ----
 
-    public IEnumerator CruiseMissileAttackAnimations(UnitCharacter engagedUnit)
+    /// <summary>Raised when the unit leaves play, so the battle can recount sight and check for its end.</summary>
+    public event Action<UnitCharacter>? Died;
+
+    /// <summary>
+    /// The check after health was lost outside a fight (plague at turn start): death at 0 health, else the damage
+    /// effects. A death here ends the battle as a kill would, if it was the side's last unit.
+    /// </summary>
+    public void AfterBattleCheck()
     {
-        var up = new Vec3(0, 1, 0);
-        var flying = engagedUnit.IsAirUnit();
-        var d = myPoint.DistanceFrom(engagedUnit.myPoint);
-        var from = CellWorldPosition(myPoint);
-        var target = CellWorldPosition(engagedUnit.myPoint) + up * (flying ? 60 : 30);
-        yield return FlyProjectile(10, from, target, (d + 1) * 0.1f, 2f, myLayerOrder + 1000);
-        var cell = CellWorldPosition(engagedUnit.myPoint);
-        if (flying)
+        if (!isUnitGroupActive) return;
+        if (currentHealth > 0)
         {
-            generator.PlayCombatEffect(1, cell + up * 30);
+            if (IsViewersUnit || !FogOfWar || !willSetOutOfSight) SetEffectsOfDamage();
+            return;
         }
-        else
-        {
-            generator.PlayCombatEffect(1, cell);
-            PlayRandomSound(CombatSounds.Explosion);
-        }
-        hasFinishedAttackAnimations = true;
+        RefreshAfterBattle();
+        generator.SearchForEndGame();
     }
-}
 
-/// <summary>Names of the sounds combat, movement and spells ask for; the assets carry the same names.</summary>
-public static class CombatSounds
-{
-    public const string ArrowFire = "arrowFire";
-    public const string Flamethrower = "flamethrower";
-    public const string FireballLaunch = "fireballLaunch";
-    public const string DarkEnergyLaunch = "darkEnergyLaunch";
-    public const string ArrowHitBody = "arrowHitBody";
-    public const string MeleeMiss = "meleeMiss";
-    public const string UndeadDying = "undeadDying";
-    public const string WoodenWreck = "woodenWreck";
-    public const string Gallop = "gallop";
-    public const string Heal = "heal";
-    public const string MagicShield = "magicShield";
-    public const string Plague = "plague";
-    public const string FrozenWind = "frozenWind";
-    public const string Click = "click";
-    public const string NotAvailable = "notAvailable";
-
-    public static readonly string[] WoodHit = Numbered("woodHit", 3);
-    public static readonly string[] MagicExplosion = Numbered("magicExplosion", 3);
-    public static readonly string[] SkeletonHit = Numbered("skeletonHit", 3);
-    public static readonly string[] BodyHit = Numbered("bodyHit", 3);
-    public static readonly string[] HumanDying = Numbered("humanDying", 3);
-    public static readonly string[] Explosion = Numbered("explosion", 3);
-    public static readonly string[] Step = Numbered("step", 3);
-    public static readonly string[] StepForest = Numbered("stepForest", 3);
-    public static readonly string[] ShipMove = Numbered("shipMove", 3);
-
-    private static string[] Numbered(string prefix, int count) => ImageNames.Set(prefix, count);
+    /// <summary>−1 health at each of the owner's turn starts, spreading to the owner's neighbours, until healed or dead.</summary>
+    public void SetPlague(int whoPutThePlague)
+    {
+        if (!IsSilencedByFog) PlaySound(CombatSounds.Plague);
+        playerNumberWhoPutThePlague = whoPutThePlague;
+        hasPlague = true;
+        RefreshActionPointsUI();
+        RefreshDamageEffectsIfShown();
+        if (!IsSilencedByFog) plaguedEffect.SetActive(true);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Hexmarch.Editor;
 using Hexmarch.GameData;
@@ -5,7 +6,11 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>One unit on the battle map: its state, progression and overhead displays.</summary>
+/// <summary>
+/// One unit on the battle map: its state, progression and identity, and the parts that act for it: its
+/// <see cref="Display"/>, <see cref="Walk"/>, attacks (<see cref="Combat"/>, <see cref="Presentation"/>) and, for a
+/// computer player, its <see cref="Tasks"/>.
+/// </summary>
 public sealed partial class UnitCharacter : SceneObject
 {
     /// <summary>Identity alphabet; t, v and x are left out on purpose.</summary>
@@ -102,6 +107,13 @@ public sealed partial class UnitCharacter : SceneObject
     public readonly SceneObject[] visualGroups;
 
     public bool willSetOutOfSight;
+
+    /// <summary>The unit has nothing left to do this turn and is drawn dimmed.</summary>
+    public bool isSpentLook;
+
+    /// <summary>Whether the walk animation plays; nothing draws it yet.</summary>
+    public bool isPlayingMovingAnimation;
+
     public bool couldNotFindAGoodAction;
     public bool hasFinishedAttackAnimations = true;
     public int currentTask;
@@ -112,11 +124,31 @@ public sealed partial class UnitCharacter : SceneObject
     public int transportWillTransportHowMany;
     public bool isTransportingToAttack;
 
+    /// <summary>The computer's choice and play of this unit's tasks.</summary>
+    public UnitTaskExecutor Tasks { get; }
+
+    /// <summary>The unit's walks: paths, swaps, boarding and leaving transports.</summary>
+    public UnitWalk Walk { get; }
+
+    /// <summary>The unit's attacks as timed sequences.</summary>
+    public AttackSequence Combat { get; }
+
+    /// <summary>What the unit's attacks and death look and sound like.</summary>
+    public AttackPresentation Presentation { get; }
+
+    /// <summary>What the unit shows over the map.</summary>
+    public UnitDisplay Display { get; }
+
     public UnitCharacter(MapGenerator generator) : base("unit")
     {
         this.generator = generator;
         manager = generator.manager;
         mapEditor = generator.mapEditor;
+        Display = new UnitDisplay(this);
+        Tasks = new UnitTaskExecutor(this);
+        Walk = new UnitWalk(this);
+        Combat = new AttackSequence(this);
+        Presentation = new AttackPresentation(this);
 
         var visuals = UnitCatalogue.VisualNames;
         visualGroups = new SceneObject[visuals.Count];
@@ -178,34 +210,6 @@ public sealed partial class UnitCharacter : SceneObject
     public int GetLayerOrderValue() => myLayerOrder;
 
     public void SetLayerOrder(int value) => myLayerOrder = value;
-
-    /// <summary>Sprite orders from the cell base; flying units are drawn 20 above.</summary>
-    public void SetLayerOrder()
-    {
-        var u = myLayerOrder + (typeOfUnit == TypeOfUnit.flying ? 20 : 0);
-        SetOrder(UnitSelectionEffect, u - 4);
-        SetOrder(UnitSelectionEffect.GetChild(0), u - 4);
-        foreach (var group in visualGroups)
-        {
-            SetOrder(group.GetChild(0), u);
-            SetOrder(group.GetChild(1), u - 1);
-            SetOrder(group.GetChild(2), u - 2);
-            if (group.ChildCount > 3) SetOrder(group.GetChild(3), u + 1);
-        }
-        foreach (var e in new[] { CapturingEffect, SmokeScreenEffect, DamagedEffect, HeavyDamageEffect, magicShieldEffect, plaguedEffect, frozenEffect })
-            SetOrder(e, u + 2);
-        foreach (var b in Badges)
-        {
-            SetOrder(b, u + 3);
-            if (b.GetChild(0).label is { } l) l.sortingOrder = u + 4;
-        }
-        SetOrder(OwnerMark, u + 5);
-    }
-
-    private static void SetOrder(SceneObject part, int order)
-    {
-        if (part.sprite != null) part.sprite.sortingOrder = order;
-    }
 
     public SceneObject? CurrentVisualGroup
     {
@@ -442,4 +446,124 @@ public sealed partial class UnitCharacter : SceneObject
             I(currentDefense), B(isTransportOfGroundUnits), B(isTransportOfAirUnits), I(facingSide),
             I(facingDirection), UNIT_ID_INTERNAL);
     }
+
+    internal bool FogOfWar => manager != null && manager.hasFogOfwar;
+
+    internal bool IsViewersUnit => belongToPlayer == generator.currentHumanPlayerIndexTurn;
+
+    // ---- what the parts the unit holds do for it ----
+
+    // the overhead displays, drawn by Display
+    public void SetLayerOrder() => Display.SetLayerOrder();
+    public void SetUnitInfo() => Display.SetUnitInfo();
+    public void RefreshActionPointsUI() => Display.RefreshActionPointsUI();
+    public void SetEffectsOfDamage() => Display.SetEffectsOfDamage();
+    public void SetUnitSprites(bool showBodyA) => Display.SetUnitSprites(showBodyA);
+    public void SetUnitToSide(int degrees) => Display.SetUnitToSide(degrees);
+    public void SetPlayerColor(Rgba color) => Display.SetPlayerColor(color);
+    public void ShowCharacter() => Display.ShowCharacter();
+    public void HideCharacter() => Display.HideCharacter();
+    public bool IsVisible() => Display.IsVisible();
+    public void ShowVeterancyAndOtherStats() => Display.ShowVeterancyAndOtherStats();
+    public void SelectUnit() => Display.SelectUnit();
+    public void DeselectUnit() => Display.DeselectUnit();
+    public void DisableAllSprites() => Display.DisableAllSprites();
+    public void SetScale() => Display.SetScale();
+    public void SetSpentLook(bool spent) => Display.SetSpentLook(spent);
+    public static readonly Rgba SpentColor = UnitDisplay.SpentColor;
+    public static float ScaleForSetting(int setting) => UnitDisplay.ScaleForSetting(setting);
+
+    // the computer's tasks, played by Tasks
+    public void AssignTasks() => Tasks.AssignTasks();
+    public void ExecuteTask() => Tasks.ExecuteTask();
+    public int MoveNPCTo(HexPoint thisPoint) => Tasks.MoveNPCTo(thisPoint);
+    public UnitCharacter? SearchForAttackOpportunity() => Tasks.SearchForAttackOpportunity();
+    public bool CanGetToTheDestination(HexPoint thisPoint) => Tasks.CanGetToTheDestination(thisPoint);
+    public bool CanGetToTheDestinationFrom(HexPoint fromPoint, HexPoint thisPoint) => Tasks.CanGetToTheDestinationFrom(fromPoint, thisPoint);
+    internal bool CanGetWithinStrikeOf(HexPoint thisPoint) => Tasks.CanGetWithinStrikeOf(thisPoint);
+
+    // walks and transports, run by Walk
+    public void SetMovingAnimation(bool value) => isPlayingMovingAnimation = value;
+
+    public const float HillLift = UnitWalk.HillLift;
+    public bool MoveTo(HexPoint thisPoint) => Walk.MoveTo(thisPoint);
+    public bool SwapTo(HexPoint thisPoint) => Walk.SwapTo(thisPoint);
+    public IEnumerator MoveCharacter(List<HexPoint> path) => Walk.MoveCharacter(path);
+    public IEnumerator MoveCharacterToEnter(HexPoint thisPoint) => Walk.MoveCharacterToEnter(thisPoint);
+    public IEnumerator MoveCharacterToExit(HexPoint thisPoint) => Walk.MoveCharacterToExit(thisPoint);
+    public bool IsMoveLeftOrRight(HexPoint from, HexPoint to) => Walk.IsMoveLeftOrRight(from, to);
+    public void SetMovingSounds(int typeTerrain) => Walk.SetMovingSounds(typeTerrain);
+    public int GetStepCostOfMyKind(HexPoint from, HexPoint to) => Walk.GetStepCostOfMyKind(from, to);
+    public List<HexPoint>? GetWalkPath(HexPoint goal) => Walk.GetWalkPath(goal);
+    public void EnterThisGroundTransport(HexPoint thisPoint) => Walk.EnterThisGroundTransport(thisPoint);
+    public void EnterThisAirTransport(HexPoint thisPoint) => Walk.EnterThisAirTransport(thisPoint);
+    public void DeployUnitFromTransport(HexPoint thisPoint) => Walk.DeployUnitFromTransport(thisPoint);
+    public bool MoveOutToDeployFromAirTransport(HexPoint thisPoint) => Walk.MoveOutToDeployFromAirTransport(thisPoint);
+    public void MovePossibleUnitsBeingTransported() => Walk.MovePossibleUnitsBeingTransported();
+    public void KillAllUnitsBeingTransported() => Walk.KillAllUnitsBeingTransported();
+
+    // ---- per-type constants answered by the unit, read from its type number or category ----
+
+    public int GetUnitBaseAttack() => UnitCatalogue.GetBaseAttack(UNIT_ID);
+    public int GetUnitBaseDefense() => UnitCatalogue.GetBaseDefense(UNIT_ID);
+    public int GetUnitBaseAccuracy() => UnitCatalogue.GetBaseAccuracy(UNIT_ID);
+    public int GetUnitBaseMoves() => UnitCatalogue.GetBaseMoves(UNIT_ID);
+    public int GetUnitBaseSight() => UnitCatalogue.GetBaseSight(UNIT_ID);
+    public int GetUnitMaxHealth() => UnitCatalogue.GetMaxHealth(UNIT_ID);
+    public int GetUnitBaseRange() => UnitCatalogue.GetBaseRange(UNIT_ID);
+    public int GetMaxRangeOfUnit() => UnitCatalogue.GetBaseRange(UNIT_ID);
+
+    public int GetUnitBaseBonusVsLightInfantry() => UnitCatalogue.GetBonusVsLightInfantry(UNIT_ID);
+    public int GetUnitBaseBonusVsArcher() => UnitCatalogue.GetBonusVsArcher(UNIT_ID);
+    public int GetUnitBaseBonusVsHeavyArmor() => UnitCatalogue.GetBonusVsHeavyArmor(UNIT_ID);
+    public int GetUnitBaseBonusVsCavalry() => UnitCatalogue.GetBonusVsCavalry(UNIT_ID);
+    public int GetUnitBaseBonusVsMage() => UnitCatalogue.GetBonusVsMage(UNIT_ID);
+    public int GetUnitBaseBonusVsFlying() => UnitCatalogue.GetBonusVsFlying(UNIT_ID);
+    public int GetUnitBaseBonusVsTank() => UnitCatalogue.GetBonusVsTank(UNIT_ID);
+
+    public int GetAttackVsLightInfantry() => GetUnitBaseBonusVsLightInfantry();
+    public int GetAttackVsArcher() => GetUnitBaseBonusVsArcher();
+    public int GetAttackVsHeavyInfantry() => GetUnitBaseBonusVsHeavyArmor();
+    public int GetAttackVsCavalry() => GetUnitBaseBonusVsCavalry();
+    public int GetAttackVsMage() => GetUnitBaseBonusVsMage();
+    public int GetAttackVsFlying() => GetUnitBaseBonusVsFlying();
+    public int GetAttackVsTank() => GetUnitBaseBonusVsTank();
+
+    public string GetName() => Localized(UnitCatalogue.GetNameKey(UNIT_ID));
+    public string GetDesc() => Localized(UnitCatalogue.GetDescKey(UNIT_ID));
+
+    private string Localized(string key) => key.Length == 0 ? "" : manager?.GetText(key) ?? key;
+
+    public bool IsGroundUnit() => UnitCatalogue.IsGroundCategory(typeOfUnit);
+    public bool IsAirUnit() => UnitCatalogue.IsAirCategory(typeOfUnit);
+    public bool IsNavalUnit() => UnitCatalogue.IsNavalCategory(typeOfUnit);
+    public bool IsGroundUnitThatCanEnterAirTransport() => UnitCatalogue.IsGroundUnitThatCanEnterAirTransport(typeOfUnit);
+    public bool IsGroundUnitThatCanNotEnterAirTransport() => UnitCatalogue.IsGroundUnitThatCanNotEnterAirTransport(typeOfUnit);
+    public bool IsGroundUnitNoHorse() => UnitCatalogue.IsGroundUnitNoHorse(UNIT_ID);
+    public bool IsHorse() => UnitCatalogue.IsHorse(UNIT_ID);
+    public bool IsWarWagon() => UnitCatalogue.IsWarWagon(UNIT_ID);
+    public bool IsGroundTransport() => UnitCatalogue.IsGroundTransport(UNIT_ID);
+    public bool IsAirTransport() => UnitCatalogue.IsAirTransport(UNIT_ID);
+    public bool IsLanderTransport() => UnitCatalogue.IsLanderTransport(UNIT_ID);
+    public bool IsHumanSpellcaster() => UnitCatalogue.IsHumanSpellcaster(UNIT_ID);
+    public bool IsUndeadMage() => UnitCatalogue.IsUndeadMage(UNIT_ID);
+    public bool IsLordValdris() => UnitCatalogue.IsLordValdris(UNIT_ID);
+    public bool IsCharacterAttackingBump() => UnitCatalogue.IsCharacterAttackingBump(UNIT_ID);
+    public bool IsCharacterArcherAttacking() => UnitCatalogue.IsCharacterArcherAttacking(UNIT_ID);
+
+    /// <summary>The unit's type as the data files give it.</summary>
+    public UnitType Type => UnitCatalogue.Get(UNIT_ID);
+
+    /// <summary>Whether the unit's type carries units of that kind (<see cref="TransportKinds"/>).</summary>
+    public bool CanCarry(string kind) => Type.CanCarry(kind);
+
+    /// <summary>Whether the unit's type casts that spell (<see cref="UnitAbilities"/>).</summary>
+    public bool HasSpell(string spell) => Type.HasSpell(spell);
+
+    public bool HasAbility(string ability) => Type.HasAbility(ability);
+
+    /// <summary>How the computer plays the unit: as a fighter or as one of the transports.</summary>
+    public string ComputerRole => Type.ComputerRole;
+
+    public TypeOfUnit GetTypeOfUnitAccordingToUNIT_ID() => UnitCatalogue.GetTypeOfUnitAccordingToUNIT_ID(UNIT_ID);
 }

@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Hexmarch.Battle;
 
-/// <summary>One line of the encyclopedia: a label already in the player's language and its value.</summary>
-public sealed record EncyclopediaLine(string Label, string Value);
-
 /// <summary>
 /// The unit encyclopedia: every unit type with its picture, values, bonuses, price, movement cost on each kind of
 /// terrain and description, in the player's language. Open at any time, also during computer turns; it changes nothing.
@@ -131,12 +128,4 @@ public sealed class EncyclopediaPanel
             _ => gen.IsCellGroundUnitAccessible(probe) ? MapGenerator.GroundStepCost(probe) : null,
         };
     }
-}
-
-public sealed partial class GameManager
-{
-    private EncyclopediaPanel? encyclopediaInstance;
-
-    /// <summary>The unit encyclopedia (F1 and its button).</summary>
-    public EncyclopediaPanel encyclopedia => encyclopediaInstance ??= new EncyclopediaPanel(this);
 }

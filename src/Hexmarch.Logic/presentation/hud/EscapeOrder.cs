@@ -37,7 +37,7 @@ public static class EscapeOrder
             case "mode":
                 // back to the unit's own moves and targets, still selected
                 m.isDeployingFromTransport = false;
-                m.ClearTransportSlotMarks();
+                m.hud.UnitPanel.ClearTransportSlotMarks();
                 gen!.SelectThisUnit(gen.selectedUnit!);
                 break;
             case "selection": gen!.DeselectPreviousSelectedCharacter(); break;

@@ -45,13 +45,3 @@ public sealed class ObjectivesBox
         hud.manager.objectivesOpen = !hud.manager.objectivesOpen;
     }
 }
-
-public sealed partial class GameManager
-{
-    /// <summary>The objectives box is open.</summary>
-    public bool objectivesOpen;
-
-    public void RefreshObjectives() => hud.ObjectivesBox.Refresh();
-
-    public void PressObjectives() => hud.ObjectivesBox.Press();
-}

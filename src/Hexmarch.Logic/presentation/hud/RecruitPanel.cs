@@ -3,16 +3,6 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>Which list the recruit panel shows.</summary>
-public enum RecruitVariant
-{
-    None,
-    Human,
-    Undead,
-    Naval,
-    Carrier,
-}
-
 /// <summary>
 /// The recruit panel, opened from an own castle, an own harbor or a ship acting as a carrier: the units on offer, the
 /// values of the chosen one and its price on the buy button. The price shown is the price the purchase charges.
@@ -38,7 +28,7 @@ public sealed class RecruitPanel
 
     public string Title => hud.Text("createAUnit");
 
-    public RecruitVariant Variant => Gm.GetRecruitVariant();
+    public RecruitVariant Variant => GetRecruitVariant();
 
     /// <summary>The list's widget name: "RecruitUnitsHumanPanel", "RecruitUnitsUndeadPanel", …</summary>
     public string? ListName => Variant switch
@@ -54,7 +44,7 @@ public sealed class RecruitPanel
     public Rgba AccentColor => hud.Generator is { } gen ? gen.GetPlayerColor(gen.currentHumanPlayerIndexTurn) : Rgba.White;
 
     /// <summary>The entries of the list, in their positions; entries a campaign mission forbids are not shown.</summary>
-    public IReadOnlyList<RecruitEntry> Entries => Gm.OfferedUnits(Variant).Select((id, i) => new RecruitEntry(this, id, i)).ToList();
+    public IReadOnlyList<RecruitEntry> Entries => OfferedUnits(Variant).Select((id, i) => new RecruitEntry(this, id, i)).ToList();
 
     public IReadOnlyList<RecruitEntry> ShownEntries => Entries.Where(e => e.IsShown).ToList();
 
@@ -93,78 +83,36 @@ public sealed class RecruitPanel
     public Rgba PriceColor => CanAfford ? Affordable : TooDear;
 
     /// <summary>Why the last purchase was refused, in words; null after a purchase, a choice or an opening.</summary>
-    public string? RefusalText => Gm.lastRecruitRefusal is { } key ? hud.Text(key) : null;
+    public string? RefusalText => lastRecruitRefusal is { } key ? hud.Text(key) : null;
 
-    public void PressEntry(int unitId) => Gm.PressUnitToRecruit(unitId);
+    public void PressEntry(int unitId) => PressUnitToRecruit(unitId);
 
     /// <summary>"RecruitUnitsUnitInfoButtonDeploy".</summary>
-    public void PressBuy() => Gm.PressRecruitUnit();
+    public void PressBuy() => PressRecruitUnit();
 
-    public void PressClose() => Gm.CloseRecruitUnitsPanel();
+    public void PressClose() => CloseRecruitUnitsPanel();
 
     internal string NameOf(int id) => UnitCatalogue.GetNameKey(id) is { Length: > 0 } key ? hud.Text(key) : "";
 
     internal int CreditsOfBuyer => hud.Viewer?.currentCredits ?? 0;
 
     internal GameManager Manager => hud.manager;
-}
 
-/// <summary>One unit on offer.</summary>
-public sealed class RecruitEntry
-{
-    private readonly RecruitPanel panel;
+    // ---- opening, choosing and buying ----
 
-    internal RecruitEntry(RecruitPanel panel, int unitId, int position)
-    {
-        this.panel = panel;
-        UnitId = unitId;
-        Position = position;
-    }
-
-    public int UnitId { get; }
-
-    /// <summary>The entry's place in its list, its widget name ("0", "1", …).</summary>
-    public int Position { get; }
-
-    public string Name => panel.NameOf(UnitId);
-
-    /// <summary>The unit's own picture, as the map draws it.</summary>
-    public string UnitImage => ImageNames.Unit(UnitCatalogue.GetVisualName(UnitId));
-
-    public int Price => Gm.GetPrice(UnitId);
-
-    public string PriceText => UnitPanel.I(Price);
-
-    public Rgba PriceColor => panel.CreditsOfBuyer >= Price ? RecruitPanel.Affordable : RecruitPanel.TooDear;
-
-    /// <summary>The selection frame.</summary>
-    public bool IsChosen => panel.ChosenUnit == UnitId;
-
-    /// <summary>False for a unit the campaign mission forbids.</summary>
-    public bool IsShown => Gm.IsAllowedByMission(UnitId);
-
-    public void Press() => panel.PressEntry(UnitId);
-
-    private GameManager Gm => panel.Manager;
-}
-
-public sealed partial class GameManager
-{
     /// <summary>The language key saying why the last purchase was refused; null when it went through.</summary>
     public string? lastRecruitRefusal;
 
     /// <summary>The faction as the data files describe it, recruit lists and all; null for an unknown number.</summary>
     private static Faction? FactionOf(int faction) => GameRules.Current.Factions.Get(faction);
 
-    public bool IsRecruitPanelOpen() => RecruitUnitsPanel.activeSelf;
-
     /// <summary>The list the panel shows: a ship launches air units; a harbor builds the lander; a castle its owner's faction.</summary>
     public RecruitVariant GetRecruitVariant()
     {
-        var gen = generator;
-        if (OpenedFromAircraftCarrierUnit)
+        var gen = Gm.generator;
+        if (Gm.OpenedFromAircraftCarrierUnit)
             return gen?.GetPlayerInfo(gen.currentHumanPlayerIndexTurn)?.faction switch { 0 or 1 => RecruitVariant.Carrier, _ => RecruitVariant.None };
-        if (auxLocation is not { } site) return RecruitVariant.None;
+        if (Gm.auxLocation is not { } site) return RecruitVariant.None;
         if (site.isHarbor) return RecruitVariant.Naval;
         if (!site.isCastle) return RecruitVariant.None;
         return gen?.GetPlayerInfo(site.belongToPlayer)?.faction switch
@@ -184,31 +132,31 @@ public sealed partial class GameManager
         RecruitVariant.Undead => FactionOf(1)?.CastleRecruits ?? Array.Empty<int>(),
         // a harbor builds what its owner's faction builds at harbors
         RecruitVariant.Naval => FactionOf(HarborOwnerFaction)?.HarborRecruits ?? Array.Empty<int>(),
-        RecruitVariant.Carrier => FactionOf(generator?.GetPlayerInfo(generator.currentHumanPlayerIndexTurn)?.faction == 1 ? 1 : 0)?.CarrierRecruits ?? Array.Empty<int>(),
+        RecruitVariant.Carrier => FactionOf(Gm.generator?.GetPlayerInfo(Gm.generator.currentHumanPlayerIndexTurn)?.faction == 1 ? 1 : 0)?.CarrierRecruits ?? Array.Empty<int>(),
         _ => Array.Empty<int>(),
     };
 
-    private int HarborOwnerFaction => auxLocation is { } site && generator?.GetPlayerInfo(site.belongToPlayer)?.faction is 0 or 1
-        ? generator.GetPlayerInfo(site.belongToPlayer)!.faction
+    private int HarborOwnerFaction => Gm.auxLocation is { } site && Gm.generator?.GetPlayerInfo(site.belongToPlayer)?.faction is 0 or 1
+        ? Gm.generator.GetPlayerInfo(site.belongToPlayer)!.faction
         : 0;
 
     public void OpenRecruitUnitsHQPanel(Location location)
     {
-        OpenedFromAircraftCarrierUnit = false;
-        auxLocation = location;
-        var faction = generator?.GetPlayerInfo(location.belongToPlayer)?.faction ?? -1;
+        Gm.OpenedFromAircraftCarrierUnit = false;
+        Gm.auxLocation = location;
+        var faction = Gm.generator?.GetPlayerInfo(location.belongToPlayer)?.faction ?? -1;
         // the last choice stays chosen while the faction's castle offers it
-        if (faction is 0 or 1 && FactionOf(faction) is { CastleRecruits.Count: > 0 } f && !f.CastleRecruits.Contains(currentUnitToDeploySelected))
-            currentUnitToDeploySelected = f.CastleRecruits[0];
+        if (faction is 0 or 1 && FactionOf(faction) is { CastleRecruits.Count: > 0 } f && !f.CastleRecruits.Contains(Gm.currentUnitToDeploySelected))
+            Gm.currentUnitToDeploySelected = f.CastleRecruits[0];
         OpenRecruitPanel();
     }
 
     public void OpenRecruitUnitsHarborPanel(Location location)
     {
-        OpenedFromAircraftCarrierUnit = false;
-        auxLocation = location;
+        Gm.OpenedFromAircraftCarrierUnit = false;
+        Gm.auxLocation = location;
         var offered = OfferedUnits(RecruitVariant.Naval);
-        currentUnitToDeploySelected = offered.Count > 0 ? offered[0] : -1;
+        Gm.currentUnitToDeploySelected = offered.Count > 0 ? offered[0] : -1;
         OpenRecruitPanel();
     }
 
@@ -218,25 +166,25 @@ public sealed partial class GameManager
     /// <summary>The carrier button: the selected ship launches one of its faction's air units from its deck.</summary>
     public void OpenRecruitUnitsFromAircraftCarrierPanel()
     {
-        var unit = generator?.selectedUnit;
-        if (unit == null || !unit.IsNavalUnit() || !(generator?.SelectedUnitIsBelongsToPlayer() ?? false))
+        var unit = Gm.generator?.selectedUnit;
+        if (unit == null || !unit.IsNavalUnit() || !(Gm.generator?.SelectedUnitIsBelongsToPlayer() ?? false))
         {
-            PlaySound(notAvailableSound);
+            Gm.PlaySound(Gm.notAvailableSound);
             return;
         }
-        PressAircraftCarrier();
-        auxLocation = null;
+        Gm.PressAircraftCarrier();
+        Gm.auxLocation = null;
         var offered = OfferedUnits();
-        if (!offered.Contains(currentUnitToDeploySelected)) currentUnitToDeploySelected = offered.Count > 0 ? offered[0] : -1;
+        if (!offered.Contains(Gm.currentUnitToDeploySelected)) Gm.currentUnitToDeploySelected = offered.Count > 0 ? offered[0] : -1;
         OpenRecruitPanel();
     }
 
     private void OpenRecruitPanel()
     {
         lastRecruitRefusal = null;
-        OpenPanelWithAnimationScale(RecruitUnitsPanel);
+        Gm.OpenPanelWithAnimationScale(Gm.RecruitUnitsPanel);
         // the panel opens on the first entry the list shows, so the highlight, the details and the button agree
-        PressUnitToRecruit(FirstAllowedOffer() ?? currentUnitToDeploySelected);
+        PressUnitToRecruit(FirstAllowedOffer() ?? Gm.currentUnitToDeploySelected);
     }
 
     /// <summary>The first unit of the open list the player may buy here (a campaign mission hides some), or null.</summary>
@@ -249,8 +197,8 @@ public sealed partial class GameManager
 
     public void PressUnitToRecruit(int unitToRecruit)
     {
-        PlaySound(soundClick);
-        currentUnitToDeploySelected = unitToRecruit;
+        Gm.PlaySound(Gm.soundClick);
+        Gm.currentUnitToDeploySelected = unitToRecruit;
         RefreshUnitsRecruitPriceAndColor();
     }
 
@@ -258,7 +206,7 @@ public sealed partial class GameManager
     public void RefreshUnitsRecruitPriceAndColor()
     {
         lastRecruitRefusal = null;
-        if (currentTypeOfGame == 2)
+        if (Gm.currentTypeOfGame == 2)
         {
             foreach (var entry in humanRecruitEntries) entry.SetActive(true);
             SetUnitsLimitationsByMission();
@@ -267,8 +215,82 @@ public sealed partial class GameManager
 
     public void CloseRecruitUnitsPanel()
     {
-        PlaySound(soundClick);
-        ClosePanelWithAnimationScale(RecruitUnitsPanel);
-        HideTooltipTitleAndDescription();
+        Gm.PlaySound(Gm.soundClick);
+        Gm.ClosePanelWithAnimationScale(Gm.RecruitUnitsPanel);
+        Gm.HideTooltipTitleAndDescription();
     }
+
+    /// <summary>
+    /// The recruit panel's confirm button, for the player in turn. The unit must be one the open panel offers and the
+    /// mission allows; the cell must be free in the surface layer, and for a flying unit in the air layer too, so a
+    /// recruit never stacks two units of one layer on a cell. A refusal plays the not-available sound and leaves its
+    /// reason in <see cref="lastRecruitRefusal"/>.
+    /// </summary>
+    public void PressRecruitUnit()
+    {
+        var gen = Gm.generator;
+        Gm.PlaySound(Gm.soundClick);
+        if (gen == null) return;
+        var buyer = gen.GetPlayerInfo(gen.currentHumanPlayerIndexTurn);
+        var type = Gm.currentUnitToDeploySelected;
+        var price = Gm.GetPrice(type);
+        var refusal = GetRecruitRefusal(gen, buyer, type, price);
+        lastRecruitRefusal = refusal;
+        if (refusal != null || buyer == null)
+        {
+            Gm.PlaySound(Gm.notAvailableSound);
+            return;
+        }
+
+        var p = Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : Gm.auxLocation!.myPoint;
+        var order = new Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
+        if (gen.Orders.Carry(order) is { Done: false } refused)
+        {
+            Log.Warn($"recruit refused: {refused.Reason}");
+            Gm.PlaySound(Gm.notAvailableSound);
+            return;
+        }
+        CloseRecruitUnitsPanel();
+        if (Gm.OpenedFromAircraftCarrierUnit) return;
+        var category = UnitCatalogue.IsCatalogued(type) ? UnitCatalogue.GetTypeOfUnit(type) : TypeOfUnit.lightInfantry;
+        if (category == TypeOfUnit.cavalry) Gm.PlaySound(Gm.recruit_Horse);
+        else if (category is TypeOfUnit.lightInfantry or TypeOfUnit.archer or TypeOfUnit.heavyInfantry or TypeOfUnit.mage or TypeOfUnit.tank)
+            Gm.PlaySound(Gm.recruit_Infantry);
+        Gm.HideTooltipTitleAndDescription();
+    }
+
+    /// <summary>Why the chosen unit cannot be bought now, as a language key; null when it can.</summary>
+    public string? GetRecruitRefusal(MapGenerator gen, PlayerInfo? buyer, int type, int price)
+    {
+        if (buyer == null || !gen.canDoAnyPlayerAction) return "recruitRefusedNotYourTurn";
+        if (!OfferedUnits().Contains(type)) return Gm.OpenedFromAircraftCarrierUnit ? "recruitRefusedCarrierAirOnly" : "recruitRefusedNotOffered";
+        if (!IsAllowedByMission(type)) return "recruitRefusedMissionLimit";
+        if (buyer.currentCredits < price) return "recruitRefusedCredits";
+        var flying = UnitCatalogue.GetTypeOfUnit(type) == TypeOfUnit.flying;
+        if (Gm.OpenedFromAircraftCarrierUnit)
+        {
+            var carrier = gen.selectedUnit;
+            if (carrier == null || !carrier.isUnitGroupActive || carrier.isBeingTransported || !carrier.IsNavalUnit() || !gen.SelectedUnitIsBelongsToPlayer())
+                return "recruitRefusedNoCarrier";
+            return gen.HasAirUnitHere(carrier.myPoint) ? "recruitRefusedCellTaken" : null;
+        }
+        var site = Gm.auxLocation;
+        if (site == null || !(site.isCastle || site.isHarbor) || site.belongToPlayer != gen.currentHumanPlayerIndexTurn) return "recruitRefusedNoSite";
+        if (gen.HasGroundUnitHere(site.myPoint) || (flying && gen.HasAirUnitHere(site.myPoint))) return "recruitRefusedCellTaken";
+        return null;
+    }
+
+    /// <summary>The human recruit entries by position; campaign missions hide some.</summary>
+    public readonly List<SceneObject> humanRecruitEntries = Enumerable.Range(0, 8).Select(i => new SceneObject("humanEntry" + i)).ToList();
+
+    /// <summary>Recruit buttons the campaign mission does not allow are hidden.</summary>
+    public void SetUnitsLimitationsByMission()
+    {
+        if (Gm.CurrentMission is not { } mission) return;
+        for (var i = 0; i < humanRecruitEntries.Count; i++)
+            if (mission.PlayerRecruits is { } allowed && !allowed.Contains(i)) humanRecruitEntries[i].SetActive(false);
+    }
+
+    /// <summary>The campaign mission lets this unit be bought; the purchase checks it, not only the hidden buttons.</summary>
+    public bool IsAllowedByMission(int unitId) => Gm.CurrentMission is not { } mission || mission.PlayerMayRecruit(unitId);
 }

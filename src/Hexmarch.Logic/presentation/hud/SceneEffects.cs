@@ -5,7 +5,7 @@ namespace Hexmarch.Battle;
 
 /// <summary>
 /// Turns the battle's effect requests into the map's pooled effect objects, so a window draws them: fight effects
-/// by their names (<see cref="MapGenerator.CombatEffectNames"/>), floating texts as damage, miss or heal numbers.
+/// by their names (<see cref="CombatEffects.CombatEffectNames"/>), floating texts as damage, miss or heal numbers.
 /// Every request is also passed on to <see cref="Inner"/> (a recorder, say) unchanged.
 /// </summary>
 public sealed class SceneEffects : IEffects
@@ -32,8 +32,8 @@ public sealed class SceneEffects : IEffects
     public void PlayParticle(string effect, Vec3 position)
     {
         Inner?.PlayParticle(effect, position);
-        var number = Array.IndexOf(MapGenerator.CombatEffectNames, effect);
-        if (number >= 0) generator.PlayEffectAt(number, position);
+        var number = Array.IndexOf(CombatEffects.CombatEffectNames, effect);
+        if (number >= 0) generator.Effects.PlayEffectAt(number, position);
     }
 
     /// <summary>

@@ -2,12 +2,6 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Battle;
 
-/// <summary>One point of the statistics chart: where it goes in a box of the asked size, and whose it is.</summary>
-public sealed record ChartPoint(float X, float Y, Rgba Color, int Player, int Turn, int Value);
-
-/// <summary>One player's line of the chart: its name and colour for the legend, its points left to right.</summary>
-public sealed record ChartSeries(int Player, string Name, Rgba Color, IReadOnlyList<ChartPoint> Points);
-
 /// <summary>
 /// The chart shown with the score panel: one measure of the battle statistics (army value, income or kills) for every
 /// player turn by turn, in the players' colours, scaled to the box the view gives it.
@@ -77,12 +71,4 @@ public sealed class StatisticsChart
         return rows.Select(r => new ChartPoint(width * (r.Turn - first) / span, height - height * ValueOf(r) / top,
             gen.GetPlayerColor(r.Player), r.Player, r.Turn, ValueOf(r))).ToList();
     }
-}
-
-public sealed partial class GameManager
-{
-    private StatisticsChart? statisticsChartInstance;
-
-    /// <summary>The battle statistics chart beside the score panel.</summary>
-    public StatisticsChart statisticsChart => statisticsChartInstance ??= new StatisticsChart(this);
 }

@@ -14,9 +14,16 @@ public sealed class TilePanel
 
     private MapGenerator? Gen => hud.Generator;
 
+    /// <summary>The cell the pointer is pressed on; the panel describes it.</summary>
+    public WalkableCell? PressedCell { get; private set; }
+
+    public void Show(WalkableCell cell) => PressedCell = cell;
+
+    public void Hide() => PressedCell = null;
+
     /// <summary>The pressed cell, while it is part of the map and the ground-info setting is on.</summary>
     public WalkableCell? Cell =>
-        hud.manager.tileInfoCell is { IsPartOfMap: true } c && hud.manager.willDisplayGroundInfo && !hud.IsMapHidden && c.generator == Gen ? c : null;
+        PressedCell is { IsPartOfMap: true } c && hud.manager.willDisplayGroundInfo && !hud.IsMapHidden && c.generator == Gen ? c : null;
 
     public bool IsOpen => Cell != null;
 
@@ -88,17 +95,4 @@ public sealed class TilePanel
     }
 
     private static string? First(string[] set) => set.Length > 0 ? set[0] : null;
-}
-
-public sealed partial class GameManager
-{
-    /// <summary>The cell the pointer is pressed on; the tile panel describes it.</summary>
-    public WalkableCell? tileInfoCell;
-
-    /// <summary>Setting "willDisplayGroundInfo": pressing a cell shows the tile panel.</summary>
-    public bool willDisplayGroundInfo = true;
-
-    public void ShowTileInfo(WalkableCell cell) => tileInfoCell = cell;
-
-    public void HideTileInfo() => tileInfoCell = null;
 }

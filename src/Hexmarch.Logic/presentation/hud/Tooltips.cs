@@ -128,10 +128,3 @@ public sealed class Tooltips
         return text.Length > 0 ? text : null;
     }
 }
-
-public sealed partial class GameManager
-{
-    public void HideTooltipTitleAndDescription() => hud.Tooltips.HideTitleAndDesc();
-
-    public void HideTooltipOneLine() => hud.Tooltips.HideOneLine();
-}

@@ -10,6 +10,11 @@ public sealed class TopBar
 
     internal TopBar(BattleHud hud) => this.hud = hud;
 
+    /// <summary>Nothing to copy: the bar reads the viewer's purse, sites and the turn as they are.</summary>
+    public void Refresh()
+    {
+    }
+
     public bool IsOpen => hud.manager.TopPanel.activeSelf && hud.Generator != null;
 
     public string? FactionIcon => hud.FactionIcon(hud.Viewer?.faction ?? 0);
@@ -33,12 +38,4 @@ public sealed class TopBar
     public Rgba PlayerColor => hud.Generator is { } gen ? gen.GetPlayerColor(gen.currentHumanPlayerIndexTurn) : Rgba.White;
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
-}
-
-public sealed partial class GameManager
-{
-    /// <summary>Nothing to copy: the top bar reads the viewer's purse, sites and the turn as they are.</summary>
-    public void RefreshTopPanel()
-    {
-    }
 }

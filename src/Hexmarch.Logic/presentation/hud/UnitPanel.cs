@@ -28,6 +28,26 @@ public sealed class UnitPanel
 
     private MapGenerator? Gen => hud.Generator;
 
+    /// <summary>Which carried-unit slot is marked as chosen for unloading; −1 none.</summary>
+    public int ChosenTransportSlot { get; private set; } = -1;
+
+    public void ClearTransportSlotMarks() => ChosenTransportSlot = -1;
+
+    public void MarkTransportSlot(int index) => ChosenTransportSlot = index;
+
+    /// <summary>Shows or hides the panel of the selected unit.</summary>
+    public void Show(bool value)
+    {
+        hud.manager.UnitsInfoPanel.SetActive(value);
+        if (!value) StopInspecting();
+    }
+
+    /// <summary>The panel reads its unit as it is; a unit that left play is no longer inspected.</summary>
+    public void Refresh()
+    {
+        if (Unit == null) StopInspecting();
+    }
+
     /// <summary>The unit shown: the one under the pointer, else the right-clicked one, else the selected one.</summary>
     public UnitCharacter? Unit
     {
@@ -180,7 +200,7 @@ public sealed class UnitPanel
     public void PressCarrier() => hud.manager.OpenRecruitUnitsFromAircraftCarrierPanel();
 
     /// <summary>"UnitInfo_ButtonBuildRoad": a ground unit that has not acted may lay a road on its cell.</summary>
-    public bool BuildRoadShown => Own is { } u && hud.manager.CanBuildRoadHere(u);
+    public bool BuildRoadShown => Own is { } u && hud.manager.Commands.CanBuildRoadHere(u);
 
     public bool BuildRoadEnabled => BuildRoadShown && (hud.Viewer?.currentCredits ?? 0) >= GameManager.RoadPrice;
 
@@ -193,87 +213,4 @@ public sealed class UnitPanel
     private List<UnitCharacter> Carried(UnitCharacter u) => Gen?.GetUnitsOnTransport(u) ?? new List<UnitCharacter>();
 
     internal static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>One unit carried by the selected transport; pressing it starts unloading that unit.</summary>
-public sealed class CarriedUnitSlot
-{
-    public static readonly Rgba Healthy = new(0, 0.5f, 0, 1);
-    public static readonly Rgba Wounded = new(1, 0.5f, 0, 1);
-    public static readonly Rgba Critical = new(1, 0, 0, 1);
-
-    private readonly BattleHud hud;
-
-    internal CarriedUnitSlot(BattleHud hud, UnitCharacter unit, int index)
-    {
-        this.hud = hud;
-        Unit = unit;
-        Index = index;
-    }
-
-    public UnitCharacter Unit { get; }
-
-    public int Index { get; }
-
-    public string Name => Unit.GetName();
-
-    public string? CategoryIcon => hud.manager.CategoryIcon(Unit.GetTypeOfUnitInIntFormat());
-
-    public string MovesText => UnitPanel.I(Unit.NumberOfMoves);
-
-    public string HealthText => UnitPanel.I(Unit.currentHealth);
-
-    /// <summary>Green above 6, orange from 4 to 6, red at 3 or less.</summary>
-    public Rgba HealthColor => Unit.currentHealth > 6 ? Healthy : Unit.currentHealth >= 4 ? Wounded : Critical;
-
-    public string? VeterancyBadge
-    {
-        get
-        {
-            var level = Math.Clamp(Unit.veterancyLevel, 0, 5);
-            return level >= 1 && hud.Generator != null ? hud.Generator.veterancySprites[level - 1] : null;
-        }
-    }
-
-    /// <summary>The slot chosen for unloading.</summary>
-    public bool IsChosen => hud.manager.isDeployingFromTransport && hud.manager.chosenTransportSlot == Index;
-
-    /// <summary>Without moves left the unit cannot get out this turn.</summary>
-    public bool Enabled => Unit.NumberOfMoves >= 1;
-
-    public void Press() => hud.manager.PressUnitOnTransport(Index);
-}
-
-public sealed partial class GameManager
-{
-    /// <summary>Category icons by <see cref="TypeOfUnit"/>: light infantry, archer, heavy infantry, cavalry, mage, flying, tank, naval.</summary>
-    public string[] typeOfUnitsIcons = ImageNames.Set("icon/category", 8);
-
-    /// <summary>Which carried-unit slot of the unit panel is marked as chosen for unloading; −1 none.</summary>
-    public int chosenTransportSlot = -1;
-
-    public string? CategoryIcon(int typeOfUnit) =>
-        typeOfUnit >= 0 && typeOfUnit < typeOfUnitsIcons.Length ? typeOfUnitsIcons[typeOfUnit] : null;
-
-    /// <summary>Shows or hides the unit panel of the selected unit.</summary>
-    public void SetUnitsInfoPanel(bool value)
-    {
-        UnitsInfoPanel.SetActive(value);
-        if (!value) hud.UnitPanel.StopInspecting();
-    }
-
-    /// <summary>The unit panel reads its unit as it is; a unit that left play is no longer inspected.</summary>
-    public void RefreshUnitsInfoPanel()
-    {
-        if (hud.UnitPanel.Unit == null) hud.UnitPanel.StopInspecting();
-    }
-
-    /// <summary>The hint goes once the unit takes the site; the panel reads that from the unit.</summary>
-    public void HideCaptureButtonHint()
-    {
-    }
-
-    public void ClearTransportSlotMarks() => chosenTransportSlot = -1;
-
-    public void MarkTransportSlot(int index) => chosenTransportSlot = index;
 }

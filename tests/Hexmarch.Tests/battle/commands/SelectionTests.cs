@@ -115,7 +115,7 @@ public class SelectionTests
         w.Gen.SetClickAction(Here);
         w.Gen.SetClickAction(Castle);
         Assert.Equal(new[] { "CancelAction", "SelectBase", "MoveToPlace" }, Offered(w));
-        Assert.Equal(w.Gen.typeOfUnitsIconsActionSprites[MapGenerator.CastleIcon], w.Gen.Unit_Action_Options.Unit_Action_SelectBase.icon.sprite!.image);
+        Assert.Equal(w.Gen.typeOfUnitsIconsActionSprites[SelectionController.CastleIcon], w.Gen.Unit_Action_Options.Unit_Action_SelectBase.icon.sprite!.image);
         w.Gen.Unit_Action_Options.Unit_Action_SelectBase.Press(w.Gen);
         Assert.True(w.Manager.IsRecruitPanelOpen());
         w.Game.Step(0.1);

@@ -72,7 +72,7 @@ public class UnitIdentityTests
         cpu.canPassToTheNextUnit = false;
 
         // the human is in turn, so the computer's order is refused
-        Assert.False(cpu.CarryComputerOrder(order));
+        Assert.False(cpu.Tasks.CarryComputerOrder(order));
         Assert.True(cpu.canPassToTheNextUnit);
         Assert.Contains(Log.Recent, l => l.StartsWith("[warn] computer order", StringComparison.Ordinal) && l.Contains(me, StringComparison.Ordinal));
     }

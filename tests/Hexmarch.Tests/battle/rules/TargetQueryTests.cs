@@ -235,7 +235,7 @@ public class TargetQueryTests
         {
             var overlay = w.Cell(p).hexPossiblePoint;
             Assert.True(overlay.activeSelf);
-            Assert.Equal(MapGenerator.DeployHighlightColor, overlay.sprite!.color);
+            Assert.Equal(TargetQueries.DeployHighlightColor, overlay.sprite!.color);
             Assert.Equal(w.Cell(p).myLayerOrder + 4, overlay.sprite.sortingOrder);
         }
     }

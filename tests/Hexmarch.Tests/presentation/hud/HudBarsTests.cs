@@ -81,7 +81,7 @@ public class HudBarsTests
         var bar = w.Manager.hud.ActionBar;
         var select = bar.Find("Unit_Action_SelectBase")!;
         Assert.Equal("Recruit at the castle", select.Text);
-        Assert.Equal(w.Gen.typeOfUnitsIconsActionSprites[MapGenerator.CastleIcon], select.IconImage);
+        Assert.Equal(w.Gen.typeOfUnitsIconsActionSprites[SelectionController.CastleIcon], select.IconImage);
 
         w.Gen.canDoAnyPlayerAction = false;
         Assert.False(select.Enabled);

@@ -30,7 +30,7 @@ public class DrawOrderTests
 
     [Theory]
     [MemberData(nameof(TerrainOfACell))]
-    public void TerrainOfACellNeverHidesTheSiteOrUnitStandingOnIt(string terrain, int offset)
+    public void Terrain_of_a_cell_never_hides_the_site_or_unit_standing_on_it(string terrain, int offset)
     {
         var ground = Picture(terrain, NearY, Near + offset);
         // the logic puts a site's image at L - 5 and a unit's shadow at U - 1, below the cell's own ground
@@ -49,7 +49,7 @@ public class DrawOrderTests
     [InlineData("site/castleSkeleton/0", -5)]
     [InlineData("site/wall/3", -5)]
     [InlineData("unit/undead_abomination", 0)]
-    public void TallThingsOfANearerRowOverlapTheRowBehind(string nearImage, int offset)
+    public void Tall_things_of_a_nearer_row_overlap_the_row_behind(string nearImage, int offset)
     {
         var near = Picture(nearImage, NearY, Near + offset, onUnit: nearImage.StartsWith("unit/"));
         foreach (var (farImage, farOffset) in new[] { ("unit/human_archer", 0), ("site/town/2", -5), ("forest/1", 5), ("effect/magicShield", 2) })
@@ -57,7 +57,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void BloodLiesUnderUnitsAndAFadingBodyKeepsItsRow()
+    public void Blood_lies_under_units_and_a_fading_body_keeps_its_row()
     {
         var puddle = Picture("effect/bloodPuddle", NearY, Near - 10);
         Assert.True(puddle < Picture("unit/human_archer", FarY, Far, onUnit: true));
@@ -70,7 +70,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void AllFlatGroundIsDrawnBeforeAnythingStandsUp()
+    public void All_flat_ground_is_drawn_before_anything_stands_up()
     {
         // the farthest mountain still comes after the nearest road, water and owner mark
         var farMountain = Picture("mountain/2", FarY + 1000, Far - 1000 + 3);
@@ -79,7 +79,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void FlatLayersJoinAcrossCellsBeforeTheNextLayerStarts()
+    public void Flat_layers_join_across_cells_before_the_next_layer_starts()
     {
         // a road running from the farther cell into the nearer one is not cut by the nearer cell's ground
         Assert.True(Picture("road/3", FarY, Far + 2) > Picture("ground/desert/0", NearY, Near));
@@ -92,7 +92,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void FlyingUnitsAreDrawnAboveEverythingOnTheGround()
+    public void Flying_units_are_drawn_above_everything_on_the_ground()
     {
         var farFlyer = Picture("unit/undead_gargoyle", FarY + 500, Far - 500 + 20, onUnit: true, airborne: true);
         Assert.True(farFlyer > Picture("mountain/0", NearY, Near + 3));
@@ -105,7 +105,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void BadgesAndTextsAreNeverCoveredByTheMap()
+    public void Badges_and_texts_are_never_covered_by_the_map()
     {
         var nearestTallest = Picture("mountain/1", NearY - 5000, Near + 5000);
         var farBadge = Picture("badge/health", FarY + 5000, Far - 5000 + 3, onUnit: true);
@@ -117,7 +117,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void WithinOneRowAUnitIsDrawnOverItsCellsTerrainAndItsOwnPartsKeepTheirOrder()
+    public void Within_one_row_a_unit_is_drawn_over_its_cells_terrain_and_its_own_parts_keep_their_order()
     {
         var forest = Picture("forest/0", NearY, Near + 5, sequence: 900);
         var shadow = Picture("unit/shadow", NearY, Near - 1, onUnit: true, sequence: 2);
@@ -133,7 +133,7 @@ public class DrawOrderTests
     [InlineData(-20f, 0)]
     [InlineData(0.4f * FarY, 0)]  // a walking unit belongs to the row it is nearer to
     [InlineData(0.6f * FarY, 1)]
-    public void APictureLiftedAboveItsCellStaysInItsCellsRow(float lift, int row)
+    public void A_picture_lifted_above_its_cell_stays_in_its_cells_row(float lift, int row)
     {
         var unit = Picture("unit/human_lancer", NearY + lift, Near, onUnit: true);
         var marker = Picture("marker/start", NearY + lift, Near + 10);
@@ -147,7 +147,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void EqualPicturesKeepSceneOrder()
+    public void Equal_pictures_keep_scene_order()
     {
         Assert.True(Picture("forest/1", NearY, Near + 5, sequence: 4) < Picture("forest/1", NearY, Near + 5, sequence: 5));
         Assert.True(Picture("ground/desert/1", NearY, Near, sequence: 9) < Picture("ground/desert/1", NearY, Near, sequence: 10));
@@ -179,7 +179,7 @@ public class DrawOrderTests
     [InlineData("crater/2", false, false, false)]
     [InlineData("ground/grassland/1", true, true, false)]
     [InlineData("unit/shadow", false, true, false)]
-    public void OnlyFlatTerrainOfCellsAndSitesIsKept(string image, bool onTerrain, bool onUnit, bool kept) =>
+    public void Only_flat_terrain_of_cells_and_sites_is_kept(string image, bool onTerrain, bool onUnit, bool kept) =>
         Assert.Equal(kept, TerrainLayers.IsKept(DrawOrder.KindOf(image), onTerrain, onUnit));
 
     /// <summary>One picture of the map: its key, and whether it is kept with the terrain.</summary>
@@ -225,7 +225,7 @@ public class DrawOrderTests
 
     [Theory]
     [MemberData(nameof(Fights))]
-    public void LayeredTerrainIsDrawnInTheMapsOrder(bool puddle, bool loosePicture)
+    public void Layered_terrain_is_drawn_in_the_maps_order(bool puddle, bool loosePicture)
     {
         var pictures = new List<Shown>();
         var seq = 0;
@@ -269,7 +269,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void KindOfKeyReadsBackTheKindAnEffectOnAUnitIsDrawnAs()
+    public void Kind_of_key_reads_back_the_kind_an_effect_on_a_unit_is_drawn_as()
     {
         foreach (var kind in Enum.GetValues<DrawKind>())
         {
@@ -285,7 +285,7 @@ public class DrawOrderTests
 
     [Theory]
     [MemberData(nameof(EveryNeighbourSet))]
-    public void EveryRoadPieceJoinsExactlyTheNeighboursItIsChosenFor(int set)
+    public void Every_road_piece_joins_exactly_the_neighbours_it_is_chosen_for(int set)
     {
         var arms = PieceArms.Road(RoadPieces.IndexFor(set));
         var bits = BitOperations.PopCount((uint)set);
@@ -310,7 +310,7 @@ public class DrawOrderTests
     [InlineData(6, RoadPieces.SE | RoadPieces.W)]
     [InlineData(7, RoadPieces.NW | RoadPieces.SW)]
     [InlineData(8, RoadPieces.NE | RoadPieces.SE)]
-    public void EveryWallPieceHasTheTwoArmsOfItsName(int piece, int arms) => Assert.Equal(arms, PieceArms.Wall(piece));
+    public void Every_wall_piece_has_the_two_arms_of_its_name(int piece, int arms) => Assert.Equal(arms, PieceArms.Wall(piece));
 
     [Theory]
     [InlineData(0, 0)]
@@ -322,7 +322,7 @@ public class DrawOrderTests
     [InlineData(3, RoadPieces.E | RoadPieces.W)]
     [InlineData(-1, 0)]
     [InlineData(99, 0)]
-    public void NamedRoadPiecesHaveTheirArms(int piece, int arms) => Assert.Equal(arms, PieceArms.Road(piece));
+    public void Named_road_pieces_have_their_arms(int piece, int arms) => Assert.Equal(arms, PieceArms.Road(piece));
 
     private static bool IsOpposite(int pair) => pair is (RoadPieces.E | RoadPieces.W) or (RoadPieces.NE | RoadPieces.SW) or (RoadPieces.NW | RoadPieces.SE);
 

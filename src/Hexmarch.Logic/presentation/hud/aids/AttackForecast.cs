@@ -46,25 +46,25 @@ public sealed class AttackForecast
         var hitRolls = 0;
         if (cruiseMissile)
         {
-            hitRolls = UnitCharacter.HitRollRange;
+            hitRolls = CombatRules.HitRollRange;
         }
         else
         {
             var accuracy = attacker.GetAccuracy(defender);
-            for (var roll = 0; roll < UnitCharacter.HitRollRange; roll++)
-                if (!UnitCharacter.IsMissRoll(roll, accuracy)) hitRolls++;
+            for (var roll = 0; roll < CombatRules.HitRollRange; roll++)
+                if (!CombatRules.IsMissRoll(roll, accuracy)) hitRolls++;
         }
-        f.HitChance = hitRolls * 100 / UnitCharacter.HitRollRange;
-        f.Attack = cruiseMissile ? UnitCharacter.CruiseMissileDamageBase : attacker.GetAttack(defender);
+        f.HitChance = hitRolls * 100 / CombatRules.HitRollRange;
+        f.Attack = cruiseMissile ? CombatRules.CruiseMissileDamageBase : attacker.GetAttack(defender);
         f.DefenceDice = defender.GetDefenceDice();
         f.Cover = defender.GetDefendingCover();
         f.Shielded = !cruiseMissile && defender.hasMagicShield;
 
         // The blocks follow from the die faces: each die blocks with the share of faces that block.
         var blockingFaces = 0;
-        for (var face = 0; face < UnitCharacter.DefenceDieRange; face++)
-            if (UnitCharacter.IsBlockingDie(face)) blockingFaces++;
-        var p = (double)blockingFaces / UnitCharacter.DefenceDieRange;
+        for (var face = 0; face < CombatRules.DefenceDieRange; face++)
+            if (CombatRules.IsBlockingDie(face)) blockingFaces++;
+        var p = (double)blockingFaces / CombatRules.DefenceDieRange;
 
         var min = int.MaxValue;
         var max = int.MinValue;
@@ -74,7 +74,7 @@ public sealed class AttackForecast
         {
             var weight = Binomial(n, blocked) * Math.Pow(p, blocked) * Math.Pow(1 - p, n - blocked);
             if (weight <= 0) continue;
-            var damage = cruiseMissile ? UnitCharacter.DamageOfCruiseMissile(blocked) : UnitCharacter.DamageOfHit(f.Attack, blocked, f.Shielded);
+            var damage = cruiseMissile ? CombatRules.DamageOfCruiseMissile(blocked) : CombatRules.DamageOfHit(f.Attack, blocked, f.Shielded);
             min = Math.Min(min, damage);
             max = Math.Max(max, damage);
             if (damage >= defender.currentHealth) lethal += weight;

@@ -84,14 +84,14 @@ public sealed class ThreatView
     {
         var gen = aids.Generator!;
         // a frozen unit loses its next turn: it goes nowhere and strikes nothing
-        var moves = u.isFrozen ? new List<HexPoint>() : gen.GetReachablePoints(u, u.myPoint, u.MaxNumberOfMoves, aids.IsSeenByViewer);
+        var moves = u.isFrozen ? new List<HexPoint>() : gen.Passability.GetReachablePoints(u, u.myPoint, u.MaxNumberOfMoves, aids.IsSeenByViewer);
         if (moves.Count == 0) moves.Add(u.myPoint);
         var attacks = new List<HexPoint>();
         if (u.MaxNumberOfAttacks > 0 && !u.isFrozen)
         {
             var seen = new HashSet<HexPoint>();
             foreach (var from in moves)
-            foreach (var c in gen.GetPointsWithinRange(from, Math.Max(0, u.MaxAttackRange)))
+            foreach (var c in gen.Targets.GetPointsWithinRange(from, Math.Max(0, u.MaxAttackRange)))
             {
                 if (!CanStrikeAtDistance(u, from.DistanceFrom(c))) continue;
                 if (gen.GetCell(c) is not { IsPartOfMap: true }) continue;

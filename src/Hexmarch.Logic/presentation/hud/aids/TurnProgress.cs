@@ -96,10 +96,10 @@ public sealed class TurnProgress
     public bool CanStillAct(MapGenerator gen, UnitCharacter u)
     {
         if (!u.isUnitGroupActive || u.isBeingTransported) return false;
-        if (u.NumberOfMoves > 0 && gen.GetReachablePoints(u, u.myPoint, u.NumberOfMoves, aids.IsSeenByViewer).Count > 1) return true;
+        if (u.NumberOfMoves > 0 && gen.Passability.GetReachablePoints(u, u.myPoint, u.NumberOfMoves, aids.IsSeenByViewer).Count > 1) return true;
         if (u.NumberOfAttacks > 0)
         {
-            foreach (var t in gen.GetAttackTargetsOf(u))
+            foreach (var t in gen.Targets.GetAttackTargetsOf(u))
                 if (aids.IsSeenByViewer(t)) return true;
             if ((u.HasSpell(UnitAbilities.Heal) && gen.ReturnPossibleUnitsToHeal(u).Count > 0) ||
                 (u.HasSpell(UnitAbilities.MagicShield) && gen.ReturnPossibleUnitsToMagicShield(u).Count > 0)) return true;

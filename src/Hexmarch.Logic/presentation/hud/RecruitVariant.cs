@@ -1,0 +1,11 @@
+namespace Hexmarch.Battle;
+
+/// <summary>Which list the recruit panel shows.</summary>
+public enum RecruitVariant
+{
+    None,
+    Human,
+    Undead,
+    Naval,
+    Carrier,
+}
