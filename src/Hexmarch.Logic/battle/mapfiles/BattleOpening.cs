@@ -53,7 +53,7 @@ public sealed class BattleOpening
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
         // a mission names its own credits for each side; a scenario pays for moving later
-        if (!IsCampaign) TurnOrderCredits.Current.Apply(slots);
+        if (!m.IsCampaign) TurnOrderCredits.Current.Apply(slots);
         SeatPlayers(slots);
         m.SetInfoPlayerTurnPanel();
         m.ButtonScore.SetActive(!m.IsCampaign);
