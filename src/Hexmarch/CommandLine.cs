@@ -22,7 +22,7 @@ public static class CommandLine
                 var simulateArgs = args.Skip(1).ToArray();
                 return SimulateCollector.TryRunWithServerCollector(simulateArgs) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
             }
-            if (args.Length > 0 && args[0] == "online") return Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            if (args.Length > 0 && args[0] == "online") return Hexmarch.App.Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             return RunWindow(args);
         }
         catch (UsageException e)
@@ -41,7 +41,7 @@ public static class CommandLine
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
-        "       Hexmarch " + Online.OnlineCommand.Usage + "\n" +
+        "       Hexmarch " + Hexmarch.App.Online.OnlineCommand.Usage + "\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception
@@ -272,7 +272,7 @@ public static class CommandLine
             Console.Error.WriteLine($"{file}: the map could not be read ({e.Message}).");
             return 1;
         }
-        var preview = FrontEnd.MapPreview.Read(text, Path.GetFileName(file), out var problem);
+        var preview = Hexmarch.FrontEnd.MapPreview.Read(text, Path.GetFileName(file), out var problem);
         if (preview == null)
         {
             Console.Error.WriteLine($"{file}: {problem}");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hexmarch.App.FrontEndViews;
 using Hexmarch.App.UI;
 using Hexmarch.App.UI.Editor;
 using Hexmarch.Battle;
@@ -25,7 +24,7 @@ internal sealed partial class HexmarchWindow : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private BattleSession session;
-    private readonly FrontEnd.GameFlow? flow;
+    private readonly Hexmarch.FrontEnd.GameFlow? flow;
     private FrontEndScreens? front;
     private UiSkin? skin;
     private readonly Camera2D camera = new();
@@ -47,7 +46,7 @@ internal sealed partial class HexmarchWindow : Game
     private bool soundAvailable;
     private float uiScale = 1f;
 
-    public HexmarchWindow(WindowOptions options, BattleSession session, FrontEnd.GameFlow? flow = null)
+    public HexmarchWindow(WindowOptions options, BattleSession session, Hexmarch.FrontEnd.GameFlow? flow = null)
     {
         this.options = options;
         this.session = session;

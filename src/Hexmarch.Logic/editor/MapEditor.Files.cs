@@ -187,7 +187,7 @@ public sealed partial class MapEditor
     /// file of that name with another ending.</summary>
     private bool IsNameOfAnotherListedMap(string name) =>
         ShippedMaps.List(services.Store, MapGenerator.MapsFolder)
-            .Any(f => f != name + MapExtension && string.Equals(FrontEnd.ScenarioList.BaseName(f), name, StringComparison.Ordinal));
+            .Any(f => f != name + MapExtension && string.Equals(Hexmarch.FrontEnd.ScenarioList.BaseName(f), name, StringComparison.Ordinal));
 
     private void SaveNow(string name)
     {

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Editor;
 
 /// <summary>One map as record texts, family by family, in the order the map file holds them.</summary>
 public sealed record MapRecords(int mapWidth, string[] tiles, string[] locations, string[] startPositions, string[] units, string[] spawners)

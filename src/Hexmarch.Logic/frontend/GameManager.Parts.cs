@@ -4,7 +4,7 @@ using Hexmarch.FrontEnd.Tutorials;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.FrontEnd;
 
 /// <summary>
 /// The battle controller's parts that are systems of their own, each made once on first use, and the design's names

@@ -4,7 +4,7 @@ using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.FrontEnd;
 
 /// <summary>The battle screen's controller: options, panels, match setup, banners and sounds.</summary>
 public sealed partial class GameManager : SceneObject
@@ -546,13 +546,13 @@ public sealed partial class GameManager : SceneObject
 
     public bool IsMissionEndPanelShown => MissionEndStatusPanel.activeSelf;
 
-    private Orders.BattleRecorder? recorder;
+    private Hexmarch.Battle.Orders.BattleRecorder? recorder;
 
     /// <summary>Records the battle for its replay, written to the replay shelf once the battle is decided.</summary>
-    public Orders.BattleRecorder Recorder => recorder ??= new Orders.BattleRecorder(this);
+    public Hexmarch.Battle.Orders.BattleRecorder Recorder => recorder ??= new Hexmarch.Battle.Orders.BattleRecorder(this);
 
     /// <summary>The replay being watched on this battle screen; null in a battle being played.</summary>
-    public Orders.ReplayDriver? watchedReplay;
+    public Hexmarch.Battle.Orders.ReplayDriver? watchedReplay;
 
     /// <summary>A replay is being watched: what it shows again is no new kill or won mission of this player.</summary>
     public bool IsWatchingReplay => watchedReplay != null;

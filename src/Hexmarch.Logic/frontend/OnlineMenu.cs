@@ -123,7 +123,7 @@ public sealed class OnlineMenu
             {
                 seats.Add(new HeldSeat { Server = seats.Server, Game = game, Code = code });
             }
-            catch (Platform.StoreException)
+            catch (Hexmarch.Platform.Store.StoreException)
             {
                 Say("onlineSeatsDamaged");
                 return;
@@ -147,12 +147,12 @@ public sealed class OnlineMenu
         string? name = null, text = null;
         try
         {
-            var maps = store.GetFiles(Battle.MapGenerator.MapsFolder).Where(f => f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).ToList();
+            var maps = store.GetFiles(Hexmarch.Battle.Map.MapGenerator.MapsFolder).Where(f => f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).ToList();
             var last = MatchSetupMemory.LastMap(store) is { } l ? Path.GetFileName(l) : null;
             name = last != null && maps.Contains(last) ? last : maps.FirstOrDefault();
-            if (name != null) text = store.ReadAllText(Battle.MapGenerator.MapsFolder + name);
+            if (name != null) text = store.ReadAllText(Hexmarch.Battle.Map.MapGenerator.MapsFolder + name);
         }
-        catch (Platform.StoreException)
+        catch (Hexmarch.Platform.Store.StoreException)
         {
             name = null;
         }
@@ -177,7 +177,7 @@ public sealed class OnlineMenu
             {
                 seats.Add(new HeldSeat { Server = server, Game = hosted.Game, Code = hosted.Codes[0] });
             }
-            catch (Platform.StoreException)
+            catch (Hexmarch.Platform.Store.StoreException)
             {
                 Say("onlineSeatsDamaged");
                 return;
@@ -190,7 +190,7 @@ public sealed class OnlineMenu
     }
 
     /// <summary>The server's replay played again off the frame loop and put on the replay shelf; false when it does not play.</summary>
-    private static async Task<bool> KeepReplay(IOnlineLobby lobby, string server, string game, Platform.SaveStore store)
+    private static async Task<bool> KeepReplay(IOnlineLobby lobby, string server, string game, Hexmarch.Platform.Store.SaveStore store)
     {
         var replay = await lobby.Replay(server, game);
         return await Task.Run(() =>
@@ -199,10 +199,10 @@ public sealed class OnlineMenu
             {
                 using var battle = OnlineReplayCheck.Play(replay, out var difference);
                 if (difference != null) return false;
-                new Battle.Orders.ReplayShelf(store).Write(battle.ToReplay());
+                new Hexmarch.Battle.Orders.ReplayShelf(store).Write(battle.ToReplay());
                 return true;
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or Platform.StoreException)
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or Hexmarch.Platform.Store.StoreException)
             {
                 return false;
             }
@@ -306,7 +306,7 @@ public sealed class OnlineMenu
             {
                 seats.SetServer(address);
             }
-            catch (Platform.StoreException)
+            catch (Hexmarch.Platform.Store.StoreException)
             {
                 Say("onlineSeatsDamaged");
                 return false;

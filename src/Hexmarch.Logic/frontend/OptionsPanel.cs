@@ -14,7 +14,7 @@ public sealed class OptionsPanel
 
     public OptionsPanel(GameSettings settings, LocalizationManager localization, int deviceLanguage, string? dataDirectory = null)
     {
-        mods = new ModsOptions(settings, dataDirectory ?? Platform.SaveStore.DefaultDataDirectory());
+        mods = new ModsOptions(settings, dataDirectory ?? Hexmarch.Platform.Store.SaveStore.DefaultDataDirectory());
         this.settings = settings;
         this.localization = localization;
         this.deviceLanguage = deviceLanguage;
@@ -138,16 +138,16 @@ public sealed class OptionsPanel
     }
 
     /// <summary>The player's battle keys as stored.</summary>
-    public IReadOnlyList<Battle.ActionBinding> keyBindings => Battle.KeyBindings.Read(settings.GetString(Battle.KeyBindings.SettingKey));
+    public IReadOnlyList<Hexmarch.Presentation.Hud.Aids.ActionBinding> keyBindings => Hexmarch.Presentation.Hud.Aids.KeyBindings.Read(settings.GetString(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey));
 
     /// <summary>The action whose row was pressed and now waits for a key, or null.</summary>
-    public Battle.BattleAction? waitingForKey { get; private set; }
+    public Hexmarch.Presentation.Hud.Aids.BattleAction? waitingForKey { get; private set; }
 
     /// <summary>The last refusal on the keys page, already in the player's language, or null.</summary>
     public string? keyMessage { get; private set; }
 
     /// <summary>A row of the keys page: the next key pressed is that action's (pressing the row again lets it be).</summary>
-    public void PressRebind(Battle.BattleAction action)
+    public void PressRebind(Hexmarch.Presentation.Hud.Aids.BattleAction action)
     {
         waitingForKey = waitingForKey == action ? null : action;
         keyMessage = null;
@@ -161,33 +161,33 @@ public sealed class OptionsPanel
     public bool PressKeyForBinding(string key)
     {
         if (waitingForKey is not { } action) return false;
-        if (key == "Escape" && action != Battle.BattleAction.Back)
+        if (key == "Escape" && action != Hexmarch.Presentation.Hud.Aids.BattleAction.Back)
         {
             waitingForKey = null;
             return true;
         }
-        var (table, outcome, other) = Battle.KeyBindings.Rebind(keyBindings, action, key);
+        var (table, outcome, other) = Hexmarch.Presentation.Hud.Aids.KeyBindings.Rebind(keyBindings, action, key);
         switch (outcome)
         {
-            case Battle.KeyBindings.Outcome.Conflict:
+            case Hexmarch.Presentation.Hud.Aids.KeyBindings.Outcome.Conflict:
                 keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), KeyName(key), localization.GetLocalizedValue(ActionTextKey(other!.Value)));
                 return true;
-            case Battle.KeyBindings.Outcome.NotAllowed:
+            case Hexmarch.Presentation.Hud.Aids.KeyBindings.Outcome.NotAllowed:
                 keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), KeyName(key));
                 return true;
         }
         waitingForKey = null;
         keyMessage = null;
-        if (outcome == Battle.KeyBindings.Outcome.Bound)
+        if (outcome == Hexmarch.Presentation.Hud.Aids.KeyBindings.Outcome.Bound)
         {
-            settings.Set(Battle.KeyBindings.SettingKey, Battle.KeyBindings.Write(table));
-            Changed?.Invoke(Battle.KeyBindings.SettingKey);
+            settings.Set(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey, Hexmarch.Presentation.Hud.Aids.KeyBindings.Write(table));
+            Changed?.Invoke(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey);
         }
         return true;
     }
 
     /// <summary>The language key naming an action on the keys page.</summary>
-    public static string ActionTextKey(Battle.BattleAction action) => "keyAction" + action;
+    public static string ActionTextKey(Hexmarch.Presentation.Hud.Aids.BattleAction action) => "keyAction" + action;
 
     public bool colourBlindPalette => settings.GetBool("colourBlindPalette");
 

@@ -88,9 +88,9 @@ public sealed class SaveListMenu
             slots.Delete(entry);
             Problem = null;
         }
-        catch (Platform.StoreException e)
+        catch (Hexmarch.Platform.Store.StoreException e)
         {
-            Platform.Log.Warn($"save {entry.FileName} not deleted: {e.Message}");
+            Hexmarch.Platform.Log.Warn($"save {entry.FileName} not deleted: {e.Message}");
             Problem = flow.GetText("saveDeleteFailed");
         }
         Reload();

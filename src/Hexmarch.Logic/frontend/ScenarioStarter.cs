@@ -2,7 +2,7 @@ using System.Collections;
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.FrontEnd;
 
 /// <summary>
 /// The hand-over from a chosen scenario or mission to a running battle: the chosen map built behind the setup, the

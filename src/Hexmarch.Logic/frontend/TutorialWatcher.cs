@@ -3,7 +3,7 @@ using Hexmarch.FrontEnd;
 using Hexmarch.FrontEnd.Tutorials;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.FrontEnd;
 
 /// <summary>
 /// The tutorial panel of the first three missions: opened once the battle has started, it watches the battle every frame

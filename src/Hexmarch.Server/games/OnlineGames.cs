@@ -117,7 +117,7 @@ public sealed class OnlineGames : IDisposable
 
     private static string? ParseStyle(string style, out int difficulty, out int? faction)
     {
-        difficulty = Battle.ComputerPlayer.Normal;
+        difficulty = Hexmarch.Battle.Ai.ComputerPlayer.Normal;
         faction = null;
         var parts = (style ?? "").Split(':');
         if (parts.Length is < 2 or > 3 || parts[0] != OnlineSeat.Computer) return "a seat is played as cpu:LEVEL[:faction]";

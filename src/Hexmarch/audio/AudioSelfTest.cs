@@ -6,7 +6,7 @@ using Hexmarch.Presentation.Audio;
 using Hexmarch.Testing;
 using Microsoft.Xna.Framework;
 
-namespace Hexmarch.App;
+namespace Hexmarch.App.Audio;
 
 /// <summary>
 /// A real sound check for CI: plays an attack (steel hitting, the body hit, a dying groan) and the battle screen's

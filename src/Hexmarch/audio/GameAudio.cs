@@ -2,7 +2,7 @@ using Hexmarch.Battle;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
-namespace Hexmarch.App;
+namespace Hexmarch.App.Audio;
 
 /// <summary>Puts sound into a running screen: the real backend when there is a device, silence otherwise.</summary>
 public static class GameAudio

@@ -4,7 +4,7 @@ using Hexmarch.Presentation.Audio;
 using Microsoft.Xna.Framework.Audio;
 using SoundBank = Hexmarch.Presentation.Audio.SoundBank;
 
-namespace Hexmarch.App;
+namespace Hexmarch.App.Audio;
 
 /// <summary>
 /// Plays the sound bank and the music through the sound device. Create it only after <see cref="AudioProbe"/>

@@ -6,7 +6,7 @@ using Hexmarch.FrontEnd;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>The campaign's mission choice on the battle screen: tutorials, the alliance missions, the chosen mission's texts and difficulty.</summary>
 internal sealed class CampaignView : IPanelView

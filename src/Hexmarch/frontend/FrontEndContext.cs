@@ -6,7 +6,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>What the front end's views read: the screens' flow, the look, and the battle screen's controller once it is open.</summary>
 internal sealed class FrontEndContext

@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// The window's side of the screens: the intro and the main menu on their own root, and on the battle screen the

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>The intro screen "Loading": the logo and the name fade in and out; a click or a key skips it.</summary>
 internal sealed class IntroView : IPanelView

@@ -3,7 +3,7 @@ using Hexmarch.FrontEnd;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// The main menu's online panel ("OnlinePanel"): the server address, joining by the game's code and a seat code, and my

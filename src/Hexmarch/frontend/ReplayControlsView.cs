@@ -3,7 +3,7 @@ using Hexmarch.App.UI;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// While a replay is watched ("ReplayControls", bottom centre): the turn being played and the state, then pause or play,

@@ -3,7 +3,7 @@ using Hexmarch.FrontEnd;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// The main menu's replays ("ReplayList"): one button per replay ("Replay0", "Replay1", … newest first), damaged ones

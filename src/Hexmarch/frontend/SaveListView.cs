@@ -3,7 +3,7 @@ using Hexmarch.FrontEnd;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// The main menu's saved battles ("SaveList"): one row per save ("0", "1", … newest first) in columns — the battle,

@@ -7,7 +7,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// The scenario list and the match setup on the battle screen: maps filtered by player count on the left, the

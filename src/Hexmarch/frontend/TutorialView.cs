@@ -5,7 +5,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.FrontEndViews;
+namespace Hexmarch.App.FrontEnd;
 
 /// <summary>
 /// The tutorial panel: the step's text with Previous, Next and Close. It stands where it covers neither the unit

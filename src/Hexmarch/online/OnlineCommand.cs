@@ -95,7 +95,7 @@ public static class OnlineCommand
         {
             MapName = Path.GetFileName(map),
             Seed = Int(flags, "--seed", Environment.TickCount & int.MaxValue, int.MinValue),
-            MaxTurns = Int(flags, "--max-turns", Battle.Simulation.DefaultMaxTurns, 1),
+            MaxTurns = Int(flags, "--max-turns", Hexmarch.Battle.Ai.Simulation.DefaultMaxTurns, 1),
             Fog = !flags.TryGetValue("--fog", out var fog) || fog switch
             {
                 "on" => true,
@@ -176,7 +176,7 @@ public static class OnlineCommand
             replay = OnlineConnection.FetchReplay(server, game, CancellationToken.None).GetAwaiter().GetResult();
             try
             {
-                if (output.EndsWith(Battle.Orders.Replay.Extension, StringComparison.OrdinalIgnoreCase))
+                if (output.EndsWith(Hexmarch.Battle.Orders.Replay.Extension, StringComparison.OrdinalIgnoreCase))
                 {
                     // the game's own replay format: every order and turn start, for simulate --replay and the window
                     using var played = OnlineReplayCheck.Play(replay, out _);

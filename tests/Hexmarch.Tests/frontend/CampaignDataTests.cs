@@ -3,7 +3,7 @@ using System.Text.Json;
 using Hexmarch.Battle;
 using Hexmarch.FrontEnd;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class CampaignDataTests
 {

@@ -52,7 +52,7 @@ public class CoalitionCampaignTests
     public void Every_coalition_map_is_its_own_with_two_seats_the_undead_in_the_first(int n)
     {
         var problems = new List<string>();
-        MapFileData Read(string name) => MapFileData.Read(Hexmarch.Platform.StoreFile.Parse(
+        MapFileData Read(string name) => MapFileData.Read(Hexmarch.Platform.Store.StoreFile.Parse(
             File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "maps", "campaign", name)), name), problems);
         var map = Read("Coalition" + n);
         Assert.Empty(problems);

@@ -3,7 +3,7 @@ using Hexmarch.Battle.Orders;
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 public class ReplayListMenuTests
 {

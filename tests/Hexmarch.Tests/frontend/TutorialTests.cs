@@ -4,7 +4,7 @@ using Hexmarch.FrontEnd.Tutorials;
 using Hexmarch.Platform;
 using Hexmarch.Tests.Battle.Turns;
 
-namespace Hexmarch.Tests.Frontend;
+namespace Hexmarch.Tests.FrontEnd;
 
 /// <summary>
 /// The tutorials as a player meets them: started from the mission choice, each step done with the player's own

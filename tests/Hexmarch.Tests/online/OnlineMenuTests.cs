@@ -128,7 +128,7 @@ public class OnlineMenuTests
     {
         var (flow, lobby, w) = Open();
         using var _ = w;
-        w.Store.WriteAllText(Hexmarch.Battle.MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
+        w.Store.WriteAllText(Hexmarch.Battle.Map.MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
         lobby.Calls.Clear();
         flow.online.PressHost();
         flow.online.Update();

@@ -127,7 +127,7 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
         Assert.Null(difference);
         Assert.Equal(lines[0], again.ResultLine());
         // the game's own replay of every order plays headless to the same end
-        var outcome = Hexmarch.Battle.Simulation.ReplayBattle(again.ToReplay(), "online");
+        var outcome = Hexmarch.Battle.Ai.Simulation.ReplayBattle(again.ToReplay(), "online");
         Assert.Null(outcome.Differs);
         Assert.Equal(JsonDocument.Parse(lines[0]).RootElement.GetProperty("winner").GetInt32(), outcome.Result.Winner);
     }

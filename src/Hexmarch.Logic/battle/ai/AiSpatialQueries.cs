@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>
 /// Where the computer players send their units: which foreign site to raid, which own site to fall back to, where a

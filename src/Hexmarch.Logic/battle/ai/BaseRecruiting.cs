@@ -1,7 +1,7 @@
 using Hexmarch.Battle.Orders;
 using Hexmarch.GameData;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>
 /// What a computer castle or harbor buys, twice in each of its owner's turns: a counter to an enemy it sees, nothing
@@ -159,7 +159,7 @@ public sealed class BaseRecruiting
     /// <summary>A balloon of the site's owner with room hovers over the site or next to it.</summary>
     private bool HasNearbyAirTransport(Location site)
     {
-        var cells = new List<Platform.HexPoint> { site.myPoint };
+        var cells = new List<Hexmarch.Platform.HexPoint> { site.myPoint };
         cells.AddRange(generator.GetNeighbours(site.myPoint));
         foreach (var q in cells)
         {

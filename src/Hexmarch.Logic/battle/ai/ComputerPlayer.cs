@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>
 /// The computer opponent the turn sequence asks: castles and harbors decide their recruits, units get their tasks,

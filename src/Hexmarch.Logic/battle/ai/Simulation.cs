@@ -8,7 +8,7 @@ using Hexmarch.GameData;
 using Hexmarch.Platform;
 using Hexmarch.Testing;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>One computer slot of a simulated battle.</summary>
 public sealed record SimulationSlot(int Difficulty, int Faction);

@@ -1,5 +1,5 @@
 using Hexmarch.GameData;
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>The order in which a computer player's units act.</summary>
 public static class TaskAssignment

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>The task codes a computer unit carries through its turn.</summary>
 public static class UnitTask

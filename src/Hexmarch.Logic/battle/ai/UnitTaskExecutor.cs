@@ -2,7 +2,7 @@ using Hexmarch.Battle.Orders;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Ai;
 
 /// <summary>
 /// The computer's play of one unit, one step at a time: attack from where it stands, walk back to an own site,

@@ -1,7 +1,7 @@
 using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>What the action bar's buttons do, on the cell the bar was opened for.</summary>
 public sealed class ActionBarCommands

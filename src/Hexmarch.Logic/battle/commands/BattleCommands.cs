@@ -1,7 +1,7 @@
 using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>
 /// The commands of the buttons the battle screen gives a human turn: unloading, capturing, the cruise missile, the

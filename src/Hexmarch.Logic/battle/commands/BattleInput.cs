@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>
 /// What the player did with keys, buttons and the pointer in the current frame. The window fills it first, then calls

@@ -2,7 +2,7 @@ using System.Collections;
 using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>The battle screen's keyboard and gamepad shortcuts, read once per frame.</summary>
 public sealed class BattleShortcuts

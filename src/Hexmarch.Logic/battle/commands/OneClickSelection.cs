@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>
 /// With a unit selected, a click on another of the player's units selects it at once when the action bar would

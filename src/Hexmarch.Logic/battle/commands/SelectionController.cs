@@ -3,7 +3,7 @@ using Hexmarch.Battle.Orders;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>
 /// A human player's clicks on the map: selecting units, and with a unit selected the action bar offering what it can

@@ -1,7 +1,7 @@
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>
 /// What the selected unit may attack, heal, shield, plague or freeze, where a carried unit may be put down, and

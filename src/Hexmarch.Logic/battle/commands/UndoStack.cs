@@ -2,7 +2,7 @@ using System.Reflection;
 using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>
 /// Undo of a human's last move. Only a plain move can be taken back, only in the turn it was made, and only while it

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Commands;
 
 /// <summary>One button of the action bar; the flag set on it decides what it does.</summary>
 public sealed class UnitAuxOpen : SceneObject

@@ -1,6 +1,6 @@
 using Hexmarch.Editor;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>
 /// Names of the images the map asks for. The renderer turns a name into a picture; the logic only picks names.

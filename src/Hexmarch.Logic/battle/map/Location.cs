@@ -3,7 +3,7 @@ using Hexmarch.Platform;
 
 using Hexmarch.Editor;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>A capturable site standing on one cell.</summary>
 public sealed class Location : SceneObject

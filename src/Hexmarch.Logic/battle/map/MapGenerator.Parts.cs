@@ -5,7 +5,7 @@ using Hexmarch.Editor;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>
 /// The parts of the battle the map owner holds, each made on first use, and the names the rest of the game reaches

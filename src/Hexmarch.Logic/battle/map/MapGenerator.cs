@@ -3,7 +3,7 @@ using Hexmarch.Platform;
 
 using Hexmarch.Editor;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>
 /// Owns the battle map: grid, cells, sites, units, players, start positions and spawners. The battle's systems

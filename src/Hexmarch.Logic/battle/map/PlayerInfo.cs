@@ -2,7 +2,7 @@ using Hexmarch.Platform;
 
 using Hexmarch.Editor;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>One player slot of a battle.</summary>
 public sealed class PlayerInfo

@@ -3,7 +3,7 @@ using Hexmarch.Platform;
 
 using Hexmarch.Editor;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>A numbered start position marker.</summary>
 public sealed class PlayerStartPos : SceneObject

@@ -3,7 +3,7 @@ using Hexmarch.Platform;
 
 using Hexmarch.Editor;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>Puts new units of a fixed type on its cell on a turn schedule.</summary>
 public sealed class SpawnerPoint : SceneObject

@@ -1,7 +1,7 @@
 using Hexmarch.Editor;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Map;
 
 /// <summary>One hex of the battle map: terrain flags, drawing parts and the few values other rules read.</summary>
 public sealed class WalkableCell : SceneObject

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>
 /// A battle started straight from a list of player slots, the list format of the simulation tool:

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>
 /// Opening the battle screen, and handing the confirmed player slots to a freshly built map: the slots seated as its

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>Reading map files, building maps from their records, and deleting them.</summary>
 public sealed class MapBuilder

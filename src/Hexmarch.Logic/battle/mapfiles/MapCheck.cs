@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>What the map check tells a map maker about a map that has loaded and been built.</summary>
 public sealed class MapCheckReport

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>
 /// The ranges a map file's numbers are held to when they are read. Each is wide enough for any map the editor makes

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>Writing the current map to its file.</summary>
 public sealed class MapFileWriter

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.MapFiles;
 
 /// <summary>
 /// The campaign and scenario maps that ship with the game, under assets/maps/campaign and assets/maps/scenarios. The

@@ -165,7 +165,7 @@ public sealed class OrderDispatcher
             BoardOrder o => CheckBoard(o),
             UnloadOrder o => CheckUnload(o),
             SpellOrder o => CheckSpell(o),
-            CaptureOrder o => Unit(o.Player, o.Unit, out var u) ?? (Battle.GameManager.CanCaptureHere(gen, u) ? null : "the unit stands on no site it may take."),
+            CaptureOrder o => Unit(o.Player, o.Unit, out var u) ?? (Hexmarch.FrontEnd.GameManager.CanCaptureHere(gen, u) ? null : "the unit stands on no site it may take."),
             BuildRoadOrder o => CheckRoad(o, record),
             CruiseMissileOrder o => CheckMissile(o, record),
             RecruitOrder o => CheckRecruit(o, record),
@@ -331,7 +331,7 @@ public sealed class OrderDispatcher
     private string? CheckRoad(BuildRoadOrder o, PlayerInfo record)
     {
         if (Unit(o.Player, o.Unit, out var u) is { } why) return why;
-        if (record.currentCredits < Battle.GameManager.RoadPrice) return $"a road costs {Battle.GameManager.RoadPrice} credits.";
+        if (record.currentCredits < Hexmarch.FrontEnd.GameManager.RoadPrice) return $"a road costs {Hexmarch.FrontEnd.GameManager.RoadPrice} credits.";
         return generator.manager?.Commands.CanBuildRoadHere(u) == true ? null : "no road can be built on the unit's cell.";
     }
 
@@ -456,7 +456,7 @@ public sealed class OrderDispatcher
                 cell.SetRoad();
                 gen.SetRoadTiles();
                 u.BuildRoad();
-                gen.GetPlayerInfo(o.Player)!.currentCredits -= Battle.GameManager.RoadPrice;
+                gen.GetPlayerInfo(o.Player)!.currentCredits -= Hexmarch.FrontEnd.GameManager.RoadPrice;
                 gm?.RefreshUnitsInfoPanel();
                 gm?.RefreshTopPanel();
                 break;

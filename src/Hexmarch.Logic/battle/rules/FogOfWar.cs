@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Rules;
 
 /// <summary>
 /// Fog of war for the viewer (the human player in turn or last in turn). What is lit lives in the cell and site

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Rules;
 
 /// <summary>
 /// What a unit or site sees: straight sight lines between cells, the sight area around a cell, and the sight lists

@@ -5,7 +5,7 @@ using System.Text.Json;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>Why a save file was refused; the window words each kind through the language table.</summary>
 public enum SaveProblem

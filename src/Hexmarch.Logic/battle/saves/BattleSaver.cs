@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>
 /// Saving a battle in progress and resuming one. A battle is saved only while it is at rest: in a human turn with no
@@ -116,7 +116,7 @@ public sealed class BattleSaver
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
             w.WriteStartArray("mods");
-            foreach (var mod in GameData.GameRules.Current.Mods)
+            foreach (var mod in Hexmarch.GameData.GameRules.Current.Mods)
             {
                 w.WriteStartObject();
                 w.WriteString("name", mod.Name);

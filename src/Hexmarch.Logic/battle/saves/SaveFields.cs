@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>A field of a battle object and the name a save stores it under.</summary>
 internal sealed record SavedField(string Stored, FieldInfo Field)

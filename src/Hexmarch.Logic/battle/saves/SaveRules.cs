@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>
 /// The battle's own rule checks, as the map check and the checked simulation run them, applied to a saved battle

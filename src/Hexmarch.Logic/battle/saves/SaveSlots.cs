@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>Writing a save file: beside its target and renamed over it, so a kill mid-way leaves the previous save whole.</summary>
 public static class BattleSaveFile

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>The map owner's part of a saved battle: its turn state, and laying saved units, sites and spawners over a fresh build.</summary>
 public sealed class SavedBattleObjects

@@ -3,7 +3,7 @@ using System.Reflection.Emit;
 using System.Text.Json;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>
 /// Writes one saved field of an object without boxing its value. The battle's fingerprint writes every field of every

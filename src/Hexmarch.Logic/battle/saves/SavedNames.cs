@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Saves;
 
 /// <summary>
 /// The names the fields of a unit, site, spawner, player record, the match options and the turn state are stored under

@@ -2,7 +2,7 @@ using System.Collections;
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// The three ways out of a battle (another scenario, back to the mission choice, the mission again), each torn down or

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// The battle messages waiting to be read, oldest first, one shown at a time until dismissed. A message of a kind

@@ -2,7 +2,7 @@ using System.Collections;
 using Hexmarch.FrontEnd;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// How a battle came out: the end panel on a victory or a defeat, the score panel, and what the settings file keeps

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>One player's figures at the end of one of its turns.</summary>
 public sealed record TurnStatistics(int Turn, int Player, int ArmyValue, int Income, int Kills);

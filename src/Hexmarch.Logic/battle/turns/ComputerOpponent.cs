@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// The decisions of the computer players. The turn sequence decides when each one is asked and waits for the units;

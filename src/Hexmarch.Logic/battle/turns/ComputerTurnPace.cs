@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>How computer turns are shown: at their own pace, faster, or skipped to their result.</summary>
 public enum ComputerTurnSpeed

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// The end check, seen from the human player in turn. It runs after every kill, every capture, a death from the plague,

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>Income: what the players' sites pay at the end of their turns, recorded with each player's army value and kills.</summary>
 public sealed class Income

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>What a mission condition asks for.</summary>
 public enum ObjectiveKind

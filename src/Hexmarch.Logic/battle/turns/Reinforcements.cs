@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>The placing of units that enter play during a battle: bought, launched or spawned.</summary>
 public sealed class Reinforcements

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// Greeting the human in turn: the banner with the player's name and faction, or between enemy humans the opaque turn
@@ -83,7 +83,7 @@ public sealed class TurnBanners
     {
         var gen = m.generator;
         if (gen == null || !m.battleInterface.ButtonStartTurn.ActiveInHierarchy) return;
-        gen.Orders.Carry(new Orders.StartTurnOrder(gen.currentHumanPlayerIndexTurn));
+        gen.Orders.Carry(new Hexmarch.Battle.Orders.StartTurnOrder(gen.currentHumanPlayerIndexTurn));
     }
 
     /// <summary>Carries out the start-turn order: the new player's sight is drawn and the cover fades.</summary>

@@ -3,7 +3,7 @@ using System.Globalization;
 using Hexmarch.Battle.Orders;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// The cycle of player turns: the end-turn command, the computer players in slot order, and the preparation and

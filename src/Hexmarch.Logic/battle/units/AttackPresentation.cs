@@ -3,7 +3,7 @@ using System.Globalization;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>
 /// What an attack looks and sounds like on the map: the lunge, projectiles in flight, hit effects and sounds, the

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>
 /// One unit attacking another, as a timed sequence: the attack is paid, the hit and defence rolls are drawn, the damage,

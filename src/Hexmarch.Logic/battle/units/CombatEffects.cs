@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>The map's side of combat: the one-shot effects a fight asks for.</summary>
 public sealed class CombatEffects

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>The formulas of one attack; the attack and its forecast both use these and nothing else.</summary>
 public static class CombatRules

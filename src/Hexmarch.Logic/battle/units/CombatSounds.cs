@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 
 /// <summary>Names of the sounds combat, movement and spells ask for; the assets carry the same names.</summary>

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>Cell pickers the computer opponent uses to step aside, wait beside a transport or put passengers down.</summary>
 public sealed class FreeCellPicker

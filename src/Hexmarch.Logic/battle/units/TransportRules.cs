@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>
 /// Transports: who is aboard which transport and whether a unit may board one. Carried units are not listed inside

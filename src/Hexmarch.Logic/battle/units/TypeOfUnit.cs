@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>Unit category. Movement kinds: ground (0–4 and 6), air (flying), naval (naval).</summary>
 public enum TypeOfUnit

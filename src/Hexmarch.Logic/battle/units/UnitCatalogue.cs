@@ -1,6 +1,6 @@
 using Hexmarch.GameData;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>Which movement sound a unit type plays while walking along its path.</summary>
 public enum MovementSound

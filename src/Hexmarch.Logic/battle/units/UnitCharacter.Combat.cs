@@ -3,7 +3,7 @@ using System.Globalization;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>
 /// The unit in a fight and under spells: its attack, accuracy and defence values, the defence roll, the attack in

@@ -4,7 +4,7 @@ using Hexmarch.Editor;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>
 /// One unit on the battle map: its state, progression and identity, and the parts that act for it: its

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>What a unit shows over the map: its visual, badges and effects, their drawing order, its facing and tint.</summary>
 public sealed class UnitDisplay

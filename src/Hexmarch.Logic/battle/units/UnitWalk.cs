@@ -3,7 +3,7 @@ using System.Collections;
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Units;
 
 /// <summary>
 /// A unit's walks: a path cell by cell, position swaps, boarding and leaving transports. Every step keeps the layer

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>
 /// Files written beside their target and renamed over it, so a crash or a kill leaves either the old file or the

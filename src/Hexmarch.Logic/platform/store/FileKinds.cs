@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 public enum FileKind
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>Typed key-value save files inside the game's data folder.
 /// File names are relative ("settings.txt", "Maps/My map.txt"); files may come from other players,

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>
 /// A throw-away data folder in the temporary folder, for the map commands, simulations and the sound check.

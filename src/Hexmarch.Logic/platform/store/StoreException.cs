@@ -1,4 +1,4 @@
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>A save-store operation failed: unsafe name, missing file, or an I/O error underneath.</summary>
 public class StoreException : Exception

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>A whole save file parsed into memory. Entries keep the order they had in the file.</summary>
 public sealed class StoreFile

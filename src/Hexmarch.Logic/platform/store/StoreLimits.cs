@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>
 /// How much one save file may hold, checked on its text before it is parsed, so a file from outside cannot make the

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>One key of a save file. <see cref="ValueJson"/> is the value exactly as it will be written.</summary>
 internal readonly record struct StoreEntry(string Key, string Type, object? Value, string ValueJson);

@@ -1,4 +1,4 @@
-namespace Hexmarch.Platform;
+namespace Hexmarch.Platform.Store;
 
 /// <summary>Collects many keys for one file and writes them in a single atomic save.
 /// Nothing touches the disk before <see cref="Commit"/>.</summary>

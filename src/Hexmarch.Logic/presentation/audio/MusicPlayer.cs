@@ -2,7 +2,7 @@ using System.Collections;
 using Hexmarch.Platform;
 using Hexmarch.Presentation.Audio;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Audio;
 
 /// <summary>
 /// The battle screen's music: the relaxing track before a battle, the rotation of battle tracks during one,

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The context action bar: the actions offered for the marked cell, in the bar's fixed order. Its view places it beside

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// What the battle interface shows, one typed object per panel. Views read these each frame and call their Press…

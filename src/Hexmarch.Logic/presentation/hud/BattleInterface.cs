@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The battle screen's interface objects that the turn flow and the commands drive. They are plain scene objects under

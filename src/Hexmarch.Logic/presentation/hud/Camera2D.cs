@@ -1,5 +1,5 @@
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>An axis-aligned box in scene units (Y up).</summary>
 public readonly record struct WorldRect(float MinX, float MinY, float MaxX, float MaxY)

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>One unit carried by the selected transport; pressing it starts unloading that unit.</summary>
 public sealed class CarriedUnitSlot

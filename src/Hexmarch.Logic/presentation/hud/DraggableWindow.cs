@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// A rectangle of the interface: its pivot's position relative to its parent's centre (<see cref="SceneObject.localPosition"/>,

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// A pooled effect on the map: made once from its template, shown when played, and hidden again when its short

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The map's effect pools: floating numbers, explosions, blood, projectiles and fades. Each effect object is made

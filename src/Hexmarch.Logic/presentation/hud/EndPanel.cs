@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The mission-end panel: victory or defeat, and the ways on. A scenario offers another scenario and keeping the map in
@@ -14,7 +14,7 @@ public sealed class EndPanel
         Animation = new PanelAnimation(Panel);
     }
 
-    private Platform.SceneObject Panel => hud.manager.MissionEndStatusPanel;
+    private Hexmarch.Platform.SceneObject Panel => hud.manager.MissionEndStatusPanel;
 
     private BattleInterface Ui => hud.manager.battleInterface;
 

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// Whether ending the turn now deserves a question first: the viewer still has a unit that can move or act (the
@@ -16,7 +16,7 @@ public static class EndTurnCheck
         {
             return manager.services.Store.Load(SettingKey, GameManager.SettingsFileName, true);
         }
-        catch (Hexmarch.Platform.StoreException)
+        catch (Hexmarch.Platform.Store.StoreException)
         {
             return true;
         }
@@ -29,7 +29,7 @@ public static class EndTurnCheck
         {
             manager.services.Store.Save(SettingKey, value, GameManager.SettingsFileName);
         }
-        catch (Hexmarch.Platform.StoreException e)
+        catch (Hexmarch.Platform.Store.StoreException e)
         {
             Hexmarch.Platform.Log.Warn($"the setting {SettingKey} could not be stored: {e.Message}");
         }

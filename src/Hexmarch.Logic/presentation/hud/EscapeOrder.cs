@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// What the back key (Escape, the pad's B) does in a battle: it closes the topmost thing first — the options, the

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>Runs one timed fade on a sprite object; starting it again restarts it from the beginning.</summary>
 public abstract class SpriteFade

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>Floating numbers share their start: a random sideways nudge so numbers of quick hits do not cover each other.</summary>
 public abstract class FloatingNumber : EffectObject

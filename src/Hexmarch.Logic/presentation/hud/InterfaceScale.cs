@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The interface scale setting ("uiScale" in the settings file): how large panels and buttons are drawn.</summary>
 public static class InterfaceScale

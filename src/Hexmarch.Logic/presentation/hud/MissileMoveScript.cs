@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// A projectile (arrow, fireball, dark-energy bolt, cruise missile) that flies on a symmetric arc to its target,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The objectives as the player reads them, written from the mission's conditions: one sentence per condition from

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The objectives of a campaign mission: a button with an arrow that opens and shuts a text box.</summary>
 public sealed class ObjectivesBox

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The open and close state of one panel. Opening scales it from 0 to 1 in 0.2 s; closing scales it to 0 in 0.2 s and

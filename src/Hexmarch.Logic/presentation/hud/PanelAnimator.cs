@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>Panels open by scaling from 0 to 1 in 0.2 s and close by scaling to 0 before they are hidden.</summary>
 public sealed class PanelAnimator

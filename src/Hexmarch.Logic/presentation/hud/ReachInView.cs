@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// Brings a selected unit's lit cells into the window: a cell lit past the window's edge, or with only a sliver

@@ -1,7 +1,7 @@
 using Hexmarch.GameData;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The recruit panel, opened from an own castle, an own harbor or a ship acting as a carrier: the units on offer, the
@@ -243,7 +243,7 @@ public sealed class RecruitPanel
         }
 
         var p = Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : Gm.auxLocation!.myPoint;
-        var order = new Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
+        var order = new Hexmarch.Battle.Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
         if (gen.Orders.Carry(order) is { Done: false } refused)
         {
             Log.Warn($"recruit refused: {refused.Reason}");

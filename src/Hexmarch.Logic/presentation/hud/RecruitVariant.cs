@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>Which list the recruit panel shows.</summary>
 public enum RecruitVariant

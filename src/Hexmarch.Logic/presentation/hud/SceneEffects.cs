@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// Turns the battle's effect requests into the map's pooled effect objects, so a window draws them: fight effects

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The score panel: kills and losses of every player who takes part, with its toggle button.</summary>
 public sealed class ScorePanel

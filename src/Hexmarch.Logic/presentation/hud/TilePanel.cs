@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The tile panel: what the pressed cell is, what it does and the cover it gives, drawn as a small stack of the

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>
 /// The two tooltip boxes: the one-line box of badges and bar buttons, and the title-and-description box of the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The top bar: the viewer's faction, credits, the income of the next turn and the turn number.</summary>
 public sealed class TopBar

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The banner that greets the human in turn: name in the player's colour, faction icon, start-turn button.</summary>
 public sealed class TurnBanner

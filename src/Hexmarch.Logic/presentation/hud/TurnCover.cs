@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>The opaque cover between enemy humans at one device; it stays until the new player presses start.</summary>
 public sealed class TurnCover

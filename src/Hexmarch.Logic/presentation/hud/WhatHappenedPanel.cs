@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud;
 
 /// <summary>One line of "Since your last turn": its text in the player's language and the cell it points at.</summary>
 public sealed record WhatHappenedLine(string Text, HexPoint At);

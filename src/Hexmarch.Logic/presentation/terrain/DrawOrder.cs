@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Terrain;
 
 /// <summary>The passes the map is drawn in, first to last.</summary>
 public enum DrawPass

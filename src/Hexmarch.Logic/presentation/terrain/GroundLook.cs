@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Terrain;
 
 /// <summary>
 /// How a map's grassland is dressed: the plain green, under snow, or the dark green of deep woods. It changes only

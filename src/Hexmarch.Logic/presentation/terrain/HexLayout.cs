@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Terrain;
 
 /// <summary>Places cells in the scene: centre of (X, Y) at x = (X + Y/2)·w, y = 0.75·Y·h.</summary>
 public readonly struct HexLayout

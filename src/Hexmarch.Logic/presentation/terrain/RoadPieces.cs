@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Terrain;
 
 /// <summary>
 /// Which road or wall piece joins a cell to its neighbours. Directions are bits: E 0, NE 1, NW 2, W 3, SW 4, SE 5.

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Terrain;
 
 /// <summary>The terrain as drawn: image sets, drawing orders, ground variants, road and wall pieces, and the editor's whole-map fills.</summary>
 public sealed class TerrainView

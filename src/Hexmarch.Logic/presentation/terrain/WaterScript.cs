@@ -1,7 +1,7 @@
 using System.Collections;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Terrain;
 
 /// <summary>
 /// The glints on a water cell: the overlay crossfades to another water image, holds, fades out and picks a new

@@ -2,7 +2,7 @@ using Hexmarch.Battle;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// Top left under the top bar: save the battle (F5), keep the battle so far as a replay, undo the last move (U), the

@@ -2,7 +2,7 @@ using Hexmarch.Battle;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// The unit encyclopedia ("EncyclopediaPanel"): the unit types down the left ("0", "1", … under "EncyclopediaUnits"),

@@ -5,7 +5,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// Keyboard and gamepad play on the window's side: offers the buttons of the open window panels to the aids' focus

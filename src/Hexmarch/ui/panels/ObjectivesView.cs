@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>The campaign objectives: a button under the top bar whose arrow turns as its text box opens and shuts.</summary>
 internal sealed class ObjectivesView : IPanelView

@@ -2,7 +2,7 @@ using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// Puts a floating panel at the first of its places that keeps clear of the map cell it talks about, always inside the

@@ -4,7 +4,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>The score button at the top right and, beneath it while open, the kills and losses of every player.</summary>
 internal sealed class ScorePanelView : IPanelView

@@ -1,7 +1,7 @@
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// With the score panel open ("StatisticsChart"): the battle statistics turn by turn, one line per player in its

@@ -4,7 +4,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>Bottom left: the threat view's button (the T key and the Y button do the same), lit while the view is on.</summary>
 internal sealed class ThreatToggleView : IPanelView

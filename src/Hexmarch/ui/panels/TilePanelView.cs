@@ -2,7 +2,7 @@ using Hexmarch.Battle;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// The tile panel while the pointer is pressed on a cell: the cell's layers drawn one over another, its name, what it

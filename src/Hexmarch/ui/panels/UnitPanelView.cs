@@ -4,7 +4,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 
-namespace Hexmarch.App.UI;
+namespace Hexmarch.App.UI.Panels;
 
 /// <summary>
 /// The unit panel: name, category, rank and health of the shown unit, its values with raised ones in orange, its bonus

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using JsonNode = System.Text.Json.Nodes.JsonNode;
 using Hexmarch.Battle;
 
 namespace Hexmarch.Tests.Battle.MapFiles;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using JsonNode = System.Text.Json.Nodes.JsonNode;
 using Hexmarch.Battle;
 using Hexmarch.Tests.Battle.Turns;
 

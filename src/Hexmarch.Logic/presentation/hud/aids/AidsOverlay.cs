@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// The aids drawn on the map, as scene sprites over the cells like the highlights: the path preview (a mark per

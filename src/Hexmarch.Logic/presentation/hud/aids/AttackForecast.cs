@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// What one attack may do before it is ordered: the chance to hit and the damage range after the defence roll, cover

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// The keyboard and gamepad cell cursor: moved a cell at a time by the arrow keys, the d-pad or the left stick and

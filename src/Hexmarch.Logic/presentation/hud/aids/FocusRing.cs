@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// The buttons of one open panel (or the action bar) in focus order, and what pressing one does. A passive scope

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>What a key or gamepad button asks for in a battle.</summary>
 public enum BattleAction

@@ -1,4 +1,4 @@
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// The player's keys: <see cref="BattleActions.Table"/> with the keyboard key of some actions changed. Gamepad and

@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// The walk a click on a cell would order: the path the walk itself plans, cut where the unit's moves run out, and

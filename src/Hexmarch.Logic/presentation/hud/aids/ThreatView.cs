@@ -1,6 +1,6 @@
 using Hexmarch.Platform;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>Where one unit could go on its next turn and which cells it could attack from there.</summary>
 public sealed record UnitReach(UnitCharacter Unit, IReadOnlyList<HexPoint> MoveCells, IReadOnlyList<HexPoint> AttackCells);

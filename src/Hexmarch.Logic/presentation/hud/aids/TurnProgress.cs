@@ -1,5 +1,5 @@
 using Hexmarch.GameData;
-namespace Hexmarch.Battle;
+namespace Hexmarch.Presentation.Hud.Aids;
 
 /// <summary>
 /// Which of the viewer's units still have something to do this turn: for the end-turn warning, the end-turn button's

@@ -1,0 +1,24 @@
+// Namespaces follow the folders; these open the game's namespaces to every file of this project.
+global using Hexmarch.Battle;
+global using Hexmarch.Battle.Ai;
+global using Hexmarch.Battle.Commands;
+global using Hexmarch.Battle.Map;
+global using Hexmarch.Battle.MapFiles;
+global using Hexmarch.Battle.Orders;
+global using Hexmarch.Battle.Rules;
+global using Hexmarch.Battle.Saves;
+global using Hexmarch.Battle.Turns;
+global using Hexmarch.Battle.Units;
+global using Hexmarch.Editor;
+global using Hexmarch.FrontEnd;
+global using Hexmarch.FrontEnd.Tutorials;
+global using Hexmarch.GameData;
+global using Hexmarch.Online;
+global using Hexmarch.Platform;
+global using Hexmarch.Platform.Input;
+global using Hexmarch.Platform.Store;
+global using Hexmarch.Presentation.Audio;
+global using Hexmarch.Presentation.Hud;
+global using Hexmarch.Presentation.Hud.Aids;
+global using Hexmarch.Presentation.Terrain;
+global using Hexmarch.Testing;
