@@ -80,7 +80,7 @@ public static class DataFiles
         new UnitsFile(),
         new FactionsFile(),
         new TextsFile(),
-        new Hexmarch.Battle.TurnOrderFile(),
+        new TurnOrderFile(),
     };
 
     public static IDataFile? Named(string fileName) => All.FirstOrDefault(f => f.FileName == fileName);

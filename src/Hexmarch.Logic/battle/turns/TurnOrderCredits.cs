@@ -2,7 +2,7 @@ using System.Globalization;
 using Hexmarch.FrontEnd;
 using Hexmarch.GameData;
 
-namespace Hexmarch.Battle;
+namespace Hexmarch.Battle.Turns;
 
 /// <summary>
 /// Moving later is paid for: whoever moves first reaches the free sites and strikes first, so each player after the
