@@ -15,7 +15,7 @@ public sealed partial class MapEditor : IMapStrokes
 
     /// <summary>A press on the map paints (or selects) while a tool or a unit is chosen and no panel asks for the pointer.</summary>
     public bool WantsStrokes => HasMap && (isDrawingTile || isDrawingUnits || isSelectTile) && pendingQuestion == EditorQuestion.None
-        && !isSaveMapPanelOpen && !isLoadMapsPanelOpen;
+        && !Files.isSaveMapPanelOpen && !Files.isLoadMapsPanelOpen;
 
     void IMapStrokes.Begin(HexPoint cell) => BeginStroke(cell);
 
@@ -73,7 +73,7 @@ public sealed partial class MapEditor : IMapStrokes
         var g = generator!;
         if (isSelectTile && typeOfTileToDraw == 0)
         {
-            SelectCell(p);
+            SelectTool.SelectCell(p);
             return;
         }
         if (!isDrawingTile && !isDrawingUnits) return;
@@ -262,10 +262,10 @@ public sealed partial class MapEditor : IMapStrokes
     private void Restore(MapRecords records)
     {
         var g = generator!;
-        var selected = isSelectionMarkerShown ? g.pointSelectedInEditor : (HexPoint?)null;
+        var selected = SelectTool.isSelectionMarkerShown ? g.pointSelectedInEditor : (HexPoint?)null;
         g.EditorBuilds.BuildFromRecordsNow(records);
-        HideInspectors();
-        if (selected.HasValue) SelectCell(selected.Value);
+        SelectTool.HideInspectors();
+        if (selected.HasValue) SelectTool.SelectCell(selected.Value);
         MapChanged();
     }
 }

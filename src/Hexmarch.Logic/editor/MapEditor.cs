@@ -16,8 +16,9 @@ public enum EditorQuestion
 }
 
 /// <summary>
-/// The map editor's controller: tools, palettes, inspectors, the save and load panels, undo and the checks. Views read
-/// its fields and call its Press… methods; all map content lives in the map owner.
+/// The map editor's controller: tools, palettes, the random map panel, questions, undo and the checks, with its map
+/// files (<see cref="Files"/>) and its select tool (<see cref="SelectTool"/>) as parts of their own. Views read its
+/// fields and call its Press… methods; all map content lives in the map owner.
 /// </summary>
 public sealed partial class MapEditor : SceneObject
 {
@@ -41,12 +42,7 @@ public sealed partial class MapEditor : SceneObject
     /// <summary>Ground kind of the last ground tool chosen (1 desert, 2 fallout, else grassland); −1 when none.</summary>
     public int typeOfTerrainSelectedToBeGenerated = -1;
 
-    public string saveFileName = "";
     public string settingsFile = "settings.txt";
-    public List<string> mapsSavedFiles = new();
-    public int currentSaveGameMapsCreated;
-    public int currentSaveGameMapsCreatedToSelect;
-    public int currentSlotToLoadFileSelected = -1;
 
     /// <summary>The text of the map-size input.</summary>
     public string sizeOfTheMapInputer = DefaultMapSize.ToString(CultureInfo.InvariantCulture);
@@ -58,7 +54,6 @@ public sealed partial class MapEditor : SceneObject
     public int highlightedToolButton = -1;
     /// <summary>Unit type whose button highlight is on, or −1.</summary>
     public int highlightedUnitButton = -1;
-    public bool isSelectionMarkerShown;
 
     public string playerCountLabel = "";
 
@@ -84,9 +79,17 @@ public sealed partial class MapEditor : SceneObject
     public EditorQuestion pendingQuestion;
     public string questionText = "";
 
+    /// <summary>Listing, naming, saving and loading the maps of "Maps/", with the save and load panels.</summary>
+    public EditorMapFiles Files { get; }
+
+    /// <summary>The select tool's chosen cell and the site, unit and spawner inspectors.</summary>
+    public EditorSelectTool SelectTool { get; }
+
     public MapEditor(GameServices services) : base("MapEditor")
     {
         this.services = services;
+        Files = new EditorMapFiles(this);
+        SelectTool = new EditorSelectTool(this);
         services.Scene.Add(this);
         services.Scene.RegisterTag("mapeditor", this);
     }
@@ -99,7 +102,7 @@ public sealed partial class MapEditor : SceneObject
 
     public bool HasMap => generator?.HasMap == true;
 
-    public string GetSaveFileName() => saveFileName;
+    public string GetSaveFileName() => Files.saveFileName;
 
     public string GetSettingsFile() => settingsFile;
 
@@ -120,7 +123,7 @@ public sealed partial class MapEditor : SceneObject
         messageText = "";
     }
 
-    private void Ask(EditorQuestion question, string key, string detail = "")
+    internal void Ask(EditorQuestion question, string key, string detail = "")
     {
         pendingQuestion = question;
         questionText = GetText(key).Replace("{0}", detail, StringComparison.Ordinal);
@@ -135,8 +138,8 @@ public sealed partial class MapEditor : SceneObject
         {
             case EditorQuestion.DiscardForGenerate: GenerateMapNow(); break;
             case EditorQuestion.DiscardForRandomMap: if (pendingRandomOptions != null) GenerateRandomMapNow(pendingRandomOptions); break;
-            case EditorQuestion.DiscardForLoad: LoadChosenFileNow(); break;
-            case EditorQuestion.OverwriteMap: if (pendingSaveName != null) SaveNow(pendingSaveName); break;
+            case EditorQuestion.DiscardForLoad: Files.LoadChosenFileNow(); break;
+            case EditorQuestion.OverwriteMap: Files.SaveAfterAsking(); break;
             case EditorQuestion.DiscardForLeave: Leave?.Invoke(); break;
         }
     }
@@ -187,14 +190,41 @@ public sealed partial class MapEditor : SceneObject
         StartFreshMap(null);
     }
 
+    // The random map generator's panel.
+    public RandomMapOptions randomMapOptions = new();
+    private RandomMapOptions? pendingRandomOptions;
+
+    /// <summary>A random map with the options; asks first when the map on screen has unsaved changes.</summary>
+    public void PressGenerateRandomMap(RandomMapOptions options)
+    {
+        randomMapOptions = options;
+        if (hasUnsavedChanges)
+        {
+            pendingRandomOptions = options;
+            Ask(EditorQuestion.DiscardForRandomMap, "editorAskDiscard");
+            return;
+        }
+        GenerateRandomMapNow(options);
+    }
+
+    private void GenerateRandomMapNow(RandomMapOptions options)
+    {
+        if (generator == null) return;
+        RandomMapMaker.Generate(generator, options, services.Random);
+        sizeOfTheMapInputer = generator.mapWidth.ToString(CultureInfo.InvariantCulture);
+        StartFreshMap(null);
+        // a generated map is new work: leaving it asks first
+        hasUnsavedChanges = true;
+    }
+
     /// <summary>After a map was generated or loaded: nothing to undo, nothing unsaved, panels as after a build.</summary>
-    private void StartFreshMap(string? name)
+    internal void StartFreshMap(string? name)
     {
         history.Clear();
         hasUnsavedChanges = false;
         currentMapName = name;
         arePaletteBarsShown = true;
-        HideInspectors();
+        SelectTool.HideInspectors();
         mapVersion++;
         ShowHoleOutlines();
         ShowOwnerColours();
@@ -218,8 +248,8 @@ public sealed partial class MapEditor : SceneObject
     {
         if (value < 0 || value >= ToolCount) return;
         isAddUnitsPanelOpen = false;
-        isTileInfoPanelOpen = false;
-        isSpawnerInfoPanelOpen = false;
+        SelectTool.isTileInfoPanelOpen = false;
+        SelectTool.isSpawnerInfoPanelOpen = false;
         typeOfTileToDraw = value;
         if (value == 0)
         {
@@ -231,7 +261,7 @@ public sealed partial class MapEditor : SceneObject
             isDrawingTile = true;
             isSelectTile = isDrawingUnits = false;
             if (value is 6 or 7 or 8) typeOfTerrainSelectedToBeGenerated = value - 6;
-            HideInspectors();
+            SelectTool.HideInspectors();
         }
         highlightedToolButton = value;
         highlightedUnitButton = -1;
@@ -244,7 +274,7 @@ public sealed partial class MapEditor : SceneObject
         typeOfTileToDraw = value;
         isDrawingUnits = true;
         isDrawingTile = isSelectTile = false;
-        HideInspectors();
+        SelectTool.HideInspectors();
         highlightedToolButton = -1;
         highlightedUnitButton = -1;
         SelectUnitToDrawSelection(value);
@@ -266,10 +296,10 @@ public sealed partial class MapEditor : SceneObject
     /// <summary>Closes every editor panel; the name field gives the keyboard back.</summary>
     public void CloseAllPanels()
     {
-        CloseSaveMapEditor();
-        CloseLoadMapsEditor();
+        Files.CloseSaveMapEditor();
+        Files.CloseLoadMapsEditor();
         isEditMapPanelOpen = isAddUnitsPanelOpen = false;
-        HideInspectors();
+        SelectTool.HideInspectors();
         pendingQuestion = EditorQuestion.None;
     }
 
@@ -277,8 +307,8 @@ public sealed partial class MapEditor : SceneObject
     public void PressEscape()
     {
         if (pendingQuestion != EditorQuestion.None) pendingQuestion = EditorQuestion.None;
-        else if (isSaveMapPanelOpen) CloseSaveMapEditor();
-        else if (isLoadMapsPanelOpen) CloseLoadMapsEditor();
+        else if (Files.isSaveMapPanelOpen) Files.CloseSaveMapEditor();
+        else if (Files.isLoadMapsPanelOpen) Files.CloseLoadMapsEditor();
         else CloseAllPanels();
     }
 
@@ -300,7 +330,7 @@ public sealed partial class MapEditor : SceneObject
     }
 
     /// <summary>One change of the map finished: the checks look again and the map counts as unsaved.</summary>
-    private void MapChanged()
+    internal void MapChanged()
     {
         hasUnsavedChanges = true;
         mapVersion++;
@@ -322,14 +352,6 @@ public sealed partial class MapEditor : SceneObject
         foreach (var unit in g.listOfUnitsCharacters) unit.SetPlayerColor(Colour(unit.belongToPlayer) ?? Rgba.White);
     }
 
-    /// <summary>The select tool's marker: the chosen cell's highlight.</summary>
-    private void ShowSelectionMarker()
-    {
-        if (generator?.grid == null) return;
-        foreach (var cell in generator.grid.Cells)
-            cell.hexPossiblePoint.SetActive(isSelectionMarkerShown && generator.EditorSelection.hasPointSelectedInEditor && cell.myPoint == generator.pointSelectedInEditor);
-    }
-
     /// <summary>In the editor a cut cell keeps its outline, so the map maker sees where a cell can be added back.</summary>
     private void ShowHoleOutlines()
     {
@@ -337,4 +359,57 @@ public sealed partial class MapEditor : SceneObject
         var all = manager?.showGrids == true;
         foreach (var cell in generator.grid.Cells) cell.grid.SetActive(all || !cell.IsPartOfMap);
     }
+
+    // The map files' operations and fields the screen controls and the map writer know the editor by.
+    public string saveFileName { get => Files.saveFileName; set => Files.saveFileName = value; }
+    public List<string> mapsSavedFiles { get => Files.mapsSavedFiles; set => Files.mapsSavedFiles = value; }
+    public int currentSaveGameMapsCreated { get => Files.currentSaveGameMapsCreated; set => Files.currentSaveGameMapsCreated = value; }
+    public int currentSaveGameMapsCreatedToSelect { get => Files.currentSaveGameMapsCreatedToSelect; set => Files.currentSaveGameMapsCreatedToSelect = value; }
+    public int currentSlotToLoadFileSelected { get => Files.currentSlotToLoadFileSelected; set => Files.currentSlotToLoadFileSelected = value; }
+    public string saveGameInputer { get => Files.saveGameInputer; set => Files.saveGameInputer = value; }
+    public bool isSaveMapPanelOpen => Files.isSaveMapPanelOpen;
+    public bool isLoadMapsPanelOpen => Files.isLoadMapsPanelOpen;
+    public IReadOnlyList<string> loadListLabels => Files.loadListLabels;
+    public const int MaxNameLength = EditorMapFiles.MaxNameLength;
+    public static string? CleanMapName(string? typed, out string messageKey) => EditorMapFiles.CleanMapName(typed, out messageKey);
+    public void IsEditingName() => Files.IsEditingName();
+    public void IsDoneEditingName() => Files.IsDoneEditingName();
+    public void RefreshAfterPressSaveMap() => Files.RefreshAfterPressSaveMap();
+    public void RefreshMapFilesToLoad() => Files.RefreshMapFilesToLoad();
+    public void PressSaveMap() => Files.PressSaveMap();
+    public void PressMapInfoSaveAs(int indexToSave) => Files.PressMapInfoSaveAs(indexToSave);
+    public void PressSave() => Files.PressSave();
+    public void CloseSaveMapEditor() => Files.CloseSaveMapEditor();
+    public void PressLoadMap() => Files.PressLoadMap();
+    public void PressLoadSavedFile(int indexToLoad) => Files.PressLoadSavedFile(indexToLoad);
+    public void PressLoadMapFromFile() => Files.PressLoadMapFromFile();
+    public void CloseLoadMapsEditor() => Files.CloseLoadMapsEditor();
+    public bool LoadFile(string storedFile) => Files.LoadFile(storedFile);
+    public void PressPlayMap() => Files.PressPlayMap();
+    public string? TakePlayRequest() => Files.TakePlayRequest();
+
+    // The select tool's inspector operations the screen controls are bound to, and what the views read of it.
+    public bool isTileInfoPanelOpen => SelectTool.isTileInfoPanelOpen;
+    public bool isUnitInfoPanelOpen => SelectTool.isUnitInfoPanelOpen;
+    public bool isSpawnerInfoPanelOpen => SelectTool.isSpawnerInfoPanelOpen;
+    public bool isSelectionMarkerShown => SelectTool.isSelectionMarkerShown;
+    public UnitCharacter? SelectedGroundUnit => SelectTool.SelectedGroundUnit;
+    public UnitCharacter? SelectedAirUnit => SelectTool.SelectedAirUnit;
+    public void RefreshSelectedTileOnMapEditor() => SelectTool.RefreshSelectedTileOnMapEditor();
+    public void RefreshSelectedUnitOnMapEditor() => SelectTool.RefreshSelectedUnitOnMapEditor();
+    public void RefreshSelectedSpawnerOnMapEditor() => SelectTool.RefreshSelectedSpawnerOnMapEditor();
+    public void ChangeLocationBelongTo(int index) => SelectTool.ChangeLocationBelongTo(index);
+    public void ChangeGroundUnitBelongTo(int index) => SelectTool.ChangeGroundUnitBelongTo(index);
+    public void ChangeAirUnitBelongTo(int index) => SelectTool.ChangeAirUnitBelongTo(index);
+    public void ChangeGroundUnitVeterancy(int index) => SelectTool.ChangeGroundUnitVeterancy(index);
+    public void ChangeAirUnitVeterancy(int index) => SelectTool.ChangeAirUnitVeterancy(index);
+    public void ChangeGroundUnitFacingSide(int index) => SelectTool.ChangeGroundUnitFacingSide(index);
+    public void ChangeAirUnitFacingSide(int index) => SelectTool.ChangeAirUnitFacingSide(index);
+    public void ChangeGroundUnitFacingDirection(int index) => SelectTool.ChangeGroundUnitFacingDirection(index);
+    public void ChangeAirUnitFacingDirection(int index) => SelectTool.ChangeAirUnitFacingDirection(index);
+    public void ChangeSpawnerUnitIDToSpawn(int index) => SelectTool.ChangeSpawnerUnitIDToSpawn(index);
+    public void ChangeSpawnerUnitBelongTo(int index) => SelectTool.ChangeSpawnerUnitBelongTo(index);
+    public bool OnChangeSpawnerSpawnAfterXTurns(string text) => SelectTool.OnChangeSpawnerSpawnAfterXTurns(text);
+    public bool OnChangeSpawnerSpawnEveryXTurns(string text) => SelectTool.OnChangeSpawnerSpawnEveryXTurns(text);
+    public bool OnChangeSpawnerSpawnLimit(string text) => SelectTool.OnChangeSpawnerSpawnLimit(text);
 }

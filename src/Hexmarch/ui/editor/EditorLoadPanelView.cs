@@ -48,13 +48,13 @@ internal sealed class EditorLoadPanelView : IPanelView
     public void Refresh()
     {
         var ed = EditorWidgets.Editor(c);
-        root.Visible = ed.isLoadMapsPanelOpen;
+        root.Visible = ed.Files.isLoadMapsPanelOpen;
         if (!root.Visible) return;
         EditorWidgets.SetLabel(title, c.Text("editorLoadTitle"));
         UiSkin.SetText(load, c.Text("editorLoad"));
         UiSkin.SetText(close, c.Text("cancel"));
-        load.Visible = ed.isLoadButtonShown;
-        var labels = ed.loadListLabels;
+        load.Visible = ed.Files.isLoadButtonShown;
+        var labels = ed.Files.loadListLabels;
         while (entries.Count < labels.Count)
         {
             var index = entries.Count;

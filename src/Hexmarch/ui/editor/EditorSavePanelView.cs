@@ -58,7 +58,7 @@ internal sealed class EditorSavePanelView : IPanelView
     public void Refresh()
     {
         var ed = EditorWidgets.Editor(c);
-        var open = ed.isSaveMapPanelOpen;
+        var open = ed.Files.isSaveMapPanelOpen;
         if (!open && root.Visible && name.IsKeyboardFocused && root.Desktop != null) root.Desktop.FocusedKeyboardWidget = null;
         root.Visible = open;
         if (!open) return;
@@ -66,7 +66,7 @@ internal sealed class EditorSavePanelView : IPanelView
         UiSkin.SetText(save, c.Text("editorSave"));
         UiSkin.SetText(close, c.Text("cancel"));
         if (name.Text != ed.saveGameInputer) name.Text = ed.saveGameInputer;
-        var labels = ed.saveListLabels;
+        var labels = ed.Files.saveListLabels;
         // entries are made once and reused, never destroyed
         while (entries.Count < labels.Count)
         {

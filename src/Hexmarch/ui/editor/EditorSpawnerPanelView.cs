@@ -65,10 +65,10 @@ internal sealed class EditorSpawnerPanelView : IPanelView
 
     public void Refresh()
     {
-        var s = EditorWidgets.Editor(c).SelectedSpawner;
+        var s = EditorWidgets.Editor(c).SelectTool.SelectedSpawner;
         // the site inspector has the top place when a cell has both
         root.Visible = s != null;
-        root.Margin = new Thickness(0, EditorWidgets.Editor(c).SelectedLocation != null ? 160 : 52, 6, 0);
+        root.Margin = new Thickness(0, EditorWidgets.Editor(c).SelectTool.SelectedLocation != null ? 160 : 52, 6, 0);
         shown = s;
         if (s == null) return;
         EditorWidgets.SetLabel(typeLabel, c.Text("editorSpawnerType") + " " + c.Text(UnitCatalogue.GetNameKey(SpawnerPoint.NormalisedUnitId(s.unit_spawn_ID))));

@@ -50,8 +50,8 @@ internal sealed class EditorUnitPanelView : IPanelView
             DirectionLabel = skin.Label("", 14),
             Owner = new ChoiceRow(skin, "UnitOwner", MapEditor.MaxOwner + 1, owner),
             Level = new ChoiceRow(skin, "UnitVeterancy", UnitCharacter.MaxVeterancyLevel + 1, level),
-            Side = new ChoiceRow(skin, "UnitFacingSide", MapEditor.FacingSideCount, side),
-            Direction = new ChoiceRow(skin, "UnitFacingDirection", MapEditor.FacingDirectionCount, direction),
+            Side = new ChoiceRow(skin, "UnitFacingSide", EditorSelectTool.FacingSideCount, side),
+            Direction = new ChoiceRow(skin, "UnitFacingDirection", EditorSelectTool.FacingDirectionCount, direction),
         };
         s.Root.Widgets.Add(s.Name);
         foreach (var (label, row) in new[] { (s.OwnerLabel, s.Owner), (s.LevelLabel, s.Level), (s.SideLabel, s.Side), (s.DirectionLabel, s.Direction) })
@@ -68,8 +68,8 @@ internal sealed class EditorUnitPanelView : IPanelView
     public void Refresh()
     {
         var ed = EditorWidgets.Editor(c);
-        var g = ed.SelectedGroundUnit;
-        var a = ed.SelectedAirUnit;
+        var g = ed.SelectTool.SelectedGroundUnit;
+        var a = ed.SelectTool.SelectedAirUnit;
         root.Visible = g != null || a != null;
         Show(ground, g);
         Show(air, a);

@@ -14,7 +14,7 @@ internal static class EditorWidgets
     public static MapEditor Editor(ViewContext c) => c.Manager.mapEditor ?? throw new InvalidOperationException("the editor is not set up");
 
     /// <summary>Whether the save or the load panel is open.</summary>
-    public static bool IsFileDialogOpen(MapEditor ed) => ed.isSaveMapPanelOpen || ed.isLoadMapsPanelOpen;
+    public static bool IsFileDialogOpen(MapEditor ed) => ed.Files.isSaveMapPanelOpen || ed.Files.isLoadMapsPanelOpen;
 
     /// <summary>Lights a button as the chosen one (its highlight), or puts it back.</summary>
     public static void SetChosen(Button button, bool chosen)

@@ -4,9 +4,18 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Editor;
 
-/// <summary>The select tool and the site, unit and spawner inspectors. Every change is one undo step.</summary>
-public sealed partial class MapEditor
+/// <summary>
+/// The editor's select tool and the site, unit and spawner inspectors: the chosen cell, its marker, and the inspector
+/// edits, each one undo step. Made once by <see cref="MapEditor"/>, whose history and messages it uses.
+/// </summary>
+public sealed class EditorSelectTool
 {
+    private readonly MapEditor editor;
+
+    public EditorSelectTool(MapEditor editor) => this.editor = editor;
+
+    private MapGenerator? generator => editor.generator;
+
     /// <summary>The spawner numbers a map maker may type: a larger one is almost surely a slip of the keyboard.</summary>
     public const int MaxSpawnerNumber = 999;
     public const int FacingSideCount = 2;
@@ -16,6 +25,7 @@ public sealed partial class MapEditor
     public bool isTileInfoPanelOpen;
     public bool isUnitInfoPanelOpen;
     public bool isSpawnerInfoPanelOpen;
+    public bool isSelectionMarkerShown;
 
     public Location? SelectedLocation => isTileInfoPanelOpen ? generator?.selectedLocation : null;
     public UnitCharacter? SelectedGroundUnit => isUnitInfoPanelOpen && generator != null && generator.EditorSelection.hasPointSelectedInEditor
@@ -36,7 +46,7 @@ public sealed partial class MapEditor
         _ => "wall",
     };
 
-    private void HideInspectors()
+    internal void HideInspectors()
     {
         isTileInfoPanelOpen = isUnitInfoPanelOpen = isSpawnerInfoPanelOpen = false;
         isSelectionMarkerShown = false;
@@ -44,7 +54,7 @@ public sealed partial class MapEditor
         ShowSelectionMarker();
     }
 
-    private void SelectCell(HexPoint p)
+    internal void SelectCell(HexPoint p)
     {
         var g = generator!;
         if (!g.Contains(p)) return;
@@ -54,6 +64,14 @@ public sealed partial class MapEditor
         isSpawnerInfoPanelOpen = g.selectedSpawner != null;
         isSelectionMarkerShown = true;
         ShowSelectionMarker();
+    }
+
+    /// <summary>The select tool's marker: the chosen cell's highlight.</summary>
+    private void ShowSelectionMarker()
+    {
+        if (generator?.grid == null) return;
+        foreach (var cell in generator.grid.Cells)
+            cell.hexPossiblePoint.SetActive(isSelectionMarkerShown && generator.EditorSelection.hasPointSelectedInEditor && cell.myPoint == generator.pointSelectedInEditor);
     }
 
     public void RefreshSelectedTileOnMapEditor()
@@ -69,17 +87,17 @@ public sealed partial class MapEditor
     private void Edit(Action change)
     {
         if (generator == null || !generator.HasMap) return;
-        var before = history.Take(generator);
+        var before = editor.history.Take(generator);
         change();
-        if (before.SameAs(history.Take(generator))) return;
-        history.Push(before);
-        MapChanged();
+        if (before.SameAs(editor.history.Take(generator))) return;
+        editor.history.Push(before);
+        editor.MapChanged();
     }
 
     public void ChangeLocationBelongTo(int index)
     {
         var site = SelectedLocation;
-        if (site == null || index < 0 || index > MaxOwner) return;
+        if (site == null || index < 0 || index > MapEditor.MaxOwner) return;
         Edit(() => site.belongToPlayer = index);
     }
 
@@ -89,7 +107,7 @@ public sealed partial class MapEditor
 
     private void SetOwner(UnitCharacter? unit, int index)
     {
-        if (unit == null || index < 0 || index > MaxOwner) return;
+        if (unit == null || index < 0 || index > MapEditor.MaxOwner) return;
         Edit(() => unit.belongToPlayer = index);
     }
 
@@ -147,7 +165,7 @@ public sealed partial class MapEditor
     public void ChangeSpawnerUnitBelongTo(int index)
     {
         var s = SelectedSpawner;
-        if (s == null || index < 0 || index > MaxOwner) return;
+        if (s == null || index < 0 || index > MapEditor.MaxOwner) return;
         Edit(() => s.belongToPlayer = index);
     }
 
@@ -187,7 +205,7 @@ public sealed partial class MapEditor
         if (s == null) return false;
         if (!TryParseSpawnerNumber(text, out var value, out var key))
         {
-            ShowMessage(key, MaxSpawnerNumber.ToString(CultureInfo.InvariantCulture));
+            editor.ShowMessage(key, MaxSpawnerNumber.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         Edit(() => set(s, value));

@@ -5,13 +5,35 @@ using Hexmarch.Platform;
 
 namespace Hexmarch.Editor;
 
-/// <summary>The save and load panels: listing "Maps/", the name field, saving and loading.</summary>
-public sealed partial class MapEditor
+/// <summary>
+/// The editor's map files: listing "Maps/", the save and load panels with their one name field, naming, saving,
+/// loading and the map to play. Made once by <see cref="MapEditor"/>, whose questions and messages it uses.
+/// </summary>
+public sealed class EditorMapFiles
 {
+    private readonly MapEditor editor;
+    private readonly GameServices services;
+
+    public EditorMapFiles(MapEditor editor)
+    {
+        this.editor = editor;
+        services = editor.services;
+    }
+
+    private MapGenerator? generator => editor.generator;
+    private GameManager? manager => editor.manager;
+
     public const string MapExtension = ".txt";
     public const string DefaultMapName = "Map1";
     /// <summary>Longest map name: short enough for every file system with room for the extension and a temp name.</summary>
     public const int MaxNameLength = 60;
+
+    /// <summary>Name under which the map is saved (no folder, no extension); the map writer reads it.</summary>
+    public string saveFileName = "";
+    public List<string> mapsSavedFiles = new();
+    public int currentSaveGameMapsCreated;
+    public int currentSaveGameMapsCreatedToSelect;
+    public int currentSlotToLoadFileSelected = -1;
 
     public bool isSaveMapPanelOpen;
     public bool isLoadMapsPanelOpen;
@@ -103,7 +125,7 @@ public sealed partial class MapEditor
         {
             Log.Warn("maps not listed: " + e.Message);
             mapsSavedFiles = new List<string>();
-            ShowMessage("editorListFailed");
+            editor.ShowMessage("editorListFailed");
         }
         labels.Clear();
         labels.AddRange(mapsSavedFiles.Select(ListLabel));
@@ -123,11 +145,11 @@ public sealed partial class MapEditor
 
     public void PressSaveMap()
     {
-        if (!HasMap) return;
+        if (!editor.HasMap) return;
         CloseSaveMapEditor();
         CloseLoadMapsEditor();
         RefreshAfterPressSaveMap();
-        if (saveGameInputer.Length == 0 && currentMapName != null) saveGameInputer = currentMapName;
+        if (saveGameInputer.Length == 0 && editor.currentMapName != null) saveGameInputer = editor.currentMapName;
         isSaveMapPanelOpen = true;
         IsNameEditing = false;
     }
@@ -142,18 +164,18 @@ public sealed partial class MapEditor
     /// <summary>Saves under the typed name: cleaned, asked about when it would write over another map, atomic.</summary>
     public void PressSave()
     {
-        if (!HasMap) return;
+        if (!editor.HasMap) return;
         var name = CleanMapName(saveGameInputer, out var key);
         if (name == null)
         {
-            ShowMessage(key, MaxNameLength.ToString(CultureInfo.InvariantCulture));
+            editor.ShowMessage(key, MaxNameLength.ToString(CultureInfo.InvariantCulture));
             return;
         }
         if (key.Length > 0)
         {
             // the field shows the name used, so the map maker sees it before the file exists
             saveGameInputer = name;
-            ShowMessage(key, name);
+            editor.ShowMessage(key, name);
         }
         var file = MapGenerator.MapsFolder + name + MapExtension;
         bool taken;
@@ -164,20 +186,20 @@ public sealed partial class MapEditor
         catch (StoreException e)
         {
             Log.Warn("map not saved: " + e.Message);
-            ShowMessage("editorSaveFailed", name);
+            editor.ShowMessage("editorSaveFailed", name);
             return;
         }
-        if (taken && !string.Equals(name, currentMapName, StringComparison.Ordinal))
+        if (taken && !string.Equals(name, editor.currentMapName, StringComparison.Ordinal))
         {
             pendingSaveName = name;
-            Ask(EditorQuestion.OverwriteMap, "editorAskOverwrite", name);
+            editor.Ask(EditorQuestion.OverwriteMap, "editorAskOverwrite", name);
             return;
         }
-        if (!taken && !string.Equals(name, currentMapName, StringComparison.Ordinal) && IsNameOfAnotherListedMap(name))
+        if (!taken && !string.Equals(name, editor.currentMapName, StringComparison.Ordinal) && IsNameOfAnotherListedMap(name))
         {
             // a shipped map (or another file) is listed under that name: a second entry of it is the player's decision
             pendingSaveName = name;
-            Ask(EditorQuestion.OverwriteMap, "editorAskShippedName", name);
+            editor.Ask(EditorQuestion.OverwriteMap, "editorAskShippedName", name);
             return;
         }
         SaveNow(name);
@@ -188,6 +210,12 @@ public sealed partial class MapEditor
     private bool IsNameOfAnotherListedMap(string name) =>
         ShippedMaps.List(services.Store, MapGenerator.MapsFolder)
             .Any(f => f != name + MapExtension && string.Equals(Hexmarch.FrontEnd.ScenarioList.BaseName(f), name, StringComparison.Ordinal));
+
+    /// <summary>Yes to the overwrite question: the name asked about is saved under.</summary>
+    internal void SaveAfterAsking()
+    {
+        if (pendingSaveName != null) SaveNow(pendingSaveName);
+    }
 
     private void SaveNow(string name)
     {
@@ -209,12 +237,12 @@ public sealed partial class MapEditor
         if (!isFile || !g.SaveMapInFile())
         {
             saveFileName = previous;
-            ShowMessage("editorSaveFailed", name);
+            editor.ShowMessage("editorSaveFailed", name);
             return;
         }
-        currentMapName = name;
-        hasUnsavedChanges = false;
-        ShowMessage("editorSaved", name);
+        editor.currentMapName = name;
+        editor.hasUnsavedChanges = false;
+        editor.ShowMessage("editorSaved", name);
         CloseSaveMapEditor();
     }
 
@@ -222,7 +250,7 @@ public sealed partial class MapEditor
     {
         isSaveMapPanelOpen = false;
         IsNameEditing = false;
-        if (pendingQuestion == EditorQuestion.OverwriteMap) pendingQuestion = EditorQuestion.None;
+        if (editor.pendingQuestion == EditorQuestion.OverwriteMap) editor.pendingQuestion = EditorQuestion.None;
     }
 
     public void PressLoadMap()
@@ -247,15 +275,15 @@ public sealed partial class MapEditor
     public void PressLoadMapFromFile()
     {
         if (currentSlotToLoadFileSelected < 0 || currentSlotToLoadFileSelected >= mapsSavedFiles.Count) return;
-        if (hasUnsavedChanges)
+        if (editor.hasUnsavedChanges)
         {
-            Ask(EditorQuestion.DiscardForLoad, "editorAskDiscard");
+            editor.Ask(EditorQuestion.DiscardForLoad, "editorAskDiscard");
             return;
         }
         LoadChosenFileNow();
     }
 
-    private void LoadChosenFileNow()
+    internal void LoadChosenFileNow()
     {
         if (generator == null || currentSlotToLoadFileSelected < 0 || currentSlotToLoadFileSelected >= mapsSavedFiles.Count) return;
         var fileName = mapsSavedFiles[currentSlotToLoadFileSelected];
@@ -281,13 +309,13 @@ public sealed partial class MapEditor
                 manager.lastMapProblems.Clear();
                 manager.lastMapProblems.AddRange(problems);
             }
-            ShowMessage("editorLoadFailed", ListLabel(name));
+            editor.ShowMessage("editorLoadFailed", ListLabel(name));
             return false;
         }
         g.EditorBuilds.BuildFromRecordsNow(MapRecords.From(data));
-        StartFreshMap(name.EndsWith(MapExtension, StringComparison.Ordinal) ? ListLabel(name) : null);
-        sizeOfTheMapInputer = g.mapWidth.ToString(CultureInfo.InvariantCulture);
-        ClearMessage();
+        editor.StartFreshMap(name.EndsWith(MapExtension, StringComparison.Ordinal) ? ListLabel(name) : null);
+        editor.sizeOfTheMapInputer = g.mapWidth.ToString(CultureInfo.InvariantCulture);
+        editor.ClearMessage();
         return true;
     }
 
@@ -296,18 +324,18 @@ public sealed partial class MapEditor
     /// <summary>"Play this map": the map must be saved as it is, so the battle and the scenario list see the same file.</summary>
     public void PressPlayMap()
     {
-        if (!HasMap) return;
-        if (hasUnsavedChanges || currentMapName == null)
+        if (!editor.HasMap) return;
+        if (editor.hasUnsavedChanges || editor.currentMapName == null)
         {
-            ShowMessage("editorSaveBeforePlay");
+            editor.ShowMessage("editorSaveBeforePlay");
             return;
         }
         if (generator!.GetNumberOfPlayerPos() < 2)
         {
-            ShowMessage("editorCheckFewStarts", generator.GetNumberOfPlayerPos().ToString(CultureInfo.InvariantCulture));
+            editor.ShowMessage("editorCheckFewStarts", generator.GetNumberOfPlayerPos().ToString(CultureInfo.InvariantCulture));
             return;
         }
-        playRequest = MapGenerator.MapsFolder + currentMapName + MapExtension;
+        playRequest = MapGenerator.MapsFolder + editor.currentMapName + MapExtension;
     }
 
     /// <summary>The map the window is to start a battle on, once; null when none was asked for.</summary>
