@@ -98,6 +98,11 @@ def measure(name, games, parallel, level, tmp, check=True):
         if err: e['errors'].extend(err.splitlines())
     return e
 
+def turn_order_text():
+    """The shipped extra credits by place, as the doc states them."""
+    data = json.load(open(os.path.join(ROOT, 'assets/data/turnorder.json'), encoding='utf-8'))
+    return ', '.join(f"place {e['place']} +{e['extraCredits']}" for e in sorted(data['turnOrder'], key=lambda e: e['place'])) or 'none'
+
 def pct(part, whole): return f'{100 * part / whole:.0f}%' if whole else '-'
 
 def row(name, e):
@@ -134,7 +139,9 @@ def main():
     if ci: sys.exit(1 if failures else 0)
     lines = ['# Fairness', '',
              f'Made by `tools/fairness.py` ({time.strftime("%Y-%m-%d")}): `FAIRNESS_GAMES={games} FAIRNESS_GAMES_MULTI={multi} python3 tools/fairness.py`, {level} computer players in',
-             f'every seat, at most {MAX_TURNS} rounds, every game checked for broken rules (`simulate --check`).', '',
+             f'every seat, at most {MAX_TURNS} rounds, every game checked for broken rules (`simulate --check`), under the shipped',
+             'rules: each player after the first starts with the extra credits of their place in the turn order',
+             f'(`assets/data/turnorder.json`: {turn_order_text()}).', '',
              'Seats and factions are both turned between games: each start position is played by each slot, and slot 1 is the',
              'alliance in half of the games and the undead in the other half. Shares are of the decided games: by faction',
              '(alliance / undead), by slot in turn order (slot 1 moves first) and by start position (the map\'s own numbering).',

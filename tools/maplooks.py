@@ -56,6 +56,31 @@ def mission8():
     road(m, fort, (-3, 5), gate)
     m.save()
 
+def necropolis():
+    # the walled city of crypts: a curtain wall four cells out from the Necropolis (the map's edge closes it behind),
+    # a double gate where the two roads from the alliance's side meet it, crypts (shrines) round the castle and a
+    # street from the gate to it; a unit standing where the wall goes steps inside
+    from mapgen import dist
+    from hexedit import is_road, neighbours
+    m = open_map('campaign', 'Mission8')
+    (castle,) = m.sites('2')
+    for p in ring(m, castle, 2):
+        if m.cells[p][2] == 'W': m.cells[p][2], m.cells[p][1] = m.cells[p][0], []
+    wall = ring(m, castle, 4)
+    gates = [p for p in wall if is_road(m, p)]
+    for p in wall:
+        if p in gates or m.is_site(p): continue
+        if m.cells[p][1]:
+            free = [q for q in neighbours(p) if q in m.cells and dist(q, castle) < 4 and not m.cells[q][1]]
+            q = min(free, key=lambda q: (dist(q, castle), q))
+            m.cells[q][1], m.cells[q][2] = m.cells[p][1], m.cells[p][2]
+            m.cells[p][1], m.cells[p][2] = [], m.cells[p][0]
+        add_site(m, p, 'W')
+    crypts = [p for p in ring(m, castle, 2) if not m.cells[p][1]]
+    for p in crypts[::2]: add_site(m, p, 'S')
+    road(m, min(gates, key=lambda g: dist(g, (0, 0))), castle)
+    m.save()
+
 def roads_to_victory():
     # each castle's roads: along the edge to its neighbour, and one straight to the town in the middle
     m = open_map('scenarios', '4P - Roads to Victory')
@@ -86,7 +111,7 @@ JOINS = [('2P - Take Small Town', '2', [1]), ('3P - Deadly Triangle', '3', [1]),
 def joins():
     for name, symmetry, starts in JOINS: join_castles('scenarios', name, symmetry, starts)
 
-EDITS = {'joins': joins, 'roads': roads_to_victory, 'mission8': mission8, 'snowy': snowy_passage, 'fort': survival_on_fort}
+EDITS = {'joins': joins, 'roads': roads_to_victory, 'mission8': mission8, 'necropolis': necropolis, 'snowy': snowy_passage, 'fort': survival_on_fort}
 
 if __name__ == '__main__':
     for k in sys.argv[1:] or EDITS: EDITS[k]()

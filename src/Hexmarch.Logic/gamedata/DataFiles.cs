@@ -80,6 +80,7 @@ public static class DataFiles
         new UnitsFile(),
         new FactionsFile(),
         new TextsFile(),
+        new TurnOrderFile(),
     };
 
     public static IDataFile? Named(string fileName) => All.FirstOrDefault(f => f.FileName == fileName);

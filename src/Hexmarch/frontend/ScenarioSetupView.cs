@@ -19,7 +19,7 @@ internal sealed class ScenarioSetupView : IPanelView
     private readonly Func<Color[]> colours;
     private readonly HorizontalStackPanel root;
     private readonly VerticalStackPanel listPanel, setupPanel, mapList, slotRows;
-    private readonly Label listTitle, setupTitle, message, noMaps, description, players, size;
+    private readonly Label listTitle, setupTitle, message, noMaps, description, players, size, turnOrder;
     private string detailsShownFor = "";
     private readonly Button filter, credits, fog, ammo, resetSetup, start, back;
     private readonly List<Button> mapButtons = new();
@@ -74,6 +74,9 @@ internal sealed class ScenarioSetupView : IPanelView
         ammo = c.Button("ButtonUnlimitedAmmo", () => Setup?.PressUnlimitedAmmo());
         opts.Widgets.Add(fog);
         opts.Widgets.Add(ammo);
+        // what moving later is worth, under the options: the credits button beside the start button is what it adds to
+        turnOrder = c.Wrapped("TurnOrderCredits", 640);
+        turnOrder.TextColor = UiSkin.DimText;
         message = c.Wrapped("SetupMessage", 620);
         message.TextColor = UiSkin.Warning;
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
@@ -85,7 +88,7 @@ internal sealed class ScenarioSetupView : IPanelView
         chooseHint = c.Wrapped("ChooseMapHint", 600);
         chooseHint.TextColor = UiSkin.DimText;
         chosenParts = new Widget[] { previewRow, slotRows, opts, bottom };
-        foreach (var w in new Widget[] { setupTitle, chooseHint, previewRow, slotRows, opts, message, bottom }) setupPanel.Widgets.Add(w);
+        foreach (var w in new Widget[] { setupTitle, chooseHint, previewRow, slotRows, opts, turnOrder, message, bottom }) setupPanel.Widgets.Add(w);
 
         root.Widgets.Add(listPanel);
         root.Widgets.Add(setupPanel);
@@ -144,6 +147,9 @@ internal sealed class ScenarioSetupView : IPanelView
         SizeColumns(s.numberOfPlayers);
         m.isNameEditing = rows.Any(r => r.IsEditing);
         UiSkin.SetText(credits, c.Text("startingCredits") + " " + s.GetStartingMoney().ToString(CultureInfo.InvariantCulture));
+        var extra = chosen ? TurnOrderCredits.Current.Describe(s.numberOfPlayers, c.Text) : "";
+        FrontEndContext.Set(turnOrder, extra);
+        turnOrder.Visible = extra.Length > 0;
         UiSkin.SetText(fog, c.Text("fogOfWar") + ": " + c.Text(s.hasFogOfwar ? "on" : "off"));
         FrontEndContext.Mark(fog, s.hasFogOfwar);
         UiSkin.SetText(ammo, c.Text("unlimitedAmmo") + ": " + c.Text(s.unlimitedAmmunition ? "on" : "off"));

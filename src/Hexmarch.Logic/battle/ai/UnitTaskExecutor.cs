@@ -132,6 +132,8 @@ public sealed class UnitTaskExecutor
         }
 
         var early = IsEarlyCampaignMission;
+        // a unit already walking home is busy until it arrives: an attack order now would be refused
+        if (early && actionsStartedThisStep > 0) return;
         if (early || unit.currentTask == UnitTask.Attack)
         {
             var target = SearchForAttackOpportunity();

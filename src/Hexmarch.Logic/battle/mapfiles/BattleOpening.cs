@@ -52,6 +52,8 @@ public sealed class BattleOpening
     /// </summary>
     public void StartBattleOnBuiltMap(IReadOnlyList<PlayerInfo> slots)
     {
+        // a mission names its own credits for each side; a scenario pays for moving later
+        if (!m.IsCampaign) TurnOrderCredits.Current.Apply(slots);
         SeatPlayers(slots);
         m.SetInfoPlayerTurnPanel();
         m.ButtonScore.SetActive(!m.IsCampaign);

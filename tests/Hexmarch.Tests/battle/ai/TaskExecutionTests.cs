@@ -16,6 +16,18 @@ public class TaskExecutionTests
         return f;
     }
 
+    // Tutorial 2 and 3, whose opponents hold their ground, on seeds whose checked games once stopped at a refused order
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 4)]
+    [InlineData(2, 4)]
+    public void A_unit_that_holds_its_ground_and_walks_home_gives_no_attack_order_on_the_way(int mission, int seed)
+    {
+        var result = Simulation.PlayMission(Hexmarch.FrontEnd.CampaignMissions.Find(mission)!, null, seed, 150, check: true);
+        Assert.Null(result.Broken);
+        Assert.Equal("victory", result.End);
+    }
+
     [Fact]
     public void A_unit_bought_last_turn_does_nothing_in_its_first_step_but_gets_its_action_points()
     {

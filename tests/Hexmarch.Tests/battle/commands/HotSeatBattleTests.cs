@@ -74,7 +74,7 @@ public class HotSeatBattleTests
 
         // east passes; back west the capture completes as the turn starts
         w.EndTurn();
-        Assert.Equal(1000 + 80, coalition.currentCredits);
+        Assert.Equal(1000 + TurnOrderCredits.Current.ExtraFor(2) + 80, coalition.currentCredits);
         Assert.Equal(1, gen.currentHumanPlayerIndexTurn);
         Assert.Equal(1, town.belongToPlayer);
         Assert.False(cavalry.isCapturingLocation);

@@ -96,7 +96,8 @@ public class BattleSaveTests
         var save = BattleSave.ReadChecked(SamplePath("sample-v1.hxsave"));
         Assert.Equal(4, save.TurnCounter);
         var r = Simulation.ResumeBattle(save, "sample-v1.hxsave");
-        // as the uninterrupted game: simulate --map ai-spawners.txt --seed 3
+        // as the uninterrupted game went when the save was made (simulate --map ai-spawners.txt --seed 3, before the
+        // second to move started with extra credits)
         Assert.Equal("{\"map\":\"ai-spawners.txt\",\"seed\":3,\"turns\":13,\"winner\":1,\"kills\":[7,2],\"losses\":[2,7],\"credits\":[1870,800],\"units\":[10,0]", Line(r));
     }
 

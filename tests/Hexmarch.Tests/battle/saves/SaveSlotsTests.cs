@@ -77,7 +77,8 @@ public class SaveSlotsTests
         using var w = new TestWorld(5).Load("hotseat-duel.txt");
         var slots = new SaveSlots(w.Store);
         w.Manager.autosaves = slots;
-        w.Start(false, BattleSetup.Human(1), BattleSetup.Computer(2));
+        // the computer starts no richer than the human, so the idle human lasts the turns the count needs
+        w.Start(false, BattleSetup.Human(1), BattleSetup.Computer(2, credits: 1000 - TurnOrderCredits.Current.ExtraFor(2)));
         w.Game.Step(0.1);
         Assert.Single(slots.List());
         for (var turn = 0; turn < SaveSlots.AutosavesKept + 2; turn++)

@@ -77,7 +77,8 @@ public class BattleEndTests
         w.Manager.PressRestartMission();
         Assert.True(w.Game.RunUntil(() => restarted, 10));
 
-        Assert.Equal(new[] { 700, 300 }, w.Gen.playersInfo.Select(p => p.currentCredits));
+        // the second to move keeps the extra it started with
+        Assert.Equal(new[] { 700, 300 + TurnOrderCredits.Current.ExtraFor(2) }, w.Gen.playersInfo.Select(p => p.currentCredits));
         Assert.All(w.Gen.playersInfo, p => Assert.Equal((0, 0, 0f), (p.kills, p.losses, p.xPosCamera)));
         Assert.False(w.Manager.IsMissionEndPanelShown);
         Assert.False(w.Manager.isDisplayingScores);
