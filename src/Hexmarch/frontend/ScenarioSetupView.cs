@@ -61,7 +61,7 @@ internal sealed class ScenarioSetupView : IPanelView
         var previewRow = new HorizontalStackPanel { Id = "ScenarioAbout", Spacing = 14 };
         previewRow.Widgets.Add(preview);
         previewRow.Widgets.Add(details);
-        slotRows = new VerticalStackPanel { Id = "PlayersList", Spacing = 6 };
+        slotRows = new VerticalStackPanel { Id = "PlayersList", Spacing = 4 };
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i] = new SlotRow(c, i, () => M?.matchSetup);
@@ -77,6 +77,10 @@ internal sealed class ScenarioSetupView : IPanelView
         // what moving later is worth, under the options: the credits button beside the start button is what it adds to
         turnOrder = c.Wrapped("TurnOrderCredits", 640);
         turnOrder.TextColor = UiSkin.DimText;
+        // the line hangs close under the options, so a six-player setup still fits below the Options button
+        var optsAndTurnOrder = new VerticalStackPanel { Spacing = 2 };
+        optsAndTurnOrder.Widgets.Add(opts);
+        optsAndTurnOrder.Widgets.Add(turnOrder);
         message = c.Wrapped("SetupMessage", 620);
         message.TextColor = UiSkin.Warning;
         var bottom = new HorizontalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Right };
@@ -87,8 +91,8 @@ internal sealed class ScenarioSetupView : IPanelView
         bottom.Widgets.Add(start);
         chooseHint = c.Wrapped("ChooseMapHint", 600);
         chooseHint.TextColor = UiSkin.DimText;
-        chosenParts = new Widget[] { previewRow, slotRows, opts, bottom };
-        foreach (var w in new Widget[] { setupTitle, chooseHint, previewRow, slotRows, opts, turnOrder, message, bottom }) setupPanel.Widgets.Add(w);
+        chosenParts = new Widget[] { previewRow, slotRows, optsAndTurnOrder, bottom };
+        foreach (var w in new Widget[] { setupTitle, chooseHint, previewRow, slotRows, optsAndTurnOrder, message, bottom }) setupPanel.Widgets.Add(w);
 
         root.Widgets.Add(listPanel);
         root.Widgets.Add(setupPanel);
