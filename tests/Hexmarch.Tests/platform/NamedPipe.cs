@@ -31,7 +31,7 @@ public sealed class NamedPipe
     }
 
     /// <summary>True when the path is still the pipe (and not a file written over it).</summary>
-    public bool IsStillAPipe => Hexmarch.Platform.Store.FileKinds.Of(Path, followLinks: false) == Hexmarch.Platform.Store.FileKind.Other;
+    public bool IsStillAPipe => FileKinds.Of(Path, followLinks: false) == FileKind.Other;
 
     public void Release()
     {
