@@ -34,18 +34,6 @@ public sealed class EditorSelectTool
         ? generator.GetUnitAirWithPoint(generator.pointSelectedInEditor) : null;
     public SpawnerPoint? SelectedSpawner => isSpawnerInfoPanelOpen ? generator?.selectedSpawner : null;
 
-    /// <summary>Inspector texts for a view: the site's name key by its type.</summary>
-    public static string SiteNameKey(int locationType) => locationType switch
-    {
-        0 => "hqLarge",
-        1 => "harbor",
-        2 => "city",
-        3 => "shrine",
-        4 => "lumberyard",
-        5 => "mine",
-        _ => "wall",
-    };
-
     internal void HideInspectors()
     {
         isTileInfoPanelOpen = isUnitInfoPanelOpen = isSpawnerInfoPanelOpen = false;

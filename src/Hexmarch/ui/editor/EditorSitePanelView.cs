@@ -46,7 +46,7 @@ internal sealed class EditorSitePanelView : IPanelView
         var site = EditorWidgets.Editor(c).SelectTool.SelectedLocation;
         root.Visible = site != null;
         if (site == null) return;
-        EditorWidgets.SetLabel(name, c.Text(EditorSelectTool.SiteNameKey(site.locationType)));
+        EditorWidgets.SetLabel(name, c.Text(site.GetName()));
         c.Skin.SetImage(picture, site.tileObject.sprite?.image);
         EditorWidgets.SetLabel(ownerLabel, c.Text("editorOwner"));
         owner.Refresh(site.belongToPlayer, i => i == 0 ? c.Text("editorNobody") : i.ToString(System.Globalization.CultureInfo.InvariantCulture));
