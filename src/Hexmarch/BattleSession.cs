@@ -65,7 +65,7 @@ public sealed class BattleSession
         var game = NewGame(dataDirectory, seed);
         var session = new BattleSession(game, Path.GetFileName(path)) { IsPlayed = true, battleFile = path, battlePlayers = players, fogOfWar = fogOfWar };
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
-        game.Manager.Recorder.Shelf = new Hexmarch.Battle.Orders.ReplayShelf(game.Services.Store);
+        game.Manager.Recorder.Shelf = new ReplayShelf(game.Services.Store);
         session.StartOn(path, slots);
         // "another round" from the end panel plays the same battle again; there is no scenario list to go back to yet
         game.Manager.ReturnedToScenarioSelection += () => session.replayPending = true;
@@ -146,7 +146,7 @@ public sealed class BattleSession
         for (var n = 1; n <= count; n++)
         {
             var units = g.listOfUnitsCharacters.Where(u => u.belongToPlayer == n).ToList();
-            var coalition = Hexmarch.GameData.GameRules.Current.Factions.Get(1)?.Members ?? Array.Empty<int>();
+            var coalition = GameRules.Current.Factions.Get(1)?.Members ?? Array.Empty<int>();
             var undead = units.Count(u => coalition.Contains(u.UNIT_ID));
             g.playersInfo.Add(new PlayerInfo
             {
@@ -223,13 +223,13 @@ public sealed class BattleSession
     /// The battle screen opened from the main menu: no map yet (the scenario or mission choice builds one), the shared
     /// language table, the settings the menus wrote, and a battle once the setup starts it.
     /// </summary>
-    public static BattleSession ForFrontEnd(string dataDirectory, Hexmarch.FrontEnd.GameFlow flow, int seed)
+    public static BattleSession ForFrontEnd(string dataDirectory, GameFlow flow, int seed)
     {
         var game = new GameHost(seed, dataDirectory, flow.localization);
         game.Manager.Opening.OpenBattleScreen();
         game.Manager.SetInitialSettings(flow.settings, flow.typeOfGame, flow.factionSelection);
         game.Manager.autosaves = new SaveSlots(game.Services.Store);
-        game.Manager.Recorder.Shelf = new Hexmarch.Battle.Orders.ReplayShelf(game.Services.Store);
+        game.Manager.Recorder.Shelf = new ReplayShelf(game.Services.Store);
         return new BattleSession(game, "") { IsPlayed = true };
     }
 
@@ -262,20 +262,20 @@ public sealed class BattleSession
     }
 
     /// <summary>The replay watched on this battle screen; null in a battle being played.</summary>
-    public Hexmarch.Battle.Orders.ReplayDriver? Watched { get; private set; }
+    public ReplayDriver? Watched { get; private set; }
 
-    private readonly Hexmarch.Battle.Orders.ReplayView replayView = new();
+    private readonly ReplayView replayView = new();
 
     /// <summary>Resumes the replay's start and plays it from its log, seen from <paramref name="viewOf"/> (0: no fog).</summary>
-    public void WatchReplay(Hexmarch.Battle.Orders.Replay replay, string name, int viewOf)
+    public void WatchReplay(Replay replay, string name, int viewOf)
     {
         try
         {
             var start = replay.StartSave(name);
-            Watched = new Hexmarch.Battle.Orders.ReplayDriver(Generator, replay, viewOf);
+            Watched = new ReplayDriver(Generator, replay, viewOf);
             Game.Services.Scheduler.Start(Manager.ResumeBattle(start), Manager);
         }
-        catch (Hexmarch.Battle.Orders.ReplayException e)
+        catch (ReplayException e)
         {
             Log.Warn(e.Message);
             Manager.ShowBattleMessage(Manager.GetText("replayDamaged"));
@@ -283,18 +283,18 @@ public sealed class BattleSession
     }
 
     /// <summary>The seat of an online game this battle screen plays; null in a battle at this device alone.</summary>
-    public Hexmarch.Online.OnlineSeatLink? Online { get; private set; }
+    public OnlineSeatLink? Online { get; private set; }
 
     private Online.OnlineWindowChannel? onlineChannel;
 
     /// <summary>Plays an online game as the seat held: the battle from the game's start save, the records through the server.</summary>
-    public void PlayOnline(Hexmarch.Online.PendingOnline game)
+    public void PlayOnline(PendingOnline game)
     {
         // what is kept of an online battle is the server's log: no autosaves or replays of this copy
         Manager.autosaves = null;
         Manager.Recorder.Shelf = null;
         onlineChannel = new Online.OnlineWindowChannel(game.Server, game.Game, game.Code);
-        Online = new Hexmarch.Online.OnlineSeatLink(Generator, game.Setup, game.Seat, game.StartSave, onlineChannel);
+        Online = new OnlineSeatLink(Generator, game.Setup, game.Seat, game.StartSave, onlineChannel);
         Manager.onlineSeat = Online;
         onlineChannel.Open(Online);
         Online.Begin();

@@ -22,7 +22,7 @@ public static class CommandLine
                 var simulateArgs = args.Skip(1).ToArray();
                 return SimulationWorkers.TryRun(simulateArgs, SimulateWorkerStart.Info, Console.Out, Console.Error) ?? Simulation.Run(simulateArgs, Console.Out, Console.Error);
             }
-            if (args.Length > 0 && args[0] == "online") return Hexmarch.App.Online.OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            if (args.Length > 0 && args[0] == "online") return OnlineCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
             StartupMemory.ShareArenas();
             return RunWindow(args);
         }
@@ -42,7 +42,7 @@ public static class CommandLine
         "       Hexmarch " + MapGenerateCommand.Usage + "\n" +
         "       Hexmarch pictures FOLDER | lang check [TABLE ...] | " + RulesCommand.Usage + "\n" +
         "       Hexmarch simulate --map FILE | --mission NUMBER [--players cpu:easy,cpu:hard,...] [--seed N] [--max-turns N] [--games N] [--fog on|off] [--credits N] [--check]\n" +
-        "       Hexmarch " + Hexmarch.App.Online.OnlineCommand.Usage + "\n" +
+        "       Hexmarch " + OnlineCommand.Usage + "\n" +
         "       Hexmarch --audio-test OUT.wav";
 
     private sealed class UsageException : Exception
@@ -105,7 +105,7 @@ public static class CommandLine
                     language = int.TryParse(Next(), out var lang) && lang is >= 0 and <= 8 ? lang : throw new UsageException("--language needs a number from 0 to 8.");
                     break;
                 case "--check-rules": checkRules = true; break;
-                case "--mods": mods = Hexmarch.GameData.ModLibrary.ParseList(Next()); break;
+                case "--mods": mods = ModLibrary.ParseList(Next()); break;
                 case "--allow-cheats": allowCheats = true; break;
                 case "--ui-scale":
                     uiScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var us) && us is >= 0.25f and <= 4f
@@ -247,17 +247,17 @@ public static class CommandLine
             Console.Error.WriteLine($"{sourcePath}: the source could not be read ({e.Message}).");
             return 1;
         }
-        Hexmarch.Editor.MapSource source;
+        MapSource source;
         try
         {
-            source = Hexmarch.Editor.MapSource.Parse(text);
+            source = MapSource.Parse(text);
         }
         catch (InvalidDataException e)
         {
             foreach (var line in e.Message.Split('\n')) Console.Error.WriteLine($"{sourcePath}: {line}");
             return 1;
         }
-        return WriteOut(outPath, Hexmarch.Editor.MapSourceBuilder.Build(source));
+        return WriteOut(outPath, MapSourceBuilder.Build(source));
     }
 
     /// <summary>The scenario list's picture of a map file, as a PNG.</summary>
@@ -273,7 +273,7 @@ public static class CommandLine
             Console.Error.WriteLine($"{file}: the map could not be read ({e.Message}).");
             return 1;
         }
-        var preview = Hexmarch.FrontEnd.MapPreview.Read(text, Path.GetFileName(file), out var problem);
+        var preview = MapPreview.Read(text, Path.GetFileName(file), out var problem);
         if (preview == null)
         {
             Console.Error.WriteLine($"{file}: {problem}");

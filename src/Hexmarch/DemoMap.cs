@@ -218,7 +218,7 @@ public static class DemoMap
 
         // the archers and the spellcasters, the healer first
         var attackers = mine.Where(u => u.typeOfUnit is TypeOfUnit.archer or TypeOfUnit.mage && u.isUnitGroupActive)
-            .OrderBy(u => u.HasSpell(Hexmarch.GameData.UnitAbilities.Heal) ? 0 : 1).ToList();
+            .OrderBy(u => u.HasSpell(UnitAbilities.Heal) ? 0 : 1).ToList();
         game.Services.Scheduler.Start(Skirmish(g, attackers), g);
     }
 

@@ -57,17 +57,17 @@ public static class GameWindowRunner
         // file prints its reason once.
         var logged = Log.Recent.Count;
         BattleSession session;
-        Hexmarch.FrontEnd.GameFlow? flow = null;
+        GameFlow? flow = null;
         try
         {
             var dataDirectory = SaveStore.DefaultDataDirectory();
-            var mods = options.Mods ?? Hexmarch.FrontEnd.ModsOptions.Stored(new SaveStore(dataDirectory));
-            var load = Hexmarch.FrontEnd.ModsOptions.StartLoad = GameDataStart.Apply(dataDirectory, mods);
+            var mods = options.Mods ?? ModsOptions.Stored(new SaveStore(dataDirectory));
+            var load = ModsOptions.StartLoad = GameDataStart.Apply(dataDirectory, mods);
             // the mods page shows these again in the player's language
             foreach (var m in load.Mods.Where(m => !m.Loaded)) Console.Error.WriteLine($"mod {m.Name} is not loaded: {string.Join("; ", m.Problems)}");
             if (options.FrontEnd)
             {
-                flow = new Hexmarch.FrontEnd.GameFlow(new SaveStore(dataDirectory), options.Language) { onlineLobby = new Hexmarch.App.Online.OnlineLobby() };
+                flow = new GameFlow(new SaveStore(dataDirectory), options.Language) { onlineLobby = new OnlineLobby() };
                 session = BattleSession.ForFrontEnd(dataDirectory, flow, options.Seed);
                 // a quiet battlefield lies behind the main menu
                 DemoMap.Build(session.Game);

@@ -24,7 +24,7 @@ internal sealed partial class HexmarchWindow : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private BattleSession session;
-    private readonly Hexmarch.FrontEnd.GameFlow? flow;
+    private readonly GameFlow? flow;
     private FrontEndScreens? front;
     private UiSkin? skin;
     private readonly Camera2D camera = new();
@@ -46,7 +46,7 @@ internal sealed partial class HexmarchWindow : Game
     private bool soundAvailable;
     private float uiScale = 1f;
 
-    public HexmarchWindow(WindowOptions options, BattleSession session, Hexmarch.FrontEnd.GameFlow? flow = null)
+    public HexmarchWindow(WindowOptions options, BattleSession session, GameFlow? flow = null)
     {
         this.options = options;
         this.session = session;

@@ -42,7 +42,7 @@ public sealed class Hud : IDisposable
         title.DrawText(batch, "Hexmarch", new Vector2(12, (TopBarHeight - titleSize.Y) / 2), Text);
         var statusSize = body.MeasureString(statusLine);
         // the map line stops short of the status line (the zoom) on its right
-        mapLine = Fit(body, Hexmarch.Platform.ShownText.Escape(mapLine), width - statusSize.X - 36 - (24 + titleSize.X));
+        mapLine = Fit(body, ShownText.Escape(mapLine), width - statusSize.X - 36 - (24 + titleSize.X));
         var mapSize = body.MeasureString(mapLine);
         body.DrawText(batch, mapLine, new Vector2(24 + titleSize.X, (TopBarHeight - mapSize.Y) / 2 + 1), Dim);
         body.DrawText(batch, statusLine, new Vector2(width - statusSize.X - 12, (TopBarHeight - statusSize.Y) / 2 + 1), Dim);

@@ -304,7 +304,7 @@ public sealed class ImageLibrary : IDisposable
         var file = name[PreviewArt.Prefix.Length..];
         var text = MapFileText?.Invoke(file);
         string? problem = "no map file";
-        var preview = text == null ? null : Hexmarch.FrontEnd.MapPreview.Read(text, file, out problem);
+        var preview = text == null ? null : MapPreview.Read(text, file, out problem);
         if (preview == null)
         {
             Log.Warn($"no preview of \"{file}\": {problem}");

@@ -70,7 +70,7 @@ internal sealed class WindowDrawing : IDisposable
         Images.Forget(name);
     }
 
-    public void DrawMap(Hexmarch.Platform.SceneObject scene, Camera2D camera)
+    public void DrawMap(SceneObject scene, Camera2D camera)
     {
         Renderer.Prepare(scene, camera);
         device.Clear(Background);

@@ -10,7 +10,7 @@ namespace Hexmarch.Battle;
 public sealed class GameHost
 {
     /// <param name="localization">The language table the screens share; the battle screen gets its own when null.</param>
-    public GameHost(int seed, string dataDirectory, Hexmarch.FrontEnd.LocalizationManager? localization = null)
+    public GameHost(int seed, string dataDirectory, LocalizationManager? localization = null)
     {
         Clock = new ManualClock();
         Services = new GameServices(Clock, new RandomSource(seed), new SaveStore(dataDirectory));

@@ -62,7 +62,7 @@ public sealed class MapSource
     public int Width;
     public int Players;
     public int Ground;
-    public int Look = Hexmarch.Presentation.Terrain.GroundLook.Plain;
+    public int Look = GroundLook.Plain;
     public MapSymmetry Symmetry = MapSymmetry.Get("none")!;
 
     /// <summary>Every cell of the hexagon in cell-number order, symmetric copies filled in.</summary>
@@ -107,9 +107,9 @@ public sealed class MapSource
                     else problems.Add($"{where}: symmetry is one of {string.Join(", ", MapSymmetry.Names)}.");
                     break;
                 case "look":
-                    var look = Array.IndexOf(Hexmarch.Presentation.Terrain.GroundLook.Names, value);
+                    var look = Array.IndexOf(GroundLook.Names, value);
                     if (look >= 0) source.Look = look;
-                    else problems.Add($"{where}: look is one of {string.Join(", ", Hexmarch.Presentation.Terrain.GroundLook.Names)}.");
+                    else problems.Add($"{where}: look is one of {string.Join(", ", GroundLook.Names)}.");
                     break;
                 case "layout": inLayout = true; break;
                 default:
@@ -172,7 +172,7 @@ public sealed class MapSource
             MapSourceItem? item = null;
             if (SiteTypes.TryGetValue(w[0], out var siteType)) item = new(MapSourceItem.Kinds.Site, siteType, Opt("owner", 0));
             else if (w[0] == "start" && id is >= 1 and <= 8) item = new(MapSourceItem.Kinds.StartPosition, id.Value, 0);
-            else if (w[0] == "unit" && Hexmarch.Battle.Units.UnitCatalogue.AllUnitIds.Contains(id!.Value)) item = new(MapSourceItem.Kinds.Unit, id.Value, Opt("owner", 0));
+            else if (w[0] == "unit" && UnitCatalogue.AllUnitIds.Contains(id!.Value)) item = new(MapSourceItem.Kinds.Unit, id.Value, Opt("owner", 0));
             else if (w[0] == "spawner" && id is (>= 0 and <= 7) or (>= 20 and <= 27))
                 item = new(MapSourceItem.Kinds.Spawner, id.Value, Opt("owner", 0), Opt("start", 1), Opt("every", 1), Opt("limit", 1));
             if (item == null) problems.Add($"{where}: \"{part}\" is not a site, start position, unit or spawner.");

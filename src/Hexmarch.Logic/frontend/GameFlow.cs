@@ -57,7 +57,7 @@ public sealed class GameFlow
     public MainMenu? mainMenu { get; private set; }
 
     /// <summary>A saved battle chosen on the main menu, for the battle screen to resume instead of a new setup.</summary>
-    public Hexmarch.Battle.Saves.BattleSave? pendingResume;
+    public BattleSave? pendingResume;
 
     private SaveListMenu? saveListInstance;
 
@@ -70,7 +70,7 @@ public sealed class GameFlow
     public OnlineMenu online => onlineInstance ??= new OnlineMenu(this);
 
     /// <summary>How the online panel reaches a server; the window sets it, tests give their own.</summary>
-    public Hexmarch.Online.IOnlineLobby? onlineLobby { get; set; }
+    public IOnlineLobby? onlineLobby { get; set; }
 
     /// <summary>A replay chosen on the main menu, for the battle screen to play instead of opening the scenario setup.</summary>
     public PendingReplay? pendingReplay;
@@ -113,7 +113,7 @@ public sealed class GameFlow
     public void Start()
     {
         // what a kill or a power cut in the middle of a write left behind
-        Services.Store.SweepStaleTempFiles(Hexmarch.Battle.Saves.SaveSlots.Folder, Hexmarch.Battle.Map.MapGenerator.MapsFolder, Hexmarch.Battle.Map.MapGenerator.CampaignFolder);
+        Services.Store.SweepStaleTempFiles(SaveSlots.Folder, MapGenerator.MapsFolder, MapGenerator.CampaignFolder);
         settings.Open();
         var first = !settings.Has("timesLoaded");
         settings.Set("timesLoaded", first ? 1 : settings.GetInt("timesLoaded") + 1);

@@ -547,14 +547,14 @@ public sealed partial class GameManager : SceneObject
 
     public bool IsMissionEndPanelShown => MissionEndStatusPanel.activeSelf;
 
-    private Hexmarch.Battle.Orders.BattleRecorder? recorder;
+    private BattleRecorder? recorder;
 
     /// <summary>Records the battle for its replay, written to the replay shelf once the battle is decided.</summary>
-    public Hexmarch.Battle.Orders.BattleRecorder Recorder => recorder ??= new Hexmarch.Battle.Orders.BattleRecorder(this);
+    public BattleRecorder Recorder => recorder ??= new BattleRecorder(this);
 
     /// <summary>The replay being watched on this battle screen; null in a battle being played.</summary>
-    public Hexmarch.Battle.Orders.ReplayDriver? watchedReplay;
-    public Hexmarch.Online.OnlineSeatLink? onlineSeat;
+    public ReplayDriver? watchedReplay;
+    public OnlineSeatLink? onlineSeat;
 
     /// <summary>A replay is being watched: what it shows again is no new kill or won mission of this player.</summary>
     public bool IsWatchingReplay => watchedReplay != null;

@@ -112,13 +112,13 @@ public sealed class GameSettings
     /// key to two actions or an overlong text is dropped once, with one message, and the rest written back.</summary>
     private void CleanKeyBindings()
     {
-        if (!values.TryGetValue(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey, out var v) || v is not string stored) return;
-        var table = Hexmarch.Presentation.Hud.Aids.KeyBindings.Read(stored, out var dropped);
+        if (!values.TryGetValue(KeyBindings.SettingKey, out var v) || v is not string stored) return;
+        var table = KeyBindings.Read(stored, out var dropped);
         if (dropped == 0) return;
-        var clean = Hexmarch.Presentation.Hud.Aids.KeyBindings.Write(table);
+        var clean = KeyBindings.Write(table);
         Report(KeyBindingsDroppedMessageKey, $"{dropped} key bindings in the settings could not be used and were dropped");
-        if (clean.Length == 0) WriteDefault(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey);
-        else Write(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey, clean);
+        if (clean.Length == 0) WriteDefault(KeyBindings.SettingKey);
+        else Write(KeyBindings.SettingKey, clean);
     }
 
     public bool Has(string key) => values.ContainsKey(key);

@@ -51,8 +51,8 @@ public static partial class LanguageCheck
     /// Keys the screens look up whatever the English table holds: the name of every unit type a list shows (the
     /// editor's palette lists them all). A type with no name key at all is reported under a description of its own.
     /// </summary>
-    public static IEnumerable<string> RequiredKeys() => Hexmarch.Battle.Units.UnitCatalogue.AllUnitIds.Select(id =>
-        Hexmarch.Battle.Units.UnitCatalogue.GetNameKey(id) is { Length: > 0 } key ? key : $"(the name of unit type {id})");
+    public static IEnumerable<string> RequiredKeys() => UnitCatalogue.AllUnitIds.Select(id =>
+        UnitCatalogue.GetNameKey(id) is { Length: > 0 } key ? key : $"(the name of unit type {id})");
 
     private static List<(string Key, string Value)>? Entries(string table, Func<string, string?> load, out string problem)
     {

@@ -104,7 +104,7 @@ public sealed class LocalizationManager
     /// <summary>The text of a key: a mod's own text first (it may rename what it changes), then the table's.</summary>
     public string GetLocalizedValue(string key)
     {
-        if (Hexmarch.GameData.GameRules.Current.Texts is { Count: > 0 } own &&
+        if (GameRules.Current.Texts is { Count: > 0 } own &&
             own.Get(key, Languages.TableOf(loadedLanguage)) is { } modText)
             return modText;
         return localizedText.TryGetValue(key, out var text) ? text : missingTextString;

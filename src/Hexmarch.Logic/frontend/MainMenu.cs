@@ -26,7 +26,7 @@ public sealed class MainMenu
     public bool HasSavedBattles => flow.saveList.Entries.Count > 0;
 
     /// <summary>The game's version, as the main menu shows it ("0.9.0").</summary>
-    public static string VersionText => Hexmarch.GameData.GameRules.GameVersion;
+    public static string VersionText => GameRules.GameVersion;
 
     /// <summary>−1 none (initial), 0 alliance, 1 coalition.</summary>
     public int factionSelection = -1;

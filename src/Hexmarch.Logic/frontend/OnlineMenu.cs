@@ -148,7 +148,7 @@ public sealed class OnlineMenu
             {
                 seats.Add(new HeldSeat { Server = seats.Server, Game = game, Code = code });
             }
-            catch (Hexmarch.Platform.Store.StoreException)
+            catch (StoreException)
             {
                 Say("onlineSeatsDamaged");
                 return;
@@ -172,12 +172,12 @@ public sealed class OnlineMenu
         string? name = null, text = null;
         try
         {
-            var maps = store.GetFiles(Hexmarch.Battle.Map.MapGenerator.MapsFolder).Where(f => f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).ToList();
+            var maps = store.GetFiles(MapGenerator.MapsFolder).Where(f => f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).ToList();
             var last = MatchSetupMemory.LastMap(store) is { } l ? Path.GetFileName(l) : null;
             name = last != null && maps.Contains(last) ? last : maps.FirstOrDefault();
-            if (name != null) text = store.ReadAllText(Hexmarch.Battle.Map.MapGenerator.MapsFolder + name);
+            if (name != null) text = store.ReadAllText(MapGenerator.MapsFolder + name);
         }
-        catch (Hexmarch.Platform.Store.StoreException)
+        catch (StoreException)
         {
             name = null;
         }
@@ -202,7 +202,7 @@ public sealed class OnlineMenu
             {
                 seats.Add(new HeldSeat { Server = server, Game = hosted.Game, Code = hosted.Codes[0] });
             }
-            catch (Hexmarch.Platform.Store.StoreException)
+            catch (StoreException)
             {
                 Say("onlineSeatsDamaged");
                 return;
@@ -284,7 +284,7 @@ public sealed class OnlineMenu
     public void TakeHostedFromSetup() => HostedFromSetup = false;
 
     /// <summary>The server's replay played again off the frame loop and put on the replay shelf; false when it does not play.</summary>
-    private static async Task<bool> KeepReplay(IOnlineLobby lobby, string server, string game, Hexmarch.Platform.Store.SaveStore store)
+    private static async Task<bool> KeepReplay(IOnlineLobby lobby, string server, string game, SaveStore store)
     {
         var replay = await lobby.Replay(server, game);
         return await Task.Run(() =>
@@ -293,10 +293,10 @@ public sealed class OnlineMenu
             {
                 using var battle = OnlineReplayCheck.Play(replay, out var difference);
                 if (difference != null) return false;
-                new Hexmarch.Battle.Orders.ReplayShelf(store).Write(battle.ToReplay());
+                new ReplayShelf(store).Write(battle.ToReplay());
                 return true;
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or Hexmarch.Platform.Store.StoreException)
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or StoreException)
             {
                 return false;
             }
@@ -440,7 +440,7 @@ public sealed class OnlineMenu
             {
                 seats.SetServer(address);
             }
-            catch (Hexmarch.Platform.Store.StoreException)
+            catch (StoreException)
             {
                 Say("onlineSeatsDamaged");
                 return false;

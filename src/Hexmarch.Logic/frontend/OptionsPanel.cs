@@ -14,7 +14,7 @@ public sealed class OptionsPanel
 
     public OptionsPanel(GameSettings settings, LocalizationManager localization, int deviceLanguage, string? dataDirectory = null)
     {
-        mods = new ModsOptions(settings, dataDirectory ?? Hexmarch.Platform.Store.SaveStore.DefaultDataDirectory());
+        mods = new ModsOptions(settings, dataDirectory ?? SaveStore.DefaultDataDirectory());
         this.settings = settings;
         this.localization = localization;
         this.deviceLanguage = deviceLanguage;
@@ -138,16 +138,16 @@ public sealed class OptionsPanel
     }
 
     /// <summary>The player's battle keys as stored.</summary>
-    public IReadOnlyList<Hexmarch.Presentation.Hud.Aids.ActionBinding> keyBindings => Hexmarch.Presentation.Hud.Aids.KeyBindings.Read(settings.GetString(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey));
+    public IReadOnlyList<ActionBinding> keyBindings => KeyBindings.Read(settings.GetString(KeyBindings.SettingKey));
 
     /// <summary>The action whose row was pressed and now waits for a key, or null.</summary>
-    public Hexmarch.Presentation.Hud.Aids.BattleAction? waitingForKey { get; private set; }
+    public BattleAction? waitingForKey { get; private set; }
 
     /// <summary>The last refusal on the keys page, already in the player's language, or null.</summary>
     public string? keyMessage { get; private set; }
 
     /// <summary>A row of the keys page: the next key pressed is that action's (pressing the row again lets it be).</summary>
-    public void PressRebind(Hexmarch.Presentation.Hud.Aids.BattleAction action)
+    public void PressRebind(BattleAction action)
     {
         waitingForKey = waitingForKey == action ? null : action;
         keyMessage = null;
@@ -161,33 +161,33 @@ public sealed class OptionsPanel
     public bool PressKeyForBinding(string key)
     {
         if (waitingForKey is not { } action) return false;
-        if (key == "Escape" && action != Hexmarch.Presentation.Hud.Aids.BattleAction.Back)
+        if (key == "Escape" && action != BattleAction.Back)
         {
             waitingForKey = null;
             return true;
         }
-        var (table, outcome, other) = Hexmarch.Presentation.Hud.Aids.KeyBindings.Rebind(keyBindings, action, key);
+        var (table, outcome, other) = KeyBindings.Rebind(keyBindings, action, key);
         switch (outcome)
         {
-            case Hexmarch.Presentation.Hud.Aids.KeyBindings.Outcome.Conflict:
+            case KeyBindings.Outcome.Conflict:
                 keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyTaken"), KeyName(key), localization.GetLocalizedValue(ActionTextKey(other!.Value)));
                 return true;
-            case Hexmarch.Presentation.Hud.Aids.KeyBindings.Outcome.NotAllowed:
+            case KeyBindings.Outcome.NotAllowed:
                 keyMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, localization.GetLocalizedValue("keyNotAllowed"), KeyName(key));
                 return true;
         }
         waitingForKey = null;
         keyMessage = null;
-        if (outcome == Hexmarch.Presentation.Hud.Aids.KeyBindings.Outcome.Bound)
+        if (outcome == KeyBindings.Outcome.Bound)
         {
-            settings.Set(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey, Hexmarch.Presentation.Hud.Aids.KeyBindings.Write(table));
-            Changed?.Invoke(Hexmarch.Presentation.Hud.Aids.KeyBindings.SettingKey);
+            settings.Set(KeyBindings.SettingKey, KeyBindings.Write(table));
+            Changed?.Invoke(KeyBindings.SettingKey);
         }
         return true;
     }
 
     /// <summary>The language key naming an action on the keys page.</summary>
-    public static string ActionTextKey(Hexmarch.Presentation.Hud.Aids.BattleAction action) => "keyAction" + action;
+    public static string ActionTextKey(BattleAction action) => "keyAction" + action;
 
     public bool colourBlindPalette => settings.GetBool("colourBlindPalette");
 

@@ -88,9 +88,9 @@ public sealed class SaveListMenu
             slots.Delete(entry);
             Problem = null;
         }
-        catch (Hexmarch.Platform.Store.StoreException e)
+        catch (StoreException e)
         {
-            Hexmarch.Platform.Log.Warn($"save {entry.FileName} not deleted: {e.Message}");
+            Log.Warn($"save {entry.FileName} not deleted: {e.Message}");
             Problem = flow.GetText("saveDeleteFailed");
         }
         Reload();

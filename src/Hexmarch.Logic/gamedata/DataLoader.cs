@@ -157,7 +157,7 @@ public static class DataLoader
             try
             {
                 // a pipe or a device under a data file's name would block the read: it counts as missing
-                if (Hexmarch.Platform.Store.FileKinds.Of(path) != Hexmarch.Platform.Store.FileKind.Regular)
+                if (FileKinds.Of(path) != FileKind.Regular)
                 {
                     if (required && !reader.Optional) problems.Add(new DataProblem(label, 0, "", "the file is missing"));
                     continue;

@@ -149,7 +149,7 @@ public sealed class FactionsFile : IDataFile
             Check("computer.counters", f.ComputerCounters.SelectMany(c => c.Buy));
             Check("computer.fastUnit", new[] { f.ComputerFastUnit });
             foreach (var id in f.CarrierRecruits)
-                if (units.Has(id) && units.Get(id).Category != Hexmarch.Battle.Units.TypeOfUnit.flying)
+                if (units.Has(id) && units.Get(id).Category != TypeOfUnit.flying)
                     r.Problem("carrierRecruits", $"the unit type {id.ToString(CultureInfo.InvariantCulture)} does not fly; a ship launches only air units");
         }
     }

@@ -11,7 +11,7 @@ public sealed record ModManifest(string Name, string Version, IReadOnlyList<stri
         string text;
         try
         {
-            if (Hexmarch.Platform.Store.FileKinds.Of(path) != Hexmarch.Platform.Store.FileKind.Regular)
+            if (FileKinds.Of(path) != FileKind.Regular)
             {
                 problems.Add($"{shown}: the file is missing (every mod needs one, with \"name\", \"version\", \"gameVersions\" and \"requires\")");
                 return null;

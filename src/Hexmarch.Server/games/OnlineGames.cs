@@ -120,7 +120,7 @@ public sealed class OnlineGames : IDisposable
 
     private static string? ParseStyle(string style, out int difficulty, out int? faction)
     {
-        difficulty = Hexmarch.Battle.Ai.ComputerPlayer.Normal;
+        difficulty = ComputerPlayer.Normal;
         faction = null;
         if (style == OnlineSeat.HumanStyle) return null;
         var parts = (style ?? "").Split(':');

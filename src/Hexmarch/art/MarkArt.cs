@@ -419,7 +419,7 @@ internal static class MarkArt
 
     private const int OwnerMarkCount = 10;
 
-    private static string ImageNamesOwnerMark(int i) => Hexmarch.Battle.Units.UnitCharacter.OwnerMarkImage(i);
+    private static string ImageNamesOwnerMark(int i) => UnitCharacter.OwnerMarkImage(i);
 
     /// <summary>
     /// A player's own shape on the health badge (one per colour of the palette), white so the map tints it with the

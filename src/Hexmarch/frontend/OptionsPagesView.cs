@@ -22,7 +22,7 @@ internal sealed class OptionsPagesView : IPanelView
     private IReadOnlyList<ModRow>? shownMods;
     private bool shownLocked;
     private readonly Label keysHelp, keyMessage, colourBlindLabel;
-    private readonly List<(Hexmarch.Presentation.Hud.Aids.BattleAction Action, Button Row)> keyRows = new();
+    private readonly List<(BattleAction Action, Button Row)> keyRows = new();
     private readonly Button grids, groundInfo, vsync, fullScreen, resolutionDown, resolutionUp, uiScaleReset;
     private readonly Label gridsLabel, groundLabel, greyLabel, unitLabel, languageLabel, vsyncLabel, fullLabel, resolutionLabel, resolutionValue, uiScaleLabel;
     private readonly HorizontalSlider grey, uiScale, sound, ambient, music;
@@ -133,7 +133,7 @@ internal sealed class OptionsPagesView : IPanelView
         var right = new VerticalStackPanel { Spacing = 2 };
         columns.Widgets.Add(left);
         columns.Widgets.Add(right);
-        var actions = Hexmarch.Presentation.Hud.Aids.KeyBindings.Actions.ToList();
+        var actions = KeyBindings.Actions.ToList();
         for (var i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
@@ -281,9 +281,9 @@ internal sealed class OptionsPagesView : IPanelView
         resolutionUp.Enabled = o.currentResolution < Resolutions.Table.Length - 1;
         // the slider reaches only as far as this window lets the scale go, and the label says the scale in effect
         var vp = Myra.MyraEnvironment.Game.GraphicsDevice.Viewport;
-        var most = Hexmarch.Presentation.Hud.InterfaceScale.MostSetting(vp.Width, vp.Height);
+        var most = InterfaceScale.MostSetting(vp.Width, vp.Height);
         if (uiScale.Maximum != most) uiScale.Maximum = most;
-        var scale = Hexmarch.Presentation.Hud.InterfaceScale.InEffect(pendingScale ?? o.uiScale, vp.Width, vp.Height);
+        var scale = InterfaceScale.InEffect(pendingScale ?? o.uiScale, vp.Width, vp.Height);
         FrontEndContext.Set(uiScaleLabel, c.Text("optUiScale") + " " + scale.ToString("0.##", CultureInfo.InvariantCulture));
         UiSkin.SetText(uiScaleReset, c.Text("optUiScaleReset"));
 
@@ -295,7 +295,7 @@ internal sealed class OptionsPagesView : IPanelView
         UiSkin.SetText(close, c.Text("close"));
     }
 
-    private void AddNote(string id, string text, Hexmarch.Platform.Rgba colour)
+    private void AddNote(string id, string text, Rgba colour)
     {
         var label = c.Wrapped(id, 590);
         FrontEndContext.Set(label, text);
@@ -341,13 +341,13 @@ internal sealed class OptionsPagesView : IPanelView
             modList.Widgets.Add(line);
             if (row.Problems.Count > 0)
                 AddNote("ModProblems_" + name, string.Format(CultureInfo.InvariantCulture, c.Text("modNotLoaded"),
-                    string.Join("\n", row.Problems.Take(6)) + (row.Problems.Count > 6 ? "\n…" : "")), new Hexmarch.Platform.Rgba(1f, 0.55f, 0.45f, 1f));
+                    string.Join("\n", row.Problems.Take(6)) + (row.Problems.Count > 6 ? "\n…" : "")), new Rgba(1f, 0.55f, 0.45f, 1f));
             // what loads but may surprise: another game version, values another mod sets too
             var notes = new List<string>();
-            if (row.VersionNote != null) notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOtherVersion"), Hexmarch.GameData.GameRules.GameVersion));
+            if (row.VersionNote != null) notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOtherVersion"), GameRules.GameVersion));
             foreach (var group in row.Overrides.GroupBy(o => o.EarlierMod))
                 notes.Add(string.Format(CultureInfo.InvariantCulture, c.Text("modOverrides"), group.Key, string.Join(", ", group.Take(4)) + (group.Count() > 4 ? ", …" : "")));
-            if (notes.Count > 0) AddNote("ModNotes_" + name, string.Join("\n", notes), new Hexmarch.Platform.Rgba(0.95f, 0.85f, 0.55f, 1f));
+            if (notes.Count > 0) AddNote("ModNotes_" + name, string.Join("\n", notes), new Rgba(0.95f, 0.85f, 0.55f, 1f));
         }
     }
 
@@ -359,7 +359,7 @@ internal sealed class OptionsPagesView : IPanelView
         {
             var waiting = o.waitingForKey == action;
             // named keys in the player's language ("Leertaste"), letters and F-keys as the keys read
-            var key = waiting ? c.Text("keyWaiting") : o.KeyName(Hexmarch.Presentation.Hud.Aids.KeyBindings.KeyOf(table, action) ?? "");
+            var key = waiting ? c.Text("keyWaiting") : o.KeyName(KeyBindings.KeyOf(table, action) ?? "");
             UiSkin.SetText(row, c.Text(OptionsPanel.ActionTextKey(action)) + ":  " + key);
             FrontEndContext.Mark(row, waiting);
         }

@@ -200,8 +200,8 @@ internal sealed class ScenarioSetupView : IPanelView
             m.setupMessageKey = "setupMapRefused";
             return;
         }
-        Hexmarch.FrontEnd.MatchSetupMemory.Save(m.services.Store, s, name);
-        c.Flow.online.PressHostFromSetup(Hexmarch.Online.OnlineHosting.FromMatchSetup(s, name, text, m.services.Random.Range(0, int.MaxValue)));
+        MatchSetupMemory.Save(m.services.Store, s, name);
+        c.Flow.online.PressHostFromSetup(OnlineHosting.FromMatchSetup(s, name, text, m.services.Random.Range(0, int.MaxValue)));
     }
 
     private int heldArea, heldLanguage = -1, heldTop = int.MaxValue, heldLeft = int.MaxValue;

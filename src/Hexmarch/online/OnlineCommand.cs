@@ -95,7 +95,7 @@ public static class OnlineCommand
         {
             MapName = Path.GetFileName(map),
             Seed = Int(flags, "--seed", Environment.TickCount & int.MaxValue, int.MinValue),
-            MaxTurns = Int(flags, "--max-turns", Hexmarch.Battle.Ai.Simulation.DefaultMaxTurns, 1),
+            MaxTurns = Int(flags, "--max-turns", Simulation.DefaultMaxTurns, 1),
             Fog = !flags.TryGetValue("--fog", out var fog) || fog switch
             {
                 "on" => true,

@@ -52,7 +52,7 @@ public class CoalitionCampaignTests
     public void Every_coalition_map_is_its_own_with_two_seats_the_undead_in_the_first(int n)
     {
         var problems = new List<string>();
-        MapFileData Read(string name) => MapFileData.Read(Hexmarch.Platform.Store.StoreFile.Parse(
+        MapFileData Read(string name) => MapFileData.Read(StoreFile.Parse(
             File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "maps", "campaign", name)), name), problems);
         var map = Read("Coalition" + n);
         Assert.Empty(problems);
@@ -63,12 +63,12 @@ public class CoalitionCampaignTests
         // not the alliance mission's battlefield seen from the other bank: most cells differ from its mirror image
         var alliance = Read("Mission" + n);
         if (alliance.mapWidth != map.mapWidth) return;
-        var grid = new Hexmarch.Platform.HexGrid<object>(map.mapWidth);
+        var grid = new HexGrid<object>(map.mapWidth);
         string Terrain(string tile) => string.Join(";", tile.Split(';').Skip(1).Take(9));
         var same = Enumerable.Range(0, grid.Count).Count(i =>
         {
             var p = grid.PointAt(i);
-            var mirrored = grid.IndexOf(new Hexmarch.Platform.HexPoint(-p.X - p.Y, p.Y));
+            var mirrored = grid.IndexOf(new HexPoint(-p.X - p.Y, p.Y));
             return Terrain(map.tiles[i]) == Terrain(alliance.tiles[mirrored]);
         });
         Assert.True(same < grid.Count * 0.9, $"{same} of {grid.Count} cells are the alliance map's mirrored");

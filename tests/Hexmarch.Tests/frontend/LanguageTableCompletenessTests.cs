@@ -61,7 +61,7 @@ public partial class LanguageTableCompletenessTests
     [Fact]
     public void Every_unit_type_has_a_name_key_and_a_table_without_one_fails_the_check()
     {
-        Assert.All(Hexmarch.Battle.Units.UnitCatalogue.AllUnitIds, id => Assert.NotEqual("", Hexmarch.Battle.Units.UnitCatalogue.GetNameKey(id)));
+        Assert.All(UnitCatalogue.AllUnitIds, id => Assert.NotEqual("", UnitCatalogue.GetNameKey(id)));
         Assert.Contains("lordValdris", LanguageCheck.RequiredKeys());
         var english = Load(Languages.Tables[Languages.English])!;
         var without = Regex.Replace(english, @"\{\s*""key"":\s*""lordValdris"",\s*""value"":\s*""[^""]*""\s*\},\s*", "");

@@ -109,7 +109,7 @@ public class LanguageTests
         using var w = new TestWorld();
         var flow = new GameFlow(w.Store, deviceLanguage: 0, random: new RandomSource(1));
         flow.Start();
-        var manager = new Hexmarch.FrontEnd.GameManager(new GameServices(new ManualClock(), new RandomSource(1), w.Store), flow.localization);
+        var manager = new GameManager(new GameServices(new ManualClock(), new RandomSource(1), w.Store), flow.localization);
         Assert.Equal("End turn", manager.GetText("endTurn"));
         flow.options.PressLanguage(5);
         Assert.NotEqual("End turn", manager.GetText("endTurn"));

@@ -101,7 +101,7 @@ public class OnlineMenuTests
         m.PressJoin();
         m.Update();
         m.Update();
-        lobby.Setup.WithMods(new[] { new Hexmarch.GameData.ModStamp("bigger-castles", "2") });
+        lobby.Setup.WithMods(new[] { new ModStamp("bigger-castles", "2") });
         m.PressPlay(0);
         Assert.True(SpinUntil(() =>
         {
@@ -164,7 +164,7 @@ public class OnlineMenuTests
     {
         var (flow, lobby, w) = Open();
         using var _ = w;
-        w.Store.WriteAllText(Hexmarch.Battle.Map.MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
+        w.Store.WriteAllText(MapGenerator.MapsFolder + "aaa-duel.txt", File.ReadAllText(TestWorld.MapPath("ai-land.txt")));
         lobby.Calls.Clear();
         flow.online.PressHost();
         flow.online.Update();
@@ -209,7 +209,7 @@ public class OnlineMenuTests
             return flow.online.StatusKey == "onlineReplayKept";
         }));
         Assert.True(flow.replayList.HasReplays);
-        var kept = new Hexmarch.Battle.Orders.ReplayShelf(w.Store).List();
+        var kept = new ReplayShelf(w.Store).List();
         Assert.Single(kept);
         Assert.Equal("ai-land.txt", kept[0].MapName);
     }

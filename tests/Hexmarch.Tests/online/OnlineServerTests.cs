@@ -137,7 +137,7 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
         Assert.Null(difference);
         Assert.Equal(lines[0], again.ResultLine());
         // the game's own replay of every order plays headless to the same end
-        var outcome = Hexmarch.Battle.Ai.Simulation.ReplayBattle(again.ToReplay(), "online");
+        var outcome = Simulation.ReplayBattle(again.ToReplay(), "online");
         Assert.Null(outcome.Differs);
         Assert.Equal(JsonDocument.Parse(lines[0]).RootElement.GetProperty("winner").GetInt32(), outcome.Result.Winner);
     }
@@ -210,7 +210,7 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
         Assert.Equal(HttpStatusCode.BadRequest, refusedMap.StatusCode);
         Assert.Contains("cannot be played", await refusedMap.Content.ReadAsStringAsync());
         // the server's copy is the authority and plays by its own rules: a game of other mods is not held
-        var modded = OnlineBattleTests.Setup().WithMods(new[] { new Hexmarch.GameData.ModStamp("bigger-castles", "2") });
+        var modded = OnlineBattleTests.Setup().WithMods(new[] { new ModStamp("bigger-castles", "2") });
         var refusedMods = await http.PostAsync(OnlineProtocol.GamesPath, new StringContent(JsonSerializer.Serialize(modded), Encoding.UTF8, "application/json"));
         Assert.Equal(HttpStatusCode.BadRequest, refusedMods.StatusCode);
         Assert.Contains("same mods", await refusedMods.Content.ReadAsStringAsync());
@@ -239,20 +239,20 @@ public sealed class OnlineServerTests : IClassFixture<OnlineServerTests.Server>
         Assert.Null((await hub.InvokeAsync<JoinReply>("Join", game, code1, OnlineSeat.HumanStyle)).Refused);
         var joined = await hub.InvokeAsync<JoinReply>("Join", game, code2, OnlineSeat.HumanStyle);
         Assert.True(OnlineSetup.FromJson(joined.Setup).Seats.All(s => s.Human));
-        async Task<SendReply> Send(string c, long at, Hexmarch.Battle.Orders.Order order, string? kind = null) =>
-            await hub.InvokeAsync<SendReply>("Send", game, c, at, kind ?? order.Kind, Hexmarch.Battle.Orders.OrderJson.ToJson(order));
+        async Task<SendReply> Send(string c, long at, Order order, string? kind = null) =>
+            await hub.InvokeAsync<SendReply>("Send", game, c, at, kind ?? order.Kind, OrderJson.ToJson(order));
 
         // two people at two screens: the first turn opens behind the cover, so the first order lifts it
-        Assert.Contains("turn cover is up", (await Send(code1, 0, new Hexmarch.Battle.Orders.EndTurnOrder(1))).Refused);
-        Assert.Contains("its own player only", (await Send(code1, 0, new Hexmarch.Battle.Orders.StartTurnOrder(2))).Refused);
-        Assert.Contains("not seat 2's turn", (await Send(code2, 0, new Hexmarch.Battle.Orders.StartTurnOrder(2))).Refused);
-        Assert.Contains("carries a", (await Send(code1, 0, new Hexmarch.Battle.Orders.StartTurnOrder(1), kind: "move")).Refused);
+        Assert.Contains("turn cover is up", (await Send(code1, 0, new EndTurnOrder(1))).Refused);
+        Assert.Contains("its own player only", (await Send(code1, 0, new StartTurnOrder(2))).Refused);
+        Assert.Contains("not seat 2's turn", (await Send(code2, 0, new StartTurnOrder(2))).Refused);
+        Assert.Contains("carries a", (await Send(code1, 0, new StartTurnOrder(1), kind: "move")).Refused);
         Assert.Contains("cannot be read", (await hub.InvokeAsync<SendReply>("Send", game, code1, 0L, "move", "{\"kind\":\"move\"")).Refused);
-        Assert.Contains("is not in play", (await Send(code1, 0, new Hexmarch.Battle.Orders.MoveOrder(1, "ZZZZZZ", new Hexmarch.Platform.HexPoint(0, 0)))).Refused);
+        Assert.Contains("is not in play", (await Send(code1, 0, new MoveOrder(1, "ZZZZZZ", new HexPoint(0, 0)))).Refused);
         Assert.Empty((await Replay(game)).Log);
 
-        Assert.Equal(1L, (await Send(code1, 0, new Hexmarch.Battle.Orders.StartTurnOrder(1))).Seq);
-        Assert.Equal(2L, (await Send(code1, 1, new Hexmarch.Battle.Orders.EndTurnOrder(1))).Seq);
+        Assert.Equal(1L, (await Send(code1, 0, new StartTurnOrder(1))).Seq);
+        Assert.Equal(2L, (await Send(code1, 1, new EndTurnOrder(1))).Seq);
         var replay = await Replay(game);
         Assert.Equal(new[] { "startTurn", "endTurn" }, replay.Log.Select(r => r.Kind));
         using var again = OnlineReplayCheck.Play(replay, out var difference);

@@ -159,7 +159,7 @@ public sealed class BaseRecruiting
     /// <summary>A balloon of the site's owner with room hovers over the site or next to it.</summary>
     private bool HasNearbyAirTransport(Location site)
     {
-        var cells = new List<Hexmarch.Platform.HexPoint> { site.myPoint };
+        var cells = new List<HexPoint> { site.myPoint };
         cells.AddRange(generator.GetNeighbours(site.myPoint));
         foreach (var q in cells)
         {

@@ -172,7 +172,7 @@ public sealed class OrderDispatcher
             BoardOrder o => CheckBoard(o),
             UnloadOrder o => CheckUnload(o),
             SpellOrder o => CheckSpell(o),
-            CaptureOrder o => Unit(o.Player, o.Unit, out var u) ?? (Hexmarch.FrontEnd.GameManager.CanCaptureHere(gen, u) ? null : "the unit stands on no site it may take."),
+            CaptureOrder o => Unit(o.Player, o.Unit, out var u) ?? (GameManager.CanCaptureHere(gen, u) ? null : "the unit stands on no site it may take."),
             BuildRoadOrder o => CheckRoad(o, record),
             CruiseMissileOrder o => CheckMissile(o, record),
             RecruitOrder o => CheckRecruit(o, record),

@@ -71,7 +71,7 @@ public sealed class Passability
     }
 
     /// <summary>What stepping into the cell costs a ground unit: 2 into a hill, 1 anywhere else.</summary>
-    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? Hexmarch.GameData.GameRules.Current.Units.HillStepCost : 1;
+    public static int GroundStepCost(WalkableCell cell) => cell.hasHill ? GameRules.Current.Units.HillStepCost : 1;
 
     public int GetCostFromCellToCellAirUnit(HexPoint fromPoint, HexPoint toPoint)
     {

@@ -116,7 +116,7 @@ public sealed class BattleSaver
             var mapName = gen.GetSelectedMapFileName();
             w.WriteString("mapName", mapName.Length > 0 ? mapName : resumedMapName);
             w.WriteStartArray("mods");
-            foreach (var mod in Hexmarch.GameData.GameRules.Current.Mods)
+            foreach (var mod in GameRules.Current.Mods)
             {
                 w.WriteStartObject();
                 w.WriteString("name", mod.Name);

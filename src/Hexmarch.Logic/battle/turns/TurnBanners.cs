@@ -83,7 +83,7 @@ public sealed class TurnBanners
     {
         var gen = m.generator;
         if (gen == null || !m.battleInterface.ButtonStartTurn.ActiveInHierarchy) return;
-        gen.Orders.Carry(new Hexmarch.Battle.Orders.StartTurnOrder(gen.currentHumanPlayerIndexTurn));
+        gen.Orders.Carry(new StartTurnOrder(gen.currentHumanPlayerIndexTurn));
     }
 
     /// <summary>Carries out the start-turn order: the new player's sight is drawn and the cover fades.</summary>

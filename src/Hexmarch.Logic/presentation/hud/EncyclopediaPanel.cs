@@ -117,7 +117,7 @@ public sealed class EncyclopediaPanel
     internal int? StepCost(MapGenerator gen, TypeOfUnit kind, Action<WalkableCell> make)
     {
         // a cell of no map, far from every unit, so only its terrain counts
-        probe ??= new WalkableCell(gen) { myPoint = new Hexmarch.Platform.HexPoint(100000, 100000) };
+        probe ??= new WalkableCell(gen) { myPoint = new HexPoint(100000, 100000) };
         probe.hasRoad = probe.hasForest = probe.hasHill = probe.isMountain = probe.hasRiver = probe.hasBridge = false;
         probe.IsPartOfMap = true;
         make(probe);

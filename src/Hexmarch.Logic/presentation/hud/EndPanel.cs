@@ -14,7 +14,7 @@ public sealed class EndPanel
         Animation = new PanelAnimation(Panel);
     }
 
-    private Hexmarch.Platform.SceneObject Panel => hud.manager.MissionEndStatusPanel;
+    private SceneObject Panel => hud.manager.MissionEndStatusPanel;
 
     private BattleInterface Ui => hud.manager.battleInterface;
 

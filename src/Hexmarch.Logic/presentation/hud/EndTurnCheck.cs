@@ -16,7 +16,7 @@ public static class EndTurnCheck
         {
             return manager.services.Store.Load(SettingKey, GameManager.SettingsFileName, true);
         }
-        catch (Hexmarch.Platform.Store.StoreException)
+        catch (StoreException)
         {
             return true;
         }
@@ -29,9 +29,9 @@ public static class EndTurnCheck
         {
             manager.services.Store.Save(SettingKey, value, GameManager.SettingsFileName);
         }
-        catch (Hexmarch.Platform.Store.StoreException e)
+        catch (StoreException e)
         {
-            Hexmarch.Platform.Log.Warn($"the setting {SettingKey} could not be stored: {e.Message}");
+            Log.Warn($"the setting {SettingKey} could not be stored: {e.Message}");
         }
     }
 

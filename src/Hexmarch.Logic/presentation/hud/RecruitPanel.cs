@@ -243,7 +243,7 @@ public sealed class RecruitPanel
         }
 
         var p = Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.myPoint : Gm.auxLocation!.myPoint;
-        var order = new Hexmarch.Battle.Orders.RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
+        var order = new RecruitOrder(gen.currentHumanPlayerIndexTurn, type, p, Gm.OpenedFromAircraftCarrierUnit ? gen.selectedUnit!.UNIT_ID_INTERNAL : null);
         if (gen.Orders.Carry(order) is { Done: false } refused)
         {
             Log.Warn($"recruit refused: {refused.Reason}");

@@ -98,7 +98,7 @@ internal static class PanelPlacement
 
     private static int Area(Rectangle r) => r.Width * r.Height;
 
-    public static Color ToColor(Hexmarch.Platform.Rgba c) => new(c.R, c.G, c.B, c.A);
+    public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     /// <summary>Changes a widget's edge colour, making a new brush only when the colour changes.</summary>
     public static void SetBorder(Widget w, Color colour)
